@@ -1,0 +1,20 @@
+using IdleCity.Bench;
+
+// Each benchmark is one class with a name and a Run that prints its own lines; pick by name or run all.
+IBenchmark[] all =
+[
+    new FrameLoopBenchmark(),
+];
+
+var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();
+if (chosen.Length == 0)
+{
+    Console.Error.WriteLine("usage: IdleCity.Bench [" + string.Join("|", all.Select(b => b.Name)) + "]...");
+    return 2;
+}
+foreach (var b in chosen)
+{
+    Console.WriteLine($"== {b.Name}");
+    b.Run();
+}
+return 0;

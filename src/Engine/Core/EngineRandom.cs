@@ -1,0 +1,40 @@
+namespace IdleCity.Engine;
+
+/// <summary>
+/// The engine's seedable random generator. Integer ranges exclude the top, float ranges include both ends.
+/// </summary>
+public sealed class RandomGenerator
+{
+    private Random _random;
+
+    public RandomGenerator(int seed) => _random = new Random(seed);
+
+    public void InitState(int seed) => _random = new Random(seed);
+
+    /// <summary>An integer in [min, max); min when max &lt;= min.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>A float in [min, max], both ends reachable.</summary>
+    public float Range(float min, float max)
+    {
+        if (max <= min) return min;
+        // 2^24 + 1 evenly spaced outcomes so that exactly max can come out.
+        const int steps = 1 << 24;
+        var k = _random.Next(0, steps + 1);
+        return min + (max - min) * (k / (float)steps);
+    }
+
+    /// <summary>A float in [0, 1].</summary>
+    public float Value => Range(0f, 1f);
+}
+
+/// <summary>The process-wide generator; seeded from the clock unless a test or the host seeds it.</summary>
+public static class EngineRandom
+{
+    private static RandomGenerator _shared = new(Environment.TickCount);
+
+    public static void InitState(int seed) => _shared = new RandomGenerator(seed);
+    public static int Range(int min, int max) => _shared.Range(min, max);
+    public static float Range(float min, float max) => _shared.Range(min, max);
+    public static float Value => _shared.Value;
+}

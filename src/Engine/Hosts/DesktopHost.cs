@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using IdleCity.Engine.Rendering.Backend;
+using Raylib_cs;
+
+namespace IdleCity.Engine;
+
+/// <summary>
+/// The player's host: a resizable Raylib window, the real clock, mouse and keyboard, drawing every frame.
+/// </summary>
+public sealed class DesktopHost(HostOptions options) : IHost
+{
+    public int Run(EngineLoop loop, Action setup)
+    {
+        Application.IsHeadless = false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var appliedFps = -1;
+        var renderer = new RaylibRenderer();
+        var input = new RaylibInputSource();
+        try
+        {
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            setup();
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            var frame = 0;
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+            {
+                if (Application.TargetFrameRate != appliedFps)
+                {
+                    appliedFps = Application.TargetFrameRate;
+                    Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : 0);
+                }
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var now = clock.Elapsed.TotalSeconds;
+                var delta = (float)(now - last);
+                last = now;
+
+                loop.RunFrame(delta, input.Poll());
+                frame++;
+                var lastFrame = options.FrameLimit > 0 && frame >= options.FrameLimit;
+
+                Raylib.BeginDrawing();
+                renderer.Render(loop);
+                if (lastFrame && options.ScreenshotPath is { } path) renderer.SaveScreenshot(path);
+                Raylib.EndDrawing();
+                if (lastFrame) break;
+            }
+            loop.Shutdown();
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+}

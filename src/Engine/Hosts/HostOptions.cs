@@ -1,0 +1,23 @@
+namespace IdleCity.Engine;
+
+/// <summary>How a run is hosted: window or headless, how long, where the player's data lives.</summary>
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames (0: run until quit; headless runs default to 300).</summary>
+    public int FrameLimit { get; init; }
+
+    /// <summary>Fixed frame step of the headless host, in seconds.</summary>
+    public float FixedStep { get; init; } = 1f / 60f;
+
+    /// <summary>Save the window to this PNG after the last frame (desktop only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public string Title { get; init; } = "IdleCity";
+    public int Width { get; init; } = Screen.DefaultWidth;
+    public int Height { get; init; } = Screen.DefaultHeight;
+
+    /// <summary>Scripted input for headless runs; null means no input.</summary>
+    public IInputSource? Input { get; init; }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace IdleCity.Engine;
+
+/// <summary>
+/// Triangle geometry in model space: positions, normals, colours and texture coordinates per vertex, and
+/// indices (three per triangle, clockwise seen from the front). The renderer uploads it on first draw and
+/// again after <see cref="MarkChanged"/>.
+/// </summary>
+public sealed class Mesh
+{
+    public string Name { get; set; } = "Mesh";
+    public Vector3[] Vertices { get; set; } = [];
+    public Vector3[] Normals { get; set; } = [];
+    public Color[] Colors { get; set; } = [];
+    public Vector2[] UV { get; set; } = [];
+
+    /// <summary>A second set of texture coordinates (the vertex-animation shaders read the vertex id from it).</summary>
+    public Vector2[] UV2 { get; set; } = [];
+
+    public int[] Indices { get; set; } = [];
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>, so GPU copies know when to refresh.</summary>
+    public int Version { get; private set; }
+
+    public int TriangleCount => Indices.Length / 3;
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>The axis-aligned bounds of the vertices (zero size for an empty mesh).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var v in Vertices)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            return (min, max);
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace IdleCity.Game;
+
+/// <summary>The game's command line: which host, how many frames, where the save lives, a final screenshot.</summary>
+public sealed record CommandLine
+{
+    public const string Usage =
+        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "  --headless         run without a window (fixed 60 Hz step; 300 frames unless --frames)\n" +
+        "  --frames N         stop after N frames\n" +
+        "  --data-dir DIR     keep the save data in DIR (also: IDLECITY_DATA_DIR)\n" +
+        "  --screenshot FILE  save the window to FILE (PNG) after the last frame";
+
+    public bool Headless { get; init; }
+    public int Frames { get; init; }
+    public string? DataDir { get; init; }
+    public string? Screenshot { get; init; }
+
+    /// <summary>Parses the arguments; null with an error text when they are not understood.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var result = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    result = result with { Headless = true };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var text) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = "--frames needs a positive whole number";
+                        return null;
+                    }
+                    result = result with { Frames = frames };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+                    result = result with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var file))
+                    {
+                        error = "--screenshot needs a file name";
+                        return null;
+                    }
+                    result = result with { Screenshot = file };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        return result;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        value = string.Empty;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return false;
+        value = args[++i];
+        return value.Length > 0;
+    }
+}

@@ -1,0 +1,13 @@
+using IdleCity.Engine;
+
+namespace IdleCity.Game;
+
+/// <summary>Builds the root object the engine calls into; everything else grows from its component.</summary>
+public static class GameStart
+{
+    public static void CreateRoot()
+    {
+        var root = new SceneObject("GameMain");
+        root.AddComponent<SandboxRoot>();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using IdleCity.Engine;
+
+namespace IdleCity.Engine.Tests.Input;
+
+public sealed class TouchPhaseTests
+{
+    private static List<TouchPhase?> Phases(ScriptedInputSource script, int frames)
+    {
+        var loop = EngineLoop.Reset();
+        var phases = new List<TouchPhase?>();
+        for (var i = 0; i < frames; i++)
+        {
+            loop.RunFrame(1f / 60f, script.Poll());
+            phases.Add(loop.Input.CurrentTouch?.Phase);
+        }
+        return phases;
+    }
+
+    [Fact]
+    public void Press_hold_move_release_gives_exact_phases()
+    {
+        var p = new Vector2(100, 200);
+        var script = new ScriptedInputSource().Press(p).Idle(1).MoveTo(p + new Vector2(5, 0)).Release().Idle(1);
+        Assert.Equal([TouchPhase.Began, TouchPhase.Stationary, TouchPhase.Moved, TouchPhase.Ended, null], Phases(script, 5));
+    }
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_still_reports_began_then_ended()
+    {
+        var script = new ScriptedInputSource().QuickTap(new Vector2(10, 10)).Idle(1);
+        Assert.Equal([TouchPhase.Began, TouchPhase.Ended, null], Phases(script, 3));
+    }
+
+    [Fact]
+    public void Mouse_button_queries_mirror_the_touch()
+    {
+        var loop = EngineLoop.Reset();
+        var script = new ScriptedInputSource().Press(new Vector2(3, 4)).Release();
+        loop.RunFrame(0.016f, script.Poll());
+        Assert.True(Engine.Input.GetMouseButtonDown(0));
+        Assert.True(Engine.Input.GetMouseButton(0));
+        Assert.Equal(new Vector2(3, 4), Engine.Input.MousePosition);
+        loop.RunFrame(0.016f, script.Poll());
+        Assert.True(Engine.Input.GetMouseButtonUp(0));
+        Assert.False(Engine.Input.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void Keys_report_down_and_up_edges()
+    {
+        var loop = EngineLoop.Reset();
+        var script = new ScriptedInputSource().Keys(Key.F1).Keys(Key.F1).Keys();
+        loop.RunFrame(0.016f, script.Poll());
+        Assert.True(Engine.Input.GetKeyDown(Key.F1));
+        loop.RunFrame(0.016f, script.Poll());
+        Assert.False(Engine.Input.GetKeyDown(Key.F1));
+        Assert.True(Engine.Input.GetKey(Key.F1));
+        loop.RunFrame(0.016f, script.Poll());
+        Assert.True(Engine.Input.GetKeyUp(Key.F1));
+    }
+}
