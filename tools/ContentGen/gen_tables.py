@@ -1,0 +1,939 @@
+#!/usr/bin/env python3
+"""Writes the game's 32 data tables (plain tab-separated text) and the economy
+tables quoted by content/DESIGN.md.
+
+The tables are committed; run this again after changing a number below:
+    python3 tools/ContentGen/gen_tables.py
+Everything a designer tunes is a constant or a small table near the top of its
+section. The output is deterministic.
+"""
+import math
+import os
+import sys
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+DATA = os.path.join(ROOT, "content", "Assets", "Res", "Data")
+
+TABLES = {}      # name -> (types, rows)
+TEXTS = {}       # language id -> English text
+
+
+def table(name, types):
+    TABLES[name] = (types, [])
+    return TABLES[name][1]
+
+
+def text(key, en):
+    if key in TEXTS and TEXTS[key] != en:
+        raise SystemExit("language id defined twice with different texts: " + key)
+    TEXTS[key] = en
+    return key
+
+
+def fmt(v):
+    if isinstance(v, float):
+        if v == int(v) and abs(v) < 1e15:
+            return str(int(v))
+        return ("%.4f" % v).rstrip("0").rstrip(".")
+    return str(v)
+
+
+def amp(*parts):
+    return "&".join(fmt(p) for p in parts)
+
+
+def round_nice(v):
+    """Rounds a cost or reward to two significant digits so the numbers read well."""
+    if v < 100:
+        return int(round(v))
+    mag = 10 ** (int(math.log10(v)) - 1)
+    return int(round(v / mag) * mag)
+
+
+# ---------------------------------------------------------------- constants
+HALL = "Building_Main_Cityhall"
+HALL_MAX = 15
+LEVELS_PER_STAR = 5
+GROUP_MAX_LEVEL = HALL_MAX * LEVELS_PER_STAR      # 75
+CARD_MAX_LEVEL = 60
+CARD_MAX_STAR = 5
+LEVEL_CARD_FIRST = 45
+GATE_SPACING = 5
+CARD_LEVELS = 30
+IDLE_LEVELS = LEVEL_CARD_FIRST + GATE_SPACING * (CARD_LEVELS - 1)   # 190: last gate = card level 30
+
+# ---------------------------------------------------------------- Common
+common = table("Common", ["string", "string", "string"])
+COMMON = [
+    ("CityLod", "camera heights where the city switches to the second and third level of detail", "50&80"),
+    ("OfflineEarningMulti", "offline earning multiplier", "2"),
+    ("OfflineEarningRate", "offline earning share of the online rate", "0.0667"),
+    ("OfflineSecondsShowPopPanel", "seconds away before the offline earning screen shows", "300"),
+    ("OfflineDurationMax", "longest offline time counted, in seconds", "7200"),
+    ("SurveyRewardDrop", "drop granted for the survey", "Drop_Survey"),
+    ("EmojiMaxCount", "emojis shown at once", "6"),
+    ("MaxBubbletext", "text bubbles shown at once", "3"),
+    ("CardPowerIdleFightATKValue2", "attack a card hero gains in the idle fight per point of card power", "0.02"),
+    ("CardPowerIdleFightHPValue2", "hit points a card hero gains in the idle fight per point of card power", "0.2"),
+    ("CardMaxLevel", "highest card level", str(CARD_MAX_LEVEL)),
+    ("CardMaxStar", "highest card star", str(CARD_MAX_STAR)),
+    ("BattleCal1", "damage formula: attack factor of the numerator", "1"),
+    ("BattleCal2", "damage formula: second attack factor of the numerator", "1"),
+    ("BattleCal3", "damage formula: attack factor of the denominator", "1"),
+    ("BattleCal4", "damage formula: defence factor of the denominator", "1"),
+    ("FloatTime", "seconds before another number may float from the same spot", "0.5"),
+    ("IdleLevelDisplay", "idle-fight levels shown ahead on the level display", "5"),
+    ("LevelCardFirst", "first idle-fight gate level that needs a card battle", str(LEVEL_CARD_FIRST)),
+    ("MaxDamageNumUICount", "floating numbers on screen at once", "10"),
+    ("HpPackage", "heal package: hit-point fraction that uses it & fraction healed", "0.4&0.4"),
+]
+for k, d, v in COMMON:
+    common.append([k, d, v])
+
+# ---------------------------------------------------------------- Camera
+camera = table("Camera", ["string", "float&float&float", "float&float&float", "float", "float&float", "byte",
+                          "float&float&float&float", "byte", "float&float", "float", "float", "float", "float"])
+# CameraMoveRange for the city: z min, z max, x min, x max of the camera position.
+camera.append(["Camera_main", "-65&90&-60", "45&45&0", "30", "0.3&1000", 3, "-150&10&-150&10", 0, "30&150", 0.3, 1, 1, 0])
+camera.append(["Camera_main_age2", "-75&95&-70", "45&45&0", "30", "0.3&1000", 3, "-170&20&-170&20", 0, "30&150", 0.3, 1, 1, 0])
+camera.append(["Camera_main_age3", "-85&100&-80", "45&45&0", "30", "0.3&1000", 3, "-190&30&-190&30", 0, "30&150", 0.3, 1, 1, 0])
+camera.append(["Camera_card_battle_1", "0&38&-34", "48&0&0", "35", "0.3&500", 0, "", 0, "", 0, 0, 0, 0])
+
+# ---------------------------------------------------------------- Language (fixed keys the code names)
+for k, en in [
+    ("LG_new_army", "Lv.{0} {1} joins the army!"),
+    ("LG_building_tips_1", "Upgrade {0} first."),
+    ("LG_building_tips_2", "Not enough gold."),
+    ("LG_building_tips_3", "Not enough super stars."),
+    ("LG_Building_Logic_Main_Cityhall_text1", "Hero level cap: "),
+    ("LG_hero_text_1", "{0} stars, rank {1}"),
+    ("LG_hero_text_2", "{0} stars"),
+    ("LG_hero_level_limit_1", "Upgrade the city hall to raise the hero level cap."),
+    ("LG_inner_tips_1", "Tap the building to see what it needs."),
+    ("LG_inner_tips_2", "Recruiting office: {0} more guest may queue at once."),
+    ("LG_inner_tips_3", "Your new hero is heading to the city!"),
+    ("LG_item_get_title", "Rewards"),
+    ("LG_MainCity", "City Hall"),
+    ("LG_Hospital", "Hospital"),
+    ("LG_MilitaryCamp", "Military Camp"),
+    ("LG_guide_dialog_10", "Commander, our super stars have caught the eye of the engineers."),
+    ("LG_guide_dialog_20", "The tech tree is open. Spend nothing: super stars unlock research once you have enough."),
+    ("LG_guide_dialog_30", "Two super stars! The city hall can grow now. Let's upgrade it."),
+    ("LG_guide_dialog_50", "The enemy has dug in at the gate. Only heroes can break through."),
+    ("LG_guide_dialog_60", "Leave it to me, Commander. Put me in the formation and give the order."),
+    ("LG_guide_dialog_70", "We lost this one. Stronger heroes will turn the tide."),
+    ("LG_guide_dialog_80", "Level up your heroes with card points, and add stars with hero chips."),
+    ("LG_guide_dialog_90", "Tasks tell you what to build next, and pay rewards when done."),
+    ("LG_guide_dialog_100", "Chips collected! Give your hero another star."),
+    ("LG_guide_dialog_151", "Well done! Every recruit you equip becomes a soldier who fights for the city."),
+    ("LG_guide_dialog_160", "Gold from the battlefield pays for upgrades. Let's upgrade the Rifle Range."),
+    ("LG_guide_dialog_170", "The city grows! New districts open as the city hall rises."),
+]:
+    text(k, en)
+
+# ---------------------------------------------------------------- Building groups
+# short, id, type, logic, weapon/equip/support role, name, unlock hall level, unlock gold, base output CD,
+# OrderATK base, OrderHP base, cost base (gold for level 1 -> 2), product props, armies, unit sounds
+GROUPS = [
+    dict(short="Hall", id=HALL, gtype=1, logic=1, role="hall", name="City Hall", hall=1,
+         cd=0.0, atk=0, hp=0),
+    dict(short="Inf1", id="Building_Idle_Infantry1", gtype=2, logic=0, role="weapon", name="Rifle Range", hall=1,
+         cd=3.0, atk=10, hp=100, prop="Prop_Rifle", army="Army_Rifleman",
+         sfx=["audio_soldier_spawn_1", "audio_soldier_spawn_2"]),
+    dict(short="Equip1", id="Building_Idle_Equip1", gtype=2, logic=0, role="equip", name="Armory", hall=1,
+         cd=3.5, atk=4, hp=80, prop="Prop_Vest"),
+    dict(short="Sup1", id="Building_Idle_Support1", gtype=2, logic=0, role="support", name="Field Hospital", hall=2,
+         cd=4.0, atk=2, hp=140, prop="Prop_Medkit"),
+    dict(short="Tank1", id="Building_Idle_Tank1", gtype=2, logic=0, role="weapon", name="Tank Works", hall=3,
+         cd=5.0, atk=30, hp=420, prop="Prop_TankShell", army="Army_Tank",
+         sfx=["audio_tank_spawn_1"]),
+    dict(short="Equip2", id="Building_Idle_Equip2", gtype=2, logic=0, role="equip", name="Ammo Depot", hall=4,
+         cd=4.5, atk=22, hp=120, prop="Prop_AmmoBox"),
+    dict(short="Sup2", id="Building_Idle_Support2", gtype=2, logic=0, role="support", name="Mess Hall", hall=5,
+         cd=4.5, atk=8, hp=400, prop="Prop_Ration"),
+    dict(short="Plane1", id="Building_Idle_Plane1", gtype=2, logic=0, role="weapon", name="Airfield", hall=6,
+         cd=6.0, atk=90, hp=700, prop="Prop_Propeller", army="Army_Plane",
+         sfx=["audio_plane_spawn_1"]),
+    dict(short="Inf2", id="Building_Idle_Infantry2", gtype=2, logic=0, role="weapon", name="Grenadier Camp", hall=8,
+         cd=5.0, atk=150, hp=1200, prop="Prop_Grenade", army="Army_Grenadier",
+         sfx=["audio_soldier_spawn_1"]),
+]
+GROUP_BY_SHORT = {g["short"]: g for g in GROUPS}
+COST_GROWTH = 1.11          # each group level costs 11 % more than the one before
+FIRST_COST = 50             # Rifle Range level 1 -> 2; a group unlocked at hall h starts where the
+                            # Rifle Range stands at level 5h, and unlocks for four times that
+STAT_GROWTH = 1.06          # each group level adds 6 % to what a guest gains there
+HALL_STAR_NEED = {1: 2, 2: 5, 3: 9, 4: 14, 5: 20, 6: 27, 7: 34, 8: 42, 9: 50, 10: 58, 11: 66, 12: 75, 13: 84, 14: 93}
+# gold to leave hall level h: ten Rifle Range upgrades at its cap; the first hall upgrade is free
+HALL_GOLD = {h: (0 if h == 1 else round_nice(10 * FIRST_COST * COST_GROWTH ** (LEVELS_PER_STAR * h - 1)))
+             for h in range(1, HALL_MAX)}
+STAR_RANGES = [(0, 4), (5, 9), (10, HALL_MAX)]
+
+
+def base_cost(g):
+    return FIRST_COST * COST_GROWTH ** (LEVELS_PER_STAR * (g["hall"] - 1))
+
+
+def group_cost(g, level):
+    """Gold for the upgrade from `level` to `level` + 1."""
+    return round_nice(base_cost(g) * COST_GROWTH ** (level - 1))
+
+
+def unlock_gold(g):
+    return {"Inf1": 0, "Equip1": 150}.get(g["short"], round_nice(4 * base_cost(g)))
+
+
+def group_stat(base, level):
+    return round(base * STAT_GROWTH ** (level - 1), 1) if level > 0 else 0
+
+
+bg = table("BuildingGroup", ["string", "string", "byte", "byte", "string", "string", "string", "string",
+                             "string&string", "string&string", "string&string", "string&string", "string&string",
+                             "string&string", "string", "string", "string", "float", "int",
+                             "int&int", "string", "string", "int&int", "string", "string", "int&int", "string",
+                             "string", "list:string"])
+bgl = table("BuildingGroupLevel", ["string", "int", "int", "byte", "int", "int", "float",
+                                   "string&double", "string&double", "string&double", "string&double",
+                                   "string&double", "string&double", "string&double",
+                                   "string", "float", "float", "int", "string"])
+sv = table("BuildingSubView", ["string", "string", "string", "string", "string&float", "string", "string"])
+
+ROLE_PROCESS = {"weapon": "Serve_Weapon", "equip": "Serve_Equip", "support": "Serve_Support"}
+sv.append(["SV_UnlockSign", "unlock sign of a locked building", "Bld_UnlockSign", "", "", "", ""])
+for g in GROUPS:
+    s = g["short"]
+    name_key = text("LG_building_name_" + s, g["name"])
+    text("LG_building_desc_" + s, {
+        "hall": "The heart of the city. Its level unlocks buildings and raises the hero level cap.",
+        "weapon": "Arms the recruits. A recruit armed here becomes this building's unit.",
+        "equip": "Fits recruits with gear for extra attack and hit points.",
+        "support": "Looks after recruits. Units from the Field Hospital carry a heal package.",
+    }[g["role"]])
+    main, w = s + "_Main", s + "_Work"
+    sv.append(["SV_%s_Click" % s, "%s main building (tap to upgrade)" % g["name"], "Bld_%s_Main" % s, "", "", "", ""])
+    sv.append(["SV_%s_Deco" % s, "%s decoration" % g["name"], "Bld_%s_Deco" % s, "", "", "", ""])
+    if g["role"] == "hall":
+        sv.append(["SV_Hall_Work", "city hall tower (model changes with the hall level)", "Bld_Hall_Work_1",
+                   "", "Fx_StarUp&1.5", "", ""])
+    else:
+        sv.append(["SV_%s_Work" % s, "%s work site" % g["name"], "Bld_%s_Work" % s, "Actor_WorkSite",
+                   "Fx_StarUp&1", ROLE_PROCESS[g["role"]], "Produce_Standard"])
+    row = [g["id"], g["name"], g["gtype"], g["logic"], main, main, main, main,
+           "SV_%s_Click&%s" % (s, main), "SV_UnlockSign&%s" % main, "SV_%s_Deco&%s" % (s, main),
+           "SV_%s_Work&%s1" % (s, w), "" if g["role"] == "hall" else "SV_%s_Work&%s2" % (s, w),
+           "" if g["role"] == "hall" else "SV_%s_Work&%s3" % (s, w),
+           name_key, "icon_building_" + s, "order_" + s, g["cd"],
+           HALL_MAX if g["role"] == "hall" else GROUP_MAX_LEVEL]
+    for i, (lo, hi) in enumerate(STAR_RANGES):
+        if g["role"] == "hall":
+            row += ["", "", ""]
+        else:
+            row += [amp(lo, hi), "%s_%d" % (g["prop"], i + 1), "%s_%d" % (g["army"], i + 1) if "army" in g else ""]
+    row.append(amp(*g.get("sfx", [""])) if g.get("sfx") else "")
+    bg.append(row)
+
+    # levels
+    if g["role"] == "hall":
+        for lv in range(0, HALL_MAX + 1):
+            conds = []
+            if 1 <= lv < HALL_MAX:
+                conds = ["SuperStar&%d" % HALL_STAR_NEED[lv], "Gold&%d" % HALL_GOLD[lv]]
+            conds += [""] * (7 - len(conds))
+            bgl.append(["%s_%d" % (g["id"], lv), 0, 0, 0, 0, 0, 0.0] + conds +
+                       ["", 0.0, 0.0, 1, ""])
+        continue
+    for lv in range(0, GROUP_MAX_LEVEL + 1):
+        star = lv // LEVELS_PER_STAR
+        star_next = 1 if lv >= 1 and (lv + 1) % LEVELS_PER_STAR == 0 and lv < GROUP_MAX_LEVEL else 0
+        conds = []
+        if lv == 0:
+            if g["hall"] > 1:
+                conds.append("%s&%d" % (HALL, g["hall"]))
+            conds.append("Gold&%d" % unlock_gold(g))
+        elif lv < GROUP_MAX_LEVEL:
+            need_hall = lv // LEVELS_PER_STAR + 1
+            if need_hall > 1:
+                conds.append("%s&%d" % (HALL, need_hall))
+            conds.append("Gold&%d" % group_cost(g, lv))
+        conds += [""] * (7 - len(conds))
+        work_sites = 1 if lv < 10 else (2 if lv < 30 else 3)
+        show_army = ""
+        if "army" in g:
+            for i, (lo, hi) in enumerate(STAR_RANGES[1:], start=2):
+                if lv == lo * LEVELS_PER_STAR:
+                    show_army = "%s_%d" % (g["army"], i)
+        bgl.append(["%s_%d" % (g["id"], lv), star, HALL_MAX, star_next, star + 1, star + 1,
+                    round((lv % LEVELS_PER_STAR) / LEVELS_PER_STAR, 2)] + conds +
+                   ["+1" if star_next else "", group_stat(g["atk"], lv), group_stat(g["hp"], lv), work_sites,
+                    show_army])
+
+# ---------------------------------------------------------------- City hall levels
+hall_tbl = table("BuildingLogicMainCityHall", ["string", "list:string", "int", "string", "string", "list:string"])
+HALL_MODEL = {1: "Bld_Hall_Work_1", 4: "Bld_Hall_Work_2", 8: "Bld_Hall_Work_3", 12: "Bld_Hall_Work_4"}
+for lv in range(1, HALL_MAX + 1):
+    unlocks = [g["id"] for g in GROUPS if g["role"] != "hall" and g["hall"] == lv]
+    nxt = ["icon_building_" + g["short"] for g in GROUPS if g["role"] != "hall" and g["hall"] == lv + 1]
+    hall_tbl.append(["%s_%d" % (HALL, lv), "&".join(unlocks), 4 * lv, HALL_MODEL.get(lv, ""),
+                     "" if lv == 1 else "Drop_Hall_%d" % lv, "&".join(nxt)])
+
+# ---------------------------------------------------------------- Ages
+citymap = table("CityMap", ["string", "string", "list:string", "list:string", "list:string", "list:string",
+                            "list:string", "string", "string", "list:float", "float&float&float", "float&float",
+                            "float&float&float", "float&float"])
+AGES = [
+    dict(hall=1, name="Frontier Town", officers=range(1, 4), hero=range(1, 3), soldier=range(1, 7), tank=range(1, 3),
+         plane=range(0), queues=["Queue_Guest_1", "Queue_Card_1"], camera="", offset=(0, 0, 0),
+         pos1=(-65, 90, -60), pos2=(-65, 90, -60)),
+    dict(hall=4, name="Garrison City", officers=range(4, 7), hero=range(3, 5), soldier=range(7, 11),
+         tank=range(3, 5), plane=range(1, 3), queues=["Queue_Guest_2"], camera="Camera_main_age2",
+         offset=(-10, 0, -10), pos1=(-40, 80, -40), pos2=(-75, 95, -70)),
+    dict(hall=8, name="Fortress Capital", officers=range(7, 10), hero=range(5, 6), soldier=range(11, 15),
+         tank=range(5, 7), plane=range(3, 5), queues=["Queue_Guest_3", "Queue_Card_2"], camera="Camera_main_age3",
+         offset=(-10, 0, -10), pos1=(-30, 85, -30), pos2=(-85, 100, -80)),
+]
+for i, a in enumerate(AGES, start=1):
+    friends = (["Friend_Hero_%d" % n for n in a["hero"]] + ["Friend_Soldier_%d" % n for n in a["soldier"]] +
+               ["Friend_Tank_%d" % n for n in a["tank"]] + ["Friend_Plane_%d" % n for n in a["plane"]])
+    citymap.append(["Age_%d" % i, a["name"], "0:%d" % a["hall"],
+                    "&".join("Officer_Born_%d" % n for n in a["officers"]), "&".join(friends),
+                    "&".join(a["queues"]), "Age%d_Scenery" % i, a["camera"], "CityNav_Age%d" % i,
+                    amp(*a["offset"]), amp(*a["pos1"]), "2&1", amp(*a["pos2"]), "2&1"])
+
+# ---------------------------------------------------------------- Actors
+actor = table("Actor", ["string", "string", "string", "float", "float", "float&float&float", "float&float&float",
+                        "float&float&float", "string"] + ["float"] + ["string&string&float"] * 20)
+SHOW_DEFAULT = ("0&-1&3", "0&180&0", "1&1&1")
+
+
+def anims(*pairs):
+    cells = ["%s&%s&%s" % (k, k.lower(), fmt(t)) for k, t in pairs]
+    return cells + [""] * (20 - len(cells))
+
+
+CITY_WALK = [("Idle", 1.0), ("Walk", 1.0), ("Run", 0.7)]
+BATTLE = [("BattleIdle", 1.0), ("BattleRun", 0.7), ("Attack", 0.8), ("Dead", 1.2)]
+ACTOR_IDS = set()
+
+
+def add_actor(aid, desc, model, radius, scale, agent, speed, anim_list, show=SHOW_DEFAULT):
+    ACTOR_IDS.add(aid)
+    actor.append([aid, desc, model, radius, scale, show[0], show[1], show[2], agent, speed] + anims(*anim_list))
+
+
+add_actor("My_Idle_Army_NPC_Modle1", "officer who serves the recruits", "Officer_01", 0.5, 1, "Humanoid", 5.0,
+          CITY_WALK + [("Work", 1.5)])
+GUESTS = ["Recruit_Farmer", "Recruit_Worker", "Recruit_Student", "Recruit_Veteran"]
+for i, gname in enumerate(GUESTS, start=1):
+    add_actor("Guest_%s" % gname, "recruit who queues for an order", "Guest_%02d" % i, 0.5, 1, "Humanoid",
+              3.5 + 0.2 * i, CITY_WALK)
+add_actor("Actor_WorkSite", "animations of every work-site model", "", 0, 1, "", 0, [("Idle", 1.0), ("Work", 1.0)])
+for g in GROUPS:
+    if g["role"] == "hall":
+        continue
+    for i in range(1, 4):
+        add_actor("%s_%d" % (g["prop"], i), "%s product, star range %d" % (g["name"], i),
+                  "%s_%d" % (g["prop"], i), 0.3, 1 + 0.15 * (i - 1), "Humanoid", 4, [("Idle", 1.0)])
+
+# ---------------------------------------------------------------- Battle: attributes, buffs, effects, bullets, skills
+attr = table("BaseEntityAttr", ["string", "string", "float", "float", "float"])
+buff = table("Buff", ["string", "string", "int", "int", "string", "int", "int", "float", "float", "float",
+                      "string", "string", "string"])
+seff = table("SkillEffect", ["string", "string", "byte", "float", "float", "byte", "string"])
+bullet = table("Bullet", ["string", "string", "string&float", "float", "float", "float", "byte", "list:float",
+                          "list:string", "string&float&float"])
+skill = table("Skill", ["string", "string", "string", "string", "string&float", "string&float&float", "string",
+                        "float", "int", "list:int", "int", "byte", "list:float", "float", "float", "float",
+                        "list:float", "list:string", "list:float", "list:string", "list:float", "list:string",
+                        "byte", "list:float", "string", "string", "string"])
+
+for bid, desc, btype, val, interval, time in [
+    ("Buff_AtkUp", "attack +20 % for 6 s", 1001, 2000, 0, 6),
+    ("Buff_DefUp", "defence +30 % for 8 s", 1002, 3000, 0, 8),
+    ("Buff_HpUp", "hit points +25 % for 10 s", 1003, 2500, 0, 10),
+    ("Buff_Regen", "heals 3 % of current hit points every second for 5 s", 1, 300, 1, 5),
+    ("Buff_WarCry", "attack +10 % every 2 s for 8 s", 1001, 1000, 2, 8),
+]:
+    buff.append([bid, desc, btype, 1, "", 1, 1, val, interval, time, "", "", ""])
+
+for eid, desc, etype, factor, buff_id in [
+    ("SE_Hit_100", "damage 100 % of attack", 1, 100, ""),
+    ("SE_Hit_150", "damage 150 % of attack", 1, 150, ""),
+    ("SE_Hit_250", "damage 250 % of attack", 1, 250, ""),
+    ("SE_Hit_400", "damage 400 % of attack", 1, 400, ""),
+    ("SE_Splash_80", "splash damage 80 % of attack", 1, 80, ""),
+    ("SE_Buff_AtkUp", "gives the user Buff_AtkUp", 2, 0, "Buff_AtkUp"),
+    ("SE_Buff_DefUp", "gives the user Buff_DefUp", 2, 0, "Buff_DefUp"),
+    ("SE_Buff_HpUp", "gives the user Buff_HpUp", 2, 0, "Buff_HpUp"),
+    ("SE_Buff_Regen", "gives the user Buff_Regen", 2, 0, "Buff_Regen"),
+    ("SE_Buff_WarCry", "gives the user Buff_WarCry", 2, 0, "Buff_WarCry"),
+]:
+    seff.append([eid, desc, etype, factor, 0, 0, buff_id])
+
+for bid, desc, fx, speed, angle, aspeed, area, radius, effects, hit in [
+    ("Bullet_Rifle", "rifle round", "Bullet_Rifle&1", 40, 0, 0, 1, 0, "SE_Hit_100", "Fx_Hit_Small&1&0.5"),
+    ("Bullet_Shell", "tank shell, splashes", "Bullet_Shell&1", 30, 0, 0, 2, 2.5, "SE_Hit_100&SE_Splash_80",
+     "Fx_Explosion&1&1"),
+    ("Bullet_Missile", "homing missile", "Bullet_Missile&1", 25, 30, 240, 1, 0, "SE_Hit_150", "Fx_Explosion&0.8&1"),
+    ("Bullet_Grenade", "grenade, splashes", "Bullet_Grenade&1", 20, 35, 180, 2, 3, "SE_Hit_100&SE_Splash_80",
+     "Fx_Explosion&1.2&1"),
+    ("Bullet_HeroShot", "hero skill shot", "Bullet_HeroShot&1.2", 35, 0, 0, 2, 3, "SE_Hit_250",
+     "Fx_Hit_Big&1&1"),
+]:
+    bullet.append([bid, desc, fx, speed, angle, aspeed, area, fmt(radius), effects, hit])
+
+
+def add_skill(sid, comment, stype, key, cd, rng, effects, bullet_id="", fire_type=1, pre_cd=0.5, fire_fx="",
+              hit_fx="Fx_Hit_Small&1&0.5", se="", dur=0.8, aim_camp=0, hitbox=0, hitparam="0", shot="0",
+              name="", desc="", icon="", delay="0.3", fire_time="0.3"):
+    skill.append([sid, comment, str(stype), key, fire_fx, hit_fx, se, dur, aim_camp, "0", 1, hitbox, hitparam,
+                  rng, pre_cd, cd, delay if not bullet_id else "0", effects if not bullet_id else "",
+                  "100", bullet_id, fire_time if bullet_id else "0", "BulletSpawn_1" if bullet_id else "",
+                  fire_type if bullet_id else 0, shot, name, desc, icon])
+
+
+# Unit attacks (Type 1)
+add_skill("Skill_Rifle", "rifle shot", 1, "Attack", 1.0, 9, "", bullet_id="Bullet_Rifle", se="audio_machinegun_shoot")
+add_skill("Skill_Melee", "melee strike", 1, "Attack", 1.0, 2, "SE_Hit_100")
+add_skill("Skill_TankGun", "tank gun", 1, "Attack", 2.0, 12, "", bullet_id="Bullet_Shell",
+          se="audio_soldier_tank_shoot")
+add_skill("Skill_PlaneMissile", "plane missile", 1, "Attack", 1.6, 14, "", bullet_id="Bullet_Missile", fire_type=2,
+          se="audio_plane_shoot")
+add_skill("Skill_Grenade", "grenade throw", 1, "Attack", 1.8, 10, "", bullet_id="Bullet_Grenade",
+          se="audio_grenade_throw")
+add_skill("Skill_BossSlam", "boss ground slam, hits everyone near", 1, "Attack", 2.5, 3, "SE_Hit_150",
+          hitbox=3, hitparam="4", hit_fx="Fx_Explosion&1.5&1")
+for n, (boss, se) in enumerate([("Bear", "audio_Fire_Card_Boss_Bear_Skill_1"),
+                                ("Airship", "audio_Fire_Card_Boss_Airship_Skill_1"),
+                                ("Robot", "audio_Fire_Card_Boss_Robot_Skill_1")], start=1):
+    add_skill("Skill_Boss_%s" % boss, "%s boss special" % boss.lower(), 2, "Skill", 8, 10, "SE_Hit_250",
+              hitbox=3, hitparam="5", se=se, pre_cd=3, hit_fx="Fx_Explosion&2&1", dur=1.2,
+              fire_fx="Tongyongjineng&1")
+
+# ---------------------------------------------------------------- Cards
+CARDS = [
+    # id, name, title, tier, profession, type, skill kind, base atk, hp, def
+    ("Card_1", "Captain Reyes", "The First Shield", 3, 2, 1, "shield", 30, 320, 6),
+    ("Card_2", "Sergeant Vale", "Quick Trigger", 3, 1, 1, "rapid", 36, 240, 3),
+    ("Card_3", "Major Okafor", "Iron Wall", 4, 2, 2, "shield", 34, 420, 9),
+    ("Card_4", "Lieutenant Moss", "Sky Hawk", 3, 1, 3, "missile", 40, 220, 2),
+    ("Card_5", "Colonel Hart", "Warlord", 4, 1, 2, "warcry", 46, 300, 5),
+    ("Card_6", "Medic Lina", "Field Angel", 3, 2, 1, "heal", 24, 300, 5),
+    ("Card_7", "Gunner Brock", "Heavy Hands", 3, 1, 2, "shell", 42, 260, 4),
+    ("Card_8", "Pilot Suzu", "Night Owl", 4, 1, 3, "missile", 48, 240, 3),
+    ("Card_9", "Scout Ren", "Silent Step", 3, 1, 1, "rapid", 38, 210, 2),
+    ("Card_10", "General Stone", "The Anvil", 4, 2, 2, "shield", 38, 480, 10),
+    ("Card_11", "Engineer Pike", "Spark", 3, 1, 3, "shell", 40, 230, 3),
+    ("Card_12", "Marshal Quinn", "Last Word", 4, 1, 1, "warcry", 50, 320, 5),
+]
+CARD_SKILL = {
+    "shield": ("Shield Up", "Raises the hero's defence by 30 % for 8 s.", "SE_Buff_DefUp", ""),
+    "rapid": ("Bullet Storm", "Fires a fan of five shots that each deal 250 % attack.", "", "Bullet_HeroShot"),
+    "missile": ("Missile Rain", "Launches a homing missile at a random enemy for 250 % attack.", "", "Bullet_HeroShot"),
+    "warcry": ("War Cry", "Raises the hero's attack by 10 % every 2 s for 8 s.", "SE_Buff_WarCry", ""),
+    "heal": ("Field Dressing", "Heals 3 % of current hit points every second for 5 s.", "SE_Buff_Regen", ""),
+    "shell": ("Big Bang", "Strikes the target and every enemy around it for 400 % attack.", "SE_Hit_400", ""),
+}
+card = table("Card", ["string", "string", "string", "string", "string", "string", "string", "string", "string",
+                      "string", "string", "byte", "byte", "byte", "string", "list:string", "string", "float",
+                      "float", "string", "string", "string"])
+card_level = table("CardLevel", ["string", "int", "int", "int", "int"])
+card_star = table("CardStar", ["string", "int", "int", "string&int", "int", "int", "int"])
+CARD_ATTACK = {1: ("Skill_Card_Attack_Rifle", "Bullet_Rifle"), 2: ("Skill_Card_Attack_Shell", "Bullet_Shell"),
+               3: ("Skill_Card_Attack_Missile", "Bullet_Missile")}
+add_skill("Skill_Card_Attack_Rifle", "hero rifle", 1, "Attack", 0.9, 10, "", bullet_id="Bullet_Rifle",
+          se="audio_machinegun_shoot")
+add_skill("Skill_Card_Attack_Shell", "hero cannon", 1, "Attack", 1.6, 12, "", bullet_id="Bullet_Shell",
+          se="audio_soldier_tank_shoot")
+add_skill("Skill_Card_Attack_Missile", "hero missile", 1, "Attack", 1.4, 14, "", bullet_id="Bullet_Missile",
+          fire_type=2, se="audio_plane_shoot")
+CARD_LEVEL_GROWTH = 1.07
+for cid, cname, ctitle, tier, prof, ctype, kind, a, h, d in CARDS:
+    n = cid.split("_")[1]
+    sname, sdesc, s_effect, s_bullet = CARD_SKILL[kind]
+    active = "Skill_%s_Active" % cid
+    add_skill(active, "%s active skill" % cname, 2, "Skill", 12, 12, s_effect, bullet_id=s_bullet,
+              fire_type=3 if kind == "rapid" else (2 if kind == "missile" else 1),
+              shot="5&40" if kind == "rapid" else "0", pre_cd=4, fire_fx="Tongyongjineng&1",
+              hit_fx="Zhiliao&1&1" if kind == "heal" else "Fx_Hit_Big&1&1",
+              se="audio_Fire_Card_%s_Skill_1" % n, dur=1.0, aim_camp=1 if s_effect.startswith("SE_Buff") else 0,
+              hitbox=6 if kind == "shell" else 0, hitparam="3" if kind == "shell" else "0",
+              name=text("LG_skill_name_%s" % cid, sname), desc=text("LG_skill_desc_%s" % cid, sdesc),
+              icon="skill_%s" % kind)
+    actor_id = "Hero_%s" % cid
+    add_actor(actor_id, "%s in the city, in battle and on screens" % cname, "Hero_%s" % n, 0.6, 1,
+              "Helicopter" if ctype == 3 else "Humanoid", 4.0,
+              CITY_WALK + BATTLE + [("Skill", 1.0), ("Show", 2.0)], show=("0&-1.1&3", "0&160&0", "1&1&1"))
+    attr.append(["Attr_%s" % cid, "%s base stats" % cname, a, d, h])
+    card.append([cid, cname, text("LG_card_name_%s" % cid, cname), text("LG_card_title_%s" % cid, ctitle),
+                 text("LG_card_source_%s" % cid, "Found in city hall rewards, card battles and tasks."),
+                 text("LG_card_story_%s" % cid, "%s, %s, reports for duty." % (cname, ctitle.lower())),
+                 "head_%s" % cid, "half_%s" % cid, "full_%s" % cid, actor_id, actor_id, tier, prof, ctype,
+                 "Attr_%s" % cid, "%s&%s" % (CARD_ATTACK[ctype][0], active), "CardOrder_%s" % cid, 18, 22,
+                 "Fx_HeroBorn", "audio_hero_die", "Fx_Die"])
+    for lv in range(1, CARD_MAX_LEVEL + 1):
+        g = CARD_LEVEL_GROWTH ** (lv - 1)
+        exp = round_nice(40 * 1.11 ** (lv - 1)) if lv < CARD_MAX_LEVEL else 0
+        card_level.append(["%s_level_%d" % (cid, lv), exp, round(h * g), round(a * g), round(d * g)])
+    for st in range(0, CARD_MAX_STAR + 1):
+        cost = "" if st == CARD_MAX_STAR else "Item_Chip_%s&%d" % (cid, [10, 20, 40, 80, 150][st])
+        f = st * 0.12
+        card_star.append(["%s_%d" % (cid, st), st, 0, cost, round(h * f), round(a * f), round(d * f)])
+# the tutorial's 3D portrait of the first hero
+add_actor("My_Fight_Card_Card_1_Modle1", "Card_1 portrait in the tutorial dialog", "Hero_1", 0.6, 1, "Humanoid", 4.0,
+          [("Idle", 1.0), ("Show", 2.0)], show=("0&-1.2&3.2", "0&170&0", "1.1&1.1&1.1"))
+
+# ---------------------------------------------------------------- Armies (friendly units and enemies)
+army = table("Army", ["string", "string", "string", "string", "string", "int", "byte", "string", "string",
+                      "list:string", "float", "float", "string", "string", "string", "string"])
+FRIENDLY = [
+    # army prefix, display name, army type, skill, model prefix, speed, attr (atk, def, hp)
+    ("Army_Rifleman", "Rifleman", 2, "Skill_Rifle", "Soldier_Rifleman", 4.0, (10, 0, 100), "icon_type_soldier_1"),
+    ("Army_Tank", "Tank", 3, "Skill_TankGun", "Tank_Light", 3.0, (30, 4, 420), "icon_type_tank_1"),
+    ("Army_Plane", "Gunship", 4, "Skill_PlaneMissile", "Plane_Gunship", 5.0, (90, 2, 700), "icon_type_plane_1"),
+    ("Army_Grenadier", "Grenadier", 2, "Skill_Grenade", "Soldier_Grenadier", 3.6, (150, 5, 1200),
+     "icon_type_soldier_1"),
+]
+for prefix, dname, atype, sk, model, speed, (a, d, h), pic in FRIENDLY:
+    for i in range(1, 4):
+        aid = "%s_%d" % (prefix, i)
+        add_actor("Unit_%s_%d" % (model, i), "%s, grade %d" % (dname, i), "%s_%d" % (model, i), 0.6 + 0.3 * (atype - 2),
+                  1, "Helicopter" if atype == 4 else "Humanoid", speed, BATTLE)
+        attr.append(["Attr_%s" % aid, "%s grade %d (used only without order stats)" % (dname, i), a * i, d * i, h * i])
+        army.append([aid, "%s grade %d" % (dname, i), "Unit_%s_%d" % (model, i),
+                     text("LG_army_name_%s" % prefix, dname), str(i), atype, 0, pic, "Attr_%s" % aid, sk,
+                     22, 30, "Fx_UnitBorn", "audio_soldier_die", "Fx_Die", "Emoji_Battle"])
+
+ENEMIES = [
+    # id, name, army type, enemy type, skill, model, speed, atk, def, hp
+    ("Enemy_Raider", "Raider", 2, 1, "Skill_Melee", "Enemy_Raider", 3.5, 2, 0, 40),
+    ("Enemy_Gunner", "Gunner", 2, 1, "Skill_Rifle", "Enemy_Gunner", 3.2, 3, 0, 55),
+    ("Enemy_Buggy", "Buggy", 3, 1, "Skill_TankGun", "Enemy_Buggy", 3.0, 5, 1, 120),
+    ("Enemy_Drone", "Drone", 4, 1, "Skill_PlaneMissile", "Enemy_Drone", 4.5, 6, 0, 90),
+    ("Enemy_Brute", "Brute", 2, 2, "Skill_Melee", "Enemy_Brute", 3.0, 6, 2, 220),
+    ("Enemy_Boss_Bear", "Iron Bear", 3, 3, "Skill_BossSlam&Skill_Boss_Bear", "Boss_Bear", 2.6, 10, 4, 900),
+    ("Enemy_Boss_Airship", "Sky Fortress", 4, 3, "Skill_PlaneMissile&Skill_Boss_Airship", "Boss_Airship", 2.4, 12,
+     3, 1000),
+    ("Enemy_Boss_Robot", "War Robot", 3, 3, "Skill_BossSlam&Skill_Boss_Robot", "Boss_Robot", 2.8, 14, 6, 1200),
+]
+ENEMY_BY_ID = {e[0]: e for e in ENEMIES}
+for eid, ename, atype, etype, sk, model, speed, a, d, h in ENEMIES:
+    add_actor("Unit_%s" % model, ename, model, 0.6 + 0.4 * (etype - 1), 1 + 0.3 * (etype - 1),
+              "Helicopter" if atype == 4 else "Humanoid", speed, BATTLE + ([("Skill", 1.2)] if etype == 3 else []))
+    attr.append(["Attr_%s" % eid, ename + " base stats", a, d, h])
+    army.append([eid, ename, "Unit_%s" % model, text("LG_army_name_%s" % eid, ename), "", atype, etype,
+                 "icon_type_attack_1", "Attr_%s" % eid, sk, 25, 40, "", "audio_enemy_die", "Fx_Die", "Emoji_Battle"])
+
+# ---------------------------------------------------------------- Items and drops
+item = table("Item", ["string", "string", "byte", "byte", "byte", "string", "string", "string", "int", "string"])
+drop = table("Drop", ["string", "byte", "string", "string", "string", "byte", "list:string"])
+item.append(["Item_Gold", "gold", 1, 2, 1, "jinbitubiao", text("LG_item_name_gold", "Gold"),
+             text("LG_item_desc_gold", "Pays for building upgrades."), 1, ""])
+item.append(["Item_CardPoint", "card points", 3, 2, 2, "jingyan-1", text("LG_item_name_cardpoint", "Card Points"),
+             text("LG_item_desc_cardpoint", "Level up your heroes."), 2, ""])
+for cid, cname, *_ in CARDS:
+    tier = [c for c in CARDS if c[0] == cid][0][3]
+    item.append(["Item_%s" % cid, "the hero " + cname, 5, 1, tier, "head_%s" % cid,
+                 text("LG_item_name_%s" % cid, cname), text("LG_item_desc_%s" % cid, "Recruits %s." % cname), 3, cid])
+    item.append(["Item_Chip_%s" % cid, "chips of " + cname, 6, 1, tier, "chip_%s" % cid,
+                 text("LG_item_name_chip_%s" % cid, "%s Chip" % cname),
+                 text("LG_item_desc_chip_%s" % cid, "Collect chips to add stars to %s." % cname), 4, ""])
+
+
+def add_drop(did, entries, mode=0, tier=1, name="LG_drop_name_reward"):
+    drop.append([did, tier, "icon_box_%d" % min(tier, 4), name, "LG_drop_desc_reward", mode,
+                 "&".join("%d:%s:%s" % (w, i, fmt(c)) for w, i, c in entries)])
+
+
+text("LG_drop_name_reward", "Reward")
+text("LG_drop_desc_reward", "Open to see what's inside.")
+
+# idle fight rewards: gold split over three enemies, card points from level 10
+IDLE_GOLD_BASE, IDLE_GOLD_GROWTH = 60, 1.045
+
+
+def idle_gold(lv):
+    return round_nice(IDLE_GOLD_BASE * IDLE_GOLD_GROWTH ** (lv - 1))
+
+
+for lv in range(1, IDLE_LEVELS + 1):
+    g = idle_gold(lv)
+    share = max(1, g // 3)
+    entries = [(1, "Item_Gold", share), (1, "Item_Gold", share), (1, "Item_Gold", g - 2 * share)]
+    if lv >= 10:
+        entries.append((1, "Item_CardPoint", round_nice(5 * 1.06 ** (lv - 10))))
+    add_drop("Drop_Idle_%d" % lv, entries)
+
+# city hall rewards: gold, card points, and the first heroes
+HALL_HERO = {3: "Card_1", 5: "Card_2", 7: "Card_3", 9: "Card_4", 11: "Card_5"}
+for lv in range(2, HALL_MAX + 1):
+    entries = [(1, "Item_Gold", round_nice(HALL_GOLD[lv - 1] * 0.5 + 500)), (1, "Item_CardPoint", 100 * lv)]
+    if lv in HALL_HERO:
+        entries.append((1, "Item_%s" % HALL_HERO[lv], 1))
+    add_drop("Drop_Hall_%d" % lv, entries, tier=3)
+
+# card battle rewards and level boxes
+chip_cards = [c[0] for c in CARDS]
+for k in range(1, CARD_LEVELS + 1):
+    g = idle_gold(LEVEL_CARD_FIRST + GATE_SPACING * (k - 1)) * 4
+    add_drop("Drop_Card_%d" % k, [(1, "Item_Gold", g), (1, "Item_CardPoint", round_nice(60 * 1.12 ** (k - 1))),
+                                  (1, "Item_Chip_%s" % chip_cards[(k - 1) % len(chip_cards)], 3 + k // 3)])
+    box = [(30, "Item_Chip_%s" % chip_cards[(k + i) % len(chip_cards)], 5 + k // 2) for i in range(3)]
+    if k % 5 == 0:
+        box.append((10, "Item_%s" % chip_cards[min(len(chip_cards) - 1, 4 + k // 5)], 1))
+    add_drop("Drop_CardBox_%d" % k, box, mode=1, tier=4)
+add_drop("Drop_Survey", [(1, "Item_Gold", 5000), (1, "Item_CardPoint", 300), (1, "Item_Chip_Card_1", 10)], tier=3)
+
+# ---------------------------------------------------------------- Army groups and levels
+agroup = table("ArmyGroup", ["string", "list:string", "string"])
+idle = table("IdleFightLevel", ["string", "list:string", "string", "float", "float&float&float", "string"])
+cardfl = table("CardFightLevel", ["string", "list:string", "string", "string", "string", "int"])
+CITY_WAVES = [
+    # name, desc, army ids, from level
+    ("ArmyGroupA_1", "three raiders", ["Enemy_Raider"] * 3, 1),
+    ("ArmyGroupA_2", "raiders and a gunner", ["Enemy_Raider", "Enemy_Gunner", "Enemy_Raider"], 3),
+    ("ArmyGroupA_3", "gunners", ["Enemy_Gunner"] * 3, 6),
+    ("ArmyGroupB_1", "five raiders and gunners", ["Enemy_Raider", "Enemy_Gunner"] * 2 + ["Enemy_Raider"], 10),
+    ("ArmyGroupB_2", "infantry with a buggy", ["Enemy_Gunner", "Enemy_Buggy", "Enemy_Gunner", "Enemy_Raider",
+                                               "Enemy_Raider"], 16),
+    ("ArmyGroupB_3", "brute squad", ["Enemy_Brute", "Enemy_Gunner", "Enemy_Raider", "Enemy_Gunner", "Enemy_Raider"], 24),
+    ("ArmyGroupB_4", "air raid", ["Enemy_Drone", "Enemy_Drone", "Enemy_Gunner", "Enemy_Buggy", "Enemy_Gunner"], 32),
+]
+for name, desc, ids, _ in CITY_WAVES:
+    agroup.append([name, "&".join(ids), desc])
+BOSS_WAVES = [("ArmyGroupC_Bear", "Iron Bear and escort", ["Enemy_Boss_Bear", "Enemy_Brute", "Enemy_Gunner",
+                                                             "Enemy_Buggy", "Enemy_Gunner"]),
+              ("ArmyGroupC_Airship", "Sky Fortress and escort", ["Enemy_Boss_Airship", "Enemy_Drone", "Enemy_Drone",
+                                                                   "Enemy_Gunner", "Enemy_Brute"]),
+              ("ArmyGroupC_Robot", "War Robot and escort", ["Enemy_Boss_Robot", "Enemy_Brute", "Enemy_Buggy",
+                                                              "Enemy_Drone", "Enemy_Brute"])]
+for name, desc, ids in BOSS_WAVES:
+    agroup.append([name, "&".join(ids), desc])
+
+IDLE_POWER_GROWTH = 1.03
+
+
+def idle_power(lv):
+    return round(IDLE_POWER_GROWTH ** (lv - 1), 3)
+
+
+for lv in range(1, IDLE_LEVELS + 1):
+    pool = [w for w in CITY_WAVES if w[3] <= lv][-3:]
+    if lv % 10 == 0:
+        entries = ["1:%s" % BOSS_WAVES[(lv // 10 - 1) % 3][0]]
+        born = "City_Enemy_C"
+    else:
+        weights = [20, 30, 50][-len(pool):]
+        entries = ["%d:%s" % (wt, w[0]) for wt, w in zip(weights, pool)]
+        born = "City_Enemy_A" if len(pool[-1][2]) <= 3 else "City_Enemy_B"
+    idle.append(["Level_%d" % lv, "&".join(entries), born, idle_power(lv), "1&1&1", "Drop_Idle_%d" % lv])
+
+# card battle enemies have their own stats per level (the card battle applies no level factors)
+CARD_ENEMY_KINDS = [("Raider", "Enemy_Raider"), ("Gunner", "Enemy_Gunner"), ("Brute", "Enemy_Brute"),
+                    ("Drone", "Enemy_Drone"), ("Boss", None)]
+CARD_ENEMY_GROWTH = 1.12
+for k in range(1, CARD_LEVELS + 1):
+    boss = ["Enemy_Boss_Bear", "Enemy_Boss_Airship", "Enemy_Boss_Robot"][(k - 1) % 3]
+    ids = []
+    power = 0.0
+    for kind, base in CARD_ENEMY_KINDS:
+        src = ENEMY_BY_ID[base or boss]
+        _, ename, atype, etype, sk, model, speed, a, d, h = src
+        scale = 2.5 * CARD_ENEMY_GROWTH ** (k - 1) * (0.5 if kind == "Boss" else 1)
+        aid = "Card_L%02d_%s" % (k, kind)
+        sa, sd, sh = round(a * scale, 1), round(d * scale, 1), round(h * scale)
+        attr.append(["Attr_%s" % aid, "card level %d %s" % (k, ename), sa, sd, sh])
+        army.append([aid, "card level %d %s" % (k, ename), "Unit_%s" % model, "LG_army_name_%s" % src[0], str(k),
+                     atype, etype, "icon_type_attack_1", "Attr_%s" % aid, sk, 40, 60, "", "audio_enemy_die",
+                     "Fx_Die", "Emoji_Battle"])
+        ids.append(aid)
+        power += 12.5 * sa + 0.5 * sh + 35 * sd
+    gid = "CardGroup_L%02d" % k
+    agroup.append([gid, "&".join(ids), "card battle level %d" % k])
+    cardfl.append(["Level_%d" % k, "1:%s" % gid, "Card_Enemy_%s" % "ABC"[(k - 1) % 3], "Drop_Card_%d" % k,
+                   "Drop_CardBox_%d" % k, round_nice(power)])
+
+# ---------------------------------------------------------------- Emoji
+emoji = table("Emoji", ["string", "string", "float", "float", "int", "list:int", "list:int", "int", "float"])
+emoji.append(["Emoji_Lineup", "recruits waiting in line", 4, 2, 60, "1&2&3", "0&1", 25, 2.5])
+emoji.append(["Emoji_CreateArmy", "a new unit on its way to the front", 5, 2, 50, "4&5", "2&3", 20, 2.5])
+emoji.append(["Emoji_Battle", "units in the idle fight", 8, 2, 30, "4&6", "2&3", 10, 2])
+
+# ---------------------------------------------------------------- Guest orders
+order = table("IdleOrder", ["string", "string", "list:string", "list:string", "list:string", "list:string", "int"])
+for lv in range(1, HALL_MAX + 1):
+    guests = ["40:Guest_Recruit_Farmer", "30:Guest_Recruit_Worker"]
+    if lv >= 3:
+        guests.append("20:Guest_Recruit_Student")
+    if lv >= 6:
+        guests.append("10:Guest_Recruit_Veteran")
+    weapons = [(60, "Building_Idle_Infantry1")]
+    if lv >= 3:
+        weapons.append((30, "Building_Idle_Tank1"))
+    if lv >= 6:
+        weapons.append((25, "Building_Idle_Plane1"))
+    if lv >= 8:
+        weapons.append((25, "Building_Idle_Infantry2"))
+    equip = [(30, "NONE"), (70, "Building_Idle_Equip1")] + ([(50, "Building_Idle_Equip2")] if lv >= 4 else [])
+    support = [(40, "NONE"), (60, "Building_Idle_Support1")] + ([(50, "Building_Idle_Support2")] if lv >= 5 else [])
+    order.append(["MainCityLv_%d" % lv, "guests at city hall level %d" % lv, "&".join(guests),
+                  "&".join("%d:%s" % w for w in weapons), "&".join("%d:%s" % w for w in equip),
+                  "&".join("%d:%s" % w for w in support), 40])
+for cid, cname, ctitle, tier, prof, ctype, *_ in CARDS:
+    weapon = {1: "Building_Idle_Infantry1", 2: "Building_Idle_Tank1", 3: "Building_Idle_Plane1"}[ctype]
+    order.append(["CardOrder_%s" % cid, "%s comes to the city" % cname, "1:Hero_%s" % cid,
+                  "1:%s" % weapon, "40:NONE&60:Building_Idle_Equip1", "30:NONE&70:Building_Idle_Support1", 40])
+
+# ---------------------------------------------------------------- Process scripts
+paction = table("ProcessAction", ["string", "string", "string"])
+pstep = table("ProcessStep", ["string", "string", "list:string", "list:string", "list:string", "list:string"])
+process = table("Process", ["string", "string", "list:string", "list:string"])
+ACTIONS = [
+    ("A_LineUpStart", "walk to the end of the best queue", "MoveToLineUpStartPos(Run,Idle,1)"),
+    ("A_LineUpStart_Hurt", "limp to the end of the hero queue", "MoveToLineUpStartPos(Walk,Idle,0.6)"),
+    ("A_LineUp", "move up the queue", "MoveToLineUp(Walk,Idle,1)"),
+    ("A_TutFirstGuest", "the first recruit has arrived: the opening tutorial goes on", "SetTutStep(0,1)"),
+    ("A_CreateCondition", "roll the buildings this order needs", "CreateCondition()"),
+    ("A_ShowOrderIcon", "show the order icons over the walker", "ShowOrderIcon()"),
+    ("A_ShowOrderNum", "show the gathered hit points", "ShowOrderNum(false)"),
+    ("A_WaitCondition", "wait for free, ready work sites", "WaitConditionReady()"),
+    ("A_MoveTo_Pos1_Walk", "walk to the customer spot", "MoveToBuildingPos(ProcessPos_1,Walk)"),
+    ("A_CallNpc", "call an officer", "CallNpc()"),
+    ("A_MoveTo_Pos2_Run", "officer runs to the service spot", "MoveToBuildingPos(ProcessPos_2,Run)"),
+    ("A_Loop_Idle", "wait for one production cycle", "AnimationLoopRatio(Idle,1)"),
+    ("A_Loop_Work", "work for one production cycle", "AnimationLoopRatio(Work,1)"),
+    ("A_Ring", "progress ring over one production cycle", "CircleAniFromTo(0,1)"),
+    ("A_CallProduct", "take the product of this work site", "CallProduct()"),
+    ("A_Sphere", "the product flies to the walker", "ShowSphere()"),
+    ("A_AddOrderNum", "the walker gains this site's attack and hit points", "AddOrderNum(true)"),
+    ("A_CompleteOrderIcon", "tick this building off the order", "CompleteOrderIcon()"),
+    ("A_ReleaseAndStand", "officer is free again", "ReleaseAndStand()"),
+    ("A_ProductNotReady", "the product has been handed over", "SetProductReady(false)"),
+    ("A_ProductReady", "the product is ready", "SetProductReady(true)"),
+    ("A_Release", "let go of this actor", "Release()"),
+    ("A_WaitProductEmpty", "wait until the product has been taken", "WaitProductEmpty()"),
+    ("A_Fx_Equip", "gear-up sparkle", "ShowEffect(Fx_GearUp,1)"),
+    ("A_Fx_Support", "heal glow", "ShowEffect(Zhiliao,1)"),
+    ("A_Fx_Arm", "the recruit turns into a soldier", "ShowEffect(Bianshen_S,1.5)"),
+    ("A_Sfx_Arm", "armed sound", "PlayAudio(audio_order_done,false,0)"),
+    ("A_Anim_Cheer", "the new soldier cheers", "AnimationLoop(Idle,1.2)"),
+    ("A_HideOrderNum", "hide the number", "HideOrderNum()"),
+    ("A_HideOrderIcon", "hide the icons", "HideOrderIcon()"),
+]
+for a in ACTIONS:
+    paction.append(list(a))
+STEPS = [
+    # id, desc, guest, npc, building, product
+    ("GW_LineUp", "queue up", ["A_LineUpStart", "A_LineUp"], [], [], []),
+    ("GW_Order", "place the order and wait", ["A_CreateCondition", "A_ShowOrderIcon", "A_ShowOrderNum",
+                                              "A_WaitCondition"], [], [], []),
+    ("GWH_LineUp", "a wounded hero queues for care", ["A_LineUpStart_Hurt", "A_LineUp"], [], [], []),
+    ("TG_LineUp", "the first recruit queues", ["A_LineUpStart", "A_LineUp", "A_TutFirstGuest"], [], [], []),
+    ("Serve_Go", "walker and officer go to the work site", ["A_MoveTo_Pos1_Walk"], ["A_CallNpc", "A_MoveTo_Pos2_Run"],
+     [], []),
+    ("Serve_Work_Weapon", "arm the walker", ["A_Loop_Idle"], ["A_Loop_Work"], ["A_Ring"],
+     ["A_CallProduct", "A_Sphere"]),
+    ("Serve_Work_Equip", "fit the walker with gear", ["A_Loop_Idle", "A_Fx_Equip"], ["A_Loop_Work"], ["A_Ring"],
+     ["A_CallProduct", "A_Sphere"]),
+    ("Serve_Work_Support", "look after the walker", ["A_Loop_Idle", "A_Fx_Support"], ["A_Loop_Work"], ["A_Ring"],
+     ["A_CallProduct", "A_Sphere"]),
+    ("Serve_Done", "hand over and free the site", ["A_AddOrderNum", "A_CompleteOrderIcon"], ["A_ReleaseAndStand"],
+     ["A_ProductNotReady", "A_Release"], ["A_Release"]),
+    ("Serve_Arm", "the walker becomes a soldier", ["A_Fx_Arm", "A_Sfx_Arm", "A_Anim_Cheer", "A_HideOrderNum",
+                                                   "A_HideOrderIcon"], [], [], []),
+    ("Produce_Wait", "wait until the last product was taken", [], [], ["A_WaitProductEmpty"], []),
+    ("Produce_Make", "make the next product", [], [], ["A_Ring", "A_Loop_Work", "A_ProductReady"],
+     ["A_CallProduct", "A_Release"]),
+]
+for sid, desc, gacts, nacts, bacts, pacts in STEPS:
+    pstep.append([sid, desc, "&".join(gacts), "&".join(nacts), "&".join(bacts), "&".join(pacts)])
+process.append(["GotoWait", "a recruit or a new hero arrives and orders", "", "GW_LineUp&GW_Order"])
+process.append(["GotoWaitHurt", "a hero who fell in the idle fight comes back", "", "GWH_LineUp&GW_Order"])
+process.append(["TutGunShop", "the opening tutorial's recruit", "", "TG_LineUp&GW_Order"])
+process.append(["Serve_Weapon", "service at a weapon building", "", "Serve_Go&Serve_Work_Weapon&Serve_Done&Serve_Arm"])
+process.append(["Serve_Equip", "service at an equipment building", "", "Serve_Go&Serve_Work_Equip&Serve_Done"])
+process.append(["Serve_Support", "service at a support building", "", "Serve_Go&Serve_Work_Support&Serve_Done"])
+process.append(["Produce_Standard", "a work site's endless production", "", "Produce_Wait&Produce_Make"])
+
+# ---------------------------------------------------------------- Tech
+tech = table("Tech", ["string", "string", "int", "float", "int", "string", "string", "string", "list:string"])
+TECHS = [
+    # id, note, need stars, hall, icon, name, desc, effect
+    ("Tech_Drill_1", "rifle range faster", 1, 1, "tech_speed", "Rifle Drills",
+     "Rifle Range works 10 % faster.", "ReduceCD&Building_Idle_Infantry1&0.9"),
+    ("Tech_Radar_1", "one more guest", 2, 1, "tech_radar", "Recruiting Office",
+     "One more recruit may queue at once.", "AddRadar&1"),
+    ("Tech_Boots_1", "walk faster", 3, 2, "tech_boots", "Marching Boots",
+     "Officers and recruits walk 10 % faster.", "AddNpcMoveSpeed&0.1"),
+    ("Tech_Officer_1", "one more officer", 4, 2, "tech_officer", "Officer School",
+     "A new officer joins the city.", "AddNpc&1"),
+    ("Tech_Armory_1", "armory faster", 6, 2, "tech_speed", "Armory Presses",
+     "Armory works 10 % faster.", "ReduceCD&Building_Idle_Equip1&0.9"),
+    ("Tech_Radar_2", "one more guest", 8, 3, "tech_radar", "Bigger Waiting Room",
+     "One more recruit may queue at once.", "AddRadar&1"),
+    ("Tech_Perfect_1", "perfect orders", 10, 3, "tech_star", "Quality Control",
+     "5 % of orders become perfect: the unit fights with double attack and hit points.",
+     "PerfectOrderProbability&0.05"),
+    ("Tech_Hospital_1", "field hospital faster", 12, 3, "tech_speed", "Triage",
+     "Field Hospital works 10 % faster.", "ReduceCD&Building_Idle_Support1&0.9"),
+    ("Tech_Officer_2", "one more officer", 15, 4, "tech_officer", "Officer Academy",
+     "A new officer joins the city.", "AddNpc&1"),
+    ("Tech_Tank_1", "tank works faster", 18, 4, "tech_speed", "Assembly Line",
+     "Tank Works works 15 % faster.", "ReduceCD&Building_Idle_Tank1&0.85"),
+    ("Tech_Radar_3", "one more guest", 22, 5, "tech_radar", "Recruiting Posters",
+     "One more recruit may queue at once.", "AddRadar&1"),
+    ("Tech_Boots_2", "walk faster", 26, 5, "tech_boots", "Paved Roads",
+     "Officers and recruits walk 10 % faster.", "AddNpcMoveSpeed&0.1"),
+    ("Tech_Ammo_1", "ammo depot faster", 30, 6, "tech_speed", "Conveyor Belts",
+     "Ammo Depot works 10 % faster.", "ReduceCD&Building_Idle_Equip2&0.9"),
+    ("Tech_Officer_3", "one more officer", 35, 6, "tech_officer", "Staff College",
+     "A new officer joins the city.", "AddNpc&1"),
+    ("Tech_Mess_1", "mess hall faster", 40, 7, "tech_speed", "Field Kitchens",
+     "Mess Hall works 10 % faster.", "ReduceCD&Building_Idle_Support2&0.9"),
+    ("Tech_Perfect_2", "perfect orders", 46, 7, "tech_star", "Master Craftsmen",
+     "Another 5 % of orders become perfect.", "PerfectOrderProbability&0.05"),
+    ("Tech_Radar_4", "one more guest", 52, 8, "tech_radar", "Recruiting Drive",
+     "One more recruit may queue at once.", "AddRadar&1"),
+    ("Tech_Air_1", "airfield faster", 58, 9, "tech_speed", "Ground Crews",
+     "Airfield works 15 % faster.", "ReduceCD&Building_Idle_Plane1&0.85"),
+    ("Tech_Boots_3", "walk faster", 66, 10, "tech_boots", "Motor Pool",
+     "Officers and recruits walk 15 % faster.", "AddNpcMoveSpeed&0.15"),
+    ("Tech_Grenade_1", "grenadier camp faster", 75, 11, "tech_speed", "Fuse Workshop",
+     "Grenadier Camp works 15 % faster.", "ReduceCD&Building_Idle_Infantry2&0.85"),
+]
+for i, (tid, note, need, hall, icon, name, desc, eff) in enumerate(TECHS, start=1):
+    tech.append([tid, note, i, need, hall, icon, text("LG_tech_name_" + tid, name), text("LG_tech_desc_" + tid, desc),
+                 eff])
+
+# ---------------------------------------------------------------- Feature switches
+switch = table("SystemSwitch", ["string", "string", "string"])
+for sid, desc, cond in [
+    ("Task", "task bar, after the first Rifle Range upgrade", "ConditionBuildingLv(Building_Idle_Infantry1,2)"),
+    ("Tech", "tech tree, with the first super star", "ConditionSuperStarCount(1)"),
+    ("Setting", "settings, from the start", "ConditionMainCityLv(1)"),
+    ("OfflineEarn", "offline earnings, city hall 2", "ConditionMainCityLv(2)"),
+    ("Card", "hero cards, city hall 3", "ConditionMainCityLv(3)"),
+    ("TipMoney", "tips, city hall 4", "ConditionMainCityLv(4)"),
+    ("Survey", "survey, city hall 5", "ConditionMainCityLv(5)"),
+]:
+    switch.append([sid, desc, cond])
+
+# ---------------------------------------------------------------- Tasks
+tgroup = table("TaskGroup", ["string", "byte", "byte", "string", "int", "byte", "int"])
+task = table("Task", ["string", "int", "int", "string", "double", "double", "string", "string"])
+TASK_GROUPS = [
+    # id, subtype, target type, tasks: (target, num1, num2, text, gold, card points)
+    ("Main_Build", 1, 1, [
+        ("Building_Idle_Infantry1", 3, 0), ("Building_Idle_Equip1", 1, 0), ("Building_Idle_Infantry1", 5, 0),
+        ("Building_Idle_Equip1", 5, 0), (HALL, 2, 0), ("Building_Idle_Support1", 1, 0), (HALL, 3, 0),
+        ("Building_Idle_Tank1", 1, 0), ("Building_Idle_Infantry1", 15, 0), (HALL, 4, 0), ("Building_Idle_Equip2", 1, 0),
+        (HALL, 5, 0), ("Building_Idle_Support2", 1, 0), (HALL, 6, 0), ("Building_Idle_Plane1", 1, 0), (HALL, 8, 0)]),
+    ("Main_Idle", 1, 2, [("", n, 0) for n in (2, 5, 10, 20, 30, 44, 60, 80)]),
+    ("Side_CardLevel", 2, 3, [("", 1, 5), ("", 2, 10), ("", 3, 15), ("", 3, 25)]),
+    ("Side_Tech", 2, 4, [(t, 1, 0) for t in ("Tech_Drill_1", "Tech_Radar_1", "Tech_Officer_1", "Tech_Perfect_1")]),
+    ("Side_CardBattle", 2, 5, [("", n, 0) for n in (2, 4, 7)]),
+    ("Side_CardStar", 2, 6, [("Card_1", 1, 0), ("Card_1", 2, 0)]),
+    ("Side_Orders", 2, 8, [("", n, 0) for n in (10, 50)]),
+    ("Side_Gold", 2, 10, [("", n, 0) for n in (1000, 100000)]),
+]
+TARGET_TEXT = {
+    1: lambda t, n, n2: "Raise %s to level %d" % (NAME_OF[t], n) if n > 1 else "Unlock %s" % NAME_OF[t],
+    2: lambda t, n, n2: "Win %d idle-fight levels" % n,
+    3: lambda t, n, n2: "Have %d heroes at level %d" % (n, n2),
+    4: lambda t, n, n2: "Research %s" % [x[5] for x in TECHS if x[0] == t][0],
+    5: lambda t, n, n2: "Reach card battle level %d" % n,
+    6: lambda t, n, n2: "Give %s %d stars" % ([c[1] for c in CARDS if c[0] == t][0], n),
+    8: lambda t, n, n2: "Complete %d orders" % n,
+    10: lambda t, n, n2: "Collect %s gold" % format(n, ","),
+}
+NAME_OF = {g["id"]: g["name"] for g in GROUPS}
+total = 0
+for gi, (gid, sub, ttype, tasks) in enumerate(TASK_GROUPS, start=1):
+    tgroup.append([gid, 1, sub, gid, gi, ttype, len(tasks)])
+    for n, (target, num1, num2) in enumerate(tasks, start=1):
+        total += 1
+        tid = "%s_%d" % (gid, n)
+        reward = round_nice(150 * 1.45 ** (total - 1) if total < 20 else 150 * 1.45 ** 19 * 1.2 ** (total - 20))
+        add_drop("Drop_Task_%s" % tid, [(1, "Item_Gold", reward), (1, "Item_CardPoint", 20 * total)], tier=2)
+        task.append([tid, n, total, target, num1, num2, text("LG_task_" + tid, TARGET_TEXT[ttype](target, num1, num2)),
+                     "Drop_Task_%s" % tid])
+
+# ---------------------------------------------------------------- Language table last: every id collected above
+lang = table("Language", ["string", "string", "string", "string", "string"])
+for k in sorted(TEXTS):
+    en = TEXTS[k]
+    lang.append([k, en, en, en, en])
+
+# ---------------------------------------------------------------- write
+ORDER = ["Language", "Camera", "BuildingGroup", "BuildingGroupLevel", "BuildingSubView", "CityMap", "Actor", "Tech",
+         "Army", "Common", "Bullet", "SystemSwitch", "Process", "ProcessStep", "ProcessAction", "Card", "CardLevel",
+         "CardStar", "Item", "Drop", "TaskGroup", "Task", "BaseEntityAttr", "Skill", "SkillEffect", "Buff",
+         "IdleOrder", "IdleFightLevel", "CardFightLevel", "ArmyGroup", "BuildingLogicMainCityHall", "Emoji"]
+assert sorted(ORDER) == sorted(TABLES), set(ORDER) ^ set(TABLES)
+
+
+def write_tables():
+    os.makedirs(DATA, exist_ok=True)
+    for name in ORDER:
+        types, rows = TABLES[name]
+        lines = ["\t".join(types)]
+        for r in rows:
+            if len(r) != len(types):
+                raise SystemExit("%s row %s has %d cells, expected %d" % (name, r[0], len(r), len(types)))
+            cells = [fmt(c) for c in r]
+            for c in cells:
+                if "\t" in c or "\n" in c:
+                    raise SystemExit("%s row %s holds a tab or line break" % (name, r[0]))
+            lines.append("\t".join(cells))
+        with open(os.path.join(DATA, name + ".txt"), "w", encoding="utf-8", newline="\n") as f:
+            f.write("\n".join(lines) + "\n")
+
+
+ITEM_NAMES = {r[0]: TEXTS[r[6]] for r in item}
+
+
+def describe_drop(cell):
+    parts = []
+    for entry in cell.split("&"):
+        _, iid, count = entry.split(":")
+        parts.append(ITEM_NAMES[iid] if iid.startswith("Item_Card_") else "%s %s" % (format(int(float(count)), ","),
+                                                                                    ITEM_NAMES[iid]))
+    return ", ".join(parts)
+
+
+def economy_markdown():
+    out = []
+    out.append("| idle level | gold per win | card points per win | enemy power factor |")
+    out.append("|---|---|---|---|")
+    for lv in (1, 2, 5, 10, 20, 30, 45, 60, 90, 120, 150, 190):
+        cp = round_nice(5 * 1.06 ** (lv - 10)) if lv >= 10 else 0
+        out.append("| %d | %s | %s | %s |" % (lv, format(idle_gold(lv), ","), cp, idle_power(lv)))
+    out.append("")
+    g = GROUP_BY_SHORT["Inf1"]
+    out.append("| Rifle Range level | upgrade cost (gold) | attack / hit points a recruit gains | city hall needed |")
+    out.append("|---|---|---|---|")
+    for lv in (1, 2, 4, 5, 9, 10, 15, 20, 25, 30, 40, 50, 60, 74):
+        out.append("| %d | %s | %s / %s | %d |" % (lv, format(group_cost(g, lv), ","), group_stat(g["atk"], lv),
+                                                 group_stat(g["hp"], lv), lv // LEVELS_PER_STAR + 1))
+    out.append("")
+    out.append("| building | unlock at hall | unlock gold | level 1 upgrade | level 10 upgrade | level 40 upgrade | cycle (s) |")
+    out.append("|---|---|---|---|---|---|---|")
+    for g in GROUPS[1:]:
+        out.append("| %s | %d | %s | %s | %s | %s | %s |" % (
+            g["name"], g["hall"], format(unlock_gold(g), ","), format(group_cost(g, 1), ","),
+            format(group_cost(g, 10), ","), format(group_cost(g, 40), ","), fmt(g["cd"])))
+    out.append("")
+    out.append("| city hall level | super stars needed to leave it | gold to leave it | hero level cap | reward |")
+    out.append("|---|---|---|---|---|")
+    for lv in range(1, HALL_MAX + 1):
+        rew = [r for r in drop if r[0] == "Drop_Hall_%d" % lv]
+        out.append("| %d | %s | %s | %d | %s |" % (
+            lv, HALL_STAR_NEED.get(lv, "-"), format(HALL_GOLD[lv], ",") if lv in HALL_GOLD else "-", 4 * lv,
+            describe_drop(rew[0][6]) if rew else "-"))
+    return "\n".join(out) + "\n"
+
+
+if __name__ == "__main__":
+    write_tables()
+    with open(os.path.join(os.path.dirname(__file__), "economy.md"), "w", encoding="utf-8", newline="\n") as f:
+        f.write(economy_markdown())
+    print("wrote %d tables to %s" % (len(ORDER), DATA))
