@@ -30,6 +30,25 @@ internal sealed class RaylibRenderer : IDisposable
         var cameras = Camera.All.Where(c => c.SceneObject.Loop == loop && c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
         if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
         foreach (var camera in cameras) DrawCamera(loop, camera);
+        DrawOverlays(loop);
+    }
+
+    private static void DrawOverlays(EngineLoop loop)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (var overlay in RenderOverlays.InDrawOrder())
+        {
+            try
+            {
+                overlay.DrawOverlay(loop);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void SaveScreenshot(string path)
