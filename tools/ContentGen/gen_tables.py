@@ -198,6 +198,13 @@ bgl = table("BuildingGroupLevel", ["string", "int", "int", "byte", "int", "int",
                                    "string", "float", "float", "int", "string"])
 sv = table("BuildingSubView", ["string", "string", "string", "string", "string&float", "string", "string"])
 
+def conditions(hall=None, gold=None, stars=None):
+    """The seven condition cells PreBuilding1..3, Wood, Food, Gold, SuperStar. Wood and food are never asked
+    for: nothing in play earns them."""
+    return ["%s&%d" % (HALL, hall) if hall and hall > 1 else "", "", "", "", "",
+            "Gold&%d" % gold if gold is not None else "", "SuperStar&%d" % stars if stars is not None else ""]
+
+
 ROLE_PROCESS = {"weapon": "Serve_Weapon", "equip": "Serve_Equip", "support": "Serve_Support"}
 sv.append(["SV_UnlockSign", "unlock sign of a locked building", "Bld_UnlockSign", "", "", "", ""])
 for g in GROUPS:
@@ -235,27 +242,20 @@ for g in GROUPS:
     # levels
     if g["role"] == "hall":
         for lv in range(0, HALL_MAX + 1):
-            conds = []
-            if 1 <= lv < HALL_MAX:
-                conds = ["SuperStar&%d" % HALL_STAR_NEED[lv], "Gold&%d" % HALL_GOLD[lv]]
-            conds += [""] * (7 - len(conds))
+            conds = conditions(gold=HALL_GOLD[lv] if 1 <= lv < HALL_MAX else None,
+                               stars=HALL_STAR_NEED[lv] if 1 <= lv < HALL_MAX else None)
             bgl.append(["%s_%d" % (g["id"], lv), 0, 0, 0, 0, 0, 0.0] + conds +
                        ["", 0.0, 0.0, 1, ""])
         continue
     for lv in range(0, GROUP_MAX_LEVEL + 1):
         star = lv // LEVELS_PER_STAR
         star_next = 1 if lv >= 1 and (lv + 1) % LEVELS_PER_STAR == 0 and lv < GROUP_MAX_LEVEL else 0
-        conds = []
         if lv == 0:
-            if g["hall"] > 1:
-                conds.append("%s&%d" % (HALL, g["hall"]))
-            conds.append("Gold&%d" % unlock_gold(g))
+            conds = conditions(hall=g["hall"], gold=unlock_gold(g))
         elif lv < GROUP_MAX_LEVEL:
-            need_hall = lv // LEVELS_PER_STAR + 1
-            if need_hall > 1:
-                conds.append("%s&%d" % (HALL, need_hall))
-            conds.append("Gold&%d" % group_cost(g, lv))
-        conds += [""] * (7 - len(conds))
+            conds = conditions(hall=lv // LEVELS_PER_STAR + 1, gold=group_cost(g, lv))
+        else:
+            conds = conditions()
         work_sites = 1 if lv < 10 else (2 if lv < 30 else 3)
         show_army = ""
         if "army" in g:
