@@ -28,6 +28,9 @@ public sealed class Camera : Behaviour
     /// <summary>The normalised viewport rectangle (0..1 on both axes, origin bottom-left).</summary>
     public Rect Rect { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>When set, the camera draws into this texture instead of the screen (before the screen cameras).</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> All => EnabledCameras;
 
@@ -48,13 +51,20 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Pixel rectangle of the viewport on the current screen.</summary>
-    public Rect PixelRect => new(Rect.X * Screen.Width, Rect.Y * Screen.Height, Rect.Width * Screen.Width, Rect.Height * Screen.Height);
+    public Rect PixelRect
+    {
+        get
+        {
+            var (w, h) = TargetTexture is { } t ? (t.Width, t.Height) : (Screen.Width, Screen.Height);
+            return new Rect(Rect.X * w, Rect.Y * h, Rect.Width * w, Rect.Height * h);
+        }
+    }
 
     public float Aspect => PixelRect.Height <= 0 ? 1f : PixelRect.Width / PixelRect.Height;
 
     public bool Draws(int layer) => layer != Layers.Hidden && Layers.InMask(layer, CullingMask);
 
-    /// <summary>Copies the projection and clear settings of another camera (not its transform).</summary>
+    /// <summary>Copies every setting of another camera (not its transform).</summary>
     public void CopyFrom(Camera other)
     {
         Orthographic = other.Orthographic;
@@ -67,6 +77,7 @@ public sealed class Camera : Behaviour
         ClearFlags = other.ClearFlags;
         BackgroundColor = other.BackgroundColor;
         Rect = other.Rect;
+        TargetTexture = other.TargetTexture;
     }
 
     public Matrix4x4 ViewMatrix => CameraMath.View(Transform.Position, Transform.Rotation);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace IdleCity.Engine;
 
 /// <summary>
@@ -6,9 +8,54 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class Material
 {
+    public const string ColorProperty = "_Color";
+    public const string MainTextureProperty = "_MainTex";
+
     public Material(string shaderName = "Standard") => ShaderName = shaderName;
+
+    /// <summary>A copy of another material: same shader, its own copy of the values.</summary>
+    public Material(Material source)
+    {
+        ShaderName = source.ShaderName;
+        Name = source.Name;
+        EnableInstancing = source.EnableInstancing;
+        Values.CopyFrom(source.Values);
+    }
 
     public string Name { get; set; } = "Material";
     public string ShaderName { get; set; }
-    public Color Color { get; set; } = Color.White;
+
+    /// <summary>When set, renderers sharing this material and a mesh are drawn together in one call.</summary>
+    public bool EnableInstancing { get; set; } = true;
+
+    public ShaderValues Values { get; } = new();
+
+    public Color Color
+    {
+        get => Values.GetColor(ColorProperty, Color.White);
+        set => Values.SetColor(ColorProperty, value);
+    }
+
+    public Texture? MainTexture
+    {
+        get => Values.GetTexture(MainTextureProperty);
+        set => Values.SetTexture(MainTextureProperty, value);
+    }
+
+    public bool HasProperty(string name) => Values.Has(name);
+
+    public void SetFloat(string name, float value) => Values.SetFloat(name, value);
+    public void SetFloat(int id, float value) => Values.SetFloat(ShaderProperty.NameOf(id), value);
+    public void SetInt(string name, int value) => Values.SetFloat(name, value);
+    public void SetColor(string name, Color value) => Values.SetColor(name, value);
+    public void SetVector(string name, Vector4 value) => Values.SetVector(name, value);
+    public void SetVectorArray(string name, Vector4[] values) => Values.SetVectorArray(name, values);
+    public void SetTexture(string name, Texture? value) => Values.SetTexture(name, value);
+
+    public float GetFloat(string name) => Values.GetFloat(name);
+    public Color GetColor(string name) => Values.GetColor(name, Color.White);
+    public Vector4 GetVector(string name) => Values.GetVector(name);
+    public Texture? GetTexture(string name) => Values.GetTexture(name);
+
+    public override string ToString() => $"Material({Name}, {ShaderName})";
 }

@@ -1,15 +1,66 @@
 namespace IdleCity.Engine;
 
-/// <summary>Draws a mesh with a material at its object's transform, for every camera whose mask has its layer.</summary>
+/// <summary>
+/// Draws its object's mesh (from the <see cref="MeshFilter"/>, or <see cref="Mesh"/> set directly) with a shared
+/// material, for every camera whose mask has the object's layer. Per-object values live in the renderer's own
+/// property block, applied over the material's values just before this renderer is drawn.
+/// </summary>
 public sealed class MeshRenderer : Behaviour
 {
     private static readonly List<MeshRenderer> EnabledRenderers = [];
+    private Mesh? _ownMesh;
 
-    public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
+    public Mesh? Mesh
+    {
+        get => GetComponent<MeshFilter>()?.SharedMesh ?? _ownMesh;
+        set
+        {
+            var filter = GetComponent<MeshFilter>();
+            if (filter is not null) filter.SharedMesh = value;
+            else _ownMesh = value;
+        }
+    }
+
+    /// <summary>The material shared with other renderers; changing its values changes them all.</summary>
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>The same shared material as <see cref="SharedMaterial"/> (there are no per-renderer copies).</summary>
+    public Material? Material
+    {
+        get => SharedMaterial;
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>Draw order within a camera: lower first; head-up displays use it to stack their parts.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>This renderer's own values (never null; empty until a block is set).</summary>
+    public ShaderValues PropertyValues { get; } = new();
+
+    public bool HasPropertyBlock => !PropertyValues.IsEmpty;
 
     /// <summary>The renderers currently enabled and active, in the order they were enabled.</summary>
     public static IReadOnlyList<MeshRenderer> All => EnabledRenderers;
+
+    /// <summary>Copies the block's values into the renderer (a null block clears them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block is null) PropertyValues.Clear();
+        else PropertyValues.CopyFrom(block.Values);
+    }
+
+    /// <summary>Copies the renderer's values into <paramref name="block"/>, replacing what it held.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block) => block.Values.CopyFrom(PropertyValues);
+
+    /// <summary>The order used for drawing: the enclosing sorting group's order first, then the renderer's own.</summary>
+    public (int Group, int Own) SortKey
+    {
+        get
+        {
+            var group = SceneObject.GetComponentInParent<SortingGroup>();
+            return (group?.SortingOrder ?? 0, SortingOrder);
+        }
+    }
 
     protected internal override void OnEnable() => EnabledRenderers.Add(this);
 

@@ -1,0 +1,16 @@
+namespace IdleCity.Engine;
+
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+}
+
+/// <summary>A GPU image the renderer can bind: a decoded or encoded 2D texture, or a render texture.</summary>
+public abstract class Texture
+{
+    public string Name { get; set; } = "Texture";
+    public int Width { get; protected set; }
+    public int Height { get; protected set; }
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+}
