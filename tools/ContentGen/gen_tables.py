@@ -460,8 +460,7 @@ for cid, cname, ctitle, tier, prof, ctype, kind, a, h, d in CARDS:
               name=text("LG_skill_name_%s" % cid, sname), desc=text("LG_skill_desc_%s" % cid, sdesc),
               icon="skill_%s" % kind)
     actor_id = "Hero_%s" % cid
-    add_actor(actor_id, "%s in the city, in battle and on screens" % cname, "Hero_%s" % n, 0.6, 1,
-              "Helicopter" if ctype == 3 else "Humanoid", 4.0,
+    add_actor(actor_id, "%s in the city, in battle and on screens" % cname, "Hero_%s" % n, 0.6, 1, "Humanoid", 4.0,
               CITY_WALK + BATTLE + [("Skill", 1.0), ("Show", 2.0)], show=("0&-1.1&3", "0&160&0", "1&1&1"))
     attr.append(["Attr_%s" % cid, "%s base stats" % cname, a, d, h])
     card.append([cid, cname, text("LG_card_name_%s" % cid, cname), text("LG_card_title_%s" % cid, ctitle),
@@ -555,12 +554,21 @@ def idle_gold(lv):
     return round_nice(IDLE_GOLD_BASE * IDLE_GOLD_GROWTH ** (lv - 1))
 
 
+def idle_card_points(lv):
+    return round_nice(5 * IDLE_GOLD_GROWTH ** (lv - 10)) if lv >= 10 else 0
+
+
+def wins_per_minute(lv):
+    """Design estimate, not data: waves grow, so wins come slower; gate levels repeat at the same pace."""
+    return 2.5 if lv < 10 else 2.0 if lv < 45 else 1.5 if lv < 90 else 1.2
+
+
 for lv in range(1, IDLE_LEVELS + 1):
     g = idle_gold(lv)
     share = max(1, g // 3)
     entries = [(1, "Item_Gold", share), (1, "Item_Gold", share), (1, "Item_Gold", g - 2 * share)]
     if lv >= 10:
-        entries.append((1, "Item_CardPoint", round_nice(5 * 1.06 ** (lv - 10))))
+        entries.append((1, "Item_CardPoint", idle_card_points(lv)))
     add_drop("Drop_Idle_%d" % lv, entries)
 
 # city hall rewards: gold, card points, and the first heroes
@@ -577,10 +585,10 @@ for k in range(1, CARD_LEVELS + 1):
     g = idle_gold(LEVEL_CARD_FIRST + GATE_SPACING * (k - 1)) * 4
     add_drop("Drop_Card_%d" % k, [(1, "Item_Gold", g), (1, "Item_CardPoint", round_nice(60 * 1.12 ** (k - 1))),
                                   (1, "Item_Chip_%s" % chip_cards[(k - 1) % len(chip_cards)], 3 + k // 3)])
-    box = [(30, "Item_Chip_%s" % chip_cards[(k + i) % len(chip_cards)], 5 + k // 2) for i in range(3)]
+    box = [(1, "Item_Chip_%s" % chip_cards[(k + i) % len(chip_cards)], 5 + k // 2) for i in range(3)]
     if k % 5 == 0:
-        box.append((10, "Item_%s" % chip_cards[min(len(chip_cards) - 1, 4 + k // 5)], 1))
-    add_drop("Drop_CardBox_%d" % k, box, mode=1, tier=4)
+        box.append((1, "Item_%s" % chip_cards[min(len(chip_cards) - 1, 4 + k // 5)], 1))
+    add_drop("Drop_CardBox_%d" % k, box, tier=4)
 add_drop("Drop_Survey", [(1, "Item_Gold", 5000), (1, "Item_CardPoint", 300), (1, "Item_Chip_Card_1", 10)], tier=3)
 
 # ---------------------------------------------------------------- Army groups and levels
@@ -846,14 +854,34 @@ TARGET_TEXT = {
     10: lambda t, n, n2: "Collect %s gold" % format(n, ","),
 }
 NAME_OF = {g["id"]: g["name"] for g in GROUPS}
+# The idle-fight level at which a player typically finishes a task; its reward is worth about four wins there.
+TASK_STAGE = {
+    "Main_Build": lambda n, count, num: 3 + (90 - 3) * (n - 1) // (count - 1),
+    "Main_Idle": lambda n, count, num: num,
+    "Side_CardLevel": lambda n, count, num: 20 + 20 * n,
+    "Side_Tech": lambda n, count, num: [5, 10, 18, 30][n - 1],
+    "Side_CardBattle": lambda n, count, num: 45 + 5 * num,
+    "Side_CardStar": lambda n, count, num: [30, 60][n - 1],
+    "Side_Orders": lambda n, count, num: [8, 40][n - 1],
+    "Side_Gold": lambda n, count, num: [12, 80][n - 1],
+}
+
+
+def task_gold(stage):
+    return round_nice(4 * idle_gold(stage))
+
+
+def task_card_points(stage):
+    return round_nice(20 + 4 * idle_card_points(max(stage, 10)))
 total = 0
 for gi, (gid, sub, ttype, tasks) in enumerate(TASK_GROUPS, start=1):
     tgroup.append([gid, 1, sub, gid, gi, ttype, len(tasks)])
     for n, (target, num1, num2) in enumerate(tasks, start=1):
         total += 1
         tid = "%s_%d" % (gid, n)
-        reward = round_nice(150 * 1.45 ** (total - 1) if total < 20 else 150 * 1.45 ** 19 * 1.2 ** (total - 20))
-        add_drop("Drop_Task_%s" % tid, [(1, "Item_Gold", reward), (1, "Item_CardPoint", 20 * total)], tier=2)
+        stage = TASK_STAGE[gid](n, len(tasks), num1)
+        add_drop("Drop_Task_%s" % tid, [(1, "Item_Gold", task_gold(stage)), (1, "Item_CardPoint", task_card_points(stage))],
+                 tier=2)
         task.append([tid, n, total, target, num1, num2, text("LG_task_" + tid, TARGET_TEXT[ttype](target, num1, num2)),
                      "Drop_Task_%s" % tid])
 
@@ -902,11 +930,12 @@ def describe_drop(cell):
 
 def economy_markdown():
     out = []
-    out.append("| idle level | gold per win | card points per win | enemy power factor |")
-    out.append("|---|---|---|---|")
+    out.append("| idle level | gold per win | card points per win | enemy power factor | wins per minute (estimate) | gold per minute (estimate) |")
+    out.append("|---|---|---|---|---|---|")
     for lv in (1, 2, 5, 10, 20, 30, 45, 60, 90, 120, 150, 190):
-        cp = round_nice(5 * 1.06 ** (lv - 10)) if lv >= 10 else 0
-        out.append("| %d | %s | %s | %s |" % (lv, format(idle_gold(lv), ","), cp, idle_power(lv)))
+        out.append("| %d | %s | %s | %s | %s | %s |" % (lv, format(idle_gold(lv), ","), format(idle_card_points(lv), ","),
+                                                   idle_power(lv), fmt(wins_per_minute(lv)),
+                                                   format(round_nice(idle_gold(lv) * wins_per_minute(lv)), ",")))
     out.append("")
     g = GROUP_BY_SHORT["Inf1"]
     out.append("| Rifle Range level | upgrade cost (gold) | attack / hit points a recruit gains | city hall needed |")
@@ -932,8 +961,138 @@ def economy_markdown():
     return "\n".join(out) + "\n"
 
 
+def col(table, name):
+    """Column index by name, following the order of the column list in the validator's schema."""
+    return COLUMNS[table].index(name)
+
+
+COLUMNS = {
+    "BuildingGroup": ["ID", "Desc", "BuildingGroupType", "CityBuldingLogicType", "BronPos", "UnlockHUDPos",
+                      "UpgradeHUDPos", "UpgradePanelPos", "BuildingBox", "Unlock", "Decoration", "SubBuilding1",
+                      "SubBuilding2", "SubBuilding3", "Name", "Pic", "OrderPic", "OutputCD", "MaxLevel"],
+}
+
+
+def cells(table, index):
+    return [r[index] for r in TABLES[table][1]]
+
+
+def split(values):
+    out = []
+    for v in values:
+        out += [p for p in fmt(v).split("&") if p]
+    return out
+
+
+def first_parts(values):
+    return [fmt(v).split("&")[0] for v in values if fmt(v)]
+
+
+def assets_markdown():
+    """Every asset name the tables reference, grouped by kind, with the folder the game loads it from."""
+    rows = TABLES["Actor"][1]
+    guests = {a.split(":")[1] for r in TABLES["IdleOrder"][1] for a in r[2].split("&") if r[0].startswith("MainCityLv_")}
+    heroes = {r[9] for r in TABLES["Card"][1]} | {"My_Fight_Card_Card_1_Modle1"}
+    products = {r[i] for r in TABLES["BuildingGroup"][1] for i in (20, 23, 26) if r[i]}
+    units = {r[2] for r in TABLES["Army"][1]}
+    models = {r[0]: r[2] for r in rows}
+
+    def model_list(ids):
+        return sorted({models[i] for i in ids if models.get(i)})
+
+    building = sorted(set(cells("BuildingSubView", 2)) | {r[3] for r in TABLES["BuildingLogicMainCityHall"][1] if r[3]}
+                      | {"Xiangzi"})
+    effects = set(first_parts(cells("Bullet", 9)) + first_parts(cells("Skill", 4)) + first_parts(cells("Skill", 5))
+                  + first_parts(cells("BuildingSubView", 4)) + [v for v in cells("Army", 12) + cells("Army", 14)
+                                                               + cells("Card", 19) + cells("Card", 21) if v])
+    bullets = set(first_parts(cells("Bullet", 2)))
+    sounds = set(v for v in cells("Army", 13) + cells("Card", 20) + cells("Skill", 6) if v)
+    sounds |= set(split(cells("BuildingGroup", 28)))
+    for r in TABLES["ProcessAction"][1]:
+        m = r[2]
+        if m.startswith("ShowEffect("):
+            effects.add(m[len("ShowEffect("):].split(",")[0])
+        if m.startswith("PlayAudio("):
+            sounds.add(m[len("PlayAudio("):].split(",")[0])
+    effects |= {"Dingdan", "Lingqu", "upgrade", "Xiangzi_Effect", "Bianshen_S", "Zhiliao", "Tongyongjineng"}
+    ui_sprites = set(cells("BuildingGroup", 15) + split(cells("BuildingLogicMainCityHall", 5)) + cells("Card", 6)
+                     + cells("Card", 7) + cells("Card", 8) + cells("Item", 5) + cells("Drop", 2) + cells("Tech", 5)
+                     + [v for v in cells("Skill", 26) if v] + cells("Army", 7))
+    hud_sprites = set(cells("BuildingGroup", 16)) | {v for v in cells("Skill", 26) if v} | {
+        "EmojiOne-%s" % i for r in TABLES["Emoji"][1] for i in fmt(r[5]).split("&")}
+    scenery = sorted(set(split(cells("CityMap", 6))) | {"Zhanweidian"})
+    out = ["# Assets the tables name", "",
+           "Written by tools/ContentGen/gen_tables.py from the tables; do not edit by hand. Each name is loaded from",
+           "the folder in its heading, followed by the name and the extension shown. Models carrying process points",
+           "need the children the code looks up (work sites: \"ProcessPos_1\" .. \"ProcessPos_7\", \"Yanyi\", \"HUD\";",
+           "battle units: \"BulletSpawn_1\", \"BulletSpawn_2\", \"Effect_Body\", \"HUD\"); clip orders are listed at the end.", ""]
+
+    def section(title, names, note=""):
+        out.append("## " + title)
+        if note:
+            out.append(note)
+        out.append("")
+        out.extend("- " + n for n in sorted(names))
+        out.append("")
+
+    section("Building models (Assets/Res/3D/Building/Prefab/ and Assets/Res/3D/BuildingAniTex/Prefab/, .prefab)",
+            building, "Click and unlock models carry their tap collider on the model root. \"Xiangzi\" is the "
+            "construction box (clips born 1.14 s, idle 1.0 s, open 0.9 s).")
+    section("Guest and officer models (Assets/Res/3D/Actor/Prefab/ and Assets/Res/3D/ActorAniTex/Prefab/, .prefab)",
+            model_list(guests | {"My_Idle_Army_NPC_Modle1"}))
+    section("Product props (Assets/Res/3D/ProcessResource/Prefab/ and Assets/Res/3D/ProcessResourceAniTex/Prefab/, "
+            ".prefab)", model_list(products))
+    section("Card heroes (Assets/Res/3D/CardHero/Prefab/, .prefab)", model_list(heroes))
+    section("Battle units (Assets/Res/3D/ActorAniTex/Prefab/, .prefab)", model_list(units))
+    section("Effects (Assets/Res/3D/Effect/Prefab/, .prefab)", effects)
+    section("Bullet models (Assets/Res/3D/Effect/Prefab/, .prefab)", bullets)
+    section("Scenery of the ages and the formation marker (Assets/Res/3D/Scence/Prefab/Changjing/, .prefab)", scenery,
+            "Age scenery tweens its root when leaving and its first child when appearing. \"Zhanweidian\" has "
+            "\"yingxiong_wu\", \"yingxiong_lan\" and \"yingxiong_zi\".")
+    section("City navigation meshes (children of Assets/Res/NavmeshRoot/NavmeshRoot.prefab)",
+            set(cells("CityMap", 8)), "Each has a ground mesh for \"Humanoid\" and a flight mesh at height 5.5 for "
+            "\"Helicopter\".")
+    section("Sounds named by tables (Assets/Res/Audio/Sound/, .ogg)", sounds)
+    section("Sprites of the common UI atlas (UI_Common)", ui_sprites)
+    section("Sprites of the 3D HUD atlas (3D_HUDTexture)", hud_sprites)
+    bp = set()
+    for r in TABLES["BuildingGroup"][1]:
+        bp |= {r[i] for i in (4, 5, 6, 7) if r[i]}
+        bp |= {fmt(r[i]).split("&")[1] for i in range(8, 14) if fmt(r[i])}
+    out.append("## Names the city map and the card-battle map must hold")
+    out.append("")
+    out.append("- Building points (city_map.asset `buildingPoints`): " + ", ".join(sorted(bp)))
+    out.append("- Officer birth points (`officerBornPoints`): " + ", ".join(sorted(set(split(cells("CityMap", 3))))))
+    friend = sorted(set(split(cells("CityMap", 4))))
+    out.append("- Friendly battle points (`friendBattlePointData`; Hero = kind 1, Soldier = 2, Tank = 3, Plane = 4): "
+               + ", ".join(friend))
+    out.append("- Wait queues (`orderWaitQueues`; the Card queues are card-hero queues; each needs slot 0 and at least "
+               "two line slots): " + ", ".join(sorted(set(split(cells("CityMap", 5))))))
+    out.append("- Enemy point groups of the city (`enemyBattleGroups`; A with 3 points, B and C with 5): "
+               + ", ".join(sorted(set(cells("IdleFightLevel", 2)))))
+    out.append("- Enemy point groups of cardbattle_map.asset (5 points each, beside the 5 friendly points): "
+               + ", ".join(sorted(set(cells("CardFightLevel", 2)))))
+    out.append("- Soldier spawn points (`soldierBornPoints`) and card-hero points (`cardHeroBornPoints`) are not named by "
+               "tables: at least 4 and 12 (one per card).")
+    out.append("")
+    out.append("## Animation clips per model (key, clip, seconds, in clip-row order)")
+    out.append("")
+    seen = set()
+    for r in rows:
+        if not r[2] or r[2] in seen:
+            continue
+        seen.add(r[2])
+        clips = [fmt(c).replace("&", " ") for c in r[10:] if fmt(c)]
+        out.append("- %s: %s" % (r[2], "; ".join(clips)))
+    work = [r for r in rows if r[0] == "Actor_WorkSite"][0]
+    out.append("- every work-site model (Bld_*_Work): " + "; ".join(fmt(c).replace("&", " ") for c in work[10:] if fmt(c)))
+    return "\n".join(out) + "\n"
+
+
 if __name__ == "__main__":
     write_tables()
     with open(os.path.join(os.path.dirname(__file__), "economy.md"), "w", encoding="utf-8", newline="\n") as f:
         f.write(economy_markdown())
+    with open(os.path.join(ROOT, "content", "ASSETS.md"), "w", encoding="utf-8", newline="\n") as f:
+        f.write(assets_markdown())
     print("wrote %d tables to %s" % (len(ORDER), DATA))
