@@ -94,8 +94,24 @@ public sealed partial class ContentValidator
         foreach (var key in FixedLanguageIds)
             if (!Exists("Language", key)) Problem("Language", key, "ID", "is shown by the game and must exist");
         foreach (var (k, get) in Rows("Language"))
+        {
             if (get("EN").Length == 0) Problem("Language", k, "EN", "has no English text");
+            // A placeholder beyond the arguments the game passes makes the text fall back to its id.
+            var args = FormatArguments.GetValueOrDefault(k);
+            foreach (var lang in new[] { "CN", "EN", "TC", "KR" })
+                foreach (System.Text.RegularExpressions.Match m in
+                         System.Text.RegularExpressions.Regex.Matches(get(lang), @"\{(\d+)[^}]*\}"))
+                    if (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) >= args)
+                        Problem("Language", k, lang, $"uses {m.Value}, the game passes {args} argument(s)");
+        }
     }
+
+    /// <summary>Texts the game formats, with the number of arguments it passes; every other text gets none.</summary>
+    private static readonly Dictionary<string, int> FormatArguments = new()
+    {
+        ["LG_new_army"] = 2, ["LG_building_tips_1"] = 1, ["LG_hero_text_1"] = 2, ["LG_hero_text_2"] = 1,
+        ["LG_inner_tips_2"] = 1,
+    };
 
     private static readonly string[] FixedLanguageIds =
     [

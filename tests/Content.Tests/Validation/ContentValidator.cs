@@ -27,6 +27,7 @@ public sealed partial class ContentValidator
             validator.CheckOrdersAndScripts();
             validator.CheckProgression();
             validator.CheckBattle();
+            validator.CheckAnimations();
             validator.CheckFixedNames();
             validator.CheckLanguage();
         }
