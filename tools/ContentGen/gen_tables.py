@@ -269,12 +269,19 @@ for g in GROUPS:
 
 # ---------------------------------------------------------------- City hall levels
 hall_tbl = table("BuildingLogicMainCityHall", ["string", "list:string", "int", "string", "string", "list:string"])
-HALL_MODEL = {1: "Bld_Hall_Work_1", 4: "Bld_Hall_Work_2", 8: "Bld_Hall_Work_3", 12: "Bld_Hall_Work_4"}
+# The tower model of every hall level: the hall logic restores the model from the current row alone, so each
+# row names its model, not only the rows where it changes.
+HALL_MODEL_FROM = [(12, "Bld_Hall_Work_4"), (8, "Bld_Hall_Work_3"), (4, "Bld_Hall_Work_2"), (1, "Bld_Hall_Work_1")]
+
+
+def hall_model(lv):
+    return next(m for start, m in HALL_MODEL_FROM if lv >= start)
 for lv in range(1, HALL_MAX + 1):
     unlocks = [g["id"] for g in GROUPS if g["role"] != "hall" and g["hall"] == lv]
     nxt = ["icon_building_" + g["short"] for g in GROUPS if g["role"] != "hall" and g["hall"] == lv + 1]
-    hall_tbl.append(["%s_%d" % (HALL, lv), "&".join(unlocks), 4 * lv, HALL_MODEL.get(lv, ""),
-                     "" if lv == 1 else "Drop_Hall_%d" % lv, "&".join(nxt)])
+    # The upgrade screen previews what the next level brings: its buildings, else the higher hero level cap.
+    hall_tbl.append(["%s_%d" % (HALL, lv), "&".join(unlocks), 4 * lv, hall_model(lv),
+                     "" if lv == 1 else "Drop_Hall_%d" % lv, "&".join(nxt) or "icon_hero_cap"])
 
 # ---------------------------------------------------------------- Ages
 citymap = table("CityMap", ["string", "string", "list:string", "list:string", "list:string", "list:string",

@@ -80,6 +80,12 @@ public sealed partial class ContentValidator
             RefList("BuildingLogicMainCityHall", k, "UnlockBuildingGroup", get("UnlockBuildingGroup"), T);
             Ref("BuildingLogicMainCityHall", k, "DropID", get("DropID"), "Drop");
             Num("BuildingLogicMainCityHall", k, "CardLvLimit", get("CardLvLimit"), 1, Int(Common("CardMaxLevel")));
+            // An empty list cell reads as one empty sprite name, which the upgrade screen would try to show.
+            if (Parts(get("PreviewIcon")).Any(p => p.Length == 0) || get("PreviewIcon").Length == 0)
+                Problem("BuildingLogicMainCityHall", k, "PreviewIcon", "must name at least one sprite");
+            // After a restart the hall model comes from the current row alone.
+            if (get("SubViewPrefabChange").Length == 0)
+                Problem("BuildingLogicMainCityHall", k, "SubViewPrefabChange", "must name the tower model of this level");
         }
 
         foreach (var (k, get) in Rows("CityMap"))
