@@ -2,53 +2,50 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace IdleCity.Engine.Rendering.Backend;
 
 /// <summary>
-/// Draws the world through Raylib: every enabled camera in ascending depth, each drawing the mesh renderers on
-/// the layers of its culling mask. Matrices come from <see cref="CameraMath"/> and are transposed here, the one
-/// place they are handed to Raylib (which stores them column-vector style).
+/// Draws the world through Raylib: cameras with a render texture first, then the screen cameras in ascending
+/// depth, each drawing its draw list (<see cref="DrawListBuilder"/>) with our own shaders, then the overlays.
+/// Matrices come from <see cref="CameraMath"/> and the transforms; they are transposed here, the one place they
+/// are handed to Raylib (which stores them column-vector style).
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
+    // Raylib's cull-face values: GL_FRONT is 0. Our front faces wind clockwise on screen, which GL calls back
+    // faces, so culling our back faces means culling GL's front ones.
+    private const int CullGlFront = 0;
+    private const int CullGlBack = 1;
+
     private readonly ConditionalWeakTable<Mesh, GpuMesh> _gpuMeshes = new();
     private readonly List<GpuMesh> _uploaded = [];
-    private RlMaterial _defaultMaterial;
-    private bool _materialReady;
+    private readonly ConditionalWeakTable<Texture, GpuTexture> _gpuTextures = new();
+    private readonly List<GpuTexture> _textures = [];
+    private readonly Dictionary<ShaderSource, GpuShader> _shaders = [];
+    private readonly HashSet<string> _reported = [];
+    private readonly Matrix4x4[] _models = new Matrix4x4[ShaderLibrary.MaxInstances];
+    private float[] _instanceValues = [];
+    private Texture2D? _white;
 
     public void Render(EngineLoop loop)
     {
-        if (!_materialReady)
-        {
-            _defaultMaterial = Raylib.LoadMaterialDefault();
-            _materialReady = true;
-        }
-
-        var cameras = Camera.All.Where(c => c.SceneObject.Loop == loop && c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
-        if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
-        foreach (var camera in cameras) DrawCamera(loop, camera);
-        DrawOverlays(loop);
-    }
-
-    private static void DrawOverlays(EngineLoop loop)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        foreach (var overlay in RenderOverlays.InDrawOrder())
+        var cameras = Camera.All.Where(c => c.SceneObject.Loop == loop && c.IsActiveAndEnabled)
+            .OrderBy(c => c.TargetTexture is null ? 1 : 0).ThenBy(c => c.Depth).ToList();
+        if (cameras.All(c => c.TargetTexture is not null)) Raylib.ClearBackground(RlColor.Black);
+        foreach (var camera in cameras)
         {
             try
             {
-                overlay.DrawOverlay(loop);
+                DrawCamera(camera);
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                Log.Exception(e, $"drawing camera '{camera.Name}'");
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        DrawOverlays(loop);
     }
 
     public void SaveScreenshot(string path)
@@ -72,34 +69,322 @@ internal sealed class RaylibRenderer : IDisposable
     {
         foreach (var gpu in _uploaded) Raylib.UnloadMesh(gpu.Mesh);
         _uploaded.Clear();
+        foreach (var t in _textures) t.Unload();
+        _textures.Clear();
+        foreach (var s in _shaders.Values)
+            if (s.Owned) Raylib.UnloadShader(s.Shader);
+        _shaders.Clear();
     }
 
-    private void DrawCamera(EngineLoop loop, Camera camera)
+    private static void DrawOverlays(EngineLoop loop)
     {
-        if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-        if (camera.CullingMask == 0) return;
-
-        var dummy = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective);
-        Raylib.BeginMode3D(dummy);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        foreach (var renderer in MeshRenderer.All)
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (var overlay in RenderOverlays.InDrawOrder())
         {
-            if (renderer.SceneObject.Loop != loop || !renderer.IsActiveAndEnabled || renderer.Mesh is null) continue;
-            if (!camera.Draws(renderer.SceneObject.Layer)) continue;
-            var gpu = Upload(renderer.Mesh);
-            if (gpu is null) continue;
-            var material = _defaultMaterial;
-            unsafe
+            try
             {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.Material?.Color ?? Color.Magenta);
+                overlay.DrawOverlay(loop);
             }
-            Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var target = camera.TargetTexture is { } rt ? RenderTarget(rt) : (RenderTexture2D?)null;
+        if (target is { } t) Raylib.BeginTextureMode(t);
+        try
+        {
+            var r = camera.PixelRect;
+            int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y), w = (int)MathF.Round(r.Width), h = (int)MathF.Round(r.Height);
+            if (w <= 0 || h <= 0) return;
+            Rlgl.Viewport(x, y, w, h);
+            Clear(camera, x, y, w, h);
+            if (camera.CullingMask != 0) DrawWorld(camera);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (target is not null) Raylib.EndTextureMode();
+            else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+    }
+
+    private static void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
+        // A clear honours the scissor box (so only the camera's viewport is cleared) and the colour mask (so a
+        // depth-only clear keeps what earlier cameras drew).
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (camera.ClearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
+        var (cr, cg, cb, ca) = camera.BackgroundColor.ToBytes();
+        Rlgl.ClearColor(cr, cg, cb, ca);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawWorld(Camera camera)
+    {
+        var batches = DrawListBuilder.Build(camera, MeshRenderer.All);
+        if (batches.Count == 0) return;
+        var viewProj = Matrix4x4.Transpose(camera.ViewMatrix * camera.ProjectionMatrix);
+        var light = Light.Main;
+        var frame = new FrameUniforms(
+            viewProj,
+            Time.TimeSinceSceneLoad,
+            light is null ? Vector3.UnitY * -1f : light.Transform.Forward,
+            light is null ? Vector3.Zero : ToVector3(light.Color) * light.Intensity,
+            light is null ? Vector3.One : ToVector3(light.Ambient),
+            camera.Transform.Position,
+            camera.Transform.Forward,
+            camera.Orthographic);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableColorBlend();
+        foreach (var batch in batches)
+        {
+            try
+            {
+                DrawBatch(batch, frame);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"drawing '{batch.Mesh.Name}'");
+            }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullGlBack);
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
+        Rlgl.DisableDepthTest();
+    }
+
+    private unsafe void DrawBatch(DrawBatch batch, in FrameUniforms frame)
+    {
+        var gpuMesh = Upload(batch.Mesh);
+        if (gpuMesh is null) return;
+        var shader = GetShader(batch.Shader);
+        var source = shader.Source;
+        Rlgl.EnableShader(shader.Shader.Id);
+
+        SetMatrix(shader, "u_ViewProj", frame.ViewProj);
+        SetFloat(shader, "u_Time", frame.Time);
+        SetVec3(shader, "u_LightDir", frame.LightDir);
+        SetVec3(shader, "u_LightColor", frame.LightColor);
+        SetVec3(shader, "u_Ambient", frame.Ambient);
+        SetVec3(shader, "u_CameraPos", frame.CameraPos);
+        SetVec3(shader, "u_CameraForward", frame.CameraForward);
+        SetInt(shader, "u_Orthographic", frame.Orthographic ? 1 : 0);
+
+        var material = batch.Material?.Values;
+        var single = batch.Renderers.Count == 1 ? batch.Renderers[0].PropertyValues : null;
+        if (material is not null) SetValues(shader, material, skipTextures: true);
+        if (single is not null && batch.HasPlainUniforms) SetValues(shader, single, skipTextures: true);
+        foreach (var (name, value) in source.Defaults)
+        {
+            if (material?.Has(name) == true || single?.Has(name) == true || source.IsInstanceProperty(name)) continue;
+            SetVec4(shader, name, value);
+        }
+        var units = BindTextures(shader, material, single);
+
+        var count = batch.Renderers.Count;
+        var slots = Math.Max(1, source.InstanceSlots.Count);
+        if (_instanceValues.Length < ShaderLibrary.MaxInstances * slots * 4) _instanceValues = new float[ShaderLibrary.MaxInstances * slots * 4];
+        for (var i = 0; i < count; i++)
+        {
+            var renderer = batch.Renderers[i];
+            _models[i] = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
+            for (var s = 0; s < source.InstanceSlots.Count; s++)
+            {
+                var slotValue = InstanceSlotValue(source, source.InstanceSlots[s], renderer.PropertyValues, material);
+                var at = (i * slots + s) * 4;
+                _instanceValues[at] = slotValue.X;
+                _instanceValues[at + 1] = slotValue.Y;
+                _instanceValues[at + 2] = slotValue.Z;
+                _instanceValues[at + 3] = slotValue.W;
+            }
+        }
+        var modelLoc = shader.Location("u_Model[0]", "u_Model");
+        if (modelLoc >= 0)
+            fixed (Matrix4x4* m = _models) Rlgl.SetUniformMatrices(modelLoc, m, count);
+        var instLoc = shader.Location("u_Instance[0]", "u_Instance");
+        if (instLoc >= 0 && source.InstanceSlots.Count > 0)
+            fixed (float* v = _instanceValues) Rlgl.SetUniform(instLoc, v, (int)ShaderUniformDataType.Vec4, count * slots);
+
+        if (source.Cull == ShaderCull.Off) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullGlFront);
+        }
+        if (source.Transparent) Rlgl.DisableDepthMask();
+        else Rlgl.EnableDepthMask();
+
+        Rlgl.EnableVertexArray(gpuMesh.Mesh.VaoId);
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpuMesh.Mesh.TriangleCount * 3, null, count);
+        Rlgl.DisableVertexArray();
+
+        for (var u = 0; u < units; u++)
+        {
+            Rlgl.ActiveTextureSlot(u);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static Vector4 InstanceSlotValue(ShaderSource source, string slot, ShaderValues own, ShaderValues? material)
+    {
+        if (!slot.Contains(','))
+            return Lookup(source, slot, own, material);
+        var parts = slot.Split(',');
+        Span<float> v = stackalloc float[4];
+        for (var k = 0; k < parts.Length && k < 4; k++) v[k] = Lookup(source, parts[k].Trim(), own, material).X;
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
+    private static Vector4 Lookup(ShaderSource source, string name, ShaderValues own, ShaderValues? material)
+    {
+        if (own.Has(name)) return own.GetVector(name);
+        if (material?.Has(name) == true) return material.GetVector(name);
+        return source.Defaults.TryGetValue(name, out var d) ? d : Vector4.Zero;
+    }
+
+    private unsafe void SetValues(GpuShader shader, ShaderValues values, bool skipTextures)
+    {
+        foreach (var name in values.Names)
+        {
+            if (!values.TryGet(name, out var value)) continue;
+            switch (value)
+            {
+                case float f:
+                    SetFloat(shader, name, f);
+                    break;
+                case Color c:
+                    SetVec4(shader, name, new Vector4(c.R, c.G, c.B, c.A));
+                    break;
+                case Vector4 v:
+                    SetVec4(shader, name, v);
+                    break;
+                case Vector4[] array when array.Length > 0:
+                    var loc = shader.Location(name + "[0]", name);
+                    if (loc >= 0)
+                        fixed (Vector4* p = array) Rlgl.SetUniform(loc, p, (int)ShaderUniformDataType.Vec4, array.Length);
+                    break;
+                case Texture when skipTextures:
+                    break;
+            }
+        }
+    }
+
+    private unsafe int BindTextures(GpuShader shader, ShaderValues? material, ShaderValues? own)
+    {
+        var unit = 0;
+        foreach (var name in shader.Source.Textures)
+        {
+            var loc = shader.Location(name);
+            if (loc < 0) continue;
+            var texture = own?.GetTexture(name) ?? material?.GetTexture(name) ?? (_white ??= Texture2D.Solid("White", Color.White));
+            var id = TextureId(texture);
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.EnableTexture(id);
+            var u = unit;
+            Rlgl.SetUniform(loc, &u, (int)ShaderUniformDataType.Int, 1);
+            unit++;
+        }
+        return unit;
+    }
+
+    private uint TextureId(Texture texture)
+    {
+        if (_gpuTextures.TryGetValue(texture, out var existing)) return existing.Id;
+        GpuTexture gpu;
+        switch (texture)
+        {
+            case RenderTexture rt:
+                var target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+                gpu = new GpuTexture(target.Texture.Id, () => Raylib.UnloadRenderTexture(target)) { Target = target };
+                break;
+            case Texture2D t2:
+                gpu = UploadTexture(t2);
+                break;
+            default:
+                return Rlgl.GetTextureIdDefault();
+        }
+        if (gpu.Id != 0)
+        {
+            var filter = texture.Filter == TextureFilter.Point ? TextureFilter2D(0) : TextureFilter2D(1);
+            Raylib.SetTextureFilter(new Texture2DHandle(gpu.Id, texture.Width, texture.Height).ToRaylib(), filter);
+        }
+        _gpuTextures.Add(texture, gpu);
+        _textures.Add(gpu);
+        return gpu.Id;
+    }
+
+    private static Raylib_cs.TextureFilter TextureFilter2D(int v) => v == 0 ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear;
+
+    private unsafe GpuTexture UploadTexture(Texture2D texture)
+    {
+        Image image;
+        if (texture.EncodedImage is { } png)
+        {
+            image = Raylib.LoadImageFromMemory(".png", png);
+            if (image.Width == 0)
+            {
+                ReportOnce($"texture:{texture.Name}", $"Texture '{texture.Name}' could not be decoded; drawing magenta.");
+                image = Raylib.GenImageColor(2, 2, new RlColor(255, 0, 255, 255));
+            }
+            // Files list rows from the top; textures start at the bottom row (v = 0).
+            Raylib.ImageFlipVertical(ref image);
+        }
+        else
+        {
+            var pixels = texture.Pixels!;
+            image = Raylib.GenImageColor(texture.Width, texture.Height, RlColor.Blank);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            fixed (byte* src = pixels) Buffer.MemoryCopy(src, image.Data, pixels.Length, pixels.Length);
+        }
+        var loaded = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return new GpuTexture(loaded.Id, () => Raylib.UnloadTexture(loaded));
+    }
+
+    private RenderTexture2D RenderTarget(RenderTexture rt)
+    {
+        TextureId(rt);
+        _gpuTextures.TryGetValue(rt, out var gpu);
+        return gpu!.Target!.Value;
+    }
+
+    private GpuShader GetShader(ShaderSource source)
+    {
+        if (_shaders.TryGetValue(source, out var known)) return known;
+        var slots = source.InstanceSlots.Count;
+        var vs = ShaderLibrary.Preprocess(source.Vertex, slots);
+        var fs = ShaderLibrary.Preprocess(source.Fragment, slots);
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
+        GpuShader gpu;
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error($"Shader '{source.Name}' failed to compile or link; its objects are drawn magenta.");
+            gpu = ReferenceEquals(source, ShaderLibrary.FallbackShader)
+                ? new GpuShader(source, shader, owned: false)
+                : GetShader(ShaderLibrary.FallbackShader);
+        }
+        else
+        {
+            gpu = new GpuShader(source, shader, owned: true);
+        }
+        _shaders[source] = gpu;
+        return gpu;
     }
 
     private GpuMesh? Upload(Mesh mesh)
@@ -111,18 +396,25 @@ internal sealed class RaylibRenderer : IDisposable
             _uploaded.Remove(existing);
             _gpuMeshes.Remove(mesh);
         }
-        if (mesh.Vertices.Length == 0 || mesh.Indices.Length == 0 || mesh.Vertices.Length > ushort.MaxValue) return null;
+        if (mesh.Vertices.Length == 0 || mesh.Indices.Length == 0) return null;
+        if (mesh.Vertices.Length > ushort.MaxValue)
+        {
+            ReportOnce($"mesh:{mesh.Name}", $"Mesh '{mesh.Name}' has {mesh.Vertices.Length} vertices, more than {ushort.MaxValue}; it is not drawn.");
+            return null;
+        }
 
         var rl = new RlMesh(mesh.Vertices.Length, mesh.Indices.Length / 3);
         rl.AllocVertices();
         rl.AllocNormals();
         rl.AllocColors();
         rl.AllocTexCoords();
+        rl.AllocTexCoords2();
         rl.AllocIndices();
         var vertices = rl.VerticesAs<Vector3>();
         var normals = rl.NormalsAs<Vector3>();
         var colors = rl.ColorsAs<RlColor>();
         var uv = rl.TexCoordsAs<Vector2>();
+        var uv2 = rl.TexCoords2As<Vector2>();
         var indices = rl.IndicesAs<ushort>();
         for (var i = 0; i < mesh.Vertices.Length; i++)
         {
@@ -130,8 +422,10 @@ internal sealed class RaylibRenderer : IDisposable
             normals[i] = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
             colors[i] = ToRaylib(i < mesh.Colors.Length ? mesh.Colors[i] : Color.White);
             uv[i] = i < mesh.UV.Length ? mesh.UV[i] : Vector2.Zero;
+            uv2[i] = i < mesh.UV2.Length ? mesh.UV2[i] : new Vector2(i, 0);
         }
-        for (var i = 0; i < mesh.Indices.Length; i++) indices[i] = (ushort)mesh.Indices[i];
+        for (var i = 0; i < mesh.Indices.Length; i++)
+            indices[i] = (uint)mesh.Indices[i] < mesh.Vertices.Length ? (ushort)mesh.Indices[i] : (ushort)0;
         Raylib.UploadMesh(ref rl, false);
 
         var gpu = new GpuMesh(rl, mesh.Version);
@@ -140,15 +434,87 @@ internal sealed class RaylibRenderer : IDisposable
         return gpu;
     }
 
+    private void ReportOnce(string key, string message)
+    {
+        if (_reported.Add(key)) Log.Error(message);
+    }
+
+    private static unsafe void SetFloat(GpuShader shader, string name, float value)
+    {
+        var loc = shader.Location(name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    private static unsafe void SetInt(GpuShader shader, string name, int value)
+    {
+        var loc = shader.Location(name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    private static unsafe void SetVec3(GpuShader shader, string name, Vector3 value)
+    {
+        var loc = shader.Location(name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    private static unsafe void SetVec4(GpuShader shader, string name, Vector4 value)
+    {
+        var loc = shader.Location(name);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    private static void SetMatrix(GpuShader shader, string name, Matrix4x4 alreadyTransposed)
+    {
+        var loc = shader.Location(name);
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, alreadyTransposed);
+    }
+
+    private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
+
     private static RlColor ToRaylib(Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
     }
 
+    private readonly record struct FrameUniforms(
+        Matrix4x4 ViewProj, float Time, Vector3 LightDir, Vector3 LightColor, Vector3 Ambient,
+        Vector3 CameraPos, Vector3 CameraForward, bool Orthographic);
+
+    private readonly record struct Texture2DHandle(uint Id, int Width, int Height)
+    {
+        public Raylib_cs.Texture2D ToRaylib() => new() { Id = Id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
     private sealed class GpuMesh(RlMesh mesh, int version)
     {
         public RlMesh Mesh = mesh;
         public readonly int Version = version;
+    }
+
+    private sealed class GpuTexture(uint id, Action unload)
+    {
+        public uint Id { get; } = id;
+        public RenderTexture2D? Target { get; init; }
+        public void Unload() => unload();
+    }
+
+    private sealed class GpuShader(ShaderSource source, Shader shader, bool owned)
+    {
+        private readonly Dictionary<string, int> _locations = [];
+
+        public ShaderSource Source { get; } = source;
+        public Shader Shader { get; } = shader;
+        public bool Owned { get; } = owned;
+
+        /// <summary>The uniform's location (trying each spelling), cached; -1 when the program lacks it.</summary>
+        public int Location(string name, string? alternative = null)
+        {
+            if (_locations.TryGetValue(name, out var loc)) return loc;
+            loc = Raylib.GetShaderLocation(Shader, name);
+            if (loc < 0 && alternative is not null) loc = Raylib.GetShaderLocation(Shader, alternative);
+            _locations[name] = loc;
+            return loc;
+        }
     }
 }

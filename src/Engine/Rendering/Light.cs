@@ -1,0 +1,30 @@
+namespace IdleCity.Engine;
+
+/// <summary>
+/// The directional light (a sun along its object's forward axis). The first enabled light of the loop lights
+/// every shaded object flat, per face; without one, objects show their plain colours.
+/// </summary>
+public sealed class Light : Behaviour
+{
+    private static readonly List<Light> EnabledLights = [];
+
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>The light every face gets even when turned away from the sun.</summary>
+    public Color Ambient { get; set; } = new(0.45f, 0.45f, 0.5f);
+
+    public static Light? Main
+    {
+        get
+        {
+            foreach (var light in EnabledLights)
+                if (light.SceneObject.Loop == EngineLoop.Current && light.IsActiveAndEnabled) return light;
+            return null;
+        }
+    }
+
+    protected internal override void OnEnable() => EnabledLights.Add(this);
+
+    protected internal override void OnDisable() => EnabledLights.Remove(this);
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace IdleCity.Engine;
+
+public enum ShaderCull
+{
+    /// <summary>Back faces (seen from behind their clockwise winding) are not drawn.</summary>
+    Back,
+
+    /// <summary>Both faces are drawn.</summary>
+    Off,
+}
+
+/// <summary>
+/// A GLSL program (version 330) by its name, with what the renderer needs to feed it. Per-object values named in
+/// <see cref="InstanceSlots"/> travel in the per-instance array, so objects that differ only in those values are
+/// drawn in one instanced call; any other per-object value is set as a plain uniform for a single draw.
+/// </summary>
+public sealed record ShaderSource(string Name, string Vertex, string Fragment)
+{
+    /// <summary>One vec4 per entry: either one colour or vector property, or up to four float properties joined with ",".</summary>
+    public IReadOnlyList<string> InstanceSlots { get; init; } = [];
+
+    /// <summary>The sampler uniforms; an unset one is bound to white.</summary>
+    public IReadOnlyList<string> Textures { get; init; } = [];
+
+    /// <summary>Values used when neither the renderer nor the material sets a property.</summary>
+    public IReadOnlyDictionary<string, Vector4> Defaults { get; init; } = new Dictionary<string, Vector4>();
+
+    public ShaderCull Cull { get; init; } = ShaderCull.Back;
+
+    /// <summary>Alpha-blended, drawn after the opaque objects without writing depth.</summary>
+    public bool Transparent { get; init; }
+
+    /// <summary>Whether a per-object property has a place in the per-instance array.</summary>
+    public bool IsInstanceProperty(string name)
+    {
+        foreach (var slot in InstanceSlots)
+            foreach (var part in slot.Split(','))
+                if (part.Trim() == name) return true;
+        return false;
+    }
+}

@@ -1,0 +1,14 @@
+#version 330
+#include "Common.vert.glsl"
+out vec3 fragWorld;
+out vec4 fragColor;
+out vec2 fragUV;
+
+void main()
+{
+    vec4 world = u_Model[gl_InstanceID] * vec4(vertexPosition, 1.0);
+    fragWorld = world.xyz;
+    fragColor = vertexColor * instanceSlot(0);
+    fragUV = vertexTexCoord;
+    gl_Position = u_ViewProj * world;
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using IdleCity.Engine;
+
+namespace IdleCity.Engine.Tests.Rendering;
+
+public sealed class DrawListTests
+{
+    private static Camera NewCamera(int mask = ~0)
+    {
+        var camera = new SceneObject("MainCamera").AddComponent<Camera>();
+        camera.CullingMask = mask;
+        return camera;
+    }
+
+    private static MeshRenderer Add(string name, Mesh mesh, Material material, int layer = Layers.Default, int order = 0)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    [Fact]
+    public void Objects_sharing_mesh_and_material_batch_unless_their_own_values_need_plain_uniforms()
+    {
+        EngineLoop.Reset();
+        var mesh = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).Build();
+        var figure = new Material(ShaderLibrary.AniTex);
+        var walkers = Enumerable.Range(0, 150).Select(i => Add($"W{i}", mesh, figure)).ToList();
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_CurrentAnim", 2);
+        block.SetFloat("_CurrentAnimStartTime", 1.5f);
+        walkers[3].SetPropertyBlock(block);      // per-instance values: still batched
+        block.SetFloat("_Outline", 1);
+        walkers[7].SetPropertyBlock(block);      // a value outside the instance array: drawn alone
+        var other = Add("House", new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.Red).Build(), new Material());
+
+        var batches = DrawListBuilder.Build(NewCamera(), MeshRenderer.All);
+
+        Assert.Equal(151, batches.Sum(b => b.Renderers.Count));
+        Assert.All(batches, b => Assert.InRange(b.Renderers.Count, 1, ShaderLibrary.MaxInstances));
+        var alone = Assert.Single(batches, b => b.HasPlainUniforms);
+        Assert.Same(walkers[7], Assert.Single(alone.Renderers));
+        Assert.Equal(3, batches.Count(b => b.Material == figure && !b.HasPlainUniforms)); // 149 in calls of 64
+        Assert.Contains(batches, b => b.Renderers.Contains(walkers[3]) && b.Renderers.Count > 1);
+        Assert.Same(other, batches.Single(b => b.Mesh == other.Mesh).Renderers.Single());
+    }
+
+    [Fact]
+    public void Masks_hidden_layer_and_sorting_order_decide_what_is_drawn_and_when()
+    {
+        EngineLoop.Reset();
+        var quad = new MeshBuilder().AddGround(1, 1, 0, Color.White).Build();
+        var sprite = new Material(ShaderLibrary.SpriteAtlasInstancing) { EnableInstancing = false };
+        var bar = Add("Bar", quad, sprite, Layers.Hud3D, order: 2);
+        var icon = Add("Icon", quad, sprite, Layers.Hud3D, order: 1);
+        var ground = Add("Ground", quad, new Material());
+        Add("Secret", quad, new Material(), Layers.Hidden);
+
+        Assert.Equal([ground], DrawListBuilder.Build(NewCamera(~(1 << Layers.Hud3D)), MeshRenderer.All).SelectMany(b => b.Renderers));
+        Assert.Equal([icon, bar], DrawListBuilder.Build(NewCamera(1 << Layers.Hud3D), MeshRenderer.All).SelectMany(b => b.Renderers));
+        Assert.Empty(DrawListBuilder.Build(NewCamera(0), MeshRenderer.All));
+        // Transparent objects come after opaque ones; "Hidden" never shows even with every layer in the mask.
+        Assert.Equal([ground, icon, bar], DrawListBuilder.Build(NewCamera(~0), MeshRenderer.All).SelectMany(b => b.Renderers));
+
+        var group = new SceneObject("HudRoot").AddComponent<SortingGroup>();
+        group.SortingOrder = -1;
+        bar.Transform.SetParent(group.Transform);
+        Assert.Equal([bar, icon], DrawListBuilder.Build(NewCamera(1 << Layers.Hud3D), MeshRenderer.All).SelectMany(b => b.Renderers));
+    }
+
+    [Fact]
+    public void An_unknown_shader_is_logged_once_and_drawn_with_the_fallback()
+    {
+        EngineLoop.Reset();
+        ShaderLibrary.Reset();
+        Log.ResetCounters();
+        var quad = new MeshBuilder().AddGround(1, 1, 0, Color.White).Build();
+        var missing = new Material("Custom/DoesNotExist");
+        Add("A", quad, missing);
+        Add("B", quad, missing);
+        var camera = NewCamera();
+        DrawListBuilder.Build(camera, MeshRenderer.All);
+        var batches = DrawListBuilder.Build(camera, MeshRenderer.All);
+        Assert.All(batches, b => Assert.Same(ShaderLibrary.FallbackShader, b.Shader));
+        Assert.Equal(1, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Engine_shaders_define_their_array_sizes_and_paste_their_includes()
+    {
+        var source = ShaderLibrary.Find(ShaderLibrary.AniTex)!;
+        var code = ShaderLibrary.Preprocess(source.Vertex, source.InstanceSlots.Count);
+        Assert.StartsWith("#version 330\n#define MAX_INSTANCES", code);
+        Assert.Contains("#define INSTANCE_SLOTS 2", code);
+        Assert.Contains("uniform mat4 u_Model[MAX_INSTANCES];", code);
+        Assert.DoesNotContain("#include", code);
+    }
+}
