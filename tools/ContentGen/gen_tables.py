@@ -1082,6 +1082,23 @@ def assets_markdown():
     out.append("- Soldier spawn points (`soldierBornPoints`) and card-hero points (`cardHeroBornPoints`) are not named by "
                "tables: at least 4 and 12 (one per card).")
     out.append("")
+    out.append("## Where the tutorials point the camera")
+    out.append("")
+    out.append("The tutorials place the city camera (pitch 45, yaw 45) at fixed positions; the ground point each one "
+               "looks at must show the thing named, so the city map is laid out around them:")
+    out.append("")
+    for pos, what in [((-65, 90, -60), "opening: the Rifle Range and the first queue"),
+                      ((-95, 113, -97), "opening: the battlefield, wide"),
+                      ((-74, 80, -73), "opening: the battlefield, where level 1 is fought"),
+                      ((-61, 90, -60), "opening: back to the Rifle Range for its first upgrade"),
+                      ((-58, 59, -45), "hero welcome: the first hero's point and its wake-up marker"),
+                      ((-92, 109, -73), "hero welcome: after waking the hero"),
+                      ((-110, 109, -110), "first card battle: the idle-fight level display (LevelHudPos)")]:
+        t = pos[1] / math.sin(math.radians(45))
+        d = t * math.cos(math.radians(45)) * math.sin(math.radians(45))
+        out.append("- camera (%d, %d, %d) looks at the ground near (%.0f, 0, %.0f): %s" % (
+            pos[0], pos[1], pos[2], pos[0] + d, pos[2] + d, what))
+    out.append("")
     out.append("## Animation clips per model (key, clip, seconds, in clip-row order)")
     out.append("")
     seen = set()
