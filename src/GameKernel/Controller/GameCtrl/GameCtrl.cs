@@ -1,0 +1,163 @@
+using System.Collections;
+using IdleCity.Engine;
+
+namespace IdleCity.GameKernel;
+
+/// <summary>
+/// The registry of managers. Creation order is the order of initialisation, start and per-frame dispatch;
+/// destruction runs in reverse. Every pass re-reads the list's length, so a manager appended during a pass is
+/// reached in that same pass. One manager's exception is logged and never stops the others.
+/// </summary>
+public sealed class GameCtrl : Singel<GameCtrl>
+{
+    public List<BaseManger?>? m_listManager;
+
+    public GameCtrl()
+    {
+        if (Instance is not null)
+        {
+            var name = GetType().FullName;
+            LogManager.LogError(name + " is Singel instance, don't use new " + name + "(), used GameCtrl.GetSingel().");
+        }
+    }
+
+    public override void Awake()
+    {
+        m_listManager ??= [];
+    }
+
+    /// <summary>
+    /// Constructs a T, wakes it (it is not yet listed, so it cannot find itself), names it after its class and
+    /// appends it. Null without a list (after the controller was torn down). A second T is a second manager.
+    /// </summary>
+    public T? CreateManager<T>() where T : BaseManger, new()
+    {
+        if (m_listManager is null) return null;
+        var manager = new T();
+        var name = typeof(T).Name;
+        Guard(manager.Awake, name, "Awake");
+        manager.itfName = name;
+        m_listManager.Add(manager);
+        Log.Info("[GameCtrl] awake " + name);
+        return manager;
+    }
+
+    /// <summary>The first manager whose run-time type is exactly <paramref name="typeManager"/>; a base class finds nothing.</summary>
+    public BaseManger? GetManager(Type typeManager)
+    {
+        var list = m_listManager;
+        if (list is null) return null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var manager = list[i];
+            if (manager is not null && manager.GetType() == typeManager) return manager;
+        }
+        return null;
+    }
+
+    public T? GetManager<T>() where T : BaseManger => GetManager(typeof(T)) as T;
+
+    /// <summary>Runs every manager's InitialAsync to its end, one after another in creation order, then waits a frame.</summary>
+    public IEnumerator OnInitialAsync()
+    {
+        if (m_listManager is null || m_listManager.Count == 0)
+        {
+            yield return null;
+            yield break;
+        }
+        for (var i = 0; m_listManager is { } list && i < list.Count; i++)
+        {
+            var manager = list[i];
+            if (manager is null) continue;
+            Log.Info("[GameCtrl] initialise " + manager.m_strName);
+            // A failing initialisation is logged and counts as ended, so start-up still reaches OnStart.
+            yield return GuardedRoutine.Run(manager.InitialAsync, manager.m_strName + ".InitialAsync");
+        }
+        yield return null;
+    }
+
+    public void OnStart()
+    {
+        var list = m_listManager;
+        if (list is null) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var manager = list[i];
+            if (manager is null) continue;
+            Log.Info("[GameCtrl] start " + manager.m_strName);
+            Guard(manager.Start, manager.m_strName, "Start");
+        }
+    }
+
+    public void OnUpdate()
+    {
+        var list = m_listManager;
+        if (list is null) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var manager = list[i];
+            if (manager is null || !manager.m_bUpdate) continue;
+            try
+            {
+                manager.Update();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, manager.m_strName + ".Update");
+            }
+        }
+    }
+
+    public void OnLateUpdate()
+    {
+        var list = m_listManager;
+        if (list is null) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var manager = list[i];
+            if (manager is null || !manager.m_bLateUpdate) continue;
+            try
+            {
+                manager.LateUpdate();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, manager.m_strName + ".LateUpdate");
+            }
+        }
+    }
+
+    /// <summary>Destroys every manager from the last created to the first, then empties the list.</summary>
+    public void DestoryAllManager()
+    {
+        var list = m_listManager;
+        if (list is null) return;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count) continue; // a Destroy that tore down more than itself
+            var manager = list[i];
+            if (manager is null) continue;
+            Log.Info("[GameCtrl] destroy " + manager.m_strName);
+            Guard(manager.Destroy, manager.m_strName, "Destroy");
+        }
+        list.Clear();
+    }
+
+    public override void _Destory()
+    {
+        if (m_listManager is { Count: > 0 }) DestoryAllManager();
+        m_listManager = null;
+    }
+
+    private static void Guard(Action call, string? manager, string what)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, manager + "." + what);
+        }
+    }
+}

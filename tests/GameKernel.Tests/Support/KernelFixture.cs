@@ -1,0 +1,87 @@
+using IdleCity.Engine;
+
+namespace IdleCity.GameKernel.Tests.Support;
+
+/// <summary>
+/// A clean world per test: a fresh engine loop, no controller, and the log lines captured. Disposing tears
+/// the controller down and stops listening.
+/// </summary>
+public sealed class KernelFixture : IDisposable
+{
+    private readonly List<LogEntry> _entries = [];
+
+    public KernelFixture()
+    {
+        Singel<GameCtrl>.Destroy();
+        Loop = EngineLoop.Reset();
+        Log.AddListener(OnEntry);
+    }
+
+    public EngineLoop Loop { get; }
+
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            lock (_entries) return _entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
+        }
+    }
+
+    public IReadOnlyList<string> Infos
+    {
+        get
+        {
+            lock (_entries) return _entries.Where(e => e.Type is LogType.Info).Select(e => e.Message).ToList();
+        }
+    }
+
+    /// <summary>Runs whole frames at 60 Hz.</summary>
+    public void Step(int frames = 1) => HeadlessHost.Step(Loop, frames);
+
+    public void ClearLog()
+    {
+        lock (_entries) _entries.Clear();
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(OnEntry);
+        Singel<GameCtrl>.Destroy();
+    }
+
+    private void OnEntry(LogEntry entry)
+    {
+        lock (_entries) _entries.Add(entry);
+    }
+}
+
+/// <summary>A manager that writes each call it receives, with the frame, into a shared journal.</summary>
+public class RecordingManager : BaseManger
+{
+    public static readonly List<string> Journal = [];
+
+    /// <summary>Run inside the next recording manager's Awake (what a manager sees before it is listed).</summary>
+    public static Action<RecordingManager>? NextAwake;
+
+    protected string Tag => GetType().Name;
+
+    public override void Awake()
+    {
+        Journal.Add($"{Tag}.Awake");
+        NextAwake?.Invoke(this);
+    }
+
+    public override void Start() => Journal.Add($"{Tag}.Start@{Time.FrameCount}");
+
+    public override void Update() => Journal.Add($"{Tag}.Update@{Time.FrameCount}");
+
+    public override void LateUpdate() => Journal.Add($"{Tag}.LateUpdate@{Time.FrameCount}");
+
+    public override void Destroy() => Journal.Add($"{Tag}.Destroy");
+}
+
+public sealed class FirstManager : RecordingManager;
+
+public sealed class SecondManager : RecordingManager;
+
+public sealed class ThirdManager : RecordingManager;
