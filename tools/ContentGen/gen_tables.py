@@ -1061,7 +1061,12 @@ def assets_markdown():
             "\"Helicopter\".")
     section("Sounds named by tables (Assets/Res/Audio/Sound/, .ogg)", sounds)
     section("Sprites of the common UI atlas (UI_Common)", ui_sprites)
-    section("Sprites of the 3D HUD atlas (3D_HUDTexture)", hud_sprites)
+    section("Sprites of the 3D HUD atlas (3D_HUDTexture)", hud_sprites,
+            "Skill icons are in both atlases: hero heads take them from UI_Common, hit-point bars from here.")
+    bubbles = sorted({int(i) for r in TABLES["Emoji"][1] for i in fmt(r[6]).split("&")})
+    out.append("The bubble template 3DBubble.prefab needs the children " + ", ".join('"%d"' % b for b in bubbles)
+               + " (the Emoji table's bubble indexes), each with its text, a position tween and a scale tween.")
+    out.append("")
     bp = set()
     for r in TABLES["BuildingGroup"][1]:
         bp |= {r[i] for i in (4, 5, 6, 7) if r[i]}
