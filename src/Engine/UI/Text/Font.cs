@@ -1,0 +1,70 @@
+namespace IdleCity.Engine.UI;
+
+/// <summary>
+/// A TrueType font: its bytes (the drawing backend rasterises glyph atlases from them, once per size band, and
+/// keeps them) and its metrics for layout. Sizes are in canvas units; one em is the font size.
+/// </summary>
+public sealed class Font
+{
+    private readonly Dictionary<int, float> _advances = [];
+
+    private Font(string name, byte[] data, TrueTypeMetrics metrics)
+    {
+        Name = name;
+        Data = data;
+        Metrics = metrics;
+    }
+
+    public string Name { get; }
+    public byte[] Data { get; }
+    public TrueTypeMetrics Metrics { get; }
+
+    /// <summary>Bumped when the backend should drop its atlases (never, for now; fonts are immutable).</summary>
+    public int Version => 0;
+
+    /// <summary>Ascender in ems (above the baseline).</summary>
+    public float Ascent => Metrics.Ascender / (float)Metrics.UnitsPerEm;
+
+    /// <summary>Descender in ems (below the baseline, positive).</summary>
+    public float Descent => -Metrics.Descender / (float)Metrics.UnitsPerEm;
+
+    public float LineHeight => (Metrics.Ascender - Metrics.Descender + Metrics.LineGap) / (float)Metrics.UnitsPerEm;
+
+    /// <summary>The advance of a code point in ems (cached).</summary>
+    public float Advance(int codepoint)
+    {
+        if (_advances.TryGetValue(codepoint, out var a)) return a;
+        a = Metrics.AdvanceWidth(codepoint) / (float)Metrics.UnitsPerEm;
+        _advances[codepoint] = a;
+        return a;
+    }
+
+    public bool HasGlyph(int codepoint) => Metrics.HasGlyph(codepoint);
+
+    public static Font? FromBytes(string name, byte[] data, out string? error)
+    {
+        var metrics = TrueTypeMetrics.TryParse(data, out error);
+        return metrics is null ? null : new Font(name, data, metrics);
+    }
+
+    /// <summary>Loads a font file; logs an error and returns null when it is missing or broken.</summary>
+    public static Font? Load(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                UiAssets.ReportOnce("font:" + path, $"Font '{path}' is missing.");
+                return null;
+            }
+            var font = FromBytes(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), out var error);
+            if (font is null) UiAssets.ReportOnce("font:" + path, $"Font '{path}' cannot be read: {error}.");
+            return font;
+        }
+        catch (IOException ex)
+        {
+            UiAssets.ReportOnce("font:" + path, $"Font '{path}' cannot be read: {ex.Message}");
+            return null;
+        }
+    }
+}
