@@ -43,7 +43,7 @@ internal sealed class UiScene
 }
 
 /// <summary>Records the pointer events an object receives.</summary>
-internal class EventLog : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+internal class EventLog : Behaviour, IPointerDownHandler, IPointerUpHandler, Engine.UI.IPointerClickHandler
 {
     public List<string> Events { get; } = [];
     public void OnPointerDown(PointerEventData e) => Events.Add("down");
