@@ -113,9 +113,6 @@ for k, en in [
     ("LG_inner_tips_2", "Recruiting office: {0} more guest may queue at once."),
     ("LG_inner_tips_3", "Your new hero is heading to the city!"),
     ("LG_item_get_title", "Rewards"),
-    ("LG_MainCity", "City Hall"),
-    ("LG_Hospital", "Hospital"),
-    ("LG_MilitaryCamp", "Military Camp"),
     ("LG_guide_dialog_10", "Commander, our super stars have caught the eye of the engineers."),
     ("LG_guide_dialog_20", "The tech tree is open. Spend nothing: super stars unlock research once you have enough."),
     ("LG_guide_dialog_30", "Two super stars! The city hall can grow now. Let's upgrade it."),
@@ -130,6 +127,13 @@ for k, en in [
     ("LG_guide_dialog_170", "The city grows! New districts open as the city hall rises."),
 ]:
     text(k, en)
+
+# Texts that screen templates show by language id; the screen authors add their ids to this file.
+with open(os.path.join(os.path.dirname(__file__), "ui_texts.tsv"), encoding="utf-8") as f:
+    for line in f:
+        if line.strip():
+            k, en = line.rstrip("\n").split("\t")
+            text(k, en)
 
 # ---------------------------------------------------------------- Building groups
 # short, id, type, logic, weapon/equip/support role, name, unlock hall level, unlock gold, base output CD,
