@@ -4,6 +4,7 @@ using IdleCity.Bench;
 IBenchmark[] all =
 [
     new FrameLoopBenchmark(),
+    new PreferenceSaveBenchmark(),
 ];
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();

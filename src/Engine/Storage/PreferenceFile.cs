@@ -1,0 +1,176 @@
+using System.Text;
+using System.Text.Json;
+
+namespace IdleCity.Engine;
+
+/// <summary>
+/// The preference store's backing file. One entry per line, each a small JSON array (["s", key, text] or
+/// ["i", key, number]), after a header line and before an end line that counts the entries, so a file cut short
+/// anywhere is recognised. Saving writes a temporary file beside it, flushes it to the disk and renames it over
+/// the old one: a crash at any moment leaves either the old or the new file, whole.
+/// </summary>
+public sealed class PreferenceFile
+{
+    public const string FileName = "preferences.txt";
+    private const string Header = "IdleCityPreferences 1";
+    private const string EndPrefix = "end ";
+
+    public PreferenceFile(string path) => Path = System.IO.Path.GetFullPath(path);
+
+    public string Path { get; }
+    public string TempPath => Path + ".tmp";
+
+    /// <summary>Where the last unreadable file was moved, for inspection; null when none was.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>
+    /// Reads the file into <paramref name="into"/>. A missing file is an empty store. A damaged one is logged,
+    /// moved aside under a ".corrupt" name, and whatever entries could be read are kept.
+    /// </summary>
+    public void Load(Dictionary<string, PreferenceValue> into)
+    {
+        into.Clear();
+        SetAsidePath = null;
+        if (!File.Exists(Path)) return;
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(Path, Encoding.UTF8);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The preference file '{Path}' could not be read ({ex.Message}); starting with an empty store.");
+            return;
+        }
+
+        var problems = new List<string>();
+        if (lines.Length == 0 || lines[0] != Header) problems.Add("missing header");
+        var declared = -1;
+        var entries = 0;
+        for (var i = lines.Length > 0 && lines[0] == Header ? 1 : 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.StartsWith(EndPrefix, StringComparison.Ordinal))
+            {
+                if (!int.TryParse(line.AsSpan(EndPrefix.Length), System.Globalization.NumberStyles.None, Culture.EnUs, out declared))
+                    problems.Add($"bad end line {i + 1}");
+                if (i != lines.Length - 1) problems.Add("text after the end line");
+                break;
+            }
+            if (TryParseEntry(line, out var key, out var value))
+            {
+                into[key] = value;
+                entries++;
+            }
+            else
+            {
+                problems.Add($"unreadable line {i + 1}");
+            }
+        }
+        if (declared < 0) problems.Add("no end line (the file was cut short)");
+        else if (declared != entries) problems.Add($"{entries} entries where {declared} were written");
+
+        if (problems.Count > 0)
+        {
+            SetAsidePath = SetAside();
+            Log.Error($"The preference file '{Path}' is damaged ({string.Join(", ", problems)}); kept {into.Count} readable entries" +
+                      (SetAsidePath is null ? "." : $"; the file was moved to '{SetAsidePath}'."));
+        }
+    }
+
+    /// <summary>Replaces the file with these entries, atomically. False (logged) when the disk refused.</summary>
+    public bool Save(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024))
+            {
+                var count = 0;
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true }))
+                {
+                    WriteLine(stream, Header);
+                    foreach (var (key, value) in entries)
+                    {
+                        writer.Reset(stream);
+                        writer.WriteStartArray();
+                        writer.WriteStringValue(value.IsInt ? "i" : "s");
+                        writer.WriteStringValue(key);
+                        if (value.IsInt) writer.WriteNumberValue(value.Int);
+                        else writer.WriteStringValue(value.Text);
+                        writer.WriteEndArray();
+                        writer.Flush();
+                        stream.WriteByte((byte)'\n');
+                        count++;
+                    }
+                }
+                WriteLine(stream, EndPrefix + count.ToString(Culture.EnUs));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(TempPath, Path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The preferences could not be saved to '{Path}': {ex.Message}");
+            return false;
+        }
+    }
+
+    private static void WriteLine(Stream stream, string line)
+    {
+        stream.Write(Encoding.UTF8.GetBytes(line));
+        stream.WriteByte((byte)'\n');
+    }
+
+    private static bool TryParseEntry(string line, out string key, out PreferenceValue value)
+    {
+        key = string.Empty;
+        value = default;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() != 3) return false;
+            var kind = root[0].GetString();
+            if (root[1].ValueKind != JsonValueKind.String) return false;
+            key = root[1].GetString()!;
+            switch (kind)
+            {
+                case "s" when root[2].ValueKind == JsonValueKind.String:
+                    value = PreferenceValue.FromString(root[2].GetString()!);
+                    return true;
+                case "i" when root[2].ValueKind == JsonValueKind.Number && root[2].TryGetInt32(out var n):
+                    value = PreferenceValue.FromInt(n);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private string? SetAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", Culture.EnUs);
+        for (var n = 0; n < 100; n++)
+        {
+            var target = $"{Path}.corrupt-{stamp}" + (n == 0 ? "" : $"-{n}");
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Move(Path, target);
+                return target;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The damaged preference file could not be moved aside: {ex.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+
+namespace IdleCity.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly List<LogEntry> _log = [];
+    private readonly Action<LogEntry> _listener;
+
+    public PreferenceStoreTests()
+    {
+        _listener = e => { lock (_log) _log.Add(e); };
+        Log.AddListener(_listener);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(_listener);
+        PreferenceStore.Close();
+        _dir.Dispose();
+    }
+
+    private string StorePath => _dir.File(PreferenceFile.FileName);
+
+    private List<LogEntry> Errors() { lock (_log) return _log.Where(e => e.Type == LogType.Error).ToList(); }
+
+    [Fact]
+    public void Values_survive_a_restart_and_defaults_answer_for_absent_or_other_kind_keys()
+    {
+        PreferenceStore.UseFile(StorePath);
+        PreferenceStore.SetString("name", "line1\nline2 \"q\" 中文");
+        PreferenceStore.SetInt("gold", -25);
+        PreferenceStore.SetString("empty", "");
+        PreferenceStore.SetInt("gone", 1);
+        PreferenceStore.DeleteKey("gone");
+        Assert.True(PreferenceStore.Save());
+
+        PreferenceStore.UseFile(StorePath);
+        Assert.Equal("line1\nline2 \"q\" 中文", PreferenceStore.GetString("name", "d"));
+        Assert.Equal(-25, PreferenceStore.GetInt("gold", 7));
+        Assert.Equal("", PreferenceStore.GetString("empty", "d"));
+        Assert.True(PreferenceStore.HasKey("empty"));
+        Assert.False(PreferenceStore.HasKey("gone"));
+        Assert.Equal("d", PreferenceStore.GetString("absent", "d"));
+        Assert.Equal(7, PreferenceStore.GetInt("name", 7));        // a string is not an int
+        Assert.Equal("d", PreferenceStore.GetString("gold", "d"));  // and an int is not a string
+        Assert.Empty(Errors());
+        Assert.False(File.Exists(StorePath + ".tmp"));
+    }
+
+    [Fact]
+    public void Unsaved_changes_do_not_reach_the_file()
+    {
+        PreferenceStore.UseFile(StorePath);
+        PreferenceStore.SetInt("a", 1);
+        PreferenceStore.Save();
+        PreferenceStore.SetInt("a", 2);
+        PreferenceStore.UseFile(StorePath);
+        Assert.Equal(1, PreferenceStore.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_from_a_crash_is_ignored_and_replaced()
+    {
+        PreferenceStore.UseFile(StorePath);
+        PreferenceStore.SetString("k", "old");
+        PreferenceStore.Save();
+        File.WriteAllText(StorePath + ".tmp", "IdleCityPreferences 1\n[\"s\",\"k\",\"ha");
+        PreferenceStore.UseFile(StorePath);
+        Assert.Equal("old", PreferenceStore.GetString("k"));
+        PreferenceStore.SetString("k", "new");
+        PreferenceStore.Save();
+        PreferenceStore.UseFile(StorePath);
+        Assert.Equal("new", PreferenceStore.GetString("k"));
+        Assert.Empty(Errors());
+    }
+
+    public static TheoryData<string, string, string[]> Damaged => new()
+    {
+        // name, how the file is damaged, the keys that must still be read
+        { "cut inside the last entry", "cut:-9", ["a", "b"] },
+        { "cut inside the end line", "cut:-3", ["a", "b", "c"] },
+        { "cut at a line end", "cut-lines:1", ["a", "b"] },
+        { "one garbled line", "garble:2", ["a", "c"] },
+        { "no header", "replace-header", ["a", "b", "c"] },
+        { "binary noise", "noise", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_file_is_logged_and_set_aside_and_what_can_be_read_is_kept(string name, string damage, string[] kept)
+    {
+        PreferenceStore.UseFile(StorePath);
+        PreferenceStore.SetString("a", "1");
+        PreferenceStore.SetString("b", "2");
+        PreferenceStore.SetInt("c", 3);
+        PreferenceStore.Save();
+        var original = File.ReadAllText(StorePath);
+        var lines = original.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var damagedText = damage.Split(':') switch
+        {
+            ["cut", var n] => original[..(original.Length + int.Parse(n))],
+            ["cut-lines", var n] => string.Join("\n", lines[..^(int.Parse(n) + 1)]) + "\n",
+            ["garble", var n] => string.Join("\n", lines.Select((l, i) => i == int.Parse(n) ? l[..4] + "}{" : l)) + "\n",
+            ["replace-header"] => "something else\n" + string.Join("\n", lines[1..]) + "\n",
+            _ => "\u0001\u0002garbage\u00ff",
+        };
+        File.WriteAllText(StorePath, damagedText);
+
+        PreferenceStore.UseFile(StorePath);
+
+        Assert.True(Errors().Count == 1, name);
+        Assert.Equal(kept.OrderBy(k => k), new[] { "a", "b", "c" }.Where(PreferenceStore.HasKey).OrderBy(k => k));
+        var aside = PreferenceStore.File.SetAsidePath;
+        Assert.NotNull(aside);
+        Assert.Equal(damagedText, File.ReadAllText(aside));
+        Assert.Contains(aside, Errors()[0].Message);
+        Assert.False(File.Exists(StorePath));
+
+        // The game carries on: the next save writes a sound file again.
+        PreferenceStore.SetInt("after", 1);
+        PreferenceStore.Save();
+        PreferenceStore.UseFile(StorePath);
+        Assert.Equal(1, PreferenceStore.GetInt("after"));
+        Assert.Single(Errors());
+    }
+
+    [Fact]
+    public void The_store_opens_in_the_persistent_data_folder_on_first_use()
+    {
+        var saved = Application.PersistentDataPath;
+        try
+        {
+            Application.PersistentDataPath = _dir.Path;
+            PreferenceStore.Close();
+            PreferenceStore.SetInt("x", 5);
+            PreferenceStore.Save();
+            Assert.True(File.Exists(StorePath));
+        }
+        finally
+        {
+            Application.PersistentDataPath = saved;
+        }
+    }
+
+    [Fact]
+    public void A_process_killed_while_saving_leaves_the_old_or_the_new_file_never_a_broken_one()
+    {
+        const int entries = 3000; // about 1.3 MB per save, so a kill usually lands inside a write
+        var child = Path.Combine(AppContext.BaseDirectory, "IdleCity.Engine.SaveWriter.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var random = new Random(1234);
+        for (var attempt = 0; attempt < 6; attempt++)
+        {
+            var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+            info.ArgumentList.Add("exec");
+            info.ArgumentList.Add(child);
+            info.ArgumentList.Add(StorePath);
+            info.ArgumentList.Add(entries.ToString(Culture.EnUs));
+            using var process = Process.Start(info)!;
+            Assert.Equal("ready", process.StandardOutput.ReadLine());
+            Thread.Sleep(random.Next(0, 60));
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+
+            PreferenceStore.UseFile(StorePath);
+            Assert.Empty(Errors());
+            Assert.Equal(entries + 1, PreferenceStore.Count);
+            var round = PreferenceStore.GetInt("round", -1);
+            var version = round % 2 == 0 ? "A" : "B";
+            for (var i = 0; i < entries; i++) Assert.StartsWith(version, PreferenceStore.GetString($"key{i}"));
+            PreferenceStore.Close();
+        }
+    }
+}
