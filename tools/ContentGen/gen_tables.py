@@ -266,7 +266,9 @@ for g in GROUPS:
             for i, (lo, hi) in enumerate(STAR_RANGES[1:], start=2):
                 if lv == lo * LEVELS_PER_STAR:
                     show_army = "%s_%d" % (g["army"], i)
-        bgl.append(["%s_%d" % (g["id"], lv), star, HALL_MAX, star_next, star + 1, star + 1,
+        # star tracks show five star slots, so the slot that lights up is the star within its group of five
+        slot = star % 5 + 1
+        bgl.append(["%s_%d" % (g["id"], lv), star, HALL_MAX, star_next, slot, slot,
                     round((lv % LEVELS_PER_STAR) / LEVELS_PER_STAR, 2)] + conds +
                    ["+1" if star_next else "", group_stat(g["atk"], lv), group_stat(g["hp"], lv), work_sites,
                     show_army])
