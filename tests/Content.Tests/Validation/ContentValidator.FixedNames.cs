@@ -70,6 +70,32 @@ public sealed partial class ContentValidator
             if (Parts(_content.Cell("BuildingGroupLevel", "Building_Main_Cityhall_1", col)) is ["SuperStar", var s] && Int(s) > 2)
                 Problem("BuildingGroupLevel", "Building_Main_Cityhall_1", col, "the hall tutorial starts at 2 super stars");
 
+        // The card-battle tutorial starts at idle level 45; the first gate should be the battle it teaches.
+        if (Int(Common("LevelCardFirst")) != 45)
+            Problem("Common", "LevelCardFirst", "Value", "the card-battle tutorial starts at idle level 45, so the first gate belongs there");
+
+        // The tech tutorial presses the first listed tech as soon as the tech tree opens.
+        if (CallStrings.TryParse(_content.Cell("SystemSwitch", "Tech", "Condition"), out var techCond, out var techArgs) &&
+            techCond == "ConditionSuperStarCount" && techArgs.Length == 1)
+        {
+            var first = Rows("Tech").Where(r => Int(r.Get("ShowCityhallLevel")) <= 1).OrderBy(r => Int(r.Get("Index")))
+                .Select(r => (r.Key, Need: double.Parse(r.Get("NeedStar"), EnUs))).FirstOrDefault();
+            if (first.Key is null || first.Need > Int(techArgs[0]))
+                Problem("Tech", first.Key ?? "?", "NeedStar", "the first tech must be usable when the tech tree opens");
+        }
+
+        // The hero welcome tutorial runs when heroes open; a hero must have arrived by then.
+        if (CallStrings.TryParse(_content.Cell("SystemSwitch", "Card", "Condition"), out var cardCond, out var cardArgs) &&
+            cardCond == "ConditionMainCityLv" && cardArgs.Length == 1)
+        {
+            var byLevel = Enumerable.Range(2, Math.Max(0, Int(cardArgs[0]) - 1))
+                .Select(h => _content.Cell("BuildingLogicMainCityHall", "Building_Main_Cityhall_" + h, "DropID"))
+                .SelectMany(d => Parts(_content.Cell("Drop", d, "ItemDrop")))
+                .Any(e => e.Split(':') is [_, var item, _] && _content.Cell("Item", item, "Type") == "5");
+            if (!byLevel)
+                Problem("SystemSwitch", "Card", "Condition", "no city hall reward up to this level brings a hero for the welcome tutorial");
+        }
+
         if (!ProcessMethods("TutGunShop").Any(m => m.Name == "SetTutStep" && m.Args is ["0", "1"]))
             Problem("Process", "TutGunShop", "Steps", "the tutorial guest must end the opening tutorial's first step: SetTutStep(0,1)");
         if (_content.Cell("CityMap", "Age_1", "Unlock") is var u && Parts(u).Any(p => p.Split(':') is ["0", var n] && Int(n) > 1))
