@@ -1093,6 +1093,30 @@ def assets_markdown():
     out.append("- Soldier spawn points (`soldierBornPoints`) and card-hero points (`cardHeroBornPoints`) are not named by "
                "tables: at least 4 and 12 (one per card).")
     out.append("")
+    out.append("## Also needed: names the code itself uses (not from the tables)")
+    out.append("")
+    for title, names in [
+        ("3D HUD templates (Assets/Res/3D/HUD/Prefab/, .prefab)",
+         "LevelHud RewardHud CardAwakeHud BuildingHud EmojiOneHud 3DBubble ProcessHud MainCityStarHud ArrayingHud "
+         "HpHud DeductionNormalHud1 DeductionNormalHud2 DeductionCritHud1 DeductionCritHud2 DeductionPhyHud "
+         "DeductionEnergyHud HpHealHud"),
+        ("UI effects (Assets/Res/2D/UI/Effect/Prefab/, .prefab)",
+         "Renwu Dianji_101 MainStarUp Shengxing_1 Shengxing_2 Shengxing_3 SuperStarUp-LightSpot Chouka Dianji "
+         "Victory-Baoxiang Zhandoushibai Shengji HeroLevelUp1 HeroLevelUp2 HeroStarUp1 Daoju ReleaseSkill"),
+        ("Music (Assets/Res/Audio/Music/, .ogg)", "audio_bgm_02 audio_bgm_03"),
+        ("Sounds (Assets/Res/Audio/Sound/, .ogg)",
+         "audio_order audio_building_build sd_ui_click sfx_car_door_close setting_open setting_close "
+         "audio_click_building audio_building_update audio_building_update_2 audio_getcard audio_spawn "
+         "audio_win_new audio_lose sfx_get_gold_1 audio_Card_Card_Skill_CD sd_ui_level_up sfx_game_win"),
+        ("Sprites of UI_Common",
+         "yinxiao-1 yinxiao-2 yinyue-1 yinyue-2 jinbitubiao jingyan-1 kejidian-1 superstar_1 daoju-bg-bai "
+         "daoju-bg-lv daoju-bg-lan daoju-bg-zi daoju-bg-cheng kapai-bg-zi kapai-bg-lan kapaipinzhi-bg-zi "
+         "kapaipinzhi-bg-lan kapai-yinying-zi kapai-yinying-lan hero_ssr hero_sr icon_type_plane_1 "
+         "icon_type_plane_2 icon_type_tank_1 icon_type_tank_2 icon_type_soldier_1 icon_type_soldier_2 "
+         "icon_type_defense_1 icon_type_attack_1"),
+    ]:
+        out.append("- " + title + ": " + ", ".join(names.split()))
+    out.append("")
     out.append("## Where the tutorials point the camera")
     out.append("")
     out.append("The tutorials place the city camera (pitch 45, yaw 45) at fixed positions; the ground point each one "
