@@ -1056,7 +1056,8 @@ def assets_markdown():
     section("Product props (Assets/Res/3D/ProcessResource/Prefab/ and Assets/Res/3D/ProcessResourceAniTex/Prefab/, "
             ".prefab)", model_list(products))
     section("Card heroes (Assets/Res/3D/CardHero/Prefab/, .prefab)", model_list(heroes))
-    section("Battle units (Assets/Res/3D/ActorAniTex/Prefab/, .prefab)", model_list(units))
+    section("Battle units (Assets/Res/3D/ActorAniTex/Prefab/, .prefab; also Assets/Res/3D/Actor/Prefab/ for the army "
+            "information screen when the high-performance switch is off)", model_list(units))
     section("Effects (Assets/Res/3D/Effect/Prefab/, .prefab)", effects)
     section("Bullet models (Assets/Res/3D/Effect/Prefab/, .prefab)", bullets)
     section("Scenery of the ages and the formation marker (Assets/Res/3D/Scence/Prefab/Changjing/, .prefab)", scenery,
