@@ -6,15 +6,15 @@ namespace IdleCity.Engine;
 /// How a renderer's surface is drawn: a shader by name and its values. Shared between renderers; per-object
 /// values go into a renderer's own property block, never into the shared material.
 /// </summary>
-public sealed class Material
+public sealed class Material : Asset
 {
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
 
-    public Material(string shaderName = "Standard") => ShaderName = shaderName;
+    public Material(string shaderName = "Standard") : base("Material") => ShaderName = shaderName;
 
     /// <summary>A copy of another material: same shader, its own copy of the values.</summary>
-    public Material(Material source)
+    public Material(Material source) : base(source.Name)
     {
         ShaderName = source.ShaderName;
         Name = source.Name;
@@ -22,7 +22,6 @@ public sealed class Material
         Values.CopyFrom(source.Values);
     }
 
-    public string Name { get; set; } = "Material";
     public string ShaderName { get; set; }
 
     /// <summary>When set, renderers sharing this material and a mesh are drawn together in one call.</summary>

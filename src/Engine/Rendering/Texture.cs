@@ -7,9 +7,10 @@ public enum TextureFilter
 }
 
 /// <summary>A GPU image the renderer can bind: a decoded or encoded 2D texture, or a render texture.</summary>
-public abstract class Texture
+public abstract class Texture : Asset
 {
-    public string Name { get; set; } = "Texture";
+    protected Texture() : base("Texture") { }
+
     public int Width { get; protected set; }
     public int Height { get; protected set; }
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;

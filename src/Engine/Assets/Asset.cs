@@ -1,0 +1,29 @@
+namespace IdleCity.Engine;
+
+/// <summary>
+/// An engine object loaded from an archive (or made by code): a name, and a destroyed flag that is set when
+/// its archive is closed with its objects or the asset is released on its own. Holders test
+/// <see cref="IsAlive"/> before use, as with scene objects.
+/// </summary>
+public abstract class Asset
+{
+    protected Asset(string name) => Name = name;
+
+    public string Name { get; set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    public static bool IsAlive(Asset? asset) => asset is not null && !asset.IsDestroyed;
+
+    internal void MarkDestroyed()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        OnDestroyed();
+    }
+
+    /// <summary>Drops what the asset holds (pixels, GPU copies) once it is destroyed.</summary>
+    protected virtual void OnDestroyed() { }
+
+    public override string ToString() => $"{GetType().Name}({Name})";
+}

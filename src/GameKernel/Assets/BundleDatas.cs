@@ -1,0 +1,155 @@
+using System.Text;
+using IdleCity.Engine;
+
+namespace IdleCity.GameKernel;
+
+/// <summary>
+/// The manifest payload as read or to be written: archive records, asset records and the name pairs, each
+/// map keeping insertion order and comparing keys exactly. Integers little-endian, strings with a 7-bit
+/// length prefix, booleans as one byte (docs/manifest-format.md).
+/// </summary>
+public sealed class BundleDatas
+{
+    /// <summary>The format version: 3 until a payload is read, then that payload's; writing writes it.</summary>
+    public static int version = 3;
+
+    public Dictionary<string, BundleData> Datas { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, BundleName> Names { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, string> AddressableNames { get; } = new(StringComparer.Ordinal);
+
+    public static byte[] Serialize(BundleDatas datas)
+    {
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        w.Write(version);
+        w.Write(datas.Datas.Count);
+        foreach (var (key, d) in datas.Datas)
+        {
+            w.Write(key);
+            w.Write(d.bundleHash ?? string.Empty);
+            w.Write(d.crc32 ?? string.Empty);
+            w.Write(d.archiveCrc32);
+            w.Write(d.offset);
+            w.Write(d.bundleInPack);
+            w.Write(d.onDemandModule ?? string.Empty);
+            w.Write(d.bundleName ?? string.Empty);
+            var deps = d.bundleDependencies ?? [];
+            w.Write(deps.Length);
+            foreach (var dep in deps) w.Write(dep);
+            w.Write(d.bundleSize);
+        }
+        w.Write(datas.Names.Count);
+        foreach (var (path, n) in datas.Names)
+        {
+            w.Write(path);
+            w.Write(n.atlasSprite);
+            w.Write(n.bundleName ?? string.Empty);
+            w.Write(n.atlasName ?? string.Empty);
+            w.Write(n.spriteName ?? string.Empty);
+        }
+        // The pair section is written whatever the version.
+        w.Write(datas.AddressableNames.Count);
+        foreach (var (key, value) in datas.AddressableNames)
+        {
+            w.Write(key);
+            w.Write(value);
+        }
+        w.Flush();
+        return stream.ToArray();
+    }
+
+    /// <summary>A new payload object, or null (with one logged error) when the bytes cannot be read.</summary>
+    public static BundleDatas? Deserialize(byte[] arr)
+    {
+        var result = new BundleDatas();
+        var pool = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(arr, writable: false), Encoding.UTF8);
+            version = r.ReadInt32();
+            ReadDatas(r, result, pool);
+            ReadNames(r, result, pool);
+            if (version >= 3) ReadAddressableNames(r, result);
+            return result;
+        }
+        catch (Exception ex) when (ex is EndOfStreamException or InvalidDataException or ArgumentException or FormatException or IOException)
+        {
+            Log.Error("Deserialize bundleDatas failed: " + ex.Message);
+            return null;
+        }
+    }
+
+    public override string ToString()
+    {
+        var s = new StringBuilder("BundleDatas:\n");
+        foreach (var (key, d) in Datas) s.Append($"Key: {key}\n{d}\n");
+        foreach (var (key, n) in Names) s.Append($"Key: {key}\n{n}\n");
+        return s.ToString();
+    }
+
+    private static void ReadDatas(BinaryReader r, BundleDatas result, HashSet<string> pool)
+    {
+        result.Datas.Clear();
+        var count = r.ReadInt32();
+        for (var i = 0; i < count; i++)
+        {
+            var key = r.ReadString();
+            var d = new BundleData
+            {
+                bundleHash = r.ReadString(),
+                crc32 = r.ReadString(),
+                archiveCrc32 = r.ReadUInt32(),
+                offset = r.ReadUInt64(),
+                bundleInPack = r.ReadBoolean(),
+                onDemandModule = Shared(r.ReadString(), pool),
+                bundleName = Shared(r.ReadString(), pool),
+            };
+            var depCount = r.ReadInt32();
+            if (depCount < 0) throw new InvalidDataException($"negative dependency count {depCount} in bundle '{key}'");
+            // Every key takes at least one byte, so a count beyond what is left is damage; refuse it before allocating.
+            if (depCount > r.BaseStream.Length - r.BaseStream.Position) throw new InvalidDataException($"dependency count {depCount} of bundle '{key}' exceeds the data");
+            d.bundleDependencies = new string[depCount];
+            for (var j = 0; j < depCount; j++) d.bundleDependencies[j] = Shared(r.ReadString(), pool);
+            d.bundleSize = r.ReadInt64();
+            if (!result.Datas.TryAdd(key, d)) throw new InvalidDataException($"bundle key '{key}' appears twice");
+        }
+    }
+
+    private static void ReadNames(BinaryReader r, BundleDatas result, HashSet<string> pool)
+    {
+        result.Names.Clear();
+        var count = r.ReadInt32();
+        for (var i = 0; i < count; i++)
+        {
+            var path = r.ReadString();
+            var n = new BundleName
+            {
+                atlasSprite = r.ReadBoolean(),
+                bundleName = Shared(r.ReadString(), pool),
+                atlasName = Shared(r.ReadString(), pool),
+                spriteName = Shared(r.ReadString(), pool),
+            };
+            if (!result.Names.TryAdd(path, n)) throw new InvalidDataException($"asset path '{path}' appears twice");
+        }
+    }
+
+    private static void ReadAddressableNames(BinaryReader r, BundleDatas result)
+    {
+        result.AddressableNames.Clear();
+        var count = r.ReadInt32();
+        for (var i = 0; i < count; i++)
+        {
+            var key = r.ReadString();
+            var value = r.ReadString();
+            if (!result.AddressableNames.TryAdd(key, value)) throw new InvalidDataException($"name pair key '{key}' appears twice");
+        }
+    }
+
+    /// <summary>One string object per distinct text: the manifest repeats archive names thousands of times.</summary>
+    private static string Shared(string s, HashSet<string> pool)
+    {
+        if (pool.TryGetValue(s, out var known)) return known;
+        pool.Add(s);
+        return s;
+    }
+}

@@ -1,0 +1,224 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
+namespace IdleCity.Engine.Tests.Assets;
+
+public sealed class ArchiveTests : IDisposable
+{
+    private readonly List<LogEntry> _log = [];
+    private readonly EngineLoop _loop;
+
+    public ArchiveTests()
+    {
+        _loop = EngineLoop.Reset();
+        AssetArchive.CloseAll();
+        Log.AddListener(_log.Add);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(_log.Add);
+        AssetArchive.CloseAll();
+    }
+
+    private int Errors => _log.Count(e => e.Type is LogType.Error or LogType.Exception);
+
+    [Fact]
+    public void Every_kind_loads_back_from_an_archive()
+    {
+        var archive = AssetArchive.OpenBytes(AssetTestData.FullArchive(), "full")!;
+
+        Assert.Equal("id\ttext\n1\tHello\n", archive.LoadAsset<TextAsset>("Assets/Res/Data/Language.txt")!.Text);
+
+        var texture = archive.LoadAsset<Texture2D>("Assets/Res/Tex/Red.png")!;
+        Assert.Equal((4, 2, "Red"), (texture.Width, texture.Height, texture.Name));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, texture.Pixels![..4]);
+        var striped = archive.LoadAsset<Texture2D>("Assets/Res/Tex/Striped.png")!;
+        Assert.Equal(new byte[] { 0, 0, 255, 255, 255, 0, 0, 255 }, striped.Pixels); // bottom row (blue) first
+
+        var atlas = archive.LoadAsset<SpriteAtlas>("Assets/Res/Atlas/Ui.spriteatlas")!;
+        var btn = atlas.GetSprite("btn")!;
+        Assert.Same(texture, btn.Texture);
+        Assert.Equal((new Rect(0, 0, 2, 2), new Vector2(0, 1), 50f), (btn.Rect, btn.Pivot, btn.PixelsPerUnit));
+        Assert.Equal(new Vector4(1, 0, 1, 0), atlas.GetSprite("bar")!.Border);
+        Assert.Null(atlas.GetSprite("missing"));
+
+        var material = archive.LoadAsset<Material>("Assets/Res/Mat/Red.mat")!;
+        Assert.Equal(("Unlit", Color.Red, 0.5f), (material.ShaderName, material.Color, material.GetFloat("_Cutoff")));
+        Assert.Same(texture, material.GetTexture("_MainTex"));
+        Assert.Equal(new Vector4(1, 2, 3, 4), material.GetVector("_Wind"));
+
+        var data = archive.LoadAsset<DataAsset>("Assets/Res/MapData/city_map.asset")!;
+        Assert.Equal("MapConfig", data.TypeName);
+        Assert.Equal((12, "city"), (data.As<MapConfig>()!.Width, data.As<MapConfig>()!.Name));
+
+        var template = archive.LoadAsset<Template>("Assets/Res/UI/Panel.prefab")!;
+        var panel = template.Instantiate();
+        Assert.Same(texture, panel.GetComponent<Probe>()!.Picture);
+        Assert.Same(btn, panel.GetComponent<Probe>()!.Icon);
+
+        var scene = archive.LoadAsset<SceneAsset>("Assets/Scenes/RunTime/Varnum.scene")!;
+        Assert.Equal("Varnum", scene.SceneName);
+        Assert.Equal(["World", "Sun"], scene.Instantiate().Select(o => o.Name));
+        Assert.Equal(0, Errors);
+    }
+
+    [Fact]
+    public void Names_keep_stored_order_and_case_while_loads_ignore_case_and_share_one_object()
+    {
+        var archive = AssetArchive.OpenBytes(AssetTestData.FullArchive(), "full")!;
+        Assert.Equal("Assets/Res/Data/Language.txt", archive.GetAllAssetNames()[0]);
+        Assert.Equal(["Assets/Scenes/RunTime/Varnum.scene"], archive.GetAllScenePaths());
+        var a = archive.LoadAsset("assets/res/data/language.TXT");
+        Assert.Same(a, archive.LoadAsset<TextAsset>("Assets/Res/Data/Language.txt"));
+        Assert.Equal(("full", "Assets/Scenes/RunTime/Varnum.scene"), (AssetArchive.FindScene("Varnum")!.Value.Archive.Name, AssetArchive.FindScene("Varnum")!.Value.Path));
+        Assert.Null(AssetArchive.FindScene("varnum"));
+    }
+
+    [Fact]
+    public void Wrong_type_or_missing_name_gives_null_and_one_error()
+    {
+        var archive = AssetArchive.OpenBytes(AssetTestData.FullArchive(), "full")!;
+        Assert.Null(archive.LoadAsset<Texture2D>("Assets/Res/Data/Language.txt"));
+        Assert.Null(archive.LoadAsset("Assets/Nope.txt"));
+        Assert.Equal(2, Errors);
+    }
+
+    [Fact]
+    public void Closing_with_objects_destroys_them_and_closing_without_keeps_them()
+    {
+        var bytes = AssetTestData.FullArchive();
+        var first = AssetArchive.OpenBytes(bytes, "a")!;
+        var atlas = first.LoadAsset<SpriteAtlas>("Assets/Res/Atlas/Ui.spriteatlas")!;
+        first.Unload(unloadAllLoadedObjects: true);
+        Assert.False(Asset.IsAlive(atlas));
+        Assert.False(Asset.IsAlive(atlas.GetSprite("btn")));
+        Assert.Null(first.LoadAsset("Assets/Res/Data/Language.txt"));
+        Assert.DoesNotContain(first, AssetArchive.OpenArchives);
+
+        var second = AssetArchive.OpenBytes(bytes, "b")!;
+        var text = second.LoadAsset<TextAsset>("Assets/Res/Data/Language.txt")!;
+        second.Unload(unloadAllLoadedObjects: false);
+        Assert.True(Asset.IsAlive(text));
+    }
+
+    [Fact]
+    public void Releasing_one_asset_destroys_it_and_the_next_load_decodes_anew()
+    {
+        var archive = AssetArchive.OpenBytes(AssetTestData.FullArchive(), "full")!;
+        var text = archive.LoadAsset<TextAsset>("Assets/Res/Data/Language.txt")!;
+        AssetArchive.UnloadAsset(text);
+        Assert.False(Asset.IsAlive(text));
+        var again = archive.LoadAsset<TextAsset>("Assets/Res/Data/Language.txt")!;
+        Assert.NotSame(text, again);
+        Assert.True(Asset.IsAlive(again));
+    }
+
+    [Fact]
+    public void Asynchronous_open_and_load_complete_on_the_next_frame_never_inside_the_call()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"archive-{Guid.NewGuid():N}");
+        File.WriteAllBytes(file, AssetTestData.FullArchive());
+        try
+        {
+            var open = AssetArchive.OpenFileAsync(file);
+            var missing = AssetArchive.OpenFileAsync(file + ".absent");
+            Assert.False(open.IsDone);
+            Assert.False(missing.IsDone);
+            HeadlessHost.Step(_loop, 1);
+            Assert.True(open.IsDone && missing.IsDone);
+            Assert.Null(missing.Archive);
+            Assert.Equal(1, Errors);
+
+            var load = open.Archive!.LoadAssetAsync<TextAsset>("Assets/Res/Data/Language.txt");
+            AssetLoadRequest? seen = null;
+            load.Completed += r => seen = r;
+            Assert.False(load.IsDone);
+            HeadlessHost.Step(_loop, 1);
+            Assert.Same(load, seen);
+            Assert.IsType<TextAsset>(load.Asset);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_reference_into_another_open_archive_resolves_and_a_closed_one_is_logged()
+    {
+        var textures = new ArchiveWriter();
+        textures.Add("Assets/Res/Tex/Red.png", AssetKinds.Texture, AssetTestData.Png(2, 2, 255, 0, 0));
+        var materials = new ArchiveWriter();
+        materials.Add("Assets/Res/Mat/Red.mat", AssetKinds.Material, AssetTestData.Utf8("""{ "textures": { "_MainTex": "Assets/Res/Tex/Red.png" } }"""));
+
+        var dep = AssetArchive.OpenBytes(textures.ToArray(), "textures")!;
+        var mats = AssetArchive.OpenBytes(materials.ToArray(), "materials")!;
+        Assert.Same(dep.LoadAsset("Assets/Res/Tex/Red.png"), mats.LoadAsset<Material>("Assets/Res/Mat/Red.mat")!.GetTexture("_MainTex"));
+
+        dep.Unload(true);
+        mats.Unload(true);
+        var alone = AssetArchive.OpenBytes(materials.ToArray(), "materials")!;
+        Assert.Null(alone.LoadAsset<Material>("Assets/Res/Mat/Red.mat")!.GetTexture("_MainTex"));
+        Assert.Contains(_log, e => e.Message.Contains("is in no open archive"));
+    }
+
+    [Fact]
+    public void Offset_and_check_value_are_honoured()
+    {
+        var archive = AssetTestData.FullArchive();
+        var file = new byte[100 + archive.Length];
+        archive.CopyTo(file, 100);
+        var crc = Crc32.Compute(archive);
+
+        Assert.NotNull(AssetArchive.OpenBytes(file, "offset", crc, 100));
+        Assert.Null(AssetArchive.OpenBytes(file, "wrong-crc", crc ^ 1, 100));
+        Assert.Null(AssetArchive.OpenBytes(file, "wrong-offset", 0, 99));
+        Assert.Null(AssetArchive.OpenBytes(file, "past-end", 0, (ulong)file.Length + 1));
+        Assert.Equal(3, Errors);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    {
+        { "empty file", _ => [] },
+        { "truncated header", b => b[..10] },
+        { "bad magic", b => { b[0] ^= 0xFF; return b; } },
+        { "unknown version", b => { b[4] = 9; return b; } },
+        { "table longer than file", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(12), int.MaxValue); return b; } },
+        { "entry count beyond table", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(8), 1000); return b; } },
+        { "negative entry count", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(8), -1); return b; } },
+        { "truncated payloads", b => b[..(b.Length - 20)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_archive_is_refused_with_one_error_and_no_exception(string what, Func<byte[], byte[]> damage)
+    {
+        Assert.Null(AssetArchive.OpenBytes(damage(AssetTestData.FullArchive()), what));
+        Assert.Equal(1, Errors);
+        Assert.Empty(AssetArchive.OpenArchives);
+    }
+
+    [Fact]
+    public void A_damaged_payload_fails_its_own_load_only()
+    {
+        var bytes = AssetTestData.FullArchive();
+        var probe = AssetArchive.OpenBytes(bytes, "probe")!;
+        var entry = probe.Entries.Single(e => e.Path.EndsWith("Language.txt"));
+        probe.Unload(true);
+        bytes[entry.DataOffset + entry.StoredLength / 2] ^= 0x5A;
+
+        var archive = AssetArchive.OpenBytes(bytes, "damaged")!;
+        Assert.Null(archive.LoadAsset("Assets/Res/Data/Language.txt"));
+        Assert.Contains(_log, e => e.Message.Contains("Language.txt"));
+        Assert.NotNull(archive.LoadAsset<Texture2D>("Assets/Res/Tex/Red.png"));
+    }
+
+    [Fact]
+    public void Writer_refuses_a_path_twice_ignoring_case()
+    {
+        var w = new ArchiveWriter();
+        w.Add("Assets/A.txt", AssetKinds.Text, [1]);
+        Assert.Throws<ArgumentException>(() => w.Add("assets/a.TXT", AssetKinds.Text, [2]));
+    }
+}
