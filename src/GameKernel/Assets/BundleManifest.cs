@@ -39,11 +39,11 @@ public sealed class BundleManifest
             if (!_names.TryAdd(path, n))
             {
                 // Two paths differing only in letter case: the first one stays.
-                Log.Error("[BundleManager] Duplicate asset path: " + path + ", bundleName: " + n.bundleName);
+                LogManager.LogError("[BundleManager] Duplicate asset path: " + path + ", bundleName: " + n.bundleName);
                 continue;
             }
             if (!BundleUtility.ConvertToAtlasName(path, out var atlasName)) continue;
-            if (!_atlasNames.TryAdd(atlasName, path)) Log.Error("[BundleManager] Duplicate atlas path: " + path);
+            if (!_atlasNames.TryAdd(atlasName, path)) LogManager.LogError("[BundleManager] Duplicate atlas path: " + path);
         }
         return true;
     }

@@ -168,9 +168,10 @@ public sealed class ManifestTests : IDisposable
         Assert.Equal("Assets/A/UI_Common.spriteatlas", m.AtlasNames["UI_Common"]);
         Assert.Equal("a", m.GetBundleName("Assets/A/UI_Common.spriteatlas")!.bundleName);
         Assert.Equal(2, m.Names.Count);
-        Assert.Equal(
-            ["[BundleManager] Duplicate atlas path: Assets/B/UI_Common.spriteatlas", "[BundleManager] Duplicate asset path: assets/a/ui_common.spriteatlas, bundleName: c"],
-            _log.Select(e => e.Message));
+        Assert.All(_log, e => Assert.Contains("[ReadFromData]", e.Message));
+        Assert.Collection(_log,
+            e => Assert.EndsWith(": [BundleManager] Duplicate atlas path: Assets/B/UI_Common.spriteatlas", e.Message),
+            e => Assert.EndsWith(": [BundleManager] Duplicate asset path: assets/a/ui_common.spriteatlas, bundleName: c", e.Message));
     }
 
     [Theory]
