@@ -64,4 +64,12 @@ public class DesignDocumentTests
             Assert.Equal(r[3], Content.Cell("BuildingLogicMainCityHall", key, "CardLvLimit"));
         }
     }
+
+    [Fact]
+    public void DesignQuotesTheGeneratorsEconomyTablesWhole()
+    {
+        var design = File.ReadAllText(Path.Combine(RepoPaths.Root, "content", "DESIGN.md"));
+        var lines = File.ReadAllLines(Path.Combine(RepoPaths.Root, "tools", "ContentGen", "economy.md"));
+        Assert.All(lines.Where(l => l.Length > 0), l => Assert.Contains(l, design));
+    }
 }

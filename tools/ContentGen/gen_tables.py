@@ -941,6 +941,62 @@ def describe_drop(cell):
     return ", ".join(parts)
 
 
+GATE_MINUTES = 10   # design estimate: time a player spends at a gate before winning its card battle
+
+
+def pacing(minutes):
+    """A rough greedy player: wins come at wins_per_minute, each win's gold is banked, and the cheapest
+    affordable upgrade (the city hall first) is bought at once. Returns (minute, upgrades so far, hall level,
+    idle level) at the given minutes. An estimate for the design, not a rule of the game."""
+    levels = {g["id"]: (1 if g["role"] == "hall" else 0) for g in GROUPS}
+    rows = {r[0]: r for r in TABLES["BuildingGroupLevel"][1]}
+    hall_drops = {r[0]: r[6] for r in TABLES["Drop"][1] if r[0].startswith("Drop_Hall_")}
+    gold, stars, idle, t, hall, bought, gate_since = 0.0, 0, 1, 0.0, 1, 0, None
+    next_win, out, marks = 60.0 / wins_per_minute(1), [], list(minutes)
+    while marks:
+        choice = None
+        for g in GROUPS:
+            gid = g["id"]
+            if g["hall"] > hall or levels[gid] >= int(next(r for r in TABLES["BuildingGroup"][1] if r[0] == gid)[18]):
+                continue
+            r = rows["%s_%d" % (gid, levels[gid])]
+            need = dict(c.split("&") for c in r[7:14] if c)
+            if all((k == "Gold" and gold >= float(v)) or (k == "SuperStar" and stars >= float(v)) or
+                   (k == HALL and hall >= float(v)) for k, v in need.items()):
+                cost = float(need.get("Gold", 0))
+                if gid == HALL:
+                    choice = (cost, gid, r[3])
+                    break
+                if choice is None or cost < choice[0]:
+                    choice = (cost, gid, r[3])
+        if choice:
+            cost, gid, star_next = choice
+            gold -= cost
+            levels[gid] += 1
+            bought += 1
+            stars += 1 if star_next == 1 else 0
+            if gid == HALL:
+                hall = levels[gid]
+                for e in hall_drops.get("Drop_Hall_%d" % hall, "").split("&"):
+                    f = e.split(":")
+                    if len(f) == 3 and f[1] == "Item_Gold":
+                        gold += float(f[2])
+            continue
+        while marks and marks[0] * 60 <= next_win:
+            out.append((marks.pop(0), bought, hall, idle))
+        t = next_win
+        gold += idle_gold(idle)
+        gate = idle >= LEVEL_CARD_FIRST and (idle - LEVEL_CARD_FIRST) % GATE_SPACING == 0
+        if gate:
+            gate_since = t if gate_since is None else gate_since
+            if t - gate_since >= GATE_MINUTES * 60 and idle < IDLE_LEVELS:
+                idle, gate_since = idle + 1, None
+        elif idle < IDLE_LEVELS:
+            idle += 1
+        next_win = t + 60.0 / wins_per_minute(idle)
+    return out
+
+
 def economy_markdown():
     out = []
     out.append("| idle level | gold per win | card points per win | enemy power factor | wins per minute (estimate) | gold per minute (estimate) |")
@@ -963,6 +1019,13 @@ def economy_markdown():
         out.append("| %s | %d | %s | %s | %s | %s | %s |" % (
             g["name"], g["hall"], format(unlock_gold(g), ","), format(group_cost(g, 1), ","),
             format(group_cost(g, 10), ","), format(group_cost(g, 40), ","), fmt(g["cd"])))
+    out.append("")
+    out.append("| minute | upgrades bought so far | upgrades in the last stretch, per minute | city hall level | idle level |")
+    out.append("|---|---|---|---|---|")
+    prev_m, prev_b = 0, 0
+    for m, b, h, lv in pacing([5, 10, 20, 30, 45, 60, 90, 120, 180]):
+        out.append("| %d | %d | %s | %d | %d |" % (m, b, fmt(round((b - prev_b) / (m - prev_m), 1)), h, lv))
+        prev_m, prev_b = m, b
     out.append("")
     out.append("| city hall level | super stars needed to leave it | gold to leave it | hero level cap | reward |")
     out.append("|---|---|---|---|---|")
