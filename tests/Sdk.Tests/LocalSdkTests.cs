@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using IdleCity.Engine;
 using IdleCity.Sdk.Native;
 
 namespace IdleCity.Sdk.Tests;
@@ -18,7 +19,7 @@ public sealed class LocalSdkTests : SdkFixture
         Assert.Equal([$"login QXAccountTypeExpress {qxid}"], recorder.Heard);
         Assert.True(BFAccount.Instance.IsUserLoggedIn());
         Assert.Equal(string.Empty, BFAccount.Instance.GetSession()?.SessionKey);
-        Assert.DoesNotContain("session_key", File.ReadAllText(Native.Accounts.FilePath), StringComparison.Ordinal);
+        Assert.DoesNotContain("session_key", File.ReadAllText(PreferenceStore.File.Path), StringComparison.Ordinal);
 
         Restart();
         recorder = new RecordingDelegate().RegisterEverywhere();
@@ -106,11 +107,13 @@ public sealed class LocalSdkTests : SdkFixture
     [Fact]
     public void A_broken_stored_account_is_reported_and_replaced_by_a_new_guest()
     {
-        File.WriteAllText(Native.Accounts.FilePath, "{oops");
+        PreferenceStore.SetInt(LocalAccountStore.PreferenceKey, 5);
         Restart();
         var id = Native.Accounts.GetOrCreate();
         Assert.StartsWith("local-", id);
-        Assert.Contains(LogLines, l => l.Contains("sdk_account.json unreadable", StringComparison.Ordinal));
+        Assert.Contains(LogLines, l => l.Contains("unusable", StringComparison.Ordinal));
+
+        PreferenceStore.Close(); // read back from the file, as the next start would
         Restart();
         Assert.Equal(id, Native.Accounts.StoredQxid);
     }

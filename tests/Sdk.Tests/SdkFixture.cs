@@ -13,6 +13,7 @@ public class SdkFixture : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "idlecity-sdk-tests", Guid.NewGuid().ToString("N"));
         Application.PersistentDataPath = DataDir;
+        PreferenceStore.Close();
         Loop = EngineLoop.Reset();
         Native = new LocalPublisherSdk(settings);
         SdkRuntime.Reset(Native);
@@ -40,6 +41,7 @@ public class SdkFixture : IDisposable
     {
         Log.RemoveListener(OnLog);
         SdkRuntime.Reset();
+        PreferenceStore.Close();
         try
         {
             Directory.Delete(DataDir, recursive: true);
