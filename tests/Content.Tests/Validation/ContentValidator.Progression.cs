@@ -91,7 +91,20 @@ public sealed partial class ContentValidator
                 "1" => "BuildingGroup", "4" => "Tech", "6" => "Card", _ => null,
             };
             if (targetTable is not null) Ref("Task", k, "Target", get("Target"), targetTable, required: true);
-            Num("Task", k, "TargetNum1", get("TargetNum1"), 1, 1e12);
+            // Goals that name a level must be reachable, or the task can never be completed.
+            var maxGoal = _content.Cell("TaskGroup", group, "TargetType") switch
+            {
+                "1" => Int(_content.Cell("BuildingGroup", get("Target"), "MaxLevel")),
+                "2" => _content["IdleFightLevel"].Rows.Count - 1,
+                "3" => _content["Card"].Rows.Count,
+                "5" => _content["CardFightLevel"].Rows.Count,
+                "6" => Int(Common("CardMaxStar")),
+                "4" => 1,
+                _ => 1e12,
+            };
+            Num("Task", k, "TargetNum1", get("TargetNum1"), 1, maxGoal);
+            if (_content.Cell("TaskGroup", group, "TargetType") == "3")
+                Num("Task", k, "TargetNum2", get("TargetNum2"), 1, Int(Common("CardMaxLevel")));
             Ref("Task", k, "DropID", get("DropID"), "Drop", required: true);
         }
     }
