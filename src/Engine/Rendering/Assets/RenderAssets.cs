@@ -1,0 +1,103 @@
+using System.Text;
+
+namespace IdleCity.Engine;
+
+/// <summary>
+/// Loads meshes, textures and animation sidecars by asset path through a pluggable <see cref="Source"/>, caching
+/// each path. A missing or broken file logs one error and gives a magenta stand-in, never an exception.
+/// </summary>
+public static class RenderAssets
+{
+    private static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+    private static IRenderAssetSource? _source;
+    private static bool _searched;
+
+    /// <summary>The file source; by default the content folder found beside the program or the working folder.</summary>
+    public static IRenderAssetSource? Source
+    {
+        get
+        {
+            if (_source is null && !_searched)
+            {
+                _searched = true;
+                _source = FolderAssetSource.FindContentFolder();
+            }
+            return _source;
+        }
+        set
+        {
+            _source = value;
+            Cache.Clear();
+        }
+    }
+
+    public static MeshAsset LoadMesh(string assetPath) => Cached(assetPath, () =>
+    {
+        var text = ReadText(assetPath, "mesh");
+        if (text is null) return FallbackMesh(assetPath);
+        try
+        {
+            return MeshFile.Parse(text, assetPath);
+        }
+        catch (FormatException e)
+        {
+            Log.Error($"Mesh '{assetPath}' is broken ({e.Message}); drawing a magenta box instead.");
+            return FallbackMesh(assetPath);
+        }
+    });
+
+    public static Texture2D LoadTexture(string assetPath) => Cached(assetPath, () =>
+    {
+        var bytes = Source?.ReadAllBytes(assetPath);
+        var texture = bytes is null ? null : Texture2D.FromPng(Path.GetFileNameWithoutExtension(assetPath), bytes);
+        if (texture is not null) return texture;
+        Log.Error(bytes is null ? $"Texture '{assetPath}' was not found; drawing magenta." : $"Texture '{assetPath}' is not a PNG; drawing magenta.");
+        return Texture2D.Solid("Missing:" + assetPath, Color.Magenta);
+    });
+
+    /// <summary>The sidecar of an animation texture, or null (logged) when it is missing or broken.</summary>
+    public static AnimationTextureInfo? LoadAnimationInfo(string assetPath)
+    {
+        if (Cache.TryGetValue(assetPath, out var known)) return known as AnimationTextureInfo;
+        AnimationTextureInfo? info = null;
+        var text = ReadText(assetPath, "animation data");
+        if (text is not null)
+        {
+            try
+            {
+                info = AnimationTextureInfo.Parse(text, assetPath);
+            }
+            catch (FormatException e)
+            {
+                Log.Error($"Animation data '{assetPath}' is broken ({e.Message}); the model stays in its rest pose.");
+            }
+        }
+        Cache[assetPath] = (object?)info ?? DBNull.Value;
+        return info;
+    }
+
+    /// <summary>Forgets cached files (tests, or after the source changed).</summary>
+    public static void ClearCache() => Cache.Clear();
+
+    private static string? ReadText(string assetPath, string kind)
+    {
+        var bytes = Source?.ReadAllBytes(assetPath);
+        if (bytes is not null) return Encoding.UTF8.GetString(bytes);
+        Log.Error(Source is null ? $"No content folder to load {kind} '{assetPath}' from." : $"The {kind} '{assetPath}' was not found.");
+        return null;
+    }
+
+    private static T Cached<T>(string key, Func<T> load) where T : class
+    {
+        if (Cache.TryGetValue(key, out var known) && known is T hit) return hit;
+        var value = load();
+        Cache[key] = value;
+        return value;
+    }
+
+    private static MeshAsset FallbackMesh(string assetPath) =>
+        new(new MeshBuilder { BakeLight = false }.AddBox(new System.Numerics.Vector3(0, 0.5f, 0), System.Numerics.Vector3.One, Color.Magenta).Build("Missing:" + assetPath), [])
+        {
+            IsFallback = true,
+        };
+}

@@ -1,0 +1,52 @@
+using IdleCity.Engine;
+
+namespace IdleCity.ModelGen;
+
+/// <summary>Every generated model: name, rig and clips in row order (as the actor table lists them).</summary>
+public static class Catalogue
+{
+    public sealed record Animated(string Name, Rig Rig, IReadOnlyList<ClipSpec> Clips);
+
+    public static IEnumerable<Animated> AnimatedModels()
+    {
+        var guestClips = new[]
+        {
+            new ClipSpec("idle", 1f, true, Figures.Idle),
+            new ClipSpec("walk", 1f, true, Figures.Walk),
+            new ClipSpec("run", 0.7f, true, Figures.Run),
+            new ClipSpec("attack", 0.8f, false, Figures.Attack),
+            new ClipSpec("hit", 0.3f, false, Figures.Hit),
+            new ClipSpec("die", 1.2f, false, Figures.Die),
+        };
+        yield return new Animated("Guest_01",
+            Figures.Person("Guest_01", new Figures.Palette(new Color(0.25f, 0.45f, 0.8f), new Color(0.3f, 0.3f, 0.35f), new Color(0.85f, 0.75f, 0.4f))),
+            guestClips);
+        yield return new Animated("Officer_01",
+            Figures.Person("Officer_01", new Figures.Palette(new Color(0.3f, 0.42f, 0.28f), new Color(0.22f, 0.28f, 0.2f), new Color(0.2f, 0.25f, 0.18f))),
+            [
+                new ClipSpec("idle", 1f, true, Figures.Idle),
+                new ClipSpec("walk", 1f, true, Figures.Walk),
+                new ClipSpec("run", 0.7f, true, Figures.Run),
+                new ClipSpec("work", 1.5f, true, Figures.Work),
+            ]);
+        var battleClips = new[]
+        {
+            new ClipSpec("battleidle", 1f, true, Figures.AimIdle),
+            new ClipSpec("battlerun", 0.7f, true, Figures.Run),
+            new ClipSpec("attack", 0.8f, false, Figures.Attack),
+            new ClipSpec("dead", 1.2f, false, Figures.Die),
+            new ClipSpec("hit", 0.3f, false, Figures.Hit),
+        };
+        yield return new Animated("Soldier_Rifleman_1",
+            Figures.Person("Soldier_Rifleman_1", new Figures.Palette(new Color(0.42f, 0.45f, 0.3f), new Color(0.32f, 0.34f, 0.24f), new Color(0.3f, 0.33f, 0.22f)), helmet: true, rifle: true),
+            battleClips);
+        yield return new Animated("Plane_Gunship_1", Figures.Gunship("Plane_Gunship_1"),
+            [
+                new ClipSpec("battleidle", 1f, true, Figures.Hover),
+                new ClipSpec("battlerun", 0.7f, true, Figures.Cruise),
+                new ClipSpec("attack", 0.8f, false, Figures.Strafe),
+                new ClipSpec("dead", 1.2f, false, Figures.Crash),
+                new ClipSpec("hit", 0.3f, false, Figures.Shake),
+            ]);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using IdleCity.Engine;
+
+namespace IdleCity.ModelGen;
+
+/// <summary>A bone's pose relative to its rest: extra rotation (degrees, engine Euler order) and offset.</summary>
+public readonly record struct BonePose(Vector3 Euler, Vector3 Offset);
+
+/// <summary>
+/// A tiny skeleton of rigid parts: each box belongs to one bone, so a pose moves whole boxes and every face stays
+/// flat. The baker evaluates the pose per frame and writes the resulting vertex positions.
+/// </summary>
+public sealed class Rig(string name)
+{
+    private readonly List<(string Name, int Parent, Vector3 Pivot)> _bones = [];
+    private readonly List<(int Bone, Action<MeshBuilder> Build)> _parts = [];
+
+    public string Name { get; } = name;
+    public List<ModelPoint> Points { get; } = [];
+
+    public int Bone(string name, string? parent, Vector3 pivot)
+    {
+        var parentIndex = parent is null ? -1 : _bones.FindIndex(b => b.Name == parent);
+        if (parent is not null && parentIndex < 0) throw new ArgumentException($"unknown parent bone '{parent}'");
+        _bones.Add((name, parentIndex, pivot));
+        return _bones.Count - 1;
+    }
+
+    public Rig Box(string bone, Vector3 center, Vector3 size, Color color)
+    {
+        _parts.Add((IndexOf(bone), b => b.AddBox(center, size, color)));
+        return this;
+    }
+
+    public Rig Part(string bone, Action<MeshBuilder> build)
+    {
+        _parts.Add((IndexOf(bone), build));
+        return this;
+    }
+
+    /// <summary>The rest mesh and, per vertex, the bone that carries it (positions are bone-local).</summary>
+    public (Mesh Mesh, int[] VertexBones, Vector3[] BoneLocal) Build()
+    {
+        var builder = new MeshBuilder { BakeLight = false };
+        var bones = new List<int>();
+        foreach (var (bone, build) in _parts)
+        {
+            var before = builder.VertexCount;
+            build(builder);
+            for (var i = before; i < builder.VertexCount; i++) bones.Add(bone);
+        }
+        var local = builder.Build(Name);
+        var rest = Pose(local.Vertices, [.. bones], _ => new BonePose(Vector3.Zero, Vector3.Zero));
+        var mesh = new Mesh { Name = Name, Vertices = rest, Normals = local.Normals, Colors = local.Colors, UV = local.UV, Indices = local.Indices };
+        return (mesh, [.. bones], local.Vertices);
+    }
+
+    /// <summary>Model-space positions of bone-local vertices under a pose.</summary>
+    public Vector3[] Pose(Vector3[] boneLocal, int[] vertexBones, Func<string, BonePose> pose)
+    {
+        var world = new Matrix4x4[_bones.Count];
+        for (var i = 0; i < _bones.Count; i++)
+        {
+            var (name, parent, pivot) = _bones[i];
+            var p = pose(name);
+            var local = Matrix4x4.CreateFromQuaternion(Rotation.Euler(p.Euler)) * Matrix4x4.CreateTranslation(pivot + p.Offset);
+            world[i] = parent < 0 ? local : local * world[parent];
+        }
+        var result = new Vector3[boneLocal.Length];
+        for (var v = 0; v < boneLocal.Length; v++) result[v] = Vector3.Transform(boneLocal[v], world[vertexBones[v]]);
+        return result;
+    }
+
+    private int IndexOf(string bone)
+    {
+        var i = _bones.FindIndex(b => b.Name == bone);
+        return i >= 0 ? i : throw new ArgumentException($"unknown bone '{bone}'");
+    }
+}
