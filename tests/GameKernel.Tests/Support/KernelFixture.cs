@@ -85,3 +85,11 @@ public sealed class FirstManager : RecordingManager;
 public sealed class SecondManager : RecordingManager;
 
 public sealed class ThirdManager : RecordingManager;
+
+/// <summary>Forwards the frame to the controller the way the root component does.</summary>
+public sealed class ControllerDriver : IdleCity.Engine.Behaviour
+{
+    protected override void Update() => GameCtrl.GetSingel().OnUpdate();
+
+    protected override void LateUpdate() => GameCtrl.GetSingel().OnLateUpdate();
+}

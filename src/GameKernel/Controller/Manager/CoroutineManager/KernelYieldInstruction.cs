@@ -1,0 +1,11 @@
+using IdleCity.Engine;
+
+namespace IdleCity.GameKernel;
+
+/// <summary>A hand-set wait: a task that yields it resumes at the first task step after its owner sets <see cref="itfDone"/>.</summary>
+public sealed class KernelYieldInstruction : IWait
+{
+    public bool itfDone { get; set; }
+
+    public bool KeepWaiting => !itfDone;
+}

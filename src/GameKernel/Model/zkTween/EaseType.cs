@@ -1,0 +1,9 @@
+namespace IdleCity.GameKernel;
+
+public enum EaseType
+{
+    linear = 0,
+    easeInOutCubic = 1,
+    easeInSine = 2,
+    easeOutSine = 3,
+}
