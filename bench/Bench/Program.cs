@@ -5,6 +5,7 @@ IBenchmark[] all =
 [
     new FrameLoopBenchmark(),
     new PreferenceSaveBenchmark(),
+    new TableLoadBenchmark(),
 ];
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();

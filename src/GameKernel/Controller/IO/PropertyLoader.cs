@@ -1,0 +1,222 @@
+using System.Collections;
+
+namespace IdleCity.GameKernel;
+
+/// <summary>
+/// One loaded data table: key (the text of cell 0) to <see cref="Property"/> row, in file order. Column
+/// numbers come from the table's column enumeration, whose number of values is the table's column count.
+/// Every format problem is logged and the reading goes on, so a faulty table never stops start-up.
+/// </summary>
+public sealed class PropertyLoader
+{
+    public const string SPILT_SYMBOL_1 = "&";
+    public const string SPILT_SYMBOL_2 = ":";
+    public const string TYPE_NAME_STRING = "string";
+    public const string TYPE_NAME_INT = "int";
+    public const string TYPE_NAME_FLOAT = "float";
+    public const string TYPE_NAME_SHORT = "short";
+    public const string TYPE_NAME_BYTE = "byte";
+    public const string TYPE_NAME_LONG = "long";
+    public const string TYPE_NAME_DOUBLE = "double";
+    public const string TYPE_NAME_UINT = "uint";
+    public const string TYPE_NAME_LIST = "list";
+    public const string TYPE_NAME_SYMBOL_1 = "&";
+
+    /// <summary>Key to row; walks in the order rows were added, which is file order.</summary>
+    public Dictionary<string, Property> m_dicProperty = new(StringComparer.Ordinal);
+
+    public bool isLoaded;
+
+    // Multi and list types split once per table instead of once per cell.
+    private readonly Dictionary<string, string[]> _multiTypes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> _listTypes = new(StringComparer.Ordinal);
+
+    public Dictionary<string, Property> GetDictionary() => m_dicProperty;
+
+    public Property? GetProperty(string strKeyIndex)
+    {
+        if (m_dicProperty.Count == 0) return null;
+        return m_dicProperty.GetValueOrDefault(strKeyIndex);
+    }
+
+    /// <summary>
+    /// Reads the table <paramref name="strPath"/> into rows of <paramref name="uLenth"/> cells; run it as a
+    /// nested task. It pauses one frame after each logged problem and once at the end.
+    /// </summary>
+    public IEnumerator LoadProperty(string strPath, uint uLenth)
+    {
+        if (uLenth == 0)
+        {
+            LogManager.LogError(strPath + "uLenth == 0.");
+            yield return null;
+        }
+
+        m_dicProperty = new Dictionary<string, Property>(StringComparer.Ordinal);
+        var file = new TableFile();
+        file.OpenFile(strPath);
+        if (!file.isDone) yield return file;
+
+        if (file.ROW != uLenth)
+        {
+            LogManager.LogError(strPath + "加载数据项配置错误，配置档列数为:" + file.ROW + "，代码配列数为" + uLenth + "。 配置档路径为:" + strPath);
+            yield return null;
+        }
+
+        string[]? types = null;
+        if (file.Data is null || !file.Data.TryGetValue(0, out types))
+        {
+            LogManager.LogError("加载数据项配置错误，字段类型解析错误，配置档路径为:" + strPath);
+            yield return null;
+        }
+
+        for (var i = 1u; i < file.COL; i++)
+        {
+            var row = new Property(uLenth);
+            if (file.Data is not null && file.Data.TryGetValue(i, out var cells))
+            {
+                if (cells.Length != file.ROW)
+                {
+                    LogManager.LogError("第" + (i + 1) + "行的数据项配置错误，" + cells.Length + "!=" + file.ROW + ", 配置档为:" + strPath);
+                    yield return null;
+                }
+                // A short row is read up to its end; a long one up to the type line's count.
+                var count = Math.Min(file.ROW, (uint)cells.Length);
+                for (var j = 0u; j < count; j++)
+                {
+                    var type = types is not null && j < types.Length ? types[j] : null;
+                    if (!CreatePropertyObject(row, j, type, cells[j], strPath)) yield return null;
+                }
+            }
+            else
+            {
+                LogManager.LogError(strPath + (i + 1) + "数据项解析错误！");
+                yield return null;
+            }
+
+            var key = row.ToString(0);
+            if (key is null)
+            {
+                // A key cell of a multi or list type that holds nothing has no text; such a row cannot be looked up.
+                LogManager.LogError("Row at line " + (i + 1) + " has no key (its key cell holds nothing) and is dropped: " + strPath);
+                yield return null;
+            }
+            else if (!m_dicProperty.TryAdd(key, row))
+            {
+                LogManager.LogError("第" + (i + 1) + "行的数据项配置错误，有相同的Index了，配置档为:" + strPath);
+                yield return null;
+            }
+        }
+
+        file.CloseFile();
+        isLoaded = true;
+        yield return null;
+    }
+
+    /// <summary>Stores one cell by its column type; false only for an unknown type.</summary>
+    public bool CreatePropertyObject(Property? dataPpt, uint uIndex, string? strType, string? strVal, string strPath)
+    {
+        if (strType is null || strVal is null || strType.Length == 0 || dataPpt is null) return true;
+        switch (strType)
+        {
+            case TYPE_NAME_STRING:
+                dataPpt.SetString(uIndex, strVal);
+                return true;
+            case TYPE_NAME_INT:
+                dataPpt.SetInt(uIndex, TableNumbers.ToInt(strVal));
+                return true;
+            case TYPE_NAME_FLOAT:
+                dataPpt.SetFloat(uIndex, TableNumbers.ToFloat(strVal));
+                return true;
+        }
+        if (strType.Contains(TYPE_NAME_SYMBOL_1, StringComparison.Ordinal))
+        {
+            dataPpt.SetMulti(uIndex, CreatePropertyMulti(strType, strVal, strPath, uIndex));
+            return true;
+        }
+        if (strType.Contains(TYPE_NAME_LIST, StringComparison.Ordinal))
+        {
+            dataPpt.SetList(uIndex, CreatePropertyList(strType, strVal, strPath, uIndex));
+            return true;
+        }
+        switch (strType)
+        {
+            case TYPE_NAME_SHORT:
+                dataPpt.SetShort(uIndex, TableNumbers.ToShort(strVal));
+                return true;
+            case TYPE_NAME_BYTE:
+                dataPpt.SetByte(uIndex, TableNumbers.ToByte(strVal));
+                return true;
+            case TYPE_NAME_LONG:
+                dataPpt.SetLong(uIndex, TableNumbers.ToLong(strVal));
+                return true;
+            case TYPE_NAME_DOUBLE:
+                dataPpt.SetDouble(uIndex, TableNumbers.ToDouble(strVal));
+                return true;
+            case TYPE_NAME_UINT:
+                dataPpt.SetUInt(uIndex, TableNumbers.ToUInt(strVal));
+                return true;
+        }
+        LogManager.LogError("加载数据项配置错误，创建PropertyObject失败，传入未知类型:【" + strType + "】 - " + strPath + "列:" + (uIndex + 1));
+        return false;
+    }
+
+    /// <summary>The elements of a multi cell; null (silently) when type and text split into different counts.</summary>
+    public PropertyObject?[]? CreatePropertyMulti(string strType, string strVal, string strPath, uint uIndex)
+    {
+        if (!_multiTypes.TryGetValue(strType, out var types)) _multiTypes[strType] = types = strType.Split(SPILT_SYMBOL_1);
+        if (types.Length != strVal.AsSpan().Count(ElementSeparator) + 1) return null;
+        var elements = new PropertyObject?[types.Length];
+        var k = 0;
+        foreach (var part in strVal.AsSpan().Split(ElementSeparator))
+        {
+            elements[k] = CreateElement(types[k], strVal.AsSpan(part));
+            if (elements[k] is null)
+                LogManager.LogError("加载数据项配置错误，创建PropertyObject失败，传入未知类型:【" + types[k] + "】 - " + strPath + "列:" + (uIndex + 1));
+            k++;
+        }
+        return elements;
+    }
+
+    /// <summary>The elements of a list cell (type list:T, text split on "&amp;"); unknown element types are left out.</summary>
+    public List<PropertyObject>? CreatePropertyList(string strType, string strVal, string strPath, uint uIndex)
+    {
+        if (!_listTypes.TryGetValue(strType, out var typeParts)) _listTypes[strType] = typeParts = strType.Split(SPILT_SYMBOL_2);
+        if (typeParts.Length != 2)
+        {
+            LogManager.LogError("加载数据项配置错误，创建PropertyList失败，传入错误表头类型:【" + strType + "】 - " + strPath);
+            return null;
+        }
+        var elementType = typeParts[1];
+        var elements = new List<PropertyObject>(strVal.AsSpan().Count(ElementSeparator) + 1);
+        foreach (var part in strVal.AsSpan().Split(ElementSeparator))
+        {
+            var element = CreateElement(elementType, strVal.AsSpan(part));
+            if (element is null)
+                LogManager.LogError("加载数据项配置错误，创建PropertyList失败，传入未知类型:【" + elementType + "】 - " + strPath + "列:" + (uIndex + 1));
+            else
+                elements.Add(element);
+        }
+        return elements;
+    }
+
+    private const char ElementSeparator = '&';
+
+    /// <summary>One element cell, made and stored even when its value is 0; null for an unknown element type.</summary>
+    private static PropertyObject? CreateElement(string type, ReadOnlySpan<char> text)
+    {
+        PropertyObject cell;
+        switch (type)
+        {
+            case TYPE_NAME_STRING: cell = new PropertyString(); cell.SetString(TextPool.Share(text)); break;
+            case TYPE_NAME_INT: cell = new PropertyInt(); cell.SetInt(TableNumbers.ToInt(text)); break;
+            case TYPE_NAME_FLOAT: cell = new PropertyFloat(); cell.SetFloat(TableNumbers.ToFloat(text)); break;
+            case TYPE_NAME_SHORT: cell = new PropertyShort(); cell.SetShort(TableNumbers.ToShort(text)); break;
+            case TYPE_NAME_BYTE: cell = new PropertyByte(); cell.SetByte(TableNumbers.ToByte(text)); break;
+            case TYPE_NAME_LONG: cell = new PropertyLong(); cell.SetLong(TableNumbers.ToLong(text)); break;
+            case TYPE_NAME_DOUBLE: cell = new PropertyDouble(); cell.SetDouble(TableNumbers.ToDouble(text)); break;
+            case TYPE_NAME_UINT: cell = new PropertyUint(); cell.SetUInt(TableNumbers.ToUInt(text)); break;
+            default: return null;
+        }
+        return cell;
+    }
+}

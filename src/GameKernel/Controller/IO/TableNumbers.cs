@@ -1,0 +1,52 @@
+using System.Globalization;
+using IdleCity.Engine;
+
+namespace IdleCity.GameKernel;
+
+/// <summary>
+/// The number forms table cells are written in: the lenient parsers' forms ("en-US", white space and a sign;
+/// for float and double also a decimal point, an exponent and thousands separators). The loader parses cells
+/// straight from the text with these and hands only a failing text to the lenient parser, which logs it and
+/// gives 0; the packer's check uses the same forms, so what it passes loads without a message.
+/// </summary>
+internal static class TableNumbers
+{
+    private const NumberStyles Integer = NumberStyles.Integer;
+    private const NumberStyles Real = NumberStyles.Float | NumberStyles.AllowThousands;
+    private static readonly NumberFormatInfo Format = Culture.EnUs.NumberFormat;
+
+    public static int ToInt(ReadOnlySpan<char> text)
+        => int.TryParse(text, Integer, Format, out var v) ? v : KernelUtility.SafeStringToInt(new string(text));
+
+    public static uint ToUInt(ReadOnlySpan<char> text)
+        => uint.TryParse(text, Integer, Format, out var v) ? v : KernelUtility.SafeStringToUInt(new string(text));
+
+    public static short ToShort(ReadOnlySpan<char> text)
+        => short.TryParse(text, Integer, Format, out var v) ? v : KernelUtility.SafeStringToShort(new string(text));
+
+    public static byte ToByte(ReadOnlySpan<char> text)
+        => byte.TryParse(text, Integer, Format, out var v) ? v : KernelUtility.SafeStringToByte(new string(text));
+
+    public static long ToLong(ReadOnlySpan<char> text)
+        => long.TryParse(text, Integer, Format, out var v) ? v : KernelUtility.SafeStringToLong(new string(text));
+
+    public static float ToFloat(ReadOnlySpan<char> text)
+        => float.TryParse(text, Real, Format, out var v) ? v : KernelUtility.SafeStringToFloat(new string(text));
+
+    public static double ToDouble(ReadOnlySpan<char> text)
+        => double.TryParse(text, Real, Format, out var v) ? v : KernelUtility.SafeStringToDouble(new string(text));
+
+    /// <summary>Whether <paramref name="text"/> is a well-formed number of the element type (any text is a string).</summary>
+    public static bool Parses(string type, ReadOnlySpan<char> text) => type switch
+    {
+        PropertyLoader.TYPE_NAME_STRING => true,
+        PropertyLoader.TYPE_NAME_INT => int.TryParse(text, Integer, Format, out _),
+        PropertyLoader.TYPE_NAME_FLOAT => float.TryParse(text, Real, Format, out _),
+        PropertyLoader.TYPE_NAME_SHORT => short.TryParse(text, Integer, Format, out _),
+        PropertyLoader.TYPE_NAME_BYTE => byte.TryParse(text, Integer, Format, out _),
+        PropertyLoader.TYPE_NAME_LONG => long.TryParse(text, Integer, Format, out _),
+        PropertyLoader.TYPE_NAME_DOUBLE => double.TryParse(text, Real, Format, out _),
+        PropertyLoader.TYPE_NAME_UINT => uint.TryParse(text, Integer, Format, out _),
+        _ => false,
+    };
+}

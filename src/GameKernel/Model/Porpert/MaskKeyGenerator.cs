@@ -1,0 +1,11 @@
+namespace IdleCity.GameKernel;
+
+/// <summary>
+/// Makes the private generators that draw the masking keys of numeric cells. They are kept apart from the
+/// game's random generator so that drawing keys never shifts the game's random sequence.
+/// </summary>
+internal static class MaskKeyGenerator
+{
+    /// <summary>A generator seeded from the clock's low 16 bits, mixed with a mask of the cell class's own.</summary>
+    public static Random Create(int classMask) => new(((int)DateTime.Now.Ticks & 0xFFFF) ^ classMask);
+}
