@@ -47,6 +47,9 @@ public sealed class AtlasSpriteDocument
     public float[]? Pivot { get; set; }
     public float PixelsPerUnit { get; set; } = 100f;
     public float[]? Border { get; set; }
+
+    /// <summary>Optional asset path of the sprite itself, listed in the manifest as a sprite of this atlas.</summary>
+    public string? Path { get; set; }
 }
 
 /// <summary>A material: shader name, main colour and the named values its shader reads.</summary>

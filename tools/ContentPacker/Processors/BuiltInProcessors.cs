@@ -1,0 +1,158 @@
+using System.Text;
+using System.Text.Json;
+using IdleCity.Engine;
+using StbImageSharp;
+
+namespace IdleCity.ContentPacker;
+
+/// <summary>Processors keyed on the file extension.</summary>
+public abstract class ExtensionProcessor(params string[] extensions) : IAssetProcessor
+{
+    public bool Accepts(string assetPath) => extensions.Any(e => assetPath.EndsWith(e, StringComparison.OrdinalIgnoreCase));
+
+    public abstract ProcessedAsset? Process(SourceAsset source, PackContext context);
+
+    protected static string Text(SourceAsset source) => Encoding.UTF8.GetString(source.ReadBytes());
+}
+
+/// <summary>Text and raw files stored as they are (tables until their own processor scrambles them, fonts and sounds until theirs decode them).</summary>
+public sealed class RawProcessor() : ExtensionProcessor(".txt", ".bytes", ".json", ".csv", ".ttf", ".otf", ".ogg", ".wav")
+{
+    public override ProcessedAsset Process(SourceAsset source, PackContext context) => new(AssetKinds.Text, source.ReadBytes());
+}
+
+public sealed class TextureProcessor() : ExtensionProcessor(".png")
+{
+    public override ProcessedAsset? Process(SourceAsset source, PackContext context)
+    {
+        var bytes = source.ReadBytes();
+        try
+        {
+            var info = ImageInfo.FromStream(new MemoryStream(bytes));
+            if (info is null || info.Value.Width <= 0 || info.Value.Height <= 0) throw new InvalidDataException("no image header");
+        }
+        catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException or ArgumentException or IOException)
+        {
+            context.Error(source.AssetPath, $"not a readable PNG ({ex.Message})");
+            return null;
+        }
+        return new ProcessedAsset(AssetKinds.Texture, bytes);
+    }
+}
+
+public sealed class AtlasProcessor() : ExtensionProcessor(".spriteatlas")
+{
+    public override ProcessedAsset? Process(SourceAsset source, PackContext context)
+    {
+        var text = Text(source);
+        AtlasDocument doc;
+        try
+        {
+            doc = AssetJson.Read<AtlasDocument>(text, source.AssetPath);
+        }
+        catch (FormatException ex)
+        {
+            context.Errors.Add(ex.Message); // names the asset path already
+            return null;
+        }
+        var result = new ProcessedAsset(AssetKinds.Atlas, Encoding.UTF8.GetBytes(text));
+        result.References.Add(new AssetReference(doc.Texture, null, typeof(Texture), "texture"));
+        foreach (var s in doc.Sprites)
+        {
+            if (s.Name.Length == 0) context.Error(source.AssetPath, "a sprite without a name");
+            else if (!result.SpriteNames.Add(s.Name)) context.Error(source.AssetPath, $"sprite '{s.Name}' appears twice");
+            if (s.Rect.Length != 4 || s.Rect[2] <= 0 || s.Rect[3] <= 0) context.Error(source.AssetPath, $"sprite '{s.Name}' needs a rect [x, y, width, height] of positive size");
+            if (s.Pivot is { Length: not 2 }) context.Error(source.AssetPath, $"sprite '{s.Name}' needs a pivot of 2 numbers");
+            if (s.Border is { Length: not 4 }) context.Error(source.AssetPath, $"sprite '{s.Name}' needs a border of 4 numbers");
+            if (s.Path is { Length: > 0 } path) result.SpritePaths.Add((path, s.Name));
+        }
+        return result;
+    }
+}
+
+public sealed class MaterialProcessor() : ExtensionProcessor(".mat")
+{
+    public override ProcessedAsset? Process(SourceAsset source, PackContext context)
+    {
+        var text = Text(source);
+        MaterialDocument doc;
+        try
+        {
+            doc = AssetJson.Read<MaterialDocument>(text, source.AssetPath);
+        }
+        catch (FormatException ex)
+        {
+            context.Errors.Add(ex.Message); // names the asset path already
+            return null;
+        }
+        var result = new ProcessedAsset(AssetKinds.Material, Encoding.UTF8.GetBytes(text));
+        foreach (var (slot, path) in doc.Textures ?? []) result.References.Add(new AssetReference(path, null, typeof(Texture), $"texture {slot}"));
+        return result;
+    }
+}
+
+/// <summary>Data assets: the named record class must exist and the record must read as it, unknown fields refused.</summary>
+public sealed class DataProcessor() : ExtensionProcessor(".asset")
+{
+    private static readonly JsonSerializerOptions Strict = new()
+    {
+        IncludeFields = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public override ProcessedAsset? Process(SourceAsset source, PackContext context)
+    {
+        var text = Text(source);
+        DataDocument doc;
+        try
+        {
+            doc = AssetJson.Read<DataDocument>(text, source.AssetPath);
+        }
+        catch (FormatException ex)
+        {
+            context.Errors.Add(ex.Message); // names the asset path already
+            return null;
+        }
+        var type = context.FindDataType(doc.Type);
+        if (type is null)
+        {
+            context.Error(source.AssetPath, $"unknown data type '{doc.Type}'");
+            return null;
+        }
+        try
+        {
+            JsonSerializer.Deserialize(doc.Data.GetRawText(), type, Strict);
+        }
+        catch (JsonException ex)
+        {
+            context.Error(source.AssetPath, $"data does not fit {type.Name}: {ex.Message}");
+            return null;
+        }
+        return new ProcessedAsset(AssetKinds.Data, Encoding.UTF8.GetBytes(text));
+    }
+}
+
+public sealed class TemplateProcessor() : ExtensionProcessor(".prefab")
+{
+    public override ProcessedAsset? Process(SourceAsset source, PackContext context) =>
+        FromDocument(source, context, AssetKinds.Template, TemplateReader.ReadTemplate(Text(source), source.AssetPath));
+
+    internal static ProcessedAsset? FromDocument(SourceAsset source, PackContext context, string kind, TemplateDocument doc)
+    {
+        if (!doc.IsValid)
+        {
+            // The reader's messages start with the asset path already.
+            context.Errors.AddRange(doc.Errors);
+            return null;
+        }
+        var result = new ProcessedAsset(kind, source.ReadBytes());
+        result.References.AddRange(doc.References);
+        return result;
+    }
+}
+
+public sealed class SceneProcessor() : ExtensionProcessor(ArchiveFormat.SceneExtension)
+{
+    public override ProcessedAsset? Process(SourceAsset source, PackContext context) =>
+        TemplateProcessor.FromDocument(source, context, AssetKinds.Scene, TemplateReader.ReadScene(Text(source), source.AssetPath));
+}
