@@ -157,9 +157,9 @@ public static class Figures
         return bone switch
         {
             "root" => new(new Vector3(-88f * ease, 0, 0), new Vector3(0, 0.13f * ease, 0)),
-            "armL" => new(new Vector3(-60f * k, 0, -30f * k), Vector3.Zero),
-            "armR" => new(new Vector3(-60f * k, 0, 30f * k), Vector3.Zero),
-            "legL" => new(new Vector3(-10f * k, 0, 0), Vector3.Zero),
+            "armL" => new(new Vector3(0, 0, -70f * k), Vector3.Zero),
+            "armR" => new(new Vector3(0, 0, 70f * k), Vector3.Zero),
+            "legL" => new(new Vector3(0, 0, -8f * k), Vector3.Zero),
             _ => Still,
         };
     }

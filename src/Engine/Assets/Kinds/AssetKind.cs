@@ -53,6 +53,8 @@ public static class AssetKinds
         Register(new DataKind());
         Register(new TemplateKind());
         Register(new SceneKind());
+        Register(new MeshKind());
+        Register(new AnimationTextureKind());
     }
 
     /// <summary>Adds a kind; registering another kind under a taken id is refused (two decoders for one id).</summary>

@@ -49,10 +49,20 @@ public static class RenderAssets
     public static Texture2D LoadTexture(string assetPath) => Cached(assetPath, () =>
     {
         var bytes = Source?.ReadAllBytes(assetPath);
-        var texture = bytes is null ? null : Texture2D.FromPng(Path.GetFileNameWithoutExtension(assetPath), bytes);
-        if (texture is not null) return texture;
-        Log.Error(bytes is null ? $"Texture '{assetPath}' was not found; drawing magenta." : $"Texture '{assetPath}' is not a PNG; drawing magenta.");
-        return Texture2D.Solid("Missing:" + assetPath, Color.Magenta);
+        if (bytes is null)
+        {
+            Log.Error($"Texture '{assetPath}' was not found; drawing magenta.");
+            return Texture2D.Solid("Missing:" + assetPath, Color.Magenta);
+        }
+        try
+        {
+            return DecodePng(Path.GetFileNameWithoutExtension(assetPath), bytes);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            Log.Error($"Texture '{assetPath}' is not a readable image ({e.Message}); drawing magenta.");
+            return Texture2D.Solid("Missing:" + assetPath, Color.Magenta);
+        }
     });
 
     /// <summary>The sidecar of an animation texture, or null (logged) when it is missing or broken.</summary>
@@ -74,6 +84,17 @@ public static class RenderAssets
         }
         Cache[assetPath] = (object?)info ?? DBNull.Value;
         return info;
+    }
+
+    /// <summary>Decodes an image file to RGBA pixels, bottom row first as textures keep them.</summary>
+    public static Texture2D DecodePng(string name, byte[] bytes)
+    {
+        var image = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        var row = image.Width * 4;
+        var pixels = new byte[image.Data.Length];
+        for (var y = 0; y < image.Height; y++)
+            Buffer.BlockCopy(image.Data, y * row, pixels, (image.Height - 1 - y) * row, row);
+        return new Texture2D(name, image.Width, image.Height, pixels);
     }
 
     /// <summary>Forgets cached files (tests, or after the source changed).</summary>

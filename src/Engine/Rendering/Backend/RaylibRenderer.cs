@@ -29,6 +29,12 @@ internal sealed class RaylibRenderer : IDisposable
     private float[] _instanceValues = [];
     private Texture2D? _white;
 
+    public RaylibRenderer()
+    {
+        // The UI shows render textures (model stages) through the ids this renderer owns.
+        IdleCity.Engine.UI.RaylibUiBackend.RenderTextureResolver = rt => TextureId(rt);
+    }
+
     public void Render(EngineLoop loop)
     {
         var cameras = Camera.All.Where(c => c.SceneObject.Loop == loop && c.IsActiveAndEnabled)
@@ -67,6 +73,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        IdleCity.Engine.UI.RaylibUiBackend.RenderTextureResolver = null;
         foreach (var gpu in _uploaded) Raylib.UnloadMesh(gpu.Mesh);
         _uploaded.Clear();
         foreach (var t in _textures) t.Unload();

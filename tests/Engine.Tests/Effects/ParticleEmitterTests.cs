@@ -1,0 +1,71 @@
+using System.Numerics;
+using IdleCity.Engine;
+
+namespace IdleCity.Engine.Tests.Effects;
+
+public sealed class ParticleEmitterTests
+{
+    private static ParticleEmitter NewEmitter()
+    {
+        EngineLoop.Reset();
+        var emitter = new SceneObject("Smoke").AddComponent<ParticleEmitter>();
+        emitter.Rate = 10;
+        emitter.Lifetime = 1f;
+        emitter.Speed = 2f;
+        emitter.Spread = 0;
+        emitter.StartSize = 0.2f;
+        emitter.EndSize = 1.0f;
+        emitter.StartColor = Color.White;
+        emitter.EndColor = Color.White.WithAlpha(0);
+        return emitter;
+    }
+
+    [Fact]
+    public void Emits_at_its_rate_ages_particles_out_and_stops_on_request()
+    {
+        var emitter = NewEmitter();
+        var loop = EngineLoop.Current;
+        HeadlessHost.Step(loop, 30); // nothing until played
+        Assert.Equal(0, emitter.ParticleCount);
+
+        emitter.Play();
+        HeadlessHost.Step(loop, 30, step: 1f / 60f); // half a second at 10 a second
+        Assert.InRange(emitter.ParticleCount, 4, 5);
+        HeadlessHost.Step(loop, 90);                 // steady state: a second's worth alive
+        Assert.InRange(emitter.ParticleCount, 9, 11);
+
+        emitter.Stop();
+        Assert.True(emitter.IsPlaying);              // the living ones finish
+        HeadlessHost.Step(loop, 61);
+        Assert.Equal(0, emitter.ParticleCount);
+        Assert.False(emitter.IsPlaying);
+    }
+
+    [Fact]
+    public void Particles_rise_along_the_up_axis_and_grow_and_fade_over_their_life()
+    {
+        var emitter = NewEmitter();
+        emitter.Transform.Position = new Vector3(1, 2, 3);
+        emitter.Emit(1);
+        HeadlessHost.Step(EngineLoop.Current, 30);
+        var p = Assert.Single(emitter.Particles);
+        Assert.Equal(0.5f, p.Age, 3);
+        Assert.True(Vector3.Distance(new Vector3(1, 3, 3), p.Position) < 1e-3f);
+        var (size, color) = emitter.Appearance(p);
+        Assert.Equal(0.6f, size, 3);
+        Assert.Equal(0.5f, color.A, 3);
+    }
+
+    [Fact]
+    public void A_burst_with_a_duration_ends_by_itself_and_the_cap_holds()
+    {
+        var emitter = NewEmitter();
+        emitter.Rate = 1000;
+        emitter.MaxParticles = 25;
+        emitter.Duration = 0.1f;
+        emitter.Play();
+        HeadlessHost.Step(EngineLoop.Current, 12);
+        Assert.False(emitter.IsEmitting);
+        Assert.Equal(25, emitter.ParticleCount);
+    }
+}
