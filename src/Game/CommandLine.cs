@@ -6,16 +6,18 @@ namespace IdleCity.Game;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--gallery]\n" +
         "  --headless         run without a window (fixed 60 Hz step; 300 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --data-dir DIR     keep the save data in DIR (also: IDLECITY_DATA_DIR)\n" +
-        "  --screenshot FILE  save the window to FILE (PNG) after the last frame";
+        "  --screenshot FILE  save the window to FILE (PNG) after the last frame\n" +
+        "  --gallery          show the widget gallery (every UI control) instead of the game";
 
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
+    public bool Gallery { get; init; }
 
     /// <summary>Parses the arguments; null with an error text when they are not understood.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -27,6 +29,9 @@ public sealed record CommandLine
             var arg = args[i];
             switch (arg)
             {
+                case "--gallery":
+                    result = result with { Gallery = true };
+                    break;
                 case "--headless":
                     result = result with { Headless = true };
                     break;

@@ -10,4 +10,7 @@ public static class GameStart
         var root = new SceneObject("GameMain");
         root.AddComponent<SandboxRoot>();
     }
+
+    /// <summary>The widget gallery (<c>--gallery</c>): every UI control on one screen, for screenshots.</summary>
+    public static void CreateGallery() => new SceneObject("GameMain").AddComponent<Gallery.WidgetGallery>();
 }

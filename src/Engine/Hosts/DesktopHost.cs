@@ -27,6 +27,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
         try
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            UI.Clipboard.Reader = Raylib.GetClipboardText_;
             setup();
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;

@@ -9,7 +9,17 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The check mark, shown while on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowMark();
+        }
+    }
+
+    private Graphic? _graphic;
 
     public ToggleGroup? Group
     {

@@ -1,0 +1,96 @@
+using System.Numerics;
+using IdleCity.Engine.UI;
+
+namespace IdleCity.Engine.Tests.UI;
+
+public sealed class GraphicTests
+{
+    private static UiDrawList Draw(UiScene scene)
+    {
+        scene.Step();
+        return scene.Loop.GetSystem<UiSystem>()!.DrawList;
+    }
+
+    [Theory]
+    [InlineData(ImageType.Simple, FillMethod.Horizontal, 1f, 1)]
+    [InlineData(ImageType.Sliced, FillMethod.Horizontal, 1f, 9)]
+    [InlineData(ImageType.Filled, FillMethod.Horizontal, 0.5f, 1)]
+    [InlineData(ImageType.Filled, FillMethod.Vertical, 0f, 0)]
+    [InlineData(ImageType.Filled, FillMethod.Radial360, 0.1f, 1)]
+    [InlineData(ImageType.Filled, FillMethod.Radial360, 0.5f, 3)] // split at the corners it passes
+    [InlineData(ImageType.Filled, FillMethod.Radial360, 1f, 1)]
+    public void Image_types_produce_their_pieces(ImageType type, FillMethod method, float amount, int quads)
+    {
+        var scene = new UiScene();
+        var tex = new Texture2D("Box", 64, 64, new byte[64 * 64 * 4]);
+        var image = UiScene.Box(scene.Root.Transform, "Image", Vector2.Zero, new Vector2(200, 100)).SceneObject.GetComponent<Image>()!;
+        image.Sprite = new Engine.UI.Sprite("Box", tex, new Rect(0, 0, 64, 64), new Vector4(16, 16, 16, 16));
+        image.Type = type;
+        image.FillMethod = method;
+        image.FillAmount = amount;
+        Assert.Equal(quads, Draw(scene).CountOf(UiDrawKind.Quad));
+    }
+
+    [Fact]
+    public void Horizontal_fill_covers_that_share_of_the_rect_on_screen()
+    {
+        var scene = new UiScene();
+        var image = UiScene.Box(scene.Root.Transform, "Bar", Vector2.Zero, new Vector2(200, 20)).SceneObject.GetComponent<Image>()!;
+        image.Type = ImageType.Filled;
+        image.FillAmount = 0.25f;
+        var q = Draw(scene).Commands[0];
+        Assert.Equal(UiScene.At(-100, -10), q.P0);
+        Assert.Equal(UiScene.At(-50, 10), q.P2);
+    }
+
+    [Fact]
+    public void A_missing_sprite_logs_once_and_draws_the_stand_in_and_grey_stays_per_image()
+    {
+        var scene = new UiScene();
+        UiAssets.RegisterAtlas("Atlas", new Engine.UI.SpriteAtlas("Atlas"));
+        var errors = Log.ErrorCount;
+        var a = UiScene.Box(scene.Root.Transform, "A", Vector2.Zero, new Vector2(10, 10)).SceneObject.GetComponent<Image>()!;
+        var b = UiScene.Box(scene.Root.Transform, "B", Vector2.Zero, new Vector2(10, 10)).SceneObject.GetComponent<Image>()!;
+        a.SetSprite("Atlas", "nope");
+        b.SetSprite("Atlas", "nope");
+        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Same(Engine.UI.Sprite.Placeholder, a.Sprite);
+
+        a.SetGray(true);
+        Assert.True(a.MaterialForRendering.Gray);
+        Assert.False(b.MaterialForRendering.Gray);
+        var quads = Draw(scene).Commands.ToArray();
+        Assert.True(quads[0].Gray);
+        Assert.False(quads[1].Gray);
+    }
+
+    [Fact]
+    public void Text_wraps_colours_tags_shows_unknown_tags_and_best_fit_shrinks()
+    {
+        var scene = new UiScene();
+        var text = UiScene.Box(scene.Root.Transform, "Text", Vector2.Zero, new Vector2(300, 400), image: false).SceneObject.AddComponent<Text>();
+        Assert.NotNull(text.Font);
+        text.FontSize = 40;
+        text.Value = "one two three four five six seven";
+        Assert.True(text.LineCount >= 3, $"lines {text.LineCount}");
+
+        text.Value = "a<color=#ff0000>b</color>c<b>d";
+        var glyphs = text.CurrentLayout()!.Glyphs;
+        Assert.Equal("abc<b>d", string.Concat(glyphs.Select(g => (char)g.Codepoint)));
+        Assert.Equal(new Color(1, 0, 0), glyphs[1].Color);
+        Assert.Null(glyphs[0].Color);
+
+        text.Value = "x<sprite=9>y"; // no such sprite: the rest still shows
+        Assert.Equal("xy", string.Concat(text.CurrentLayout()!.Glyphs.Select(g => (char)g.Codepoint)));
+
+        text.Value = "A sentence long enough to need a smaller size";
+        text.BestFit = true;
+        text.BestFitMinSize = 10;
+        text.BestFitMaxSize = 200;
+        var fitted = text.ResolvedFontSize;
+        Assert.InRange(fitted, 10, 199);
+        var layout = text.CurrentLayout()!;
+        Assert.True(layout.Height <= 400 && layout.Width <= 300);
+        Assert.True(Draw(scene).CountOf(UiDrawKind.Glyph) > 30);
+    }
+}
