@@ -7,6 +7,7 @@ IBenchmark[] all =
     new UiBenchmark(),
     new PreferenceSaveBenchmark(),
     new TableLoadBenchmark(),
+    new PathQueryBenchmark(),
 ];
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();
