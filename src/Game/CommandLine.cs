@@ -2,22 +2,24 @@ using System.Globalization;
 
 namespace IdleCity.Game;
 
-/// <summary>The game's command line: which host, how many frames, where the save lives, a final screenshot.</summary>
+/// <summary>The game's command line: which host, how many frames, where the save lives, a final screenshot, game or demo.</summary>
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--gallery]\n" +
+        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--gallery] [--demo]\n" +
         "  --headless         run without a window (fixed 60 Hz step; 300 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --data-dir DIR     keep the save data in DIR (also: IDLECITY_DATA_DIR)\n" +
         "  --screenshot FILE  save the window to FILE (PNG) after the last frame\n" +
-        "  --gallery          show the widget gallery (every UI control) instead of the game";
+        "  --gallery          show the widget gallery (every UI control) instead of the game\n" +
+        "  --demo             show the rendering demo instead of starting the game";
 
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
     public bool Gallery { get; init; }
+    public bool Demo { get; init; }
 
     /// <summary>Parses the arguments; null with an error text when they are not understood.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -34,6 +36,9 @@ public sealed record CommandLine
                     break;
                 case "--headless":
                     result = result with { Headless = true };
+                    break;
+                case "--demo":
+                    result = result with { Demo = true };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var text) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)

@@ -7,9 +7,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Known_options_parse()
     {
-        var cl = CommandLine.Parse(["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--screenshot", "a.png"], out var error);
+        var cl = CommandLine.Parse(["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--demo"], out var error);
         Assert.Null(error);
-        Assert.Equal(new CommandLine { Headless = true, Frames = 120, DataDir = "/tmp/x", Screenshot = "a.png" }, cl);
+        Assert.Equal(new CommandLine { Headless = true, Frames = 120, DataDir = "/tmp/x", Screenshot = "a.png", Demo = true }, cl);
+        Assert.False(CommandLine.Parse([], out _)!.Demo);
     }
 
     [Theory]

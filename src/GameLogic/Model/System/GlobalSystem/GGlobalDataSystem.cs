@@ -1,0 +1,34 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>The last global system: counts frames over intervals of at least one real second to publish a frame rate.</summary>
+public sealed class GGlobalDataSystem : BaseSystem
+{
+    /// <summary>Frames counted in the last completed interval; 0 until the first interval completes.</summary>
+    public static uint FPS;
+
+    public uint m_uCount;
+
+    /// <summary>Real time in seconds at which the current interval began.</summary>
+    public float m_fLastUpateTime;
+
+    public override void Awake()
+    {
+        m_bUpdate = true;
+        // A new run counts afresh.
+        FPS = 0;
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        m_uCount++;
+        var now = Time.RealtimeSinceStartup;
+        if (now - m_fLastUpateTime < 1.0f) return;
+        m_fLastUpateTime = now;
+        FPS = m_uCount;
+        m_uCount = 0;
+    }
+}

@@ -1,0 +1,13 @@
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+// Lookups of the global systems.
+public static partial class LogicUtility
+{
+    /// <summary>The global system of exactly type T; null without the manager, its container or such a system.</summary>
+    public static T? GetGlobalSystem<T>() where T : BaseSystem => GetGlobalSystem(typeof(T)) as T;
+
+    public static BaseSystem? GetGlobalSystem(Type type) =>
+        KernelUtility.GetManager<GlobalSystemManager>()?.itfSysContainer?.GetSystem(type);
+}

@@ -1,0 +1,109 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+
+namespace IdleCity.Game.Tests;
+
+public sealed class GameMainTests : IDisposable
+{
+    private readonly List<LogEntry> _log = [];
+    private static readonly List<string> Journal = [];
+
+    public GameMainTests()
+    {
+        Singel<GameCtrl>.Destroy();
+        Journal.Clear();
+        Log.AddListener(OnEntry);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(OnEntry);
+        Singel<GameCtrl>.Destroy();
+    }
+
+    private void OnEntry(LogEntry entry)
+    {
+        lock (_log) _log.Add(entry);
+    }
+
+    /// <summary>Registered before the root component wakes, so it is the first manager of the list.</summary>
+    private sealed class Probe : BaseManger
+    {
+        public override void Awake() => m_bUpdate = true;
+        public override void Update() => Journal.Add("Update@" + Time.FrameCount);
+        public override void Start() => Journal.Add("Start@" + Time.FrameCount);
+        public override void Destroy() => Journal.Add("Destroy");
+    }
+
+    [Fact]
+    public void A_headless_run_wakes_initialises_starts_and_destroys_the_managers_in_order()
+    {
+        var loop = EngineLoop.Reset();
+        GameCtrl.GetSingel().CreateManager<Probe>();
+
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 12 }).Run(loop, () => GameStart.CreateRoot(demo: false));
+
+        Assert.Equal(0, exit);
+        string[] kernel = ["CoroutineManager", "zkTweenManager", "EventManager", "OperationManager", "GlobalSystemManager"];
+        string[] all = ["Probe", .. kernel];
+        var lines = _log.Where(e => e.Message.StartsWith("[GameCtrl]", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+        Assert.Equal(all.Select(n => "[GameCtrl] awake " + n)
+            .Concat(all.Select(n => "[GameCtrl] initialise " + n))
+            .Concat(all.Select(n => "[GameCtrl] start " + n))
+            .Concat(all.Reverse().Select(n => "[GameCtrl] destroy " + n)), lines);
+        Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
+
+        // Updated from the first frame, before its start; six one-frame initialisations plus one frame: start in frame 8.
+        Assert.Equal("Update@1", Journal[0]);
+        Assert.Equal("Start@8", Assert.Single(Journal, j => j.StartsWith("Start", StringComparison.Ordinal)));
+        Assert.Equal("Destroy", Journal[^1]);
+        Assert.False(Singel<GameCtrl>.IsExits());
+    }
+
+    [Fact]
+    public void Start_up_sets_the_process_and_the_kernel_switches()
+    {
+        var loop = EngineLoop.Reset();
+        Application.TargetFrameRate = 0;
+        Application.VSyncCount = 1;
+        KernelUtility.enableHotUpdate = true;
+        KernelUtility.useHighPerformance = false;
+
+        GameStart.CreateRoot(demo: false);
+        HeadlessHost.Step(loop, 1);
+
+        var root = SceneObject.Find("GameMain");
+        Assert.NotNull(root?.GetComponent<GameMain>());
+        Assert.True(root!.KeepsAcrossSceneLoads);
+        Assert.Equal((60, 0, 2, true, GameMain.NeverSleep), (Application.TargetFrameRate, Application.VSyncCount, Application.QualityLevel, Application.RunInBackground, Screen.SleepTimeout));
+        Assert.True(KernelUtility.useHighPerformance);
+        Assert.False(KernelUtility.enableHotUpdate);
+        Assert.Equal("en-US", System.Globalization.CultureInfo.CurrentCulture.Name);
+        Assert.NotNull(LogicUtility.GetGlobalSystem<GGlobalDataSystem>());
+        Assert.Null(LogicUtility.GetGlobalSystem<BaseSystem>());
+        loop.Shutdown();
+    }
+
+    [Fact]
+    public void The_frame_rate_stays_zero_in_the_first_second_and_then_counts_an_interval()
+    {
+        var loop = EngineLoop.Reset();
+        GameStart.CreateRoot(demo: false);
+        HeadlessHost.Step(loop, 59);
+        Assert.Equal(0u, GGlobalDataSystem.FPS);
+        HeadlessHost.Step(loop, 2);
+        Assert.InRange(GGlobalDataSystem.FPS, 60u, 61u);
+        loop.Shutdown();
+    }
+
+    [Fact]
+    public void The_demo_switch_builds_the_rendering_demo_without_the_game()
+    {
+        EngineLoop.Reset();
+        GameStart.CreateRoot(demo: true);
+        Assert.NotNull(SceneObject.Find("GameMain")?.GetComponent<SandboxRoot>());
+        Assert.Null(SceneObject.Find("GameMain")?.GetComponent<GameMain>());
+        Assert.False(Singel<GameCtrl>.IsExits());
+    }
+}
