@@ -12,6 +12,9 @@ public abstract class Component
     public Transform Transform => SceneObject.Transform;
     public string Name => _sceneObject?.Name ?? string.Empty;
 
+    /// <summary>False while a template loader is still filling the component's fields, before it joins its object.</summary>
+    public bool IsAttached => _sceneObject is not null;
+
     /// <summary>True once the component or its object has been destroyed.</summary>
     public bool IsDestroyed { get; private set; }
 

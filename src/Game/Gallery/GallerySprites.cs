@@ -1,8 +1,6 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using Sprite = IdleCity.Engine.UI.Sprite;
-using SpriteAtlas = IdleCity.Engine.UI.SpriteAtlas;
 
 namespace IdleCity.Game.Gallery;
 

@@ -24,7 +24,7 @@ public sealed class GraphicTests
         var scene = new UiScene();
         var tex = new Texture2D("Box", 64, 64, new byte[64 * 64 * 4]);
         var image = UiScene.Box(scene.Root.Transform, "Image", Vector2.Zero, new Vector2(200, 100)).SceneObject.GetComponent<Image>()!;
-        image.Sprite = new Engine.UI.Sprite("Box", tex, new Rect(0, 0, 64, 64), new Vector4(16, 16, 16, 16));
+        image.Sprite = new Sprite("Box", tex, new Rect(0, 0, 64, 64), border: new Vector4(16, 16, 16, 16));
         image.Type = type;
         image.FillMethod = method;
         image.FillAmount = amount;
@@ -47,14 +47,14 @@ public sealed class GraphicTests
     public void A_missing_sprite_logs_once_and_draws_the_stand_in_and_grey_stays_per_image()
     {
         var scene = new UiScene();
-        UiAssets.RegisterAtlas("Atlas", new Engine.UI.SpriteAtlas("Atlas"));
+        UiAssets.RegisterAtlas("Atlas", new SpriteAtlas("Atlas"));
         var errors = Log.ErrorCount;
         var a = UiScene.Box(scene.Root.Transform, "A", Vector2.Zero, new Vector2(10, 10)).SceneObject.GetComponent<Image>()!;
         var b = UiScene.Box(scene.Root.Transform, "B", Vector2.Zero, new Vector2(10, 10)).SceneObject.GetComponent<Image>()!;
         a.SetSprite("Atlas", "nope");
         b.SetSprite("Atlas", "nope");
         Assert.Equal(errors + 1, Log.ErrorCount);
-        Assert.Same(Engine.UI.Sprite.Placeholder, a.Sprite);
+        Assert.Same(UiAssets.PlaceholderSprite, a.Sprite);
 
         a.SetGray(true);
         Assert.True(a.MaterialForRendering.Gray);

@@ -99,7 +99,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected void RefreshState(bool instant)
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsAttached || !IsActiveAndEnabled) return;
         ShowState(CurrentSelectionState, instant);
     }
 

@@ -86,6 +86,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     /// <summary>Places the fill and handle for the current value.</summary>
     public void UpdateVisuals()
     {
+        if (!IsAttached) return;
         var nv = NormalizedValue;
         if (_fillRect is not null && _fillRect.Transform != Transform)
         {

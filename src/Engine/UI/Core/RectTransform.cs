@@ -18,6 +18,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100, 100);
     private bool _applying;
+    private bool _setBeforeAttach;
     private Transform? _appliedParent;
 
     /// <summary>Raised when this rectangle's size changes (layout, sliders and masks follow it).</summary>
@@ -155,6 +156,12 @@ public sealed class RectTransform : Component
     protected internal override void OnAttached()
     {
         Transform.Changed += OnTransformChanged;
+        if (_setBeforeAttach)
+        {
+            _appliedParent = Transform.Parent;
+            Apply();
+            return;
+        }
         var parentRect = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
         if (parentRect is not null)
         {
@@ -186,6 +193,12 @@ public sealed class RectTransform : Component
 
     private void Changed(bool sizeMayChange)
     {
+        if (!IsAttached)
+        {
+            // A template loader sets the values first; they win over the node's position once attached.
+            _setBeforeAttach = true;
+            return;
+        }
         if (sizeMayChange)
         {
             ApplyRecursive();

@@ -48,8 +48,11 @@ public static class UiAssets
         var sprite = atlas?.GetSprite(spriteName);
         if (sprite is not null) return sprite;
         if (atlas is not null) ReportOnce($"sprite:{atlasPath}:{spriteName}", $"Sprite '{spriteName}' is missing from atlas '{atlasPath}'.");
-        return Sprite.Placeholder;
+        return PlaceholderSprite;
     }
+
+    /// <summary>The stand-in drawn where a sprite is missing: a magenta and white checkerboard.</summary>
+    public static Sprite PlaceholderSprite { get; } = Sprite.Whole(UiTextures.Checkerboard);
 
     /// <summary>Logs an error once per key, so a missing asset drawn every frame does not flood the log.</summary>
     public static void ReportOnce(string key, string message)

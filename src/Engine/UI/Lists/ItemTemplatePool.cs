@@ -18,6 +18,9 @@ public sealed class ItemTemplatePool
 
     public void Add(string name, Func<Transform, SceneObject> create) => _templates[name] = (create, new Queue<LoopListItem>());
 
+    /// <summary>A template asset as an item template: each new item is an instance of it.</summary>
+    public void Add(string name, Template template) => Add(name, parent => template.Instantiate(parent));
+
     /// <summary>Registers a template object found in the content: it is hidden and copied with <see cref="Cloner"/>.</summary>
     public bool AddFromObject(SceneObject template)
     {
