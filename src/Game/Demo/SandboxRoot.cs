@@ -24,7 +24,7 @@ public sealed class SandboxRoot : Behaviour
         camera.BackgroundColor = new Color(0.55f, 0.75f, 0.92f);
         camera.CullingMask = ~Layers.GetMask("3DHud", "UI");
         cameraObj.Transform.EulerAngles = new Vector3(45f, 45f, 0f);
-        cameraObj.Transform.Position = -cameraObj.Transform.Forward * 48f;
+        cameraObj.Transform.Position = new Vector3(2.5f, 0f, 2.5f) - cameraObj.Transform.Forward * 46f;
         cameraObj.AddComponent<PhysicsClickRaycaster>();
 
         var hudObj = new SceneObject("HudCamera");
@@ -93,6 +93,48 @@ public sealed class SandboxRoot : Behaviour
         var flyerBlock = new MaterialPropertyBlock();
         flyerBlock.SetFloat("_CurrentAnim", 1);
         flyer.GetComponent<MeshRenderer>()!.SetPropertyBlock(flyerBlock);
+
+        AddModelStage(meshes["Soldier_Rifleman_1"], materials["Soldier_Rifleman_1"]);
+    }
+
+    /// <summary>
+    /// A soldier on its own layer, filmed by a camera into a render texture that a sign by the road shows:
+    /// the way model stages put a 3D model on a screen.
+    /// </summary>
+    private static void AddModelStage(MeshAsset model, Material material)
+    {
+        var stageLayer = Layers.Register("ModelStage");
+        var stage = new SceneObject("ModelStage") { Layer = stageLayer };
+        stage.Transform.Position = new Vector3(0, -50, 0);
+        var actor = ModelFactory.Instantiate(model, material, "StageSoldier", stage.Transform);
+        actor.Layer = stageLayer;
+        actor.Transform.LocalEulerAngles = new Vector3(0, 200, 0);
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_CurrentAnim", 3); // attack, looped on the stage
+        actor.GetComponent<MeshRenderer>()!.SetPropertyBlock(block);
+
+        var texture = new RenderTexture(256, 256, "ModelStage");
+        var cameraObj = new SceneObject("StageCamera", stage.Transform);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.FieldOfView = 30f;
+        camera.CullingMask = 1 << stageLayer;
+        camera.BackgroundColor = new Color(0.95f, 0.9f, 0.75f);
+        camera.TargetTexture = texture;
+        cameraObj.Transform.LocalPosition = new Vector3(0, 1, -4.2f);
+
+        var sign = new SceneObject("StageSign");
+        sign.Transform.Position = new Vector3(-9, 0, -9);
+        sign.Transform.EulerAngles = new Vector3(0, 45, 0);
+        sign.AddComponent<MeshFilter>().SharedMesh = new MeshBuilder { BakeLight = false }
+            .AddBox(new Vector3(0, 1.0f, 0.12f), new Vector3(0.2f, 2.0f, 0.2f), new Color(0.45f, 0.3f, 0.2f))
+            .AddBox(new Vector3(0, 2.6f, 0.06f), new Vector3(2.6f, 2.6f, 0.1f), new Color(0.45f, 0.3f, 0.2f))
+            .Build("StageSign");
+        sign.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Sign" };
+        var screen = new SceneObject("StageScreen", sign.Transform);
+        screen.AddComponent<MeshFilter>().SharedMesh = new MeshBuilder { BakeLight = false }
+            .AddQuad(new Vector3(-1.15f, 1.45f, 0), new Vector3(-1.15f, 3.75f, 0), new Vector3(1.15f, 3.75f, 0), new Vector3(1.15f, 1.45f, 0), Color.White)
+            .Build("StageScreen");
+        screen.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "StageScreen", MainTexture = texture };
     }
 
     private static void AddSmoke(Transform parent, Vector3 localPosition)
