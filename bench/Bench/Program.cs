@@ -8,6 +8,7 @@ IBenchmark[] all =
     new PreferenceSaveBenchmark(),
     new TableLoadBenchmark(),
     new PathQueryBenchmark(),
+    new ArchiveBenchmark(),
 ];
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();

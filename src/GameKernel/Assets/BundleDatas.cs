@@ -65,14 +65,14 @@ public sealed class BundleDatas
         var pool = new HashSet<string>(StringComparer.Ordinal);
         try
         {
-            using var r = new BinaryReader(new MemoryStream(arr, writable: false), Encoding.UTF8);
+            var r = new PayloadReader(arr);
             version = r.ReadInt32();
-            ReadDatas(r, result, pool);
-            ReadNames(r, result, pool);
-            if (version >= 3) ReadAddressableNames(r, result);
+            ReadDatas(ref r, result, pool);
+            ReadNames(ref r, result, pool);
+            if (version >= 3) ReadAddressableNames(ref r, result);
             return result;
         }
-        catch (Exception ex) when (ex is EndOfStreamException or InvalidDataException or ArgumentException or FormatException or IOException)
+        catch (InvalidDataException ex)
         {
             Log.Error("Deserialize bundleDatas failed: " + ex.Message);
             return null;
@@ -87,7 +87,7 @@ public sealed class BundleDatas
         return s.ToString();
     }
 
-    private static void ReadDatas(BinaryReader r, BundleDatas result, HashSet<string> pool)
+    private static void ReadDatas(ref PayloadReader r, BundleDatas result, HashSet<string> pool)
     {
         result.Datas.Clear();
         var count = r.ReadInt32();
@@ -107,7 +107,7 @@ public sealed class BundleDatas
             var depCount = r.ReadInt32();
             if (depCount < 0) throw new InvalidDataException($"negative dependency count {depCount} in bundle '{key}'");
             // Every key takes at least one byte, so a count beyond what is left is damage; refuse it before allocating.
-            if (depCount > r.BaseStream.Length - r.BaseStream.Position) throw new InvalidDataException($"dependency count {depCount} of bundle '{key}' exceeds the data");
+            if (depCount > r.Remaining) throw new InvalidDataException($"dependency count {depCount} of bundle '{key}' exceeds the data");
             d.bundleDependencies = new string[depCount];
             for (var j = 0; j < depCount; j++) d.bundleDependencies[j] = Shared(r.ReadString(), pool);
             d.bundleSize = r.ReadInt64();
@@ -115,10 +115,12 @@ public sealed class BundleDatas
         }
     }
 
-    private static void ReadNames(BinaryReader r, BundleDatas result, HashSet<string> pool)
+    private static void ReadNames(ref PayloadReader r, BundleDatas result, HashSet<string> pool)
     {
         result.Names.Clear();
         var count = r.ReadInt32();
+        // Every record takes at least five bytes, so this capacity is bounded by the data, never by the stated count.
+        result.Names.EnsureCapacity(Math.Min(Math.Max(count, 0), r.Remaining / 5));
         for (var i = 0; i < count; i++)
         {
             var path = r.ReadString();
@@ -133,7 +135,7 @@ public sealed class BundleDatas
         }
     }
 
-    private static void ReadAddressableNames(BinaryReader r, BundleDatas result)
+    private static void ReadAddressableNames(ref PayloadReader r, BundleDatas result)
     {
         result.AddressableNames.Clear();
         var count = r.ReadInt32();
@@ -148,6 +150,7 @@ public sealed class BundleDatas
     /// <summary>One string object per distinct text: the manifest repeats archive names thousands of times.</summary>
     private static string Shared(string s, HashSet<string> pool)
     {
+        if (s.Length == 0) return string.Empty;
         if (pool.TryGetValue(s, out var known)) return known;
         pool.Add(s);
         return s;

@@ -33,6 +33,8 @@ public sealed class BundleManifest
         }
         if (datas is null) return false;
 
+        _datas.EnsureCapacity(datas.Datas.Count);
+        _names.EnsureCapacity(datas.Names.Count);
         foreach (var (key, d) in datas.Datas) _datas[key] = d;
         foreach (var (path, n) in datas.Names)
         {
