@@ -66,11 +66,12 @@ public sealed class UiSystem : IEngineSystem
     public IReadOnlyList<Canvas> OrderedCanvases()
     {
         _ordered.Clear();
+        foreach (var c in _canvases)
+            if (c.IsActiveAndEnabled && c.SortsOnItsOwn) _ordered.Add(c);
+        if (_ordered.Count < 2) return _ordered;
         var index = new Dictionary<Canvas, long>();
         long n = 0;
         foreach (var root in Loop.Roots) Number(root.Transform, index, ref n);
-        foreach (var c in _canvases)
-            if (c.IsActiveAndEnabled && c.SortsOnItsOwn) _ordered.Add(c);
         _ordered.Sort((a, b) =>
         {
             var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
@@ -93,10 +94,9 @@ public sealed class UiSystem : IEngineSystem
         var ctx = new UiDrawContext(_drawList);
         foreach (var canvas in OrderedCanvases())
         {
-            var toScreen = WorldToScreenMatrix(canvas);
-            Walk(canvas, (graphic, alpha, clip, _) =>
+            Walk(canvas, (graphic, alpha, clip, _, localToScreen) =>
             {
-                ctx.Begin(graphic.Transform.LocalToWorldMatrix * toScreen, alpha);
+                ctx.Begin(localToScreen, alpha);
                 graphic.Populate(ctx);
             }, clip =>
             {
@@ -129,7 +129,7 @@ public sealed class UiSystem : IEngineSystem
             var canvas = ordered[ci];
             var camera = canvas.EventCamera;
             _hitScratch.Clear();
-            Walk(canvas, (graphic, _, clip, blocks) =>
+            Walk(canvas, (graphic, _, clip, blocks, _) =>
             {
                 if (!graphic.RaycastTarget || !blocks) return;
                 if (clip is { } c && !c.Contains(screen)) return;
@@ -155,12 +155,13 @@ public sealed class UiSystem : IEngineSystem
         return camera.ViewMatrix * camera.ProjectionMatrix * ndcToPixels;
     }
 
-    private delegate void GraphicVisitor(Graphic graphic, float alpha, Rect? clip, bool blocksRaycasts);
+    private delegate void GraphicVisitor(Graphic graphic, float alpha, Rect? clip, bool blocksRaycasts, Matrix4x4 localToScreen);
 
     private void Walk(Canvas canvas, GraphicVisitor visit, Action<Rect?>? clipChanged)
     {
         var toScreen = WorldToScreenMatrix(canvas);
-        VisitNode(canvas.Transform, canvas, true, InitialAlpha(canvas), null, InitialBlocks(canvas), toScreen, visit, clipChanged);
+        var parentToScreen = (canvas.Transform.Parent?.LocalToWorldMatrix ?? Matrix4x4.Identity) * toScreen;
+        VisitNode(canvas.Transform, canvas, true, InitialAlpha(canvas), null, InitialBlocks(canvas), parentToScreen, visit, clipChanged);
     }
 
     private static float InitialAlpha(Canvas canvas)
@@ -189,11 +190,13 @@ public sealed class UiSystem : IEngineSystem
         return true;
     }
 
+    // The local-to-screen matrix is carried down the tree, so each node costs one matrix product.
     private static void VisitNode(Transform t, Canvas canvas, bool isCanvasRoot, float alpha, Rect? clip, bool blocks,
-        Matrix4x4 toScreen, GraphicVisitor visit, Action<Rect?>? clipChanged)
+        Matrix4x4 parentToScreen, GraphicVisitor visit, Action<Rect?>? clipChanged)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
+        var toScreen = t.LocalMatrix * parentToScreen;
         if (!isCanvasRoot)
         {
             var nested = obj.GetComponent<Canvas>();
@@ -209,28 +212,29 @@ public sealed class UiSystem : IEngineSystem
         var pushed = false;
         if (mask is { Enabled: true })
         {
-            var r = ScreenBounds(RectTransform.Of(obj), toScreen);
+            var r = ScreenBounds(RectTransform.Of(obj).Rect, toScreen);
             clip = clip is { } outer ? Intersect(outer, r) : r;
             clipChanged?.Invoke(clip);
             pushed = true;
         }
         foreach (var c in obj.Components)
-            if (c is Graphic g && g.IsActiveAndEnabled) visit(g, alpha, clip, blocks);
+            if (c is Graphic g && g.IsActiveAndEnabled) visit(g, alpha, clip, blocks, toScreen);
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
             VisitNode(children[i], canvas, false, alpha, clip, blocks, toScreen, visit, clipChanged);
         if (pushed) clipChanged?.Invoke(null); // back to the outer clip
     }
 
-    /// <summary>The screen-space bounding box of a rectangle.</summary>
-    public static Rect ScreenBounds(RectTransform rt, Matrix4x4 worldToScreen)
+    /// <summary>The screen-space bounding box of a local rectangle.</summary>
+    public static Rect ScreenBounds(Rect local, Matrix4x4 localToScreen)
     {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rt.GetWorldCorners(corners);
+        Span<Vector3> corners = [
+            new(local.XMin, local.YMin, 0), new(local.XMin, local.YMax, 0),
+            new(local.XMax, local.YMax, 0), new(local.XMax, local.YMin, 0)];
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var c in corners)
         {
-            var p = Vector4.Transform(new Vector4(c, 1), worldToScreen);
+            var p = Vector4.Transform(new Vector4(c, 1), localToScreen);
             var w = MathF.Abs(p.W) < 1e-12f ? 1e-12f : p.W;
             var s = new Vector2(p.X / w, p.Y / w);
             x0 = MathF.Min(x0, s.X);
