@@ -1,0 +1,94 @@
+using System.Collections;
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The texts the player reads, by language id, in the current language (English at every start), and the
+/// lookup the language-carrying text controls translate themselves with.
+/// </summary>
+public sealed class LanguageManager : BaseManger
+{
+    public const string STR_PREF_LANGUAGE = "Language";
+
+    /// <summary>The language column in use.</summary>
+    public static eLanguageCfg itfCurrentLanguageType = eLanguageCfg.EN;
+
+    public override void Awake()
+    {
+        m_bUpdate = true; // nothing to do per frame; the flag is part of the manager's contract
+        itfCurrentLanguageType = eLanguageCfg.EN;
+    }
+
+    public override void Start() => Kestrel_UGUIText.callBackGetString = GetStringCallBack;
+
+    public override IEnumerator InitialAsync()
+    {
+        yield return null;
+    }
+
+    public override void Destroy()
+    {
+        base.Destroy();
+        Kestrel_UGUIText.callBackGetString = null;
+    }
+
+    public string GetStringCallBack(string key) => GetText(key);
+
+    /// <summary>The text of <paramref name="key"/>; empty (logged) when the id has no row, empty (quietly) before the table exists.</summary>
+    public static string GetText(string? key)
+    {
+        var loader = KernelUtility.GetManager<DataManager>()?.itfloaderLanguageData;
+        if (loader is null) return string.Empty;
+        if (key is null)
+        {
+            LogManager.LogError("[LanguageManager] Failed GetText Property. key:", nameof(GetText));
+            return string.Empty;
+        }
+        var row = loader.GetProperty(key);
+        if (row is null)
+        {
+            LogManager.LogError("[LanguageManager] Failed GetText Property. key:" + key, nameof(GetText));
+            return string.Empty;
+        }
+        return (row.ToString((uint)itfCurrentLanguageType) ?? string.Empty).Replace("\\n", "\n", StringComparison.Ordinal);
+    }
+
+    public static void SetText(Text? uiText, string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            LogManager.LogError("[LanguageManager] Failed SetText. key:" + key, nameof(SetText));
+            return;
+        }
+        if (uiText is null) return;
+        uiText.Value = GetText(key);
+    }
+
+    /// <summary>The text of <paramref name="key"/> with its placeholders filled; the key itself (logged) when formatting fails.</summary>
+    public static string Format(string? key, params object?[] args)
+    {
+        if (string.IsNullOrEmpty(key)) return key ?? string.Empty;
+        try
+        {
+            return string.Format(Culture.EnUs, GetText(key), args);
+        }
+        catch (FormatException ex)
+        {
+            LogManager.LogError(string.Format(Culture.EnUs, "[LanguageManager] Failed format. key:{0}, args.Length = {1}. {2}", key, args.Length, ex.Message), nameof(Format));
+            return key;
+        }
+    }
+
+    /// <summary>The language column for a settings dropdown index (0 → CN ... 3 → KR).</summary>
+    public static eLanguageCfg GetLanguageCfgType(int nVal) => (eLanguageCfg)(nVal + 1);
+
+    /// <summary>Remembers the chosen language in the preference store; nothing reads it back.</summary>
+    public static void StorageLanguage()
+    {
+        PreferenceStore.SetInt(STR_PREF_LANGUAGE, (int)itfCurrentLanguageType);
+        PreferenceStore.Save();
+    }
+}

@@ -1,0 +1,103 @@
+using IdleCity.Engine;
+using IdleCity.GameLogic.Tests.Support;
+
+namespace IdleCity.GameLogic.Tests.Services;
+
+public sealed class LanguageTests
+{
+    private static ServiceWorld WorldWithTexts()
+    {
+        var world = new ServiceWorld();
+        world.AddTable("Language",
+            "string\tstring\tstring\tstring\tstring",
+            "LG_lines\t-\tLine1\\nLine2\t-\t-",
+            "LG_two\t-\t{0} of {1}\t-\t-",
+            "LG_zero\t-\t0\t-\t-",
+            "LG_kr\t-\tenglish\t-\tkorean");
+        world.AddEmptyTables();
+        world.Create<DataManager>();
+        world.Create<LanguageManager>();
+        world.InitialiseAndStart();
+        return world;
+    }
+
+    [Fact]
+    public void Texts_read_in_english_with_line_breaks_and_placeholders()
+    {
+        using var world = WorldWithTexts();
+        Assert.Equal("Line1\nLine2", LanguageManager.GetText("LG_lines"));
+        Assert.Equal("0", LanguageManager.GetText("LG_zero"));
+        Assert.Equal("3 of 5", LanguageManager.Format("LG_two", 3, 5));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void Missing_keys_and_bad_formats_are_logged_and_fall_back()
+    {
+        using var world = WorldWithTexts();
+        Assert.Equal(string.Empty, LanguageManager.GetText("LG_none"));
+        Assert.Contains(world.Errors, e => e.EndsWith(": [LanguageManager] Failed GetText Property. key:LG_none"));
+        Assert.Equal(string.Empty, LanguageManager.Format("LG_none", 1));
+
+        Assert.Equal("LG_two", LanguageManager.Format("LG_two", 1));
+        Assert.Contains(world.Errors, e => e.Contains(": [LanguageManager] Failed format. key:LG_two, args.Length = 1."));
+        Assert.Equal(string.Empty, LanguageManager.Format(""));
+        Assert.Equal(string.Empty, LanguageManager.GetText(null));
+    }
+
+    [Fact]
+    public void Before_the_table_exists_lookups_are_quietly_empty()
+    {
+        using var world = new ServiceWorld();
+        world.Create<DataManager>(); // created, but its loading has not begun
+        Assert.Equal(string.Empty, LanguageManager.GetText("LG_lines"));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void Text_controls_translate_when_enabled_and_when_their_id_changes_and_keep_text_after_shutdown()
+    {
+        using var world = WorldWithTexts();
+        var obj = new SceneObject("Label");
+        obj.SetActive(false);
+        var label = obj.AddComponent<Kestrel_UGUIText>();
+        label.m_languageID = "LG_lines";
+        obj.SetActive(true);
+        Assert.Equal("Line1\nLine2", label.text);
+
+        label.languageID = "LG_zero";
+        Assert.Equal("0", label.text);
+
+        LanguageManager.itfCurrentLanguageType = LanguageManager.GetLanguageCfgType(3);
+        label.languageID = "LG_kr";
+        Assert.Equal("korean", label.text);
+        Assert.Equal(eLanguageCfg.KR, LanguageManager.itfCurrentLanguageType);
+
+        GameKernel.Singel<GameKernel.GameCtrl>.Destroy();
+        Assert.Null(Kestrel_UGUIText.callBackGetString);
+        label.languageID = "LG_lines";
+        Assert.Equal("korean", label.text);
+    }
+
+    [Fact]
+    public void The_chosen_language_is_stored_but_every_start_is_english()
+    {
+        var dir = Directory.CreateTempSubdirectory("idlecity-lang");
+        try
+        {
+            Application.PersistentDataPath = dir.FullName;
+            using (var world = WorldWithTexts())
+            {
+                LanguageManager.itfCurrentLanguageType = eLanguageCfg.KR;
+                LanguageManager.StorageLanguage();
+                Assert.Equal(4, PreferenceStore.GetInt("Language"));
+            }
+            using var again = WorldWithTexts();
+            Assert.Equal(eLanguageCfg.EN, LanguageManager.itfCurrentLanguageType);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+}
