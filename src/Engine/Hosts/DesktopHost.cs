@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using IdleCity.Engine.Audio.Backend;
 using IdleCity.Engine.Rendering.Backend;
 using Raylib_cs;
 
@@ -24,6 +25,9 @@ public sealed class DesktopHost(HostOptions options) : IHost
         var appliedFps = -1;
         var renderer = new RaylibRenderer();
         var input = new RaylibInputSource();
+        // No sound device (a CI runner, a server) is not an error: the game plays silently.
+        var audio = RaylibAudioDevice.TryOpen();
+        AudioOutput.UseDevice(audio);
         try
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -58,6 +62,8 @@ public sealed class DesktopHost(HostOptions options) : IHost
         }
         finally
         {
+            AudioOutput.UseDevice(null);
+            audio?.Close();
             renderer.Dispose();
             Raylib.CloseWindow();
         }

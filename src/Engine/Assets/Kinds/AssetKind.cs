@@ -40,6 +40,7 @@ public static class AssetKinds
     public const string Data = "data";
     public const string Template = "template";
     public const string Scene = "scene";
+    public const string Audio = "audio";
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, AssetKind> Kinds = new(StringComparer.Ordinal);
@@ -53,6 +54,7 @@ public static class AssetKinds
         Register(new DataKind());
         Register(new TemplateKind());
         Register(new SceneKind());
+        Register(new AudioClipKind());
         Register(new MeshKind());
         Register(new AnimationTextureKind());
     }
