@@ -8,7 +8,8 @@ public interface ITableAssetSource
 {
     /// <summary>
     /// Loads the text asset <paramref name="assetName"/> and calls <paramref name="onLoaded"/> once with its
-    /// bytes, or with null when there is no such text asset.
+    /// bytes, or with null when there is no such text asset. The table is unscrambled into a copy inside the
+    /// callback, so the source may release its own copy as soon as the callback returns.
     /// </summary>
     void LoadTableAsset(string assetName, Action<byte[]?> onLoaded);
 }

@@ -69,6 +69,7 @@ public sealed class PropertyLoader
             yield return null;
         }
 
+        m_dicProperty.EnsureCapacity((int)Math.Max(file.COL, 1) - 1);
         for (var i = 1u; i < file.COL; i++)
         {
             var row = new Property(uLenth);

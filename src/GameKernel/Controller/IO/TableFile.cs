@@ -73,7 +73,7 @@ public sealed class TableFile : IWait
         if (plain.StartsWith(Utf8Bom)) plain = plain[Utf8Bom.Length..];
         var text = Encoding.UTF8.GetString(plain);
 
-        Data = new Dictionary<uint, string[]>();
+        Data = new Dictionary<uint, string[]>(text.AsSpan().Count('\n') + 1);
         var lineCount = 0u;
         var complete = true;
         foreach (var line in TableLines.Ranges(text))
