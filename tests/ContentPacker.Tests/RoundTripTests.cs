@@ -1,3 +1,4 @@
+using System.Text;
 using IdleCity.Engine;
 using IdleCity.GameKernel;
 
@@ -68,7 +69,8 @@ public sealed class RoundTripTests : IDisposable
             Assert.IsType(type, archive.LoadAsset(path));
         }
 
-        Assert.Equal("你好", open["res_data"].LoadAsset<TextAsset>("Assets/Res/Data/Language.txt")!.Text.Split('\n')[1].Split('\t')[1]);
+        var table = TableScrambler.Descramble(open["res_data"].LoadAsset<TextAsset>("Assets/Res/Data/Language.txt")!.Bytes);
+        Assert.Equal("你好", Encoding.UTF8.GetString(table).Split('\n')[1].Split('\t')[1]);
         var atlas = open["res_2d_ui_atlas_prefab"].LoadAsset<SpriteAtlas>("Assets/Res/2D/UI/Atlas/Prefab/UI_Common.spriteatlas")!;
         Assert.Equal(new Rect(4, 0, 4, 4), atlas.GetSprite("btn_blue")!.Rect);
         Assert.Equal(40, open["res_mapdata"].LoadAsset<DataAsset>("Assets/Res/MapData/city_map.asset")!.As<FixtureMapConfig>()!.Width);

@@ -35,6 +35,7 @@ public sealed class Packer
     /// <summary>The standard list, most specific first. Add a processor for a path family before the general one for its extension.</summary>
     public static List<IAssetProcessor> DefaultProcessors() =>
     [
+        new TableProcessor(),
         new TemplateProcessor(),
         new SceneProcessor(),
         new AtlasProcessor(),

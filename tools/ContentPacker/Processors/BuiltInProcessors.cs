@@ -15,7 +15,7 @@ public abstract class ExtensionProcessor(params string[] extensions) : IAssetPro
     protected static string Text(SourceAsset source) => Encoding.UTF8.GetString(source.ReadBytes());
 }
 
-/// <summary>Text and raw files stored as they are (tables until their own processor scrambles them, fonts and sounds until theirs decode them).</summary>
+/// <summary>Text and raw files stored as they are (the data tables have their own processor; fonts and sounds until theirs decode them).</summary>
 public sealed class RawProcessor() : ExtensionProcessor(".txt", ".bytes", ".json", ".csv", ".ttf", ".otf", ".ogg", ".wav")
 {
     public override ProcessedAsset Process(SourceAsset source, PackContext context) => new(AssetKinds.Text, source.ReadBytes());
