@@ -9,6 +9,23 @@ internal static class GallerySprites
 {
     public const string AtlasPath = "Gallery/Widgets.spriteatlas";
 
+    /// <summary>A colour ramp for the raw image.</summary>
+    public static Texture2D Gradient()
+    {
+        const int w = 64, h = 32;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var i = (y * w + x) * 4;
+            px[i] = (byte)(x * 4);
+            px[i + 1] = (byte)(y * 8);
+            px[i + 2] = (byte)(255 - x * 4);
+            px[i + 3] = 255;
+        }
+        return new Texture2D("Gradient", w, h, px);
+    }
+
     public static SpriteAtlas Build()
     {
         var atlas = new SpriteAtlas(AtlasPath);
@@ -16,18 +33,23 @@ internal static class GallerySprites
         atlas.Add(Sprite.Whole(Make("Disc", 64, (x, y) => Disc(x, y, 64))));
         atlas.Add(Sprite.Whole(Make("Check", 64, Check)));
         atlas.Add(Sprite.Whole(Make("Star", 64, Star)));
+        atlas.Add(Sprite.Whole(Make("GoldStar", 64, Star, (250, 190, 30))));
+        atlas.Add(Sprite.Whole(Make("GreenCheck", 64, Check, (40, 160, 80))));
         return atlas;
     }
 
-    private static Texture2D Make(string name, int size, Func<float, float, float> coverage)
+    private static Texture2D Make(string name, int size, Func<float, float, float> coverage, (byte R, byte G, byte B)? tint = null)
     {
+        var (r, g, b) = tint ?? ((byte)255, (byte)255, (byte)255);
         var px = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
             var a = Math.Clamp(coverage(x + 0.5f, y + 0.5f), 0f, 1f);
             var i = (y * size + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
+            px[i] = r;
+            px[i + 1] = g;
+            px[i + 2] = b;
             px[i + 3] = (byte)(a * 255);
         }
         return new Texture2D(name, size, size, px);

@@ -20,16 +20,27 @@ public sealed class WidgetGallery : Behaviour
     {
         _atlas = GallerySprites.Build();
         UiAssets.RegisterAtlas(GallerySprites.AtlasPath, _atlas);
-        FontRegistry.RegisterSpriteAsset(new TextSpriteAsset("Gallery", [Sprite("Star"), Sprite("Disc"), Sprite("Check")]));
+        FontRegistry.RegisterSpriteAsset(new TextSpriteAsset("Gallery", [Sprite("GoldStar"), Sprite("Disc"), Sprite("GreenCheck")]));
         var outline = new UiMaterial("Outline_Black");
         outline.SetFloat(Text.OutlineWidthProperty, 2f);
         outline.SetColor(Text.OutlineColorProperty, Color.Black);
         FontRegistry.MaterialRequest ??= name => name == outline.Name ? outline : null;
 
+        // Laid out like the game's UI root: an event system, a canvas in front of its own orthographic UI camera.
         var uiRoot = new SceneObject("UIRoot") { Layer = Layers.UI };
+        uiRoot.Transform.Position = new Vector3(200, 0, 0);
         new SceneObject("EventSystem", uiRoot.Transform).AddComponent<EventSystem>();
+        var cameraObj = new SceneObject("UICamera", uiRoot.Transform);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 5;
+        camera.CullingMask = Layers.GetMask("UI");
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.93f, 0.94f, 0.96f);
         var canvasObj = new SceneObject("Canvas", uiRoot.Transform);
-        canvasObj.AddComponent<Canvas>();
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
         var scaler = canvasObj.AddComponent<CanvasScaler>();
         scaler.MatchWidthOrHeight = 0.5f;
         var root = canvasObj.Transform;
@@ -46,6 +57,45 @@ public sealed class WidgetGallery : Behaviour
         BuildFormControls(root);
         BuildList(root);
         BuildGrid(root);
+        BuildExtras(root);
+    }
+
+    protected override void Start()
+    {
+        // Shown open for the screenshot: the dropdown's popup list and a focused field with its caret.
+        _openDropdown?.Show();
+        _field?.ActivateInputField();
+    }
+
+    private Dropdown? _openDropdown;
+    private InputField? _field;
+
+    private void BuildExtras(Transform root)
+    {
+        var raw = Box(root, "RawImage", new Vector2(-420, -760), new Vector2(160, 100)).SceneObject.AddComponent<RawImage>();
+        raw.Texture = GallerySprites.Gradient();
+
+        var faded = Box(root, "FadedGroup", new Vector2(-170, -760), new Vector2(280, 100));
+        faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.45f;
+        var fadedImage = faded.SceneObject.AddComponent<Image>();
+        fadedImage.Sprite = Sprite("RoundBox");
+        fadedImage.Type = ImageType.Sliced;
+        fadedImage.Color = Accent;
+        Label(faded.Transform, "Text", Vector2.Zero, new Vector2(260, 90), "Group at 45%", 32, TextAnchor.MiddleCenter, Color.White).RaycastTarget = false;
+
+        var dd = Box(root, "OpenDropdown", new Vector2(280, -720), new Vector2(360, 70));
+        var ddImage = dd.SceneObject.AddComponent<Image>();
+        ddImage.Sprite = Sprite("RoundBox");
+        ddImage.Type = ImageType.Sliced;
+        var caption = Label(dd.Transform, "Label", new Vector2(-20, 0), new Vector2(300, 70), "", 32, TextAnchor.MiddleLeft, Ink);
+        caption.RaycastTarget = false;
+        _openDropdown = dd.SceneObject.AddComponent<Dropdown>();
+        _openDropdown.CaptionText = caption;
+        _openDropdown.ItemHeight = 60;
+        _openDropdown.ItemFontSize = 30;
+        _openDropdown.ListSprite = Sprite("RoundBox");
+        _openDropdown.AddOptions(["Low", "Medium", "High"]);
+        _openDropdown.SetValueWithoutNotify(1);
     }
 
     protected override void Update()
@@ -196,6 +246,7 @@ public sealed class WidgetGallery : Behaviour
         input.Placeholder = placeholder;
         input.CharacterLimit = 40;
         input.Value = "Gold=250";
+        _field = input;
     }
 
     private void BuildList(Transform root)
