@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
 
     internal bool Awoken;
+    internal bool AwakeHeld;
     internal bool Started;
     internal bool EnabledNotified;
     internal long CreationIndex;

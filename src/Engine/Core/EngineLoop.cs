@@ -16,6 +16,8 @@ public sealed class EngineLoop
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<object> _destroyQueue = [];
     private readonly List<IEngineSystem> _systems = [];
+    private readonly List<Behaviour> _heldAwakes = [];
+    private int _awakeHolds;
     private long _nextCreationIndex;
     private bool _behavioursDirty;
 
@@ -172,10 +174,38 @@ public sealed class EngineLoop
         RefreshEnabledState(b);
     }
 
+    /// <summary>
+    /// Holds back the wake-up (Awake, OnEnable) of every behaviour added until the hold is disposed, then wakes them
+    /// in creation order: a scene or template is built whole before any of its components looks around.
+    /// </summary>
+    public AwakeHold HoldAwakes()
+    {
+        _awakeHolds++;
+        return new AwakeHold(this);
+    }
+
+    internal void ReleaseAwakes()
+    {
+        if (_awakeHolds == 0 || --_awakeHolds > 0) return;
+        var held = _heldAwakes.ToArray();
+        _heldAwakes.Clear();
+        foreach (var b in held)
+        {
+            b.AwakeHeld = false;
+            RefreshEnabledState(b);
+        }
+    }
+
     /// <summary>Brings a behaviour's Awake/OnEnable/OnDisable in line with its enabled and active state.</summary>
     internal void RefreshEnabledState(Behaviour b)
     {
         if (b.IsDestroyed) return;
+        if (_awakeHolds > 0 && !b.Awoken)
+        {
+            if (!b.AwakeHeld) _heldAwakes.Add(b);
+            b.AwakeHeld = true;
+            return;
+        }
         if (!b.Awoken && b.SceneObject.ActiveInHierarchy)
         {
             b.Awoken = true;
@@ -276,6 +306,12 @@ public sealed class EngineLoop
             }
         }
     }
+}
+
+/// <summary>The scope of <see cref="EngineLoop.HoldAwakes"/>; disposing it wakes what was held.</summary>
+public readonly struct AwakeHold(EngineLoop loop) : IDisposable
+{
+    public void Dispose() => loop?.ReleaseAwakes();
 }
 
 public enum FramePhase

@@ -1,0 +1,10 @@
+namespace IdleCity.Engine;
+
+public enum LoadSceneMode
+{
+    /// <summary>The new scene replaces every object that is not kept across scene loads.</summary>
+    Single,
+
+    /// <summary>The new scene's objects join the world; the active scene stays.</summary>
+    Additive,
+}
