@@ -4,18 +4,25 @@ namespace IdleCity.GameLogic;
 
 /// <summary>
 /// The one place where the managers come into being, in their fixed order: that order is also the order in
-/// which they wake, initialise, start and are updated, and, reversed, destroyed.
+/// which they wake, initialise, start and are updated, and, reversed, destroyed. General services come first,
+/// then the global systems, camera, SDK and game state, then the world's managers, and the save data last.
+/// Managers of parts of the game that are not there yet are left out; the rest keep their relative order.
 /// </summary>
 public static class HotUpdateGameMain
 {
     /// <summary>Creates the managers; a creation that yields nothing (the controller was torn down) is skipped.</summary>
     public static void InitAllManager()
     {
-        // The kernel's own managers, at their places in the full list; the others join as they are built.
         GameCtrl.GetSingel().CreateManager<CoroutineManager>();
+        GameCtrl.GetSingel().CreateManager<AssetBundleManager>();
         GameCtrl.GetSingel().CreateManager<zkTweenManager>();
         GameCtrl.GetSingel().CreateManager<EventManager>();
+        GameCtrl.GetSingel().CreateManager<AssetManager>();
+        GameCtrl.GetSingel().CreateManager<ResourceManager>();
         GameCtrl.GetSingel().CreateManager<OperationManager>();
+        GameCtrl.GetSingel().CreateManager<DataManager>();
+        GameCtrl.GetSingel().CreateManager<LanguageManager>();
         GameCtrl.GetSingel().CreateManager<GlobalSystemManager>();
+        GameCtrl.GetSingel().CreateManager<SDKManager>();
     }
 }

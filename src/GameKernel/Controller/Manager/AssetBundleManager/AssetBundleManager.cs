@@ -1,0 +1,291 @@
+using System.Collections;
+using IdleCity.Engine;
+
+namespace IdleCity.GameKernel;
+
+/// <summary>
+/// Opens and closes the asset archives: each archive once, its dependencies first, reference counted; every
+/// requester is called back on a later update, and an archive is closed one update after its last release
+/// unless it was asked for again. Answers manifest questions from the manifest read at start-up.
+/// </summary>
+public sealed class AssetBundleManager : BaseManger
+{
+    private static readonly Action<AssetArchive?> NoOp = static _ => { };
+
+    public BundleManifest? m_manifest = new();
+    private string? m_strDownloadPath;
+    private string? m_strStreamingPath;
+    public Dictionary<string, BundleProvider> m_dictLoadingList = new(StringComparer.Ordinal);
+    public Dictionary<string, BundleProvider> m_dictLoadedList = new(StringComparer.Ordinal);
+    public Dictionary<string, BundleProvider> m_dictInvokeList = new(StringComparer.Ordinal);
+    public Dictionary<string, BundleProvider> m_dictUnloadList = new(StringComparer.Ordinal);
+    private readonly List<BundleProvider> m_tempBundleProviderList = [];
+    private readonly HashSet<string> _resolving = new(StringComparer.Ordinal);
+
+    public string? itfDownloadPath
+    {
+        get => m_strDownloadPath;
+        set => m_strDownloadPath = WithSlash(value);
+    }
+
+    public string? itfStreamingPath
+    {
+        get => m_strStreamingPath;
+        set => m_strStreamingPath = WithSlash(value);
+    }
+
+    public override void Awake()
+    {
+        base.Awake();
+        m_bUpdate = true;
+        m_dictLoadingList = new(StringComparer.Ordinal);
+        m_dictLoadedList = new(StringComparer.Ordinal);
+        m_dictInvokeList = new(StringComparer.Ordinal);
+        m_dictUnloadList = new(StringComparer.Ordinal);
+        itfDownloadPath = Path.Combine(Application.PersistentDataPath, AssetBundleUtility.BundleFolderName);
+        itfStreamingPath = Path.Combine(Application.StreamingAssetsPath, AssetBundleUtility.BundleFolderName);
+    }
+
+    public override IEnumerator InitialAsync()
+    {
+        if (!ResourceManager.useAssetBundle) yield break;
+        yield return ReadStreamingBundleManifest();
+    }
+
+    /// <summary>Reads the manifest out of the bundle-information archive in the streaming folder.</summary>
+    public IEnumerator ReadStreamingBundleManifest()
+    {
+        var path = (itfStreamingPath ?? string.Empty) + AssetBundleUtility.BundleInfoName;
+        var request = AssetArchive.OpenFileAsync(path);
+        yield return request;
+        if (request.Archive is { } archive)
+        {
+            var bytes = (archive.LoadAsset(AssetBundleUtility.ManifestAssetName) as TextAsset)?.Bytes;
+            if (bytes is { Length: > 0 })
+            {
+                var manifest = new BundleManifest();
+                manifest.ReadFromData(bytes);
+                foreach (var data in manifest.Datas.Values) data.bundleInPack = true;
+                m_manifest = manifest;
+                LogSummary(manifest);
+            }
+            else
+            {
+                LogManager.LogError("The bundle information archive holds no manifest: " + path, nameof(ReadStreamingBundleManifest));
+            }
+            archive.Unload(true);
+        }
+        else
+        {
+            // Nothing installed: every later load is refused with its own message.
+            LogManager.LogError("The bundle information archive did not open: " + path, nameof(ReadStreamingBundleManifest));
+        }
+        yield return null;
+    }
+
+    private static void LogSummary(BundleManifest manifest) =>
+        Log.Info($"Asset manifest: {manifest.Datas.Count} archives, {manifest.Names.Count} assets.");
+
+    public BundleData? GetBundleData(string assetBundleName)
+    {
+        if (m_manifest is null)
+        {
+            LogManager.LogError("Manifest has not Initialized");
+            return null;
+        }
+        return m_manifest.GetBundleData(assetBundleName);
+    }
+
+    public string? GetBundlePath(string assetBundleName)
+    {
+        if (m_manifest is null)
+        {
+            LogManager.LogError("Manifest has not Initialized");
+            return null;
+        }
+        var data = m_manifest.GetBundleData(assetBundleName);
+        if (data is null)
+        {
+            LogManager.LogError("get bundle [" + assetBundleName + "] path failed");
+            return string.Empty;
+        }
+        return Path.Combine((data.bundleInPack ? itfStreamingPath : itfDownloadPath) ?? string.Empty, assetBundleName);
+    }
+
+    public string? GetAssetBundleName(string assetName)
+    {
+        if (m_manifest is null)
+        {
+            LogManager.LogError("Manifest has not Initialized");
+            return null;
+        }
+        var record = m_manifest.GetBundleName(assetName);
+        if (record is null)
+        {
+            LogManager.LogError("get bundle name of asset [" + assetName + "] failed");
+            return string.Empty;
+        }
+        return record.bundleName;
+    }
+
+    public BundleName? GetBundleName(string assetName)
+    {
+        if (m_manifest is null)
+        {
+            LogManager.LogError("Manifest has not Initialized");
+            return null;
+        }
+        return m_manifest.GetBundleName(assetName);
+    }
+
+    public void LoadAssetBundleAsync(string assetBundleName, Action<AssetArchive?>? onComplete) =>
+        LoadAssetBundleAsyncInternal(assetBundleName.ToLowerInvariant(), onComplete);
+
+    public void UnloadAsstBundleAsync(string assetBundleName) =>
+        UnloadAsstBundleAsyncInternal(assetBundleName.ToLowerInvariant());
+
+    internal BundleProvider LoadAssetBundleAsyncInternal(string assetBundleName, Action<AssetArchive?>? onComplete)
+    {
+        if (m_dictLoadedList.TryGetValue(assetBundleName, out var loaded))
+        {
+            m_dictInvokeList.TryAdd(assetBundleName, loaded);
+            loaded.Load(onComplete);
+            return loaded;
+        }
+        if (m_dictLoadingList.TryGetValue(assetBundleName, out var loading))
+        {
+            loading.Load(onComplete);
+            return loading;
+        }
+
+        var provider = new BundleProvider(assetBundleName, onComplete);
+        var data = m_manifest?.GetBundleData(assetBundleName);
+        if (!_resolving.Add(assetBundleName))
+        {
+            // The manifest's dependencies loop back here; opening again would never end.
+            LogManager.LogError("Archive dependency cycle through [" + assetBundleName + "]", nameof(LoadAssetBundleAsyncInternal));
+            provider.FailWithoutOpening();
+            m_dictLoadingList[assetBundleName] = provider;
+            return provider;
+        }
+        try
+        {
+            foreach (var dep in m_manifest?.GetDirectDependencies(assetBundleName) ?? [])
+                provider.dependencies.Add(LoadAssetBundleAsyncInternal(dep, NoOp));
+        }
+        finally
+        {
+            _resolving.Remove(assetBundleName);
+        }
+
+        if (data is not null)
+        {
+            provider.RealLoad(GetBundlePath(assetBundleName) ?? string.Empty, data.archiveCrc32, data.offset);
+        }
+        else
+        {
+            // No record, no file to open: the requesters still hear back, with nothing.
+            LogManager.LogError("load asset bundle [" + assetBundleName + "] failed, the manifest has no record of it", nameof(LoadAssetBundleAsyncInternal));
+            provider.FailWithoutOpening();
+        }
+        m_dictLoadingList[assetBundleName] = provider;
+        return provider;
+    }
+
+    internal void UnloadAsstBundleAsyncInternal(string assetBundleName)
+    {
+        if (!m_dictLoadedList.TryGetValue(assetBundleName, out var provider) && !m_dictLoadingList.TryGetValue(assetBundleName, out provider))
+        {
+            LogManager.LogError("unload asset bundle [" + assetBundleName + "] failed, bundle has not been loaded");
+            return;
+        }
+        if (provider.referencedCount < 1)
+        {
+            LogManager.LogError("unload asset bundle [" + assetBundleName + "] error, unload bundle to many times");
+            return;
+        }
+        if (_resolving.Add(assetBundleName))
+        {
+            try
+            {
+                foreach (var dep in m_manifest?.GetDirectDependencies(assetBundleName) ?? [])
+                    UnloadAsstBundleAsyncInternal(dep);
+            }
+            finally
+            {
+                _resolving.Remove(assetBundleName);
+            }
+        }
+        provider.Unload();
+        if (provider.referencedCount != 0) return;
+        if (!m_dictUnloadList.TryAdd(assetBundleName, provider))
+            LogManager.LogError("UnloadAsstBundleAsyncInternal warning, add " + assetBundleName + " to unloadList multi times");
+    }
+
+    public override void Update()
+    {
+        UpdateInvoke();
+        UpdateLoading();
+        UpdateUnload();
+    }
+
+    private void UpdateInvoke()
+    {
+        if (m_dictInvokeList.Count == 0) return;
+        var batch = m_dictInvokeList.Values.ToArray();
+        m_dictInvokeList.Clear();
+        foreach (var provider in batch) provider.InvokeOnComplete();
+    }
+
+    private void UpdateLoading()
+    {
+        if (m_dictLoadingList.Count == 0) return;
+        m_tempBundleProviderList.Clear();
+        foreach (var provider in m_dictLoadingList.Values)
+            if (provider.isDone) m_tempBundleProviderList.Add(provider);
+        var done = m_tempBundleProviderList.ToArray();
+        m_tempBundleProviderList.Clear();
+        foreach (var provider in done)
+        {
+            m_dictLoadingList.Remove(provider.assetBundleName);
+            if (provider.assetBundle is not null) m_dictLoadedList[provider.assetBundleName] = provider;
+            provider.InvokeOnComplete();
+        }
+    }
+
+    private void UpdateUnload()
+    {
+        if (m_dictUnloadList.Count == 0) return;
+        m_tempBundleProviderList.Clear();
+        foreach (var (key, provider) in m_dictUnloadList)
+        {
+            if (m_dictLoadingList.ContainsKey(key)) continue;
+            if (provider.referencedCount == 0)
+            {
+                provider.RealUnload();
+                m_dictLoadedList.Remove(key);
+            }
+            m_tempBundleProviderList.Add(provider);
+        }
+        foreach (var provider in m_tempBundleProviderList) m_dictUnloadList.Remove(provider.assetBundleName);
+        m_tempBundleProviderList.Clear();
+    }
+
+    public override void Destroy()
+    {
+        base.Destroy();
+        UnloadAllAssetBundle();
+    }
+
+    public void UnloadAllAssetBundle()
+    {
+        foreach (var p in m_dictLoadedList.Values) p.Destroy();
+        m_dictLoadedList.Clear();
+        foreach (var p in m_dictLoadingList.Values) p.Destroy();
+        m_dictLoadingList.Clear();
+        m_dictUnloadList.Clear();
+    }
+
+    private static string? WithSlash(string? value) =>
+        value is null || value.EndsWith('/') ? value : value + "/";
+}

@@ -1,0 +1,44 @@
+using IdleCity.Engine;
+
+namespace IdleCity.GameKernel;
+
+/// <summary>A sprite packed in an atlas: loaded by loading the atlas and taking the sprite from it.</summary>
+public sealed class AssetSpriteProvider : AssetProvider
+{
+    public AssetSpriteProvider(string assetName, string atlasName, string spriteName, Action<object?>? onComplete)
+        : base(assetName, onComplete)
+    {
+        this.atlasName = atlasName;
+        this.spriteName = spriteName;
+    }
+
+    public string atlasName { get; }
+    public string spriteName { get; }
+    public bool m_atlasLoaded;
+
+    public override bool isDone => asset is not null || m_atlasLoaded;
+
+    public override void RealLoad()
+    {
+        m_assetBundleLoadBegin = true;
+        var assets = KernelUtility.GetManager<AssetManager>();
+        if (KernelUtility.GetManager<AssetBundleManager>() is null || assets is null)
+        {
+            LogManager.LogError("error, cannot get AssetBundleManager", nameof(RealLoad));
+            m_atlasLoaded = true;
+            return;
+        }
+        assets.LoadAssetAsync(atlasName, loaded =>
+        {
+            m_atlasLoaded = true;
+            if (loaded is SpriteAtlas atlas) asset = atlas.GetSprite(spriteName);
+        });
+    }
+
+    public override void RealUnload()
+    {
+        var assets = KernelUtility.GetManager<AssetManager>();
+        if (assets is not null && KernelUtility.GetManager<AssetBundleManager>() is not null) assets.UnloadAssetAsync(atlasName);
+        asset = null;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Text;
+using IdleCity.Engine;
+
+namespace IdleCity.GameKernel.Tests.Loading;
+
+/// <summary>
+/// Real packed archives in a temporary streaming folder with the manifest that lists them, and a controller
+/// running the archive, asset and resource managers on a fresh loop.
+/// </summary>
+public sealed class ArchiveWorld : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("idlecity-archives");
+    private readonly BundleDatas _manifest = new();
+    private readonly string? _oldStreaming;
+
+    public ArchiveWorld()
+    {
+        Loop = EngineLoop.Reset();
+        Singel<GameCtrl>.Destroy();
+        _oldStreaming = Application.StreamingAssetsPath;
+        Application.StreamingAssetsPath = _dir.FullName;
+        Directory.CreateDirectory(BundleFolder);
+        Log.AddListener(OnLog);
+    }
+
+    public EngineLoop Loop { get; }
+    public List<string> Errors { get; } = [];
+    public string BundleFolder => Path.Combine(_dir.FullName, AssetBundleUtility.BundleFolderName);
+    public AssetBundleManager Bundles => KernelUtility.GetManager<AssetBundleManager>()!;
+    public AssetManager Assets => KernelUtility.GetManager<AssetManager>()!;
+
+    /// <summary>Writes an archive of text assets and lists it (and its assets) in the manifest.</summary>
+    public ArchiveWorld Archive(string key, string[] assets, params string[] dependencies)
+    {
+        var writer = new ArchiveWriter();
+        foreach (var path in assets) writer.Add(path, AssetKinds.Text, Encoding.UTF8.GetBytes("text of " + path));
+        File.WriteAllBytes(Path.Combine(BundleFolder, key), writer.ToArray());
+        _manifest.Datas[key] = new BundleData { bundleName = key, bundleDependencies = dependencies };
+        foreach (var path in assets) _manifest.Names[path] = new BundleName { bundleName = key };
+        return this;
+    }
+
+    /// <summary>A manifest entry naming an archive that has no record (a broken manifest).</summary>
+    public ArchiveWorld OrphanAsset(string path, string key)
+    {
+        _manifest.Names[path] = new BundleName { bundleName = key };
+        return this;
+    }
+
+    /// <summary>Writes the bundle information, creates the managers and runs their start-up.</summary>
+    public ArchiveWorld Start(bool writeManifest = true)
+    {
+        if (writeManifest)
+        {
+            var info = new ArchiveWriter();
+            info.Add(AssetBundleUtility.ManifestAssetName, AssetKinds.Text, ZLib.Zip(BundleDatas.Serialize(_manifest), 0, -1));
+            File.WriteAllBytes(Path.Combine(BundleFolder, AssetBundleUtility.BundleInfoName), info.ToArray());
+        }
+        var ctrl = Singel<GameCtrl>.GetSingel();
+        ctrl.CreateManager<AssetBundleManager>();
+        ctrl.CreateManager<AssetManager>();
+        ctrl.CreateManager<ResourceManager>();
+        ctrl.CreateManager<OperationManager>();
+        var init = Loop.Tasks.Start(ctrl.OnInitialAsync());
+        for (var i = 0; i < 50 && !init.IsDone; i++) Frame();
+        ctrl.OnStart();
+        Errors.Clear();
+        return this;
+    }
+
+    /// <summary>One frame: the controller's update pass as the root component drives it.</summary>
+    public void Frame()
+    {
+        Loop.RunFrame(1f / 60f, RawInput.None);
+        Singel<GameCtrl>.GetSingel().OnUpdate();
+    }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Frame();
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(OnLog);
+        Singel<GameCtrl>.Destroy();
+        AssetArchive.CloseAll();
+        Application.StreamingAssetsPath = _oldStreaming!;
+        TableFile.AssetSource = null;
+        _dir.Delete(true);
+    }
+
+    private void OnLog(LogEntry e)
+    {
+        if (e.Type is LogType.Error or LogType.Exception) Errors.Add(e.Message);
+    }
+}
