@@ -44,4 +44,29 @@ public sealed class ConversionTests
         var other = UiScene.Box(scene.Root.Transform, "Other", new Vector2(-100, -300), new Vector2(10, 10));
         Near(new Vector2(-300, -400), RectTransformUtility.WorldToLocalPoint(box, other.Transform.Position, camera));
     }
+
+    [Fact]
+    public void A_world_space_canvas_draws_and_is_hit_where_the_camera_sees_it()
+    {
+        var scene = new UiScene(540, 960);
+        var camera = new SceneObject("MainCamera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 10, -20);
+        camera.Transform.EulerAngles = new Vector3(20, 0, 0);
+        var hudObj = new SceneObject("Hud");
+        hudObj.Transform.Position = new Vector3(2, 1, 5);
+        hudObj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var hud = hudObj.AddComponent<Canvas>();
+        hud.RenderMode = CanvasRenderMode.WorldSpace;
+        var rt = RectTransform.Of(hudObj);
+        rt.SizeDelta = new Vector2(200, 100);
+        hudObj.AddComponent<Image>();
+        scene.Step();
+
+        var expected = camera.WorldToScreenPoint(new Vector3(2, 1, 5));
+        var centre = new Vector2(expected.X, expected.Y);
+        Assert.Contains(scene.EventSystem.RaycastAll(centre), h => h.SceneObject == hudObj);
+        var quad = scene.Loop.GetSystem<UiSystem>()!.DrawList.Commands.ToArray().Last();
+        // Under perspective the corners' midpoint is only close to the projected centre.
+        Assert.True(Vector2.Distance(centre, (quad.P0 + quad.P2) / 2) < 1f);
+    }
 }

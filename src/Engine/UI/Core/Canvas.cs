@@ -7,6 +7,9 @@ public enum CanvasRenderMode
 {
     ScreenSpaceOverlay,
     ScreenSpaceCamera,
+
+    /// <summary>A canvas placed in the world by its own transform (labels over 3D objects), seen through its camera (the main camera when none is set).</summary>
+    WorldSpace,
 }
 
 /// <summary>
@@ -30,6 +33,9 @@ public sealed class Canvas : Behaviour
 
     /// <summary>A nested canvas with this set sorts on its own; without it, it draws inline with its parent.</summary>
     public bool OverrideSorting { get => _overrideSorting; set => _overrideSorting = value; }
+
+    /// <summary>A root canvas that covers the screen (placed by the UI, sized by the screen).</summary>
+    public bool CoversScreen => IsRootCanvas && RenderMode != CanvasRenderMode.WorldSpace;
 
     /// <summary>No canvas above this one.</summary>
     public bool IsRootCanvas => FindParentCanvas() is null;
@@ -68,14 +74,19 @@ public sealed class Canvas : Behaviour
         get
         {
             var root = RootCanvas;
-            return root.RenderMode == CanvasRenderMode.ScreenSpaceCamera && Component.IsAlive(root.WorldCamera) ? root.WorldCamera : null;
+            return root.RenderMode switch
+            {
+                CanvasRenderMode.ScreenSpaceCamera => Component.IsAlive(root.WorldCamera) ? root.WorldCamera : null,
+                CanvasRenderMode.WorldSpace => Component.IsAlive(root.WorldCamera) ? root.WorldCamera : Camera.Main,
+                _ => null,
+            };
         }
     }
 
     /// <summary>Places a root canvas for the current screen size; nested canvases follow their parents.</summary>
     public void UpdatePlacement()
     {
-        if (!IsRootCanvas) return;
+        if (!IsRootCanvas || RenderMode == CanvasRenderMode.WorldSpace) return;
         var rt = RectTransform.Of(SceneObject);
         var s = ScaleFactor;
         var camera = EventCamera;

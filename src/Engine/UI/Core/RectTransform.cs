@@ -80,7 +80,7 @@ public sealed class RectTransform : Component
         get
         {
             var canvas = SceneObject.GetComponent<Canvas>();
-            if (canvas is not null && canvas.IsRootCanvas) return canvas.CanvasSize;
+            if (canvas is not null && canvas.CoversScreen) return canvas.CanvasSize;
             var parentSize = ParentRect.Size;
             return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
         }
@@ -122,7 +122,7 @@ public sealed class RectTransform : Component
     {
         if (IsDestroyed) return;
         var canvas = SceneObject.GetComponent<Canvas>();
-        if (canvas is not null && canvas.IsRootCanvas) return; // the canvas places itself
+        if (canvas is not null && canvas.CoversScreen) return; // the canvas places itself
         var parent = ParentRect;
         var anchorRef = parent.Position + parent.Size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
         var local = anchorRef + _anchoredPosition;
@@ -162,15 +162,11 @@ public sealed class RectTransform : Component
             Apply();
             return;
         }
-        var parentRect = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
-        if (parentRect is not null)
-        {
-            // Keep where the object already sits in the parent (like converting a plain object).
-            var parent = parentRect.Rect;
-            var anchorRef = parent.Position + parent.Size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
-            var lp = Transform.LocalPosition;
-            _anchoredPosition = new Vector2(lp.X, lp.Y) - anchorRef;
-        }
+        // Keep where the object already sits (in its parent, or in the world for a root).
+        var parent = ParentRect;
+        var anchorRef = parent.Position + parent.Size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+        var lp = Transform.LocalPosition;
+        _anchoredPosition = new Vector2(lp.X, lp.Y) - anchorRef;
         _appliedParent = Transform.Parent;
     }
 

@@ -41,6 +41,18 @@ public sealed class Font
 
     public bool HasGlyph(int codepoint) => Metrics.HasGlyph(codepoint);
 
+    /// <summary>Fonts asked, in order, for characters this one lacks (a CJK font behind a Latin one, say).</summary>
+    public List<Font> Fallbacks { get; } = [];
+
+    /// <summary>This font when it has the character, else the first fallback that has it, else this font.</summary>
+    public Font ForCodepoint(int codepoint)
+    {
+        if (HasGlyph(codepoint) || codepoint < 0x20) return this;
+        foreach (var f in Fallbacks)
+            if (f != this && f.HasGlyph(codepoint)) return f;
+        return this;
+    }
+
     public static Font? FromBytes(string name, byte[] data, out string? error)
     {
         var metrics = TrueTypeMetrics.TryParse(data, out error);

@@ -156,7 +156,7 @@ public class Text : Graphic
             Span<Vector2> dirs = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f)];
             foreach (var d in dirs)
                 foreach (var g in layout.Glyphs)
-                    if (g.Sprite is null) ctx.Glyph(font, g.Codepoint, layout.FontSize, g.Pen + d * w, oc);
+                    if (g.Sprite is null) ctx.Glyph(g.Font, g.Codepoint, layout.FontSize, g.Pen + d * w, oc);
         }
         foreach (var g in layout.Glyphs)
         {
@@ -170,7 +170,7 @@ public class Text : Graphic
                 continue;
             }
             var c = g.Color is { } tag ? tag.WithAlpha(tag.A * color.A) * TintColor : color;
-            ctx.Glyph(font, g.Codepoint, layout.FontSize, g.Pen, c);
+            ctx.Glyph(g.Font, g.Codepoint, layout.FontSize, g.Pen, c);
         }
     }
 

@@ -9,7 +9,7 @@ public enum HorizontalWrapMode
 }
 
 /// <summary>A glyph or inline sprite placed by the layout: its pen origin on the baseline, in the rectangle's local units.</summary>
-public readonly record struct PlacedGlyph(int Codepoint, Vector2 Pen, Color? Color, Sprite? Sprite, float Width);
+public readonly record struct PlacedGlyph(int Codepoint, Vector2 Pen, Color? Color, Sprite? Sprite, float Width, Font Font);
 
 /// <summary>What a layout produced: the placed glyphs, the text block's size and its line count.</summary>
 public sealed class TextLayoutResult
@@ -60,7 +60,7 @@ public static class TextLayout
                 var e = elements[i];
                 var advance = Advance(e, font, fontSize, sprites, out var sprite);
                 if (e.Codepoint != '\n' && (e.IsSprite ? sprite is not null : !char.IsWhiteSpace((char)Math.Min(e.Codepoint, 0xFFFF))))
-                    result.Glyphs.Add(new PlacedGlyph(e.Codepoint, new Vector2(x, baseline), e.Color, sprite, advance));
+                    result.Glyphs.Add(new PlacedGlyph(e.Codepoint, new Vector2(x, baseline), e.Color, sprite, advance, font.ForCodepoint(e.Codepoint)));
                 x += advance;
             }
         }
@@ -84,7 +84,7 @@ public static class TextLayout
             return sprite.Size.Y <= 0 ? 0 : fontSize * sprite.Size.X / sprite.Size.Y;
         }
         if (e.Codepoint == '\n') return 0;
-        return font.Advance(e.Codepoint) * fontSize;
+        return font.ForCodepoint(e.Codepoint).Advance(e.Codepoint) * fontSize;
     }
 
     private static bool IsWide(int cp) => cp >= 0x2E80 && cp < 0xFFEF;
