@@ -9,6 +9,7 @@ IBenchmark[] all =
     new TableLoadBenchmark(),
     new PathQueryBenchmark(),
     new ArchiveBenchmark(),
+    new PoolChurnBenchmark(),
 ];
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();

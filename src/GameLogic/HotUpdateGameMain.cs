@@ -20,6 +20,7 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<AssetManager>();
         GameCtrl.GetSingel().CreateManager<ResourceManager>();
         GameCtrl.GetSingel().CreateManager<OperationManager>();
+        GameCtrl.GetSingel().CreateManager<ObjPoolManager>();
         GameCtrl.GetSingel().CreateManager<DataManager>();
         GameCtrl.GetSingel().CreateManager<LanguageManager>();
         GameCtrl.GetSingel().CreateManager<GlobalSystemManager>();

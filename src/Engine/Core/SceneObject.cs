@@ -1,3 +1,4 @@
+using System.Buffers;
 namespace IdleCity.Engine;
 
 /// <summary>
@@ -185,12 +186,35 @@ public sealed class SceneObject
         var now = _activeSelf && (Transform.Parent?.SceneObject._activeInHierarchy ?? true);
         if (now == wasActive && now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        foreach (var c in _components.ToArray())
-            if (c is Behaviour b) Loop.RefreshEnabledState(b);
-        foreach (var child in Transform.Children.ToArray())
+        // Callbacks may add or remove components and children, so each walk goes over a snapshot. The
+        // snapshots are rented: pooled objects are switched on and off all the time.
+        var count = _components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        try
         {
-            var childObj = child.SceneObject;
-            childObj.OnHierarchyActiveMaybeChanged(childObj._activeInHierarchy);
+            for (var i = 0; i < count; i++)
+                if (components[i] is Behaviour b) Loop.RefreshEnabledState(b);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var children = Transform.Children;
+        count = children.Count;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) snapshot[i] = children[i];
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var childObj = snapshot[i].SceneObject;
+                childObj.OnHierarchyActiveMaybeChanged(childObj._activeInHierarchy);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
         }
     }
 

@@ -1,0 +1,13 @@
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// Asynchronous asset loads bound to an owner, released together by owner: what the pool, the effects and
+/// the audio need of the resource facade. The answer (the asset, or null when it cannot be loaded, logged by
+/// the loader) always comes on a later frame, on the main thread.
+/// </summary>
+public interface IOwnedAssetLoader
+{
+    void LoadAssetAsync(object owner, string path, Action<object?> onLoaded);
+
+    void UnloadAssetByOwner(object owner);
+}

@@ -1,0 +1,19 @@
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The loader the pool, the effects and the audio load through: the resource facade in the game; tests put
+/// a scripted loader here so that they need no archives.
+/// </summary>
+public static class OwnedAssetLoading
+{
+    private static IOwnedAssetLoader? _current;
+
+    public static IOwnedAssetLoader Current
+    {
+        get => _current ??= new ResourceManagerLoader();
+        set => _current = value;
+    }
+
+    /// <summary>Back to the resource facade (tests).</summary>
+    public static void Reset() => _current = null;
+}

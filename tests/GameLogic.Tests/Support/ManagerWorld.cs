@@ -1,0 +1,64 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic.Tests.Support;
+
+/// <summary>
+/// A clean world: a fresh loop, a controller with the managers a test asks for (created, then started, as
+/// the root component does), a scripted asset loader, and the log captured. Each frame the controller's
+/// update runs in the update pass, as under the root component.
+/// </summary>
+public sealed class ManagerWorld : IDisposable
+{
+    private readonly List<LogEntry> _log = [];
+
+    public ManagerWorld()
+    {
+        if (GameCtrl.IsExits()) GameCtrl.Destroy();
+        Loop = EngineLoop.Reset();
+        OwnedAssetLoading.Current = Loader;
+        Log.AddListener(OnLog);
+        new SceneObject("GameMain").AddComponent<ControllerDriver>();
+    }
+
+    public EngineLoop Loop { get; }
+    public ScriptedAssetLoader Loader { get; } = new();
+
+    public T Add<T>() where T : BaseManger, new() => GameCtrl.GetSingel().CreateManager<T>()!;
+
+    public void Start() => GameCtrl.GetSingel().OnStart();
+
+    public void Step(int frames = 1) => HeadlessHost.Step(Loop, frames);
+
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            lock (_log) return _log.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
+        }
+    }
+
+    public void ClearLog()
+    {
+        lock (_log) _log.Clear();
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(OnLog);
+        if (GameCtrl.IsExits()) GameCtrl.Destroy();
+        OwnedAssetLoading.Reset();
+    }
+
+    private void OnLog(LogEntry entry)
+    {
+        lock (_log) _log.Add(entry);
+    }
+
+    private sealed class ControllerDriver : Behaviour
+    {
+        protected override void Update() => GameCtrl.Instance?.OnUpdate();
+
+        protected override void LateUpdate() => GameCtrl.Instance?.OnLateUpdate();
+    }
+}
