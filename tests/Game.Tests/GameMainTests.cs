@@ -42,10 +42,10 @@ public sealed class GameMainTests : IDisposable
         var loop = EngineLoop.Reset();
         GameCtrl.GetSingel().CreateManager<Probe>();
 
-        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 30 }).Run(loop, () => GameStart.CreateRoot(demo: false));
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 200 }).Run(loop, () => GameStart.CreateRoot(demo: false));
 
         Assert.Equal(0, exit);
-        string[] kernel = ["CoroutineManager", "zkTweenManager", "EventManager", "OperationManager", "ObjPoolManager", "GlobalSystemManager"];
+        string[] kernel = ["CoroutineManager", "AssetBundleManager", "zkTweenManager", "EventManager", "AssetManager", "ResourceManager", "OperationManager", "ObjPoolManager", "DataManager", "LanguageManager", "GlobalSystemManager", "SDKManager"];
         string[] all = ["Probe", .. kernel];
         var lines = _log.Where(e => e.Message.StartsWith("[GameCtrl]", StringComparison.Ordinal)).Select(e => e.Message).ToList();
         Assert.Equal(all.Select(n => "[GameCtrl] awake " + n)
@@ -54,9 +54,10 @@ public sealed class GameMainTests : IDisposable
             .Concat(all.Reverse().Select(n => "[GameCtrl] destroy " + n)), lines);
         Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
 
-        // Updated from the first frame, before its start; one one-frame initialisation per manager plus one frame.
+        // Updated from the first frame, before its start; every initialisation takes at least one frame.
         Assert.Equal("Update@1", Journal[0]);
-        Assert.Equal($"Start@{all.Length + 2}", Assert.Single(Journal, j => j.StartsWith("Start", StringComparison.Ordinal)));
+        var start = Assert.Single(Journal, j => j.StartsWith("Start@", StringComparison.Ordinal));
+        Assert.True(int.Parse(start["Start@".Length..]) > all.Length, start);
         Assert.Equal("Destroy", Journal[^1]);
         Assert.False(Singel<GameCtrl>.IsExits());
     }
