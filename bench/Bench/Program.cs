@@ -10,6 +10,8 @@ IBenchmark[] all =
     new PathQueryBenchmark(),
     new ArchiveBenchmark(),
     new PoolChurnBenchmark(),
+    new RenderHeadlessBenchmark(),
+    new RenderWindowBenchmark(),
 ];
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();

@@ -22,30 +22,18 @@ public static class DrawListBuilder
             if (mesh is null || mesh.Indices.Length == 0) continue;
             var shader = (r.SharedMaterial is { } m ? ShaderLibrary.Find(m.ShaderName) : null) ?? ShaderLibrary.FallbackShader;
             var key = r.SortKey;
-            items.Add(new Item(r, mesh, shader, shader.Transparent ? 1 : 0, key.Group, key.Own, index, HasPlainValues(r, shader)));
+            var transparent = shader.Transparent;
+            // Transparent objects keep their creation order within a sorting order so overlaps stay stable;
+            // opaque ones are grouped by material and mesh (plain-uniform singles last) so they batch.
+            var plain = r.HasPlainValues(shader);
+            items.Add(new Item(r, mesh, shader, plain, new SortKey(
+                transparent ? 1 : 0, key.Group, key.Own,
+                transparent ? 0 : r.SharedMaterial?.RenderId ?? 0,
+                transparent ? 0 : mesh.RenderId,
+                !transparent && plain ? 1 : 0,
+                index)));
         }
-
-        // Transparent objects keep their creation order within a sorting order so overlaps stay stable;
-        // opaque ones are grouped by material and mesh so they batch.
-        items.Sort((a, b) =>
-        {
-            var c = a.Queue.CompareTo(b.Queue);
-            if (c != 0) return c;
-            c = a.Group.CompareTo(b.Group);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            if (a.Queue == 0)
-            {
-                c = Id(a.Renderer.SharedMaterial).CompareTo(Id(b.Renderer.SharedMaterial));
-                if (c != 0) return c;
-                c = Id(a.Mesh).CompareTo(Id(b.Mesh));
-                if (c != 0) return c;
-                c = a.Plain.CompareTo(b.Plain); // singles after the run, so they do not split it
-                if (c != 0) return c;
-            }
-            return a.Index.CompareTo(b.Index);
-        });
+        items.Sort(static (a, b) => a.Key.CompareTo(b.Key));
 
         var batches = new List<DrawBatch>();
         DrawBatch? open = null;
@@ -67,15 +55,19 @@ public static class DrawListBuilder
         return batches;
     }
 
-    private static bool HasPlainValues(MeshRenderer renderer, ShaderSource shader)
+    private readonly record struct SortKey(int Queue, int Group, int Order, int Material, int Mesh, int Plain, int Index) : IComparable<SortKey>
     {
-        if (renderer.PropertyValues.IsEmpty) return false;
-        foreach (var name in renderer.PropertyValues.Names)
-            if (!shader.IsInstanceProperty(name)) return true;
-        return false;
+        public int CompareTo(SortKey o)
+        {
+            if (Queue != o.Queue) return Queue < o.Queue ? -1 : 1;
+            if (Group != o.Group) return Group < o.Group ? -1 : 1;
+            if (Order != o.Order) return Order < o.Order ? -1 : 1;
+            if (Material != o.Material) return Material < o.Material ? -1 : 1;
+            if (Mesh != o.Mesh) return Mesh < o.Mesh ? -1 : 1;
+            if (Plain != o.Plain) return Plain < o.Plain ? -1 : 1;
+            return Index.CompareTo(o.Index);
+        }
     }
 
-    private static int Id(object? o) => o is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
-
-    private readonly record struct Item(MeshRenderer Renderer, Mesh Mesh, ShaderSource Shader, int Queue, int Group, int Order, int Index, bool Plain);
+    private readonly record struct Item(MeshRenderer Renderer, Mesh Mesh, ShaderSource Shader, bool Plain, SortKey Key);
 }

@@ -8,6 +8,11 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class Material : Asset
 {
+    private static int _lastRenderId;
+
+    /// <summary>A small number unique to this material, so draw lists can group by it cheaply.</summary>
+    internal int RenderId { get; } = Interlocked.Increment(ref _lastRenderId);
+
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
 

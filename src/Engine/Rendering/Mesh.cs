@@ -9,6 +9,11 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class Mesh
 {
+    private static int _lastRenderId;
+
+    /// <summary>A small number unique to this object, so draw lists can group by it cheaply.</summary>
+    internal int RenderId { get; } = Interlocked.Increment(ref _lastRenderId);
+
     public string Name { get; set; } = "Mesh";
     public Vector3[] Vertices { get; set; } = [];
     public Vector3[] Normals { get; set; } = [];

@@ -57,9 +57,30 @@ public sealed class MeshRenderer : Behaviour
     {
         get
         {
-            var group = SceneObject.GetComponentInParent<SortingGroup>();
+            var group = SortingGroup.Live > 0 ? SceneObject.GetComponentInParent<SortingGroup>() : null;
             return (group?.SortingOrder ?? 0, SortingOrder);
         }
+    }
+
+    private ShaderSource? _plainShader;
+    private int _plainVersion = -1;
+    private bool _plain;
+
+    /// <summary>Whether this renderer's own values include any the shader cannot take per instance (cached per change).</summary>
+    internal bool HasPlainValues(ShaderSource shader)
+    {
+        if (PropertyValues.IsEmpty) return false;
+        if (ReferenceEquals(shader, _plainShader) && PropertyValues.Version == _plainVersion) return _plain;
+        _plain = false;
+        foreach (var name in PropertyValues.Names)
+        {
+            if (shader.IsInstanceProperty(name)) continue;
+            _plain = true;
+            break;
+        }
+        _plainShader = shader;
+        _plainVersion = PropertyValues.Version;
+        return _plain;
     }
 
     protected internal override void OnEnable() => EnabledRenderers.Add(this);

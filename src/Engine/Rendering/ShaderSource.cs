@@ -32,12 +32,12 @@ public sealed record ShaderSource(string Name, string Vertex, string Fragment)
     /// <summary>Alpha-blended, drawn after the opaque objects without writing depth.</summary>
     public bool Transparent { get; init; }
 
+    private string[][]? _slotParts;
+    private HashSet<string>? _instanceNames;
+
+    /// <summary>The property names of each instance slot (one name for a vector slot, up to four for floats).</summary>
+    public string[][] SlotParts => _slotParts ??= InstanceSlots.Select(s => s.Split(',').Select(p => p.Trim()).ToArray()).ToArray();
+
     /// <summary>Whether a per-object property has a place in the per-instance array.</summary>
-    public bool IsInstanceProperty(string name)
-    {
-        foreach (var slot in InstanceSlots)
-            foreach (var part in slot.Split(','))
-                if (part.Trim() == name) return true;
-        return false;
-    }
+    public bool IsInstanceProperty(string name) => (_instanceNames ??= SlotParts.SelectMany(p => p).ToHashSet(StringComparer.Ordinal)).Contains(name);
 }

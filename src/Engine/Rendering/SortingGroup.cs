@@ -3,5 +3,12 @@ namespace IdleCity.Engine;
 /// <summary>Gives every renderer below its object one shared draw order, so a head-up display stacks as a unit.</summary>
 public sealed class SortingGroup : Component
 {
+    /// <summary>How many groups exist, so renderers skip the parent walk when there are none.</summary>
+    internal static int Live { get; private set; }
+
     public int SortingOrder { get; set; }
+
+    protected internal override void OnAttached() => Live++;
+
+    protected internal override void OnDetached() => Live--;
 }

@@ -210,9 +210,10 @@ internal sealed class RaylibRenderer : IDisposable
         {
             var renderer = batch.Renderers[i];
             _models[i] = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
-            for (var s = 0; s < source.InstanceSlots.Count; s++)
+            var slotParts = source.SlotParts;
+            for (var s = 0; s < slotParts.Length; s++)
             {
-                var slotValue = InstanceSlotValue(source, source.InstanceSlots[s], renderer.PropertyValues, material);
+                var slotValue = InstanceSlotValue(source, slotParts[s], renderer.PropertyValues, material);
                 var at = (i * slots + s) * 4;
                 _instanceValues[at] = slotValue.X;
                 _instanceValues[at + 1] = slotValue.Y;
@@ -248,13 +249,11 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private static Vector4 InstanceSlotValue(ShaderSource source, string slot, ShaderValues own, ShaderValues? material)
+    private static Vector4 InstanceSlotValue(ShaderSource source, string[] parts, ShaderValues own, ShaderValues? material)
     {
-        if (!slot.Contains(','))
-            return Lookup(source, slot, own, material);
-        var parts = slot.Split(',');
+        if (parts.Length == 1) return Lookup(source, parts[0], own, material);
         Span<float> v = stackalloc float[4];
-        for (var k = 0; k < parts.Length && k < 4; k++) v[k] = Lookup(source, parts[k].Trim(), own, material).X;
+        for (var k = 0; k < parts.Length && k < 4; k++) v[k] = Lookup(source, parts[k], own, material).X;
         return new Vector4(v[0], v[1], v[2], v[3]);
     }
 

@@ -1,0 +1,66 @@
+using IdleCity.Engine;
+
+namespace IdleCity.Bench;
+
+/// <summary>
+/// Frame time of the rendering scene in the real 540 x 960 window (run under Xvfb for the software renderer:
+/// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- render-window).
+/// Target: 1,000 animated figures and 1,000 sprites at 60 frames per second. Skipped without a display.
+/// </summary>
+public sealed class RenderWindowBenchmark : IBenchmark
+{
+    private const int Warmup = 30;
+    private const int Measured = 120;
+
+    public string Name => "render-window";
+
+    private sealed class FrameTimer : Behaviour
+    {
+        public readonly List<float> Samples = [];
+
+        protected override void Update()
+        {
+            if (Time.FrameCount > Warmup) Samples.Add(Time.UnscaledDeltaTime);
+        }
+    }
+
+    // BENCH_CASES="figures:sprites,..." picks other sizes; the first case is the empty scene (ground only).
+    private static IEnumerable<(int, int)> Cases()
+    {
+        var text = Environment.GetEnvironmentVariable("BENCH_CASES");
+        if (string.IsNullOrWhiteSpace(text)) return [(0, 0), (250, 0), (1_000, 0), (4_000, 0), (0, 1_000), (1_000, 1_000)];
+        return text.Split(',').Select(c => c.Split(':')).Select(p => (int.Parse(p[0]), int.Parse(p[1])));
+    }
+
+    public void Run()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("skipped: no display (run under xvfb-run)");
+            return;
+        }
+        foreach (var (figures, sprites) in Cases())
+        {
+            var loop = EngineLoop.Reset();
+            Application.TargetFrameRate = 0;
+            FrameTimer? timer = null;
+            new DesktopHost(new HostOptions { Width = 540, Height = 960, FrameLimit = Warmup + Measured, Title = "IdleCity bench" })
+                .Run(loop, () =>
+                {
+                    RenderScene.Build(figures, sprites);
+                    timer = new SceneObject("Timer").AddComponent<FrameTimer>();
+                });
+            var samples = timer?.Samples ?? [];
+            if (samples.Count == 0)
+            {
+                Console.WriteLine($"{figures,5} figures, {sprites,5} sprites: no frames measured");
+                continue;
+            }
+            var mean = samples.Average() * 1000f;
+            samples.Sort();
+            var p95 = samples[(int)(samples.Count * 0.95f)] * 1000f;
+            Console.WriteLine($"{figures,5} figures, {sprites,5} sprites: {mean,7:0.00} ms mean, {p95,7:0.00} ms p95, {1000f / mean,6:0.0} fps");
+        }
+        Application.TargetFrameRate = 60;
+    }
+}
