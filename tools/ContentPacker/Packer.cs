@@ -144,6 +144,10 @@ public sealed class Packer
                 }
                 else if (kindType is null || !r.ExpectedType.IsAssignableFrom(kindType))
                     result.Errors.Add($"{at} needs a {r.ExpectedType.Name}, but '{r.Path}' is a {kindType?.Name ?? target.Kind}");
+                else if (target.ImageSize is var (width, height))
+                    foreach (var (sprite, rect) in asset.SpriteRects)
+                        if (rect[0] < 0 || rect[1] < 0 || rect[0] + rect[2] > width || rect[1] + rect[3] > height)
+                            result.Errors.Add($"{path}: sprite '{sprite}' reaches outside its {width} x {height} texture");
             }
     }
 

@@ -26,17 +26,19 @@ public sealed class TextureProcessor() : ExtensionProcessor(".png")
     public override ProcessedAsset? Process(SourceAsset source, PackContext context)
     {
         var bytes = source.ReadBytes();
+        (int, int) size;
         try
         {
             var info = ImageInfo.FromStream(new MemoryStream(bytes));
             if (info is null || info.Value.Width <= 0 || info.Value.Height <= 0) throw new InvalidDataException("no image header");
+            size = (info.Value.Width, info.Value.Height);
         }
         catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException or ArgumentException or IOException)
         {
             context.Error(source.AssetPath, $"not a readable PNG ({ex.Message})");
             return null;
         }
-        return new ProcessedAsset(AssetKinds.Texture, bytes);
+        return new ProcessedAsset(AssetKinds.Texture, bytes) { ImageSize = size };
     }
 }
 
@@ -62,6 +64,7 @@ public sealed class AtlasProcessor() : ExtensionProcessor(".spriteatlas")
             if (s.Name.Length == 0) context.Error(source.AssetPath, "a sprite without a name");
             else if (!result.SpriteNames.Add(s.Name)) context.Error(source.AssetPath, $"sprite '{s.Name}' appears twice");
             if (s.Rect.Length != 4 || s.Rect[2] <= 0 || s.Rect[3] <= 0) context.Error(source.AssetPath, $"sprite '{s.Name}' needs a rect [x, y, width, height] of positive size");
+            else result.SpriteRects.Add((s.Name, s.Rect));
             if (s.Pivot is { Length: not 2 }) context.Error(source.AssetPath, $"sprite '{s.Name}' needs a pivot of 2 numbers");
             if (s.Border is { Length: not 4 }) context.Error(source.AssetPath, $"sprite '{s.Name}' needs a border of 4 numbers");
             if (s.Path is { Length: > 0 } path) result.SpritePaths.Add((path, s.Name));

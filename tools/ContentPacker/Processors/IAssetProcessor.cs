@@ -27,6 +27,12 @@ public sealed class ProcessedAsset(string kind, byte[] data)
     public byte[] Data { get; } = data;
     public List<AssetReference> References { get; } = [];
 
+    /// <summary>Width and height of an image, when the asset is one.</summary>
+    public (int Width, int Height)? ImageSize { get; set; }
+
+    /// <summary>Rectangles of an atlas's sprites (x, y, width, height), checked against its texture's size.</summary>
+    public List<(string Sprite, float[] Rect)> SpriteRects { get; } = [];
+
     /// <summary>Sprites of an atlas (by name), so references to them can be checked.</summary>
     public HashSet<string> SpriteNames { get; } = new(StringComparer.Ordinal);
 
