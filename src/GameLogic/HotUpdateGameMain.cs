@@ -14,11 +14,13 @@ public static class HotUpdateGameMain
     public static void InitAllManager()
     {
         GameCtrl.GetSingel().CreateManager<CoroutineManager>();
+        GameCtrl.GetSingel().CreateManager<NetworkManager>();
         GameCtrl.GetSingel().CreateManager<AssetBundleManager>();
         GameCtrl.GetSingel().CreateManager<zkTweenManager>();
         GameCtrl.GetSingel().CreateManager<EventManager>();
         GameCtrl.GetSingel().CreateManager<AssetManager>();
         GameCtrl.GetSingel().CreateManager<ResourceManager>();
+        GameCtrl.GetSingel().CreateManager<DownloadManager>();
         GameCtrl.GetSingel().CreateManager<OperationManager>();
         GameCtrl.GetSingel().CreateManager<ObjPoolManager>();
         GameCtrl.GetSingel().CreateManager<DataManager>();
