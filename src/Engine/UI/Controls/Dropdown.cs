@@ -123,6 +123,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         listRect.Pivot = new Vector2(0, 1);
         listRect.SizeDelta = new Vector2(bottomRight.X - bottomLeft.X, ItemHeight * Options.Count);
         listRect.AnchoredPosition = new Vector2(bottomLeft.X, bottomLeft.Y);
+        if (bottomLeft.Y - listRect.SizeDelta.Y < popupRect.Rect.YMin)
+        {
+            // No room below: open upwards from the control's top edge.
+            var top = popupRect.Transform.InverseTransformPoint(corners[1]);
+            listRect.AnchoredPosition = new Vector2(top.X, top.Y + listRect.SizeDelta.Y);
+        }
         var bg = list.AddComponent<Image>();
         bg.Color = ListColor;
         if (ListSprite is not null)

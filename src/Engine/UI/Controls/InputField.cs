@@ -161,7 +161,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         var h = TextComponent.FontSize * 1.1f;
         var rt = _caretImage.RectTransform;
         rt.SizeDelta = new Vector2(MathF.Max(2, TextComponent.FontSize * 0.08f), h);
-        var x = rect.X + prefix;
+        var full = font is null ? 0 : UI.RichText.Parse(_text, false).Sum(el => font.Advance(el.Codepoint)) * TextComponent.FontSize;
+        var x = rect.X + (rect.Width - full) * ((int)TextComponent.Alignment % 3 * 0.5f) + prefix;
         var y = rect.Y + rect.Height / 2;
         rt.AnchoredPosition = new Vector2(x, y) - rect.Center;
     }

@@ -45,7 +45,6 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         get
         {
             if (!IsInteractable()) return SelectionState.Disabled;
-            if (IsPointerDown && IsPointerInside) return SelectionState.Pressed;
             if (IsPointerDown) return SelectionState.Pressed;
             if (HasSelection && !IsPointerInside) return SelectionState.Selected;
             if (IsPointerInside) return SelectionState.Highlighted;

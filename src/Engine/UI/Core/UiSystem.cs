@@ -69,22 +69,30 @@ public sealed class UiSystem : IEngineSystem
         foreach (var c in _canvases)
             if (c.IsActiveAndEnabled && c.SortsOnItsOwn) _ordered.Add(c);
         if (_ordered.Count < 2) return _ordered;
-        var index = new Dictionary<Canvas, long>();
-        long n = 0;
-        foreach (var root in Loop.Roots) Number(root.Transform, index, ref n);
+        // Ties go by hierarchy order: compare the canvases' sibling-index paths, not a walk of the whole scene.
+        var paths = new Dictionary<Canvas, List<int>>(_ordered.Count);
+        foreach (var c in _ordered) paths[c] = HierarchyPath(c.Transform);
         _ordered.Sort((a, b) =>
         {
             var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
-            return byOrder != 0 ? byOrder : index.GetValueOrDefault(a).CompareTo(index.GetValueOrDefault(b));
+            return byOrder != 0 ? byOrder : ComparePaths(paths[a], paths[b]);
         });
         return _ordered;
     }
 
-    private static void Number(Transform t, Dictionary<Canvas, long> index, ref long n)
+    private static List<int> HierarchyPath(Transform t)
     {
-        var c = t.SceneObject.GetComponent<Canvas>();
-        if (c is not null) index[c] = n++;
-        foreach (var child in t.Children) Number(child, index, ref n);
+        var path = new List<int>();
+        for (var p = t; p is not null; p = p.Parent) path.Add(p.GetSiblingIndex());
+        path.Reverse();
+        return path;
+    }
+
+    private static int ComparePaths(List<int> a, List<int> b)
+    {
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Count.CompareTo(b.Count); // a parent draws before its children
     }
 
     /// <summary>Rebuilds and returns the frame's draw list.</summary>
