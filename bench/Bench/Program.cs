@@ -9,6 +9,7 @@ IBenchmark[] all =
     new TableLoadBenchmark(),
     new PathQueryBenchmark(),
     new ArchiveBenchmark(),
+    new AssetLoadBenchmark(),
     new PoolChurnBenchmark(),
     new RenderHeadlessBenchmark(),
     new RenderWindowBenchmark(),
