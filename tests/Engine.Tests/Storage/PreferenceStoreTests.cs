@@ -127,6 +127,27 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writers_on_two_threads_neither_lose_entries_nor_break_a_save()
+    {
+        PreferenceStore.UseFile(StorePath);
+        var threads = Enumerable.Range(0, 2).Select(t => new Thread(() =>
+        {
+            for (var i = 0; i < 2000; i++)
+            {
+                PreferenceStore.SetInt($"t{t}-{i}", i);
+                if (i % 500 == 0) PreferenceStore.Save();
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        PreferenceStore.Save();
+        PreferenceStore.UseFile(StorePath);
+        Assert.Equal(4000, PreferenceStore.Count);
+        Assert.Equal(1999, PreferenceStore.GetInt("t1-1999"));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void The_store_opens_in_the_persistent_data_folder_on_first_use()
     {
         var saved = Application.PersistentDataPath;
