@@ -7,10 +7,11 @@ public sealed class CommandLineTests
     [Fact]
     public void Known_options_parse()
     {
-        var cl = CommandLine.Parse(["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--demo"], out var error);
+        var cl = CommandLine.Parse(["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--demo", "--gallery"], out var error);
         Assert.Null(error);
-        Assert.Equal(new CommandLine { Headless = true, Frames = 120, DataDir = "/tmp/x", Screenshot = "a.png", Demo = true }, cl);
+        Assert.Equal(new CommandLine { Headless = true, Frames = 120, DataDir = "/tmp/x", Screenshot = "a.png", Demo = true, Gallery = true }, cl);
         Assert.False(CommandLine.Parse([], out _)!.Demo);
+        Assert.False(CommandLine.Parse([], out _)!.Gallery);
     }
 
     [Theory]
