@@ -1,0 +1,75 @@
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The publisher's survey: whether the player has submitted it (saved), the drop that rewards it, and the
+/// way to open it through the SDK. Also holds the offline-earning settings read from the Common table.
+/// </summary>
+public sealed class GSdkLogicSystem : BaseSystem
+{
+    /// <summary>The Drop row that rewards the survey; "" until Start, null when the Common table lacks it.</summary>
+    public static string? SurveyRewardDropID = string.Empty;
+
+    // Read from the Common table at Start; nothing in the game uses them yet.
+    public static float OfflineEarningMulti = 2.0f;
+    public static float OfflineEarningRate = 0.0667f;
+    public static int OfflineSecondsShowPopPanel = 300;
+    public static long OfflineDurationMax = 7200;
+
+    /// <summary>Writes the survey record from this system at once; the save data plugs itself in here.</summary>
+    public static Action<GSdkLogicSystem>? SurveyRecordStore;
+
+    public bool m_bSubmitSurvey;
+    public long m_lastOnlineTs;
+
+    public static GSdkLogicSystem? Instance => LogicUtility.GetGlobalSystem<GSdkLogicSystem>();
+
+    /// <summary>Once set it stays set; every set writes the survey record at once, before anything else runs.</summary>
+    public bool submitSurvey
+    {
+        get => m_bSubmitSurvey;
+        set
+        {
+            m_bSubmitSurvey = value;
+            SaveRecord();
+        }
+    }
+
+    public static string? GetSurveyRewardDropID() => SurveyRewardDropID;
+
+    public override void Awake() => itfUpdate = true;
+
+    public override void Start()
+    {
+        OfflineEarningMulti = LogicUtility.GetCommonCfgValueFloat("OfflineEarningMulti");
+        OfflineEarningRate = LogicUtility.GetCommonCfgValueFloat("OfflineEarningRate");
+        OfflineSecondsShowPopPanel = LogicUtility.GetCommonCfgValueInt("OfflineSecondsShowPopPanel");
+        OfflineDurationMax = LogicUtility.GetCommonCfgValueInt("OfflineDurationMax");
+        SurveyRewardDropID = LogicUtility.GetCommonCfgValue("SurveyRewardDrop");
+    }
+
+    /// <summary>Restores the saved survey state at login.</summary>
+    public void RecoverData(long lastOnlineTs, bool bSubmitSurvey)
+    {
+        m_lastOnlineTs = lastOnlineTs;
+        m_bSubmitSurvey = bSubmitSurvey;
+    }
+
+    /// <summary>
+    /// Opens the survey. After a successful submission the survey is marked done and saved first, then
+    /// <paramref name="onSurveySubmitSuccess"/> hears the SDK's message, so quitting inside it loses nothing.
+    /// </summary>
+    public void ShowSurvey(Action<string>? onSurveySubmitSuccess)
+    {
+        var manager = KernelUtility.GetManager<SDKManager>();
+        if (manager is null) return;
+        manager.itfSdkAcitve?.ShowSurvey(msg =>
+        {
+            submitSurvey = true;
+            onSurveySubmitSuccess?.Invoke(msg);
+        });
+    }
+
+    private void SaveRecord() => SurveyRecordStore?.Invoke(this);
+}

@@ -1,0 +1,105 @@
+using IdleCity.GameKernel;
+using IdleCity.GameLogic.Tests.Support;
+using IdleCity.Sdk.Native;
+
+namespace IdleCity.GameLogic.Tests.Sdk;
+
+public sealed class SurveySystemTests : SdkWorld
+{
+    private readonly List<bool> _saved = [];
+
+    public SurveySystemTests() => GSdkLogicSystem.SurveyRecordStore = system => _saved.Add(system.submitSurvey);
+
+    private GSdkLogicSystem System => GSdkLogicSystem.Instance!;
+
+    public override void Dispose()
+    {
+        GSdkLogicSystem.SurveyRecordStore = null;
+        base.Dispose();
+    }
+
+    private void StartWithSystems(LocalSdkSettings? settings = null)
+    {
+        StartRun(settings);
+        GameCtrl.GetSingel().CreateManager<GlobalSystemManager>();
+        LogIn();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_submission_saves_the_survey_as_done_before_the_screen_hears_of_it_and_only_once(int failures)
+    {
+        StartWithSystems(new LocalSdkSettings { FailSurvey = failures });
+        var heard = new List<(string Message, bool SavedBefore)>();
+        System.ShowSurvey(msg => heard.Add((msg, _saved.Count == 1 && _saved[0])));
+        Assert.False(System.submitSurvey);
+        Step(2);
+
+        Assert.Equal([(LocalPublisherSdk.SurveyMessage, true)], heard);
+        Assert.True(System.submitSurvey);
+        Assert.Equal([true], _saved);
+    }
+
+    [Fact]
+    public void A_submission_without_a_screen_callback_still_marks_the_survey_done()
+    {
+        StartWithSystems();
+        System.ShowSurvey(null);
+        Step();
+        Assert.True(System.submitSurvey);
+    }
+
+    [Fact]
+    public void Without_the_sdk_manager_the_survey_does_not_open()
+    {
+        StartWithSystems();
+        var system = System;
+        GameCtrl.Destroy();
+        system.ShowSurvey(_ => Assert.Fail("no survey without the SDK"));
+        Step(2);
+        Assert.DoesNotContain(Native.Calls, c => c.StartsWith("showSurvey", StringComparison.Ordinal));
+        Assert.False(system.submitSurvey);
+    }
+
+    [Fact]
+    public void Restoring_the_saved_state_sets_it_without_writing_it_back()
+    {
+        StartWithSystems();
+        System.RecoverData(1234, true);
+        Assert.Equal((1234L, true), (System.m_lastOnlineTs, System.submitSurvey));
+        Assert.Empty(_saved);
+    }
+}
+
+public sealed class SurveySettingsTests
+{
+    [Theory]
+    [InlineData(true, "R_Survey_1")]
+    [InlineData(false, null)]
+    public void Start_reads_the_reward_drop_and_the_offline_settings_from_the_common_table(bool withRewardRow, string? expectedDrop)
+    {
+        using var world = new ServiceWorld();
+        var rows = new List<string>
+        {
+            "string\tstring\tstring",
+            "OfflineEarningMulti\tm\t3.5",
+            "OfflineEarningRate\tr\t0.25",
+            "OfflineSecondsShowPopPanel\ts\t120",
+            "OfflineDurationMax\td\t3600",
+        };
+        if (withRewardRow) rows.Add("SurveyRewardDrop\tdrop\tR_Survey_1");
+        world.AddTable("Common", [.. rows]);
+        world.AddEmptyTables();
+        world.Create<DataManager>();
+        world.Create<GlobalSystemManager>();
+        GSdkLogicSystem.SurveyRewardDropID = string.Empty;
+        world.InitialiseAndStart();
+
+        Assert.Equal(expectedDrop, GSdkLogicSystem.GetSurveyRewardDropID());
+        Assert.Equal((3.5f, 0.25f, 120, 3600L),
+            (GSdkLogicSystem.OfflineEarningMulti, GSdkLogicSystem.OfflineEarningRate, GSdkLogicSystem.OfflineSecondsShowPopPanel, GSdkLogicSystem.OfflineDurationMax));
+        Assert.Equal(withRewardRow ? 0 : 1, world.Errors.Count(e => e.Contains("cannot find key:SurveyRewardDrop", StringComparison.Ordinal)));
+        Assert.NotNull(GSdkLogicSystem.Instance);
+    }
+}
