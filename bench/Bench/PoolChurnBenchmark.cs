@@ -72,6 +72,8 @@ internal sealed class BenchAssetLoader : IOwnedAssetLoader
         _assets[path] = new Template(System.IO.Path.GetFileNameWithoutExtension(path), doc.Roots[0]);
     }
 
+    public bool itfAvailable => true;
+
     public void LoadAssetAsync(object owner, string path, Action<object?> onLoaded)
     {
         var asset = _assets.GetValueOrDefault(path);

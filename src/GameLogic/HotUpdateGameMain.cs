@@ -23,8 +23,10 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<DownloadManager>();
         GameCtrl.GetSingel().CreateManager<OperationManager>();
         GameCtrl.GetSingel().CreateManager<ObjPoolManager>();
+        GameCtrl.GetSingel().CreateManager<AudioManager>();
         GameCtrl.GetSingel().CreateManager<DataManager>();
         GameCtrl.GetSingel().CreateManager<LanguageManager>();
+        GameCtrl.GetSingel().CreateManager<EffectManager>();
         GameCtrl.GetSingel().CreateManager<GlobalSystemManager>();
         GameCtrl.GetSingel().CreateManager<SDKManager>();
     }

@@ -12,6 +12,8 @@ public sealed class ScriptedAssetLoader : IOwnedAssetLoader
     public List<string> Loads { get; } = [];
     public List<object> Releases { get; } = [];
 
+    public bool itfAvailable => true;
+
     public void LoadAssetAsync(object owner, string path, Action<object?> onLoaded)
     {
         Loads.Add(path);

@@ -7,6 +7,9 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public interface IOwnedAssetLoader
 {
+    /// <summary>False while the loader cannot load at all (the resource facade is not running).</summary>
+    bool itfAvailable { get; }
+
     void LoadAssetAsync(object owner, string path, Action<object?> onLoaded);
 
     void UnloadAssetByOwner(object owner);
