@@ -35,9 +35,9 @@ public sealed class UiBenchmark : IBenchmark
             new SceneObject("Icon", cell.Transform).AddComponent<Image>().Type = ImageType.Filled;
         }
         var ui = UiSystem.For(loop);
+        var ns = Measure.MeanNanoseconds(200, () => loop.RunFrame(1f / 60f, RawInput.None), warmup: 50);
         var refresh = Measure.MeanNanoseconds(200, ui.Refresh);
         var draw = Measure.MeanNanoseconds(200, () => ui.BuildDrawList());
-        var ns = Measure.MeanNanoseconds(200, () => loop.RunFrame(1f / 60f, RawInput.None));
         Console.WriteLine($"300 widgets: {ns / 1e6,7:0.000} ms/frame (layout + draw list, target < 2), {ui.DrawList.Count} draw commands; layout pass {refresh / 1e6:0.000} ms, draw list {draw / 1e6:0.000} ms");
 
         loop = EngineLoop.Reset();

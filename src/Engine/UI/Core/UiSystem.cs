@@ -37,6 +37,7 @@ public sealed class UiSystem : IEngineSystem
 
     internal void Register(Canvas canvas)
     {
+        RenderOverlays.Add(UiDrawPass.Instance); // again, in case the overlays were cleared since
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
     }
 
@@ -45,7 +46,8 @@ public sealed class UiSystem : IEngineSystem
         _canvases.Remove(canvas);
     }
 
-    public void EarlyUpdate() => Refresh();
+    /// <summary>Before the update pass only the canvases follow the screen; layout runs before hits and drawing.</summary>
+    public void EarlyUpdate() => PlaceCanvases();
 
     public void PostLateUpdate()
     {
@@ -56,10 +58,15 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Places root canvases and runs layout; called around the frame and before any hit test.</summary>
     public void Refresh()
     {
-        foreach (var c in _canvases.ToArray())
-            if (c.IsActiveAndEnabled) c.UpdatePlacement();
+        PlaceCanvases();
         foreach (var c in _canvases.ToArray())
             if (c.IsActiveAndEnabled && c.IsRootCanvas) LayoutRebuilder.RebuildTree(RectTransform.Of(c.SceneObject));
+    }
+
+    private void PlaceCanvases()
+    {
+        foreach (var c in _canvases.ToArray())
+            if (c.IsActiveAndEnabled) c.UpdatePlacement();
     }
 
     /// <summary>Canvases that sort on their own, in draw order (lowest sort order first, ties in hierarchy order).</summary>
