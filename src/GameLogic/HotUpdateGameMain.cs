@@ -29,5 +29,9 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<EffectManager>();
         GameCtrl.GetSingel().CreateManager<GlobalSystemManager>();
         GameCtrl.GetSingel().CreateManager<SDKManager>();
+        GameCtrl.GetSingel().CreateManager<ClientUserManager>();
+        // A second client-user manager: it never holds a user, and lookups by type find the first.
+        GameCtrl.GetSingel().CreateManager<ClientUserManager>();
+        GameCtrl.GetSingel().CreateManager<StorageManager>();
     }
 }

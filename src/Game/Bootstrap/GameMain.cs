@@ -67,7 +67,8 @@ public sealed class GameMain : Behaviour
 
     protected override void OnApplicationQuit()
     {
-        // The client user "MainClient" is destroyed here first once the client-user manager exists.
+        if (Singel<GameCtrl>.IsExits())
+            LogicUtility.GetGameManager<ClientUserManager>()?.DestoryClientUser(ClientUserManager.STR_MAIN_CLIENT_ID);
         StopAllTasks();
         Singel<GameCtrl>.Destroy();
     }

@@ -1,0 +1,167 @@
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The writes. Each copies the owner's live values into its record and writes that one record. Where the owner
+/// does not exist, a write either does nothing or writes the record unchanged, as each one says; no write
+/// reports an error.
+/// </summary>
+public sealed partial class StorageManager
+{
+    private void OnGoldChange(tagBaseEvent? e) => StoragePlayerGold();
+    private void OnCardPointChange(tagBaseEvent? e) => StoragePlayerCardPoint();
+    private void OnSuperStarChange(tagBaseEvent? e) => StoragePlayerSuperStar();
+    private void OnWoodChange(tagBaseEvent? e) => StoragePlayerWood();
+    private void OnFoodChange(tagBaseEvent? e) => StoragePlayerFood();
+
+    /// <summary>Only card chips are counted in the item record.</summary>
+    private void OnItemCountChanged(tagBaseEvent? e)
+    {
+        if (e is tagItemCountChanged { itemType: eItemType.CardChip } change)
+            StorageItemWithCfgID(change.strItemCfgID, change.dCurCount);
+    }
+
+    public static void StoragePlayerGold()
+    {
+        if (ClientUserManager.g_mainClientUser is not { } user || StorageGold is not { } record) return;
+        record.SetValue(user.GetGold());
+        StoragePlayerPrefs(STR_GOLD, record);
+    }
+
+    public static void StoragePlayerCardPoint()
+    {
+        if (ClientUserManager.g_mainClientUser is not { } user || _storage_CardPoint is not { } record) return;
+        record.value = user.GetCardPoint();
+        StoragePlayerPrefs(STR_CARD_POINT, record);
+    }
+
+    public static void StoragePlayerSuperStar()
+    {
+        if (ClientUserManager.g_mainClientUser is not { } user || _storage_SuperStar is not { } record) return;
+        record.SetValue(user.GetSuperStar());
+        StoragePlayerPrefs(STR_SUPERSTAR, record);
+    }
+
+    public static void StoragePlayerWood()
+    {
+        if (ClientUserManager.g_mainClientUser is not { } user || _storage_Wood is not { } record) return;
+        record.value = user.GetWood();
+        StoragePlayerPrefs(STR_WOOD, record);
+    }
+
+    public static void StoragePlayerFood()
+    {
+        if (ClientUserManager.g_mainClientUser is not { } user || _storage_Food is not { } record) return;
+        record.value = user.GetFood();
+        StoragePlayerPrefs(STR_FOOD, record);
+    }
+
+    /// <summary>The item manager's held items; written unchanged while there is no item manager.</summary>
+    public static void StorageAllItem()
+    {
+        if (_storage_Item is not { } record) return;
+        // The item manager's items replace the list here once it exists.
+        StoragePlayerPrefs(STR_ITEM, record);
+    }
+
+    /// <summary>Sets the count of the first entry with that configuration id and writes; nothing when there is none.</summary>
+    public static void StorageItemWithCfgID(string itemCfgID, double itemCount)
+    {
+        if (_storage_Item is not { listItemInfo.Count: > 0 } record) return;
+        var entry = record.listItemInfo.Find(i => i.cfgID == itemCfgID);
+        if (entry is null) return;
+        entry.count = itemCount;
+        StoragePlayerPrefs(STR_ITEM, record);
+    }
+
+    /// <summary>The building groups and their sub-views; nothing is written while their managers are missing.</summary>
+    public static void StorageBuilding()
+    {
+        // Rebuilt from the building and sub-view managers once they exist; without them nothing is written.
+    }
+
+    /// <summary>The number of officers; nothing is written while the process entity manager is missing.</summary>
+    public static void StorageOfficer()
+    {
+        // Rebuilt from the process entity manager's officers once it exists; without it nothing is written.
+    }
+
+    /// <summary>The order system's maximum order count; always written.</summary>
+    public static void StorageOrderMaxCount()
+    {
+        if (_storage_OrderMaxCount is not { } record) return;
+        // The order system's current maximum replaces the value here once it exists.
+        StoragePlayerPrefs(STR_MAXORDERCOUNT, record);
+    }
+
+    /// <summary>The active techs; nothing is written while the tech system is missing.</summary>
+    public static void StorageTech()
+    {
+        // Rebuilt from the tech system's active techs once it exists; without it nothing is written.
+    }
+
+    /// <summary>The survey state; nothing is written while the SDK logic system is missing.</summary>
+    public static void StorageSdkLogic()
+    {
+        // Takes the survey flag of the SDK logic system once it exists; without it nothing is written.
+    }
+
+    /// <summary>The music and sound switches; written unchanged while there is no audio manager.</summary>
+    public static void StorageSetting()
+    {
+        if (_storage_Setting is not { } record) return;
+        // The audio manager's switches are copied here once it exists.
+        StoragePlayerPrefs(STR_SETTING, record);
+    }
+
+    /// <summary>The tutorial steps; written unchanged while there is no tutorial system.</summary>
+    public static void StorageTutorial()
+    {
+        if (_storage_Tutorial is not { } record) return;
+        // The tutorial system's steps (and the current data version) are copied here once it exists.
+        StoragePlayerPrefs(STR_TUTORIAL, record);
+    }
+
+    /// <summary>The opened features; written unchanged while there is no switch system.</summary>
+    public static void StorageSwitch()
+    {
+        if (_storage_Switch is not { } record) return;
+        // The switch system's open features are copied here once it exists.
+        StoragePlayerPrefs(STR_SWITCH, record);
+    }
+
+    /// <summary>The obtained cards; written unchanged while there is no card manager.</summary>
+    public static void StorageCard()
+    {
+        if (_storage_Card is not { } record) return;
+        // The card manager's obtained cards replace the list here once it exists.
+        StoragePlayerPrefs(STR_CARD, record);
+    }
+
+    /// <summary>Every task's progress; written unchanged while there is no task system.</summary>
+    public static void StorageTask()
+    {
+        if (_storage_Task is not { } record) return;
+        // The task system's tasks replace the list here once it exists.
+        StoragePlayerPrefs(STR_TASK, record);
+    }
+
+    /// <summary>The idle fight's level and, unless -1, the next award level; the level is kept while the idle fight is missing.</summary>
+    public static void StorageIdleFightLevel(int awardGetNextLevel)
+    {
+        if (_storage_IdleFightLevel is not { } record) return;
+        // The idle fight's current level is copied here once it exists.
+        if (awardGetNextLevel != -1) record.curAwardGetNextLevel = awardGetNextLevel;
+        StoragePlayerPrefs(STR_IDLEFIGHTLEVEL, record);
+    }
+
+    /// <summary>The card-battle formation by card id; written unchanged while there is no card-battle system.</summary>
+    public static void StorageCardBattleFightLevel()
+    {
+        if (_storage_CardBattleFightLevel is not { } record) return;
+        record.upCards ??= new string?[FormationSlots];
+        // The formation's first five slots are copied here while the card-battle system exists.
+        StoragePlayerPrefs(STR_CARDBATTLEFIGHTLEVEL, record);
+    }
+}

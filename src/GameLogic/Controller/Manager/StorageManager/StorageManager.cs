@@ -1,0 +1,108 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The player's save state: one preference-store string per record, holding the record's JSON. Created last
+/// among the managers, it reads every record in its Awake (building a default for each absent one), so all of
+/// them exist before any manager starts; from then on they live in the static fields below, where their owners
+/// read them. Every change is written back at once, one record per write, by an explicit call from the owning
+/// code or by one of the currency and item-count handlers; nothing is written on a timer or at quit.
+/// </summary>
+public sealed partial class StorageManager : BaseManger
+{
+    public const string TutorialDataVersion = "1.0.1";
+    public const int SwitchCount = 7;
+    public const int TutorialCount = 10;
+    public const int WeakTutorialCount = 7;
+    public const int FormationSlots = 5;
+
+    public static Storage_DoubleKey? _storage_DoubleKey;
+    public static Storage_Gold? StorageGold;
+    public static Storage_CardPoint? _storage_CardPoint;
+    public static Storage_SuperStar? _storage_SuperStar;
+    public static Storage_Wood? _storage_Wood;
+    public static Storage_Food? _storage_Food;
+    public static Storage_Building? _storage_Building;
+    public static Storage_Officer? _storage_Officer;
+    public static Storage_OrderMaxCount? _storage_OrderMaxCount;
+    public static Storage_Tech? _storage_Tech;
+    public static Storage_SdkLogic? _storage_SdkLogic;
+    public static Storage_Setting? _storage_Setting;
+    public static Storage_Tutorial? _storage_Tutorial;
+    public static Storage_Switch? _storage_Switch;
+    public static Storage_Card? _storage_Card;
+    public static Storage_Task? _storage_Task;
+    public static Storage_Item? _storage_Item;
+    public static Storage_IdleFightLevel? _storage_IdleFightLevel;
+    public static Storage_CardBattleFightLevel? _storage_CardBattleFightLevel;
+
+    public static Storage_Tutorial? itfStorageTutorial => _storage_Tutorial;
+    public static Storage_Switch? itfStorageSwitch => _storage_Switch;
+
+    public override void Awake()
+    {
+        LoadAllRecords();
+        LogicUtility.SubscribeEvent(eEventID.EVENT_USER_GOLD_CHANGE, OnGoldChange);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_USER_CARDPOINT_CHANGE, OnCardPointChange);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_USER_SUPERSTAR_CHANGE, OnSuperStarChange);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_USER_WOOD_CHANGE, OnWoodChange);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_USER_FOOD_CHANGE, OnFoodChange);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_ITEMCOUNT_CHANGED, OnItemCountChanged);
+    }
+
+    public override void Destroy()
+    {
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_USER_GOLD_CHANGE, OnGoldChange);
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_USER_CARDPOINT_CHANGE, OnCardPointChange);
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_USER_SUPERSTAR_CHANGE, OnSuperStarChange);
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_USER_WOOD_CHANGE, OnWoodChange);
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_USER_FOOD_CHANGE, OnFoodChange);
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_ITEMCOUNT_CHANGED, OnItemCountChanged);
+    }
+
+    /// <summary>
+    /// The record stored under <paramref name="key"/>; null when it is absent, when it holds the absent marker,
+    /// or when its text is not valid JSON for T (logged: the record then starts over from its default).
+    /// </summary>
+    public static T? LoadFromPlayerPrefs<T>(string key) where T : class
+    {
+        var text = PreferenceStore.GetString(key, STR_DEFAULT_VALUE);
+        if (text == STR_DEFAULT_VALUE) return null;
+        if (JsonRecords.TryFromJson<T>(text, out var record, out var error)) return record;
+        Log.Error($"The save record {typeof(T).Name} under '{key}' could not be read ({error}); it starts from its default.");
+        return null;
+    }
+
+    /// <summary>Stores the record's JSON under the key and flushes the whole store at once.</summary>
+    public static void StoragePlayerPrefs<T>(string key, T record) where T : class
+    {
+        PreferenceStore.SetString(key, JsonRecords.ToJson(record, record.GetType()));
+        PreferenceStore.Save();
+    }
+
+    /// <summary>
+    /// Pushes the records that belong to services started before login into them: survey state, sound
+    /// switches, items and cards. Each step runs only while its owner exists.
+    /// </summary>
+    public void UpdateGlobalStorageData()
+    {
+        // The survey state goes to the SDK logic system, the sound switches to the audio manager, the items to
+        // the item manager and the obtained cards to the card manager; each joins here when it exists.
+    }
+
+    private static double Offset => _storage_DoubleKey?.value ?? 0;
+
+    private static double Mask(double real)
+    {
+        var d = real - Offset;
+        return d <= -double.MaxValue ? real : d;
+    }
+
+    private static double Unmask(double stored)
+    {
+        var s = stored + Offset;
+        return s >= double.MaxValue ? stored : s;
+    }
+}
