@@ -7,6 +7,7 @@ namespace IdleCity.Game.Tests;
 public sealed class GameMainTests : IDisposable
 {
     private readonly List<LogEntry> _log = [];
+    private readonly TempDataDir _data = new(); // the save data of these runs stays out of the user's folder
     private static readonly List<string> Journal = [];
 
     public GameMainTests()
@@ -20,6 +21,7 @@ public sealed class GameMainTests : IDisposable
     {
         Log.RemoveListener(OnEntry);
         Singel<GameCtrl>.Destroy();
+        _data.Dispose();
     }
 
     private void OnEntry(LogEntry entry)
