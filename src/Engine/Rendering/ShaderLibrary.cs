@@ -48,6 +48,7 @@ public static class ShaderLibrary
             {
                 Log.Exception(e, $"loading shader '{name}'");
             }
+            loaded ??= FromContent(name);
             if (loaded is not null)
             {
                 Registered[name] = loaded;
@@ -60,6 +61,26 @@ public static class ShaderLibrary
     }
 
     public static ShaderSource FallbackShader => Registered[Fallback];
+
+    /// <summary>Where a custom shader's files live: "Assets/Res/Shader/&lt;name&gt;.vert.glsl" and ".frag.glsl".</summary>
+    public static string ContentPath(string name, string stage) => $"Assets/Res/Shader/{name}.{stage}.glsl";
+
+    /// <summary>
+    /// A custom shader from the content files of its name (GLSL 330; it may #include the engine's Common files).
+    /// It has no per-instance values, so each object's own values are set as plain uniforms.
+    /// </summary>
+    private static ShaderSource? FromContent(string name)
+    {
+        if (name.Split('/').Any(part => part is "" or "." or "..")) return null;
+        var source = RenderAssets.Source;
+        var vertex = source?.ReadAllBytes(ContentPath(name, "vert"));
+        var fragment = source?.ReadAllBytes(ContentPath(name, "frag"));
+        if (vertex is null || fragment is null) return null;
+        return new ShaderSource(name, Encoding.UTF8.GetString(vertex), Encoding.UTF8.GetString(fragment))
+        {
+            Defaults = new Dictionary<string, Vector4> { ["_Color"] = Vector4.One },
+        };
+    }
 
     /// <summary>
     /// The final GLSL of one stage: the engine's #include files pasted in and the array sizes defined after the

@@ -94,3 +94,48 @@ public sealed class RenderAssetsTests : IDisposable
         Assert.Null(new FolderAssetSource(_root).ReadAllBytes(path));
     }
 }
+
+public sealed class CustomShaderTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "idlecity-shader-" + Guid.NewGuid().ToString("N"));
+
+    public CustomShaderTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "Assets/Res/Shader/UI"));
+        RenderAssets.Source = new FolderAssetSource(_root);
+        ShaderLibrary.Reset();
+        Log.ResetCounters();
+    }
+
+    public void Dispose()
+    {
+        RenderAssets.Source = null;
+        ShaderLibrary.Reset();
+        Directory.Delete(_root, true);
+    }
+
+    [Fact]
+    public void A_material_names_a_custom_shader_found_in_the_content_files()
+    {
+        File.WriteAllText(Path.Combine(_root, ShaderLibrary.ContentPath("UI/Grey", "vert")), "#version 330\n#include \"Common.vert.glsl\"\nvoid main() { gl_Position = vec4(0); }\n");
+        File.WriteAllText(Path.Combine(_root, ShaderLibrary.ContentPath("UI/Grey", "frag")), "#version 330\nuniform float _IsGray;\nout vec4 c;\nvoid main() { c = vec4(_IsGray); }\n");
+        var shader = ShaderLibrary.Find("UI/Grey");
+        Assert.NotNull(shader);
+        Assert.False(shader.IsInstanceProperty("_IsGray"));
+        Assert.Contains("uniform mat4 u_Model[MAX_INSTANCES];", ShaderLibrary.Preprocess(shader.Vertex, 0));
+        Assert.Same(shader, ShaderLibrary.Find("UI/Grey"));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("UI/OnlyVertex")]
+    [InlineData("../Escape")]
+    [InlineData("")]
+    public void Half_a_shader_or_a_bad_name_is_reported_once(string name)
+    {
+        File.WriteAllText(Path.Combine(_root, ShaderLibrary.ContentPath("UI/OnlyVertex", "vert")), "#version 330\nvoid main() {}\n");
+        Assert.Null(ShaderLibrary.Find(name));
+        Assert.Null(ShaderLibrary.Find(name));
+        Assert.Equal(1, Log.ErrorCount);
+    }
+}
