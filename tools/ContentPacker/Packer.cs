@@ -42,6 +42,7 @@ public sealed class Packer
         new MaterialProcessor(),
         new DataProcessor(),
         new TextureProcessor(),
+        new AudioProcessor(),
         new RawProcessor(),
     ];
 

@@ -15,10 +15,24 @@ public abstract class ExtensionProcessor(params string[] extensions) : IAssetPro
     protected static string Text(SourceAsset source) => Encoding.UTF8.GetString(source.ReadBytes());
 }
 
-/// <summary>Text and raw files stored as they are (the data tables have their own processor; fonts and sounds until theirs decode them).</summary>
-public sealed class RawProcessor() : ExtensionProcessor(".txt", ".bytes", ".json", ".csv", ".ttf", ".otf", ".ogg", ".wav")
+/// <summary>Text and raw files stored as they are (the data tables have their own processor; fonts until theirs decodes them).</summary>
+public sealed class RawProcessor() : ExtensionProcessor(".txt", ".bytes", ".json", ".csv", ".ttf", ".otf")
 {
     public override ProcessedAsset Process(SourceAsset source, PackContext context) => new(AssetKinds.Text, source.ReadBytes());
+}
+
+/// <summary>Sounds, stored encoded and decoded to clips when loaded; a file that is neither OGG nor WAV is refused.</summary>
+public sealed class AudioProcessor() : ExtensionProcessor(".ogg", ".wav")
+{
+    public override ProcessedAsset? Process(SourceAsset source, PackContext context)
+    {
+        var bytes = source.ReadBytes();
+        var ogg = bytes.AsSpan().StartsWith("OggS"u8);
+        var wav = bytes.Length >= 12 && bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) && bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8);
+        if (ogg || wav) return new ProcessedAsset(AssetKinds.Audio, bytes);
+        context.Error(source.AssetPath, "not an OGG or WAV sound");
+        return null;
+    }
 }
 
 public sealed class TextureProcessor() : ExtensionProcessor(".png")
