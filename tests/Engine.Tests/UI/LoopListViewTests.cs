@@ -103,4 +103,31 @@ public sealed class LoopListViewTests
         Assert.Equal([0], clicked);
         Assert.True(list.ScrollRect.Content!.AnchoredPosition.Y > 100);
     }
+
+    [Fact]
+    public void A_row_template_inside_the_content_is_hidden_and_copied_for_each_row()
+    {
+        var scene = new UiScene();
+        var view = UiScene.Box(scene.Root.Transform, "ScrollView", Vector2.Zero, new Vector2(600, 300));
+        var content = RectTransform.Of(new SceneObject("Content", view.Transform));
+        var template = UiScene.Box(content.Transform, "ItemPrefab", Vector2.Zero, new Vector2(600, 100));
+        new SceneObject("Text", template.Transform).AddComponent<Text>().Value = "template";
+        view.SceneObject.AddComponent<ScrollRect>().Content = content;
+        var list = view.SceneObject.AddComponent<LoopListView>();
+        list.DefaultItemSize = 100;
+        list.InitListView(20, (v, i) =>
+        {
+            var item = v.NewListViewItem("ItemPrefab")!;
+            item.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Value = $"row {i}";
+            return item;
+        });
+        scene.Step();
+
+        Assert.False(template.SceneObject.ActiveSelf);
+        Assert.Equal(4, list.ShownItemCount);
+        var row2 = list.GetShownItemByItemIndex(2)!;
+        Assert.NotSame(template.SceneObject, row2.SceneObject);
+        Assert.Equal("row 2", row2.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("template", template.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Value);
+    }
 }

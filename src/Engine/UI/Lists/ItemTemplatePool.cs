@@ -8,8 +8,8 @@ public sealed class ItemTemplatePool
 {
     private readonly Dictionary<string, (Func<Transform, SceneObject> Create, Queue<LoopListItem> Free)> _templates = new(StringComparer.Ordinal);
 
-    /// <summary>Makes a copy of a template object under a parent; installed by the template loader.</summary>
-    public static Func<SceneObject, Transform, SceneObject>? Cloner { get; set; }
+    /// <summary>Makes a copy of a template object under a parent (a copy of the live object unless replaced).</summary>
+    public static Func<SceneObject, Transform, SceneObject>? Cloner { get; set; } = ObjectCloner.Clone;
 
     public int CreatedCount { get; private set; }
     public int FreeCount => _templates.Values.Sum(t => t.Free.Count);
