@@ -4,6 +4,7 @@ using IdleCity.Bench;
 IBenchmark[] all =
 [
     new FrameLoopBenchmark(),
+    new KernelBenchmark(),
     new UiBenchmark(),
     new PreferenceSaveBenchmark(),
     new TableLoadBenchmark(),

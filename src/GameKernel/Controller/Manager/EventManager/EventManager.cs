@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using IdleCity.Engine;
 
 namespace IdleCity.GameKernel;
@@ -63,14 +64,13 @@ public sealed class EventManager : BaseManger
     {
         if (m_dicEvent is null || m_dicEvent.Count == 0) return;
         if (!m_dicEvent.TryGetValue(nEventID, out var list)) return;
-        // Entries leave the list only in Update, so the first count entries stay where they are meanwhile.
-        var count = list.Count;
-        for (var i = 0; i < count && i < list.Count; i++)
+        // Entries leave the list only in Update, so the entries present now stay where they are during the
+        // delivery; ones appended meanwhile lie beyond this view (or in a grown copy of the storage).
+        var entries = CollectionsMarshal.AsSpan(list);
+        foreach (var entry in entries)
         {
-            var entry = list[i];
-            if (entry.bDead) continue;
             var callback = entry.callbackFuc;
-            if (callback is null) continue;
+            if (entry.bDead || callback is null) continue;
             try
             {
                 callback(baseEvent);
