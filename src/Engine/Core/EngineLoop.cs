@@ -13,6 +13,10 @@ public sealed class EngineLoop
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<Behaviour> _behaviours = [];
+    // The behaviours whose class overrides Update / LateUpdate, in creation order: the passes skip the rest,
+    // whose callbacks are empty anyway.
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<object> _destroyQueue = [];
     private readonly List<IEngineSystem> _systems = [];
@@ -68,10 +72,10 @@ public sealed class EngineLoop
 
         Phase = FramePhase.Update;
         RunPendingStarts();
-        var count = _behaviours.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try
             {
@@ -87,10 +91,10 @@ public sealed class EngineLoop
         Tasks.ResumeAll();
 
         Phase = FramePhase.LateUpdate;
-        count = _behaviours.Count;
+        count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try
             {
@@ -108,6 +112,8 @@ public sealed class EngineLoop
         if (_behavioursDirty)
         {
             _behaviours.RemoveAll(b => b.IsDestroyed);
+            _updaters.RemoveAll(b => b.IsDestroyed);
+            _lateUpdaters.RemoveAll(b => b.IsDestroyed);
             _pendingStart.RemoveAll(b => b.IsDestroyed);
             _behavioursDirty = false;
         }
@@ -171,6 +177,9 @@ public sealed class EngineLoop
     {
         b.CreationIndex = _nextCreationIndex++;
         _behaviours.Add(b);
+        var (update, lateUpdate) = BehaviourOverrides.Of(b.GetType());
+        if (update) _updaters.Add(b);
+        if (lateUpdate) _lateUpdaters.Add(b);
         RefreshEnabledState(b);
     }
 
