@@ -58,7 +58,13 @@ public sealed class KernelBenchmark : IBenchmark
         var payload = new tagBaseEvent();
         const int fires = 1_000_000;
         var ns = Measure.MeanNanoseconds(fires, () => bus.FireEvent(1, payload), warmup: 10_000);
-        Console.WriteLine($"event to 10 subscribers: {ns,8:0.0} ns per fire (target < 200)");
+        // The same ten calls made directly, to tell the bus's own cost from the machine's speed.
+        Action<tagBaseEvent?>[] direct = listeners.Select(l => (Action<tagBaseEvent?>)l.Handle).ToArray();
+        var baseline = Measure.MeanNanoseconds(fires, () =>
+        {
+            foreach (var call in direct) call(payload);
+        }, warmup: 10_000);
+        Console.WriteLine($"event to 10 subscribers: {ns,8:0.0} ns per fire (target < 200; 10 direct calls: {baseline:0.0} ns)");
     }
 
     private static void Timers()
