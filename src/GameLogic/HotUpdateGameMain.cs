@@ -27,9 +27,14 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<DataManager>();
         GameCtrl.GetSingel().CreateManager<LanguageManager>();
         GameCtrl.GetSingel().CreateManager<EffectManager>();
+        GameCtrl.GetSingel().CreateManager<NavmeshManager>();
+        GameCtrl.GetSingel().CreateManager<ClientSceneManager>();
         GameCtrl.GetSingel().CreateManager<GlobalSystemManager>();
         GameCtrl.GetSingel().CreateManager<SDKManager>();
+        GameCtrl.GetSingel().CreateManager<GameStateManager>();
         GameCtrl.GetSingel().CreateManager<ClientUserManager>();
+        GameCtrl.GetSingel().CreateManager<CityMapManager>();
+        GameCtrl.GetSingel().CreateManager<CardMapManager>();
         // A second client-user manager: it never holds a user, and lookups by type find the first.
         GameCtrl.GetSingel().CreateManager<ClientUserManager>();
         GameCtrl.GetSingel().CreateManager<StorageManager>();

@@ -1,0 +1,90 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+
+namespace IdleCity.Game.Tests;
+
+/// <summary>Switches between the city and the card battle on the real packed scenes.</summary>
+public sealed class GameStateSwitchTests : IDisposable
+{
+    private readonly List<LogEntry> _log = [];
+    private readonly List<string> _trace = [];
+    private readonly TempDataDir _data = new();
+    private readonly EngineLoop _loop;
+
+    public GameStateSwitchTests()
+    {
+        Singel<GameCtrl>.Destroy();
+        Log.AddListener(OnEntry);
+        _loop = EngineLoop.Reset();
+        GameStart.CreateRoot(demo: false);
+        Frames(150); // start-up: manifest, tables, every manager's start
+        Assert.True(KernelUtility.GetManager<CityMapManager>() is not null);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_LEAVE_SCENE, e => _trace.Add("leave " + ((tagLeaveScene)e!).strSceneName));
+        LogicUtility.SubscribeEvent(eEventID.EVENT_ENTER_SCENE, e => _trace.Add("enter " + ((tagEnterScene)e!).strSceneName));
+    }
+
+    public void Dispose()
+    {
+        _loop.Shutdown();
+        Log.RemoveListener(OnEntry);
+        Singel<GameCtrl>.Destroy();
+        _data.Dispose();
+    }
+
+    private void OnEntry(LogEntry entry)
+    {
+        lock (_log) _log.Add(entry);
+    }
+
+    private void Frames(int n) => HeadlessHost.Step(_loop, n);
+
+    private static GameStateManager State => KernelUtility.GetManager<GameStateManager>()!;
+
+    private void SwitchTo(GameStateManager.eType type)
+    {
+        var done = 0;
+        State.itfActionChangeOK = () => done++;
+        State.itfType = type;
+        State.itfType = type; // a second request during the switch is dropped
+        for (var i = 0; i < 60 && done == 0; i++) Frames(1);
+        Assert.Equal(1, done);
+        Assert.Equal(type, State.itfType);
+        Assert.True(State.m_bChangeTypeOK);
+    }
+
+    [Fact]
+    public void City_battle_city_battle_loads_each_map_once_and_keeps_one_city_navigation_root()
+    {
+        SwitchTo(GameStateManager.eType.MainCity);
+        Assert.Equal("Varnum", SceneManager.ActiveSceneName);
+        Assert.NotNull(SceneObject.Find("Environment/Ground"));
+        var navmesh = KernelUtility.GetManager<NavmeshManager>()!;
+        Assert.Equal(["CityNav_Age1", "CityNav_Age2", "CityNav_Age3"], navmesh.m_listCityNavmesh.Select(o => o.Name));
+        navmesh.ActiveCityNavmesh("CityNav_Age2");
+
+        SwitchTo(GameStateManager.eType.CardBattle);
+        Assert.Equal("ZhanDou", SceneManager.ActiveSceneName);
+        Assert.NotNull(SceneObject.Find("Formations/My/Slot_5"));
+        Assert.Equal(2, KernelUtility.GetManager<CardMapManager>()!.m_dicNavMeshSurface!.Count);
+
+        SwitchTo(GameStateManager.eType.MainCity);
+        SwitchTo(GameStateManager.eType.CardBattle);
+
+        Assert.Single(_loop.Roots, r => r.Name == "CityNavmeshRoot" && !r.IsDestroyed);
+        Assert.True(navmesh.m_listCityNavmesh[1].ActiveSelf); // the age mesh survives the battles
+        Assert.False(navmesh.m_listCityNavmesh[0].ActiveSelf);
+        Assert.Equal(["leave ", "enter Varnum", "leave Varnum", "enter ZhanDou", "leave ZhanDou", "enter Varnum", "leave Varnum", "enter ZhanDou"], _trace);
+        Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void Unknown_states_are_refused_and_the_switch_stays_usable()
+    {
+        State.itfType = GameStateManager.eType.WorldMap;
+        Assert.Equal(GameStateManager.eType.NONE, State.itfType);
+        Assert.True(State.m_bChangeTypeOK);
+        Assert.Contains(_log, e => e.Message.Contains("cannot switch to WorldMap"));
+        SwitchTo(GameStateManager.eType.MainCity);
+    }
+}

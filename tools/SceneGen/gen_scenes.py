@@ -1,0 +1,197 @@
+#!/usr/bin/env python3
+"""Writes the two map scenes, the city's navigation template and the ground and scenery models they show.
+
+Run from the repository root: python3 tools/SceneGen/gen_scenes.py
+The outputs are committed; the game's build only packs them.
+"""
+import json
+import math
+import os
+
+ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content")
+MODEL = "Assets/Res/3D/Model/"
+HUMANOID, HELICOPTER = 0, 1
+
+
+def r4(v):
+    return round(v, 4)
+
+
+class Mesh:
+    """Flat-shaded, vertex-coloured triangles in the engine's model format."""
+
+    SUN = (-0.4, -1.0, 0.55)
+
+    def __init__(self, name):
+        self.name, self.pos, self.nrm, self.col, self.idx = name, [], [], [], []
+
+    def quad(self, a, b, c, d, rgb):
+        self._face([a, b, c, d], [0, 1, 2, 0, 2, 3], rgb)
+
+    def tri(self, a, b, c, rgb):
+        self._face([a, b, c], [0, 1, 2], rgb)
+
+    def _face(self, pts, order, rgb):
+        ux, uy, uz = (pts[1][i] - pts[0][i] for i in range(3))
+        vx, vy, vz = (pts[2][i] - pts[0][i] for i in range(3))
+        n = (uy * vz - uz * vy, uz * vx - ux * vz, ux * vy - uy * vx)
+        ln = math.sqrt(sum(c * c for c in n)) or 1.0
+        n = tuple(c / ln for c in n)
+        sl = math.sqrt(sum(c * c for c in self.SUN))
+        light = max(0.0, -sum(n[i] * self.SUN[i] / sl for i in range(3)))
+        k = 0.55 + 0.45 * light
+        base = len(self.pos) // 3
+        for p in pts:
+            self.pos += [r4(p[0]), r4(p[1]), r4(p[2])]
+            self.nrm += [r4(n[0]), r4(n[1]), r4(n[2])]
+            self.col += [min(255, int(rgb[0] * k)), min(255, int(rgb[1] * k)), min(255, int(rgb[2] * k)), 255]
+        self.idx += [base + o for o in order]
+
+    def ground(self, x0, z0, x1, z1, y, rgb):
+        self.quad((x0, y, z0), (x0, y, z1), (x1, y, z1), (x1, y, z0), rgb)
+
+    def box(self, cx, cy, cz, sx, sy, sz, rgb):
+        hx, hy, hz = sx / 2, sy / 2, sz / 2
+
+        def p(x, y, z):
+            return (cx + x * hx, cy + y * hy, cz + z * hz)
+        self.quad(p(-1, 1, -1), p(-1, 1, 1), p(1, 1, 1), p(1, 1, -1), rgb)
+        self.quad(p(-1, -1, -1), p(-1, 1, -1), p(1, 1, -1), p(1, -1, -1), rgb)
+        self.quad(p(1, -1, 1), p(1, 1, 1), p(-1, 1, 1), p(-1, -1, 1), rgb)
+        self.quad(p(-1, -1, 1), p(-1, 1, 1), p(-1, 1, -1), p(-1, -1, -1), rgb)
+        self.quad(p(1, -1, -1), p(1, 1, -1), p(1, 1, 1), p(1, -1, 1), rgb)
+
+    def cone(self, cx, cy, cz, radius, height, sides, rgb):
+        top = (cx, cy + height, cz)
+        for i in range(sides):
+            a0, a1 = 2 * math.pi * i / sides, 2 * math.pi * (i + 1) / sides
+            p0 = (cx + radius * math.cos(a0), cy, cz + radius * math.sin(a0))
+            p1 = (cx + radius * math.cos(a1), cy, cz + radius * math.sin(a1))
+            self.tri(p1, top, p0, rgb)
+
+    def write(self):
+        doc = {"format": "IdleCity.Mesh", "version": 1, "name": self.name, "points": [],
+               "positions": self.pos, "normals": self.nrm, "colors": self.col, "indices": self.idx}
+        path = os.path.join(ROOT, MODEL, self.name + ".mesh.json")
+        with open(path, "w") as f:
+            json.dump(doc, f, separators=(",", ":"))
+            f.write("\n")
+
+
+GRASS, ROAD, PLAZA, SAND, DIRT = (110, 170, 85), (205, 190, 150), (220, 210, 185), (215, 190, 140), (170, 140, 100)
+
+
+def city_ground():
+    m = Mesh("Ground_City")
+    m.ground(-90, -90, 90, 90, 0, GRASS)
+    m.ground(-4, -80, 4, 80, 0.02, ROAD)       # the avenue, north to south
+    m.ground(-80, -4, 80, 4, 0.02, ROAD)       # the cross street
+    m.ground(-12, -12, 12, 12, 0.03, PLAZA)    # the hall's square
+    m.ground(-45, -45, -10, -10, 0.01, DIRT)   # the training field of the idle fight
+    m.write()
+
+
+def battle_ground():
+    m = Mesh("Ground_Battle")
+    m.ground(-60, -60, 60, 60, 0, SAND)
+    m.ground(-30, -20, 30, 20, 0.02, DIRT)     # the arena
+    for x in (-28, 28):
+        m.box(x, 0.6, 0, 1.5, 1.2, 40, (150, 120, 90))
+    m.write()
+
+
+def tree():
+    m = Mesh("Tree_Pine")
+    m.box(0, 0.6, 0, 0.35, 1.2, 0.35, (120, 85, 55))
+    m.cone(0, 1.0, 0, 1.3, 2.2, 7, (60, 130, 70))
+    m.cone(0, 2.2, 0, 0.9, 1.7, 7, (75, 150, 80))
+    m.write()
+
+
+def rock():
+    m = Mesh("Rock_Grey")
+    m.cone(0, 0, 0, 1.0, 0.9, 5, (150, 150, 155))
+    m.write()
+
+
+def model(name, path, x, z, yaw=0, scale=1.0):
+    node = {"name": name, "position": [x, 0, z], "components": [{"type": "ModelView", "fields": {"Model": MODEL + path + ".mesh.json"}}]}
+    if yaw:
+        node["rotation"] = [0, yaw, 0]
+    if scale != 1.0:
+        node["scale"] = [scale, scale, scale]
+    return node
+
+
+def scenery(seed, count, radius_min, radius_max, keep_out):
+    """Trees and rocks in rings around the town, off the roads and the squares, placed by a fixed sequence."""
+    items, state = [], seed
+    for i in range(count):
+        state = (state * 1103515245 + 12345) % (2 ** 31)
+        angle = (state % 3600) / 3600 * 2 * math.pi
+        state = (state * 1103515245 + 12345) % (2 ** 31)
+        rad = radius_min + (state % 1000) / 1000 * (radius_max - radius_min)
+        x, z = round(rad * math.cos(angle), 2), round(rad * math.sin(angle), 2)
+        if abs(x) < 7 or abs(z) < 7 or keep_out(x, z):
+            continue
+        kind = "Rock_Grey" if i % 5 == 0 else "Tree_Pine"
+        items.append(model(f"{kind}_{i}", kind, x, z, yaw=(i * 47) % 360, scale=0.8 + (i % 4) * 0.15))
+    return items
+
+
+def surface(agent, points, height):
+    return {"type": "NavMeshSurface", "fields": {
+        "AgentTypeId": agent,
+        "Points": [[x, height, z] for x, z in points],
+        "Polygons": [list(range(len(points)))]}}
+
+
+def square(half):
+    return [(-half, -half), (-half, half), (half, half), (half, -half)]
+
+
+def write_json(rel, doc):
+    path = os.path.join(ROOT, rel)
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w") as f:
+        json.dump(doc, f, indent=1)
+        f.write("\n")
+
+
+def city_scene():
+    env = {"name": "Environment", "children": [model("Ground", "Ground_City", 0, 0)] + scenery(7, 70, 25, 85, lambda x, z: -48 < x < -8 and -48 < z < -8)}
+    points = {"name": "PointRoot", "children": [{"name": n} for n in (
+        "BuildingPoints", "OfficerBornPoints", "FriendBattlePoints", "OrderWaitQueues", "EnemyBattleGroups",
+        "SoldierBornPoints", "CardHeroBornPoints")]}
+    write_json("Assets/Scenes/RunTime/Varnum.scene", {"roots": [
+        env, points, {"name": "Sun", "rotation": [50, -30, 0], "components": [{"type": "Light"}]}]})
+
+
+def city_navigation():
+    # One child per age; each age opens more of the town. Walkers use the ground, fliers a layer at 5.5.
+    ages = []
+    for age, half in ((1, 50), (2, 70), (3, 88)):
+        ages.append({"name": f"CityNav_Age{age}", "active": age == 1, "components": [
+            surface(HUMANOID, square(half), 0.0), surface(HELICOPTER, square(half), 5.5)]})
+    write_json("Assets/Res/NavmeshRoot/NavmeshRoot.prefab", {"name": "NavmeshRoot", "children": ages})
+
+
+def battle_scene():
+    env = {"name": "Environment", "children": [model("Ground", "Ground_Battle", 0, 0)] + scenery(11, 30, 36, 58, lambda x, z: False)}
+    nav = {"name": "NavmeshRoot", "components": [
+        surface(HUMANOID, square(29), 0.0), surface(HELICOPTER, square(29), 5.5)]}
+    formations = {"name": "Formations", "children": [
+        {"name": "My", "position": [-12, 0, 0], "children": [{"name": f"Slot_{i}", "position": [0, 0, (i - 3) * 5]} for i in range(1, 6)]},
+        {"name": "Enemy", "position": [12, 0, 0], "rotation": [0, 180, 0], "children": [{"name": f"Slot_{i}", "position": [0, 0, (i - 3) * 5]} for i in range(1, 6)]}]}
+    write_json("Assets/Scenes/RunTime/ZhanDou.scene", {"roots": [
+        env, nav, formations, {"name": "Sun", "rotation": [55, 20, 0], "components": [{"type": "Light"}]}]})
+
+
+if __name__ == "__main__":
+    city_ground()
+    battle_ground()
+    tree()
+    rock()
+    city_scene()
+    city_navigation()
+    battle_scene()
