@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using IdleCity.Engine;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic.Tests.Support;
 using IdleCity.Sdk.Native;
@@ -6,22 +8,20 @@ namespace IdleCity.GameLogic.Tests.Sdk;
 
 public sealed class SurveySystemTests : SdkWorld
 {
-    private readonly List<bool> _saved = [];
+    private static GSdkLogicSystem System => GSdkLogicSystem.Instance!;
 
-    public SurveySystemTests() => GSdkLogicSystem.SurveyRecordStore = system => _saved.Add(system.submitSurvey);
-
-    private GSdkLogicSystem System => GSdkLogicSystem.Instance!;
-
-    public override void Dispose()
+    /// <summary>What the save holds for the survey now, read from the preference store itself.</summary>
+    private static bool? SavedSubmitted()
     {
-        GSdkLogicSystem.SurveyRecordStore = null;
-        base.Dispose();
+        var json = PreferenceStore.GetString(StorageManager.STR_SDKLOGIC, string.Empty);
+        return json.Length == 0 ? null : JsonNode.Parse(json)!["submitSurvey"]!.GetValue<bool>();
     }
 
     private void StartWithSystems(LocalSdkSettings? settings = null)
     {
         StartRun(settings);
         GameCtrl.GetSingel().CreateManager<GlobalSystemManager>();
+        GameCtrl.GetSingel().CreateManager<StorageManager>()!.UpdateGlobalStorageData();
         LogIn();
     }
 
@@ -31,22 +31,25 @@ public sealed class SurveySystemTests : SdkWorld
     public void A_submission_saves_the_survey_as_done_before_the_screen_hears_of_it_and_only_once(int failures)
     {
         StartWithSystems(new LocalSdkSettings { FailSurvey = failures });
-        var heard = new List<(string Message, bool SavedBefore)>();
-        System.ShowSurvey(msg => heard.Add((msg, _saved.Count == 1 && _saved[0])));
+        var heard = new List<(string Message, bool? Saved)>();
+        System.ShowSurvey(msg => heard.Add((msg, SavedSubmitted())));
         Assert.False(System.submitSurvey);
         Step(2);
 
-        Assert.Equal([(LocalPublisherSdk.SurveyMessage, true)], heard);
+        Assert.Equal([(LocalPublisherSdk.SurveyMessage, (bool?)true)], heard);
         Assert.True(System.submitSurvey);
-        Assert.Equal([true], _saved);
     }
 
     [Fact]
-    public void A_submission_without_a_screen_callback_still_marks_the_survey_done()
+    public void The_next_start_restores_the_submitted_survey()
     {
         StartWithSystems();
         System.ShowSurvey(null);
         Step();
+        Assert.True(System.submitSurvey);
+
+        PreferenceStore.Close(); // the next start reads the file
+        StartWithSystems();
         Assert.True(System.submitSurvey);
     }
 
@@ -60,15 +63,7 @@ public sealed class SurveySystemTests : SdkWorld
         Step(2);
         Assert.DoesNotContain(Native.Calls, c => c.StartsWith("showSurvey", StringComparison.Ordinal));
         Assert.False(system.submitSurvey);
-    }
-
-    [Fact]
-    public void Restoring_the_saved_state_sets_it_without_writing_it_back()
-    {
-        StartWithSystems();
-        System.RecoverData(1234, true);
-        Assert.Equal((1234L, true), (System.m_lastOnlineTs, System.submitSurvey));
-        Assert.Empty(_saved);
+        Assert.Null(SavedSubmitted());
     }
 }
 

@@ -104,7 +104,9 @@ public sealed partial class StorageManager
     /// <summary>The survey state; nothing is written while the SDK logic system is missing.</summary>
     public static void StorageSdkLogic()
     {
-        // Takes the survey flag of the SDK logic system once it exists; without it nothing is written.
+        if (_storage_SdkLogic is not { } record || GSdkLogicSystem.Instance is not { } system) return;
+        record.submitSurvey = system.submitSurvey;
+        StoragePlayerPrefs(STR_SDKLOGIC, record);
     }
 
     /// <summary>The music and sound switches; written unchanged while there is no audio manager.</summary>

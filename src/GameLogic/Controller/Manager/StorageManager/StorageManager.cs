@@ -88,8 +88,9 @@ public sealed partial class StorageManager : BaseManger
     /// </summary>
     public void UpdateGlobalStorageData()
     {
-        // The survey state goes to the SDK logic system, the sound switches to the audio manager, the items to
-        // the item manager and the obtained cards to the card manager; each joins here when it exists.
+        if (_storage_SdkLogic is { } sdkLogic) GSdkLogicSystem.Instance?.RecoverData(sdkLogic);
+        // The sound switches go to the audio manager, the items to the item manager and the obtained cards to
+        // the card manager; each joins here when it exists.
     }
 
     private static double Offset => _storage_DoubleKey?.value ?? 0;

@@ -17,9 +17,6 @@ public sealed class GSdkLogicSystem : BaseSystem
     public static int OfflineSecondsShowPopPanel = 300;
     public static long OfflineDurationMax = 7200;
 
-    /// <summary>Writes the survey record from this system at once; the save data plugs itself in here.</summary>
-    public static Action<GSdkLogicSystem>? SurveyRecordStore;
-
     public bool m_bSubmitSurvey;
     public long m_lastOnlineTs;
 
@@ -32,7 +29,7 @@ public sealed class GSdkLogicSystem : BaseSystem
         set
         {
             m_bSubmitSurvey = value;
-            SaveRecord();
+            StorageManager.StorageSdkLogic();
         }
     }
 
@@ -50,10 +47,10 @@ public sealed class GSdkLogicSystem : BaseSystem
     }
 
     /// <summary>Restores the saved survey state at login.</summary>
-    public void RecoverData(long lastOnlineTs, bool bSubmitSurvey)
+    public void RecoverData(StorageManager.Storage_SdkLogic record)
     {
-        m_lastOnlineTs = lastOnlineTs;
-        m_bSubmitSurvey = bSubmitSurvey;
+        m_lastOnlineTs = record.lastOnlineTs;
+        m_bSubmitSurvey = record.submitSurvey;
     }
 
     /// <summary>
@@ -70,6 +67,4 @@ public sealed class GSdkLogicSystem : BaseSystem
             onSurveySubmitSuccess?.Invoke(msg);
         });
     }
-
-    private void SaveRecord() => SurveyRecordStore?.Invoke(this);
 }
