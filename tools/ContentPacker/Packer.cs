@@ -43,6 +43,7 @@ public sealed class Packer
         new DataProcessor(),
         new TextureProcessor(),
         new AudioProcessor(),
+        new ModelProcessor(),
         new RawProcessor(),
     ];
 

@@ -7,14 +7,18 @@ namespace IdleCity.Engine;
 /// indices (three per triangle, clockwise seen from the front). The renderer uploads it on first draw and
 /// again after <see cref="MarkChanged"/>.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : Asset
 {
+    public Mesh()
+        : base("Mesh")
+    {
+    }
+
     private static int _lastRenderId;
 
     /// <summary>A small number unique to this object, so draw lists can group by it cheaply.</summary>
     internal int RenderId { get; } = Interlocked.Increment(ref _lastRenderId);
 
-    public string Name { get; set; } = "Mesh";
     public Vector3[] Vertices { get; set; } = [];
     public Vector3[] Normals { get; set; } = [];
     public Color[] Colors { get; set; } = [];

@@ -16,7 +16,7 @@ public abstract class ExtensionProcessor(params string[] extensions) : IAssetPro
 }
 
 /// <summary>Text and raw files stored as they are (the data tables have their own processor; fonts until theirs decodes them).</summary>
-public sealed class RawProcessor() : ExtensionProcessor(".txt", ".bytes", ".json", ".csv", ".ttf", ".otf")
+public sealed class RawProcessor() : ExtensionProcessor(".txt", ".bytes", ".json", ".csv", ".ttf", ".otf", ".glsl")
 {
     public override ProcessedAsset Process(SourceAsset source, PackContext context) => new(AssetKinds.Text, source.ReadBytes());
 }
@@ -32,6 +32,27 @@ public sealed class AudioProcessor() : ExtensionProcessor(".ogg", ".wav")
         if (ogg || wav) return new ProcessedAsset(AssetKinds.Audio, bytes);
         context.Error(source.AssetPath, "not an OGG or WAV sound");
         return null;
+    }
+}
+
+/// <summary>Model files and vertex-animation sidecars, checked the way the engine reads them (docs/formats/mesh.md).</summary>
+public sealed class ModelProcessor() : ExtensionProcessor(".mesh.json", ".anitex.json")
+{
+    public override ProcessedAsset? Process(SourceAsset source, PackContext context)
+    {
+        var bytes = source.ReadBytes();
+        var isMesh = source.AssetPath.EndsWith(".mesh.json", StringComparison.OrdinalIgnoreCase);
+        try
+        {
+            if (isMesh) MeshFile.Parse(Encoding.UTF8.GetString(bytes), source.AssetPath);
+            else AnimationTextureInfo.Parse(Encoding.UTF8.GetString(bytes), source.AssetPath);
+        }
+        catch (FormatException ex)
+        {
+            context.Error(source.AssetPath, ex.Message);
+            return null;
+        }
+        return new ProcessedAsset(isMesh ? AssetKinds.Mesh : AssetKinds.AnimationTexture, bytes);
     }
 }
 

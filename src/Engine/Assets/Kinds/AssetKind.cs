@@ -40,6 +40,8 @@ public static class AssetKinds
     public const string Data = "data";
     public const string Template = "template";
     public const string Scene = "scene";
+    public const string Mesh = "mesh";
+    public const string AnimationTexture = "anitex";
     public const string Audio = "audio";
 
     private static readonly object Gate = new();
