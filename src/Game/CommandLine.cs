@@ -6,13 +6,14 @@ namespace IdleCity.Game;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--gallery] [--demo]\n" +
+        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--gallery] [--demo] [--effects]\n" +
         "  --headless         run without a window (fixed 60 Hz step; 300 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --data-dir DIR     keep the save data in DIR (also: IDLECITY_DATA_DIR)\n" +
         "  --screenshot FILE  save the window to FILE (PNG) after the last frame\n" +
         "  --gallery          show the widget gallery (every UI control) instead of the game\n" +
-        "  --demo             show the rendering demo instead of starting the game";
+        "  --demo             show the rendering demo instead of starting the game\n" +
+        "  --effects          start the game and show every effect in turn, with music and sounds";
 
     public bool Headless { get; init; }
     public int Frames { get; init; }
@@ -20,6 +21,7 @@ public sealed record CommandLine
     public string? Screenshot { get; init; }
     public bool Gallery { get; init; }
     public bool Demo { get; init; }
+    public bool Effects { get; init; }
 
     /// <summary>Parses the arguments; null with an error text when they are not understood.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -39,6 +41,9 @@ public sealed record CommandLine
                     break;
                 case "--demo":
                     result = result with { Demo = true };
+                    break;
+                case "--effects":
+                    result = result with { Effects = true };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var text) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)

@@ -23,6 +23,13 @@ public static class GameStart
         BootScene.Build();
     }
 
+    /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
+    public static void CreateEffectsShow()
+    {
+        BootScene.Build();
+        new SceneObject("EffectsShow").AddComponent<EffectsShow>();
+    }
+
     /// <summary>The widget gallery (<c>--gallery</c>): every UI control on one screen, for screenshots.</summary>
     public static void CreateGallery() => new SceneObject("GameMain").AddComponent<Gallery.WidgetGallery>();
 }

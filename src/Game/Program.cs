@@ -22,6 +22,6 @@ var hostOptions = new HostOptions
 };
 IHost host = options.Headless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
 var loop = EngineLoop.Reset();
-var exitCode = host.Run(loop, options.Gallery ? GameStart.CreateGallery : () => GameStart.CreateRoot(options.Demo));
+var exitCode = host.Run(loop, options.Gallery ? GameStart.CreateGallery : options.Effects ? GameStart.CreateEffectsShow : () => GameStart.CreateRoot(options.Demo));
 Log.Info($"IdleCity ended after {loop.Clock.FrameCount} frames with {Log.ErrorCount} error(s).");
 return exitCode;

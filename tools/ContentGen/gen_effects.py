@@ -2,7 +2,7 @@
 """Writes the effect templates (particle trees) under content/Assets/Res/3D/Effect/Prefab/.
 
 Sizes and speeds are in world units and read from the city camera, which looks down at 45 degrees from
-some 100 units away: a particle of 1 unit is a few pixels, so effects use particles of 1 to 4 units.
+some 100 units away: a particle of 1 unit is about a dozen pixels, so effects use particles of 1.5 to 7 units.
 Burst effects emit for a fraction of a second (Duration); lasting ones emit until they are stopped
 (Duration 0), which their users do by giving them back. Run again after a change:
     python3 tools/ContentGen/gen_effects.py
@@ -23,6 +23,10 @@ PURPLE = [0.75, 0.5, 1.0]
 DUST = [0.82, 0.74, 0.6]
 SMOKE = [0.45, 0.43, 0.5]
 
+# Every size and speed below is multiplied by these, to tune how large the effects read from the camera.
+SIZE = 1.6
+SPEED = 1.3
+
 
 def emitter(name, color, end=None, rate=40, life=1.0, speed=3.0, spread=0.3, size=(1.0, 1.0),
             gravity=0.0, duration=0.0, position=(0, 0, 0), rotation=(0, 0, 0), alpha=0.9, max_particles=300):
@@ -36,11 +40,11 @@ def emitter(name, color, end=None, rate=40, life=1.0, speed=3.0, spread=0.3, siz
             "fields": {
                 "Rate": rate,
                 "Lifetime": life,
-                "Speed": speed,
+                "Speed": round(speed * SPEED, 3),
                 "Spread": spread,
-                "Gravity": [0, gravity, 0],
-                "StartSize": size[0],
-                "EndSize": size[1],
+                "Gravity": [0, round(gravity * SPEED, 3), 0],
+                "StartSize": round(size[0] * SIZE, 3),
+                "EndSize": round(size[1] * SIZE, 3),
                 "StartColor": color + [alpha],
                 "EndColor": end + [0.0],
                 "Duration": duration,

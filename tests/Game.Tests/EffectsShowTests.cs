@@ -1,0 +1,43 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.Game.Tests;
+
+public sealed class EffectsShowTests : IDisposable
+{
+    private readonly List<LogEntry> _log = [];
+
+    public EffectsShowTests()
+    {
+        Singel<GameCtrl>.Destroy();
+        Log.AddListener(OnEntry);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(OnEntry);
+        Singel<GameCtrl>.Destroy();
+    }
+
+    private void OnEntry(LogEntry entry)
+    {
+        lock (_log) _log.Add(entry);
+    }
+
+    [Fact]
+    public void The_show_plays_effects_in_turn_with_the_city_music_and_their_sounds()
+    {
+        var loop = EngineLoop.Reset();
+        using var data = new TempDataDir();
+
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 400 }).Run(loop, GameStart.CreateEffectsShow);
+
+        Assert.Equal(0, exit);
+        Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
+        var lines = _log.Select(e => e.Message).Where(m => m.StartsWith("[EffectsShow]", StringComparison.Ordinal)).ToList();
+        Assert.Contains("[EffectsShow] clip audio_bgm_02 started at volume 0.6", lines);
+        Assert.Contains(lines, l => l.StartsWith("[EffectsShow] Xiangzi_Effect plays", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("[EffectsShow] Lingqu plays", StringComparison.Ordinal));
+        Assert.Contains("[EffectsShow] clip sfx_get_gold_1 started at volume 1", lines);
+    }
+}
