@@ -17,6 +17,7 @@ public abstract class Behaviour : Component
     internal bool AwakeHeld;
     internal bool Started;
     internal bool EnabledNotified;
+    internal bool PendingStart; // listed for its Start (a flag, so listing stays cheap with many behaviours)
     internal long CreationIndex;
 
     public bool Enabled

@@ -227,7 +227,11 @@ public sealed class EngineLoop
         {
             b.EnabledNotified = true;
             Guard(b.OnEnable, b, "OnEnable");
-            if (!b.Started && !_pendingStart.Contains(b)) _pendingStart.Add(b);
+            if (!b.Started && !b.PendingStart)
+            {
+                b.PendingStart = true;
+                _pendingStart.Add(b);
+            }
         }
         else if (!should && b.EnabledNotified)
         {
@@ -291,6 +295,7 @@ public sealed class EngineLoop
         Array.Sort(batch, (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
         foreach (var b in batch)
         {
+            b.PendingStart = false;
             if (b.IsDestroyed || b.Started) continue;
             if (!b.IsActiveAndEnabled)
             {
