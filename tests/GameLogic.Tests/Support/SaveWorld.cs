@@ -25,22 +25,26 @@ public sealed class SaveWorld : IDisposable
     public List<string> Errors => _world.Errors;
     public ClientUserManager Users => _world.Ctrl.GetManager<ClientUserManager>()!;
 
-    /// <summary>Creates the managers as the list does: bus, client users, the save data last.</summary>
-    public void Start()
+    /// <summary>
+    /// Creates the managers as the list does: the bus, then those <paramref name="services"/> adds, the client
+    /// users, and the save data last.
+    /// </summary>
+    public void Start(Action<ServiceWorld>? services = null)
     {
         ClientUserManager.g_mainClientUser = null;
         _world.Create<EventManager>();
+        services?.Invoke(_world);
         _world.Create<ClientUserManager>();
         _world.Create<StorageManager>();
     }
 
     /// <summary>Ends this run and starts a new one on what the file holds.</summary>
-    public void Restart()
+    public void Restart(Action<ServiceWorld>? services = null)
     {
         _world.Dispose();
         _world = new ServiceWorld();
         PreferenceStore.UseFile(StorePath);
-        Start();
+        Start(services);
     }
 
     public ClientUser Login()

@@ -113,7 +113,11 @@ public sealed partial class StorageManager
     public static void StorageSetting()
     {
         if (_storage_Setting is not { } record) return;
-        // The audio manager's switches are copied here once it exists.
+        if (KernelUtility.GetManager<AudioManager>() is { } audio)
+        {
+            record.bEnableMusic = audio.itfEnableMusic;
+            record.bEnableSound = audio.itfEnableSound;
+        }
         StoragePlayerPrefs(STR_SETTING, record);
     }
 

@@ -89,8 +89,14 @@ public sealed partial class StorageManager : BaseManger
     public void UpdateGlobalStorageData()
     {
         if (_storage_SdkLogic is { } sdkLogic) GSdkLogicSystem.Instance?.RecoverData(sdkLogic);
-        // The sound switches go to the audio manager, the items to the item manager and the obtained cards to
-        // the card manager; each joins here when it exists.
+        if (KernelUtility.GetManager<AudioManager>() is { } audio && _storage_Setting is { } setting)
+        {
+            audio.itfEnableMusic = setting.bEnableMusic;
+            audio.itfEnableSound = setting.bEnableSound;
+            if (!setting.bEnableMusic) audio.MuteBGM(false);
+        }
+        // The saved items go to the item manager and the obtained cards to the card manager; each joins here
+        // when it exists.
     }
 
     private static double Offset => _storage_DoubleKey?.value ?? 0;

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using IdleCity.Engine;
+using IdleCity.GameLogic.Tests.Support;
+using static IdleCity.GameLogic.StorageManager;
+
+namespace IdleCity.GameLogic.Tests.Storage;
+
+public sealed class SaveCrashTests
+{
+    [Fact]
+    public void A_game_killed_in_a_burst_of_saves_leaves_every_record_readable_and_loses_nothing_saved_before()
+    {
+        const int items = 3000; // a few hundred kilobytes per save, so a kill usually lands inside a write
+        using var world = new SaveWorld();
+        var child = Path.Combine(AppContext.BaseDirectory, "IdleCity.GameLogic.SaveBurst.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var random = new Random(4321);
+        var lastGold = StartingGold;
+        var lag = 0.0;
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+            info.ArgumentList.Add("exec");
+            info.ArgumentList.Add(child);
+            info.ArgumentList.Add(world.StorePath);
+            info.ArgumentList.Add(items.ToString(Culture.EnUs));
+            using (var process = Process.Start(info)!)
+            {
+                Assert.Equal("ready", process.StandardOutput.ReadLine());
+                Thread.Sleep(random.Next(20, 120));
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+
+            world.Restart();
+
+            Assert.Empty(world.Errors);
+            Assert.Equal(items, _storage_Item!.listItemInfo.Count);
+            var gold = StorageGold!.GetVaule();
+            Assert.True(gold >= lastGold, $"gold went back from {lastGold} to {gold}");
+            // Gold is written before wood in every round, so each kill can leave wood one more round behind.
+            var nowLag = gold - StartingGold - _storage_Wood!.value;
+            Assert.InRange(nowLag, lag, lag + 1);
+            (lastGold, lag) = (gold, nowLag);
+        }
+    }
+}
