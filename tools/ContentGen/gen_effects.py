@@ -91,8 +91,9 @@ EFFECTS = {
         emitter("Sparks", GOLD, rate=300, life=0.8, speed=16, spread=0.9, size=(0.6, 0.2), gravity=-20, duration=0.05)),
     # Heal: soft green motes drifting up.
     "Zhiliao": effect("Zhiliao",
-        emitter("Motes", GREEN, WHITE, rate=30, life=1.2, speed=3, spread=0.5, size=(1.2, 0.5), duration=0.8),
-        emitter("Glow", GREEN, rate=10, life=0.8, speed=0.5, spread=0.2, size=(3.0, 4.0), duration=0.6, alpha=0.35)),
+        # White motes turning green: plain green would vanish against the grass.
+        emitter("Motes", WHITE, GREEN, rate=30, life=1.2, speed=3, spread=0.5, size=(1.2, 0.5), duration=0.8),
+        emitter("Glow", GREEN, WHITE, rate=10, life=0.8, speed=0.5, spread=0.2, size=(3.0, 4.0), duration=0.6, alpha=0.5)),
     # Coins: a small fountain of gold falling back, and a glint.
     "Lingqu": effect("Lingqu",
         emitter("Coins", GOLD, rate=220, life=1.0, speed=10, spread=0.45, size=(1.1, 1.0), gravity=-18, duration=0.15),

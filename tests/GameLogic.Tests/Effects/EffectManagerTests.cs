@@ -69,7 +69,7 @@ public sealed class EffectManagerTests : IDisposable
         _world.Step();
         Assert.False(data.itfUsed);
         Assert.Equal(tagEffectData.ParkPosition, data.itfObjRoot.Transform.Position);
-        Assert.All(data.arryPartSys, p => Assert.False(p.IsPlaying));
+        Assert.All(data.arryPartSys, p => Assert.False(p.IsEmitting));
     }
 
     [Fact]

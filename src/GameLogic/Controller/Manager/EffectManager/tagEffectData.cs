@@ -30,15 +30,16 @@ public sealed class tagEffectData
     public ParticleEmitter[] arryPartSys { get; internal set; } = [];
 
     /// <summary>
-    /// Ends the use: stops the particles, parks the copy out of sight, unparented at scale 1, and frees the
+    /// Ends the use: stops emitting, parks the copy out of sight, unparented at scale 1, and frees the
     /// record for the next request of its name. A record that is not in use is left alone, so a second
     /// hand-back cannot disturb a copy parked or reused since.
     /// </summary>
     public void Recovery()
     {
         if (!itfUsed) return;
+        // Particles live in world space: the ones already out fade where they are while the copy is parked.
         foreach (var emitter in arryPartSys)
-            if (!emitter.IsDestroyed) emitter.Stop(clear: true);
+            if (!emitter.IsDestroyed) emitter.Stop();
         if (SceneObject.IsAlive(itfObjRoot))
         {
             var t = itfObjRoot!.Transform;
