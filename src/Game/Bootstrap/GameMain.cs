@@ -38,7 +38,7 @@ public sealed class GameMain : Behaviour
     public void InitGameManager()
     {
         if (!Singel<GameCtrl>.IsExits()) return;
-        // The resource facade's switch to load every asset from the archives joins here with the facade.
+        ResourceManager.useAssetBundle = true;
         KernelUtility.useHighPerformance = true;
         KernelUtility.enableHotUpdate = false;
         HotUpdateGameMain.InitAllManager();

@@ -110,7 +110,7 @@ public class EntityManager : BaseManger
     public void Clear()
     {
         _InternalDestoryAllEntity();
-        // The assets loaded with this manager as owner are released here once the resource facade exists.
+        ResourceManager.UnloadAssetByOwner(this);
     }
 
     private void _InternalDestoryAllEntity()
