@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace IdleCity.Engine;
 
 /// <summary>
@@ -11,6 +13,7 @@ public static class DrawListBuilder
     public static List<DrawBatch> Build(Camera camera, IEnumerable<MeshRenderer> renderers)
     {
         var loop = camera.SceneObject.Loop;
+        var frustum = Frustum.Of(camera.ViewMatrix * camera.ProjectionMatrix);
         var items = new List<Item>();
         var index = 0;
         foreach (var r in renderers)
@@ -20,6 +23,7 @@ public static class DrawListBuilder
             if (!camera.Draws(r.SceneObject.Layer)) continue;
             var mesh = r.Mesh;
             if (mesh is null || mesh.Indices.Length == 0) continue;
+            if (!frustum.MayContain(WorldSphere(r, mesh))) continue;
             var shader = (r.SharedMaterial is { } m ? ShaderLibrary.Find(m.ShaderName) : null) ?? ShaderLibrary.FallbackShader;
             var key = r.SortKey;
             var transparent = shader.Transparent;
@@ -53,6 +57,56 @@ public static class DrawListBuilder
             open!.Renderers.Add(item.Renderer);
         }
         return batches;
+    }
+
+    /// <summary>
+    /// A sphere around everything the renderer can draw: the mesh's bounds, or for a vertex-animated material
+    /// the bounds of all its baked frames (a figure lying down reaches beyond its standing pose).
+    /// </summary>
+    private static (Vector3 Center, float Radius) WorldSphere(MeshRenderer r, Mesh mesh)
+    {
+        var (min, max) = mesh.Bounds;
+        var values = r.SharedMaterial?.Values;
+        if (values is not null && values.Has("_AnimBoundsSize"))
+        {
+            var animMin = values.GetVector("_AnimBoundsMin");
+            var animSize = values.GetVector("_AnimBoundsSize");
+            min = Vector3.Min(min, new Vector3(animMin.X, animMin.Y, animMin.Z));
+            max = Vector3.Max(max, new Vector3(animMin.X + animSize.X, animMin.Y + animSize.Y, animMin.Z + animSize.Z));
+        }
+        var t = r.Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        var radius = (max - min).Length() / 2f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        return (t.TransformPoint((min + max) / 2f), radius);
+    }
+
+    /// <summary>The six planes of a view-projection (row-vector convention, OpenGL clip depth).</summary>
+    private readonly struct Frustum
+    {
+        private readonly Vector4[] _planes;
+
+        private Frustum(Vector4[] planes) => _planes = planes;
+
+        public static Frustum Of(Matrix4x4 m)
+        {
+            var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+            var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+            return new Frustum([c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3]);
+        }
+
+        public bool MayContain((Vector3 Center, float Radius) sphere)
+        {
+            foreach (var p in _planes)
+            {
+                var n = new Vector3(p.X, p.Y, p.Z);
+                var length = n.Length();
+                if (length < 1e-12f) continue;
+                if (Vector3.Dot(n, sphere.Center) + p.W < -sphere.Radius * length) return false;
+            }
+            return true;
+        }
     }
 
     private readonly record struct SortKey(int Queue, int Group, int Order, int Material, int Mesh, int Plain, int Index) : IComparable<SortKey>

@@ -36,12 +36,19 @@ public sealed class Mesh : Asset
 
     public void MarkChanged() => Version++;
 
-    /// <summary>The axis-aligned bounds of the vertices (zero size for an empty mesh).</summary>
+    private (Vector3 Min, Vector3 Max) _bounds;
+    private Vector3[]? _boundsOf;
+    private int _boundsVersion = -1;
+
+    /// <summary>The axis-aligned bounds of the vertices (zero size for an empty mesh), cached until the mesh changes.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+            if (ReferenceEquals(_boundsOf, Vertices) && _boundsVersion == Version) return _bounds;
+            _boundsOf = Vertices;
+            _boundsVersion = Version;
+            if (Vertices.Length == 0) return _bounds = (Vector3.Zero, Vector3.Zero);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (var v in Vertices)
@@ -49,7 +56,7 @@ public sealed class Mesh : Asset
                 min = Vector3.Min(min, v);
                 max = Vector3.Max(max, v);
             }
-            return (min, max);
+            return _bounds = (min, max);
         }
     }
 }

@@ -72,6 +72,33 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void Objects_outside_the_view_are_skipped_but_animated_ones_count_their_whole_motion()
+    {
+        EngineLoop.Reset();
+        Screen.SetSize(540, 960);
+        var box = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).Build();
+        var plain = new Material();
+        var ahead = Add("Ahead", box, plain);
+        ahead.Transform.Position = new Vector3(0, 0, 10);
+        var edge = Add("Edge", box, plain);
+        edge.Transform.Position = new Vector3(2.5f, 0, 10); // its centre is just outside, its corner inside
+        Add("Behind", box, plain).Transform.Position = new Vector3(0, 0, -10);
+        Add("Aside", box, plain).Transform.Position = new Vector3(40, 0, 10);
+        Add("TooFar", box, plain).Transform.Position = new Vector3(0, 0, 2000);
+        var figure = new Material(ShaderLibrary.AniTex);
+        figure.SetVector("_AnimBoundsMin", new Vector4(-0.5f, -0.5f, -30f, 0));
+        figure.SetVector("_AnimBoundsSize", new Vector4(1, 1, 31f, 0));
+        var lying = Add("Lying", box, figure);
+        lying.Transform.Position = new Vector3(0, 0, 30); // its rest pose is out of view; its frames reach in
+        lying.Transform.EulerAngles = new Vector3(0, 0, 0);
+        var camera = NewCamera();
+        camera.FieldOfView = 40f;
+        camera.FarClipPlane = 25f;
+        var drawn = DrawListBuilder.Build(camera, MeshRenderer.All).SelectMany(b => b.Renderers).Select(r => r.Name).Order();
+        Assert.Equal(["Ahead", "Edge", "Lying"], drawn);
+    }
+
+    [Fact]
     public void An_unknown_shader_is_logged_once_and_drawn_with_the_fallback()
     {
         EngineLoop.Reset();
