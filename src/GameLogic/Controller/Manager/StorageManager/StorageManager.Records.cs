@@ -23,8 +23,6 @@ public sealed partial class StorageManager
             var random = new Random((int)(Environment.TickCount64 & TickMask));
             value = Offsets[random.Next(0, Offsets.Length)];
         }
-
-        internal static bool IsKnownOffset(double offset) => Array.IndexOf(Offsets, offset) >= 0;
     }
 
     /// <summary>Gold, stored as the real value minus the offset.</summary>
