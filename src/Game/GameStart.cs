@@ -10,6 +10,7 @@ public static class GameStart
     {
         ComponentRegistry.RegisterAssembly(typeof(IdleCity.GameKernel.GameCtrl).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(IdleCity.GameLogic.HotUpdateGameMain).Assembly);
+        ComponentRegistry.RegisterAssembly(typeof(GameStart).Assembly);
     }
 
     /// <summary>The game's start-up scene, or with <paramref name="demo"/> the rendering demo instead.</summary>

@@ -20,6 +20,7 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<EventManager>();
         GameCtrl.GetSingel().CreateManager<AssetManager>();
         GameCtrl.GetSingel().CreateManager<ResourceManager>();
+        GameCtrl.GetSingel().CreateManager<ClientSpriteAtalsManager>();
         GameCtrl.GetSingel().CreateManager<DownloadManager>();
         GameCtrl.GetSingel().CreateManager<OperationManager>();
         GameCtrl.GetSingel().CreateManager<ObjPoolManager>();
@@ -29,6 +30,7 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<EffectManager>();
         GameCtrl.GetSingel().CreateManager<NavmeshManager>();
         GameCtrl.GetSingel().CreateManager<ClientSceneManager>();
+        GameCtrl.GetSingel().CreateManager<GuiManager>();
         GameCtrl.GetSingel().CreateManager<GlobalSystemManager>();
         GameCtrl.GetSingel().CreateManager<SDKManager>();
         GameCtrl.GetSingel().CreateManager<GameStateManager>();

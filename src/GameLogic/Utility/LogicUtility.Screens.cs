@@ -1,0 +1,54 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+
+namespace IdleCity.GameLogic;
+
+// Shortcuts into the screen manager: listed screens, and points and sizes between world, screen and UI.
+public static partial class LogicUtility
+{
+    /// <summary>The first listed screen of type T, hidden ones included.</summary>
+    public static T? GetGuiPanel<T>() where T : BasePanel => GuiManager.itfGuiMgr?.GetPanel<T>();
+
+    /// <summary>A world point seen by the UI camera, in the rectangle's local space; (0,0) when that fails.</summary>
+    public static Vector2 TransformPosToLocal(Vector3 srcPosition, RectTransform? dstRectTrans)
+    {
+        if (dstRectTrans is null) return Vector2.Zero;
+        var camera = GuiManager.itfUICamera;
+        var screen = RectTransformUtility.WorldToScreenPoint(camera, srcPosition);
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(dstRectTrans, screen, camera, out var local) ? local : Vector2.Zero;
+    }
+
+    /// <summary>A world point seen by the main camera, in the rectangle's local space (z = 0).</summary>
+    public static Vector3 Transform3DPosToLocal(Vector3 worldPos, RectTransform? dstRectTrans)
+    {
+        if (dstRectTrans is null || Camera.Main is not { } main) return Vector3.Zero;
+        var screen = RectTransformUtility.WorldToScreenPoint(main, worldPos);
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(dstRectTrans, screen, GuiManager.itfUICamera, out var local)
+            ? new Vector3(local, 0f)
+            : Vector3.Zero;
+    }
+
+    /// <summary>A size in canvas units as screen pixels, by the root canvas's scaler; (0,0) without one.</summary>
+    public static Vector2 GetUIPixelSize(Vector2 rectSize)
+    {
+        var scaler = GuiManager.itfCanvasRectTransform?.SceneObject.GetComponent<CanvasScaler>();
+        if (scaler is null) return Vector2.Zero;
+        var m = scaler.MatchWidthOrHeight;
+        var r = scaler.ReferenceResolution;
+        return rectSize * ((1f - m) * Screen.Width / r.X + m * Screen.Height / r.Y);
+    }
+
+    /// <summary>The tier frame sprite of an item slot in the common atlas.</summary>
+    public static string GetItemTierSprite(eItemTier tier) => tier switch
+    {
+        eItemTier.Green => "daoju-bg-lv",
+        eItemTier.Blue => "daoju-bg-lan",
+        eItemTier.Purple => "daoju-bg-zi",
+        eItemTier.Orange => "daoju-bg-cheng",
+        _ => "daoju-bg-bai",
+    };
+
+    public static void SetItemTier(Image? image, eItemTier tier) =>
+        IdleCity.GameKernel.ResourceManager.SetAtlsImage(image, ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), GetItemTierSprite(tier));
+}

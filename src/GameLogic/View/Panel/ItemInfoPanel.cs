@@ -1,0 +1,7 @@
+namespace IdleCity.GameLogic;
+
+/// <summary>The full information screen of an item.</summary>
+public sealed class ItemInfoPanel : BasePanel
+{
+    public static IRewardItem? itfItem;
+}

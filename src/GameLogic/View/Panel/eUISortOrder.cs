@@ -1,0 +1,38 @@
+namespace IdleCity.GameLogic;
+
+/// <summary>The sorting order of each screen's own canvas, by the screen's class name.</summary>
+public enum eUISortOrder
+{
+    Asset = 0,
+    BuildingUpgradePanel = 10,
+    BuildingUnlockPanel = 11,
+    MainCityUpgradePanel = 12,
+    MainPanel = 100,
+    TechUpgradePanel = 102,
+    SurveyPanel = 102,
+    SurveyTipPanel = 103,
+    TaskPanel = 103,
+    SettingPanel = 104,
+    CardBagPanel = 105,
+    BattlePausePanel = 105,
+    ConsolePanel = 121,
+    CardInfoPanel = 123,
+    LoginPanel = 131,
+    MainCityLevelUpPanel = 132,
+    HeroUnlockPanel = 133,
+    LevelBattlePanel = 140,
+    ArrayingPanel = 141,
+    BattleFailedPanel = 142,
+    BattleBoxRewardPanel = 142,
+    ArmyInfoPanel = 200,
+    ItemRewardPanel = 200,
+    CollectMoneyPanel = 200,
+    HeroSkillTips = 200,
+    XRewardTips = 201,
+    ItemTextTipsPanel = 201,
+    ItemInfoPanel = 201,
+    TutorialPanel = 250,
+    ToastUI = 260,
+    FpsPanel = 300,
+    GMPanel = 301,
+}

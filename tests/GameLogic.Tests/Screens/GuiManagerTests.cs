@@ -1,0 +1,143 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+
+namespace IdleCity.GameLogic.Tests.Screens;
+
+public sealed class GuiManagerTests : IDisposable
+{
+    private readonly ScreenWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void A_layer_screen_hides_the_last_other_one_and_showing_a_listed_one_makes_no_copy()
+    {
+        var first = _w.Show<MainCityLevelUpPanel>();
+        Assert.Equal("MainCityLevelUpPanel", first.SceneObject.Name);
+        Assert.Same(GuiManager.m_objUILayerRoot!.Transform, first.Transform.Parent);
+        Assert.Equal(132, first.SceneObject.GetComponent<Canvas>()!.SortingOrder);
+
+        var second = _w.Show<AssetsPanel>();
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.True(second.SceneObject.ActiveSelf);
+        Assert.Contains("AssetsPanel is not set up in eUISortOrder", string.Join("\n", _w.World.Errors));
+
+        // The last Layer screen is now the one being shown: it is hidden and shown again, never copied.
+        _w.Show<AssetsPanel>();
+        _w.Gui.ClosePanel<AssetsPanel>();
+        _w.World.Step();
+
+        Assert.Equal(["0 MainCityLevelUpPanel", "1 MainCityLevelUpPanel", "0 AssetsPanel", "1 AssetsPanel", "0 AssetsPanel", "2 AssetsPanel"], _w.Journal);
+        Assert.Equal(1, _w.World.Loader.Loads.Count(p => p.EndsWith("AssetsPanel.prefab")));
+        Assert.Equal(0, _w.Listed<AssetsPanel>());
+        Assert.True(second.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Closing_the_pop_ups_closes_every_pop_up_past_a_dead_entry_and_leaves_other_layers()
+    {
+        var upgrade = _w.Show<MainCityUpgradePanel>();
+        var tips = _w.Show<HeroSkillTips>();
+        var task = _w.Show<TaskPanel>();
+        SceneObject.DestroyImmediate(upgrade.SceneObject); // went with its parent, still listed
+        _w.Journal.Clear();
+
+        _w.Gui.CloseAllPopPanel();
+
+        Assert.Equal(["2 HeroSkillTips"], _w.Journal);
+        Assert.True(tips.SceneObject.IsDestroyed);
+        Assert.Equal([task], _w.Gui.m_listBasePanel!);
+    }
+
+    [Fact]
+    public void Closing_a_layer_spares_the_excepted_name()
+    {
+        _w.Show<TaskPanel>();
+        _w.Show<CardBagPanel>();
+        _w.Journal.Clear();
+
+        _w.Gui.CloseAllPanel(UIPanelLayerType.Const, "TaskPanel");
+
+        Assert.Equal(["2 CardBagPanel"], _w.Journal);
+        Assert.Equal(1, _w.Listed<TaskPanel>());
+    }
+
+    [Fact]
+    public void Requests_made_while_a_screen_is_still_loading_all_get_that_one_screen()
+    {
+        var got = new List<BasePanel>();
+        _w.Gui.ShowPanel<TaskPanel>(false, got.Add);
+        _w.Gui.ShowPanel<TaskPanel>(false, got.Add);
+        _w.Gui.ShowPanel<TaskPanel>();
+        _w.World.Step(4);
+
+        Assert.Equal(2, got.Count);
+        Assert.Same(got[0], got[1]);
+        Assert.Equal(1, _w.Listed<TaskPanel>());
+        Assert.Single(_w.World.Loader.Loads, p => p.EndsWith("TaskPanel.prefab"));
+    }
+
+    [Fact]
+    public void A_missing_template_logs_its_path_and_a_later_request_tries_again()
+    {
+        _w.World.Loader.Assets.Remove(ScreenWorld.Path("TaskPanel"));
+        var shown = false;
+        _w.Gui.ShowPanel<TaskPanel>(false, _ => shown = true);
+        _w.World.Step(3);
+
+        Assert.False(shown);
+        Assert.Contains(_w.World.Errors, e => e.Contains(ScreenWorld.Path("TaskPanel")));
+        _w.World.Loader.AddTemplate(ScreenWorld.Path("TaskPanel"), """{ "name": "T" }""");
+        _w.Show<TaskPanel>();
+    }
+
+    [Fact]
+    public void A_listed_full_screen_screen_switches_the_cameras_off_until_it_closes()
+    {
+        var switches = new List<bool>();
+        GuiManager.itfCameraEnableRender = switches.Add;
+        var bag = _w.Show<CardBagPanel>();
+        _w.Gui._HidePanel(bag);
+        _w.Show<TaskPanel>(); // still listed, though hidden
+        _w.Gui.ClosePanel(bag);
+
+        Assert.Equal([false, false, true], switches);
+    }
+
+    [Fact]
+    public void Toasts_share_one_line_that_shows_the_last_text_and_the_screen_closes_when_it_ends()
+    {
+        _w.Gui.ShowToast("first");
+        _w.Gui.ShowToast("second", eToastType.PowerItem); // while the toast screen still loads
+        _w.World.Step(3);
+
+        var toast = Assert.Single(_w.Gui.m_listBasePanel!.OfType<ToastUI>());
+        var line = Assert.Single(_w.Gui.m_queueToastGos);
+        Assert.Equal("second", line.SceneObject.GetComponentInChildren<Text>()!.Value);
+        Assert.True(line.SceneObject.ActiveInHierarchy);
+
+        _w.Gui.ShowToast("third");
+        Assert.Same(line, Assert.Single(_w.Gui.m_queueToastGos));
+        Assert.Equal("third", line.SceneObject.GetComponentInChildren<Text>()!.Value);
+
+        _w.World.Step(80); // fades and stay: under a second and a half
+        Assert.True(toast.SceneObject.IsDestroyed);
+        Assert.Empty(_w.Gui.m_queueToastGos);
+
+        _w.Gui.ShowToast("again");
+        _w.World.Step(3);
+        Assert.Single(_w.Gui.m_listBasePanel!.OfType<ToastUI>());
+    }
+
+    [Fact]
+    public void Panel_traces_and_closing_without_tweens()
+    {
+        var task = _w.Show<TaskPanel>();
+        task.FadeIn(); // no tweens: nothing
+        Assert.False(task.m_bTweenPlaying);
+        task.FadeOut();
+        Assert.Equal(0, _w.Listed<TaskPanel>());
+        Assert.Equal("2 TaskPanel", _w.Journal[^1]);
+    }
+}

@@ -1,0 +1,96 @@
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic.Tests.Support;
+
+namespace IdleCity.GameLogic.Tests.Screens;
+
+/// <summary>
+/// A manager world with the start-up scene's UI root, the event bus and the screen manager, a template for
+/// every test screen, and a journal of the screen events ("0 TaskPanel": event number and object name).
+/// </summary>
+public sealed class ScreenWorld : IDisposable
+{
+    public const string ToastTemplate = """
+        { "name": "ToastUI", "components": [ { "type": "RectTransform" } ],
+          "children": [ { "name": "Toast_Root", "components": [ { "type": "RectTransform" } ] },
+                        { "name": "Toast_Item", "active": false,
+                          "components": [ { "type": "RectTransform" }, { "type": "ToastItem", "fields": { "StayTime": 0.5 } } ],
+                          "children": [ { "name": "Text", "components": [ { "type": "RectTransform" }, { "type": "Text" } ] } ] } ] }
+        """;
+
+    public ScreenWorld()
+    {
+        ComponentRegistry.RegisterAssembly(typeof(GuiManager).Assembly);
+        ComponentRegistry.RegisterAssembly(typeof(ScreenWorld).Assembly);
+        GuiManager.m_objRoot = null;
+        BuildUiRoot();
+        World.Add<EventManager>();
+        Gui = World.Add<GuiManager>();
+        World.Start();
+        foreach (var name in new[] { "MainCityLevelUpPanel", "AssetsPanel", "MainCityUpgradePanel", "HeroSkillTips", "TaskPanel", "CardBagPanel" })
+            World.Loader.AddTemplate(Path(name), $$"""{ "name": "{{name}}Root", "components": [ { "type": "RectTransform" } ] }""");
+        World.Loader.AddTemplate(Path("ToastUI"), ToastTemplate);
+        World.Loader.AddTemplate(Path("CollectMoneyPanel"), """
+            { "name": "CollectMoneyPanel", "components": [ { "type": "RectTransform" }, { "type": "CollectMoneyPanel", "fields": { "FlightTime": 0.5 } } ],
+              "children": [ { "name": "Icon", "components": [ { "type": "RectTransform" } ] } ] }
+            """);
+        World.Loader.AddTemplate(Path("ItemRewardPanel"), """{ "name": "ItemRewardPanel", "components": [ { "type": "RectTransform" } ] }""");
+        for (var id = 0; id <= 2; id++)
+        {
+            var n = id;
+            LogicUtility.SubscribeEvent(id, e => Journal.Add(n + " " + e switch
+            {
+                tagVisiblePanel v => v.strPanelName,
+                tagDisablePanel d => d.strPanelName,
+                tagDestroyPanel x => x.strPanelName,
+                _ => "?",
+            }));
+        }
+    }
+
+    public ManagerWorld World { get; } = new();
+    public GuiManager Gui { get; }
+    public List<string> Journal { get; } = [];
+
+    public static string Path(string name) => ResDef.STR_PATH_PANEL_PREFAB + name + ".prefab";
+
+    /// <summary>Runs frames until the screen of type T is listed.</summary>
+    public T Show<T>() where T : BasePanel, new()
+    {
+        T? got = null;
+        Gui.ShowPanel<T>(false, p => got = (T)p);
+        for (var i = 0; i < 5 && got is null; i++) World.Step();
+        return got ?? throw new Xunit.Sdk.XunitException(typeof(T).Name + " was not shown");
+    }
+
+    public int Listed<T>() where T : BasePanel => Gui.m_listBasePanel!.Count(p => p is T);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        GuiManager.m_objRoot = null;
+        GuiManager.itfCameraEnableRender = null;
+        GuiManager.itfItemGrant = null;
+    }
+
+    private static void BuildUiRoot()
+    {
+        var root = new SceneObject("UIRoot");
+        new SceneObject("EventSystem").Transform.SetParent(root.Transform, false);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        canvas.Transform.SetParent(root.Transform, false);
+        foreach (var layer in new[] { "Common", "Pop", "Resident", "BatchCanvas", "Debug" })
+        {
+            var child = new SceneObject(layer);
+            RectTransform.Of(child).Stretch();
+            child.Transform.SetParent(canvas.Transform, false);
+        }
+        var camera = new SceneObject("UICamera");
+        camera.AddComponent<Camera>();
+        camera.Transform.SetParent(root.Transform, false);
+    }
+}
