@@ -1,6 +1,7 @@
 using IdleCity.Engine;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
+using IdleCity.Sdk;
 
 namespace IdleCity.Game.Tests;
 
@@ -15,11 +16,14 @@ public sealed class GameStateSwitchTests : IDisposable
     public GameStateSwitchTests()
     {
         Singel<GameCtrl>.Destroy();
+        SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         Log.AddListener(OnEntry);
         _loop = EngineLoop.Reset();
         GameStart.CreateRoot(demo: false);
-        Frames(150); // start-up: manifest, tables, every manager's start
+        // Start-up and login: the world building enters the city directly, without a switch.
+        for (var i = 0; i < 600 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) Frames(1);
         Assert.True(KernelUtility.GetManager<CityMapManager>() is not null);
+        Assert.Equal(GameStateManager.eType.MainCity, State.itfType);
         LogicUtility.SubscribeEvent(eEventID.EVENT_LEAVE_SCENE, e => _trace.Add("leave " + ((tagLeaveScene)e!).strSceneName));
         LogicUtility.SubscribeEvent(eEventID.EVENT_ENTER_SCENE, e => _trace.Add("enter " + ((tagEnterScene)e!).strSceneName));
     }
@@ -29,6 +33,8 @@ public sealed class GameStateSwitchTests : IDisposable
         _loop.Shutdown();
         Log.RemoveListener(OnEntry);
         Singel<GameCtrl>.Destroy();
+        ClientUserManager.g_mainClientUser = null;
+        SdkRuntime.Reset();
         _data.Dispose();
     }
 
@@ -56,7 +62,6 @@ public sealed class GameStateSwitchTests : IDisposable
     [Fact]
     public void City_battle_city_battle_loads_each_map_once_and_keeps_one_city_navigation_root()
     {
-        SwitchTo(GameStateManager.eType.MainCity);
         Assert.Equal("Varnum", SceneManager.ActiveSceneName);
         Assert.NotNull(SceneObject.Find("Environment/Ground"));
         var navmesh = KernelUtility.GetManager<NavmeshManager>()!;
@@ -74,7 +79,7 @@ public sealed class GameStateSwitchTests : IDisposable
         Assert.Single(_loop.Roots, r => r.Name == "CityNavmeshRoot" && !r.IsDestroyed);
         Assert.True(navmesh.m_listCityNavmesh[1].ActiveSelf); // the age mesh survives the battles
         Assert.False(navmesh.m_listCityNavmesh[0].ActiveSelf);
-        Assert.Equal(["leave ", "enter Varnum", "leave Varnum", "enter ZhanDou", "leave ZhanDou", "enter Varnum", "leave Varnum", "enter ZhanDou"], _trace);
+        Assert.Equal(["leave Varnum", "enter ZhanDou", "leave ZhanDou", "enter Varnum", "leave Varnum", "enter ZhanDou"], _trace);
         Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
     }
 
@@ -82,9 +87,9 @@ public sealed class GameStateSwitchTests : IDisposable
     public void Unknown_states_are_refused_and_the_switch_stays_usable()
     {
         State.itfType = GameStateManager.eType.WorldMap;
-        Assert.Equal(GameStateManager.eType.NONE, State.itfType);
+        Assert.Equal(GameStateManager.eType.MainCity, State.itfType);
         Assert.True(State.m_bChangeTypeOK);
         Assert.Contains(_log, e => e.Message.Contains("cannot switch to WorldMap"));
-        SwitchTo(GameStateManager.eType.MainCity);
+        SwitchTo(GameStateManager.eType.CardBattle);
     }
 }

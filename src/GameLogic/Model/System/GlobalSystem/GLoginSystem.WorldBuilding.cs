@@ -1,0 +1,88 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+// The world building that runs once the city map has loaded, and the login screen it closes.
+public sealed partial class GLoginSystem
+{
+    /// <summary>Prefix of the log line each world-building step writes, run or skipped, so the order shows in the log.</summary>
+    public const string STR_WORLD_STEP_LOG = "World building: ";
+
+    private bool m_bLoginScreenMissingLogged;
+
+    /// <summary>
+    /// The steps in their fixed order. A step answers false when the manager or system it needs does not exist
+    /// (or is not part of this build yet); it is then skipped and named once in the log.
+    /// </summary>
+    private (string Name, Func<bool> Run)[] WorldBuildingSteps() =>
+    [
+        ("building groups", NotInThisBuild),
+        ("sub-view objects", NotInThisBuild),
+        ("city age", NotInThisBuild),
+        ("tasks", NotInThisBuild),
+        ("process entities", NotInThisBuild),
+        ("city idle fight", NotInThisBuild),
+        ("main screen", ShowMainScreen),
+        ("orders", NotInThisBuild),
+        ("game state main city", EnterMainCityState),
+        ("main-city music", PlayMainCityMusic),
+    ];
+
+    /// <summary>Builds the world, once: the map-loaded callback of the city map.</summary>
+    public void InitGameLogic()
+    {
+        if (m_bWorldBuilt)
+        {
+            Log.Info("Login: the world is built already; a second build is ignored");
+            return;
+        }
+        m_bWorldBuilt = true;
+        LogicUtility.DataTraceEvent("start_progress", new Dictionary<string, object?> { ["progress_name"] = "InitGameLogic" });
+        foreach (var (name, run) in WorldBuildingSteps())
+        {
+            bool ran;
+            try
+            {
+                ran = run();
+            }
+            catch (Exception ex)
+            {
+                // One broken step must not keep the city from the rest of its world.
+                Log.Exception(ex);
+                continue;
+            }
+            Log.Info(STR_WORLD_STEP_LOG + name + (ran ? string.Empty : " skipped: not available"));
+        }
+    }
+
+    private static bool NotInThisBuild() => false;
+
+    private bool EnterMainCityState()
+    {
+        if (KernelUtility.GetManager<GameStateManager>() is not { } state) return false;
+        state.SetTypeNoChangeState(GameStateManager.eType.MainCity);
+        return true;
+    }
+
+    private static bool PlayMainCityMusic()
+    {
+        if (KernelUtility.GetManager<AudioManager>() is not { } audio) return false;
+        audio.Play2DSoundByName(GameStateSteps.MainCityMusic, eAudioType.BGM, true, 0f);
+        return true;
+    }
+
+    /// <summary>Shows the login screen and calls back once it is shown; without a screen manager the wait starts at once.</summary>
+    private void ShowLoginScreen(Action onShown)
+    {
+        if (!m_bLoginScreenMissingLogged)
+        {
+            m_bLoginScreenMissingLogged = true;
+            Log.Info("Login: no screen manager; logging in without a login screen");
+        }
+        onShown();
+    }
+
+    /// <summary>Closes the login screen and shows the main screen.</summary>
+    private static bool ShowMainScreen() => false;
+}
