@@ -34,5 +34,6 @@ public static class BootScene
             return;
         }
         new SceneAsset("Launch", doc.Roots).Instantiate();
+        SceneObject.FindByName("MainCamera")?.AddComponent<BootCameraCityView>();
     }
 }

@@ -29,6 +29,12 @@ public sealed class EffectsShow : Behaviour
     private float _next;
     private int _index;
 
+    /// <summary>The login loads the city scene while the show runs; the show stays through it.</summary>
+    protected override void Awake()
+    {
+        SceneObject.KeepAcrossSceneLoads();
+    }
+
     protected override void Update()
     {
         var effects = KernelUtility.GetManager<EffectManager>();
@@ -57,10 +63,10 @@ public sealed class EffectsShow : Behaviour
 
     private static Vector3 SlotPosition(int slot) => new((slot % 5 - 2) * Spacing, 0f, (slot / 5 - 1) * Spacing);
 
-    /// <summary>The boot camera moved out to the city camera's pitch, yaw and distance.</summary>
+    /// <summary>The main camera moved out to the city camera's pitch, yaw and distance.</summary>
     private static void FrameTheGrid()
     {
-        if (SceneObject.FindByName("BootCamera") is not { } camera) return;
+        if (SceneObject.FindByName("MainCamera") is not { } camera) return;
         camera.Transform.EulerAngles = new Vector3(45f, 45f, 0f);
         camera.Transform.Position = -camera.Transform.Forward * 110f;
     }
