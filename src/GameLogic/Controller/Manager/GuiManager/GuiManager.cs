@@ -171,6 +171,8 @@ public sealed partial class GuiManager : BaseManger
     {
         var name = typeof(T).Name;
         var layer = PanelLayerType(name);
+        // The managers may wake before the start-up scene's UI root exists; look again for what is missing.
+        InitUIRoot();
         if (GetUnUsedPanel<T>() is { } unused)
         {
             unused.itfUsed = true;
@@ -211,7 +213,9 @@ public sealed partial class GuiManager : BaseManger
     private T _SetUpPanel<T>(SceneObject obj, string name, UIPanelLayerType layer) where T : BasePanel, new()
     {
         obj.Name = name;
-        obj.Transform.SetParent(LayerRoot(layer)?.Transform, false);
+        var root = LayerRoot(layer);
+        if (root is null) LogManager.LogError("No UI layer root for " + layer + " under \"" + GUIROOTNAME + "\"; " + name + " is left at the top", nameof(CreatePanel));
+        obj.Transform.SetParent(root?.Transform, false);
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalRotation = Quaternion.Identity;
         obj.Transform.LocalScale = Vector3.One;
