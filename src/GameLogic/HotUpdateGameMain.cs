@@ -32,6 +32,7 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<ClientSceneManager>();
         GameCtrl.GetSingel().CreateManager<GuiManager>();
         GameCtrl.GetSingel().CreateManager<GlobalSystemManager>();
+        GameCtrl.GetSingel().CreateManager<CameraManager>();
         GameCtrl.GetSingel().CreateManager<SDKManager>();
         GameCtrl.GetSingel().CreateManager<GameStateManager>();
         GameCtrl.GetSingel().CreateManager<ClientUserManager>();

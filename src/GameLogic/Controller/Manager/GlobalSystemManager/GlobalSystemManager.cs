@@ -20,6 +20,7 @@ public sealed class GlobalSystemManager : BaseManger
             m_sysContainer = new SystemContainer();
             m_sysContainer.Awake();
             // The frame counter stays last: the other global systems come before it, in their fixed order.
+            m_sysContainer.CreateSystem<GInputSystem>(this);
             m_sysContainer.CreateSystem<GLoginSystem>(this);
             m_sysContainer.CreateSystem<GSdkLogicSystem>(this);
             m_sysContainer.CreateSystem<GGlobalDataSystem>(this);

@@ -1,0 +1,106 @@
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// Turns a one-finger tap on the city into a pick: a tapped building part gets its tap handler, a tapped
+/// construction box opens. A touch on the scene closes the pop-up screens. Dragging and zooming belong to the
+/// camera's move controller, whose last movement tells a tap from a drag. The static flags are shared with
+/// the screens, the camera moves, the tutorial and the building screens.
+/// </summary>
+public sealed class GInputSystem : BaseSystem
+{
+    /// <summary>A touch held longer than this (real seconds) is a drag, not a tap.</summary>
+    public const float TapMaxTime = 0.15f;
+
+    /// <summary>A touch that travelled further than this (screen pixels) is a drag, not a tap.</summary>
+    public const float TapMaxDistance = 10f;
+
+    /// <summary>The building group whose part was tapped last; the building screens read and clear it.</summary>
+    public static object? itfLastCurrentBuilding { get; set; }
+
+    /// <summary>A touch may begin a new press.</summary>
+    public static bool itfOnceUpDown { get; set; } = true;
+
+    /// <summary>All touch handling off. Whoever sets it clears it again.</summary>
+    public static bool itfDisableInput { get; set; }
+
+    /// <summary>A screen was just closed: the next frame's touch handling is skipped.</summary>
+    public static bool itfPanelClosed { get; set; }
+
+    /// <summary>Seconds since the player last touched the screen.</summary>
+    public static float itfUserNoActionTime { get; set; }
+
+    /// <summary>Closes every screen of the pop-up layer; the screen manager puts its closing here.</summary>
+    public static Action? itfCloseAllPopPanel { get; set; }
+
+    /// <summary>
+    /// Finds a tapped sub-view's building group and sub-view and hands it the tap; the building managers put
+    /// their lookup here. Without it a sub-view tap only closes the pop-ups.
+    /// </summary>
+    public static Action<CitySubBuildingViewClick>? itfSubViewPicked { get; set; }
+
+    public static void CloseAllPopPanel() => itfCloseAllPopPanel?.Invoke();
+
+    public override void Awake()
+    {
+        itfOnceUpDown = true;
+        m_bLateUpdate = true;
+        itfDisableInput = false;
+    }
+
+    public override void LateUpdate()
+    {
+        if (itfDisableInput) return;
+        if (itfPanelClosed)
+        {
+            itfPanelClosed = false;
+            return;
+        }
+        itfUserNoActionTime += Time.DeltaTime;
+        if (Input.TouchCount != 1) return;
+
+        var touch = Input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began) OnPress();
+        else if (touch.Phase == TouchPhase.Ended) OnRelease(touch);
+    }
+
+    private static void OnPress()
+    {
+        if (itfUserNoActionTime > 0f) itfUserNoActionTime = 0f;
+        if (!itfOnceUpDown) return;
+        itfOnceUpDown = false;
+        if (EventSystem.Current?.CurrentSelectedGameObject is not null) return;
+        CloseAllPopPanel();
+    }
+
+    private static void OnRelease(Touch touch)
+    {
+        itfOnceUpDown = true;
+        var camera = CameraManager.itfMain;
+        if (camera is null || LogicUtility.IsPointerOverGameObject()) return;
+        if (KernelUtility.GetManager<CameraManager>() is { } cameras &&
+            (cameras.LastCameraMoveTime() > TapMaxTime || cameras.LastCameraMoveMouseDis() > TapMaxDistance)) return;
+
+        var ray = camera.ScreenPointToRay(touch.Position);
+        if (Physics.Raycast(ray, float.PositiveInfinity, DefaultRaycastLayers) is not { } hit) return;
+        CloseAllPopPanel();
+
+        var obj = hit.SceneObject;
+        if (obj.GetComponent<CitySubBuildingViewClick>() is { } subView)
+        {
+            Log.Info("Picked building part " + obj.Name);
+            itfSubViewPicked?.Invoke(subView);
+        }
+        else if (obj.GetComponent<EnBornSystem.EnBornSystemViewClick>() is { } box)
+        {
+            Log.Info("Picked construction box " + obj.Name);
+            box.OnPickUp();
+        }
+    }
+
+    /// <summary>Every layer but the hidden one and the displays drawn over the scene.</summary>
+    private static int DefaultRaycastLayers => ~((1 << Layers.Hidden) | (1 << Layers.UI));
+}
