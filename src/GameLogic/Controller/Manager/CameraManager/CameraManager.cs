@@ -52,6 +52,7 @@ public sealed class CameraManager : BaseManger
     {
         m_bLateUpdate = true;
         InitCamera();
+        GuiManager.itfCameraEnableRender = EnableRender;
         m_rayhitCameraCenter = null;
         var layer = Layers.NameToLayer(CityBattleAreaLayer);
         if (layer < 0) layer = Layers.Register(CityBattleAreaLayer);
@@ -100,6 +101,7 @@ public sealed class CameraManager : BaseManger
     {
         m_cameraMove?.Destroy();
         m_cameraMove = null;
+        if (GuiManager.itfCameraEnableRender == EnableRender) GuiManager.itfCameraEnableRender = null;
         // The cameras belong to this run; a later run must not see them.
         if (m_objCamera is not null && m_mianCamera?.SceneObject == m_objCamera)
         {

@@ -301,6 +301,8 @@ public sealed partial class GuiManager : BaseManger
     private void _Closed(BasePanel panel, string name)
     {
         SceneObject.Destroy(panel.SceneObject);
+        // The tap that closed a screen does not reach the city.
+        GInputSystem.itfPanelClosed = true;
         LogicUtility.FireEvent(eEventID.EVENT_DESTROY_PANEL, new tagDestroyPanel { strPanelName = name });
         AutoEnableCameraEnableRender();
     }
@@ -331,6 +333,7 @@ public sealed partial class GuiManager : BaseManger
             }
             node = next;
         }
+        GInputSystem.itfPanelClosed = true;
     }
 
     /// <summary>Destroys every screen at once without events (quit).</summary>

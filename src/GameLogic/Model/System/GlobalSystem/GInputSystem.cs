@@ -33,7 +33,7 @@ public sealed class GInputSystem : BaseSystem
     /// <summary>Seconds since the player last touched the screen.</summary>
     public static float itfUserNoActionTime { get; set; }
 
-    /// <summary>Closes every screen of the pop-up layer; the screen manager puts its closing here.</summary>
+    /// <summary>Stands in for the screen manager's pop-up closing when set (tests count closings through it).</summary>
     public static Action? itfCloseAllPopPanel { get; set; }
 
     /// <summary>
@@ -42,7 +42,12 @@ public sealed class GInputSystem : BaseSystem
     /// </summary>
     public static Action<CitySubBuildingViewClick>? itfSubViewPicked { get; set; }
 
-    public static void CloseAllPopPanel() => itfCloseAllPopPanel?.Invoke();
+    /// <summary>Closes every screen of the pop-up layer.</summary>
+    public static void CloseAllPopPanel()
+    {
+        if (itfCloseAllPopPanel is { } close) close();
+        else GuiManager.itfGuiMgr?.CloseAllPopPanel();
+    }
 
     public override void Awake()
     {
