@@ -51,7 +51,7 @@ public sealed class CameraManager : BaseManger
     public override void Awake()
     {
         m_bLateUpdate = true;
-        InitCamera();
+        InitCamera(createWhenMissing: false);
         GuiManager.itfCameraEnableRender = EnableRender;
         m_rayhitCameraCenter = null;
         var layer = Layers.NameToLayer(CityBattleAreaLayer);
@@ -66,6 +66,8 @@ public sealed class CameraManager : BaseManger
 
     public override void Start()
     {
+        // A start-up scene may build its camera after the root component woke the managers.
+        InitCamera(createWhenMissing: true);
         ReadCityLod();
         LoadCameraConfig("Camera_main");
     }
@@ -343,13 +345,14 @@ public sealed class CameraManager : BaseManger
         return ray.Origin + d * t;
     }
 
-    /// <summary>Finds "MainCamera"; when the start-up scene has none, one is made so the game can still be seen.</summary>
-    private void InitCamera()
+    /// <summary>Finds "MainCamera"; when the scene has none by the start, one is made so the game can still be seen.</summary>
+    private void InitCamera(bool createWhenMissing)
     {
         if (m_objCamera is not null) return;
         var obj = SceneObject.FindByName(MainCameraName);
         if (obj is null)
         {
+            if (!createWhenMissing) return;
             Log.Info("CameraManager: no \"" + MainCameraName + "\" in the scene; one is created.");
             obj = new SceneObject(MainCameraName);
             var made = obj.AddComponent<Camera>();
