@@ -16,6 +16,7 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<CoroutineManager>();
         GameCtrl.GetSingel().CreateManager<NetworkManager>();
         GameCtrl.GetSingel().CreateManager<AssetBundleManager>();
+        GameCtrl.GetSingel().CreateManager<TMPManager>();
         GameCtrl.GetSingel().CreateManager<zkTweenManager>();
         GameCtrl.GetSingel().CreateManager<EventManager>();
         GameCtrl.GetSingel().CreateManager<AssetManager>();

@@ -37,11 +37,23 @@ public sealed class StartUpScreenTests : IDisposable
         public static bool ProgressShown;
         public static bool OnResidentLayer;
         public static int SortingOrder;
+        public static bool FontRegistered;
+        public static bool StartUpStillUp;
+        public static int EmojiGlyphs;
+        public static bool OutlineFound;
         public static string? ToastText;
 
         protected override void Update()
         {
             if (Time.FrameCount == 100) GuiManager.itfGuiMgr?.ShowToast("Hello");
+            if (Time.FrameCount == 250)
+            {
+                // Once every manager has started.
+                StartUpStillUp = SceneObject.FindByName("HotUpdatePanel") is { IsDestroyed: false, ActiveInHierarchy: true };
+                FontRegistered = FontRegistry.GetFont("font_base2_TMP") is not null;
+                EmojiGlyphs = FontRegistry.GetSpriteAsset("Emoji_1")?.Sprites.Count ?? 0;
+                OutlineFound = FontRegistry.RequestMaterial("Fonts/font_base2_TMP_outline_Black") is { } m && m.HasProperty(Text.OutlineColorProperty);
+            }
             if (Time.FrameCount != 110) return;
             Shown = GuiManager.itfGuiMgr?.GetPanel<ToastUI>();
             SortingOrder = Shown?.SceneObject.GetComponent<Canvas>()?.SortingOrder ?? -1;
@@ -53,16 +65,18 @@ public sealed class StartUpScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_start_up_screen_stays_up_and_a_toast_opens_over_it_on_the_resident_layer()
+    public void The_start_up_screen_stays_up_the_text_assets_register_and_a_toast_opens_over_it_on_the_resident_layer()
     {
         var loop = EngineLoop.Reset();
         using var data = new TempDataDir();
         ToastProbe.Shown = null;
 
-        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 120 }).Run(loop, () =>
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 260 }).Run(loop, () =>
         {
             GameStart.CreateRoot(demo: false);
-            new SceneObject("ToastProbe").AddComponent<ToastProbe>();
+            var probe = new SceneObject("ToastProbe");
+            probe.KeepAcrossSceneLoads();
+            probe.AddComponent<ToastProbe>();
         });
 
         Assert.Equal(0, exit);
@@ -76,5 +90,9 @@ public sealed class StartUpScreenTests : IDisposable
         Assert.True(ToastProbe.OnResidentLayer);
         Assert.Equal(260, ToastProbe.SortingOrder);
         Assert.Equal("Hello", ToastProbe.ToastText);
+        Assert.True(ToastProbe.StartUpStillUp); // over the first scene load, until the login screen removes it
+        Assert.True(ToastProbe.FontRegistered);
+        Assert.Equal(7, ToastProbe.EmojiGlyphs);
+        Assert.True(ToastProbe.OutlineFound);
     }
 }

@@ -25,6 +25,8 @@ public sealed class HotUpdatePanel : Behaviour
         if (m_text is not null) m_text.Value = string.Empty;
         m_imgProgress?.SceneObject.SetActive(false);
         m_hotUpdateMgr = KernelUtility.GetManager<HotUpdateManager>();
+        // It stays up over the first scene loads until the login screen removes it.
+        SceneObject.KeepAcrossSceneLoads();
     }
 
     protected override void Start()
