@@ -81,6 +81,13 @@ public sealed class LoginFlowTests : IDisposable
         lock (_log) return [.. _log];
     }
 
+    private static string PathOf(SceneObject obj)
+    {
+        var path = obj.Name;
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent) path = t.SceneObject.Name + "/" + path;
+        return path;
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(0, 3)]
@@ -103,6 +110,7 @@ public sealed class LoginFlowTests : IDisposable
         Assert.NotNull(player);
         Assert.Same(player, KernelUtility.GetManager<ClientUserManager>()!.GetClientUser(ClientUserManager.STR_MAIN_CLIENT_ID));
         Assert.Equal(StorageManager.StartingGold, player.GetGold());
+        Assert.Null(KernelUtility.GetManager<GuiManager>()!.GetPanel<LoginPanel>()); // closed by the world building
         // Only the injected refusals are errors.
         Assert.Equal(failInstalls + failLogins, Entries().Count(e => e.Type is LogType.Error or LogType.Exception));
     }
@@ -118,6 +126,11 @@ public sealed class LoginFlowTests : IDisposable
             if (LoginSystem?.m_tween is not null) waitStart = Time.GameTime;
         }
         Assert.NotNull(waitStart);
+        var login = KernelUtility.GetManager<GuiManager>()!.GetPanel<LoginPanel>();
+        Assert.True(login is { SceneObject.ActiveInHierarchy: true }, "the login screen is up during the wait");
+        Assert.Equal("UIRoot/Canvas/Resident/LoginPanel", PathOf(login!.SceneObject));
+        HeadlessHost.Step(_loop, 1);
+        Assert.Null(SceneObject.FindByName(LoginPanel.STR_HOT_UPDATE_PANEL)); // the start-up screen has gone
 
         Time.TimeScale = 0f;
         HeadlessHost.Step(_loop, 240);

@@ -1,6 +1,7 @@
 using IdleCity.Engine;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
+using IdleCity.Sdk;
 
 namespace IdleCity.Game.Tests;
 
@@ -17,28 +18,25 @@ public sealed class SaveDataStartTests : IDisposable
         _data.Dispose();
     }
 
-    /// <summary>Makes the calls the login flow makes, once every manager has started.</summary>
-    private sealed class LoginProbe : BaseManger
-    {
-        public static double GoldAtLogin = -1;
+    private static double GoldAtLogin = -1;
 
-        public override void Start()
-        {
-            var users = KernelUtility.GetManager<ClientUserManager>()!;
-            var user = users.CreateClientUser(true, 0, ClientUserManager.STR_MAIN_CLIENT_ID)!;
-            users.InitUserDataWithServer();
-            KernelUtility.GetManager<StorageManager>()!.UpdateGlobalStorageData();
-            GoldAtLogin = user.GetGold();
-        }
-    }
-
+    /// <summary>
+    /// One start to quit. Without <paramref name="login"/> the run ends before the login's one-second wait is
+    /// over; with it the run goes on until the world is built, noting the player's gold then.
+    /// </summary>
     private static Dictionary<string, string> RunOnce(bool login = false)
     {
+        SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         var loop = EngineLoop.Reset();
-        LoginProbe.GoldAtLogin = -1;
-        if (login) GameCtrl.GetSingel().CreateManager<LoginProbe>();
+        GoldAtLogin = -1;
         var errors = Log.ErrorCount;
-        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 200 }).Run(loop, () => GameStart.CreateRoot(demo: false));
+        var frames = 30;
+        if (login)
+        {
+            frames = 600;
+            loop.AddSystem(new WorldBuiltProbe());
+        }
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = frames }).Run(loop, () => GameStart.CreateRoot(demo: false));
         Assert.Equal(0, exit);
         Assert.Equal(errors, Log.ErrorCount);
         var entries = new Dictionary<string, PreferenceValue>();
@@ -63,10 +61,23 @@ public sealed class SaveDataStartTests : IDisposable
     {
         var saved = RunOnce(login: true);
 
-        Assert.Equal(StorageManager.StartingGold, LoginProbe.GoldAtLogin);
+        Assert.Equal(StorageManager.StartingGold, GoldAtLogin);
         Assert.Null(ClientUserManager.g_mainClientUser);
         string[] written = [StorageManager.STR_DOUBLE_KEY, StorageManager.STR_GOLD, StorageManager.STR_SUPERSTAR,
             StorageManager.STR_CARD_POINT, StorageManager.STR_WOOD, StorageManager.STR_FOOD];
-        Assert.Equal(written.Order(), saved.Keys.Order());
+        // The local SDK keeps its guest account beside the save records.
+        Assert.Equal(written.Append(IdleCity.Sdk.Native.LocalAccountStore.PreferenceKey).Order(), saved.Keys.Order());
+    }
+
+    /// <summary>Notes the player's gold on the frame the world has been built.</summary>
+    private sealed class WorldBuiltProbe : IEngineSystem
+    {
+        public void EarlyUpdate()
+        {
+            if (GoldAtLogin < 0 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt == true)
+                GoldAtLogin = ClientUserManager.g_mainClientUser?.GetGold() ?? -2;
+        }
+
+        public void PostLateUpdate() { }
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class GuiManager : BaseManger
 
     // Show requests that arrived while a screen of their type was still being made: they get that screen
     // when it is ready, instead of each making a copy of a one-per-type screen.
-    private readonly Dictionary<Type, List<Action<BasePanel>?>> m_dicPendingShow = [];
+    private readonly Dictionary<Type, List<(Action<BasePanel>? OnShow, Action? OnFailed)>> m_dicPendingShow = [];
 
     public static SceneObject? m_objRoot;
     public static SceneObject? m_objEventSystem;
@@ -139,7 +139,11 @@ public sealed partial class GuiManager : BaseManger
         _ => m_objUILayerRoot,
     };
 
-    public void ShowPanel<T>(bool bCloseAllPopPanel = false, Action<BasePanel>? onShowCallBack = null) where T : BasePanel, new()
+    /// <summary>
+    /// Shows the screen of type T, making it when none is listed. <paramref name="onShowFailed"/> hears when it
+    /// cannot be made (no template), so a caller waiting for the screen is not left waiting.
+    /// </summary>
+    public void ShowPanel<T>(bool bCloseAllPopPanel = false, Action<BasePanel>? onShowCallBack = null, Action? onShowFailed = null) where T : BasePanel, new()
     {
         if (bCloseAllPopPanel) CloseAllPopPanel();
         if (PanelLayerType(typeof(T).Name) == UIPanelLayerType.Layer && FindLastCommonPanel() is { } last) _HidePanel(last);
@@ -151,7 +155,7 @@ public sealed partial class GuiManager : BaseManger
         }
         if (m_dicPendingShow.TryGetValue(typeof(T), out var waiting))
         {
-            waiting.Add(onShowCallBack);
+            waiting.Add((onShowCallBack, onShowFailed));
             return;
         }
         m_dicPendingShow[typeof(T)] = [];
@@ -159,8 +163,13 @@ public sealed partial class GuiManager : BaseManger
         {
             onShowCallBack?.Invoke(panel);
             if (!m_dicPendingShow.Remove(typeof(T), out var later)) return;
-            foreach (var callback in later) callback?.Invoke(panel);
-        }, () => m_dicPendingShow.Remove(typeof(T)));
+            foreach (var (callback, _) in later) callback?.Invoke(panel);
+        }, () =>
+        {
+            m_dicPendingShow.Remove(typeof(T), out var later);
+            onShowFailed?.Invoke();
+            foreach (var (_, failed) in later ?? []) failed?.Invoke();
+        });
     }
 
     /// <summary>Makes a new screen of type T even when one is listed.</summary>

@@ -9,7 +9,8 @@ public sealed partial class GLoginSystem
     /// <summary>Prefix of the log line each world-building step writes, run or skipped, so the order shows in the log.</summary>
     public const string STR_WORLD_STEP_LOG = "World building: ";
 
-    private bool m_bLoginScreenMissingLogged;
+    /// <summary>The screen manager, looked up on first use and kept.</summary>
+    public GuiManager? m_guiMgr;
 
     /// <summary>
     /// The steps in their fixed order. A step answers false when the manager or system it needs does not exist
@@ -72,17 +73,32 @@ public sealed partial class GLoginSystem
         return true;
     }
 
-    /// <summary>Shows the login screen and calls back once it is shown; without a screen manager the wait starts at once.</summary>
+    /// <summary>
+    /// Shows the login screen and calls back once it is shown. Without a screen manager nothing happens; when
+    /// the screen cannot be made the wait starts at once, since the login must not hang on a missing screen.
+    /// </summary>
     private void ShowLoginScreen(Action onShown)
     {
-        if (!m_bLoginScreenMissingLogged)
+        m_guiMgr ??= KernelUtility.GetManager<GuiManager>();
+        if (m_guiMgr is null)
         {
-            m_bLoginScreenMissingLogged = true;
-            Log.Info("Login: no screen manager; logging in without a login screen");
+            Log.Info("Login: no screen manager; the login does not start");
+            return;
         }
-        onShown();
+        m_guiMgr.ShowPanel<LoginPanel>(false, _ => onShown(), () =>
+        {
+            Log.Warning("Login: the login screen could not be shown; logging in without it");
+            onShown();
+        });
     }
 
-    /// <summary>Closes the login screen and shows the main screen.</summary>
-    private static bool ShowMainScreen() => false;
+    /// <summary>Closes the login screen, then shows the main screen, when the screen manager exists.</summary>
+    private bool ShowMainScreen()
+    {
+        m_guiMgr ??= KernelUtility.GetManager<GuiManager>();
+        if (m_guiMgr is null) return false;
+        m_guiMgr.ClosePanel<LoginPanel>();
+        // The main screen joins here with its class: m_guiMgr.ShowPanel<MainPanel>().
+        return false;
+    }
 }

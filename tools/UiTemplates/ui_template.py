@@ -1,0 +1,59 @@
+"""Small helpers for writing screen templates as JSON (the engine's template format, docs/template-format.md)."""
+import json
+
+ATLAS = "Assets/Res/2D/UI/Atlas/Prefab/UI_Common.spriteatlas"
+
+
+def rect(amin, amax, size=(0, 0), pos=None, pivot=None):
+    fields = {"AnchorMin": list(amin), "AnchorMax": list(amax), "SizeDelta": list(size)}
+    if pos is not None:
+        fields["AnchoredPosition"] = list(pos)
+    if pivot is not None:
+        fields["Pivot"] = list(pivot)
+    return {"type": "RectTransform", "fields": fields}
+
+
+def full():
+    return rect((0, 0), (1, 1))
+
+
+def centred(size, pos=(0, 0), anchor=(0.5, 0.5)):
+    return rect(anchor, anchor, size, pos)
+
+
+def image(color=None, sprite=None, sliced=False, raycast=None, **extra):
+    fields = {}
+    if color is not None:
+        fields["Color"] = color
+    if sprite is not None:
+        fields["Sprite"] = {"asset": ATLAS, "sprite": sprite}
+        if sliced:
+            fields["Type"] = "Sliced"
+    if raycast is not None:
+        fields["RaycastTarget"] = raycast
+    fields.update(extra)
+    return {"type": "Image", "fields": fields}
+
+
+def text(value, size, color="#FFFFFF", align="MiddleCenter", kind="Text", **extra):
+    fields = {"Value": value, "FontSize": size, "Alignment": align, "Color": color, "RaycastTarget": False}
+    fields.update(extra)
+    return {"type": kind, "fields": fields}
+
+
+def node(name, *components, children=(), active=True):
+    n = {"name": name}
+    if not active:
+        n["active"] = False
+    n["components"] = list(components)
+    if children:
+        n["children"] = list(children)
+    return n
+
+
+def write(path, root):
+    root = dict(root)
+    root = {"name": root.pop("name"), "layer": "UI", **root}
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        json.dump(root, f, indent=1, ensure_ascii=False)
+        f.write("\n")
