@@ -90,7 +90,7 @@ public sealed class StartUpScreenTests : IDisposable
         Assert.True(ToastProbe.OnResidentLayer);
         Assert.Equal(260, ToastProbe.SortingOrder);
         Assert.Equal("Hello", ToastProbe.ToastText);
-        Assert.True(ToastProbe.StartUpStillUp); // over the first scene load, until the login screen removes it
+        Assert.False(ToastProbe.StartUpStillUp); // the login screen removed it on its first frame
         Assert.True(ToastProbe.FontRegistered);
         Assert.Equal(7, ToastProbe.EmojiGlyphs);
         Assert.True(ToastProbe.OutlineFound);
