@@ -67,7 +67,7 @@ class Mesh:
             a0, a1 = 2 * math.pi * i / sides, 2 * math.pi * (i + 1) / sides
             p0 = (cx + radius * math.cos(a0), cy, cz + radius * math.sin(a0))
             p1 = (cx + radius * math.cos(a1), cy, cz + radius * math.sin(a1))
-            self.tri(p1, top, p0, rgb)
+            self.tri(p0, top, p1, rgb)
 
     def write(self):
         doc = {"format": "IdleCity.Mesh", "version": 1, "name": self.name, "points": [],
