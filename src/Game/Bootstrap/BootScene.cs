@@ -34,6 +34,5 @@ public static class BootScene
             return;
         }
         new SceneAsset("Launch", doc.Roots).Instantiate();
-        SceneObject.FindByName("MainCamera")?.AddComponent<BootCameraCityView>();
     }
 }
