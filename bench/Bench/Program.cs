@@ -12,6 +12,7 @@ IBenchmark[] all =
     new ArchiveBenchmark(),
     new AssetLoadBenchmark(),
     new PoolChurnBenchmark(),
+    new ScreenBenchmark(),
     new LiveEffectsBenchmark(),
     new RenderHeadlessBenchmark(),
     new RenderWindowBenchmark(),
