@@ -93,10 +93,13 @@ for k, d, v in COMMON:
 # ---------------------------------------------------------------- Camera
 camera = table("Camera", ["string", "float&float&float", "float&float&float", "float", "float&float", "byte",
                           "float&float&float&float", "byte", "float&float", "float", "float", "float", "float"])
-# CameraMoveRange for the city: z min, z max, x min, x max of the camera position.
-camera.append(["Camera_main", "-65&90&-60", "45&45&0", "30", "0.3&1000", 3, "-150&10&-150&10", 0, "30&150", 0.3, 1, 1, 0])
-camera.append(["Camera_main_age2", "-75&95&-70", "45&45&0", "30", "0.3&1000", 3, "-170&20&-170&20", 0, "30&150", 0.3, 1, 1, 0])
-camera.append(["Camera_main_age3", "-85&100&-80", "45&45&0", "30", "0.3&1000", 3, "-190&30&-190&30", 0, "30&150", 0.3, 1, 1, 0])
+# The city rows look at the hall's square from 45 degrees of pitch and yaw (x = z = -height * sin 45), a little
+# higher with each age. CameraMoveRange: z min, z max, x min, x max of the ground the view may show: the city's
+# ground, which reaches to 90 on every side. Seen from high up the view is wider than that and is centred on it.
+camera.append(["Camera_main", "-42.43&60&-42.43", "45&45&0", "30", "0.3&1000", 3, "-90&90&-90&90", 0, "30&150", 0.3, 1, 1, 0])
+camera.append(["Camera_main_age2", "-49.5&70&-49.5", "45&45&0", "30", "0.3&1000", 3, "-90&90&-90&90", 0, "30&150", 0.3, 1, 1, 0])
+camera.append(["Camera_main_age3", "-55.15&78&-55.15", "45&45&0", "30", "0.3&1000", 3, "-90&90&-90&90", 0, "30&150", 0.3, 1, 1, 0])
+# The card battle: a fixed camera 38 up, pitched 48 degrees, looking at the middle of the arena.
 camera.append(["Camera_card_battle_1", "0&38&-34", "48&0&0", "35", "0.3&500", 0, "", 0, "", 0, 0, 0, 0])
 
 # ---------------------------------------------------------------- Language (fixed keys the code names)
