@@ -22,7 +22,7 @@ public static partial class LogicUtility
     /// <summary>A world point seen by the main camera, in the rectangle's local space (z = 0).</summary>
     public static Vector3 Transform3DPosToLocal(Vector3 worldPos, RectTransform? dstRectTrans)
     {
-        if (dstRectTrans is null || Camera.Main is not { } main) return Vector3.Zero;
+        if (dstRectTrans is null || (CameraManager.itfMain ?? Camera.Main) is not { } main) return Vector3.Zero;
         var screen = RectTransformUtility.WorldToScreenPoint(main, worldPos);
         return RectTransformUtility.ScreenPointToLocalPointInRectangle(dstRectTrans, screen, GuiManager.itfUICamera, out var local)
             ? new Vector3(local, 0f)
