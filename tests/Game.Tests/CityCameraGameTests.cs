@@ -1,0 +1,99 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+using IdleCity.Sdk;
+using IdleCity.Sdk.Native;
+
+namespace IdleCity.Game.Tests;
+
+/// <summary>The real game started headless into the city, then clicked, dragged and zoomed with the mouse as a player would.</summary>
+public sealed class CityCameraGameTests : IDisposable
+{
+    private readonly List<string> _log = [];
+    private readonly TempDataDir _data = new();
+    private readonly ScriptedInputSource _input = new();
+    private readonly EngineLoop _loop;
+
+    public CityCameraGameTests()
+    {
+        Log.AddListener(OnEntry);
+        Singel<GameCtrl>.Destroy();
+        ClientUserManager.g_mainClientUser = null;
+        SdkRuntime.Reset(new LocalPublisherSdk(null));
+        _loop = EngineLoop.Reset();
+        GameStart.CreateRoot(demo: false);
+        for (var i = 0; i < 900 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) HeadlessHost.Step(_loop, 1);
+        Assert.True(LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt, "the world was not built");
+        Run(30);
+    }
+
+    public void Dispose()
+    {
+        if (Singel<GameCtrl>.IsExits()) _loop.Shutdown();
+        Log.RemoveListener(OnEntry);
+        Singel<GameCtrl>.Destroy();
+        ClientUserManager.g_mainClientUser = null;
+        SdkRuntime.Reset();
+        _data.Dispose();
+    }
+
+    private static Camera Main => CameraManager.itfMain!;
+
+    /// <summary>A spot on the lawn left of the hall's square, clear of the screens' buttons.</summary>
+    private static Vector2 Spot => new(Screen.Width * 0.5f, Screen.Height * 0.45f);
+
+    [Fact]
+    public void A_click_on_a_box_in_the_city_picks_it_and_a_drag_over_it_does_not()
+    {
+        Assert.Equal(60f, Main.Transform.Position.Y, 2);
+        Assert.Equal(ECityMapLod.Lod2, KernelUtility.GetManager<CameraManager>()!.GetCurCityMapLod());
+
+        var box = new SceneObject("Xiangzi");
+        box.Transform.Position = Ground(Spot) + new Vector3(0, 1, 0);
+        box.AddComponent<BoxCollider>().Size = new Vector3(8, 2, 8);
+        var opened = 0;
+        box.AddComponent<EnBornSystem.EnBornSystemViewClick>().itfOnPickUp = () => opened++;
+
+        _input.Tap(Spot, holdFrames: 4);
+        Run(5);
+        Assert.Equal(1, opened);
+        Assert.Contains(_log, l => l.Contains("Picked construction box Xiangzi"));
+
+        var grabbed = Ground(Spot);
+        var to = Spot + new Vector2(80, -60);
+        _input.Press(Spot);
+        for (var i = 1; i <= 30; i++) _input.MoveTo(Vector2.Lerp(Spot, to, i / 30f));
+        _input.Idle(3).Release();
+        Run(90);
+        Assert.Equal(1, opened);
+        Assert.InRange(Vector3.Distance(grabbed, Ground(to)), 0f, 0.1f);
+        Assert.DoesNotContain(_log, l => l.StartsWith("[Error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_wheel_zooms_between_the_city_cameras_heights()
+    {
+        for (var i = 0; i < 30; i++) _input.Wheel(1f);
+        Run(2);
+        Assert.Equal(30f, Main.Transform.Position.Y, 1);
+        Assert.Equal(ECityMapLod.Lod1, KernelUtility.GetManager<CameraManager>()!.GetCurCityMapLod());
+        for (var i = 0; i < 40; i++) _input.Wheel(-1f);
+        Run(2);
+        Assert.Equal(150f, Main.Transform.Position.Y, 1);
+        Assert.Equal(ECityMapLod.Lod3, KernelUtility.GetManager<CameraManager>()!.GetCurCityMapLod());
+    }
+
+    private static Vector3 Ground(Vector2 screen) => CameraManager.GetWorldPosWithScreenPos(screen, 0f);
+
+    private void Run(int extra)
+    {
+        while (_input.Remaining > 0) HeadlessHost.Step(_loop, 1, _input);
+        HeadlessHost.Step(_loop, extra, _input);
+    }
+
+    private void OnEntry(LogEntry entry)
+    {
+        lock (_log) _log.Add((entry.Type is LogType.Error or LogType.Exception ? "[Error] " : "") + entry.Message);
+    }
+}
