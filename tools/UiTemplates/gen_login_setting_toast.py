@@ -28,9 +28,47 @@ def login_panel():
     ])
 
 
+def switch(name, handle_sprite, y):
+    """A labelled two-position switch: a track, and a round handle that sits left (off) or right (on)."""
+    slider = node(name, centred((260, 100), (190, 0)), image(sprite="bar_bg", sliced=True),
+                  {"type": "Kestrel_SliderSwitch", "fields": {"MinValue": 0, "MaxValue": 1, "WholeNumbers": True, "Value": 1,
+                                                             "HandleRect": {"object": "Window/" + name + "Row/" + name + "/Handle Slide Area/Handle"}}},
+                  children=[node("Handle Slide Area", rect((0, 0), (1, 1), (-100, 0)), children=[
+                      node("Handle", rect((1, 0), (1, 1), (110, 10)), image(sprite=handle_sprite, raycast=False)),
+                  ])])
+    label = node("Label", rect((0, 0), (0.55, 1)), text(name.replace("Slider", ""), 52, INK, "MiddleLeft"))
+    return node(name + "Row", centred((680, 120), (0, y)), children=[label, slider])
+
+
+def setting_panel():
+    return node("SettingPanel", full(), {"type": "SettingPanel"}, children=[
+        node("BG", full(), image("#0B1220B4"), {"type": "Kestrel_Button", "fields": {"Transition": "None"}}),
+        node("Window", centred((860, 900)), image(sprite="panel_bg", sliced=True), children=[
+            node("Title", centred((560, 120), (0, 390)), image(sprite="panel_title", sliced=True, raycast=False), children=[
+                node("Text", full(), text("Settings", 60, INK)),
+            ]),
+            node("BtnClose", centred((110, 110), (380, 400)), image(sprite="btn_orange", sliced=True), {"type": "Kestrel_Button"}, children=[
+                node("Text", full(), text("X", 60, "#FFFFFF")),
+            ]),
+            switch("MusicSlider", "yinxiao-1", 200),
+            switch("SoundSlider", "yinyue-1", 50),
+            node("LanguageRow", centred((680, 120), (0, -100)), children=[
+                node("Label", rect((0, 0), (0.4, 1)), text("Language", 52, INK, "MiddleLeft")),
+                node("DropdownLG", rect((0.42, 0.05), (1, 0.95)), image(sprite="btn_blue", sliced=True),
+                     {"type": "Dropdown", "fields": {"CaptionText": {"object": "Window/LanguageRow/DropdownLG/Label"},
+                                                     "ItemHeight": 90, "ItemFontSize": 40}},
+                     children=[node("Label", rect((0, 0), (1, 1), (-40, 0)), text("English", 44, "#FFFFFF"))]),
+            ]),
+            node("UserID", rect((0.06, 0.12), (0.94, 0.2)), text("id:", 30, "#5B6B7C", "MiddleLeft")),
+            node("Version", rect((0.06, 0.05), (0.94, 0.12)), text("ver:", 30, "#5B6B7C", "MiddleLeft")),
+        ]),
+    ])
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     write(os.path.join(OUT, "LoginPanel.prefab"), login_panel())
+    write(os.path.join(OUT, "SettingPanel.prefab"), setting_panel())
 
 
 if __name__ == "__main__":

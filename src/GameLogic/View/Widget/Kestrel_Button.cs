@@ -1,0 +1,17 @@
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>The game's tap button: a primary-button click with at most one finger on the screen runs <see cref="onClick"/>.</summary>
+public class Kestrel_Button : Button
+{
+    public UiEvent onClick => OnClick;
+
+    public override void OnPointerClick(PointerEventData e)
+    {
+        // A second finger on the screen is a pinch, not a tap.
+        if (Input.TouchCount > 1) return;
+        base.OnPointerClick(e);
+    }
+}

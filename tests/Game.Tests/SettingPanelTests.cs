@@ -1,0 +1,158 @@
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+using IdleCity.Sdk;
+
+namespace IdleCity.Game.Tests;
+
+/// <summary>The settings screen from its real template, opened in the built city of a headless game.</summary>
+public sealed class SettingPanelTests : IDisposable
+{
+    private readonly TempDataDir _data = new();
+    private readonly EngineLoop _loop;
+    private readonly List<LogEntry> _log = [];
+    private readonly SettingPanel _panel;
+    private readonly List<eLanguageCfg> _languageEvents = [];
+
+    public SettingPanelTests()
+    {
+        Singel<GameCtrl>.Destroy();
+        SdkRuntime.Reset();
+        Log.AddListener(OnEntry);
+        _loop = EngineLoop.Reset();
+        GameStart.CreateRoot(demo: false);
+        for (var i = 0; i < 600 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) Frames(1);
+        Gui.ShowPanel<SettingPanel>(true);
+        for (var i = 0; i < 30 && Gui.GetPanel<SettingPanel>() is null; i++) Frames(1);
+        _panel = Gui.GetPanel<SettingPanel>()!;
+        Assert.NotNull(_panel);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_LANGUAGE_CHANGED, e => _languageEvents.Add(((tagLanguageChanged)e!).languageType));
+        Frames(2);
+    }
+
+    public void Dispose()
+    {
+        _loop.Shutdown();
+        Log.RemoveListener(OnEntry);
+        Singel<GameCtrl>.Destroy();
+        ClientUserManager.g_mainClientUser = null;
+        LanguageManager.itfCurrentLanguageType = eLanguageCfg.EN;
+        SdkRuntime.Reset();
+        _data.Dispose();
+    }
+
+    private void OnEntry(LogEntry entry)
+    {
+        lock (_log) _log.Add(entry);
+    }
+
+    private void Frames(int n) => HeadlessHost.Step(_loop, n);
+
+    private static GuiManager Gui => KernelUtility.GetManager<GuiManager>()!;
+    private static AudioManager Audio => KernelUtility.GetManager<AudioManager>()!;
+
+    private static IEnumerable<tagAudioSource> Playing(eAudioType type) =>
+        Audio.m_listSource!.Where(s => s.audioType == type && s.audioSource is { IsPlaying: true });
+
+    private static StorageManager.Storage_Setting SavedSetting() =>
+        System.Text.Json.JsonSerializer.Deserialize<StorageManager.Storage_Setting>(PreferenceStore.GetString(StorageManager.STR_SETTING),
+            new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+
+    private static void Press(Selectable control)
+    {
+        var e = new PointerEventData(null) { Button = PointerButton.Left };
+        if (control is Kestrel_SliderSwitch slider) slider.OnPointerDown(e);
+        else ((Button)control).OnPointerClick(e);
+    }
+
+    private string? HandleSprite(Image? image) => image?.Sprite?.Name;
+
+    [Fact]
+    public void The_template_binds_every_control_and_shows_version_id_language_and_the_switch_states()
+    {
+        Assert.All(new object?[] { _panel.m_btnClose, _panel.m_btnEmpty, _panel.m_sliderMusci, _panel.m_imgMusicHandle, _panel.m_sliderSound,
+            _panel.m_imgSoundHandle, _panel.m_textUserId, _panel.m_textVersion, _panel.m_dpLG }, Assert.NotNull);
+        Assert.Equal("ver:" + Application.Version, _panel.m_textVersion!.Value);
+        Assert.StartsWith("id:local-", _panel.m_textUserId!.Value);
+        Assert.Equal(1, _panel.m_dpLG!.Value); // English
+        Assert.Equal(SettingPanel.LanguageOptionTexts, _panel.m_dpLG.Options.Select(o => o.Text));
+        Assert.Equal(1f, _panel.m_sliderMusci!.value);
+        Assert.Equal(SettingPanel.STR_MUSIC_ON, HandleSprite(_panel.m_imgMusicHandle));
+        Assert.Equal(SettingPanel.STR_SOUND_ON, HandleSprite(_panel.m_imgSoundHandle));
+        Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void Pressing_the_music_switch_mutes_and_restores_the_city_music_and_saves_each_change()
+    {
+        Assert.Contains(Playing(eAudioType.BGM), s => s.audioName == "audio_bgm_02" && s.audioSource!.Volume == 0.6f);
+
+        Press(_panel.m_sliderMusci!);
+        Frames(2);
+        Assert.Equal(0f, _panel.m_sliderMusci!.value);
+        Assert.False(Audio.itfEnableMusic);
+        Assert.All(Audio.m_listSource!.Where(s => s.audioType == eAudioType.BGM), s => Assert.Equal(0f, s.audioSource!.Volume));
+        Assert.False(SavedSetting().bEnableMusic);
+        Assert.Contains(Audio.m_listSource!, s => s.audioName == "setting_close");
+        Assert.Equal(SettingPanel.STR_MUSIC_OFF, HandleSprite(_panel.m_imgMusicHandle));
+
+        Press(_panel.m_sliderMusci);
+        Frames(2);
+        Assert.True(SavedSetting().bEnableMusic);
+        Assert.Contains(Playing(eAudioType.BGM), s => s.audioName == "audio_bgm_02" && s.audioSource!.Volume == 0.6f);
+        Assert.Contains(Audio.m_listSource!, s => s.audioName == "setting_open");
+    }
+
+    [Fact]
+    public void Turning_sound_off_stops_playing_effects_and_its_own_click_is_not_heard()
+    {
+        Audio.Play2DSoundByName("sfx_get_gold_1", eAudioType.UI);
+        Frames(1);
+        Assert.Contains(Audio.m_listSource!, s => s.audioName == "sfx_get_gold_1");
+
+        Press(_panel.m_sliderSound!);
+        Frames(2);
+
+        Assert.False(Audio.itfEnableSound);
+        Assert.False(SavedSetting().bEnableSound);
+        Assert.DoesNotContain(Audio.m_listSource!, s => s.audioType != eAudioType.BGM);
+        Assert.Equal(SettingPanel.STR_SOUND_OFF, HandleSprite(_panel.m_imgSoundHandle));
+        Assert.NotEmpty(Playing(eAudioType.BGM)); // the music is the other switch's business
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.99f)]
+    [InlineData(2f)]
+    public void Handle_pictures_change_only_for_the_two_resting_values(float between)
+    {
+        _panel._UpdateMusicHandleImg(0f);
+        Frames(1);
+        _panel._UpdateMusicHandleImg(between);
+        Frames(1);
+        Assert.Equal(SettingPanel.STR_MUSIC_OFF, HandleSprite(_panel.m_imgMusicHandle));
+    }
+
+    [Fact]
+    public void Choosing_the_third_language_stores_it_retranslates_and_announces_it()
+    {
+        _panel.m_dpLG!.Value = 2;
+
+        Assert.Equal(eLanguageCfg.TC, LanguageManager.itfCurrentLanguageType);
+        Assert.Equal(3, PreferenceStore.GetInt(LanguageManager.STR_PREF_LANGUAGE));
+        Assert.Equal([eLanguageCfg.TC], _languageEvents);
+    }
+
+    [Theory]
+    [InlineData("BtnClose")]
+    [InlineData("BG")]
+    public void Close_button_and_background_both_close_the_screen_with_the_door_sound(string control)
+    {
+        var button = _panel.SceneObject.Transform.FindDeep(control)!.SceneObject.GetComponent<Kestrel_Button>()!;
+        Press(button);
+        Frames(2);
+        Assert.Null(Gui.GetPanel<SettingPanel>());
+        Assert.Contains(Audio.m_listSource!, s => s.audioName == "sfx_car_door_close");
+    }
+}
