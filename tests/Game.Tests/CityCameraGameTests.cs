@@ -46,7 +46,9 @@ public sealed class CityCameraGameTests : IDisposable
     [Fact]
     public void A_click_on_a_box_in_the_city_picks_it_and_a_drag_over_it_does_not()
     {
-        Assert.Equal(60f, Main.Transform.Position.Y, 2);
+        // The city opens on the hall's square, the whole view inside the ground's bounds.
+        Assert.Equal(70f, Main.Transform.Position.Y, 2);
+        Assert.InRange(Ground(new Vector2(Screen.Width / 2f, Screen.Height / 2f)).Length(), 0f, 0.5f);
         Assert.Equal(ECityMapLod.Lod2, KernelUtility.GetManager<CameraManager>()!.GetCurCityMapLod());
 
         var box = new SceneObject("Xiangzi");
