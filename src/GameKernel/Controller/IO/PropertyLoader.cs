@@ -27,10 +27,6 @@ public sealed class PropertyLoader
 
     public bool isLoaded;
 
-    // Multi and list types split once per table instead of once per cell.
-    private readonly Dictionary<string, string[]> _multiTypes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string[]> _listTypes = new(StringComparer.Ordinal);
-
     public Dictionary<string, Property> GetDictionary() => m_dicProperty;
 
     public Property? GetProperty(string strKeyIndex)
@@ -70,6 +66,7 @@ public sealed class PropertyLoader
         }
 
         m_dicProperty.EnsureCapacity((int)Math.Max(file.COL, 1) - 1);
+        var columns = TableColumn.FromTypes(types, file.ROW);
         for (var i = 1u; i < file.COL; i++)
         {
             var row = new Property(uLenth);
@@ -84,8 +81,7 @@ public sealed class PropertyLoader
                 var count = Math.Min(file.ROW, (uint)cells.Length);
                 for (var j = 0u; j < count; j++)
                 {
-                    var type = types is not null && j < types.Length ? types[j] : null;
-                    if (!CreatePropertyObject(row, j, type, cells[j], strPath)) yield return null;
+                    if (!StoreCell(row, j, columns[j], cells[j], strPath)) yield return null;
                 }
             }
             else
@@ -117,60 +113,62 @@ public sealed class PropertyLoader
     public bool CreatePropertyObject(Property? dataPpt, uint uIndex, string? strType, string? strVal, string strPath)
     {
         if (strType is null || strVal is null || strType.Length == 0 || dataPpt is null) return true;
-        switch (strType)
-        {
-            case TYPE_NAME_STRING:
-                dataPpt.SetString(uIndex, strVal);
-                return true;
-            case TYPE_NAME_INT:
-                dataPpt.SetInt(uIndex, TableNumbers.ToInt(strVal));
-                return true;
-            case TYPE_NAME_FLOAT:
-                dataPpt.SetFloat(uIndex, TableNumbers.ToFloat(strVal));
-                return true;
-        }
-        if (strType.Contains(TYPE_NAME_SYMBOL_1, StringComparison.Ordinal))
-        {
-            dataPpt.SetMulti(uIndex, CreatePropertyMulti(strType, strVal, strPath, uIndex));
-            return true;
-        }
-        if (strType.Contains(TYPE_NAME_LIST, StringComparison.Ordinal))
-        {
-            dataPpt.SetList(uIndex, CreatePropertyList(strType, strVal, strPath, uIndex));
-            return true;
-        }
-        switch (strType)
-        {
-            case TYPE_NAME_SHORT:
-                dataPpt.SetShort(uIndex, TableNumbers.ToShort(strVal));
-                return true;
-            case TYPE_NAME_BYTE:
-                dataPpt.SetByte(uIndex, TableNumbers.ToByte(strVal));
-                return true;
-            case TYPE_NAME_LONG:
-                dataPpt.SetLong(uIndex, TableNumbers.ToLong(strVal));
-                return true;
-            case TYPE_NAME_DOUBLE:
-                dataPpt.SetDouble(uIndex, TableNumbers.ToDouble(strVal));
-                return true;
-            case TYPE_NAME_UINT:
-                dataPpt.SetUInt(uIndex, TableNumbers.ToUInt(strVal));
-                return true;
-        }
-        LogManager.LogError("加载数据项配置错误，创建PropertyObject失败，传入未知类型:【" + strType + "】 - " + strPath + "列:" + (uIndex + 1));
-        return false;
+        return StoreCell(dataPpt, uIndex, ColumnFor(strType), strVal, strPath);
     }
 
     /// <summary>The elements of a multi cell; null (silently) when type and text split into different counts.</summary>
     public PropertyObject?[]? CreatePropertyMulti(string strType, string strVal, string strPath, uint uIndex)
+        => CreateMulti(ColumnFor(strType, forMulti: true), strVal, strPath, uIndex);
+
+    /// <summary>The elements of a list cell (type list:T, text split on "&amp;"); unknown element types are left out.</summary>
+    public List<PropertyObject>? CreatePropertyList(string strType, string strVal, string strPath, uint uIndex)
+        => CreateList(ColumnFor(strType, forList: true), strVal, strPath, uIndex);
+
+    // Columns by type name, for cells stored one at a time; a table load classifies its columns up front.
+    private readonly Dictionary<string, TableColumn> _columns = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TableColumn> _multiColumns = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TableColumn> _listColumns = new(StringComparer.Ordinal);
+
+    private TableColumn ColumnFor(string type, bool forMulti = false, bool forList = false)
     {
-        if (!_multiTypes.TryGetValue(strType, out var types)) _multiTypes[strType] = types = strType.Split(SPILT_SYMBOL_1);
-        if (types.Length != strVal.AsSpan().Count(ElementSeparator) + 1) return null;
+        var cache = forMulti ? _multiColumns : forList ? _listColumns : _columns;
+        if (!cache.TryGetValue(type, out var column))
+            cache[type] = column = forMulti ? TableColumn.AsMulti(type) : forList ? TableColumn.AsList(type) : TableColumn.Classify(type);
+        return column;
+    }
+
+    /// <summary>Stores one cell of a classified column; false only for an unknown type.</summary>
+    private bool StoreCell(Property dataPpt, uint uIndex, TableColumn column, string strVal, string strPath)
+    {
+        switch (column.Kind)
+        {
+            case CellKind.None: return true;
+            case CellKind.String: dataPpt.SetString(uIndex, strVal); return true;
+            case CellKind.Int: dataPpt.SetInt(uIndex, TableNumbers.ToInt(strVal)); return true;
+            case CellKind.Float: dataPpt.SetFloat(uIndex, TableNumbers.ToFloat(strVal)); return true;
+            case CellKind.Multi: dataPpt.SetMulti(uIndex, CreateMulti(column, strVal, strPath, uIndex)); return true;
+            case CellKind.List: dataPpt.SetList(uIndex, CreateList(column, strVal, strPath, uIndex)); return true;
+            case CellKind.Short: dataPpt.SetShort(uIndex, TableNumbers.ToShort(strVal)); return true;
+            case CellKind.Byte: dataPpt.SetByte(uIndex, TableNumbers.ToByte(strVal)); return true;
+            case CellKind.Long: dataPpt.SetLong(uIndex, TableNumbers.ToLong(strVal)); return true;
+            case CellKind.Double: dataPpt.SetDouble(uIndex, TableNumbers.ToDouble(strVal)); return true;
+            case CellKind.UInt: dataPpt.SetUInt(uIndex, TableNumbers.ToUInt(strVal)); return true;
+        }
+        LogManager.LogError("加载数据项配置错误，创建PropertyObject失败，传入未知类型:【" + column.TypeName + "】 - " + strPath + "列:" + (uIndex + 1));
+        return false;
+    }
+
+    private static PropertyObject?[]? CreateMulti(TableColumn column, string strVal, string strPath, uint uIndex)
+    {
+        var types = column.ElementTypes!;
+        var kinds = column.ElementKinds!;
+        var text = strVal.AsSpan();
+        if (types.Length != text.Count(ElementSeparator) + 1) return null;
         var elements = new PropertyObject?[types.Length];
         var k = 0;
-        foreach (var part in strVal.AsSpan().Split(ElementSeparator))
+        foreach (var part in text.Split(ElementSeparator))
         {
-            elements[k] = CreateElement(types[k], strVal.AsSpan(part));
+            elements[k] = CreateElement(kinds[k], text[part]);
             if (elements[k] is null)
                 LogManager.LogError("加载数据项配置错误，创建PropertyObject失败，传入未知类型:【" + types[k] + "】 - " + strPath + "列:" + (uIndex + 1));
             k++;
@@ -178,20 +176,20 @@ public sealed class PropertyLoader
         return elements;
     }
 
-    /// <summary>The elements of a list cell (type list:T, text split on "&amp;"); unknown element types are left out.</summary>
-    public List<PropertyObject>? CreatePropertyList(string strType, string strVal, string strPath, uint uIndex)
+    private static List<PropertyObject>? CreateList(TableColumn column, string strVal, string strPath, uint uIndex)
     {
-        if (!_listTypes.TryGetValue(strType, out var typeParts)) _listTypes[strType] = typeParts = strType.Split(SPILT_SYMBOL_2);
-        if (typeParts.Length != 2)
+        if (column.ElementTypes is not { } elementTypes)
         {
-            LogManager.LogError("加载数据项配置错误，创建PropertyList失败，传入错误表头类型:【" + strType + "】 - " + strPath);
+            LogManager.LogError("加载数据项配置错误，创建PropertyList失败，传入错误表头类型:【" + column.TypeName + "】 - " + strPath);
             return null;
         }
-        var elementType = typeParts[1];
-        var elements = new List<PropertyObject>(strVal.AsSpan().Count(ElementSeparator) + 1);
-        foreach (var part in strVal.AsSpan().Split(ElementSeparator))
+        var elementType = elementTypes[0];
+        var elementKind = column.ElementKinds![0];
+        var text = strVal.AsSpan();
+        var elements = new List<PropertyObject>(text.Count(ElementSeparator) + 1);
+        foreach (var part in text.Split(ElementSeparator))
         {
-            var element = CreateElement(elementType, strVal.AsSpan(part));
+            var element = CreateElement(elementKind, text[part]);
             if (element is null)
                 LogManager.LogError("加载数据项配置错误，创建PropertyList失败，传入未知类型:【" + elementType + "】 - " + strPath + "列:" + (uIndex + 1));
             else
@@ -203,19 +201,19 @@ public sealed class PropertyLoader
     private const char ElementSeparator = '&';
 
     /// <summary>One element cell, made and stored even when its value is 0; null for an unknown element type.</summary>
-    private static PropertyObject? CreateElement(string type, ReadOnlySpan<char> text)
+    private static PropertyObject? CreateElement(CellKind kind, ReadOnlySpan<char> text)
     {
         PropertyObject cell;
-        switch (type)
+        switch (kind)
         {
-            case TYPE_NAME_STRING: cell = new PropertyString(); cell.SetString(TextPool.Share(text)); break;
-            case TYPE_NAME_INT: cell = new PropertyInt(); cell.SetInt(TableNumbers.ToInt(text)); break;
-            case TYPE_NAME_FLOAT: cell = new PropertyFloat(); cell.SetFloat(TableNumbers.ToFloat(text)); break;
-            case TYPE_NAME_SHORT: cell = new PropertyShort(); cell.SetShort(TableNumbers.ToShort(text)); break;
-            case TYPE_NAME_BYTE: cell = new PropertyByte(); cell.SetByte(TableNumbers.ToByte(text)); break;
-            case TYPE_NAME_LONG: cell = new PropertyLong(); cell.SetLong(TableNumbers.ToLong(text)); break;
-            case TYPE_NAME_DOUBLE: cell = new PropertyDouble(); cell.SetDouble(TableNumbers.ToDouble(text)); break;
-            case TYPE_NAME_UINT: cell = new PropertyUint(); cell.SetUInt(TableNumbers.ToUInt(text)); break;
+            case CellKind.String: cell = new PropertyString(); cell.SetString(TextPool.Share(text)); break;
+            case CellKind.Int: cell = new PropertyInt(); cell.SetInt(TableNumbers.ToInt(text)); break;
+            case CellKind.Float: cell = new PropertyFloat(); cell.SetFloat(TableNumbers.ToFloat(text)); break;
+            case CellKind.Short: cell = new PropertyShort(); cell.SetShort(TableNumbers.ToShort(text)); break;
+            case CellKind.Byte: cell = new PropertyByte(); cell.SetByte(TableNumbers.ToByte(text)); break;
+            case CellKind.Long: cell = new PropertyLong(); cell.SetLong(TableNumbers.ToLong(text)); break;
+            case CellKind.Double: cell = new PropertyDouble(); cell.SetDouble(TableNumbers.ToDouble(text)); break;
+            case CellKind.UInt: cell = new PropertyUint(); cell.SetUInt(TableNumbers.ToUInt(text)); break;
             default: return null;
         }
         return cell;
