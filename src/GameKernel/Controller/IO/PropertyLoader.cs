@@ -70,7 +70,9 @@ public sealed class PropertyLoader
         for (var i = 1u; i < file.COL; i++)
         {
             var row = new Property(uLenth);
-            if (file.Data is not null && file.Data.TryGetValue(i, out var cells))
+            // Each line is let go once read: the file is closed at the end anyway, and cell texts no longer
+            // held need not be carried through the collections that the rows being built set off.
+            if (file.Data is not null && file.Data.Remove(i, out var cells))
             {
                 if (cells.Length != file.ROW)
                 {
@@ -79,10 +81,8 @@ public sealed class PropertyLoader
                 }
                 // A short row is read up to its end; a long one up to the type line's count.
                 var count = Math.Min(file.ROW, (uint)cells.Length);
-                for (var j = 0u; j < count; j++)
-                {
-                    if (!StoreCell(row, j, columns[j], cells[j], strPath)) yield return null;
-                }
+                for (var next = StoreCells(row, cells, columns, 0, count, strPath); next >= 0; next = StoreCells(row, cells, columns, (uint)next, count, strPath))
+                    yield return null;
             }
             else
             {
@@ -135,6 +135,18 @@ public sealed class PropertyLoader
         if (!cache.TryGetValue(type, out var column))
             cache[type] = column = forMulti ? TableColumn.AsMulti(type) : forList ? TableColumn.AsList(type) : TableColumn.Classify(type);
         return column;
+    }
+
+    /// <summary>
+    /// Stores the cells of a row from <paramref name="first"/> on, stopping after a cell of unknown type so the
+    /// caller can pause there; returns where to go on from, or -1 once the row is done. Kept out of the loading
+    /// task so this hot loop runs as ordinary, fully optimised code.
+    /// </summary>
+    private int StoreCells(Property row, string[] cells, TableColumn[] columns, uint first, uint count, string strPath)
+    {
+        for (var j = first; j < count; j++)
+            if (!StoreCell(row, j, columns[j], cells[j], strPath)) return (int)(j + 1);
+        return -1;
     }
 
     /// <summary>Stores one cell of a classified column; false only for an unknown type.</summary>
