@@ -119,13 +119,7 @@ public sealed class SLGCamera : Behaviour
 
     private Vector3 InputTranslation(out bool zoom)
     {
-        var t = Vector3.Zero;
-        if (Input.GetKey(Key.W)) t += Vector3.UnitZ;
-        if (Input.GetKey(Key.S)) t -= Vector3.UnitZ;
-        if (Input.GetKey(Key.A)) t -= Vector3.UnitX;
-        if (Input.GetKey(Key.D)) t += Vector3.UnitX;
-        if (Input.GetKey(Key.Q)) t -= Vector3.UnitY;
-        if (Input.GetKey(Key.E)) t += Vector3.UnitY;
+        var t = CameraKeyInput.Translation();
 
         var c = Input.MouseScrollDelta;
         if (c != 0f || Input.TouchCount < 2)

@@ -289,13 +289,7 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
 
     private Vector3 GetInputTranslation(out bool zoom)
     {
-        var t = Vector3.Zero;
-        if (Input.GetKey(Key.W)) t += Vector3.UnitZ;
-        if (Input.GetKey(Key.S)) t -= Vector3.UnitZ;
-        if (Input.GetKey(Key.A)) t -= Vector3.UnitX;
-        if (Input.GetKey(Key.D)) t += Vector3.UnitX;
-        if (Input.GetKey(Key.Q)) t -= Vector3.UnitY;
-        if (Input.GetKey(Key.E)) t += Vector3.UnitY;
+        var t = CameraKeyInput.Translation();
 
         var scroll = Input.MouseScrollDelta;
         if (scroll == 0f && Input.TouchCount == 2)
