@@ -2,26 +2,20 @@ using System.Globalization;
 
 namespace IdleCity.Game;
 
-/// <summary>The game's command line: which host, how many frames, where the save lives, a final screenshot, game or demo.</summary>
+/// <summary>The game's command line: which host, how many frames, where the save lives, and a final screenshot.</summary>
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--gallery] [--demo] [--effects]\n" +
+        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --headless         run without a window (fixed 60 Hz step; 300 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --data-dir DIR     keep the save data in DIR (also: IDLECITY_DATA_DIR)\n" +
-        "  --screenshot FILE  save the window to FILE (PNG) after the last frame\n" +
-        "  --gallery          show the widget gallery (every UI control) instead of the game\n" +
-        "  --demo             show the rendering demo instead of starting the game\n" +
-        "  --effects          start the game and show every effect in turn, with music and sounds";
+        "  --screenshot FILE  save the window to FILE (PNG) after the last frame";
 
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
-    public bool Gallery { get; init; }
-    public bool Demo { get; init; }
-    public bool Effects { get; init; }
 
     /// <summary>Parses the arguments; null with an error text when they are not understood.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -33,17 +27,8 @@ public sealed record CommandLine
             var arg = args[i];
             switch (arg)
             {
-                case "--gallery":
-                    result = result with { Gallery = true };
-                    break;
                 case "--headless":
                     result = result with { Headless = true };
-                    break;
-                case "--demo":
-                    result = result with { Demo = true };
-                    break;
-                case "--effects":
-                    result = result with { Effects = true };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var text) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)

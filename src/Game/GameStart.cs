@@ -13,24 +13,6 @@ public static class GameStart
         ComponentRegistry.RegisterAssembly(typeof(GameStart).Assembly);
     }
 
-    /// <summary>The game's start-up scene, or with <paramref name="demo"/> the rendering demo instead.</summary>
-    public static void CreateRoot(bool demo)
-    {
-        if (demo)
-        {
-            new SceneObject("GameMain").AddComponent<SandboxRoot>();
-            return;
-        }
-        BootScene.Build();
-    }
-
-    /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
-    public static void CreateEffectsShow()
-    {
-        BootScene.Build();
-        new SceneObject("EffectsShow").AddComponent<EffectsShow>();
-    }
-
-    /// <summary>The widget gallery (<c>--gallery</c>): every UI control on one screen, for screenshots.</summary>
-    public static void CreateGallery() => new SceneObject("GameMain").AddComponent<Gallery.WidgetGallery>();
+    /// <summary>The game's start-up scene.</summary>
+    public static void CreateRoot() => BootScene.Build();
 }

@@ -22,7 +22,7 @@ public sealed class CityCameraGameTests : IDisposable
         ClientUserManager.g_mainClientUser = null;
         SdkRuntime.Reset(new LocalPublisherSdk(null));
         _loop = EngineLoop.Reset();
-        GameStart.CreateRoot(demo: false);
+        GameStart.CreateRoot();
         for (var i = 0; i < 900 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) HeadlessHost.Step(_loop, 1);
         Assert.True(LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt, "the world was not built");
         Run(30);

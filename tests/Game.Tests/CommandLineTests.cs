@@ -7,16 +7,15 @@ public sealed class CommandLineTests
     [Fact]
     public void Known_options_parse()
     {
-        var cl = CommandLine.Parse(["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--demo", "--gallery", "--effects"], out var error);
+        var cl = CommandLine.Parse(["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--screenshot", "a.png"], out var error);
         Assert.Null(error);
-        Assert.Equal(new CommandLine { Headless = true, Frames = 120, DataDir = "/tmp/x", Screenshot = "a.png", Demo = true, Gallery = true, Effects = true }, cl);
-        Assert.False(CommandLine.Parse([], out _)!.Demo);
-        Assert.False(CommandLine.Parse([], out _)!.Gallery);
-        Assert.False(CommandLine.Parse([], out _)!.Effects);
+        Assert.Equal(new CommandLine { Headless = true, Frames = 120, DataDir = "/tmp/x", Screenshot = "a.png" }, cl);
+        Assert.Equal(new CommandLine(), CommandLine.Parse([], out _));
     }
 
     [Theory]
     [InlineData("--bogus")]
+    [InlineData("--gallery")] // the samples program's switches are not the game's
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]

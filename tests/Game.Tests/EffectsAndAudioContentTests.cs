@@ -76,7 +76,7 @@ public sealed class EffectsAndAudioContentTests : IDisposable
         using var data = new TempDataDir();
         GameCtrl.GetSingel().CreateManager<Player>();
 
-        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 200 }).Run(loop, () => GameStart.CreateRoot(demo: false));
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 200 }).Run(loop, () => GameStart.CreateRoot());
 
         Assert.Equal(0, exit);
         Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);

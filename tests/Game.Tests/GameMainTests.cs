@@ -44,7 +44,7 @@ public sealed class GameMainTests : IDisposable
         var loop = EngineLoop.Reset();
         GameCtrl.GetSingel().CreateManager<Probe>();
 
-        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 200 }).Run(loop, () => GameStart.CreateRoot(demo: false));
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 200 }).Run(loop, () => GameStart.CreateRoot());
 
         Assert.Equal(0, exit);
         var lines = _log.Where(e => e.Message.StartsWith("[GameCtrl]", StringComparison.Ordinal)).Select(e => e.Message).ToList();
@@ -75,7 +75,7 @@ public sealed class GameMainTests : IDisposable
         KernelUtility.enableHotUpdate = true;
         KernelUtility.useHighPerformance = false;
 
-        GameStart.CreateRoot(demo: false);
+        GameStart.CreateRoot();
         HeadlessHost.Step(loop, 1);
 
         var root = SceneObject.Find("GameMain");
@@ -94,21 +94,11 @@ public sealed class GameMainTests : IDisposable
     public void The_frame_rate_stays_zero_in_the_first_second_and_then_counts_an_interval()
     {
         var loop = EngineLoop.Reset();
-        GameStart.CreateRoot(demo: false);
+        GameStart.CreateRoot();
         HeadlessHost.Step(loop, 59);
         Assert.Equal(0u, GGlobalDataSystem.FPS);
         HeadlessHost.Step(loop, 2);
         Assert.InRange(GGlobalDataSystem.FPS, 60u, 61u);
         loop.Shutdown();
-    }
-
-    [Fact]
-    public void The_demo_switch_builds_the_rendering_demo_without_the_game()
-    {
-        EngineLoop.Reset();
-        GameStart.CreateRoot(demo: true);
-        Assert.NotNull(SceneObject.Find("GameMain")?.GetComponent<SandboxRoot>());
-        Assert.Null(SceneObject.Find("GameMain")?.GetComponent<GameMain>());
-        Assert.False(Singel<GameCtrl>.IsExits());
     }
 }

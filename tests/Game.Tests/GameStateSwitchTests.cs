@@ -19,7 +19,7 @@ public sealed class GameStateSwitchTests : IDisposable
         SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         Log.AddListener(OnEntry);
         _loop = EngineLoop.Reset();
-        GameStart.CreateRoot(demo: false);
+        GameStart.CreateRoot();
         // Start-up and login: the world building enters the city directly, without a switch.
         for (var i = 0; i < 600 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) Frames(1);
         Assert.True(KernelUtility.GetManager<CityMapManager>() is not null);

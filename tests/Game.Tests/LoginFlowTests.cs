@@ -50,7 +50,7 @@ public sealed class LoginFlowTests : IDisposable
         SdkRuntime.Reset(_native);
         lock (_log) _log.Clear();
         _loop = EngineLoop.Reset();
-        GameStart.CreateRoot(demo: false);
+        GameStart.CreateRoot();
     }
 
     /// <summary>Runs frames until the world is built; a bound on frames, not on time.</summary>

@@ -36,7 +36,7 @@ public sealed class SaveDataStartTests : IDisposable
             frames = 600;
             loop.AddSystem(new WorldBuiltProbe());
         }
-        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = frames }).Run(loop, () => GameStart.CreateRoot(demo: false));
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = frames }).Run(loop, () => GameStart.CreateRoot());
         Assert.Equal(0, exit);
         Assert.Equal(errors, Log.ErrorCount);
         var entries = new Dictionary<string, PreferenceValue>();

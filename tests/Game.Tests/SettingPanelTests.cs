@@ -21,7 +21,7 @@ public sealed class SettingPanelTests : IDisposable
         SdkRuntime.Reset();
         Log.AddListener(OnEntry);
         _loop = EngineLoop.Reset();
-        GameStart.CreateRoot(demo: false);
+        GameStart.CreateRoot();
         for (var i = 0; i < 600 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) Frames(1);
         Gui.ShowPanel<SettingPanel>(true);
         for (var i = 0; i < 30 && Gui.GetPanel<SettingPanel>() is null; i++) Frames(1);

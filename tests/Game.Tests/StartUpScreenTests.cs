@@ -73,7 +73,7 @@ public sealed class StartUpScreenTests : IDisposable
 
         var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 260 }).Run(loop, () =>
         {
-            GameStart.CreateRoot(demo: false);
+            GameStart.CreateRoot();
             var probe = new SceneObject("ToastProbe");
             probe.KeepAcrossSceneLoads();
             probe.AddComponent<ToastProbe>();

@@ -61,7 +61,7 @@ public sealed class StartUpTablesTests : IDisposable
         TableFile.AssetSource = new RecordingSource();
         GameCtrl.GetSingel().CreateManager<FirstStart>();
 
-        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 150 }).Run(loop, () => GameStart.CreateRoot(demo: false));
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 150 }).Run(loop, () => GameStart.CreateRoot());
 
         Assert.Equal(0, exit);
         Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);

@@ -1,7 +1,7 @@
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.Game.Tests;
+namespace IdleCity.Samples.Tests;
 
 public sealed class GalleryTests
 {
@@ -10,7 +10,7 @@ public sealed class GalleryTests
     {
         var loop = EngineLoop.Reset();
         var errors = Log.ErrorCount;
-        GameStart.CreateGallery();
+        SampleScenes.CreateGallery();
         HeadlessHost.Step(loop, 30);
 
         Assert.Equal(errors, Log.ErrorCount);

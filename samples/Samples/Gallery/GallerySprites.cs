@@ -2,7 +2,7 @@ using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.Game.Gallery;
+namespace IdleCity.Samples.Gallery;
 
 /// <summary>The gallery's sprites, drawn in code: a rounded box (sliced), a disc, a check mark and a star.</summary>
 internal static class GallerySprites

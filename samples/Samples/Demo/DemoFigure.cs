@@ -1,7 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine;
 
-namespace IdleCity.Game;
+namespace IdleCity.Samples.Demo;
 
 /// <summary>
 /// A demo walker: walks to a random point of the square, stands idle a few seconds, walks on. Its clip goes

@@ -3,7 +3,7 @@ using IdleCity.Engine;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
 
-namespace IdleCity.Game;
+namespace IdleCity.Samples.Demo;
 
 /// <summary>
 /// The effects show (<c>--effects</c>): once the game's managers can load from the archives, the city music

@@ -1,7 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine;
 
-namespace IdleCity.Game;
+namespace IdleCity.Samples.Demo;
 
 /// <summary>
 /// The rendering demo: a ground, the generated buildings with progress bars over them, smoke from the

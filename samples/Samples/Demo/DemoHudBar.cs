@@ -1,7 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine;
 
-namespace IdleCity.Game;
+namespace IdleCity.Samples.Demo;
 
 /// <summary>
 /// A progress bar over a building, drawn by the head-up-display camera with the atlas-sprite instancing

@@ -1,8 +1,8 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.Game;
+using IdleCity.Samples.Demo;
 
-namespace IdleCity.Game.Tests;
+namespace IdleCity.Samples.Tests;
 
 public sealed class DemoSceneTests
 {
@@ -13,7 +13,7 @@ public sealed class DemoSceneTests
         RenderAssets.ClearCache();
         Log.ResetCounters();
         Screen.SetSize(540, 960);
-        new SceneObject("GameMain").AddComponent<SandboxRoot>();
+        SampleScenes.CreateDemo();
         HeadlessHost.Step(loop, 2);
         var figures = Enumerable.Range(0, SandboxRoot.FigureCount).Select(i => SceneObject.FindByName($"Figure{i}")!).ToList();
         var before = figures.Select(f => f.Transform.Position).ToList();

@@ -2,7 +2,7 @@ using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.Game.Gallery;
+namespace IdleCity.Samples.Gallery;
 
 /// <summary>
 /// One screen with every UI control, built from code on the engine's toolkit: texts (colour tags, inline sprites,

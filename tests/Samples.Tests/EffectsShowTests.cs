@@ -1,7 +1,7 @@
 using IdleCity.Engine;
 using IdleCity.GameKernel;
 
-namespace IdleCity.Game.Tests;
+namespace IdleCity.Samples.Tests;
 
 public sealed class EffectsShowTests : IDisposable
 {
@@ -30,7 +30,7 @@ public sealed class EffectsShowTests : IDisposable
         var loop = EngineLoop.Reset();
         using var data = new TempDataDir();
 
-        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 400 }).Run(loop, GameStart.CreateEffectsShow);
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 400 }).Run(loop, SampleScenes.CreateEffectsShow);
 
         Assert.Equal(0, exit);
         Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);

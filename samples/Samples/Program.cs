@@ -1,0 +1,11 @@
+using IdleCity.Game;
+using IdleCity.Samples;
+
+var create = SampleCommandLine.Pick(args, out var rest, out var error);
+if (create is null)
+{
+    Console.Error.WriteLine($"IdleCity.Samples: {error}");
+    Console.Error.WriteLine(SampleCommandLine.Usage);
+    return 2;
+}
+return GameProgram.Run(rest, "IdleCity.Samples", SampleCommandLine.Usage, create);

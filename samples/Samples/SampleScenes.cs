@@ -1,0 +1,23 @@
+using IdleCity.Engine;
+using IdleCity.Game;
+using IdleCity.Samples.Demo;
+using IdleCity.Samples.Gallery;
+
+namespace IdleCity.Samples;
+
+/// <summary>The root objects of the samples.</summary>
+public static class SampleScenes
+{
+    /// <summary>The widget gallery (<c>--gallery</c>): every UI control on one screen, for screenshots.</summary>
+    public static void CreateGallery() => new SceneObject("GameMain").AddComponent<WidgetGallery>();
+
+    /// <summary>The rendering demo (<c>--demo</c>): generated buildings and animated figures, without the game.</summary>
+    public static void CreateDemo() => new SceneObject("GameMain").AddComponent<SandboxRoot>();
+
+    /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
+    public static void CreateEffectsShow()
+    {
+        GameStart.CreateRoot();
+        new SceneObject("EffectsShow").AddComponent<EffectsShow>();
+    }
+}
