@@ -84,6 +84,34 @@ public sealed class GameStateSwitchTests : IDisposable
     }
 
     [Fact]
+    public void A_switch_chained_from_the_completion_enters_before_it_leaves_and_closes_the_resident_screens()
+    {
+        var gui = KernelUtility.GetManager<GuiManager>()!;
+        gui.ShowPanel<SettingPanel>();
+        for (var i = 0; i < 10 && !gui.m_listBasePanel!.OfType<SettingPanel>().Any(); i++) Frames(1);
+        var settings = Assert.Single(gui.m_listBasePanel!.OfType<SettingPanel>());
+        long enterFrame = -1, calledFrame = -1;
+        LogicUtility.SubscribeEvent(eEventID.EVENT_ENTER_SCENE, _ => enterFrame = enterFrame < 0 ? Time.FrameCount : enterFrame);
+        var back = false;
+        State.itfActionChangeOK = () =>
+        {
+            calledFrame = Time.FrameCount;
+            State.itfActionChangeOK = () => back = true;
+            State.itfType = GameStateManager.eType.MainCity;
+        };
+
+        State.itfType = GameStateManager.eType.CardBattle;
+        for (var i = 0; i < 120 && !back; i++) Frames(1);
+
+        Assert.True(back);
+        Assert.True(settings.SceneObject.IsDestroyed);
+        Assert.True(enterFrame > 0 && calledFrame > enterFrame, $"entered on frame {enterFrame}, called back on frame {calledFrame}");
+        Assert.Equal(["leave Varnum", "enter ZhanDou", "leave ZhanDou", "enter Varnum"], _trace);
+        Assert.Single(_log, e => e.Message == GameStateManager.STR_STEP_LOG + "card battle entered skipped: not available");
+        Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
     public void Unknown_states_are_refused_and_the_switch_stays_usable()
     {
         State.itfType = GameStateManager.eType.WorldMap;

@@ -13,10 +13,9 @@ public sealed class GuiManagerTests : IDisposable
     [Fact]
     public void A_layer_screen_hides_the_last_other_one_and_showing_a_listed_one_makes_no_copy()
     {
-        var first = _w.Show<MainCityLevelUpPanel>();
-        Assert.Equal("MainCityLevelUpPanel", first.SceneObject.Name);
+        var first = _w.Show<MoneyAdPanel>();
+        Assert.Equal("MoneyAdPanel", first.SceneObject.Name);
         Assert.Same(GuiManager.m_objUILayerRoot!.Transform, first.Transform.Parent);
-        Assert.Equal(132, first.SceneObject.GetComponent<Canvas>()!.SortingOrder);
 
         var second = _w.Show<AssetsPanel>();
         Assert.False(first.SceneObject.ActiveSelf);
@@ -28,10 +27,23 @@ public sealed class GuiManagerTests : IDisposable
         _w.Gui.ClosePanel<AssetsPanel>();
         _w.World.Step();
 
-        Assert.Equal(["0 MainCityLevelUpPanel", "1 MainCityLevelUpPanel", "0 AssetsPanel", "1 AssetsPanel", "0 AssetsPanel", "2 AssetsPanel"], _w.Journal);
+        Assert.Equal(["0 MoneyAdPanel", "1 MoneyAdPanel", "0 AssetsPanel", "1 AssetsPanel", "0 AssetsPanel", "2 AssetsPanel"], _w.Journal);
         Assert.Equal(1, _w.World.Loader.Loads.Count(p => p.EndsWith("AssetsPanel.prefab")));
         Assert.Equal(0, _w.Listed<AssetsPanel>());
         Assert.True(second.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_hall_level_up_screen_is_resident_and_does_not_hide_the_screen_under_it()
+    {
+        var ad = _w.Show<MoneyAdPanel>();
+        var levelUp = _w.Show<MainCityLevelUpPanel>();
+
+        Assert.Same(GuiManager.m_objUIConstRoot!.Transform, levelUp.Transform.Parent);
+        Assert.Equal(132, levelUp.SceneObject.GetComponent<Canvas>()!.SortingOrder);
+        Assert.True(ad.SceneObject.ActiveSelf);
+        _w.Gui.CloseAllPanel(UIPanelLayerType.Const);
+        Assert.True(levelUp.SceneObject.IsDestroyed);
     }
 
     [Fact]

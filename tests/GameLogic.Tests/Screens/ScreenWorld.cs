@@ -28,7 +28,7 @@ public sealed class ScreenWorld : IDisposable
         World.Add<EventManager>();
         Gui = World.Add<GuiManager>();
         World.Start();
-        foreach (var name in new[] { "MainCityLevelUpPanel", "AssetsPanel", "MainCityUpgradePanel", "HeroSkillTips", "TaskPanel", "CardBagPanel" })
+        foreach (var name in new[] { "MainCityLevelUpPanel", "AssetsPanel", "MoneyAdPanel", "MainCityUpgradePanel", "HeroSkillTips", "TaskPanel", "CardBagPanel" })
             World.Loader.AddTemplate(Path(name), $$"""{ "name": "{{name}}Root", "components": [ { "type": "RectTransform" } ] }""");
         World.Loader.AddTemplate(Path("ToastUI"), ToastTemplate);
         World.Loader.AddTemplate(Path("CollectMoneyPanel"), """

@@ -5,6 +5,8 @@ public sealed class MainCityLevelUpPanel : BasePanel;
 
 public sealed class AssetsPanel : BasePanel;
 
+public sealed class MoneyAdPanel : BasePanel;
+
 public sealed class MainCityUpgradePanel : BasePanel;
 
 public sealed class HeroSkillTips : BasePanel;

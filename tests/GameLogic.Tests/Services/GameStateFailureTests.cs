@@ -23,6 +23,9 @@ public sealed class GameStateFailureTests
             world.Create<CardMapManager>();
             world.AddEmptyTables();
             world.InitialiseAndStart();
+            var trace = new List<string>();
+            LogicUtility.SubscribeEvent(eEventID.EVENT_LEAVE_SCENE, e => trace.Add("leave " + ((tagLeaveScene)e!).strSceneName));
+            LogicUtility.SubscribeEvent(eEventID.EVENT_ENTER_SCENE, e => trace.Add("enter " + ((tagEnterScene)e!).strSceneName));
 
             void Run(GameStateManager.eType to)
             {
@@ -39,16 +42,39 @@ public sealed class GameStateFailureTests
 
             Run(GameStateManager.eType.MainCity);
             Assert.Equal(GameStateManager.eType.MainCity, state.itfType);
+            trace.Clear();
 
             Run(GameStateManager.eType.CardBattle); // "ZhanDou" is nowhere
             Assert.Equal(GameStateManager.eType.MainCity, state.itfType);
             Assert.Equal("Varnum", SceneManager.ActiveSceneName);
             Assert.Contains(world.Errors, e => e.Contains("staying in MainCity"));
             Assert.True(state.m_bChangeTypeOK);
+            // Leaving unloaded the city's map: it is loaded again, not just re-dressed.
+            Assert.Equal(["leave Varnum", "leave Varnum", "enter Varnum"], trace);
+            Assert.True(KernelUtility.GetManager<CityMapManager>()!.itfLoaded);
         }
         finally
         {
             ResourceManager.useAssetBundle = was;
         }
+    }
+
+    [Fact]
+    public void A_map_load_without_the_scene_manager_still_calls_back_on_a_later_frame()
+    {
+        using var world = new ServiceWorld();
+        world.Create<CoroutineManager>();
+        var map = world.Create<CityMapManager>();
+        world.AddEmptyTables();
+        world.InitialiseAndStart();
+
+        var called = 0;
+        map.LoadMap(() => called++);
+        Assert.Equal(0, called);
+        world.Loop.RunFrame(1f / 60f, RawInput.None);
+
+        Assert.Equal(1, called);
+        Assert.False(map.itfLoaded);
+        Assert.Contains(world.Errors, e => e.Contains("cannot load [Varnum]"));
     }
 }

@@ -1,3 +1,4 @@
+using IdleCity.Engine;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -6,7 +7,7 @@ namespace IdleCity.GameLogic;
 /// Whether the player is in the city or in a card battle, and the switch between the two: the presentation
 /// of the state being left is torn down, the new state's map is loaded, and once it has loaded the new
 /// presentation is built. The city's logic keeps running during a card battle. A request for the current
-/// state, or during a switch, is ignored; a map that fails to load still completes the switch.
+/// state, or during a switch, is ignored; a map that fails to load puts the player back in the state left.
 /// </summary>
 public sealed class GameStateManager : BaseManger
 {
@@ -22,6 +23,11 @@ public sealed class GameStateManager : BaseManger
     public eType m_type = eType.NONE;
     public bool m_bChangeTypeOK = true;
     private Action? m_actionChangeOK;
+
+    /// <summary>Prefix of the line that names a switch step skipped because its service is missing.</summary>
+    public const string STR_STEP_LOG = "Game state: ";
+
+    private readonly HashSet<string> m_setSkippedLogged = new(StringComparer.Ordinal);
 
     /// <summary>Raised after each step of a switch, for the trace and for tests ("leave MainCity", "enter CardBattle"...).</summary>
     public event Action<string>? StepDone;
@@ -61,21 +67,31 @@ public sealed class GameStateManager : BaseManger
         switch (state)
         {
             case eType.MainCity:
-                GameStateSteps.LeaveMainCity();
+                RunSteps(GameStateSteps.LeaveMainCity);
                 KernelUtility.GetManager<CityMapManager>()?.UnLoadMap(null);
                 break;
             case eType.CardBattle:
-                GameStateSteps.LeaveCardBattle();
+                RunSteps(GameStateSteps.LeaveCardBattle);
                 KernelUtility.GetManager<CardMapManager>()?.UnLoadMap(null);
                 break;
         }
         StepDone?.Invoke("leave " + state);
     }
 
-    private void Enter(eType state, eType previous)
+    private static MapManager? MapOf(eType state) => state switch
     {
-        MapManager? map = state == eType.MainCity ? KernelUtility.GetManager<CityMapManager>() : KernelUtility.GetManager<CardMapManager>();
-        if (map is null)
+        eType.MainCity => KernelUtility.GetManager<CityMapManager>(),
+        eType.CardBattle => KernelUtility.GetManager<CardMapManager>(),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Loads the state's map and then runs its enter steps. When the map does not load, the state left is
+    /// entered again, its own map loaded anew (leaving it unloaded that map and closed its presentation).
+    /// </summary>
+    private void Enter(eType state, eType previous, bool returning = false)
+    {
+        if (MapOf(state) is not { } map)
         {
             LogManager.LogError("GameStateManager has no map manager for " + state + "; the switch ends without a map", nameof(Enter));
             Complete();
@@ -85,16 +101,38 @@ public sealed class GameStateManager : BaseManger
         {
             if (!map.itfLoaded)
             {
-                // The old scene is still in place: go back to its state and rebuild its presentation.
-                LogManager.LogError("GameStateManager could not load the map of " + state + "; staying in " + previous, nameof(Enter));
-                m_type = previous;
-                state = previous;
+                if (!returning && MapOf(previous) is not null)
+                {
+                    LogManager.LogError("GameStateManager could not load the map of " + state + "; staying in " + previous, nameof(Enter));
+                    m_type = previous;
+                    Enter(previous, previous, returning: true);
+                    return;
+                }
+                LogManager.LogError("GameStateManager could not load the map of " + state + "; the switch ends without it", nameof(Enter));
             }
-            if (state == eType.MainCity) GameStateSteps.EnterMainCity();
-            else if (state == eType.CardBattle) GameStateSteps.EnterCardBattle();
+            RunSteps(state == eType.MainCity ? GameStateSteps.EnterMainCity : GameStateSteps.EnterCardBattle);
             StepDone?.Invoke("enter " + state);
             Complete();
         });
+    }
+
+    /// <summary>Runs each step in order; one that cannot run is skipped and named in the log the first time.</summary>
+    private void RunSteps((string Name, Func<bool> Run)[] steps)
+    {
+        foreach (var (name, run) in steps)
+        {
+            bool ran;
+            try
+            {
+                ran = run();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+                continue;
+            }
+            if (!ran && m_setSkippedLogged.Add(name)) Log.Info(STR_STEP_LOG + name + " skipped: not available");
+        }
     }
 
     private void Complete()

@@ -3,8 +3,9 @@ using IdleCity.GameKernel;
 namespace IdleCity.GameLogic;
 
 /// <summary>
-/// The presentation steps of leaving and entering each state, in their order. Each step finds its service
-/// through the tolerant lookups and is skipped while that service is absent.
+/// The presentation steps of leaving and entering each state, in their order. A step answers false when the
+/// service it needs does not exist (or is not part of this build yet); the switch then skips it and names it
+/// in the log. Unloading the map left and loading the map entered belong to the switch itself.
 /// </summary>
 public static class GameStateSteps
 {
@@ -13,36 +14,75 @@ public static class GameStateSteps
 
     public const string CardBattleCamera = "Camera_card_battle_1";
 
-    /// <summary>The city camera's position kept for the return, then effects off and every live effect gone, before the city's map is unloaded.</summary>
-    public static void LeaveMainCity()
-    {
-        KernelUtility.GetManager<CameraManager>()?.StorageMainCityCameraPos();
-        KernelUtility.GetManager<EffectManager>()?.Clear();
-    }
+    public static readonly (string Name, Func<bool> Run)[] LeaveMainCity =
+    [
+        ("city camera position kept", StoreCityCamera),
+        ("resident and pop-up screens closed", CloseResidentAndPopScreens),
+        ("floating numbers cleared", NotInThisBuild),
+        ("sub-view objects destroyed", NotInThisBuild),
+        ("building group objects destroyed", NotInThisBuild),
+        ("city battle unit models destroyed", NotInThisBuild),
+        ("process entity models destroyed", NotInThisBuild),
+        ("effects cleared", ClearEffects),
+    ];
 
-    public static void LeaveCardBattle() => KernelUtility.GetManager<EffectManager>()?.Clear();
+    public static readonly (string Name, Func<bool> Run)[] LeaveCardBattle =
+    [
+        ("floating numbers cleared", NotInThisBuild),
+        ("card battle exited", NotInThisBuild),
+        ("effects cleared", ClearEffects),
+    ];
 
-    /// <summary>The city's music, effects on again, then the camera back where it stood when the city was left.</summary>
-    public static void EnterMainCity()
-    {
-        EnterWith(MainCityMusic);
-        KernelUtility.GetManager<CameraManager>()?.ReCoverMainCityCameraPos();
-    }
+    public static readonly (string Name, Func<bool> Run)[] EnterMainCity =
+    [
+        ("main-city music", () => PlayMusic(MainCityMusic)),
+        ("effects on", InitEffects),
+        ("city age re-applied", NotInThisBuild),
+        ("city camera position recovered", RecoverCityCamera),
+        ("resident and pop-up screens closed", CloseResidentAndPopScreens),
+        ("main screen", NotInThisBuild),
+        ("sub-view objects rebuilt", NotInThisBuild),
+        ("building group objects rebuilt", NotInThisBuild),
+        ("city battle unit models recovered", NotInThisBuild),
+        ("process entity models rebuilt", NotInThisBuild),
+    ];
 
-    /// <summary>The battle's music, effects on again, then the battle's camera.</summary>
-    public static void EnterCardBattle()
-    {
-        EnterWith(CardBattleMusic);
-        KernelUtility.GetManager<CameraManager>()?.LoadCameraConfig(CardBattleCamera);
-    }
+    public static readonly (string Name, Func<bool> Run)[] EnterCardBattle =
+    [
+        ("card-battle music", () => PlayMusic(CardBattleMusic)),
+        ("effects on", InitEffects),
+        ("card-battle camera", LoadBattleCamera),
+        ("card battle entered", NotInThisBuild),
+    ];
 
-    private static void EnterWith(string music)
+    private static bool NotInThisBuild() => false;
+
+    private static bool StoreCityCamera() => With<CameraManager>(c => c.StorageMainCityCameraPos());
+
+    private static bool RecoverCityCamera() => With<CameraManager>(c => c.ReCoverMainCityCameraPos());
+
+    private static bool LoadBattleCamera() => With<CameraManager>(c => c.LoadCameraConfig(CardBattleCamera));
+
+    private static bool CloseResidentAndPopScreens() => With<GuiManager>(g =>
     {
-        if (KernelUtility.GetManager<AudioManager>() is { } audio)
-        {
-            audio.ClearBGM();
-            audio.Play2DSoundByName(music, eAudioType.BGM, bLoop: true);
-        }
-        KernelUtility.GetManager<EffectManager>()?.Init();
+        g.CloseAllPanel(UIPanelLayerType.Const);
+        g.CloseAllPopPanel();
+    });
+
+    private static bool ClearEffects() => With<EffectManager>(e => e.Clear());
+
+    private static bool InitEffects() => With<EffectManager>(e => e.Init());
+
+    private static bool PlayMusic(string music) => With<AudioManager>(audio =>
+    {
+        audio.ClearBGM();
+        audio.Play2DSoundByName(music, eAudioType.BGM, bLoop: true);
+    });
+
+    private static bool With<T>(Action<T> step) where T : BaseManger
+    {
+        if (KernelUtility.GetManager<T>() is not { } manager) return false;
+        step(manager);
+        return true;
     }
 }

@@ -32,6 +32,7 @@ public sealed partial class GuiManager : BaseManger
         ["ConsolePanel"] = UIPanelLayerType.Const,
         ["CardInfoPanel"] = UIPanelLayerType.Const,
         ["LoginPanel"] = UIPanelLayerType.Const,
+        ["MainCityLevelUpPanel"] = UIPanelLayerType.Const,
         ["HeroUnlockPanel"] = UIPanelLayerType.Const,
         ["LevelBattlePanel"] = UIPanelLayerType.Const,
         ["ArrayingPanel"] = UIPanelLayerType.Const,

@@ -24,12 +24,22 @@ public abstract class MapManager : BaseManger
 
     public virtual void OnUnLoadMap() { }
 
-    /// <summary>Loads the map; <paramref name="callback"/> runs once the scene is in place and the map data are ready.</summary>
+    /// <summary>
+    /// Loads the map; <paramref name="callback"/> runs once the scene is in place, the enter event has gone
+    /// out and the map data are ready, never before the next frame. A map that cannot load still calls back
+    /// (with <see cref="itfLoaded"/> false) on a later frame, so a waiting switch always ends.
+    /// </summary>
     public void LoadMap(Action? callback)
     {
         m_clientYield.itfDone = false;
+        itfLoaded = false;
         var scenes = KernelUtility.GetManager<ClientSceneManager>();
-        if (scenes is null) return;
+        if (scenes is null || KernelUtility.GetManager<CoroutineManager>() is null)
+        {
+            LogManager.LogError(GetType().Name + " cannot load [" + GetSceneName() + "] without the scene manager and the task host", nameof(LoadMap));
+            CallBackLater(callback);
+            return;
+        }
         var wanted = GetSceneName();
         scenes.LoadSence(wanted, loadedName =>
         {
@@ -37,7 +47,7 @@ public abstract class MapManager : BaseManger
             if (!itfLoaded)
             {
                 // The scene did not come: nothing to prepare, but the requester still hears back.
-                callback?.Invoke();
+                CallBackLater(callback);
                 return;
             }
             LogicUtility.StartCoroutine(InLoadMap(callback));
@@ -48,8 +58,16 @@ public abstract class MapManager : BaseManger
     {
         InitNavMesh();
         OnLoadMap();
-        while (!m_clientYield.itfDone) yield return null;
+        // The scene-loaded callback runs before the enter event: the requester hears back on a later frame,
+        // after it, even when the map data were ready at once.
+        do yield return null;
+        while (!m_clientYield.itfDone);
         callback?.Invoke();
+    }
+
+    private static void CallBackLater(Action? callback)
+    {
+        if (callback is not null) EngineLoop.Current.MainThread.Post(callback);
     }
 
     public void UnLoadMap(Action? callback)
