@@ -10,10 +10,13 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class DesktopHost(HostOptions options) : IHost
 {
+    /// <summary>The least severe of Raylib's own console lines that are printed: its warnings and errors.</summary>
+    internal const TraceLogLevel BackendTraceLevel = TraceLogLevel.Warning;
+
     public int Run(EngineLoop loop, Action setup)
     {
         Application.IsHeadless = false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(BackendTraceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())

@@ -20,12 +20,20 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            // The probing prints the backend's own lines about every device it misses; the warning below
+            // is the one a player needs.
+            AlsaErrorHandler.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or SEHException)
         {
             Log.Warning($"Audio could not start ({ex.Message}).");
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(DesktopHost.BackendTraceLevel);
         }
         Log.Warning("No audio device could be opened; the game runs without sound.");
         return null;
