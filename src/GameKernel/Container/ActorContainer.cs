@@ -4,12 +4,17 @@ namespace IdleCity.GameKernel;
 
 /// <summary>
 /// Actors held by key, with the lifecycle fanned out in the map's enumeration order (insertion order until a
-/// removal frees a slot). Actors must not be added while the container walks them: removals during an update
-/// go through deferred destruction. One actor's exception is logged and the walk goes on.
+/// removal frees a slot). Walks go over a snapshot taken when they begin: an actor added during a walk is
+/// reached from the next walk on, and one removed during it is not called again. One actor's exception is
+/// logged and the walk goes on.
 /// </summary>
 public sealed class ActorContainer<TKey, TValue> where TKey : notnull where TValue : IActor
 {
     public Dictionary<TKey, TValue?>? m_dicActorContainer;
+
+    // Reused by the per-frame walks; a walk begun inside another one takes a list of its own.
+    private readonly List<KeyValuePair<TKey, TValue?>> _walk = [];
+    private bool _walking;
 
     public Dictionary<TKey, TValue?>? itfActorContainer => m_dicActorContainer;
 
@@ -18,36 +23,41 @@ public sealed class ActorContainer<TKey, TValue> where TKey : notnull where TVal
         m_dicActorContainer ??= [];
     }
 
-    public void Start()
+    public void Start() => Walk(static actor => actor.Start(), ".Start", onlyUpdating: false);
+
+    public void Update() => Walk(static actor => actor.Update(), ".Update", onlyUpdating: true);
+
+    private void Walk(Action<TValue> call, string what, bool onlyUpdating)
     {
-        if (m_dicActorContainer is null) return;
-        foreach (var actor in m_dicActorContainer.Values)
+        var map = m_dicActorContainer;
+        if (map is null || map.Count == 0) return;
+        var nested = _walking;
+        var snapshot = nested ? new List<KeyValuePair<TKey, TValue?>>(map) : _walk;
+        if (!nested) snapshot.AddRange(map);
+        _walking = true;
+        try
         {
-            if (actor is null) continue;
-            try
+            foreach (var (key, actor) in snapshot)
             {
-                actor.Start();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, actor.GetType().Name + ".Start");
+                if (actor is null || (onlyUpdating && !actor.m_bUpdate)) continue;
+                // Removed (or replaced) by an earlier actor of this walk.
+                if (!map.TryGetValue(key, out var current) || !ReferenceEquals(current, actor)) continue;
+                try
+                {
+                    call(actor);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, actor.GetType().Name + what);
+                }
             }
         }
-    }
-
-    public void Update()
-    {
-        if (m_dicActorContainer is null) return;
-        foreach (var actor in m_dicActorContainer.Values)
+        finally
         {
-            if (actor is null || !actor.m_bUpdate) continue;
-            try
+            if (!nested)
             {
-                actor.Update();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, actor.GetType().Name + ".Update");
+                _walking = false;
+                _walk.Clear();
             }
         }
     }
@@ -61,7 +71,8 @@ public sealed class ActorContainer<TKey, TValue> where TKey : notnull where TVal
     public void DestoryAll(bool bInternal)
     {
         if (m_dicActorContainer is null || m_dicActorContainer.Count == 0) return;
-        foreach (var (key, actor) in m_dicActorContainer)
+        // A snapshot: an actor's Destroy may add or remove others; what it adds is cleared with the rest.
+        foreach (var (key, actor) in m_dicActorContainer.ToArray())
         {
             if (actor is not null)
             {

@@ -16,10 +16,15 @@ public sealed class EntityManagerTests : IDisposable
     {
         public int Destroys;
         public Action? OnDestroy;
+        public Action? OnUpdate;
 
         public override string GetID() => id;
 
-        public override void Update() => Journal.Add(id + ".Update@" + Time.FrameCount);
+        public override void Update()
+        {
+            Journal.Add(id + ".Update@" + Time.FrameCount);
+            OnUpdate?.Invoke();
+        }
 
         public override void Destroy()
         {
@@ -95,6 +100,47 @@ public sealed class EntityManagerTests : IDisposable
         Assert.Empty(manager.m_listToDestory);
         Assert.False(manager.DestroyEntity(null));
         Assert.False(manager.DestroyEntityImmediate((Entity?)null));
+    }
+
+    [Fact]
+    public void Entities_added_or_destroyed_during_the_update_pass_leave_the_rest_of_the_frame_running()
+    {
+        var manager = Manager();
+        var spawner = Add(manager, new Unit("a"));
+        Add(manager, new Unit("b"));
+        Add(manager, new Unit("c"));
+        spawner.OnUpdate = () =>
+        {
+            spawner.OnUpdate = null;
+            Add(manager, new Unit("new"));
+            manager.DestroyEntityImmediate("b");
+        };
+        new SceneObject("Driver").AddComponent<ControllerDriver>();
+
+        _kernel.Step(2);
+
+        // The newcomer joins from the next frame on; the one destroyed mid-walk is not called again.
+        Assert.Equal(["a.Update@1", "b.Destroy@1", "c.Update@1", "a.Update@2", "c.Update@2", "new.Update@2"], Journal);
+        Assert.Empty(_kernel.Errors);
+    }
+
+    [Fact]
+    public void One_entity_failing_in_Destroy_does_not_stop_the_late_pass()
+    {
+        var manager = Manager();
+        var a = Add(manager, new Unit("a"));
+        var b = Add(manager, new Unit("b"));
+        a.OnDestroy = () => throw new InvalidOperationException("broken model");
+        manager.DestroyEntity(a);
+        manager.DestroyEntity(b);
+
+        manager.LateUpdate();
+
+        Assert.Equal(1, b.Destroys);
+        Assert.Null(manager.GetEntity("a"));
+        Assert.Null(manager.GetEntity("b"));
+        Assert.Empty(manager.m_listToDestory);
+        Assert.Contains(_kernel.Errors, e => e.Contains("broken model"));
     }
 
     [Fact]

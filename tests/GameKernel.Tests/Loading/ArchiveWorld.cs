@@ -40,6 +40,42 @@ public sealed class ArchiveWorld : IDisposable
         return this;
     }
 
+    /// <summary>A one-pixel white PNG, enough texture for an atlas.</summary>
+    public static readonly byte[] WhitePixel = Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAAC0lEQVR4nGP4DwQACfsD/fteaysAAAAASUVORK5CYII=");
+
+    /// <summary>
+    /// Writes an archive holding a sprite atlas (with the named sprites) and lists the atlas, plus one
+    /// atlas-sprite record per entry of <paramref name="spritePaths"/> (path to sprite name, present or not).
+    /// </summary>
+    public ArchiveWorld Atlas(string key, string atlasPath, string[] sprites, params (string Path, string Sprite)[] spritePaths)
+    {
+        var texture = atlasPath + ".png";
+        var writer = new ArchiveWriter();
+        writer.Add(texture, AssetKinds.Texture, WhitePixel);
+        var list = string.Join(", ", sprites.Select(n => $$"""{ "name": "{{n}}", "rect": [0, 0, 1, 1] }"""));
+        writer.Add(atlasPath, AssetKinds.Atlas, Encoding.UTF8.GetBytes($$"""{ "texture": "{{texture}}", "sprites": [ {{list}} ] }"""));
+        File.WriteAllBytes(Path.Combine(BundleFolder, key), writer.ToArray());
+        _manifest.Datas[key] = new BundleData { bundleName = key, bundleDependencies = [] };
+        _manifest.Names[atlasPath] = new BundleName { bundleName = key };
+        foreach (var (path, sprite) in spritePaths)
+            _manifest.Names[path] = new BundleName { bundleName = key, atlasSprite = true, atlasName = atlasPath, spriteName = sprite };
+        return this;
+    }
+
+    /// <summary>An archive the manifest lists but whose file is not an archive, so every open of it fails.</summary>
+    public ArchiveWorld Damaged(string key, string[] assets, params string[] dependencies)
+    {
+        File.WriteAllBytes(Path.Combine(BundleFolder, key), Encoding.UTF8.GetBytes("not an archive"));
+        _manifest.Datas[key] = new BundleData { bundleName = key, bundleDependencies = dependencies };
+        foreach (var path in assets) _manifest.Names[path] = new BundleName { bundleName = key };
+        return this;
+    }
+
+    /// <summary>Every open archive provider's reference count, by key.</summary>
+    public Dictionary<string, int> ArchiveCounts() =>
+        Bundles.m_dictLoadedList.Concat(Bundles.m_dictLoadingList).ToDictionary(p => p.Key, p => p.Value.referencedCount);
+
     /// <summary>A manifest entry naming an archive that has no record (a broken manifest).</summary>
     public ArchiveWorld OrphanAsset(string path, string key)
     {

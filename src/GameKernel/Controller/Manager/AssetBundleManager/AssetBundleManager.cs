@@ -160,18 +160,20 @@ public sealed class AssetBundleManager : BaseManger
 
         var provider = new BundleProvider(assetBundleName, onComplete);
         var data = m_manifest?.GetBundleData(assetBundleName);
-        if (!_resolving.Add(assetBundleName))
-        {
-            // The manifest's dependencies loop back here; opening again would never end.
-            LogManager.LogError("Archive dependency cycle through [" + assetBundleName + "]", nameof(LoadAssetBundleAsyncInternal));
-            provider.FailWithoutOpening();
-            m_dictLoadingList[assetBundleName] = provider;
-            return provider;
-        }
+        _resolving.Add(assetBundleName);
         try
         {
             foreach (var dep in m_manifest?.GetDirectDependencies(assetBundleName) ?? [])
+            {
+                // A dependency leading back to an archive being resolved would never end; the edge is left out,
+                // and as releases follow the recorded dependencies, loading and releasing stay balanced.
+                if (_resolving.Contains(dep))
+                {
+                    LogManager.LogError("Archive dependency cycle: [" + assetBundleName + "] depends back on [" + dep + "]", nameof(LoadAssetBundleAsyncInternal));
+                    continue;
+                }
                 provider.dependencies.Add(LoadAssetBundleAsyncInternal(dep, NoOp));
+            }
         }
         finally
         {
@@ -199,27 +201,45 @@ public sealed class AssetBundleManager : BaseManger
             LogManager.LogError("unload asset bundle [" + assetBundleName + "] failed, bundle has not been loaded");
             return;
         }
+        Release(provider);
+    }
+
+    /// <summary>
+    /// One reference less on the archive and on each dependency it recorded when it was made (the manifest's
+    /// dependencies less any cycle edge), skipping dependencies no longer registered (their open failed).
+    /// </summary>
+    private void Release(BundleProvider provider)
+    {
+        var assetBundleName = provider.assetBundleName;
         if (provider.referencedCount < 1)
         {
             LogManager.LogError("unload asset bundle [" + assetBundleName + "] error, unload bundle to many times");
             return;
         }
-        if (_resolving.Add(assetBundleName))
-        {
-            try
-            {
-                foreach (var dep in m_manifest?.GetDirectDependencies(assetBundleName) ?? [])
-                    UnloadAsstBundleAsyncInternal(dep);
-            }
-            finally
-            {
-                _resolving.Remove(assetBundleName);
-            }
-        }
+        foreach (var dep in provider.dependencies)
+            if (IsRegistered(dep)) Release(dep);
         provider.Unload();
         if (provider.referencedCount != 0) return;
         if (!m_dictUnloadList.TryAdd(assetBundleName, provider))
             LogManager.LogError("UnloadAsstBundleAsyncInternal warning, add " + assetBundleName + " to unloadList multi times");
+    }
+
+    private bool IsRegistered(BundleProvider provider) =>
+        (m_dictLoadedList.TryGetValue(provider.assetBundleName, out var loaded) && loaded == provider)
+        || (m_dictLoadingList.TryGetValue(provider.assetBundleName, out var loading) && loading == provider);
+
+    /// <summary>
+    /// A provider whose open failed is forgotten: it gives back every reference it holds on its dependencies
+    /// (one per reference it still has itself) and leaves the unload queue.
+    /// </summary>
+    private void ForgetFailed(BundleProvider provider)
+    {
+        for (var i = 0; i < provider.referencedCount; i++)
+            foreach (var dep in provider.dependencies)
+                if (IsRegistered(dep)) Release(dep);
+        provider.dependencies.Clear();
+        if (m_dictUnloadList.TryGetValue(provider.assetBundleName, out var queued) && queued == provider)
+            m_dictUnloadList.Remove(provider.assetBundleName);
     }
 
     public override void Update()
@@ -249,6 +269,7 @@ public sealed class AssetBundleManager : BaseManger
         {
             m_dictLoadingList.Remove(provider.assetBundleName);
             if (provider.assetBundle is not null) m_dictLoadedList[provider.assetBundleName] = provider;
+            else ForgetFailed(provider);
             provider.InvokeOnComplete();
         }
     }
@@ -263,7 +284,7 @@ public sealed class AssetBundleManager : BaseManger
             if (provider.referencedCount == 0)
             {
                 provider.RealUnload();
-                m_dictLoadedList.Remove(key);
+                if (m_dictLoadedList.TryGetValue(key, out var open) && open == provider) m_dictLoadedList.Remove(key);
             }
             m_tempBundleProviderList.Add(provider);
         }

@@ -32,7 +32,7 @@ public sealed class BundleProvider
 
     public void RealLoad(string path, uint crc32, ulong offset) => m_request = AssetArchive.OpenFileAsync(path, crc32, offset);
 
-    /// <summary>Marks the open as finished without an archive (no record, or a cycle): requesters then get null.</summary>
+    /// <summary>Marks the open as finished without an archive (no record to open): requesters then get null.</summary>
     internal void FailWithoutOpening() => m_selfDone = true;
 
     public bool isDone => IsDoneGuarded(0);
@@ -48,7 +48,7 @@ public sealed class BundleProvider
         }
         if (!m_depDone)
         {
-            // A dependency chain longer than any real one means a cycle slipped through; count it as done.
+            // Recorded dependencies never loop back, but a chain longer than any real one is counted as done.
             if (dependencies.Count == 0 || depth > 64) m_depDone = true;
             else
             {

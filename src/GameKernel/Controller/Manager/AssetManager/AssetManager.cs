@@ -108,8 +108,20 @@ public sealed class AssetManager : BaseManger
         {
             m_dictLoadingList.Remove(provider.assetName);
             if (provider.asset is not null) m_dictLoadedList[provider.assetName] = provider;
+            else ForgetFailed(provider);
             provider.InvokeOnComplete();
         }
+    }
+
+    /// <summary>
+    /// A provider that ended without an asset is forgotten: it gives back the archive (or atlas) reference it
+    /// took, and leaves the unload queue if it was released while loading.
+    /// </summary>
+    private void ForgetFailed(AssetProvider provider)
+    {
+        provider.RealUnload();
+        if (m_dictUnloadList.TryGetValue(provider.assetName, out var queued) && queued == provider)
+            m_dictUnloadList.Remove(provider.assetName);
     }
 
     private void UpdateUnload()

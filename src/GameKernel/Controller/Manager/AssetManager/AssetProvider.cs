@@ -19,6 +19,9 @@ public class AssetProvider
     public bool m_assetBundleLoadBegin;
     public bool m_selfDone;
 
+    /// <summary>The archive arrived, so this provider holds one reference on it until it unloads.</summary>
+    protected bool m_holdsArchive;
+
     public void Load(Action<object?>? onComplete)
     {
         referencedCount++;
@@ -58,6 +61,7 @@ public class AssetProvider
             if (archive is not null)
             {
                 m_assetBundleLoadBegin = false;
+                m_holdsArchive = true;
                 m_request = archive.LoadAssetAsync(assetName);
             }
             else
@@ -67,12 +71,15 @@ public class AssetProvider
         });
     }
 
+    /// <summary>Gives back the archive reference (once) and drops the asset.</summary>
     public virtual void RealUnload()
     {
+        asset = null;
+        if (!m_holdsArchive) return;
+        m_holdsArchive = false;
         var bundles = KernelUtility.GetManager<AssetBundleManager>();
         if (bundles is null) LogManager.LogError("error, cannot get AssetBundleManager", nameof(RealUnload));
         else bundles.UnloadAsstBundleAsync(bundles.GetAssetBundleName(assetName) ?? string.Empty);
-        asset = null;
     }
 
     public void InvokeOnComplete()

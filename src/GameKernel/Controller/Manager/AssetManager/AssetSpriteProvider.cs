@@ -31,14 +31,18 @@ public sealed class AssetSpriteProvider : AssetProvider
         assets.LoadAssetAsync(atlasName, loaded =>
         {
             m_atlasLoaded = true;
+            m_holdsArchive = loaded is not null; // the atlas's reference, whatever it turns out to hold
             if (loaded is SpriteAtlas atlas) asset = atlas.GetSprite(spriteName);
         });
     }
 
+    /// <summary>Gives back the one reference on the atlas (once) and drops the sprite.</summary>
     public override void RealUnload()
     {
+        asset = null;
+        if (!m_holdsArchive) return;
+        m_holdsArchive = false;
         var assets = KernelUtility.GetManager<AssetManager>();
         if (assets is not null && KernelUtility.GetManager<AssetBundleManager>() is not null) assets.UnloadAssetAsync(atlasName);
-        asset = null;
     }
 }

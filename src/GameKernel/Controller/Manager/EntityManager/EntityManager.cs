@@ -1,3 +1,5 @@
+using IdleCity.Engine;
+
 namespace IdleCity.GameKernel;
 
 /// <summary>
@@ -32,7 +34,15 @@ public class EntityManager : BaseManger
             var entity = m_listToDestory[i];
             // Already destroyed at once after it was queued: its id may belong to a newer entity by now.
             if (entity.m_bDestroyedByManager) continue;
-            DestroyEntityImmediate(entity);
+            // One entity's failing Destroy must not keep the rest of the queue alive.
+            try
+            {
+                DestroyEntityImmediate(entity);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, entity.GetType().Name + ".Destroy");
+            }
         }
         m_listToDestory.Clear();
     }
