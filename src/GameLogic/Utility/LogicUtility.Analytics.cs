@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -21,6 +23,32 @@ public static partial class LogicUtility
         SetLast(dicParams, STR_APK_TAG_KEY, ApkTag());
         manager.itfSdkAcitve?.DataTraceEvent(strEvent, dicParams);
     }
+
+    /// <summary>
+    /// A reward list as trace text: "id,count,balance" per item, items joined by ";". The balance is the
+    /// player's gold for money, the card points for card points, else 0. Empty for no list.
+    /// </summary>
+    public static string DataTraceItemsToString(IReadOnlyList<IRewardItem>? items)
+    {
+        if (items is not { Count: > 0 }) return string.Empty;
+        var user = ClientUserManager.g_mainClientUser;
+        var text = new StringBuilder();
+        foreach (var item in items)
+        {
+            if (text.Length > 0) text.Append(';');
+            var balance = item.itfItemType switch
+            {
+                eItemType.Money or eItemType.SecondsMoney => user?.GetGold() ?? 0,
+                eItemType.CardPoint or eItemType.SecondsCardPoint => user?.GetCardPoint() ?? 0,
+                _ => 0,
+            };
+            text.Append(item.itfCfgID).Append(',').Append(TraceNumber(item.itfCount)).Append(',').Append(TraceNumber(balance));
+        }
+        return text.ToString();
+    }
+
+    // The shortest text that reads back as the same double; whole numbers have no decimal point.
+    private static string TraceNumber(double value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Puts the entry at the end of the map, also when the key is there already (a reused map): a removed

@@ -176,16 +176,26 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_clip_is_logged_once_and_not_asked_for_again()
+    public void A_missing_clip_blocks_its_name_for_a_tenth_of_a_second_and_is_asked_for_again_later()
     {
-        for (var i = 0; i < 5; i++)
-        {
-            _audio.Play2DSoundByName("audio_nothing", eAudioType.UI);
-            _world.Step(10);
-        }
+        _audio.Play2DSoundByName("audio_nothing", eAudioType.UI);
+        _world.Step(2);
+        _audio.Play2DSoundByName("audio_nothing", eAudioType.UI); // within 0.1 s of the failed request
         Assert.Single(_world.Loader.Loads);
-        Assert.Single(_world.Errors, e => e.Contains("audio_nothing"));
-        Assert.Empty(_audio.m_listSource!);
+
+        _world.Step(6);
+        _audio.Play2DSoundByName("audio_nothing", eAudioType.UI);
+        _world.Step(2);
+        Assert.Equal(2, _world.Loader.Loads.Count);
+        Assert.Single(_world.Errors, e => e.Contains("audio_nothing")); // one line per name, not per request
+
+        // The file turns up (a sound cleared and loaded again): the name plays.
+        _audio.ClearSound();
+        AddClip("Sound/audio_nothing", 1f);
+        _world.Step(7);
+        _audio.Play2DSoundByName("audio_nothing", eAudioType.UI);
+        _world.Step();
+        Assert.Equal(1, Playing("audio_nothing"));
     }
 
     [Theory]

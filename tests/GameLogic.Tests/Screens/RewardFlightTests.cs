@@ -11,7 +11,11 @@ public sealed class RewardFlightTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private sealed record Item(eItemType itfItemType, string Name) : IRewardItem;
+    private sealed record Item(eItemType itfItemType, string Name) : IRewardItem
+    {
+        public string itfCfgID => Name;
+        public double itfCount => 1;
+    }
 
     private sealed class Grant : IItemGrant
     {

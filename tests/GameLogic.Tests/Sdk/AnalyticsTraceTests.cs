@@ -120,6 +120,39 @@ public sealed class AnalyticsTraceTests : SdkWorld
     }
 
     /// <summary>An SDK whose trace path itself logs an error, as a failing analytics backend might.</summary>
+    private sealed record TracedItem(eItemType itfItemType, string itfCfgID, double itfCount) : IRewardItem;
+
+    [Fact]
+    public void A_reward_list_is_traced_with_each_items_balance_in_the_shortest_number_text()
+    {
+        Assert.Equal(string.Empty, LogicUtility.DataTraceItemsToString(null));
+        Assert.Equal(string.Empty, LogicUtility.DataTraceItemsToString([]));
+        // Without a player every balance is 0.
+        Assert.Equal("gold_1,5,0", LogicUtility.DataTraceItemsToString([new TracedItem(eItemType.Money, "gold_1", 5)]));
+
+        var user = new ClientUser();
+        user.Awake();
+        user.SetGold(1234.5);
+        user.SetCardPoint(7);
+        ClientUserManager.g_mainClientUser = user;
+        try
+        {
+            List<IRewardItem> items =
+            [
+                new TracedItem(eItemType.Money, "gold_1", 100),
+                new TracedItem(eItemType.SecondsMoney, "gold_s", 0.25),
+                new TracedItem(eItemType.CardPoint, "cp_1", 3),
+                new TracedItem(eItemType.SecondsCardPoint, "cp_s", 1e21),
+                new TracedItem(eItemType.CardChip, "chip_7", 2),
+            ];
+            Assert.Equal("gold_1,100,1234.5;gold_s,0.25,1234.5;cp_1,3,7;cp_s,1E+21,7;chip_7,2,0", LogicUtility.DataTraceItemsToString(items));
+        }
+        finally
+        {
+            ClientUserManager.g_mainClientUser = null;
+        }
+    }
+
     private sealed class ErrorLoggingSdk : BaseSDK
     {
         public List<string> Traced { get; } = [];

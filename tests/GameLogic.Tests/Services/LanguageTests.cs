@@ -43,6 +43,8 @@ public sealed class LanguageTests
         Assert.Contains(world.Errors, e => e.Contains(": [LanguageManager] Failed format. key:LG_two, args.Length = 1."));
         Assert.Equal(string.Empty, LanguageManager.Format(""));
         Assert.Equal(string.Empty, LanguageManager.GetText(null));
+        Assert.Equal("LG_two", LanguageManager.Format("LG_two", null!)); // no argument array at all
+        Assert.Contains(world.Errors, e => e.Contains("Failed format. key:LG_two, args.Length = 0."));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class AudioManager : BaseManger
     public bool m_bEnableMusic = true;
     public bool m_bEnableSound = true;
 
-    // Clips that failed to load: asked for again they are skipped, so one missing file is one log line, not one per request.
+    // Clips that failed to load and were logged: a missing file asked for again is one log line, not one per request.
     private readonly HashSet<string> m_setFailedClips = new(StringComparer.Ordinal);
 
     public bool itfEnableMusic
@@ -117,7 +117,6 @@ public sealed class AudioManager : BaseManger
     {
         var list = m_listSource;
         if (name is "" or STR_ZERO || !SceneObject.IsAlive(m_objAudio) || list is null) return;
-        if (m_setFailedClips.Contains(name)) return;
         var now = Time.GameTime;
         var playing = 0;
         tagAudioSource? idle = null;
@@ -159,9 +158,9 @@ public sealed class AudioManager : BaseManger
         var record = node.Value;
         if (asset is not AudioClip clip)
         {
-            m_setFailedClips.Add(record.audioName);
-            node.List.Remove(node);
-            LogManager.LogError("Play2DSound cannot load the clip " + record.audioName + "; it is not played again in this run.", nameof(_PlaySound));
+            // The empty record stays: it blocks the name for 0.1 s like any request, then is skipped.
+            if (m_setFailedClips.Add(record.audioName))
+                LogManager.LogError("Play2DSound cannot load the clip " + record.audioName + ".", nameof(_PlaySound));
             return;
         }
         var holder = new SceneObject(record.audioName);

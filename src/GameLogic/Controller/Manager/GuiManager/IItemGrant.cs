@@ -4,6 +4,12 @@ namespace IdleCity.GameLogic;
 public interface IRewardItem
 {
     eItemType itfItemType { get; }
+
+    /// <summary>Its id in the item table.</summary>
+    string itfCfgID { get; }
+
+    /// <summary>How many of it there are.</summary>
+    double itfCount { get; }
 }
 
 /// <summary>What the reward screens need of the item manager.</summary>

@@ -75,9 +75,9 @@ public sealed class LanguageManager : BaseManger
         {
             return string.Format(Culture.EnUs, GetText(key), args);
         }
-        catch (FormatException ex)
+        catch (Exception ex) when (ex is FormatException or ArgumentNullException)
         {
-            LogManager.LogError(string.Format(Culture.EnUs, "[LanguageManager] Failed format. key:{0}, args.Length = {1}. {2}", key, args.Length, ex.Message), nameof(Format));
+            LogManager.LogError(string.Format(Culture.EnUs, "[LanguageManager] Failed format. key:{0}, args.Length = {1}. {2}", key, args?.Length ?? 0, ex.Message), nameof(Format));
             return key;
         }
     }
