@@ -7,13 +7,11 @@ namespace IdleCity.ContentPacker.Tests;
 public sealed class RoundTripTests : IDisposable
 {
     private readonly PackerFixture _fx = new();
-    private readonly List<LogEntry> _log = [];
-
-    public RoundTripTests() => Log.AddListener(_log.Add);
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        Log.RemoveListener(_log.Add);
+        _log.Dispose();
         _fx.Dispose();
     }
 

@@ -10,33 +10,16 @@ namespace IdleCity.Game.Tests;
 /// <summary>The real game started headless into the city, then clicked, dragged and zoomed with the mouse as a player would.</summary>
 public sealed class CityCameraGameTests : IDisposable
 {
-    private readonly List<string> _log = [];
-    private readonly TempDataDir _data = new();
+    private readonly WholeGame _game = new(sdk: new LocalPublisherSdk(null));
     private readonly ScriptedInputSource _input = new();
-    private readonly EngineLoop _loop;
 
     public CityCameraGameTests()
     {
-        Log.AddListener(OnEntry);
-        Singel<GameCtrl>.Destroy();
-        ClientUserManager.g_mainClientUser = null;
-        SdkRuntime.Reset(new LocalPublisherSdk(null));
-        _loop = EngineLoop.Reset();
-        GameStart.CreateRoot();
-        for (var i = 0; i < 900 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) HeadlessHost.Step(_loop, 1);
-        Assert.True(LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt, "the world was not built");
+        Assert.True(_game.RunUntilWorldBuilt(), "the world was not built");
         Run(30);
     }
 
-    public void Dispose()
-    {
-        if (Singel<GameCtrl>.IsExits()) _loop.Shutdown();
-        Log.RemoveListener(OnEntry);
-        Singel<GameCtrl>.Destroy();
-        ClientUserManager.g_mainClientUser = null;
-        SdkRuntime.Reset();
-        _data.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private static Camera Main => CameraManager.itfMain!;
 
@@ -60,7 +43,7 @@ public sealed class CityCameraGameTests : IDisposable
         _input.Tap(Spot, holdFrames: 4);
         Run(5);
         Assert.Equal(1, opened);
-        Assert.Contains(_log, l => l.Contains("Picked construction box Xiangzi"));
+        Assert.Contains(_game.Log.Messages, l => l.Contains("Picked construction box Xiangzi"));
 
         var grabbed = Ground(Spot);
         var to = Spot + new Vector2(80, -60);
@@ -70,7 +53,7 @@ public sealed class CityCameraGameTests : IDisposable
         Run(90);
         Assert.Equal(1, opened);
         Assert.InRange(Vector3.Distance(grabbed, Ground(to)), 0f, 0.1f);
-        Assert.DoesNotContain(_log, l => l.StartsWith("[Error]", StringComparison.Ordinal));
+        Assert.Empty(_game.Log.Errors);
     }
 
     [Fact]
@@ -90,12 +73,7 @@ public sealed class CityCameraGameTests : IDisposable
 
     private void Run(int extra)
     {
-        while (_input.Remaining > 0) HeadlessHost.Step(_loop, 1, _input);
-        HeadlessHost.Step(_loop, extra, _input);
-    }
-
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_log) _log.Add((entry.Type is LogType.Error or LogType.Exception ? "[Error] " : "") + entry.Message);
+        while (_input.Remaining > 0) HeadlessHost.Step(_game.Loop, 1, _input);
+        HeadlessHost.Step(_game.Loop, extra, _input);
     }
 }

@@ -12,25 +12,19 @@ public sealed class EffectsAndAudioContentTests : IDisposable
 {
     private static readonly Dictionary<string, int> EffectParticles = [];
     private static readonly Dictionary<string, int> ClipStarts = [];
-    private readonly List<LogEntry> _log = [];
+    private readonly LogCapture _log = new();
 
     public EffectsAndAudioContentTests()
     {
         Singel<GameCtrl>.Destroy();
         EffectParticles.Clear();
         ClipStarts.Clear();
-        Log.AddListener(OnEntry);
     }
 
     public void Dispose()
     {
-        Log.RemoveListener(OnEntry);
+        _log.Dispose();
         Singel<GameCtrl>.Destroy();
-    }
-
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_log) _log.Add(entry);
     }
 
     private static string Content(params string[] parts)

@@ -6,7 +6,7 @@ namespace IdleCity.Game.Tests;
 
 public sealed class GameMainTests : IDisposable
 {
-    private readonly List<LogEntry> _log = [];
+    private readonly LogCapture _log = new();
     private readonly TempDataDir _data = new(); // the save data of these runs stays out of the user's folder
     private static readonly List<string> Journal = [];
 
@@ -14,19 +14,13 @@ public sealed class GameMainTests : IDisposable
     {
         Singel<GameCtrl>.Destroy();
         Journal.Clear();
-        Log.AddListener(OnEntry);
     }
 
     public void Dispose()
     {
-        Log.RemoveListener(OnEntry);
+        _log.Dispose();
         Singel<GameCtrl>.Destroy();
         _data.Dispose();
-    }
-
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_log) _log.Add(entry);
     }
 
     /// <summary>Registered before the root component wakes, so it is the first manager of the list.</summary>

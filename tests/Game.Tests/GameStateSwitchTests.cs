@@ -8,42 +8,22 @@ namespace IdleCity.Game.Tests;
 /// <summary>Switches between the city and the card battle on the real packed scenes.</summary>
 public sealed class GameStateSwitchTests : IDisposable
 {
-    private readonly List<LogEntry> _log = [];
+    private readonly WholeGame _game = new();
     private readonly List<string> _trace = [];
-    private readonly TempDataDir _data = new();
-    private readonly EngineLoop _loop;
 
     public GameStateSwitchTests()
     {
-        Singel<GameCtrl>.Destroy();
-        SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
-        Log.AddListener(OnEntry);
-        _loop = EngineLoop.Reset();
-        GameStart.CreateRoot();
         // Start-up and login: the world building enters the city directly, without a switch.
-        for (var i = 0; i < 600 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) Frames(1);
+        _game.RunUntilWorldBuilt(600);
         Assert.True(KernelUtility.GetManager<CityMapManager>() is not null);
         Assert.Equal(GameStateManager.eType.MainCity, State.itfType);
         LogicUtility.SubscribeEvent(eEventID.EVENT_LEAVE_SCENE, e => _trace.Add("leave " + ((tagLeaveScene)e!).strSceneName));
         LogicUtility.SubscribeEvent(eEventID.EVENT_ENTER_SCENE, e => _trace.Add("enter " + ((tagEnterScene)e!).strSceneName));
     }
 
-    public void Dispose()
-    {
-        _loop.Shutdown();
-        Log.RemoveListener(OnEntry);
-        Singel<GameCtrl>.Destroy();
-        ClientUserManager.g_mainClientUser = null;
-        SdkRuntime.Reset();
-        _data.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_log) _log.Add(entry);
-    }
-
-    private void Frames(int n) => HeadlessHost.Step(_loop, n);
+    private void Frames(int n) => _game.Frames(n);
 
     private static GameStateManager State => KernelUtility.GetManager<GameStateManager>()!;
 
@@ -76,11 +56,11 @@ public sealed class GameStateSwitchTests : IDisposable
         SwitchTo(GameStateManager.eType.MainCity);
         SwitchTo(GameStateManager.eType.CardBattle);
 
-        Assert.Single(_loop.Roots, r => r.Name == "CityNavmeshRoot" && !r.IsDestroyed);
+        Assert.Single(_game.Loop.Roots, r => r.Name == "CityNavmeshRoot" && !r.IsDestroyed);
         Assert.True(navmesh.m_listCityNavmesh[1].ActiveSelf); // the age mesh survives the battles
         Assert.False(navmesh.m_listCityNavmesh[0].ActiveSelf);
         Assert.Equal(["leave Varnum", "enter ZhanDou", "leave ZhanDou", "enter Varnum", "leave Varnum", "enter ZhanDou"], _trace);
-        Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
+        Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
     }
 
     [Fact]
@@ -107,8 +87,8 @@ public sealed class GameStateSwitchTests : IDisposable
         Assert.True(settings.SceneObject.IsDestroyed);
         Assert.True(enterFrame > 0 && calledFrame > enterFrame, $"entered on frame {enterFrame}, called back on frame {calledFrame}");
         Assert.Equal(["leave Varnum", "enter ZhanDou", "leave ZhanDou", "enter Varnum"], _trace);
-        Assert.Single(_log, e => e.Message == GameStateManager.STR_STEP_LOG + "card battle entered skipped: not available");
-        Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
+        Assert.Single(_game.Log, e => e.Message == GameStateManager.STR_STEP_LOG + "card battle entered skipped: not available");
+        Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
     }
 
     [Fact]
@@ -117,7 +97,7 @@ public sealed class GameStateSwitchTests : IDisposable
         State.itfType = GameStateManager.eType.WorldMap;
         Assert.Equal(GameStateManager.eType.MainCity, State.itfType);
         Assert.True(State.m_bChangeTypeOK);
-        Assert.Contains(_log, e => e.Message.Contains("cannot switch to WorldMap"));
+        Assert.Contains(_game.Log, e => e.Message.Contains("cannot switch to WorldMap"));
         SwitchTo(GameStateManager.eType.CardBattle);
     }
 }

@@ -15,71 +15,35 @@ public sealed class LoginFlowTests : IDisposable
         "main screen", "orders", "game state main city", "main-city music",
     ];
 
-    private readonly List<LogEntry> _log = [];
-    private readonly TempDataDir _data = new();
-    private EngineLoop _loop = null!;
+    private readonly WholeGame _game = new(start: false);
     private LocalPublisherSdk _native = null!;
 
-    public LoginFlowTests()
-    {
-        Log.AddListener(OnEntry);
-    }
-
-    public void Dispose()
-    {
-        if (Singel<GameCtrl>.IsExits()) _loop.Shutdown();
-        Log.RemoveListener(OnEntry);
-        Singel<GameCtrl>.Destroy();
-        ClientUserManager.g_mainClientUser = null;
-        SdkRuntime.Reset();
-        _data.Dispose();
-    }
-
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_log) _log.Add(entry);
-    }
+    public void Dispose() => _game.Dispose();
 
     private static GLoginSystem? LoginSystem => LogicUtility.GetGlobalSystem<GLoginSystem>();
 
     private void Start(LocalSdkSettings? sdk = null)
     {
-        Singel<GameCtrl>.Destroy();
-        ClientUserManager.g_mainClientUser = null;
         _native = new LocalPublisherSdk(sdk);
-        SdkRuntime.Reset(_native);
-        lock (_log) _log.Clear();
-        _loop = EngineLoop.Reset();
-        GameStart.CreateRoot();
+        _game.Log.Clear();
+        _game.Start(_native);
     }
 
     /// <summary>Runs frames until the world is built; a bound on frames, not on time.</summary>
     private void RunUntilWorldBuilt(int maxFrames = 600)
     {
-        for (var i = 0; i < maxFrames && LoginSystem?.itfWorldBuilt != true; i++) HeadlessHost.Step(_loop, 1);
-        Assert.True(LoginSystem?.itfWorldBuilt, "the world was not built");
-        HeadlessHost.Step(_loop, 5);
+        Assert.True(_game.RunUntilWorldBuilt(maxFrames), "the world was not built");
+        _game.Frames(5);
     }
 
-    private void Quit()
-    {
-        _loop.Shutdown();
-        Singel<GameCtrl>.Destroy();
-        PreferenceStore.Close();
-    }
+    private void Quit() => _game.Quit();
 
-    private List<string> WorldStepLines()
-    {
-        lock (_log)
-            return _log.Where(e => e.Message.StartsWith(GLoginSystem.STR_WORLD_STEP_LOG, StringComparison.Ordinal))
-                .Select(e => e.Message[GLoginSystem.STR_WORLD_STEP_LOG.Length..].Replace(" skipped: not available", "", StringComparison.Ordinal))
-                .ToList();
-    }
+    private List<string> WorldStepLines() =>
+        _game.Log.Where(e => e.Message.StartsWith(GLoginSystem.STR_WORLD_STEP_LOG, StringComparison.Ordinal))
+            .Select(e => e.Message[GLoginSystem.STR_WORLD_STEP_LOG.Length..].Replace(" skipped: not available", "", StringComparison.Ordinal))
+            .ToList();
 
-    private List<LogEntry> Entries()
-    {
-        lock (_log) return [.. _log];
-    }
+    private LogEntry[] Entries() => _game.Log.Snapshot();
 
     private static string PathOf(SceneObject obj)
     {
@@ -97,7 +61,7 @@ public sealed class LoginFlowTests : IDisposable
     {
         Start(new LocalSdkSettings { FailInstall = failInstalls, FailLogin = failLogins });
         RunUntilWorldBuilt();
-        HeadlessHost.Step(_loop, 120); // late answers would show up here
+        HeadlessHost.Step(_game.Loop, 120); // late answers would show up here
 
         Assert.Equal(failInstalls + 1, _native.Calls.Count(c => c == "install"));
         Assert.Equal(failLogins + 1, _native.Calls.Count(c => c.StartsWith("login(", StringComparison.Ordinal)));
@@ -122,25 +86,25 @@ public sealed class LoginFlowTests : IDisposable
         float? waitStart = null;
         for (var i = 0; i < 300 && waitStart is null; i++)
         {
-            HeadlessHost.Step(_loop, 1);
+            HeadlessHost.Step(_game.Loop, 1);
             if (LoginSystem?.m_tween is not null) waitStart = Time.GameTime;
         }
         Assert.NotNull(waitStart);
         var login = KernelUtility.GetManager<GuiManager>()!.GetPanel<LoginPanel>();
         Assert.True(login is { SceneObject.ActiveInHierarchy: true }, "the login screen is up during the wait");
         Assert.Equal("UIRoot/Canvas/Resident/LoginPanel", PathOf(login!.SceneObject));
-        HeadlessHost.Step(_loop, 1);
+        HeadlessHost.Step(_game.Loop, 1);
         Assert.Null(SceneObject.FindByName(LoginPanel.STR_HOT_UPDATE_PANEL)); // the start-up screen has gone
 
         Time.TimeScale = 0f;
-        HeadlessHost.Step(_loop, 240);
+        HeadlessHost.Step(_game.Loop, 240);
         Assert.DoesNotContain("install", _native.Calls);
 
         Time.TimeScale = 1f;
         float? installedAt = null;
         for (var i = 0; i < 300 && installedAt is null; i++)
         {
-            HeadlessHost.Step(_loop, 1);
+            HeadlessHost.Step(_game.Loop, 1);
             if (_native.Calls.Contains("install")) installedAt = Time.GameTime;
         }
         Assert.NotNull(installedAt);
@@ -159,7 +123,7 @@ public sealed class LoginFlowTests : IDisposable
         LoginSystem!.OnLoginSuccess("{}");
         LoginSystem.OnLoginError("{}"); // a late failure starts no new login either
         LoginSystem.InitGameLogic();
-        HeadlessHost.Step(_loop, 60);
+        HeadlessHost.Step(_game.Loop, 60);
 
         Assert.Same(player, ClientUserManager.g_mainClientUser);
         Assert.Equal(linesBefore, WorldStepLines().Count);

@@ -9,20 +9,13 @@ namespace IdleCity.Game.Tests;
 /// <summary>The settings screen from its real template, opened in the built city of a headless game.</summary>
 public sealed class SettingPanelTests : IDisposable
 {
-    private readonly TempDataDir _data = new();
-    private readonly EngineLoop _loop;
-    private readonly List<LogEntry> _log = [];
+    private readonly WholeGame _game = new();
     private readonly SettingPanel _panel;
     private readonly List<eLanguageCfg> _languageEvents = [];
 
     public SettingPanelTests()
     {
-        Singel<GameCtrl>.Destroy();
-        SdkRuntime.Reset();
-        Log.AddListener(OnEntry);
-        _loop = EngineLoop.Reset();
-        GameStart.CreateRoot();
-        for (var i = 0; i < 600 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) Frames(1);
+        _game.RunUntilWorldBuilt(600);
         Gui.ShowPanel<SettingPanel>(true);
         for (var i = 0; i < 30 && Gui.GetPanel<SettingPanel>() is null; i++) Frames(1);
         _panel = Gui.GetPanel<SettingPanel>()!;
@@ -33,21 +26,11 @@ public sealed class SettingPanelTests : IDisposable
 
     public void Dispose()
     {
-        _loop.Shutdown();
-        Log.RemoveListener(OnEntry);
-        Singel<GameCtrl>.Destroy();
-        ClientUserManager.g_mainClientUser = null;
+        _game.Dispose();
         LanguageManager.itfCurrentLanguageType = eLanguageCfg.EN;
-        SdkRuntime.Reset();
-        _data.Dispose();
     }
 
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_log) _log.Add(entry);
-    }
-
-    private void Frames(int n) => HeadlessHost.Step(_loop, n);
+    private void Frames(int n) => _game.Frames(n);
 
     private static GuiManager Gui => KernelUtility.GetManager<GuiManager>()!;
     private static AudioManager Audio => KernelUtility.GetManager<AudioManager>()!;
@@ -80,7 +63,7 @@ public sealed class SettingPanelTests : IDisposable
         Assert.Equal(1f, _panel.m_sliderMusci!.value);
         Assert.Equal(SettingPanel.STR_MUSIC_ON, HandleSprite(_panel.m_imgMusicHandle));
         Assert.Equal(SettingPanel.STR_SOUND_ON, HandleSprite(_panel.m_imgSoundHandle));
-        Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
+        Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
     }
 
     [Fact]

@@ -8,25 +8,19 @@ namespace IdleCity.Game.Tests;
 /// <summary>The real start-up scene and screen templates, on the real packed content, headless.</summary>
 public sealed class StartUpScreenTests : IDisposable
 {
-    private readonly List<LogEntry> _log = [];
+    private readonly LogCapture _log = new();
 
     public StartUpScreenTests()
     {
         Singel<GameCtrl>.Destroy();
         GuiManager.m_objRoot = null;
-        Log.AddListener(OnEntry);
     }
 
     public void Dispose()
     {
-        Log.RemoveListener(OnEntry);
+        _log.Dispose();
         Singel<GameCtrl>.Destroy();
         GuiManager.m_objRoot = null;
-    }
-
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_log) _log.Add(entry);
     }
 
     /// <summary>Shows a toast once the game has started, and records where it went.</summary>

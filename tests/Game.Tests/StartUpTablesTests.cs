@@ -9,26 +9,20 @@ public sealed class StartUpTablesTests : IDisposable
 {
     private static readonly List<string> Requested = [];
     private static bool _allLoadedAtFirstStart;
-    private readonly List<LogEntry> _log = [];
+    private readonly LogCapture _log = new();
 
     public StartUpTablesTests()
     {
         Singel<GameCtrl>.Destroy();
         Requested.Clear();
         _allLoadedAtFirstStart = false;
-        Log.AddListener(OnEntry);
     }
 
     public void Dispose()
     {
-        Log.RemoveListener(OnEntry);
+        _log.Dispose();
         TableFile.AssetSource = null;
         Singel<GameCtrl>.Destroy();
-    }
-
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_log) _log.Add(entry);
     }
 
     /// <summary>Sees each table request on its way to the archives.</summary>

@@ -5,23 +5,17 @@ namespace IdleCity.Samples.Tests;
 
 public sealed class EffectsShowTests : IDisposable
 {
-    private readonly List<LogEntry> _log = [];
+    private readonly LogCapture _log = new();
 
     public EffectsShowTests()
     {
         Singel<GameCtrl>.Destroy();
-        Log.AddListener(OnEntry);
     }
 
     public void Dispose()
     {
-        Log.RemoveListener(OnEntry);
+        _log.Dispose();
         Singel<GameCtrl>.Destroy();
-    }
-
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_log) _log.Add(entry);
     }
 
     [Fact]

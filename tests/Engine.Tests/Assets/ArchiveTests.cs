@@ -5,19 +5,18 @@ namespace IdleCity.Engine.Tests.Assets;
 
 public sealed class ArchiveTests : IDisposable
 {
-    private readonly List<LogEntry> _log = [];
+    private readonly LogCapture _log = new();
     private readonly EngineLoop _loop;
 
     public ArchiveTests()
     {
         _loop = EngineLoop.Reset();
         AssetArchive.CloseAll();
-        Log.AddListener(_log.Add);
     }
 
     public void Dispose()
     {
-        Log.RemoveListener(_log.Add);
+        _log.Dispose();
         AssetArchive.CloseAll();
     }
 

@@ -4,7 +4,7 @@ namespace IdleCity.Engine.Tests.Assets;
 
 public sealed class TemplateTests : IDisposable
 {
-    private readonly List<LogEntry> _log = [];
+    private readonly LogCapture _log = new();
     private readonly EngineLoop _loop;
     private readonly AssetArchive _archive;
 
@@ -13,13 +13,12 @@ public sealed class TemplateTests : IDisposable
         _loop = EngineLoop.Reset();
         AssetArchive.CloseAll();
         Probe.Woken.Clear();
-        Log.AddListener(_log.Add);
         _archive = AssetArchive.OpenBytes(AssetTestData.FullArchive(), "full")!;
     }
 
     public void Dispose()
     {
-        Log.RemoveListener(_log.Add);
+        _log.Dispose();
         AssetArchive.CloseAll();
     }
 

@@ -5,17 +5,16 @@ namespace IdleCity.GameKernel.Tests.Assets;
 
 public sealed class ManifestTests : IDisposable
 {
-    private readonly List<LogEntry> _log = [];
+    private readonly LogCapture _log = new();
 
     public ManifestTests()
     {
         BundleDatas.version = 3;
-        Log.AddListener(_log.Add);
     }
 
     public void Dispose()
     {
-        Log.RemoveListener(_log.Add);
+        _log.Dispose();
         BundleDatas.version = 3;
     }
 

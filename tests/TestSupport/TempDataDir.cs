@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.Samples.Tests;
+namespace IdleCity.TestSupport;
 
 /// <summary>Points the persistent-data folder (and so the preference store) at a fresh temporary folder for one test, and removes it after.</summary>
 public sealed class TempDataDir : IDisposable

@@ -1,0 +1,73 @@
+using IdleCity.Engine;
+using IdleCity.Game;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+using IdleCity.Sdk;
+using IdleCity.Sdk.Native;
+
+namespace IdleCity.TestSupport;
+
+/// <summary>
+/// The real game started headless on the packed content beside the test assembly, with its save data in a
+/// temporary folder and its log captured; disposing quits it and clears what one run leaves for the next.
+/// </summary>
+public sealed class WholeGame : IDisposable
+{
+    public WholeGame(bool start = true, LocalPublisherSdk? sdk = null)
+    {
+        if (start) Start(sdk);
+    }
+
+    public LogCapture Log { get; } = new();
+    public TempDataDir Data { get; } = new();
+    public EngineLoop Loop { get; private set; } = null!;
+
+    /// <summary>The local SDK of the current run, when the test chose one.</summary>
+    public LocalPublisherSdk? Sdk { get; private set; }
+
+    public static GLoginSystem? LoginSystem => LogicUtility.GetGlobalSystem<GLoginSystem>();
+
+    public static bool WorldBuilt => LoginSystem?.itfWorldBuilt == true;
+
+    /// <summary>Starts (or starts again) the game from its start-up scene on a fresh loop.</summary>
+    public void Start(LocalPublisherSdk? sdk = null)
+    {
+        ClearProcessState();
+        Sdk = sdk;
+        SdkRuntime.Reset(sdk); // the SDK's host object belongs to the loop of an earlier run
+        Loop = EngineLoop.Reset();
+        GameStart.CreateRoot();
+    }
+
+    public void Frames(int n) => HeadlessHost.Step(Loop, n);
+
+    /// <summary>Runs frames until the world is built, at most <paramref name="maxFrames"/>: a bound on frames, not on time.</summary>
+    public bool RunUntilWorldBuilt(int maxFrames = 900)
+    {
+        for (var i = 0; i < maxFrames && !WorldBuilt; i++) Frames(1);
+        return WorldBuilt;
+    }
+
+    /// <summary>Quits the running game as the player would: the root's quit callback, then the loop's end.</summary>
+    public void Quit()
+    {
+        if (Singel<GameCtrl>.IsExits() && Loop is not null) Loop.Shutdown();
+        Singel<GameCtrl>.Destroy();
+        PreferenceStore.Close();
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        ClearProcessState();
+        SdkRuntime.Reset();
+        Log.Dispose();
+        Data.Dispose();
+    }
+
+    private static void ClearProcessState()
+    {
+        Singel<GameCtrl>.Destroy();
+        ClientUserManager.g_mainClientUser = null;
+    }
+}

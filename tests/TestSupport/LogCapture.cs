@@ -1,0 +1,57 @@
+using System.Collections;
+using IdleCity.Engine;
+
+namespace IdleCity.TestSupport;
+
+/// <summary>
+/// Every log entry written while it is alive, from any thread. Enumerating it reads a snapshot, so a test may
+/// query it while a background load still logs.
+/// </summary>
+public sealed class LogCapture : IReadOnlyList<LogEntry>, IDisposable
+{
+    private readonly List<LogEntry> _entries = [];
+
+    public LogCapture() => Log.AddListener(OnEntry);
+
+    int IReadOnlyCollection<LogEntry>.Count
+    {
+        get { lock (_entries) return _entries.Count; }
+    }
+
+    public LogEntry this[int index]
+    {
+        get { lock (_entries) return _entries[index]; }
+    }
+
+    /// <summary>The messages of every entry, in order.</summary>
+    public IReadOnlyList<string> Messages => Snapshot().Select(e => e.Message).ToList();
+
+    /// <summary>The messages of the errors and exceptions, in order.</summary>
+    public IReadOnlyList<string> Errors => Snapshot().Where(IsError).Select(e => e.Message).ToList();
+
+    /// <summary>How many errors contain <paramref name="fragment"/>.</summary>
+    public int Count(string fragment) => Errors.Count(e => e.Contains(fragment, StringComparison.Ordinal));
+
+    public static bool IsError(LogEntry entry) => entry.Type is LogType.Error or LogType.Exception;
+
+    public void Clear()
+    {
+        lock (_entries) _entries.Clear();
+    }
+
+    public LogEntry[] Snapshot()
+    {
+        lock (_entries) return [.. _entries];
+    }
+
+    public IEnumerator<LogEntry> GetEnumerator() => ((IEnumerable<LogEntry>)Snapshot()).GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public void Dispose() => Log.RemoveListener(OnEntry);
+
+    private void OnEntry(LogEntry entry)
+    {
+        lock (_entries) _entries.Add(entry);
+    }
+}
