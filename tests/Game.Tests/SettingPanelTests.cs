@@ -1,3 +1,4 @@
+using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 using IdleCity.GameKernel;
@@ -102,6 +103,37 @@ public sealed class SettingPanelTests : IDisposable
         Assert.DoesNotContain(Audio.m_listSource!, s => s.audioType != eAudioType.BGM);
         Assert.Equal(SettingPanel.STR_SOUND_OFF, HandleSprite(_panel.m_imgSoundHandle));
         Assert.NotEmpty(Playing(eAudioType.BGM)); // the music is the other switch's business
+    }
+
+    [Fact]
+    public void The_whole_card_and_its_close_button_stay_on_screen_from_tall_narrow_to_wide_windows()
+    {
+        (int W, int H)[] windows = [(540, 960), (443, 960), (360, 960), (1080, 1920), (720, 1280), (1280, 720), (1920, 1080)];
+        var window = _panel.SceneObject.Transform.FindDeep("Window")!;
+        var camera = GuiManager.itfUICamera;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        try
+        {
+            foreach (var (w, h) in windows)
+            {
+                Screen.SetSize(w, h);
+                Frames(1);
+                foreach (var rect in window.SceneObject.GetComponentsInChildren<RectTransform>().Where(r => r.SceneObject.ActiveInHierarchy))
+                {
+                    rect.GetWorldCorners(corners);
+                    foreach (var corner in corners)
+                    {
+                        var p = RectTransformUtility.WorldToScreenPoint(camera, corner);
+                        Assert.True(p.X >= -0.5f && p.X <= w + 0.5f && p.Y >= -0.5f && p.Y <= h + 0.5f,
+                            $"{rect.SceneObject.Name} reaches {p} in a {w} x {h} window");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
     }
 
     [Theory]

@@ -29,14 +29,14 @@ public static partial class LogicUtility
             : Vector3.Zero;
     }
 
-    /// <summary>A size in canvas units as screen pixels, by the root canvas's scaler; (0,0) without one.</summary>
+    /// <summary>
+    /// A size in canvas units as screen pixels, by the root canvas's scaler (the factor it draws with, so a
+    /// scaler that fits the whole reference area to a narrow screen is followed too); (0,0) without one.
+    /// </summary>
     public static Vector2 GetUIPixelSize(Vector2 rectSize)
     {
         var scaler = GuiManager.itfCanvasRectTransform?.SceneObject.GetComponent<CanvasScaler>();
-        if (scaler is null) return Vector2.Zero;
-        var m = scaler.MatchWidthOrHeight;
-        var r = scaler.ReferenceResolution;
-        return rectSize * ((1f - m) * Screen.Width / r.X + m * Screen.Height / r.Y);
+        return scaler is null ? Vector2.Zero : rectSize * scaler.ScaleFactor;
     }
 
     /// <summary>The tier frame sprite of an item slot in the common atlas.</summary>

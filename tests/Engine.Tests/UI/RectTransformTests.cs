@@ -82,4 +82,21 @@ public sealed class RectTransformTests
         scene.Step();
         Assert.Equal(new Vector2(w, h) / expected, scene.Root.Size);
     }
+
+    [Theory]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(443, 960, 443f / 1080)] // a phone's 9 x 19.5: the width decides
+    [InlineData(1080, 2340, 1f)]
+    [InlineData(1280, 720, 0.375f)]     // landscape: the height decides
+    [InlineData(1920, 1080, 0.5625f)]
+    public void Canvas_scaler_in_expand_mode_fits_the_whole_reference_area_to_any_screen(int w, int h, float expected)
+    {
+        var scene = new UiScene(w, h);
+        scene.Scaler.ScreenMatchMode = CanvasScreenMatchMode.Expand;
+        scene.Scaler.MatchWidthOrHeight = 1f; // ignored
+        Assert.Equal(expected, scene.Scaler.ScaleFactor, 5);
+        scene.Step();
+        Assert.True(scene.Root.Size.X >= 1080 - 0.01f && scene.Root.Size.Y >= 1920 - 0.01f, $"canvas {scene.Root.Size}");
+    }
 }
