@@ -50,7 +50,7 @@ public sealed class SettingPanelTests : IDisposable
         else ((Button)control).OnPointerClick(e);
     }
 
-    private string? HandleSprite(Image? image) => image?.Sprite?.Name;
+    private string? HandleSprite(Image? image) => image?.ActiveSprite?.Name;
 
     [Fact]
     public void The_template_binds_every_control_and_shows_version_id_language_and_the_switch_states()

@@ -32,6 +32,26 @@ public sealed class GraphicTests
     }
 
     [Fact]
+    public void An_override_sprite_draws_and_sizes_in_place_of_the_base_sprite_until_cleared()
+    {
+        var scene = new UiScene();
+        var image = UiScene.Box(scene.Root.Transform, "Icon", Vector2.Zero, new Vector2(10, 10)).SceneObject.GetComponent<Image>()!;
+        var baseTexture = new Texture2D("Base", 8, 8, new byte[8 * 8 * 4]);
+        var overTexture = new Texture2D("Over", 16, 4, new byte[16 * 4 * 4]);
+        image.Sprite = new Sprite("Base", baseTexture, new Rect(0, 0, 8, 8));
+        image.OverrideSprite = new Sprite("Over", overTexture, new Rect(0, 0, 16, 4));
+
+        Assert.Same(overTexture, Draw(scene).Commands[0].Texture);
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(16, 4), image.RectTransform.SizeDelta);
+        Assert.Equal(16, image.PreferredWidth);
+
+        image.OverrideSprite = null;
+        Assert.Same(baseTexture, Draw(scene).Commands[0].Texture);
+        Assert.Equal(8, image.PreferredWidth);
+    }
+
+    [Fact]
     public void Horizontal_fill_covers_that_share_of_the_rect_on_screen()
     {
         var scene = new UiScene();

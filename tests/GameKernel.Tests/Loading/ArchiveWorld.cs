@@ -40,6 +40,17 @@ public sealed class ArchiveWorld : IDisposable
         return this;
     }
 
+    /// <summary>Writes an archive of assets of any kind, given as JSON text, and lists them.</summary>
+    public ArchiveWorld Documents(string key, params (string Path, string Kind, string Json)[] assets)
+    {
+        var writer = new ArchiveWriter();
+        foreach (var (path, kind, json) in assets) writer.Add(path, kind, Encoding.UTF8.GetBytes(json));
+        File.WriteAllBytes(Path.Combine(BundleFolder, key), writer.ToArray());
+        _manifest.Datas[key] = new BundleData { bundleName = key, bundleDependencies = [] };
+        foreach (var (path, _, _) in assets) _manifest.Names[path] = new BundleName { bundleName = key };
+        return this;
+    }
+
     /// <summary>A one-pixel white PNG, enough texture for an atlas.</summary>
     public static readonly byte[] WhitePixel = Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAAC0lEQVR4nGP4DwQACfsD/fteaysAAAAASUVORK5CYII=");

@@ -27,6 +27,12 @@ public class Image : Graphic
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
+
+    /// <summary>Shown in place of <see cref="Sprite"/> while set; clearing it shows the base sprite again.</summary>
+    public Sprite? OverrideSprite { get; set; }
+
+    /// <summary>What the image draws: the override sprite when set, else the base sprite.</summary>
+    public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     public int FillOrigin { get; set; }
@@ -45,10 +51,10 @@ public class Image : Graphic
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()
     {
-        if (Sprite is null) return;
+        if (ActiveSprite is not { } sprite) return;
         var rt = RectTransform;
         rt.AnchorMax = rt.AnchorMin;
-        rt.SizeDelta = Sprite.Size;
+        rt.SizeDelta = sprite.Size;
     }
 
     /// <summary>Gives this image its own copy of its material (the shared one stays as it is).</summary>
@@ -61,15 +67,15 @@ public class Image : Graphic
     /// <summary>Turns the grey drawing of this image on or off, on its own material copy.</summary>
     public void SetGray(bool gray) => OwnMaterial().SetFloat(UiMaterial.IsGray, gray ? 1f : 0f);
 
-    public override float PreferredWidth => Sprite?.Size.X ?? 0;
-    public override float PreferredHeight => Sprite?.Size.Y ?? 0;
+    public override float PreferredWidth => ActiveSprite?.Size.X ?? 0;
+    public override float PreferredHeight => ActiveSprite?.Size.Y ?? 0;
 
     public override void Populate(UiDrawContext ctx)
     {
         var rect = RectTransform.Rect;
         var color = DrawColor;
         var gray = MaterialForRendering.Gray;
-        var sprite = Sprite;
+        var sprite = ActiveSprite;
         var texture = sprite?.Texture;
         var uv = sprite is null
             ? new Vector4(0, 0, 1, 1)

@@ -111,19 +111,22 @@ public sealed class ResourceManager : BaseManger
         return sprites.GetValueOrDefault(spriteName);
     }
 
-    /// <summary>Shows an atlas sprite on an image (a missing sprite clears it); the atlas stays loaded for the run.</summary>
+    /// <summary>
+    /// Shows an atlas sprite on an image as its override sprite, over the sprite its template gave it: a sprite
+    /// the atlas lacks clears the override, so the base sprite shows again. The atlas stays loaded for the run.
+    /// </summary>
     public static void SetAtlsImage(Image? image, string atlasPath, string spriteName)
     {
-        if (image is null) return;
+        if (image is null || image.IsDestroyed) return;
         if (GetAtlasCache(atlasPath, spriteName) is { } cached)
         {
-            image.Sprite = cached;
+            image.OverrideSprite = cached;
             return;
         }
         LoadAssetAsync(atlasPath, asset =>
         {
             if (image.IsDestroyed || asset is not SpriteAtlas atlas) return;
-            image.Sprite = TakeSprite(atlasPath, atlas, spriteName);
+            image.OverrideSprite = TakeSprite(atlasPath, atlas, spriteName);
         });
     }
 
