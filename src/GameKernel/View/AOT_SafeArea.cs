@@ -5,7 +5,7 @@ using IdleCity.Engine.UI;
 namespace IdleCity.GameKernel;
 
 /// <summary>Fits its UI rectangle to the screen's safe area once, when created.</summary>
-public sealed class AOT_SafeArea : Behaviour
+public class AOT_SafeArea : Behaviour
 {
     private RectTransform? _rectTf;
     private Rect _lastSafeArea;

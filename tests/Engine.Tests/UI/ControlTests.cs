@@ -44,6 +44,42 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void Enter_on_a_selected_button_clicks_it_and_flashes_the_pressed_tint_for_the_fade_time()
+    {
+        var scene = new UiScene();
+        var button = UiScene.Box(scene.Root.Transform, "Button", new Vector2(0, 500), new Vector2(200, 100)).SceneObject.AddComponent<Button>();
+        var colors = ColorBlock.Default with { Pressed = new Color(1, 0, 0), Selected = new Color(0, 0, 1), FadeDuration = 0.1f };
+        button.Colors = colors;
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        scene.EventSystem.SetSelectedGameObject(button.SceneObject);
+        scene.Step(12);
+        Assert.Equal(colors.Selected, button.TargetGraphic!.TintColor);
+
+        scene.Input.Keys(Key.Enter);
+        scene.Step(4); // a few frames into the flash: the tint heads for the pressed colour
+        Assert.Equal(1, clicks);
+        Assert.True(button.IsFlashingSubmit);
+        Assert.True(button.TargetGraphic.TintColor.R > 0.3f, $"tint {button.TargetGraphic.TintColor}");
+        scene.Step(20);
+        Assert.False(button.IsFlashingSubmit);
+        Assert.Equal(colors.Selected, button.TargetGraphic.TintColor);
+    }
+
+    [Fact]
+    public void A_submit_on_a_disabled_button_neither_clicks_nor_flashes()
+    {
+        var scene = new UiScene();
+        var button = UiScene.Box(scene.Root.Transform, "Button", Vector2.Zero, new Vector2(200, 100)).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        button.Interactable = false;
+        button.OnSubmit(new BaseEventData(scene.EventSystem));
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsFlashingSubmit);
+    }
+
+    [Fact]
     public void Input_field_types_deletes_pastes_and_keeps_its_limit()
     {
         var scene = new UiScene();

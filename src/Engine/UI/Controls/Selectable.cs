@@ -65,9 +65,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         _shownState = (SelectionState)(-1);
     }
 
+    /// <summary>While true the shown state stays as it is (a submit flash of a button) instead of following the selection state.</summary>
+    protected virtual bool HoldsShownState => false;
+
     protected internal override void Update()
     {
-        if (CurrentSelectionState != _shownState) RefreshState(false);
+        if (!HoldsShownState && CurrentSelectionState != _shownState) RefreshState(false);
         if (_fadeTime < _fadeDuration && TargetGraphic is not null)
         {
             _fadeTime += Time.UnscaledDeltaTime;

@@ -13,9 +13,10 @@ public enum SliderDirection
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, shown by a fill rectangle (its anchors, or
 /// the fill amount of a filled image) and a handle, changed by pressing or dragging along the track. Whole-number
-/// sliders round halves to the even neighbour. Setting the value it has already changes nothing.
+/// sliders round halves to the even neighbour. Setting the value it has already changes nothing. The arrow keys
+/// along its axis step the selected slider by <see cref="StepSize"/>.
 /// </summary>
-public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
 {
     private float _min;
     private float _max = 1f;
@@ -57,6 +58,20 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     }
 
     public float StepSize => _wholeNumbers ? 1 : (_max - _min) * 0.1f;
+
+    /// <summary>
+    /// Sets the direction; with <paramref name="includeRectLayouts"/> the slider's own rectangle is turned to match
+    /// (axes swapped when the axis changes, mirrored when the reverse flag changes), positions kept, children included.
+    /// </summary>
+    public void SetDirection(SliderDirection direction, bool includeRectLayouts)
+    {
+        var oldAxis = Axis;
+        var oldReversed = Reversed;
+        Direction = direction;
+        if (!includeRectLayouts || !IsAttached) return;
+        if (Axis != oldAxis) RectTransformUtility.FlipLayoutAxes(RectTransform, keepPositioning: true, recursive: true);
+        if (Reversed != oldReversed) RectTransformUtility.FlipLayoutOnAxis(RectTransform, Axis, keepPositioning: true, recursive: true);
+    }
 
     protected int Axis => _direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom ? 1 : 0;
     protected bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
@@ -133,10 +148,17 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         NormalizedValue = Reversed ? 1 - v : v;
     }
 
+    /// <summary>A subclass that takes the press for itself answers true; the value then stays where it is.</summary>
+    protected virtual bool TakePress(PointerEventData e) => false;
+
+    /// <summary>Whether pressing and dragging move the value.</summary>
+    protected virtual bool DragMovesValue => true;
+
     public override void OnPointerDown(PointerEventData e)
     {
         if (!MayDrag(e)) return;
         base.OnPointerDown(e);
+        if (TakePress(e)) return;
         _offset = Vector2.Zero;
         if (_handleRect is not null && RectTransformUtility.RectangleContainsScreenPoint(_handleRect, e.Position, e.PressEventCamera)
             && RectTransformUtility.ScreenPointToLocalPointInRectangle(_handleRect, e.Position, e.PressEventCamera, out var inHandle))
@@ -147,7 +169,24 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public virtual void OnDrag(PointerEventData e)
     {
-        if (MayDrag(e)) UpdateDrag(e, e.PressEventCamera);
+        if (MayDrag(e) && DragMovesValue) UpdateDrag(e, e.PressEventCamera);
+    }
+
+    /// <summary>Arrow keys along the axis step the value (the other axis is left to the focus).</summary>
+    public virtual void OnMove(AxisEventData e)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        var step = e.MoveDir switch
+        {
+            MoveDirection.Right when Axis == 0 => StepSize,
+            MoveDirection.Left when Axis == 0 => -StepSize,
+            MoveDirection.Up when Axis == 1 => StepSize,
+            MoveDirection.Down when Axis == 1 => -StepSize,
+            _ => 0f,
+        };
+        if (step == 0f) return;
+        Set(Value + (Reversed ? -step : step), true);
+        e.Use();
     }
 
     public virtual void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;

@@ -66,4 +66,45 @@ public static class RectTransformUtility
         var screen = WorldToScreenPoint(camera, world);
         return ScreenPointToLocalPointInRectangle(rect, screen, camera, out var local) ? local : Vector2.Zero;
     }
+
+    /// <summary>
+    /// Mirrors a rectangle's layout along one axis (0 = x, 1 = y): its pivot flips; unless
+    /// <paramref name="keepPositioning"/>, its anchors and anchored position flip too. Children (when
+    /// <paramref name="recursive"/>) are mirrored whole, so they keep their place relative to the flipped parent.
+    /// </summary>
+    public static void FlipLayoutOnAxis(RectTransform rect, int axis, bool keepPositioning, bool recursive)
+    {
+        if (recursive)
+            foreach (var child in rect.Transform.Children.ToArray())
+                if (child.SceneObject.GetComponent<RectTransform>() is { } rt) FlipLayoutOnAxis(rt, axis, false, true);
+        var pivot = rect.Pivot;
+        pivot[axis] = 1f - pivot[axis];
+        rect.Pivot = pivot;
+        if (keepPositioning) return;
+        var pos = rect.AnchoredPosition;
+        pos[axis] = -pos[axis];
+        var min = rect.AnchorMin;
+        var max = rect.AnchorMax;
+        (min[axis], max[axis]) = (1f - max[axis], 1f - min[axis]);
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.AnchoredPosition = pos;
+    }
+
+    /// <summary>Swaps a rectangle's x and y layout: pivot and size always, anchors and position unless <paramref name="keepPositioning"/>.</summary>
+    public static void FlipLayoutAxes(RectTransform rect, bool keepPositioning, bool recursive)
+    {
+        if (recursive)
+            foreach (var child in rect.Transform.Children.ToArray())
+                if (child.SceneObject.GetComponent<RectTransform>() is { } rt) FlipLayoutAxes(rt, false, true);
+        rect.Pivot = Swap(rect.Pivot);
+        rect.SizeDelta = Swap(rect.SizeDelta);
+        if (keepPositioning) return;
+        var pos = Swap(rect.AnchoredPosition);
+        rect.AnchorMin = Swap(rect.AnchorMin);
+        rect.AnchorMax = Swap(rect.AnchorMax);
+        rect.AnchoredPosition = pos;
+    }
+
+    private static Vector2 Swap(Vector2 v) => new(v.Y, v.X);
 }

@@ -55,3 +55,18 @@ public sealed class PointerEventData(EventSystem? eventSystem) : BaseEventData(e
 
     public Vector2 ScrollDelta { get; set; }
 }
+
+public enum MoveDirection
+{
+    Left,
+    Up,
+    Right,
+    Down,
+    None,
+}
+
+/// <summary>A navigation step (arrow keys) sent to the selected object.</summary>
+public sealed class AxisEventData(EventSystem? eventSystem) : BaseEventData(eventSystem)
+{
+    public MoveDirection MoveDir { get; set; } = MoveDirection.None;
+}

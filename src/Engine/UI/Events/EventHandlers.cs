@@ -17,3 +17,4 @@ public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(BaseEventD
 public interface ISelectHandler : IEventSystemHandler { void OnSelect(BaseEventData e); }
 public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(BaseEventData e); }
 public interface IUpdateSelectedHandler : IEventSystemHandler { void OnUpdateSelected(BaseEventData e); }
+public interface IMoveHandler : IEventSystemHandler { void OnMove(AxisEventData e); }

@@ -125,9 +125,21 @@ public sealed class EventSystem : Behaviour
                 var e = new BaseEventData(this);
                 ExecuteEvents.Execute<IUpdateSelectedHandler>(selected, h => h.OnUpdateSelected(e));
                 if (Input.GetKeyDown(Key.Enter) && !e.Used) ExecuteEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(e));
+                if (ArrowDown() is var dir and not MoveDirection.None)
+                {
+                    var move = new AxisEventData(this) { MoveDir = dir };
+                    ExecuteEvents.Execute<IMoveHandler>(selected, h => h.OnMove(move));
+                }
             }
         }
     }
+
+    private static MoveDirection ArrowDown() =>
+        Input.GetKeyDown(Key.Left) ? MoveDirection.Left
+        : Input.GetKeyDown(Key.Right) ? MoveDirection.Right
+        : Input.GetKeyDown(Key.Up) ? MoveDirection.Up
+        : Input.GetKeyDown(Key.Down) ? MoveDirection.Down
+        : MoveDirection.None;
 
     private void Press(PointerEventData data, RaycastResult? top)
     {

@@ -47,12 +47,12 @@ public sealed class SettingPanel : BasePanel
         m_btnEmpty?.onClick.AddListener(OnBtnCloseClick);
         if (m_sliderMusci is not null)
         {
-            m_sliderMusci.onClick.AddListener(OnMusicHanderClick);
+            m_sliderMusci.onClick?.AddListener(OnMusicHanderClick);
             m_sliderMusci.onValueChanged.AddListener(OnMusicSliderValChange);
         }
         if (m_sliderSound is not null)
         {
-            m_sliderSound.onClick.AddListener(OnSoundHanderClick);
+            m_sliderSound.onClick?.AddListener(OnSoundHanderClick);
             m_sliderSound.onValueChanged.AddListener(OnSoundSliderValChange);
         }
         if (m_dpLG is not null)

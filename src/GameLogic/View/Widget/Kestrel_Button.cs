@@ -3,7 +3,10 @@ using IdleCity.Engine.UI;
 
 namespace IdleCity.GameLogic;
 
-/// <summary>The game's tap button: a primary-button click with at most one finger on the screen runs <see cref="onClick"/>.</summary>
+/// <summary>
+/// The game's tap button: a primary-button click with at most one finger on the screen, or a submit, runs
+/// <see cref="onClick"/> while the button is active and interactable.
+/// </summary>
 public class Kestrel_Button : Button
 {
     public UiEvent onClick => OnClick;
@@ -11,7 +14,7 @@ public class Kestrel_Button : Button
     public override void OnPointerClick(PointerEventData e)
     {
         // A second finger on the screen is a pinch, not a tap.
-        if (Input.TouchCount > 1) return;
-        base.OnPointerClick(e);
+        if (Input.TouchCount > 1 || e.Button != PointerButton.Left) return;
+        Press();
     }
 }

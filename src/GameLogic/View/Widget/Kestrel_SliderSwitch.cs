@@ -4,14 +4,26 @@ using IdleCity.Engine.UI;
 namespace IdleCity.GameLogic;
 
 /// <summary>
-/// A slider used as a two-position switch: a press runs <see cref="onClick"/> and never moves the value
-/// itself; the owner decides the new value and sets it, which runs the value-changed listeners.
+/// The game's slider. While <see cref="onClick"/> is set (it is from the start) a press runs it instead of moving
+/// the value and dragging does nothing: with a range of 0 to 1 the owner then sets the value itself, which makes
+/// the slider a two-position switch (music and sound in the settings). With <see cref="onClick"/> cleared it is a
+/// plain slider: a press on the track jumps the handle there, a press on the handle drags it from where it was held.
 /// </summary>
 public class Kestrel_SliderSwitch : Slider
 {
-    public UiEvent onClick { get; } = new();
+    /// <summary>Runs on a press; null turns the control back into a plain slider.</summary>
+    public UiEvent? onClick { get; set; } = new();
 
     public UiEvent<float> onValueChanged => OnValueChanged;
+
+    public RectTransform? fillRect { get => FillRect; set { if (value != FillRect) FillRect = value; } }
+    public RectTransform? handleRect { get => HandleRect; set { if (value != HandleRect) HandleRect = value; } }
+    public SliderDirection direction { get => Direction; set { if (value != Direction) Direction = value; } }
+    public float minValue { get => MinValue; set { if (value != MinValue) MinValue = value; } }
+    public float maxValue { get => MaxValue; set { if (value != MaxValue) MaxValue = value; } }
+    public bool wholeNumbers { get => WholeNumbers; set { if (value != WholeNumbers) WholeNumbers = value; } }
+    public float normalizedValue { get => NormalizedValue; set => NormalizedValue = value; }
+    public float stepSize => StepSize;
 
     public float value
     {
@@ -19,11 +31,12 @@ public class Kestrel_SliderSwitch : Slider
         set => Value = value;
     }
 
-    public override void OnPointerDown(PointerEventData e)
+    protected override bool TakePress(PointerEventData e)
     {
-        if (e.Button != PointerButton.Left || Input.TouchCount > 1 || !IsActiveAndEnabled || !IsInteractable()) return;
+        if (onClick is null) return false;
         onClick.Invoke();
+        return true;
     }
 
-    public override void OnDrag(PointerEventData e) { }
+    protected override bool DragMovesValue => onClick is null;
 }
