@@ -22,6 +22,7 @@ public sealed class AssetLoadBenchmark : IBenchmark
         {
             var paths = WriteArchives(dir.FullName);
             Application.StreamingAssetsPath = dir.FullName;
+            KernelUtility.enableHotUpdate = false; // as start-up leaves it
             var loop = EngineLoop.Reset();
             Singel<GameCtrl>.Destroy();
             var ctrl = Singel<GameCtrl>.GetSingel();

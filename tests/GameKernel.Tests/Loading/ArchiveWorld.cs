@@ -12,9 +12,14 @@ public sealed class ArchiveWorld : IDisposable
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("idlecity-archives");
     private readonly BundleDatas _manifest = new();
     private readonly string? _oldStreaming;
+    private readonly string _oldPersistent = Application.PersistentDataPath;
+    private readonly bool _oldHotUpdate = KernelUtility.enableHotUpdate;
 
-    public ArchiveWorld()
+    /// <param name="hotUpdate">Whether the manifest comes through the persistent copy (start-up leaves this off).</param>
+    public ArchiveWorld(bool hotUpdate = false)
     {
+        KernelUtility.enableHotUpdate = hotUpdate;
+        Application.PersistentDataPath = Path.Combine(_dir.FullName, "persistent");
         Loop = EngineLoop.Reset();
         Singel<GameCtrl>.Destroy();
         _oldStreaming = Application.StreamingAssetsPath;
@@ -26,6 +31,7 @@ public sealed class ArchiveWorld : IDisposable
     public EngineLoop Loop { get; }
     public List<string> Errors { get; } = [];
     public string BundleFolder => Path.Combine(_dir.FullName, AssetBundleUtility.BundleFolderName);
+    public string DownloadFolder => Path.Combine(_dir.FullName, "persistent", AssetBundleUtility.BundleFolderName);
     public AssetBundleManager Bundles => KernelUtility.GetManager<AssetBundleManager>()!;
     public AssetManager Assets => KernelUtility.GetManager<AssetManager>()!;
 
@@ -133,6 +139,8 @@ public sealed class ArchiveWorld : IDisposable
         Singel<GameCtrl>.Destroy();
         AssetArchive.CloseAll();
         Application.StreamingAssetsPath = _oldStreaming!;
+        Application.PersistentDataPath = _oldPersistent;
+        KernelUtility.enableHotUpdate = _oldHotUpdate;
         TableFile.AssetSource = null;
         _dir.Delete(true);
     }

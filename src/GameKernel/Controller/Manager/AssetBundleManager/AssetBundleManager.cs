@@ -49,7 +49,77 @@ public sealed class AssetBundleManager : BaseManger
     public override IEnumerator InitialAsync()
     {
         if (!ResourceManager.useAssetBundle) yield break;
+        if (!KernelUtility.enableHotUpdate)
+        {
+            yield return ReadStreamingBundleManifest();
+            yield break;
+        }
+        // The hot-update start-up (start-up switches it off): the manifest comes from a copy in the
+        // persistent folder, made from the shipped manifest the first time.
+        if (itfDownloadPath is { } folder && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        yield return CheckCopyBundleManifestToDownloadPath();
+        yield return ReadDownloadBundleManifest();
+    }
+
+    private string DownloadManifestPath => (itfDownloadPath ?? string.Empty) + AssetBundleUtility.BundleManifestName;
+
+    /// <summary>Makes the persistent copy of the shipped manifest unless one is there already.</summary>
+    public IEnumerator CheckCopyBundleManifestToDownloadPath()
+    {
+        if (File.Exists(DownloadManifestPath))
+        {
+            yield return null;
+            yield break;
+        }
         yield return ReadStreamingBundleManifest();
+        SaveManifest();
+    }
+
+    /// <summary>Installs the manifest read from the persistent copy; without the copy the manifest in use stays.</summary>
+    public IEnumerator ReadDownloadBundleManifest()
+    {
+        var path = DownloadManifestPath;
+        byte[]? bytes = null;
+        if (!File.Exists(path))
+        {
+            LogManager.LogError("ReadDownloadBundleManifests error, cannot find file:" + path, nameof(ReadDownloadBundleManifest));
+        }
+        else
+        {
+            try
+            {
+                bytes = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                LogManager.LogError("ReadDownloadBundleManifests error, cannot read file:" + path + " (" + ex.Message + ")", nameof(ReadDownloadBundleManifest));
+            }
+        }
+        if (bytes is not null)
+        {
+            var manifest = new BundleManifest();
+            manifest.ReadFromData(bytes);
+            m_manifest = manifest;
+            LogSummary(manifest);
+        }
+        yield return null;
+    }
+
+    /// <summary>Writes the manifest in use (archive and asset records, no name pairs) to the persistent copy.</summary>
+    public void SaveManifest()
+    {
+        if (m_manifest is null) return;
+        var datas = new BundleDatas();
+        foreach (var (key, data) in m_manifest.Datas) datas.Datas[key] = data;
+        foreach (var (path, name) in m_manifest.Names) datas.Names[path] = name;
+        try
+        {
+            File.WriteAllBytes(DownloadManifestPath, ZLib.Zip(BundleDatas.Serialize(datas), 0, -1));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            LogManager.LogError("SaveManifest error, cannot write " + DownloadManifestPath + ": " + ex.Message, nameof(SaveManifest));
+        }
     }
 
     /// <summary>Reads the manifest out of the bundle-information archive in the streaming folder.</summary>

@@ -1,0 +1,34 @@
+using IdleCity.Engine;
+
+namespace IdleCity.GameKernel;
+
+/// <summary>
+/// The component form of <see cref="Singel{T}"/>: the first T created becomes <see cref="Instance"/> (later
+/// ones do not replace it). Nothing is ever created on demand: <see cref="GetSingel"/> only returns it.
+/// </summary>
+public abstract class SingelBehaviour<T> : Behaviour where T : SingelBehaviour<T>
+{
+    public static T? Instance { get; private set; }
+
+    // Taken at creation, so a subclass that overrides Awake cannot forget it.
+    protected SingelBehaviour() => Instance ??= (T)this;
+
+    public static T? GetSingel() => Instance;
+
+    public static bool IsExits() => Instance is not null;
+
+    /// <summary>Destroys the instance's scene object and clears the instance.</summary>
+    public static void Destroy()
+    {
+        if (Instance is null) return;
+        var instance = Instance;
+        Instance = null;
+        SceneObject.Destroy(instance.SceneObject);
+    }
+
+    // An instance destroyed with its object some other way is not handed out afterwards.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+}
