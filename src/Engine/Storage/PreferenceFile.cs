@@ -25,7 +25,8 @@ public sealed class PreferenceFile
 
     /// <summary>
     /// Reads the file into <paramref name="into"/>. A missing file is an empty store. A damaged one is logged,
-    /// moved aside under a ".corrupt" name, and whatever entries could be read are kept.
+    /// every line that cannot be read is skipped and every other entry kept; the damaged file is moved aside under
+    /// a ".corrupt" name and what was read is written back at once, so a quit before the next save keeps it.
     /// </summary>
     public void Load(Dictionary<string, PreferenceValue> into)
     {
@@ -44,17 +45,19 @@ public sealed class PreferenceFile
         }
 
         var problems = new List<string>();
-        if (lines.Length == 0 || lines[0] != Header) problems.Add("missing header");
+        var badLines = new List<int>();
+        var hasHeader = lines.Length > 0 && lines[0] == Header;
+        if (!hasHeader) problems.Add("missing header");
         var declared = -1;
         var entries = 0;
-        for (var i = lines.Length > 0 && lines[0] == Header ? 1 : 0; i < lines.Length; i++)
+        for (var i = hasHeader ? 1 : 0; i < lines.Length; i++)
         {
             var line = lines[i];
-            if (line.StartsWith(EndPrefix, StringComparison.Ordinal))
+            // Only the last line may end the file; an end line anywhere else is one more damaged line.
+            if (i == lines.Length - 1 && line.StartsWith(EndPrefix, StringComparison.Ordinal))
             {
                 if (!int.TryParse(line.AsSpan(EndPrefix.Length), System.Globalization.NumberStyles.None, Culture.EnUs, out declared))
                     problems.Add($"bad end line {i + 1}");
-                if (i != lines.Length - 1) problems.Add("text after the end line");
                 break;
             }
             if (TryParseEntry(line, out var key, out var value))
@@ -64,18 +67,30 @@ public sealed class PreferenceFile
             }
             else
             {
-                problems.Add($"unreadable line {i + 1}");
+                badLines.Add(i + 1);
             }
         }
+        if (badLines.Count > 0) problems.Add(DescribeLines(badLines));
         if (declared < 0) problems.Add("no end line (the file was cut short)");
         else if (declared != entries) problems.Add($"{entries} entries where {declared} were written");
 
         if (problems.Count > 0)
         {
             SetAsidePath = SetAside();
+            // Only once the damaged file is safe beside it is the recovered store written over its name.
+            var rewritten = SetAsidePath is not null && Save(into);
             Log.Error($"The preference file '{Path}' is damaged ({string.Join(", ", problems)}); kept {into.Count} readable entries" +
-                      (SetAsidePath is null ? "." : $"; the file was moved to '{SetAsidePath}'."));
+                      (SetAsidePath is null ? "." : $"; the file was moved to '{SetAsidePath}'") +
+                      (rewritten ? " and the readable entries written back." : SetAsidePath is null ? "" : "."));
         }
+    }
+
+    private static string DescribeLines(List<int> lines)
+    {
+        const int listed = 20;
+        var shown = string.Join(", ", lines.Take(listed));
+        var rest = lines.Count > listed ? $" and {lines.Count - listed} more" : "";
+        return (lines.Count == 1 ? "unreadable line " : "unreadable lines ") + shown + rest;
     }
 
     /// <summary>Replaces the file with these entries, atomically. False (logged) when the disk refused.</summary>
@@ -132,8 +147,8 @@ public sealed class PreferenceFile
             using var doc = JsonDocument.Parse(line);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() != 3) return false;
+            if (root[0].ValueKind != JsonValueKind.String || root[1].ValueKind != JsonValueKind.String) return false;
             var kind = root[0].GetString();
-            if (root[1].ValueKind != JsonValueKind.String) return false;
             key = root[1].GetString()!;
             switch (kind)
             {
@@ -147,8 +162,10 @@ public sealed class PreferenceFile
                     return false;
             }
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: an escaped lone surrogate, which no string can hold.
+            key = string.Empty;
             return false;
         }
     }

@@ -116,13 +116,45 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.NotNull(aside);
         Assert.Equal(damagedText, File.ReadAllText(aside));
         Assert.Contains(aside, Errors()[0].Message);
-        Assert.False(File.Exists(StorePath));
+
+        // What was read is on disk again at once, whole: a quit before the next save keeps it.
+        PreferenceStore.UseFile(StorePath);
+        Assert.Equal(kept.OrderBy(k => k), new[] { "a", "b", "c" }.Where(PreferenceStore.HasKey).OrderBy(k => k));
+        Assert.Single(Errors());
 
         // The game carries on: the next save writes a sound file again.
         PreferenceStore.SetInt("after", 1);
         PreferenceStore.Save();
         PreferenceStore.UseFile(StorePath);
         Assert.Equal(1, PreferenceStore.GetInt("after"));
+        Assert.Single(Errors());
+    }
+
+    [Theory]
+    [InlineData("IdleCityPreferences 1")]
+    [InlineData("[1,\"k\",\"v\"]")]          // a kind that is not a string
+    [InlineData("[\"s\",7,\"v\"]")]           // a key that is not a string
+    [InlineData("[\"s\",\"k\",[1]]")]        // a text that is an array
+    [InlineData("end 1")]                     // an end line before the end
+    [InlineData("[\"s\",\"k\\ud800\",\"v\"]")]  // an escaped lone surrogate in the key
+    [InlineData("[\"s\",\"k\",\"\\udc00\"]")]  // and in the text
+    public void One_damaged_line_loses_only_itself_and_the_store_is_written_back_without_it(string damaged)
+    {
+        File.WriteAllText(StorePath, "IdleCityPreferences 1\n[\"s\",\"a\",\"1\"]\n" + damaged + "\n[\"i\",\"c\",3]\n[\"s\",\"d\",\"4\"]\nend 4\n");
+
+        PreferenceStore.UseFile(StorePath);
+
+        var error = Assert.Single(Errors()).Message;
+        Assert.Contains("unreadable line 3", error);
+        Assert.Equal("1", PreferenceStore.GetString("a"));
+        Assert.Equal(3, PreferenceStore.GetInt("c"));
+        Assert.Equal("4", PreferenceStore.GetString("d"));
+        Assert.Equal(3, PreferenceStore.Count);
+        Assert.Contains(damaged, File.ReadAllText(PreferenceStore.File.SetAsidePath!));
+
+        PreferenceStore.Close(); // quit before any save
+        PreferenceStore.UseFile(StorePath);
+        Assert.Equal(3, PreferenceStore.Count);
         Assert.Single(Errors());
     }
 
