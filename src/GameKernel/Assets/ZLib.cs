@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using K4os.Compression.LZ4;
+using IdleCity.Engine;
 
 namespace IdleCity.GameKernel;
 
@@ -37,8 +38,10 @@ public static class ZLib
         if (offset < 0 || len < 4 || offset > zip.Length - len) throw new InvalidDataException("envelope shorter than its length field");
         var n = BinaryPrimitives.ReadUInt32BigEndian(zip.AsSpan(offset, 4));
         if (n > MaxPayloadLength) throw new InvalidDataException($"envelope announces {n} bytes, more than the {MaxPayloadLength} allowed");
-        var payload = new byte[n];
         var block = zip.AsSpan(offset + 4, len - 4);
+        if (n > Lz4Limits.MaxDecodedLength(block.Length))
+            throw new InvalidDataException($"envelope announces {n} bytes from a block of {block.Length}, more than LZ4 can expand to");
+        var payload = new byte[n];
         if (n == 0)
         {
             if (block.Length > 1) throw new InvalidDataException("envelope of an empty payload carries data");

@@ -187,7 +187,21 @@ public sealed class ArchiveTests : IDisposable
         { "entry count beyond table", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(8), 1000); return b; } },
         { "negative entry count", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(8), -1); return b; } },
         { "truncated payloads", b => b[..(b.Length - 20)] },
+        { "negative string length in the table", _ => Convert.FromHexString("49434152" + "01000000" + "01000000" + "05000000" + "ffffffff0f") },
+        { "raw length beyond what its LZ4 block can give", ClaimHugeRawLength },
     };
+
+    // The first compressed entry claims the largest raw length allowed, far more than its few stored bytes decode to.
+    private static byte[] ClaimHugeRawLength(byte[] archive)
+    {
+        var probe = AssetArchive.OpenBytes(archive, "probe")!;
+        var packed = probe.Entries.First(e => e.Compression == ArchiveCompression.Lz4Block);
+        probe.Unload(true);
+        var raw = BitConverter.GetBytes(packed.RawLength);
+        var at = archive.AsSpan().IndexOf([(byte)ArchiveCompression.Lz4Block, .. raw]) + 1;
+        BinaryPrimitives.WriteInt32LittleEndian(archive.AsSpan(at), ArchiveFormat.MaxEntryLength);
+        return archive;
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]

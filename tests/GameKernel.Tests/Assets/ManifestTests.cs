@@ -149,6 +149,16 @@ public sealed class ManifestTests : IDisposable
     }
 
     [Fact]
+    public void An_envelope_announcing_more_than_its_block_can_give_is_refused_before_anything_is_allocated()
+    {
+        byte[] envelope = [0x04, 0x00, 0x00, 0x00, 0x00]; // 64 MiB announced, one byte of block
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(new BundleManifest().ReadFromData(envelope));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.Single(_log, e => e.Type == LogType.Error);
+    }
+
+    [Fact]
     public void Null_data_reads_nothing_and_logs_nothing()
     {
         Assert.False(new BundleManifest().ReadFromData(null));

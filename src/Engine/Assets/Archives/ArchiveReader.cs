@@ -45,6 +45,8 @@ internal static class ArchiveReader
                     throw new ArchiveFormatException($"entry '{path}' has an unknown compression {(byte)compression}");
                 if (raw < 0 || raw > ArchiveFormat.MaxEntryLength || stored < 0 || (compression == ArchiveCompression.Stored && stored != raw))
                     throw new ArchiveFormatException($"entry '{path}' has impossible lengths");
+                if (compression == ArchiveCompression.Lz4Block && raw > Lz4Limits.MaxDecodedLength(stored))
+                    throw new ArchiveFormatException($"entry '{path}' claims {raw} bytes from a block of {stored}, more than LZ4 can expand to");
                 if (offset < ArchiveFormat.HeaderSize + tableLength || offset > data.Length - (long)stored)
                     throw new ArchiveFormatException($"entry '{path}' lies outside the file");
                 entries.Add(new ArchiveEntry(path, kind, compression, raw, stored, offset, crc));
@@ -54,8 +56,9 @@ internal static class ArchiveReader
         {
             throw new ArchiveFormatException("entry table ends early");
         }
-        catch (FormatException ex)
+        catch (Exception ex) when (ex is FormatException or IOException)
         {
+            // IOException: a string length that reads as negative.
             throw new ArchiveFormatException($"entry table is damaged: {ex.Message}");
         }
         return entries;
