@@ -30,14 +30,12 @@ public sealed class Texture2D : Texture
     /// <summary>The PNG file the texture came from, when it came from one.</summary>
     public byte[]? EncodedImage { get; }
 
-    /// <summary>A texture over PNG bytes; null when the bytes are not a PNG with a sane size.</summary>
+    /// <summary>A texture over PNG bytes; null when the bytes are not a sound PNG of a usable size.</summary>
     public static Texture2D? FromPng(string name, byte[] png)
     {
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(signature)) return null;
+        if (PngImage.FindDamage(png) is not null) return null;
         var width = (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19];
         var height = (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23];
-        if (width <= 0 || height <= 0 || width > 16384 || height > 16384) return null;
         return new Texture2D(name, width, height, png, true);
     }
 

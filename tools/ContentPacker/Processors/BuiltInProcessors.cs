@@ -61,6 +61,11 @@ public sealed class TextureProcessor() : ExtensionProcessor(".png")
     public override ProcessedAsset? Process(SourceAsset source, PackContext context)
     {
         var bytes = source.ReadBytes();
+        if (PngImage.FindDamage(bytes) is { } damage)
+        {
+            context.Error(source.AssetPath, $"not a readable PNG ({damage})");
+            return null;
+        }
         (int, int) size;
         try
         {

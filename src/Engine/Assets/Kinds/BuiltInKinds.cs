@@ -1,5 +1,4 @@
 using System.Numerics;
-using StbImageSharp;
 
 namespace IdleCity.Engine;
 
@@ -8,26 +7,11 @@ internal sealed class TextKind() : AssetKind(AssetKinds.Text, typeof(TextAsset))
     public override object Decode(AssetDecodeContext context) => new TextAsset(context.Path, context.Data);
 }
 
-/// <summary>PNG (or any image the decoder reads) to RGBA pixels, stored bottom row first as textures keep them.</summary>
+/// <summary>PNG to RGBA pixels, stored bottom row first as textures keep them.</summary>
 internal sealed class TextureKind() : AssetKind(AssetKinds.Texture, typeof(Texture2D))
 {
-    public override object Decode(AssetDecodeContext context)
-    {
-        ImageResult image;
-        try
-        {
-            image = ImageResult.FromMemory(context.Data, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
-        {
-            throw new FormatException($"not a readable image: {ex.Message}", ex);
-        }
-        var row = image.Width * 4;
-        var pixels = new byte[image.Data.Length];
-        for (var y = 0; y < image.Height; y++)
-            Buffer.BlockCopy(image.Data, y * row, pixels, (image.Height - 1 - y) * row, row);
-        return new Texture2D(System.IO.Path.GetFileNameWithoutExtension(context.Path), image.Width, image.Height, pixels);
-    }
+    public override object Decode(AssetDecodeContext context) =>
+        PngImage.Decode(System.IO.Path.GetFileNameWithoutExtension(context.Path), context.Data);
 }
 
 internal sealed class AtlasKind() : AssetKind(AssetKinds.Atlas, typeof(SpriteAtlas))

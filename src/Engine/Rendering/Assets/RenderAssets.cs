@@ -58,7 +58,7 @@ public static class RenderAssets
         {
             return DecodePng(Path.GetFileNameWithoutExtension(assetPath), bytes);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        catch (FormatException e)
         {
             Log.Error($"Texture '{assetPath}' is not a readable image ({e.Message}); drawing magenta.");
             return Texture2D.Solid("Missing:" + assetPath, Color.Magenta);
@@ -86,16 +86,8 @@ public static class RenderAssets
         return info;
     }
 
-    /// <summary>Decodes an image file to RGBA pixels, bottom row first as textures keep them.</summary>
-    public static Texture2D DecodePng(string name, byte[] bytes)
-    {
-        var image = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-        var row = image.Width * 4;
-        var pixels = new byte[image.Data.Length];
-        for (var y = 0; y < image.Height; y++)
-            Buffer.BlockCopy(image.Data, y * row, pixels, (image.Height - 1 - y) * row, row);
-        return new Texture2D(name, image.Width, image.Height, pixels);
-    }
+    /// <summary>Decodes a PNG to RGBA pixels, bottom row first as textures keep them; FormatException when unreadable.</summary>
+    public static Texture2D DecodePng(string name, byte[] bytes) => PngImage.Decode(name, bytes);
 
     /// <summary>Forgets cached files (tests, or after the source changed).</summary>
     public static void ClearCache() => Cache.Clear();
