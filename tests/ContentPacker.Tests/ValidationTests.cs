@@ -27,6 +27,8 @@ public sealed class ValidationTests : IDisposable
         { "broken model file", ["Assets/Res/3D/Model/M.mesh.json", """{ "format": "IdleCity.Mesh", "version": 1, "positions": [0,0,0], "indices": [0,0,5] }"""], "index 5 is outside the 1 vertices" },
         { "data asset of an unknown type", ["Assets/Res/MapData/m.asset", """{ "type": "NoSuchConfig", "data": {} }"""], "unknown data type 'NoSuchConfig'" },
         { "data asset with a field its type lacks", ["Assets/Res/MapData/m.asset", """{ "type": "FixtureMapConfig", "data": { "Height": 3 } }"""], "data does not fit FixtureMapConfig" },
+        { "template holding a lone surrogate", ["Assets/UI/A.prefab", """{ "name": "\ud800" }"""], "Assets/UI/A.prefab: a name or string is not valid text" },
+        { "scene holding a lone surrogate", ["Assets/Scenes/S.scene", """{ "roots": [ { "name": "\ud800" } ] }"""], "Assets/Scenes/S.scene: a name or string is not valid text" },
         { "duplicate asset paths", ["Assets/Res/Data/Card.txt", "a", "Assets/Res/Data/card.txt", "b"], "Assets/Res/Data/card.txt: the same asset path as Assets/Res/Data/Card.txt" },
     };
 
@@ -61,6 +63,24 @@ public sealed class ValidationTests : IDisposable
         var result = PackerFixture.NewPacker().Pack(content, _fx.Output);
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
         Assert.Equal(4, result.AssetCount);
+    }
+
+    [Fact]
+    public void A_processor_that_fails_on_a_file_names_that_file_and_the_others_are_still_checked()
+    {
+        var content = _fx.Content(new Dictionary<string, string> { ["Assets/UI/A.prefab"] = "{}", ["Assets/UI/B.prefab"] = """{ "name": "B", "x": 1 }""" });
+        var packer = new Packer([new FailingOn("Assets/UI/A.prefab"), new TemplateProcessor()], Packer.DefaultGameAssemblies());
+
+        var result = packer.Pack(content, _fx.Output);
+
+        Assert.Contains("Assets/UI/A.prefab: could not be processed (InvalidOperationException: broken)", result.Errors.Single(e => e.Contains("A.prefab")));
+        Assert.Contains(result.Errors, e => e.Contains("Assets/UI/B.prefab > B: unknown key \"x\""));
+    }
+
+    private sealed class FailingOn(string path) : IAssetProcessor
+    {
+        public bool Accepts(string assetPath) => assetPath == path;
+        public ProcessedAsset? Process(SourceAsset source, PackContext context) => throw new InvalidOperationException("broken");
     }
 
     /// <summary>A 1 x 1 PNG.</summary>

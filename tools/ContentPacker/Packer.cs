@@ -83,6 +83,11 @@ public sealed class Packer
             {
                 context.Error(source.AssetPath, $"cannot read: {ex.Message}");
             }
+            catch (Exception ex)
+            {
+                // A processor that fails on a damaged file names that file, and the other files are still checked.
+                context.Error(source.AssetPath, $"could not be processed ({ex.GetType().Name}: {ex.Message})");
+            }
         }
         result.Errors.AddRange(context.Errors);
 

@@ -100,6 +100,9 @@ public sealed class TemplateTests : IDisposable
         { """{ "name": "A", "chidren": [] }""", "unknown key \"chidren\"" },
         { """{ "name": "A", "layer": "Sky" }""", "names no layer" },
         { """{ "name": "A", """, "invalid JSON" },
+        { """{ "name": "\ud800" }""", "not valid text" },
+        { """{ "name": "A", "components": [ { "type": "Probe", "fields": { "Label": "x\udc00" } } ] }""", "not valid text" },
+        { """{ "name": "A", "\ud800": 1 }""", "not valid text" },
     };
 
     [Theory]
@@ -123,6 +126,13 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(
             [("Assets/Res/Tex/Red.png", (string?)null, typeof(Texture)), ("Assets/Res/Atlas/Ui.spriteatlas", "btn", typeof(Sprite))],
             doc.References.Select(r => (r.Path, r.Sprite, r.ExpectedType)));
+    }
+
+    [Fact]
+    public void A_scene_holding_a_lone_surrogate_is_refused_with_its_path()
+    {
+        var doc = TemplateReader.ReadScene("""{ "roots": [ { "name": "\ud800" } ] }""", "Assets/S.scene");
+        Assert.StartsWith("Assets/S.scene: a name or string is not valid text", Assert.Single(doc.Errors));
     }
 
     [Fact]

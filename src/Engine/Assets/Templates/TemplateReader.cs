@@ -69,6 +69,11 @@ public static class TemplateReader
         {
             doc.Errors.Add($"{assetPath}: invalid JSON: {ex.Message}");
         }
+        catch (InvalidOperationException ex)
+        {
+            // Reading a name or a string that holds an escaped lone surrogate ("\ud800"), which is no text.
+            doc.Errors.Add($"{assetPath}: a name or string is not valid text ({ex.Message})");
+        }
     }
 
     private static TemplateNode ReadNode(JsonElement e, string where, TemplateDocument doc, List<PendingObjectRef> objectRefs, bool isRoot)
