@@ -12,7 +12,8 @@ public sealed class GameProtocol(int receiveBufferSize = 64 * 1024)
     {
         reader.Read(_recvBuf, 0, 4);
         var length = BigEndian.ToUInt32(_recvBuf, 0);
-        if (length <= 1) throw new InvalidDataException(string.Format("bytesSize len={0} err", length));
+        // A frame with no room for the message id is the peer breaking the format, like an oversized one.
+        if (length <= 1) throw new ProtocolViolationException(string.Format("bytesSize len={0} err", length));
         if (length > _recvBuf.Length) throw new ProtocolViolationException($"packet length {length} exceeds the receive buffer of {_recvBuf.Length}");
         reader.Read(_recvBuf, 0, (int)length);
         var body = new byte[length - 2];

@@ -92,6 +92,33 @@ public sealed class LoopbackConnectionTests
         listener.Stop();
     }
 
+    [Theory]
+    [InlineData(0u)]
+    [InlineData(1u)]
+    public async Task A_frame_too_short_for_its_message_id_closes_the_connection_as_a_protocol_violation(uint length)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var server = Task.Run(() =>
+        {
+            using var client = listener.AcceptTcpClient();
+            client.GetStream().Write([(byte)(length >> 24), (byte)(length >> 16), (byte)(length >> 8), (byte)length, 0, 0]);
+            Thread.Sleep(500);
+        });
+        var errors = new List<ConnectionError>();
+        var con = new Connection("127.0.0.1", port, new ConnectionParam { HeartTickTime = 60_000, HeartTickTimeout = 120_000 })
+        {
+            ConnectErrorEvent = (_, e) => errors.Add(e),
+        };
+        con.Connect();
+        Assert.True(Pump(con, () => errors.Count > 0));
+        Assert.Equal([ConnectionError.ProtocolViolation], errors);
+        Assert.Null(con.LastThreadException);
+        await server.WaitAsync(TimeSpan.FromSeconds(5));
+        listener.Stop();
+    }
+
     [Fact]
     public async Task An_unanswered_eager_heartbeat_is_not_sent_twice_and_silence_times_out()
     {

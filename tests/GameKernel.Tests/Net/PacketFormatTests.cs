@@ -23,7 +23,8 @@ public sealed class PacketFormatTests
     }
 
     [Theory]
-    [InlineData(new byte[] { 0, 0, 0, 1, 9 }, typeof(InvalidDataException))]              // no room for the id
+    [InlineData(new byte[] { 0, 0, 0, 1, 9 }, typeof(ProtocolViolationException))]        // no room for the id
+    [InlineData(new byte[] { 0, 0, 0, 0 }, typeof(ProtocolViolationException))]
     [InlineData(new byte[] { 0x7F, 0xFF, 0xFF, 0xFF, 0, 1 }, typeof(ProtocolViolationException))] // a huge stated length is refused before reading
     [InlineData(new byte[] { 0, 0, 0, 8, 0, 1, 2 }, typeof(EndOfStreamException))]        // the peer closed mid-packet
     public void Bad_input_from_the_peer_is_refused(byte[] wire, Type failure)
