@@ -1,2 +1,2 @@
-// The generator builds meshes through the engine, whose static state is shared, so tests run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// The generator's tests share no world and no log listener, so they run in parallel.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

@@ -13,12 +13,40 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
-    internal bool Awoken;
-    internal bool AwakeHeld;
-    internal bool Started;
-    internal bool EnabledNotified;
-    internal bool PendingStart; // listed for its Start (a flag, so listing stays cheap with many behaviours)
     internal long CreationIndex;
+
+    /// <summary>The lifecycle steps this behaviour has passed.</summary>
+    public BehaviourState LifecycleState { get; internal set; }
+
+    internal bool Awoken
+    {
+        get => Has(BehaviourState.Awoken);
+        set => Mark(BehaviourState.Awoken, value);
+    }
+
+    internal bool AwakeHeld
+    {
+        get => Has(BehaviourState.AwakeHeld);
+        set => Mark(BehaviourState.AwakeHeld, value);
+    }
+
+    internal bool Started
+    {
+        get => Has(BehaviourState.Started);
+        set => Mark(BehaviourState.Started, value);
+    }
+
+    internal bool EnabledNotified
+    {
+        get => Has(BehaviourState.EnabledNotified);
+        set => Mark(BehaviourState.EnabledNotified, value);
+    }
+
+    internal bool PendingStart
+    {
+        get => Has(BehaviourState.PendingStart);
+        set => Mark(BehaviourState.PendingStart, value);
+    }
 
     public bool Enabled
     {
@@ -58,4 +86,8 @@ public abstract class Behaviour : Component
     public void StopTask(TaskHandle? handle) => handle?.Stop();
 
     public void StopAllTasks() => SceneObject.Loop?.Tasks.StopAllOf(this);
+
+    private bool Has(BehaviourState step) => (LifecycleState & step) != 0;
+
+    private void Mark(BehaviourState step, bool on) => LifecycleState = on ? LifecycleState | step : LifecycleState & ~step;
 }

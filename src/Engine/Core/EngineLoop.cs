@@ -1,41 +1,34 @@
 namespace IdleCity.Engine;
 
 /// <summary>
-/// One running world: its scene objects, behaviours, tasks, clock and input, and the frame order.
-/// Each <see cref="RunFrame"/>: advance the clock, take the input snapshot, run main-thread completions and
-/// the engine systems' early update, start new behaviours, the update pass (creation order), the task pass,
-/// the late-update pass, the engine systems' post-late update, then end-of-frame destruction. Every callback is
-/// isolated: an exception is logged with its stack trace and the frame goes on.
+/// One running world and its frame order. Each <see cref="RunFrame"/>: advance the clock, take the input
+/// snapshot, run main-thread completions and the engine systems' early update, start new behaviours, the update
+/// pass (creation order), the task pass, the late-update pass, the engine systems' post-late update, then
+/// end-of-frame destruction. The scene graph, the behaviours' lifecycle and the world's registries are their
+/// own types; the loop owns one of each.
 /// </summary>
 public sealed class EngineLoop
 {
     private static EngineLoop? _current;
 
-    private readonly List<SceneObject> _roots = [];
-    private readonly List<Behaviour> _behaviours = [];
-    // The behaviours whose class overrides Update / LateUpdate, in creation order: the passes skip the rest,
-    // whose callbacks are empty anyway.
-    private readonly List<Behaviour> _updaters = [];
-    private readonly List<Behaviour> _lateUpdaters = [];
-    private readonly List<Behaviour> _pendingStart = [];
-    private readonly List<object> _destroyQueue = [];
+    // A loop entered on this flow of execution (a frame running, a test driving a second world) wins over the
+    // process's current loop, so two worlds can run side by side.
+    private static readonly AsyncLocal<EngineLoop?> Entered = new();
+
     private readonly List<IEngineSystem> _systems = [];
-    private readonly List<Behaviour> _heldAwakes = [];
-    private int _awakeHolds;
-    private long _nextCreationIndex;
-    private bool _behavioursDirty;
 
     public EngineLoop()
     {
         Clock = new GameClock();
         Tasks = new TaskScheduler(Clock);
         Input = new InputState();
+        Lifecycle = new BehaviourLifecycle(Tasks);
     }
 
-    /// <summary>The loop new scene objects join; created on first use.</summary>
-    public static EngineLoop Current => _current ??= new EngineLoop();
+    /// <summary>The loop new scene objects join and the static facades read: the entered loop, else the process's (created on first use).</summary>
+    public static EngineLoop Current => Entered.Value ?? (_current ??= new EngineLoop());
 
-    /// <summary>Replaces the current loop with a fresh one (a new run, or a test's clean world).</summary>
+    /// <summary>Replaces the process's current loop with a fresh one (a new run, or a test's clean world).</summary>
     public static EngineLoop Reset()
     {
         _current = new EngineLoop();
@@ -48,11 +41,31 @@ public sealed class EngineLoop
     public InputState Input { get; }
     public MainThreadQueue MainThread { get; } = new();
     public string ActiveSceneName { get; set; } = string.Empty;
-    public IReadOnlyList<SceneObject> Roots => _roots;
-    public int BehaviourCount => _behaviours.Count;
+
+    /// <summary>The world's registries: cameras, renderers, lights, colliders, navigation, event systems, overlays, archives, fonts.</summary>
+    public EngineWorld World { get; } = new();
+
+    public SceneGraph Scene { get; } = new();
+    public BehaviourLifecycle Lifecycle { get; }
+
+    public IReadOnlyList<SceneObject> Roots => Scene.Roots;
+    public int BehaviourCount => Lifecycle.BehaviourCount;
 
     /// <summary>The part of the frame currently running, for diagnostics and tests.</summary>
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    /// <summary>
+    /// Makes this loop current on this flow of execution (and the tasks it starts) until the scope is disposed,
+    /// whatever the process's current loop is: a test runs a second world beside the first this way.
+    /// </summary>
+    public LoopScope Enter()
+    {
+        var previous = Entered.Value;
+        Entered.Value = this;
+        return new LoopScope(previous);
+    }
+
+    internal static void Leave(EngineLoop? previous) => Entered.Value = previous;
 
     public void AddSystem(IEngineSystem system)
     {
@@ -63,6 +76,7 @@ public sealed class EngineLoop
 
     public void RunFrame(float realDelta, RawInput input)
     {
+        using var scope = Enter();
         Clock.Advance(realDelta);
         Input.Apply(input, Clock.FrameCount);
 
@@ -71,117 +85,37 @@ public sealed class EngineLoop
         foreach (var system in _systems.ToArray()) Guard(system.EarlyUpdate, system, "EarlyUpdate");
 
         Phase = FramePhase.Update;
-        RunPendingStarts();
-        var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _updaters[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try
-            {
-                b.Update();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{b.GetType().Name}.Update on '{b.Name}'");
-            }
-        }
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdates();
 
         Phase = FramePhase.Tasks;
         Tasks.ResumeAll();
 
         Phase = FramePhase.LateUpdate;
-        count = _lateUpdaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _lateUpdaters[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try
-            {
-                b.LateUpdate();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{b.GetType().Name}.LateUpdate on '{b.Name}'");
-            }
-        }
+        Lifecycle.RunLateUpdates();
         foreach (var system in _systems.ToArray()) Guard(system.PostLateUpdate, system, "PostLateUpdate");
 
         Phase = FramePhase.EndOfFrame;
-        ProcessDestroyQueue();
-        if (_behavioursDirty)
-        {
-            _behaviours.RemoveAll(b => b.IsDestroyed);
-            _updaters.RemoveAll(b => b.IsDestroyed);
-            _lateUpdaters.RemoveAll(b => b.IsDestroyed);
-            _pendingStart.RemoveAll(b => b.IsDestroyed);
-            _behavioursDirty = false;
-        }
+        Lifecycle.EndFrame();
         Phase = FramePhase.Idle;
     }
 
     /// <summary>Quit: every behaviour hears <c>OnApplicationQuit</c> in creation order, then all objects are destroyed.</summary>
     public void Shutdown()
     {
+        using var scope = Enter();
         Application.MarkQuitting();
-        foreach (var b in _behaviours.ToArray())
-            if (!b.IsDestroyed && b.Awoken) Guard(b.OnApplicationQuit, b, "OnApplicationQuit");
-        foreach (var root in _roots.ToArray()) DestroyNow(root);
+        Lifecycle.NotifyQuit();
+        foreach (var root in Scene.Roots.ToArray()) DestroyNow(root);
         Tasks.StopAll();
     }
 
-    public SceneObject? FindByPath(string path)
-    {
-        var parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0) return null;
-        foreach (var root in _roots)
-        {
-            if (root.Name != parts[0] || !root.ActiveInHierarchy) continue;
-            if (parts.Length == 1) return root;
-            var found = root.Transform.Find(parts[1]);
-            if (found is not null && found.SceneObject.ActiveInHierarchy) return found.SceneObject;
-        }
-        return null;
-    }
+    public SceneObject? FindByPath(string path) => Scene.FindByPath(path);
 
-    public SceneObject? FindByName(string name)
-    {
-        foreach (var root in _roots)
-            if (root.Name == name && !root.IsDestroyed) return root;
-        foreach (var root in _roots)
-        {
-            var found = root.Transform.FindDeep(name);
-            if (found is not null) return found.SceneObject;
-        }
-        return null;
-    }
+    public SceneObject? FindByName(string name) => Scene.FindByName(name);
 
     /// <summary>Every live component of type T in the world, roots in order, depth-first.</summary>
-    public List<T> FindAll<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var root in _roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
-        return list;
-    }
-
-    internal void AddRoot(SceneObject obj)
-    {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
-    }
-
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
-
-    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
-
-    internal void RegisterBehaviour(Behaviour b)
-    {
-        b.CreationIndex = _nextCreationIndex++;
-        _behaviours.Add(b);
-        var (update, lateUpdate) = BehaviourOverrides.Of(b.GetType());
-        if (update) _updaters.Add(b);
-        if (lateUpdate) _lateUpdaters.Add(b);
-        RefreshEnabledState(b);
-    }
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class => Scene.FindAll<T>(includeInactive);
 
     /// <summary>
     /// Holds back the wake-up (Awake, OnEnable) of every behaviour added until the hold is disposed, then wakes them
@@ -189,143 +123,41 @@ public sealed class EngineLoop
     /// </summary>
     public AwakeHold HoldAwakes()
     {
-        _awakeHolds++;
+        Lifecycle.HoldAwakes();
         return new AwakeHold(this);
     }
 
-    internal void ReleaseAwakes()
-    {
-        if (_awakeHolds == 0 || --_awakeHolds > 0) return;
-        var held = _heldAwakes.ToArray();
-        _heldAwakes.Clear();
-        foreach (var b in held)
-        {
-            b.AwakeHeld = false;
-            RefreshEnabledState(b);
-        }
-    }
+    internal void ReleaseAwakes() => Lifecycle.ReleaseAwakes();
 
-    /// <summary>Brings a behaviour's Awake/OnEnable/OnDisable in line with its enabled and active state.</summary>
-    internal void RefreshEnabledState(Behaviour b)
-    {
-        if (b.IsDestroyed) return;
-        if (_awakeHolds > 0 && !b.Awoken)
-        {
-            if (!b.AwakeHeld) _heldAwakes.Add(b);
-            b.AwakeHeld = true;
-            return;
-        }
-        if (!b.Awoken && b.SceneObject.ActiveInHierarchy)
-        {
-            b.Awoken = true;
-            Guard(b.Awake, b, "Awake");
-            if (b.IsDestroyed) return;
-        }
-        if (!b.Awoken) return;
-        var should = b.IsActiveAndEnabled;
-        if (should && !b.EnabledNotified)
-        {
-            b.EnabledNotified = true;
-            Guard(b.OnEnable, b, "OnEnable");
-            if (!b.Started && !b.PendingStart)
-            {
-                b.PendingStart = true;
-                _pendingStart.Add(b);
-            }
-        }
-        else if (!should && b.EnabledNotified)
-        {
-            b.EnabledNotified = false;
-            Guard(b.OnDisable, b, "OnDisable");
-        }
-    }
+    internal void AddRoot(SceneObject obj) => Scene.AddRoot(obj);
 
-    internal void QueueDestroy(object target)
-    {
-        if (!_destroyQueue.Contains(target)) _destroyQueue.Add(target);
-    }
+    internal void RemoveRoot(SceneObject obj) => Scene.RemoveRoot(obj);
 
-    internal void DestroyNow(SceneObject obj)
-    {
-        if (obj.IsDestroyed) return;
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
-        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c, removeEntry: false);
-        obj.Transform.DetachForDestroy();
-        obj.MarkDestroyed();
-    }
+    internal int RootIndexOf(SceneObject obj) => Scene.RootIndexOf(obj);
 
-    internal void DestroyComponentNow(Component c, bool removeEntry)
-    {
-        if (c.IsDestroyed) return;
-        if (c is Behaviour b)
-        {
-            if (b.EnabledNotified)
-            {
-                b.EnabledNotified = false;
-                Guard(b.OnDisable, b, "OnDisable");
-            }
-            if (b.Awoken) Guard(b.OnDestroy, b, "OnDestroy");
-            Tasks.StopAllOf(b);
-            _behavioursDirty = true;
-        }
-        c.MarkDestroyed();
-        Guard(c.OnDetached, c, "OnDetached");
-        if (removeEntry) c.SceneObject.RemoveComponentEntry(c);
-    }
+    internal void RegisterBehaviour(Behaviour b) => Lifecycle.Register(b);
 
-    internal void Guard(Action callback, object owner, string what)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception ex)
-        {
-            var name = owner is Component c ? $"{c.GetType().Name}.{what} on '{c.Name}'" : $"{owner.GetType().Name}.{what}";
-            Log.Exception(ex, name);
-        }
-    }
+    internal void RefreshEnabledState(Behaviour b) => Lifecycle.RefreshEnabledState(b);
 
-    private void RunPendingStarts()
-    {
-        if (_pendingStart.Count == 0) return;
-        // Behaviours made by a Start wait for the next frame, like every other new behaviour.
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
-        Array.Sort(batch, (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
-        foreach (var b in batch)
-        {
-            b.PendingStart = false;
-            if (b.IsDestroyed || b.Started) continue;
-            if (!b.IsActiveAndEnabled)
-            {
-                continue; // OnEnable puts it back in the list when it becomes active again
-            }
-            b.Started = true;
-            Guard(b.Start, b, "Start");
-        }
-    }
+    internal void QueueDestroy(object target) => Lifecycle.QueueDestroy(target);
 
-    private void ProcessDestroyQueue()
-    {
-        // Destroying can queue more (OnDestroy destroying others): drain until quiet.
-        while (_destroyQueue.Count > 0)
-        {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var target in batch)
-            {
-                if (target is SceneObject obj) DestroyNow(obj);
-                else if (target is Component c) DestroyComponentNow(c, removeEntry: true);
-            }
-        }
-    }
+    internal void DestroyNow(SceneObject obj) => Lifecycle.DestroyNow(obj);
+
+    internal void DestroyComponentNow(Component c, bool removeEntry) => Lifecycle.DestroyComponentNow(c, removeEntry);
+
+    internal void Guard(Action callback, object owner, string what) => BehaviourLifecycle.Guard(callback, owner, what);
 }
 
 /// <summary>The scope of <see cref="EngineLoop.HoldAwakes"/>; disposing it wakes what was held.</summary>
 public readonly struct AwakeHold(EngineLoop loop) : IDisposable
 {
     public void Dispose() => loop?.ReleaseAwakes();
+}
+
+/// <summary>The scope of <see cref="EngineLoop.Enter"/>; disposing it makes the loop entered before current again.</summary>
+public readonly struct LoopScope(EngineLoop? previous) : IDisposable
+{
+    public void Dispose() => EngineLoop.Leave(previous);
 }
 
 public enum FramePhase

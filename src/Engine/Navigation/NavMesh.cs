@@ -17,18 +17,10 @@ public static class NavMesh
     /// <summary>How far above or below the mesh an end point may lie (flyers ask at their flying height).</summary>
     public const float QueryExtentY = 8f;
 
-    private static readonly List<NavMeshSurface> Surfaces = [];
-    private static EngineLoop? _loop;
+    private static List<NavMeshSurface> Surfaces => EngineLoop.Current.World.NavSurfaces;
 
     /// <summary>The surfaces path queries see now, in the order they were enabled.</summary>
-    public static IReadOnlyList<NavMeshSurface> ActiveSurfaces
-    {
-        get
-        {
-            SyncLoop();
-            return Surfaces;
-        }
-    }
+    public static IReadOnlyList<NavMeshSurface> ActiveSurfaces => Surfaces;
 
     /// <summary>
     /// Finds a path from <paramref name="start"/> to <paramref name="end"/> for the agent type, over polygons whose
@@ -39,7 +31,6 @@ public static class NavMesh
     public static bool CalculatePath(Vector3 start, Vector3 end, int agentTypeId, int areaMask, NavMeshPath path)
     {
         path.Clear();
-        SyncLoop();
         foreach (var surface in Surfaces)
         {
             if (surface.AgentTypeId != agentTypeId) continue;
@@ -57,7 +48,6 @@ public static class NavMesh
     public static bool SamplePosition(Vector3 point, out Vector3 hit, float maxDistance, int agentTypeId, int areaMask = AllAreas)
     {
         hit = point;
-        SyncLoop();
         var found = false;
         var best = float.MaxValue;
         foreach (var surface in Surfaces)
@@ -75,19 +65,9 @@ public static class NavMesh
 
     internal static void Register(NavMeshSurface surface)
     {
-        SyncLoop();
-        if (surface.SceneObject.Loop != _loop || Surfaces.Contains(surface)) return;
-        Surfaces.Add(surface);
+        var surfaces = surface.SceneObject.Loop.World.NavSurfaces;
+        if (!surfaces.Contains(surface)) surfaces.Add(surface);
     }
 
-    internal static void Unregister(NavMeshSurface surface) => Surfaces.Remove(surface);
-
-    // Surfaces belong to one loop; a fresh loop (a new run, a test) starts with none.
-    private static void SyncLoop()
-    {
-        var current = EngineLoop.Current;
-        if (ReferenceEquals(current, _loop)) return;
-        _loop = current;
-        Surfaces.Clear();
-    }
+    internal static void Unregister(NavMeshSurface surface) => surface.SceneObject.Loop.World.NavSurfaces.Remove(surface);
 }

@@ -8,10 +8,8 @@ namespace IdleCity.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    private static readonly List<Collider> EnabledColliders = [];
-
-    /// <summary>The colliders currently enabled and active, in the order they were enabled.</summary>
-    public static IReadOnlyList<Collider> All => EnabledColliders;
+    /// <summary>The current loop's colliders that are enabled and active, in the order they were enabled.</summary>
+    public static IReadOnlyList<Collider> All => EngineLoop.Current.World.Colliders;
 
     /// <summary>The nearest hit of a world ray within <paramref name="maxDistance"/>, or null.</summary>
     public RaycastHit? Raycast(Ray worldRay, float maxDistance)
@@ -37,7 +35,7 @@ public abstract class Collider : Behaviour
     /// </summary>
     protected abstract bool RaycastLocal(Vector3 origin, Vector3 dir, out float t, out Vector3 normal);
 
-    protected internal override void OnEnable() => EnabledColliders.Add(this);
+    protected internal override void OnEnable() => SceneObject.Loop.World.Colliders.Add(this);
 
-    protected internal override void OnDisable() => EnabledColliders.Remove(this);
+    protected internal override void OnDisable() => SceneObject.Loop.World.Colliders.Remove(this);
 }

@@ -31,11 +31,10 @@ public static class Physics
 
     private static IEnumerable<RaycastHit> Candidates(Ray ray, float maxDistance, int layerMask)
     {
-        var loop = EngineLoop.Current;
         // A copy: a handler reached through a hit may enable or disable colliders.
         foreach (var collider in Collider.All.ToArray())
         {
-            if (collider.SceneObject.Loop != loop || !collider.IsActiveAndEnabled) continue;
+            if (!collider.IsActiveAndEnabled) continue;
             if (!Layers.InMask(collider.SceneObject.Layer, layerMask)) continue;
             if (collider.Raycast(ray, maxDistance) is { } hit) yield return hit;
         }

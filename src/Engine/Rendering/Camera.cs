@@ -8,8 +8,6 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> EnabledCameras = [];
-
     public bool Orthographic { get; set; }
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>
@@ -31,8 +29,8 @@ public sealed class Camera : Behaviour
     /// <summary>When set, the camera draws into this texture instead of the screen (before the screen cameras).</summary>
     public RenderTexture? TargetTexture { get; set; }
 
-    /// <summary>Enabled cameras, in the order they were enabled.</summary>
-    public static IReadOnlyList<Camera> All => EnabledCameras;
+    /// <summary>Enabled cameras of the current loop, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> All => EngineLoop.Current.World.Cameras;
 
     /// <summary>The first enabled camera of the current loop whose object is named "MainCamera", else the lowest depth.</summary>
     public static Camera? Main
@@ -40,9 +38,9 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (var c in EnabledCameras)
+            foreach (var c in All)
             {
-                if (c.SceneObject.Loop != EngineLoop.Current || !c.IsActiveAndEnabled) continue;
+                if (!c.IsActiveAndEnabled) continue;
                 if (c.Name == "MainCamera") return c;
                 if (best is null || c.Depth < best.Depth) best = c;
             }
@@ -89,7 +87,7 @@ public sealed class Camera : Behaviour
     public Vector3 ViewportToScreenPoint(Vector3 viewport) => CameraMath.ViewportToScreen(this, viewport);
     public Vector3 WorldToViewportPoint(Vector3 world) => CameraMath.ScreenToViewport(this, CameraMath.WorldToScreen(this, world));
 
-    protected internal override void OnEnable() => EnabledCameras.Add(this);
+    protected internal override void OnEnable() => SceneObject.Loop.World.Cameras.Add(this);
 
-    protected internal override void OnDisable() => EnabledCameras.Remove(this);
+    protected internal override void OnDisable() => SceneObject.Loop.World.Cameras.Remove(this);
 }

@@ -12,14 +12,13 @@ public static class DrawListBuilder
 {
     public static List<DrawBatch> Build(Camera camera, IEnumerable<MeshRenderer> renderers)
     {
-        var loop = camera.SceneObject.Loop;
         var frustum = Frustum.Of(camera.ViewMatrix * camera.ProjectionMatrix);
         var items = new List<Item>();
         var index = 0;
         foreach (var r in renderers)
         {
             index++;
-            if (r.SceneObject.Loop != loop || !r.IsActiveAndEnabled) continue;
+            if (!r.IsActiveAndEnabled) continue;
             if (!camera.Draws(r.SceneObject.Layer)) continue;
             var mesh = r.Mesh;
             if (mesh is null || mesh.Indices.Length == 0) continue;

@@ -6,25 +6,23 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class Light : Behaviour
 {
-    private static readonly List<Light> EnabledLights = [];
-
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
 
     /// <summary>The light every face gets even when turned away from the sun.</summary>
     public Color Ambient { get; set; } = new(0.45f, 0.45f, 0.5f);
 
-    public static Light? Main
+    /// <summary>The first enabled light of the current loop.</summary>
+    public static Light? Main => MainOf(EngineLoop.Current.World);
+
+    public static Light? MainOf(EngineWorld world)
     {
-        get
-        {
-            foreach (var light in EnabledLights)
-                if (light.SceneObject.Loop == EngineLoop.Current && light.IsActiveAndEnabled) return light;
-            return null;
-        }
+        foreach (var light in world.Lights)
+            if (light.IsActiveAndEnabled) return light;
+        return null;
     }
 
-    protected internal override void OnEnable() => EnabledLights.Add(this);
+    protected internal override void OnEnable() => SceneObject.Loop.World.Lights.Add(this);
 
-    protected internal override void OnDisable() => EnabledLights.Remove(this);
+    protected internal override void OnDisable() => SceneObject.Loop.World.Lights.Remove(this);
 }

@@ -7,7 +7,6 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly List<MeshRenderer> EnabledRenderers = [];
     private Mesh? _ownMesh;
 
     public Mesh? Mesh
@@ -39,8 +38,8 @@ public sealed class MeshRenderer : Behaviour
 
     public bool HasPropertyBlock => !PropertyValues.IsEmpty;
 
-    /// <summary>The renderers currently enabled and active, in the order they were enabled.</summary>
-    public static IReadOnlyList<MeshRenderer> All => EnabledRenderers;
+    /// <summary>The current loop's renderers that are enabled and active, in the order they were enabled.</summary>
+    public static IReadOnlyList<MeshRenderer> All => EngineLoop.Current.World.Renderers;
 
     /// <summary>Copies the block's values into the renderer (a null block clears them).</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block)
@@ -83,7 +82,7 @@ public sealed class MeshRenderer : Behaviour
         return _plain;
     }
 
-    protected internal override void OnEnable() => EnabledRenderers.Add(this);
+    protected internal override void OnEnable() => SceneObject.Loop.World.Renderers.Add(this);
 
-    protected internal override void OnDisable() => EnabledRenderers.Remove(this);
+    protected internal override void OnDisable() => SceneObject.Loop.World.Renderers.Remove(this);
 }

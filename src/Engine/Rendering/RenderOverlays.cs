@@ -1,9 +1,9 @@
 namespace IdleCity.Engine;
 
-/// <summary>The overlays drawn after the cameras; see <see cref="IRenderOverlay"/>.</summary>
+/// <summary>The overlays the current loop draws after its cameras; see <see cref="IRenderOverlay"/>.</summary>
 public static class RenderOverlays
 {
-    private static readonly List<IRenderOverlay> Registered = [];
+    private static List<IRenderOverlay> Registered => EngineLoop.Current.World.Overlays;
 
     public static void Add(IRenderOverlay overlay)
     {
@@ -15,6 +15,9 @@ public static class RenderOverlays
     public static void Clear() => Registered.Clear();
 
     /// <summary>The overlays in drawing order: ascending order, then registration order.</summary>
-    public static IReadOnlyList<IRenderOverlay> InDrawOrder() =>
-        Registered.Select((o, i) => (o, i)).OrderBy(p => p.o.OverlayOrder).ThenBy(p => p.i).Select(p => p.o).ToList();
+    public static IReadOnlyList<IRenderOverlay> InDrawOrder() => InDrawOrder(EngineLoop.Current.World);
+
+    /// <summary>One world's overlays in drawing order.</summary>
+    public static IReadOnlyList<IRenderOverlay> InDrawOrder(EngineWorld world) =>
+        world.Overlays.Select((o, i) => (o, i)).OrderBy(p => p.o.OverlayOrder).ThenBy(p => p.i).Select(p => p.o).ToList();
 }

@@ -10,8 +10,9 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class AssetArchive : IAssetResolver
 {
-    private static readonly List<AssetArchive> Open = [];
+    private static List<AssetArchive> Open => EngineLoop.Current.World.Archives;
 
+    private readonly EngineWorld _world;
     private readonly byte[] _data;
     private readonly int _start;
     private readonly List<ArchiveEntry> _entries;
@@ -19,8 +20,9 @@ public sealed class AssetArchive : IAssetResolver
     private readonly Dictionary<string, object> _loaded = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _decoding = new(StringComparer.OrdinalIgnoreCase);
 
-    private AssetArchive(string name, byte[] data, int start, List<ArchiveEntry> entries)
+    private AssetArchive(EngineWorld world, string name, byte[] data, int start, List<ArchiveEntry> entries)
     {
+        _world = world;
         Name = name;
         _data = data;
         _start = start;
@@ -35,7 +37,7 @@ public sealed class AssetArchive : IAssetResolver
     public int Count => _entries.Count;
     public IReadOnlyList<ArchiveEntry> Entries => _entries;
 
-    /// <summary>Every archive that is open now, in opening order.</summary>
+    /// <summary>Every archive the current loop has open now, in opening order.</summary>
     public static IReadOnlyList<AssetArchive> OpenArchives => Open;
 
     /// <summary>Opens a file now; null (with one logged error) when it is missing or not a sound archive.</summary>
@@ -64,8 +66,9 @@ public sealed class AssetArchive : IAssetResolver
             var span = bytes.AsSpan(start);
             if (crc32 != 0 && Crc32.Compute(span) != crc32) throw new ArchiveFormatException("check value does not match (damaged or wrong file)");
             var entries = ArchiveReader.ReadTable(span);
-            var archive = new AssetArchive(name, bytes, start, entries);
-            Open.Add(archive);
+            var world = EngineLoop.Current.World;
+            var archive = new AssetArchive(world, name, bytes, start, entries);
+            world.Archives.Add(archive);
             return archive;
         }
         catch (ArchiveFormatException ex)
@@ -135,7 +138,7 @@ public sealed class AssetArchive : IAssetResolver
     {
         if (!IsOpen) return;
         IsOpen = false;
-        Open.Remove(this);
+        _world.Archives.Remove(this);
         if (unloadAllLoadedObjects)
             foreach (var asset in _loaded.Values)
                 if (asset is Asset a) a.MarkDestroyed();
@@ -173,7 +176,7 @@ public sealed class AssetArchive : IAssetResolver
     /// <summary>A reference from one asset to another: this archive first, then the other open archives.</summary>
     object? IAssetResolver.Resolve(string path, Type expectedType)
     {
-        var holder = Contains(path) ? this : Open.FirstOrDefault(a => a.Contains(path));
+        var holder = Contains(path) ? this : _world.Archives.FirstOrDefault(a => a.Contains(path));
         if (holder is null)
         {
             Log.Error($"Asset '{path}' is in no open archive (needed by archive '{Name}'); is a dependency missing?");

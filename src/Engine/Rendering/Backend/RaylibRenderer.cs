@@ -37,7 +37,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Render(EngineLoop loop)
     {
-        var cameras = Camera.All.Where(c => c.SceneObject.Loop == loop && c.IsActiveAndEnabled)
+        var cameras = loop.World.Cameras.Where(c => c.IsActiveAndEnabled)
             .OrderBy(c => c.TargetTexture is null ? 1 : 0).ThenBy(c => c.Depth).ToList();
         if (cameras.All(c => c.TargetTexture is not null)) Raylib.ClearBackground(RlColor.Black);
         foreach (var camera in cameras)
@@ -87,7 +87,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        foreach (var overlay in RenderOverlays.InDrawOrder())
+        foreach (var overlay in RenderOverlays.InDrawOrder(loop.World))
         {
             try
             {
@@ -140,10 +140,11 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawWorld(Camera camera)
     {
-        var batches = DrawListBuilder.Build(camera, MeshRenderer.All);
+        var world = camera.SceneObject.Loop.World;
+        var batches = DrawListBuilder.Build(camera, world.Renderers);
         if (batches.Count == 0) return;
         var viewProj = Matrix4x4.Transpose(camera.ViewMatrix * camera.ProjectionMatrix);
-        var light = Light.Main;
+        var light = Light.MainOf(world);
         var frame = new FrameUniforms(
             viewProj,
             Time.TimeSinceSceneLoad,

@@ -11,7 +11,6 @@ namespace IdleCity.Engine.UI;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    private static readonly List<EventSystem> Live = [];
     private readonly List<RaycastResult> _hits = [];
     private readonly List<SceneObject> _hovered = [];
     private PointerEventData? _pointer;
@@ -24,8 +23,9 @@ public sealed class EventSystem : Behaviour
     {
         get
         {
-            for (var i = Live.Count - 1; i >= 0; i--)
-                if (Live[i].SceneObject.Loop == EngineLoop.Current && Live[i].IsActiveAndEnabled) return Live[i];
+            var live = EngineLoop.Current.World.EventSystems;
+            for (var i = live.Count - 1; i >= 0; i--)
+                if (live[i].IsActiveAndEnabled) return live[i];
             return null;
         }
     }
@@ -75,11 +75,11 @@ public sealed class EventSystem : Behaviour
     /// <summary>"Is the pointer over UI", for code that must not act on a tap the UI takes; false without an event system.</summary>
     public static bool IsPointerOverUI() => Current?.IsPointerOverGameObject() ?? false;
 
-    protected internal override void OnEnable() => Live.Add(this);
+    protected internal override void OnEnable() => SceneObject.Loop.World.EventSystems.Add(this);
 
     protected internal override void OnDisable()
     {
-        Live.Remove(this);
+        SceneObject.Loop.World.EventSystems.Remove(this);
         CancelPress();
     }
 

@@ -1,40 +1,35 @@
 namespace IdleCity.Engine.UI;
 
 /// <summary>
-/// Fonts, inline-sprite sets and text materials the texts resolve by name. The game's font manager registers
-/// what the asset archives hold; until then the default font is loaded from the content folder on first use.
+/// Fonts, inline-sprite sets and text materials the texts of one world resolve by name. The game's font manager
+/// registers what the asset archives hold.
 /// </summary>
-public static class FontRegistry
+public sealed class FontSet
 {
-    /// <summary>The asset path of the game's free default font under the content root.</summary>
-    public const string DefaultFontPath = "Assets/Res/Font/DejaVuSans.ttf";
-
-    private static readonly Dictionary<string, Font> Fonts = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, TextSpriteAsset> SpriteAssets = new(StringComparer.Ordinal);
-    private static Font? _default;
-    private static bool _defaultTried;
-
-    /// <summary>Folders searched for <see cref="DefaultFontPath"/>; the content folder beside the program and up the tree.</summary>
-    public static List<string> SearchRoots { get; } = [];
+    private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextSpriteAsset> _spriteAssets = new(StringComparer.Ordinal);
 
     /// <summary>The text-material lookup (name to material) the font manager installs; null answers none.</summary>
-    public static Func<string, UiMaterial?>? MaterialRequest { get; set; }
+    public Func<string, UiMaterial?>? MaterialRequest { get; set; }
 
-    public static void RegisterFont(Font font) => Fonts[font.Name] = font;
-    public static Font? GetFont(string name) => Fonts.GetValueOrDefault(name);
+    /// <summary>The sprite set used by texts that name none (the first registered).</summary>
+    public TextSpriteAsset? DefaultSpriteAsset { get; set; }
 
-    public static void RegisterSpriteAsset(TextSpriteAsset asset)
+    public void RegisterFont(Font font) => _fonts[font.Name] = font;
+
+    /// <summary>A registered font, else the default font when the name is its own.</summary>
+    public Font? GetFont(string name) =>
+        _fonts.GetValueOrDefault(name) ?? (FontRegistry.DefaultFont is { } d && d.Name == name ? d : null);
+
+    public void RegisterSpriteAsset(TextSpriteAsset asset)
     {
-        SpriteAssets[asset.Name] = asset;
+        _spriteAssets[asset.Name] = asset;
         DefaultSpriteAsset ??= asset;
     }
 
-    public static TextSpriteAsset? GetSpriteAsset(string name) => SpriteAssets.GetValueOrDefault(name);
+    public TextSpriteAsset? GetSpriteAsset(string name) => _spriteAssets.GetValueOrDefault(name);
 
-    /// <summary>The sprite set used by texts that name none (the first registered).</summary>
-    public static TextSpriteAsset? DefaultSpriteAsset { get; set; }
-
-    public static UiMaterial? RequestMaterial(string name)
+    public UiMaterial? RequestMaterial(string name)
     {
         try
         {
@@ -46,28 +41,73 @@ public static class FontRegistry
             return null;
         }
     }
+}
+
+/// <summary>
+/// The fonts of the current loop's world (see <see cref="FontSet"/>), and the free default font every world
+/// shares: loaded from the content folder on first use, as the texts need it before any archive is open.
+/// </summary>
+public static class FontRegistry
+{
+    /// <summary>The asset path of the game's free default font under the content root.</summary>
+    public const string DefaultFontPath = "Assets/Res/Font/DejaVuSans.ttf";
+
+    private static readonly Lock DefaultGate = new();
+    private static Font? _default;
+    private static bool _defaultTried;
+
+    /// <summary>Folders searched for <see cref="DefaultFontPath"/>; the content folder beside the program and up the tree.</summary>
+    public static List<string> SearchRoots { get; } = [];
+
+    private static FontSet Current => EngineLoop.Current.World.Fonts;
+
+    /// <summary>The current world's text-material lookup (name to material); null answers none.</summary>
+    public static Func<string, UiMaterial?>? MaterialRequest
+    {
+        get => Current.MaterialRequest;
+        set => Current.MaterialRequest = value;
+    }
+
+    public static void RegisterFont(Font font) => Current.RegisterFont(font);
+    public static Font? GetFont(string name) => Current.GetFont(name);
+    public static void RegisterSpriteAsset(TextSpriteAsset asset) => Current.RegisterSpriteAsset(asset);
+    public static TextSpriteAsset? GetSpriteAsset(string name) => Current.GetSpriteAsset(name);
+
+    /// <summary>The sprite set used by texts that name none (the first registered).</summary>
+    public static TextSpriteAsset? DefaultSpriteAsset
+    {
+        get => Current.DefaultSpriteAsset;
+        set => Current.DefaultSpriteAsset = value;
+    }
+
+    public static UiMaterial? RequestMaterial(string name) => Current.RequestMaterial(name);
 
     /// <summary>The default font; null (logged once) when it cannot be found.</summary>
     public static Font? DefaultFont
     {
         get
         {
-            if (_default is not null || _defaultTried) return _default;
-            _defaultTried = true;
-            foreach (var path in CandidatePaths())
+            lock (DefaultGate)
             {
-                if (!File.Exists(path)) continue;
-                _default = Font.Load(path);
-                if (_default is not null) break;
+                if (_default is not null || _defaultTried) return _default;
+                _defaultTried = true;
+                foreach (var path in CandidatePaths())
+                {
+                    if (!File.Exists(path)) continue;
+                    _default = Font.Load(path);
+                    if (_default is not null) break;
+                }
+                if (_default is null) UiAssets.ReportOnce("font:default", $"Default font '{DefaultFontPath}' is missing; texts draw as placeholders.");
+                return _default;
             }
-            if (_default is null) UiAssets.ReportOnce("font:default", $"Default font '{DefaultFontPath}' is missing; texts draw as placeholders.");
-            else RegisterFont(_default);
-            return _default;
         }
         set
         {
-            _default = value;
-            _defaultTried = true;
+            lock (DefaultGate)
+            {
+                _default = value;
+                _defaultTried = true;
+            }
         }
     }
 

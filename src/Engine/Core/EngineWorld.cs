@@ -1,0 +1,37 @@
+using IdleCity.Engine.UI;
+
+namespace IdleCity.Engine;
+
+/// <summary>
+/// What one loop's world has registered: its enabled cameras, renderers, lights, colliders, navigation surfaces
+/// and event systems, the overlays drawn after its cameras, its open archives and its fonts. The static facades
+/// (<see cref="Camera.All"/>, <see cref="Physics"/>, <see cref="NavMesh"/>, <see cref="AssetArchive"/> ...) read
+/// the world of <see cref="EngineLoop.Current"/>; a component registers with the world of its own object, so two
+/// loops never see each other's objects.
+/// </summary>
+public sealed class EngineWorld
+{
+    /// <summary>Enabled cameras, in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = [];
+
+    /// <summary>Enabled mesh renderers, in the order they were enabled.</summary>
+    internal List<MeshRenderer> Renderers { get; } = [];
+
+    internal List<Light> Lights { get; } = [];
+    internal List<Collider> Colliders { get; } = [];
+    internal List<NavMeshSurface> NavSurfaces { get; } = [];
+    internal List<EventSystem> EventSystems { get; } = [];
+    internal List<IRenderOverlay> Overlays { get; } = [];
+
+    /// <summary>Open archives, in opening order.</summary>
+    internal List<AssetArchive> Archives { get; } = [];
+
+    /// <summary>The fonts, inline-sprite sets and text materials the world's texts resolve by name.</summary>
+    public FontSet Fonts { get; } = new();
+
+    /// <summary>Closes what the world holds open: its archives (with their objects). The loop's end calls it.</summary>
+    internal void Close()
+    {
+        foreach (var archive in Archives.ToArray()) archive.Unload(true);
+    }
+}
