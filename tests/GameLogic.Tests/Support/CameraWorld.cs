@@ -20,6 +20,8 @@ public sealed class CameraWorld : IDisposable
 
     public CameraWorld(string cityLod = "50&80", params string[] extraRows)
     {
+        // Drags and coasts are measured at the reference window; an earlier test may have resized it.
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         GInputSystem.itfPanelClosed = false;
         GInputSystem.itfUserNoActionTime = 0f;
         GInputSystem.itfCloseAllPopPanel = () => PopClosings++;
