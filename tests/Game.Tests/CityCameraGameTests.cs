@@ -69,6 +69,58 @@ public sealed class CityCameraGameTests : IDisposable
         Assert.Equal(ECityMapLod.Lod3, KernelUtility.GetManager<CameraManager>()!.GetCurCityMapLod());
     }
 
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 443, 960 }, { 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Zoomed_fully_out_and_dragged_to_any_edge_the_view_shows_ground_to_its_corners(int width, int height)
+    {
+        var (w, h) = (Screen.Width, Screen.Height);
+        Screen.SetSize(width, height);
+        try
+        {
+            var cameras = KernelUtility.GetManager<CameraManager>()!;
+            for (var i = 0; i < 40; i++) _input.Wheel(-1f);
+            Run(2);
+            Assert.Equal(150f, Main.Transform.Position.Y, 1);
+            var ground = SceneObject.Find("Environment/Ground")!.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+            // Far out in eight directions: the bounds bring the view back, and it is ground to the corners.
+            for (var k = 0; k < 8; k++)
+            {
+                var a = k * MathF.PI / 4f;
+                cameras.SetPos(new Vector3(600f * MathF.Cos(a), 150f, 600f * MathF.Sin(a)));
+                Run(120);
+                foreach (var corner in new[] { Vector2.Zero, new Vector2(width, 0), new Vector2(0, height), new Vector2(width, height) })
+                {
+                    var p = Ground(corner);
+                    Assert.InRange(p.X, ground.Min.X, ground.Max.X);
+                    Assert.InRange(p.Z, ground.Min.Z, ground.Max.Z);
+                }
+            }
+        }
+        finally
+        {
+            Screen.SetSize(w, h);
+        }
+    }
+
+    [Fact]
+    public void A_move_to_a_corner_of_the_town_lands_on_it_at_any_height()
+    {
+        var cameras = KernelUtility.GetManager<CameraManager>()!;
+        foreach (var (notches, corner) in new[] { (30, new Vector3(85, 0, 85)), (-40, new Vector3(-85, 0, 85)), (0, new Vector3(85, 0, -85)) })
+        {
+            for (var i = 0; i < Math.Abs(notches); i++) _input.Wheel(Math.Sign(notches));
+            Run(2);
+            var arrived = false;
+            cameras.MoveToScenePos(corner, () => arrived = true, 0.5f);
+            Run(90);
+            Assert.True(arrived);
+            var centre = Ground(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            Assert.InRange(Vector3.Distance(centre, corner), 0f, 0.5f);
+        }
+    }
+
     private static Vector3 Ground(Vector2 screen) => CameraManager.GetWorldPosWithScreenPos(screen, 0f);
 
     private void Run(int extra)

@@ -94,12 +94,13 @@ for k, d, v in COMMON:
 camera = table("Camera", ["string", "float&float&float", "float&float&float", "float", "float&float", "byte",
                           "float&float&float&float", "byte", "float&float", "float", "float", "float", "float"])
 # The city rows look at the hall's square from 45 degrees of pitch and yaw (x = z = -height * sin 45), a little
-# higher with each age; a 40 degree lens shows a few streets across the upright window, and up to a height of
-# 78 the far edge of the view stays inside the ground, so the hall's square is in the middle. CameraMoveRange: z min, z max, x min, x max of the ground the view may show: the city's
-# ground, which reaches to 90 on every side. Seen from high up the view is wider than that and is centred on it.
-camera.append(["Camera_main", "-49.5&70&-49.5", "45&45&0", "40", "0.3&1000", 3, "-90&90&-90&90", 0, "30&150", 0.3, 1, 1, 0])
-camera.append(["Camera_main_age2", "-52.33&74&-52.33", "45&45&0", "40", "0.3&1000", 3, "-90&90&-90&90", 0, "30&150", 0.3, 1, 1, 0])
-camera.append(["Camera_main_age3", "-55.15&78&-55.15", "45&45&0", "40", "0.3&1000", 3, "-90&90&-90&90", 0, "30&150", 0.3, 1, 1, 0])
+# higher with each age; a 40 degree lens shows a few streets across the upright window. CameraMoveRange: z min,
+# z max, x min, x max of the ground point in the middle of the view, measured across (x) and up (z) the screen:
+# 125 reaches the town's corners (it spans 90 on every side, turned 45 degrees on the screen), and the country
+# around the town is wide enough that the whole view shows ground up to the highest camera.
+camera.append(["Camera_main", "-49.5&70&-49.5", "45&45&0", "40", "0.3&1000", 3, "-125&125&-125&125", 0, "30&150", 0.3, 1, 1, 0])
+camera.append(["Camera_main_age2", "-52.33&74&-52.33", "45&45&0", "40", "0.3&1000", 3, "-125&125&-125&125", 0, "30&150", 0.3, 1, 1, 0])
+camera.append(["Camera_main_age3", "-55.15&78&-55.15", "45&45&0", "40", "0.3&1000", 3, "-125&125&-125&125", 0, "30&150", 0.3, 1, 1, 0])
 # The card battle: a fixed camera 44 up, pitched 48 degrees and turned to look along the battle line, so the own
 # formation (x = -12) stands at the bottom of the upright window and the enemy's (x = 12) at the top.
 camera.append(["Camera_card_battle_1", "-40&44&0", "48&90&0", "45", "0.3&500", 0, "", 0, "", 0, 0, 0, 0])

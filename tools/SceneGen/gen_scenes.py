@@ -81,11 +81,16 @@ class Mesh:
 GRASS, ROAD, PLAZA, SAND, DIRT = (110, 170, 85), (205, 190, 150), (220, 210, 185), (215, 190, 140), (170, 140, 100)
 
 
+# The town reaches to 90 on every side; the country around it reaches far enough that the view, however high
+# and wherever the camera's bounds let it look, shows ground to its edges, even in a wide window.
+TOWN_HALF, COUNTRY_HALF = 90, 520
+
+
 def city_ground():
     m = Mesh("Ground_City")
-    m.ground(-90, -90, 90, 90, 0, GRASS)
-    m.ground(-4, -80, 4, 80, 0.02, ROAD)       # the avenue, north to south
-    m.ground(-80, -4, 80, 4, 0.02, ROAD)       # the cross street
+    m.ground(-COUNTRY_HALF, -COUNTRY_HALF, COUNTRY_HALF, COUNTRY_HALF, 0, GRASS)
+    m.ground(-4, -COUNTRY_HALF, 4, COUNTRY_HALF, 0.02, ROAD)   # the avenue, north to south, out into the country
+    m.ground(-COUNTRY_HALF, -4, COUNTRY_HALF, 4, 0.02, ROAD)   # the cross street
     m.ground(-12, -12, 12, 12, 0.03, PLAZA)    # the hall's square
     m.ground(-45, -45, -10, -10, 0.01, DIRT)   # the training field of the idle fight
     m.write()
@@ -159,7 +164,9 @@ def write_json(rel, doc):
 
 
 def city_scene():
-    env = {"name": "Environment", "children": [model("Ground", "Ground_City", 0, 0)] + scenery(7, 70, 25, 85, lambda x, z: -48 < x < -8 and -48 < z < -8)}
+    town = scenery(7, 70, 25, 85, lambda x, z: -48 < x < -8 and -48 < z < -8)
+    country = scenery(23, 260, TOWN_HALF + 8, 430, lambda x, z: max(abs(x), abs(z)) < TOWN_HALF + 4)
+    env = {"name": "Environment", "children": [model("Ground", "Ground_City", 0, 0)] + town + country}
     points = {"name": "PointRoot", "children": [{"name": n} for n in (
         "BuildingPoints", "OfficerBornPoints", "FriendBattlePoints", "OrderWaitQueues", "EnemyBattleGroups",
         "SoldierBornPoints", "CardHeroBornPoints")]}

@@ -78,37 +78,54 @@ public sealed class CityCameraTests
         Assert.InRange(drift, expectedCoast - 0.5f, expectedCoast + 0.5f);
     }
 
+    /// <summary>The ground point in the middle of the view, in the view's ground axes: across and up the screen.</summary>
+    private static Vector2 ViewCentre(CameraWorld world)
+    {
+        Assert.True(CameraMoveSLGDrag.CameraState.ViewGroundAxes(world.CameraTransform, out var across, out var up));
+        var centre = world.GroundUnder(Center);
+        return new Vector2(Vector3.Dot(centre, across), Vector3.Dot(centre, up));
+    }
+
     [Fact]
-    public void The_visible_ground_is_brought_back_inside_the_bounds()
+    public void The_middle_of_the_view_is_brought_back_inside_the_bounds_along_the_views_own_axes()
     {
         using var world = new CameraWorld();
         world.Cameras.SetPos(new Vector3(400, 60, 380));
         world.Run(extra: 120);
-        var corners = Corners(world);
-        Assert.All(corners, c => Assert.InRange(c.X, -150.01f, 150.01f));
-        Assert.All(corners, c => Assert.InRange(c.Z, -150.01f, 150.01f));
-        Assert.Contains(corners, c => MathF.Abs(c.X - 150f) < 0.05f || MathF.Abs(c.Z - 150f) < 0.05f);
+        var c = ViewCentre(world);
+        Assert.InRange(c.X, -150.01f, 150.01f);
+        Assert.Equal(150f, c.Y, 1); // far up the screen: held at the upper edge
     }
 
     [Fact]
-    public void A_view_wider_than_the_bounds_is_centred_on_them()
+    public void A_drag_against_an_edge_stops_there_instead_of_sliding_along_it()
     {
         using var world = new CameraWorld();
-        world.Cameras.SetSLGCameraMoveRange(-10, 10, 20, 40);
-        world.Cameras.SetPos(new Vector3(80, 60, -70));
-        world.Run(extra: 120);
-        var corners = Corners(world);
-        Assert.Equal(0f, (corners.Min(c => c.X) + corners.Max(c => c.X)) / 2f, 1);
-        Assert.Equal(30f, (corners.Min(c => c.Z) + corners.Max(c => c.Z)) / 2f, 1);
+        world.Cameras.SetSLGCameraMoveRange(-150, 150, -150, 20);
+        world.Run(extra: 60);
+        var before = ViewCentre(world);
+        Assert.Equal(0f, before.X, 1);
+
+        // Straight down the screen: the ground is pulled down, the view goes up the screen into the edge.
+        var from = Center + new Vector2(0, 200);
+        var to = Center + new Vector2(0, -200);
+        world.Input.Press(from);
+        for (var i = 1; i <= 30; i++) world.Input.MoveTo(Vector2.Lerp(from, to, i / 30f));
+        world.Input.Idle(3).Release();
+        world.Run(extra: 90);
+
+        var after = ViewCentre(world);
+        Assert.Equal(20f, after.Y, 1);
+        Assert.Equal(before.X, after.X, 1); // no drift across the screen
     }
 
     [Theory]
-    [InlineData(-5f, 5f, -10f, 10f, 0f)]    // inside
-    [InlineData(-12f, -2f, -10f, 10f, 2f)]  // over the low edge: pushed up
-    [InlineData(4f, 14f, -10f, 10f, -4f)]   // over the high edge: pushed down
-    [InlineData(-30f, 10f, -10f, 10f, 10f)] // wider than the bounds: centred
-    public void One_axis_of_the_bounds_correction(float lo, float hi, float min, float max, float expected) =>
-        Assert.Equal(expected, CameraMoveSLGDrag.CameraState.AxisCorrection(lo, hi, min, max), 4);
+    [InlineData(5f, -10f, 10f, 0f)]     // inside
+    [InlineData(-12f, -10f, 10f, 2f)]   // under the low edge: pushed up
+    [InlineData(14f, -10f, 10f, -4f)]   // over the high edge: pushed down
+    [InlineData(3f, 10f, -10f, -3f)]    // reversed bounds: held at their middle
+    public void One_axis_of_the_bounds_correction(float value, float min, float max, float expected) =>
+        Assert.Equal(expected, CameraMoveSLGDrag.CameraState.AxisCorrection(value, min, max), 4);
 
     [Fact]
     public void Frames_without_time_never_turn_the_camera_into_nan()
@@ -124,7 +141,7 @@ public sealed class CityCameraTests
     }
 
     [Fact]
-    public void A_scripted_move_suspends_input_arrives_and_calls_back_and_keeps_a_disabled_camera_disabled()
+    public void A_scripted_move_suspends_input_arrives_calls_back_and_turns_dragging_back_on()
     {
         using var world = new CameraWorld();
         var called = 0;
@@ -134,9 +151,8 @@ public sealed class CityCameraTests
         world.Run(extra: 40);
         Assert.Equal(1, called);
         Assert.Equal(new Vector3(10, 60, 10), world.CameraTransform.Position);
-        Assert.False(world.City!.Toggle);
+        Assert.True(world.City!.Toggle); // the move's end gives the player the camera back
 
-        world.Cameras.SetCameraMoveEnable(true);
         world.Input.Wheel(1f);
         world.Run();
         Assert.True(world.CameraTransform.Position.Y < 59f);
@@ -157,10 +173,42 @@ public sealed class CityCameraTests
         Assert.Empty(world.Errors);
     }
 
-    private static Vector3[] Corners(CameraWorld world) =>
-        [.. new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) }.Select(v =>
-        {
-            var s = world.Camera.ViewportToScreenPoint(new Vector3(v.Item1, v.Item2, 0));
-            return world.GroundUnder(new Vector2(s.X, s.Y));
-        })];
+    [Fact]
+    public void A_move_chained_from_a_cut_short_move_runs_on_the_new_controller()
+    {
+        using var world = new CameraWorld();
+        var arrived = false;
+        world.Cameras.MoveTo(new Vector3(5, 60, 5), () => world.Cameras.MoveTo(new Vector3(-10, 50, -10), () => arrived = true, 0.3f), 2f);
+        world.Run(extra: 10);
+        var old = world.City;
+        world.Cameras.LoadCameraConfig("Camera_main");
+        Assert.NotSame(old, world.City);
+        Assert.True(world.City!.IsMoving);
+        Assert.False(world.City.Toggle);
+
+        world.Run(extra: 40);
+        Assert.True(arrived);
+        Assert.Equal(new Vector3(-10, 50, -10), world.CameraTransform.Position);
+        Assert.True(world.City.Toggle);
+    }
+
+    [Fact]
+    public void A_scene_point_move_lands_the_camera_looking_at_that_point()
+    {
+        using var world = new CameraWorld();
+        var target = new Vector3(12, 0, -30);
+        var arrived = false;
+        world.Cameras.MoveToScenePos(target, () => arrived = true, 0.5f);
+        world.Run(extra: 40);
+        Assert.True(arrived);
+        var centre = world.GroundUnder(CameraWorld.ScreenCenter);
+        Assert.Equal(target.X, centre.X, 2);
+        Assert.Equal(target.Z, centre.Z, 2);
+        // Back again: the camera returns to where it started.
+        var start = world.Cameras.ScenePosToCameraPos(Vector3.Zero);
+        world.Cameras.MoveToScenePos(Vector3.Zero, null, 0.5f);
+        world.Run(extra: 40);
+        Assert.Equal(start.X, world.CameraTransform.Position.X, 2);
+        Assert.Equal(start.Z, world.CameraTransform.Position.Z, 2);
+    }
 }

@@ -101,8 +101,7 @@ public sealed class CameraManager : BaseManger
 
     public override void Destroy()
     {
-        m_cameraMove?.Destroy();
-        m_cameraMove = null;
+        DestroyController()?.Invoke();
         if (GuiManager.itfCameraEnableRender == EnableRender) GuiManager.itfCameraEnableRender = null;
         // The cameras belong to this run; a later run must not see them.
         if (m_objCamera is not null && m_mianCamera?.SceneObject == m_objCamera)
@@ -136,8 +135,8 @@ public sealed class CameraManager : BaseManger
         }
 
         // The old controller goes first: a move it cuts short ends at its destination, and the new pose wins.
-        m_cameraMove?.Destroy();
-        m_cameraMove = null;
+        // The cut move's callback runs once the new controller is in place, so a move it chains reaches that.
+        var cutShort = DestroyController();
 
         if (Floats(row, eCameraCfg.Position, 3) is { } pos) m_objCamera.Transform.Position = new Vector3(pos[0], pos[1], pos[2]);
         if (Floats(row, eCameraCfg.Rotation, 3) is { } rot) m_objCamera.Transform.EulerAngles = new Vector3(rot[0], rot[1], rot[2]);
@@ -180,6 +179,17 @@ public sealed class CameraManager : BaseManger
                 break;
         }
         _Update3DHudCamera();
+        cutShort?.Invoke();
+    }
+
+    /// <summary>Destroys the current controller; gives the end callback of a move it cut short.</summary>
+    private Action? DestroyController()
+    {
+        var old = m_cameraMove;
+        m_cameraMove = null;
+        if (old is null) return null;
+        old.Destroy();
+        return (old as CameraMoveSLGDrag)?.TakeCutShortCallback();
     }
 
     /// <summary>

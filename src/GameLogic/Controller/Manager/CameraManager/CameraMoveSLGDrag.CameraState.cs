@@ -73,35 +73,52 @@ public sealed partial class CameraMoveSLGDrag
         }
 
         /// <summary>
-        /// How far the ground the camera would see from <paramref name="pos"/> must shift to lie inside the bounds.
-        /// The camera is placed there for the test; the caller puts it where it belongs afterwards.
+        /// How far the camera must shift so the ground point in the middle of its view lies inside the bounds.
+        /// The bounds are measured along the view's own ground axes (x across the screen, z up the screen), so
+        /// a turned camera stops square at an edge instead of sliding along it; unturned, they are the world's
+        /// x and z. The camera is placed at <paramref name="pos"/> for the test; the caller puts it where it
+        /// belongs afterwards.
         /// </summary>
         public Vector3 CameraOverDir(Vector3 pos, Camera camera)
         {
             camera.Transform.Position = pos;
-            float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-            for (var i = 0; i < 4; i++)
-            {
-                var screen = camera.ViewportToScreenPoint(new Vector3(i & 1, i >> 1, 0f));
-                var ground = CameraManager.GetWorldPosWithScreenPos(camera, new Vector2(screen.X, screen.Y), 0f);
-                minX = MathF.Min(minX, ground.X);
-                maxX = MathF.Max(maxX, ground.X);
-                minZ = MathF.Min(minZ, ground.Z);
-                maxZ = MathF.Max(maxZ, ground.Z);
-            }
-            return new Vector3(AxisCorrection(minX, maxX, xMinValue, xMaxValue), 0f, AxisCorrection(minZ, maxZ, zMinValue, zMaxValue));
+            if (!ViewGroundAxes(camera.Transform, out var across, out var up)) return Vector3.Zero;
+            var screen = camera.ViewportToScreenPoint(new Vector3(0.5f, 0.5f, 0f));
+            var centre = CameraManager.GetWorldPosWithScreenPos(camera, new Vector2(screen.X, screen.Y), 0f);
+            var u = Vector3.Dot(centre, across);
+            var v = Vector3.Dot(centre, up);
+            return across * AxisCorrection(u, xMinValue, xMaxValue) + up * AxisCorrection(v, zMinValue, zMaxValue);
+        }
+
+        /// <summary>The shift that brings <paramref name="value"/> inside [min, max]; reversed bounds hold it at their middle.</summary>
+        internal static float AxisCorrection(float value, float min, float max)
+        {
+            if (min > max) return (min + max) * 0.5f - value;
+            if (value < min) return min - value;
+            return value > max ? max - value : 0f;
         }
 
         /// <summary>
-        /// The shift that brings [lo, hi] inside [min, max]. A span wider than the bounds is centred on them, so
-        /// the camera cannot wander off the map at a great height.
+        /// The ground directions of the screen's x and y: the view's forward (or, looking straight down, its up)
+        /// laid flat, and the direction right of it. False for a view with no direction on the ground.
         /// </summary>
-        internal static float AxisCorrection(float lo, float hi, float min, float max)
+        internal static bool ViewGroundAxes(Transform t, out Vector3 across, out Vector3 up)
         {
-            if (hi - lo > max - min) return (min + max) * 0.5f - (lo + hi) * 0.5f;
-            if (lo < min) return min - lo;
-            if (hi > max) return -(hi - max);
-            return 0f;
+            var f = t.Forward;
+            var flat = new Vector3(f.X, 0f, f.Z);
+            if (flat.LengthSquared() < 1e-8f)
+            {
+                var u = t.Up;
+                flat = new Vector3(u.X, 0f, u.Z);
+            }
+            if (flat.LengthSquared() < 1e-8f)
+            {
+                across = up = Vector3.Zero;
+                return false;
+            }
+            up = Vector3.Normalize(flat);
+            across = new Vector3(up.Z, 0f, -up.X); // left-handed: right of +z is +x
+            return true;
         }
     }
 }

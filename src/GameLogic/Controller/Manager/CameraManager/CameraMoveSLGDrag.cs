@@ -31,9 +31,6 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
 
     private bool _toggle = true;
 
-    /// <summary>Set while a scripted move runs; kept apart from the enable switch so a move's end cannot override it.</summary>
-    private bool _moveSuspended;
-
     private Action? _moveEndCallback;
     private Vector3 _moveDst;
 
@@ -85,14 +82,14 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
         }
     }
 
-    /// <summary>The player may move the camera. A running scripted move suspends input on its own, apart from this.</summary>
+    /// <summary>The player may move the camera: off while a scripted move runs, and on again when it ends.</summary>
     public bool Toggle
     {
         get => _toggle;
         set => _toggle = value;
     }
 
-    private bool InputOn => _toggle && !_moveSuspended;
+    private bool InputOn => _toggle;
 
     public bool IsMoving => tween is not null;
 
@@ -158,7 +155,7 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
     {
         if (tween is not null) LogicUtility.UnSubscribeTween(tween);
         tween = null;
-        _moveSuspended = true;
+        _toggle = false;
         _moveEndCallback = moveEndCallback;
         _moveDst = dstPos;
         tween = zkTweenPosition.SubscribeTween(go, fDuration, dstPos, OnMoveFinished);
@@ -219,26 +216,40 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
     }
 
     /// <summary>
-    /// A move cut short by the controller's end arrives at once and calls back, so whoever locked input for it
-    /// gets it back.
+    /// A move cut short by the controller's end arrives at once. Its callback is not run here but handed to
+    /// whoever replaces the controller (<see cref="TakeCutShortCallback"/>), so a move chained from it reaches
+    /// the next controller.
     /// </summary>
     public override void Destroy()
     {
         if (tween is not null)
         {
             LogicUtility.UnSubscribeTween(tween);
+            tween = null;
             if (tr is not null) tr.Position = _moveDst;
             Log.Warning("CameraMoveSLGDrag: a camera move was cut short; the camera is placed at its end.");
-            OnMoveFinished(null);
+            _toggle = true;
+            _cutShortCallback = _moveEndCallback;
+            _moveEndCallback = null;
         }
         base.Destroy();
         go = null;
     }
 
+    private Action? _cutShortCallback;
+
+    /// <summary>The end callback of a move that <see cref="Destroy"/> cut short, once; null when none.</summary>
+    public Action? TakeCutShortCallback()
+    {
+        var callback = _cutShortCallback;
+        _cutShortCallback = null;
+        return callback;
+    }
+
     private void OnMoveFinished(tagBaseEvent? _)
     {
         tween = null;
-        _moveSuspended = false;
+        _toggle = true;
         if (tr is not null)
         {
             interpolatingCameraState.SetFromTransform(tr);
