@@ -91,8 +91,9 @@ public static class Icons
                 c.Shape(Star(m, m, s * .2f, s * .09f), White.Lighter(0) with { A = .6f });
                 return;
             case "yinxiao" or "yinyue":
+                // The settings screen's music switch shows "yinxiao", its sound switch "yinyue".
                 Badge(c, parts[1] == "1" ? Palette[5] : Rgba.Hex("9AA4AE"), s, false);
-                if (parts[0] == "yinxiao") Speaker(c, s); else Note(c, s);
+                if (parts[0] == "yinxiao") Note(c, s); else Speaker(c, s);
                 if (parts[1] == "2") c.Shape(Segment(s * .25f, s * .25f, s * .75f, s * .75f, s * .08f), Palette[0]);
                 return;
             case "daoju":
