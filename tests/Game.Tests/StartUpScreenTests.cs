@@ -58,6 +58,77 @@ public sealed class StartUpScreenTests : IDisposable
         }
     }
 
+    /// <summary>Records the start-up screen every frame it is up, then the login screen once it is shown.</summary>
+    private sealed class HandOverProbe : Behaviour
+    {
+        public static readonly List<(string Text, float Fill)> StartUpFrames = [];
+        public static Dictionary<string, Rect>? StartUpLayout, LoginLayout;
+
+        protected override void LateUpdate()
+        {
+            if (SceneObject.FindByName("HotUpdatePanel") is { IsDestroyed: false } startUp)
+            {
+                var panel = startUp.GetComponent<HotUpdatePanel>()!;
+                var fill = panel.m_imgProgress!.SceneObject.ActiveInHierarchy ? panel.m_imgProgress.FillAmount : -1f;
+                StartUpFrames.Add((panel.m_text!.Value, fill));
+                StartUpLayout = Layout(startUp, "BG", "Logo", "Text", "ProgressBack");
+            }
+            else if (LoginLayout is null && GuiManager.itfGuiMgr?.GetPanel<LoginPanel>() is { } login)
+            {
+                LoginLayout = Layout(login.SceneObject, "BG", "Logo", "Status", "ProgressBack");
+            }
+        }
+
+        /// <summary>Screen rectangles of the named parts, under the start-up screen's names.</summary>
+        private static Dictionary<string, Rect> Layout(SceneObject root, params string[] parts)
+        {
+            string[] common = ["BG", "Logo", "Text", "ProgressBack"];
+            var result = new Dictionary<string, Rect>();
+            Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                var rect = root.Transform.FindDeep(parts[i])!.SceneObject.GetComponent<RectTransform>()!;
+                var camera = rect.SceneObject.GetComponentInParent<Canvas>()!.EventCamera;
+                rect.GetWorldCorners(corners);
+                var a = RectTransformUtility.WorldToScreenPoint(camera, corners[0]);
+                var b = RectTransformUtility.WorldToScreenPoint(camera, corners[2]);
+                result[common[i]] = new Rect(MathF.Round(a.X), MathF.Round(a.Y), MathF.Round(b.X - a.X), MathF.Round(b.Y - a.Y));
+            }
+            return result;
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(443, 960)]
+    public void The_start_up_screen_names_what_it_loads_and_fills_its_bar_and_the_login_screen_takes_over_its_layout(int width, int height)
+    {
+        var loop = EngineLoop.Reset();
+        using var data = new TempDataDir();
+        HandOverProbe.StartUpFrames.Clear();
+        HandOverProbe.StartUpLayout = HandOverProbe.LoginLayout = null;
+
+        new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 200, Width = width, Height = height }).Run(loop, () =>
+        {
+            GameStart.CreateRoot();
+            var probe = new SceneObject("HandOverProbe");
+            probe.KeepAcrossSceneLoads();
+            probe.AddComponent<HandOverProbe>();
+        });
+
+        var frames = HandOverProbe.StartUpFrames;
+        Assert.NotEmpty(frames);
+        Assert.All(frames, f => Assert.NotEqual("", f.Text));
+        Assert.All(frames, f => Assert.InRange(f.Fill, 0f, 1f));
+        Assert.Contains(frames, f => f.Text == "Loading the game data…");
+        for (var i = 1; i < frames.Count; i++) Assert.True(frames[i].Fill >= frames[i - 1].Fill, $"the bar went back at frame {i}");
+        Assert.Equal(1f, frames[^1].Fill);
+        Assert.True(frames.Select(f => f.Fill).Distinct().Count() > 10, "the bar moves on in small steps");
+
+        Assert.NotNull(HandOverProbe.LoginLayout);
+        Assert.Equal(HandOverProbe.StartUpLayout, HandOverProbe.LoginLayout);
+    }
+
     [Fact]
     public void The_start_up_screen_stays_up_the_text_assets_register_and_a_toast_opens_over_it_on_the_resident_layer()
     {
@@ -78,7 +149,7 @@ public sealed class StartUpScreenTests : IDisposable
         var panel = ToastProbe.StartUp;
         Assert.NotNull(panel);
         Assert.All(new object?[] { panel!.m_imgBg, panel.m_text, panel.m_imgProgress, panel.m_imgLogo }, Assert.NotNull);
-        Assert.False(ToastProbe.ProgressShown);
+        Assert.True(ToastProbe.ProgressShown); // it shows how far loading has come
 
         Assert.NotNull(ToastProbe.Shown);
         Assert.True(ToastProbe.OnResidentLayer);

@@ -10,20 +10,22 @@ SKY, GROUND, INK, CREAM, GOLD = "#3E8FD8", "#6CBF4B", "#2B3440", "#F4EEDD", "#F7
 
 
 def login_panel():
-    # The same sky, ground and sign as the start-up screen, so the hand-over does not flash.
-    bar = node("ProgressBack", rect((0.15, 0.09), (0.85, 0.11)), image(sprite="bar_bg", sliced=True), {"type": "RectMask"},
-               children=[node("ProgressRun", rect((0.5, 0), (0.5, 1), (240, -8)), image(sprite="bar_fill", sliced=True, raycast=False),
+    # The start-up screen's layout (content/Scenes/Launch.scene) part for part: sky, ground, the sign, the status
+    # line and the bar's track, so the hand-over reads as one screen whose line and bar move on to the login.
+    # The track's runner says the login is under way without a measure of how far.
+    bar = node("ProgressBack", rect((0.1, 0.08), (0.9, 0.1)), image(INK), {"type": "RectMask"},
+               children=[node("ProgressRun", rect((0.5, 0), (0.5, 1), (240, -8)), image(GOLD, raycast=False),
                               {"type": "TweenPosition", "fields": {"From": [-300, 0, 0], "To": [300, 0, 0], "Duration": 0.9,
                                                                    "Style": "PingPong", "Ease": "InOutSine", "IgnoreTimeScale": True,
                                                                    "PlayOnEnable": True}})])
     return node("LoginPanel", full(), {"type": "LoginPanel"}, children=[
         node("BG", full(), image(SKY)),
         node("Ground", rect((0, 0), (1, 0.32)), image(GROUND, raycast=False)),
-        node("Logo", centred((820, 300), anchor=(0.5, 0.62)), image(sprite="panel_bg", sliced=True, raycast=False), children=[
+        node("Logo", centred((760, 260), anchor=(0.5, 0.62)), image(CREAM, raycast=False), children=[
             node("Title", rect((0, 0.3), (1, 1)), text("IdleCity", 120, INK)),
             node("Subtitle", rect((0, 0.05), (1, 0.35)), text("Build. Produce. Battle.", 44, SKY)),
         ]),
-        node("Status", rect((0.1, 0.12), (0.9, 0.18)), text("Logging in…", 44, "#FFFFFF")),
+        node("Status", rect((0.1, 0.12), (0.9, 0.18)), text("Logging in…", 40, "#FFFFFF")),
         bar,
     ])
 

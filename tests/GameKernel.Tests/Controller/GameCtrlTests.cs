@@ -76,6 +76,24 @@ public sealed class GameCtrlTests : IDisposable
     }
 
     [Fact]
+    public void The_initialisation_pass_tells_which_manager_runs_and_how_many_have_ended()
+    {
+        var ctrl = GameCtrl.GetSingel();
+        var first = ctrl.CreateManager<FirstManager>();
+        var slow = ctrl.CreateManager<SlowInit>();
+        new SceneObject("GameMain").AddComponent<StartHost>();
+        var seen = new List<(BaseManger? Running, int Ended)>();
+
+        for (var frame = 0; frame < 7; frame++)
+        {
+            _kernel.Step(1);
+            seen.Add((ctrl.InitialisingManager, ctrl.InitialisedCount));
+        }
+
+        Assert.Equal([(first, 0), (slow, 1), (slow, 1), (slow, 1), (null, 2), (null, 2), (null, 2)], seen);
+    }
+
+    [Fact]
     public void A_failing_initialisation_is_logged_and_start_up_goes_on()
     {
         var ctrl = GameCtrl.GetSingel();

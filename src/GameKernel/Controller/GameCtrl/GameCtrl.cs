@@ -12,6 +12,12 @@ public sealed class GameCtrl : Singel<GameCtrl>
 {
     public List<BaseManger?>? m_listManager;
 
+    /// <summary>The manager whose initialisation runs now; null before the pass and once it has ended.</summary>
+    public BaseManger? InitialisingManager { get; private set; }
+
+    /// <summary>How many listed managers the initialisation pass has finished so far (the start-up screen's progress).</summary>
+    public int InitialisedCount { get; private set; }
+
     public GameCtrl()
     {
         if (Instance is not null)
@@ -68,11 +74,16 @@ public sealed class GameCtrl : Singel<GameCtrl>
         for (var i = 0; m_listManager is { } list && i < list.Count; i++)
         {
             var manager = list[i];
-            if (manager is null) continue;
-            Log.Info("[GameCtrl] initialise " + manager.m_strName);
-            // A failing initialisation is logged and counts as ended, so start-up still reaches OnStart.
-            yield return GuardedRoutine.Run(manager.InitialAsync, manager.m_strName + ".InitialAsync");
+            if (manager is not null)
+            {
+                Log.Info("[GameCtrl] initialise " + manager.m_strName);
+                InitialisingManager = manager;
+                // A failing initialisation is logged and counts as ended, so start-up still reaches OnStart.
+                yield return GuardedRoutine.Run(manager.InitialAsync, manager.m_strName + ".InitialAsync");
+            }
+            InitialisedCount = i + 1;
         }
+        InitialisingManager = null;
         yield return null;
     }
 

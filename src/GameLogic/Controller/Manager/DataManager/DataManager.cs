@@ -43,104 +43,113 @@ public sealed class DataManager : BaseManger
     public PropertyLoader? itfLoaderMainCityCfg;
     public PropertyLoader? itfloaderEmojiCfg;
 
+    /// <summary>How many tables have begun loading; each is complete once the next begins (the start-up screen's progress).</summary>
+    public int TablesBegun { get; private set; }
+
     public override void Awake() => m_bUpdate = true;
+
+    private PropertyLoader BeginTable()
+    {
+        TablesBegun++;
+        return new PropertyLoader();
+    }
 
     public override IEnumerator InitialAsync()
     {
-        itfloaderLanguageData = new PropertyLoader();
+        itfloaderLanguageData = BeginTable();
         yield return itfloaderLanguageData.LoadProperty(ResDef.STR_PATH_DATA + "Language.txt", LogicUtility.GetEnumLenth<eLanguageCfg>());
 
-        itfloaderCameraData = new PropertyLoader();
+        itfloaderCameraData = BeginTable();
         yield return itfloaderCameraData.LoadProperty(ResDef.STR_PATH_DATA + "Camera.txt", LogicUtility.GetEnumLenth<eCameraCfg>());
 
-        itfloaderBuildingGroupData = new PropertyLoader();
+        itfloaderBuildingGroupData = BeginTable();
         yield return itfloaderBuildingGroupData.LoadProperty(ResDef.STR_PATH_DATA + "BuildingGroup.txt", LogicUtility.GetEnumLenth<eBuildingGroupCfg>());
 
-        itfloaderBuildingGroupLevelData = new PropertyLoader();
+        itfloaderBuildingGroupLevelData = BeginTable();
         yield return itfloaderBuildingGroupLevelData.LoadProperty(ResDef.STR_PATH_DATA + "BuildingGroupLevel.txt", LogicUtility.GetEnumLenth<eBuildingGroupLevelCfg>());
 
-        itfloaderBuildingSubViewlData = new PropertyLoader();
+        itfloaderBuildingSubViewlData = BeginTable();
         yield return itfloaderBuildingSubViewlData.LoadProperty(ResDef.STR_PATH_DATA + "BuildingSubView.txt", LogicUtility.GetEnumLenth<eBuildingSubViewCfg>());
 
-        itfloaderCityMapCfg = new PropertyLoader();
+        itfloaderCityMapCfg = BeginTable();
         yield return itfloaderCityMapCfg.LoadProperty(ResDef.STR_PATH_DATA + "CityMap.txt", LogicUtility.GetEnumLenth<eCityMapCfg>());
 
-        itfloaderActorData = new PropertyLoader();
+        itfloaderActorData = BeginTable();
         yield return itfloaderActorData.LoadProperty(ResDef.STR_PATH_DATA + "Actor.txt", LogicUtility.GetEnumLenth<eActorCfg>());
 
-        itfloaderTechData = new PropertyLoader();
+        itfloaderTechData = BeginTable();
         yield return itfloaderTechData.LoadProperty(ResDef.STR_PATH_DATA + "Tech.txt", LogicUtility.GetEnumLenth<eTechCfg>());
 
-        itfloaderArmyCfg = new PropertyLoader();
+        itfloaderArmyCfg = BeginTable();
         yield return itfloaderArmyCfg.LoadProperty(ResDef.STR_PATH_DATA + "Army.txt", LogicUtility.GetEnumLenth<eArmyCfg>());
 
-        itfloaderCommonCfg = new PropertyLoader();
+        itfloaderCommonCfg = BeginTable();
         yield return itfloaderCommonCfg.LoadProperty(ResDef.STR_PATH_DATA + "Common.txt", LogicUtility.GetEnumLenth<eCommonCfg>());
 
-        itfloaderBulletCfg = new PropertyLoader();
+        itfloaderBulletCfg = BeginTable();
         yield return itfloaderBulletCfg.LoadProperty(ResDef.STR_PATH_DATA + "Bullet.txt", LogicUtility.GetEnumLenth<eBulletCfg>());
 
-        itfloaderSystemSwitchCfg = new PropertyLoader();
+        itfloaderSystemSwitchCfg = BeginTable();
         yield return itfloaderSystemSwitchCfg.LoadProperty(ResDef.STR_PATH_DATA + "SystemSwitch.txt", LogicUtility.GetEnumLenth<eSystemSwitchCfg>());
 
-        itfloaderProcessCfg = new PropertyLoader();
+        itfloaderProcessCfg = BeginTable();
         yield return itfloaderProcessCfg.LoadProperty(ResDef.STR_PATH_DATA + "Process.txt", LogicUtility.GetEnumLenth<eProcessCfg>());
 
-        itfloaderProcessStepCfg = new PropertyLoader();
+        itfloaderProcessStepCfg = BeginTable();
         yield return itfloaderProcessStepCfg.LoadProperty(ResDef.STR_PATH_DATA + "ProcessStep.txt", LogicUtility.GetEnumLenth<eProcessStepCfg>());
 
-        itfloaderProcessActionCfg = new PropertyLoader();
+        itfloaderProcessActionCfg = BeginTable();
         yield return itfloaderProcessActionCfg.LoadProperty(ResDef.STR_PATH_DATA + "ProcessAction.txt", LogicUtility.GetEnumLenth<eProcessActionCfg>());
 
-        itfloaderCardCfg = new PropertyLoader();
+        itfloaderCardCfg = BeginTable();
         yield return itfloaderCardCfg.LoadProperty(ResDef.STR_PATH_DATA + "Card.txt", LogicUtility.GetEnumLenth<eCardCfg>());
 
-        itfloaderCardLevelCfg = new PropertyLoader();
+        itfloaderCardLevelCfg = BeginTable();
         yield return itfloaderCardLevelCfg.LoadProperty(ResDef.STR_PATH_DATA + "CardLevel.txt", LogicUtility.GetEnumLenth<eCardLevelCfg>());
 
-        itfloaderCardStarCfg = new PropertyLoader();
+        itfloaderCardStarCfg = BeginTable();
         yield return itfloaderCardStarCfg.LoadProperty(ResDef.STR_PATH_DATA + "CardStar.txt", LogicUtility.GetEnumLenth<eCardStarCfg>());
 
-        itfloaderItemCfg = new PropertyLoader();
+        itfloaderItemCfg = BeginTable();
         yield return itfloaderItemCfg.LoadProperty(ResDef.STR_PATH_DATA + "Item.txt", LogicUtility.GetEnumLenth<eItemCfg>());
 
-        itfloaderDropCfg = new PropertyLoader();
+        itfloaderDropCfg = BeginTable();
         yield return itfloaderDropCfg.LoadProperty(ResDef.STR_PATH_DATA + "Drop.txt", LogicUtility.GetEnumLenth<eDropCfg>());
 
-        itfloaderTaskGroupCfg = new PropertyLoader();
+        itfloaderTaskGroupCfg = BeginTable();
         yield return itfloaderTaskGroupCfg.LoadProperty(ResDef.STR_PATH_DATA + "TaskGroup.txt", LogicUtility.GetEnumLenth<eTaskGroupCfg>());
 
-        itfloaderTaskCfg = new PropertyLoader();
+        itfloaderTaskCfg = BeginTable();
         yield return itfloaderTaskCfg.LoadProperty(ResDef.STR_PATH_DATA + "Task.txt", LogicUtility.GetEnumLenth<eTaskCfg>());
 
-        itfloaderBaseEntityAttrCfg = new PropertyLoader();
+        itfloaderBaseEntityAttrCfg = BeginTable();
         yield return itfloaderBaseEntityAttrCfg.LoadProperty(ResDef.STR_PATH_DATA + "BaseEntityAttr.txt", LogicUtility.GetEnumLenth<eBaseEntityAttrCfg>());
 
-        itfloaderSkillCfg = new PropertyLoader();
+        itfloaderSkillCfg = BeginTable();
         yield return itfloaderSkillCfg.LoadProperty(ResDef.STR_PATH_DATA + "Skill.txt", LogicUtility.GetEnumLenth<eSkillCfg>());
 
-        itfloaderSkillEffectCfg = new PropertyLoader();
+        itfloaderSkillEffectCfg = BeginTable();
         yield return itfloaderSkillEffectCfg.LoadProperty(ResDef.STR_PATH_DATA + "SkillEffect.txt", LogicUtility.GetEnumLenth<eSkillEffectCfg>());
 
-        itfloaderBuffCfg = new PropertyLoader();
+        itfloaderBuffCfg = BeginTable();
         yield return itfloaderBuffCfg.LoadProperty(ResDef.STR_PATH_DATA + "Buff.txt", LogicUtility.GetEnumLenth<eBuffCfg>());
 
-        itfloaderOrderCfg = new PropertyLoader();
+        itfloaderOrderCfg = BeginTable();
         yield return itfloaderOrderCfg.LoadProperty(ResDef.STR_PATH_DATA + "IdleOrder.txt", LogicUtility.GetEnumLenth<eIdleOrderCfg>());
 
-        itfloaderLevelCfg = new PropertyLoader();
+        itfloaderLevelCfg = BeginTable();
         yield return itfloaderLevelCfg.LoadProperty(ResDef.STR_PATH_DATA + "IdleFightLevel.txt", LogicUtility.GetEnumLenth<eIdleFightLevelCfg>());
 
-        itfloaderCardFightLevelCfg = new PropertyLoader();
+        itfloaderCardFightLevelCfg = BeginTable();
         yield return itfloaderCardFightLevelCfg.LoadProperty(ResDef.STR_PATH_DATA + "CardFightLevel.txt", LogicUtility.GetEnumLenth<eCardFightLevelCfg>());
 
-        itfloaderArmyGroupCfg = new PropertyLoader();
+        itfloaderArmyGroupCfg = BeginTable();
         yield return itfloaderArmyGroupCfg.LoadProperty(ResDef.STR_PATH_DATA + "ArmyGroup.txt", LogicUtility.GetEnumLenth<eArmyGroupCfg>());
 
-        itfLoaderMainCityCfg = new PropertyLoader();
+        itfLoaderMainCityCfg = BeginTable();
         yield return itfLoaderMainCityCfg.LoadProperty(ResDef.STR_PATH_DATA + "BuildingLogicMainCityHall.txt", LogicUtility.GetEnumLenth<eBuildingLogicMainCityHallCfg>());
 
-        itfloaderEmojiCfg = new PropertyLoader();
+        itfloaderEmojiCfg = BeginTable();
         yield return itfloaderEmojiCfg.LoadProperty(ResDef.STR_PATH_DATA + "Emoji.txt", LogicUtility.GetEnumLenth<eEmojiCfg>());
     }
 }
