@@ -79,6 +79,25 @@ public sealed class SaveLifecycleTests
         }
     }
 
+    [Theory]
+    [InlineData("1e20")]
+    [InlineData("-5")]
+    [InlineData("7364920")]
+    [InlineData("\"NaN\"")]
+    public void A_saved_offset_the_game_never_picks_is_logged_and_replaced_like_a_missing_one(string offset)
+    {
+        using var world = new SaveWorld();
+        world.Login().AddGold(100);
+        PreferenceStore.SetString(STR_DOUBLE_KEY, "{\"value\":" + offset + "}");
+        PreferenceStore.Save();
+
+        world.Restart();
+
+        Assert.Contains(world.Errors, e => e.Contains("currency offset", StringComparison.Ordinal));
+        Assert.True(Storage_DoubleKey.IsPickable(_storage_DoubleKey!.value));
+        Assert.Equal(JsonRecords.ToJson(_storage_DoubleKey, typeof(Storage_DoubleKey)), world.FileEntries()[STR_DOUBLE_KEY]);
+    }
+
     [Fact]
     public void A_value_equal_to_the_absent_marker_reads_as_absent_without_an_error()
     {

@@ -25,9 +25,10 @@ public sealed partial class StorageManager
             ?? new Storage_CardBattleFightLevel();
 
         _storage_DoubleKey = LoadFromPlayerPrefs<Storage_DoubleKey>(STR_DOUBLE_KEY);
-        if (_storage_DoubleKey is not null && !double.IsFinite(_storage_DoubleKey.value))
+        if (_storage_DoubleKey is not null && !Storage_DoubleKey.IsPickable(_storage_DoubleKey.value))
         {
-            Log.Error("The saved currency offset is not a number; a new one is picked.");
+            // The game only ever stores one of its own offsets: anything else is damage, read as no offset.
+            Log.Error($"The saved currency offset {_storage_DoubleKey.value} is not one the game picks; a new one is picked.");
             _storage_DoubleKey = null;
         }
         if (_storage_DoubleKey is null)

@@ -18,6 +18,9 @@ public sealed partial class StorageManager
         // The clock seeds the pick; only its low bits matter.
         private const long TickMask = 0x7FFFFFFF;
 
+        /// <summary>True only for one of the offsets <see cref="Init"/> picks from.</summary>
+        public static bool IsPickable(double offset) => Array.IndexOf(Offsets, offset) >= 0;
+
         public void Init()
         {
             var random = new Random((int)(Environment.TickCount64 & TickMask));
