@@ -41,6 +41,8 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<CardMapManager>();
         // A second client-user manager: it never holds a user, and lookups by type find the first.
         GameCtrl.GetSingel().CreateManager<ClientUserManager>();
+        GameCtrl.GetSingel().CreateManager<CardManager>();
+        GameCtrl.GetSingel().CreateManager<ItemManager>();
         GameCtrl.GetSingel().CreateManager<StorageManager>();
     }
 }

@@ -68,7 +68,11 @@ public sealed class GameMain : Behaviour
     protected override void OnApplicationQuit()
     {
         if (Singel<GameCtrl>.IsExits())
+        {
+            // A reward still in the air is the player's: credit it while the player and the save are still there.
+            GuiManager.itfGuiMgr?.CreditFlightsInTheAir();
             LogicUtility.GetGameManager<ClientUserManager>()?.DestoryClientUser(ClientUserManager.STR_MAIN_CLIENT_ID);
+        }
         StopAllTasks();
         Singel<GameCtrl>.Destroy();
     }

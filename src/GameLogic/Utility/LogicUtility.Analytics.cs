@@ -28,7 +28,7 @@ public static partial class LogicUtility
     /// A reward list as trace text: "id,count,balance" per item, items joined by ";". The balance is the
     /// player's gold for money, the card points for card points, else 0. Empty for no list.
     /// </summary>
-    public static string DataTraceItemsToString(IReadOnlyList<IRewardItem>? items)
+    public static string DataTraceItemsToString(IReadOnlyList<Item>? items)
     {
         if (items is not { Count: > 0 }) return string.Empty;
         var user = ClientUserManager.g_mainClientUser;
@@ -36,7 +36,7 @@ public static partial class LogicUtility
         foreach (var item in items)
         {
             if (text.Length > 0) text.Append(';');
-            var balance = item.itfItemType switch
+            var balance = item.itfType switch
             {
                 eItemType.Money or eItemType.SecondsMoney => user?.GetGold() ?? 0,
                 eItemType.CardPoint or eItemType.SecondsCardPoint => user?.GetCardPoint() ?? 0,

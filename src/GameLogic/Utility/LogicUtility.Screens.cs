@@ -51,4 +51,32 @@ public static partial class LogicUtility
 
     public static void SetItemTier(Image? image, eItemTier tier) =>
         IdleCity.GameKernel.ResourceManager.SetAtlsImage(image, ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), GetItemTierSprite(tier));
+
+    /// <summary>
+    /// Fills an item slot: the tier frame on "pinzhi-bg", the item's icon on "tubiao" and its display count on
+    /// "Text-shuliang" when the slot has one. Nothing for a missing slot or item; the owner is not used.
+    /// </summary>
+    public static void SetItemDisplay(object? objOwner, SceneObject? itemRoot, Item? item)
+    {
+        if (itemRoot is null || item is null) return;
+        SetItemTier(GetComponentOnParent<Image>(itemRoot, "pinzhi-bg"), item.itfTier);
+        IdleCity.GameKernel.ResourceManager.SetAtlsImage(GetComponentOnParent<Image>(itemRoot, "tubiao"),
+            ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), item.itfIcon);
+        if (GetComponentOnParent<Text>(itemRoot, "Text-shuliang") is { } count) count.Value = item.itfShowCount;
+    }
+
+    /// <summary>Opens an item's details by its view type: the text tip at the world point and offset, or the information screen.</summary>
+    public static void ShowItemDetailInfo(Item? item, Vector3 vDesPos, Vector2 vOffest)
+    {
+        if (item is null || GuiManager.itfGuiMgr is not { } gui) return;
+        switch (item.itfViewType)
+        {
+            case eItemViewType.TipsText:
+                gui.ShowItemTextTipsPanel(item, vDesPos, vOffest);
+                break;
+            case eItemViewType.TipsPanel:
+                gui.ShowItemInfoPanel(item);
+                break;
+        }
+    }
 }

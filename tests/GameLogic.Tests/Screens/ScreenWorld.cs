@@ -71,7 +71,6 @@ public sealed class ScreenWorld : IDisposable
         World.Dispose();
         GuiManager.m_objRoot = null;
         GuiManager.itfCameraEnableRender = null;
-        GuiManager.itfItemGrant = null;
     }
 
     private static void BuildUiRoot()

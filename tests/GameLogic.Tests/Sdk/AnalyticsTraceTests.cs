@@ -120,7 +120,16 @@ public sealed class AnalyticsTraceTests : SdkWorld
     }
 
     /// <summary>An SDK whose trace path itself logs an error, as a failing analytics backend might.</summary>
-    private sealed record TracedItem(eItemType itfItemType, string itfCfgID, double itfCount) : IRewardItem;
+    private static Item TracedItem(eItemType type, string cfgID, double count)
+    {
+        var row = new IdleCity.GameKernel.Property(LogicUtility.GetEnumLenth<eItemCfg>());
+        row.SetString((uint)eItemCfg.ID, cfgID);
+        row.SetByte((uint)eItemCfg.Type, (byte)type);
+        var item = new Item { itfDataPropert = row };
+        item.Awake();
+        item.itfCount = count;
+        return item;
+    }
 
     [Fact]
     public void A_reward_list_is_traced_with_each_items_balance_in_the_shortest_number_text()
@@ -128,7 +137,7 @@ public sealed class AnalyticsTraceTests : SdkWorld
         Assert.Equal(string.Empty, LogicUtility.DataTraceItemsToString(null));
         Assert.Equal(string.Empty, LogicUtility.DataTraceItemsToString([]));
         // Without a player every balance is 0.
-        Assert.Equal("gold_1,5,0", LogicUtility.DataTraceItemsToString([new TracedItem(eItemType.Money, "gold_1", 5)]));
+        Assert.Equal("gold_1,5,0", LogicUtility.DataTraceItemsToString([TracedItem(eItemType.Money, "gold_1", 5)]));
 
         var user = new ClientUser();
         user.Awake();
@@ -137,13 +146,13 @@ public sealed class AnalyticsTraceTests : SdkWorld
         ClientUserManager.g_mainClientUser = user;
         try
         {
-            List<IRewardItem> items =
+            List<Item> items =
             [
-                new TracedItem(eItemType.Money, "gold_1", 100),
-                new TracedItem(eItemType.SecondsMoney, "gold_s", 0.25),
-                new TracedItem(eItemType.CardPoint, "cp_1", 3),
-                new TracedItem(eItemType.SecondsCardPoint, "cp_s", 1e21),
-                new TracedItem(eItemType.CardChip, "chip_7", 2),
+                TracedItem(eItemType.Money, "gold_1", 100),
+                TracedItem(eItemType.SecondsMoney, "gold_s", 0.25),
+                TracedItem(eItemType.CardPoint, "cp_1", 3),
+                TracedItem(eItemType.SecondsCardPoint, "cp_s", 1e21),
+                TracedItem(eItemType.CardChip, "chip_7", 2),
             ];
             Assert.Equal("gold_1,100,1234.5;gold_s,0.25,1234.5;cp_1,3,7;cp_s,1E+21,7;chip_7,2,0", LogicUtility.DataTraceItemsToString(items));
         }

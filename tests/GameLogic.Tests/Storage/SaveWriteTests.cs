@@ -59,12 +59,14 @@ public sealed class SaveWriteTests
     }
 
     [Theory]
-    [InlineData("Chip_A", eItemType.CardChip, true)]
-    [InlineData("Chip_Unknown", eItemType.CardChip, false)]
-    [InlineData("Chip_A", eItemType.Money, false)]
-    public void A_card_chip_count_change_updates_its_item_entry(string cfgID, eItemType type, bool written)
+    [InlineData("Chip_A", eItemType.CardChip, true, true)]
+    [InlineData("Chip_A", eItemType.CardChip, false, false)]
+    [InlineData("Chip_Unknown", eItemType.CardChip, true, false)]
+    [InlineData("Chip_A", eItemType.Money, true, false)]
+    public void A_card_chip_count_change_updates_its_item_entry(string cfgID, eItemType type, bool itemManager, bool written)
     {
-        using var world = new SaveWorld();
+        using var world = new SaveWorld(start: false);
+        world.Start(w => { if (itemManager) w.Create<ItemManager>(); });
         _storage_Item!.listItemInfo.Add(new Storage_Item.ItemInfo { ID = "i1", cfgID = "Chip_A", count = 2 });
 
         LogicUtility.FireEvent(eEventID.EVENT_ITEMCOUNT_CHANGED, new tagItemCountChanged { strItemCfgID = cfgID, itemType = type, dOldCount = 2, dCurCount = 7 });

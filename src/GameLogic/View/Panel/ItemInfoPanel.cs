@@ -3,5 +3,5 @@ namespace IdleCity.GameLogic;
 /// <summary>The full information screen of an item.</summary>
 public sealed class ItemInfoPanel : BasePanel
 {
-    public static IRewardItem? itfItem;
+    public static Item? itfItem;
 }

@@ -4,5 +4,5 @@ namespace IdleCity.GameLogic;
 public sealed class ItemRewardPanel : BasePanel
 {
     public static string itfDropItemIDForView = string.Empty;
-    public static List<IRewardItem> itfListViewItem = [];
+    public static List<Item> itfListViewItem = [];
 }

@@ -1,24 +1,22 @@
 using System.Numerics;
+using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
 
 // The shared reward and item screens, and the flights of collected money.
 public sealed partial class GuiManager
 {
-    /// <summary>
-    /// What grants items: the item manager puts itself here. <see cref="IItemGrant.UseItem"/> applies an
-    /// item's whole count; <see cref="IItemGrant.AddItem"/> puts it into the inventory.
-    /// </summary>
-    public static IItemGrant? itfItemGrant { get; set; }
+    // Credits of money flights not yet landed, in the order they were started; each runs once and leaves.
+    private readonly List<Action> m_listCreditsInTheAir = [];
 
-    public void ShowItemRewardPanel(List<IRewardItem> lisItem)
+    public void ShowItemRewardPanel(List<Item> lisItem)
     {
         ItemRewardPanel.itfDropItemIDForView = string.Empty;
         ItemRewardPanel.itfListViewItem = lisItem;
         ShowPanel<ItemRewardPanel>(true);
     }
 
-    public void ShowItemTextTipsPanel(IRewardItem? item, Vector3 vDesPos, Vector2 vOffest)
+    public void ShowItemTextTipsPanel(Item? item, Vector3 vDesPos, Vector2 vOffest)
     {
         if (item is null) return;
         ItemTextTipsPanel.itfItem = item;
@@ -27,7 +25,7 @@ public sealed partial class GuiManager
         ShowPanel<ItemTextTipsPanel>(true);
     }
 
-    public void ShowItemInfoPanel(IRewardItem? item)
+    public void ShowItemInfoPanel(Item? item)
     {
         if (item is null) return;
         ItemInfoPanel.itfItem = item;
@@ -36,34 +34,56 @@ public sealed partial class GuiManager
 
     /// <summary>
     /// Grants a reward list. All money and card points: one money-collect flight per item, each item credited
-    /// once, when its flight ends or its screen is closed early. Anything else: all at once, card chips into
-    /// the inventory, and the reward screen opens.
+    /// once, when its flight ends, when its screen is closed early, or at quit. Anything else: all at once,
+    /// card chips into the inventory, and the reward screen opens.
     /// </summary>
-    public void ShowGetItemPanel(List<IRewardItem>? items, Vector3 srcPos)
+    public void ShowGetItemPanel(List<Item>? items, Vector3 srcPos)
     {
-        if (items is not { Count: > 0 } || itfItemGrant is not { } grant) return;
-        if (items.Any(i => !IsFlyingKind(i.itfItemType)))
+        if (items is not { Count: > 0 } || KernelUtility.GetManager<ItemManager>() is null) return;
+        if (items.Any(i => !IsFlyingKind(i.itfType)))
         {
-            foreach (var item in items)
-            {
-                if (item.itfItemType == eItemType.CardChip) grant.AddItem(item);
-                else grant.UseItem(item);
-            }
+            foreach (var item in items) Grant(item);
             ShowItemRewardPanel(items);
             return;
         }
         foreach (var item in items)
         {
-            var granted = item;
+            var credited = false;
+            Action? credit = null;
+            credit = () =>
+            {
+                if (credited) return;
+                credited = true;
+                m_listCreditsInTheAir.Remove(credit!);
+                Grant(item);
+            };
+            m_listCreditsInTheAir.Add(credit);
             CreatePanel<CollectMoneyPanel>(panel =>
             {
                 var flight = (CollectMoneyPanel)panel;
                 var rect = panel.SceneObject.GetComponent<Engine.UI.RectTransform>();
-                flight.InitInfo(LogicUtility.TransformPosToLocal(srcPos, rect), granted.itfItemType);
-                flight.OnPlayEnd = () => grant.UseItem(granted);
+                flight.InitInfo(LogicUtility.TransformPosToLocal(srcPos, rect), item.itfType);
+                flight.OnPlayEnd = credit;
                 flight.BeginMove(0f);
             }, null);
         }
+    }
+
+    /// <summary>
+    /// Credits every flight still in the air, landed or not yet shown: run at quit while the player, the item
+    /// manager and the save are still there.
+    /// </summary>
+    public void CreditFlightsInTheAir()
+    {
+        foreach (var credit in m_listCreditsInTheAir.ToList()) credit();
+    }
+
+    /// <summary>Card chips go into the inventory; every other kind is applied.</summary>
+    private static void Grant(Item item)
+    {
+        if (KernelUtility.GetManager<ItemManager>() is not { } manager) return;
+        if (ItemManager.CheckItemSaveType(item.itfType)) manager.AddItem(item);
+        else manager.UseItem(item);
     }
 
     private static bool IsFlyingKind(eItemType type) =>

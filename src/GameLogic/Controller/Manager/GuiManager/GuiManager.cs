@@ -93,6 +93,7 @@ public sealed partial class GuiManager : BaseManger
 
     public override void Destroy()
     {
+        CreditFlightsInTheAir();
         base.Destroy();
         if (ReferenceEquals(itfGuiMgr, this)) itfGuiMgr = null;
         itfUICamera = null;

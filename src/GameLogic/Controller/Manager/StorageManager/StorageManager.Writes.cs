@@ -57,17 +57,27 @@ public sealed partial class StorageManager
         StoragePlayerPrefs(STR_FOOD, record);
     }
 
-    /// <summary>The item manager's held items; written unchanged while there is no item manager.</summary>
+    /// <summary>
+    /// The item manager's held items, then the saved entries it could not put into play (kept as they were);
+    /// written unchanged while there is no item manager.
+    /// </summary>
     public static void StorageAllItem()
     {
         if (_storage_Item is not { } record) return;
-        // The item manager's items replace the list here once it exists.
+        if (KernelUtility.GetManager<ItemManager>() is { } items)
+        {
+            record.listItemInfo = items.GetAllItems()
+                .Select(i => new Storage_Item.ItemInfo { ID = i.itfID, cfgID = i.itfCfgID, count = i.itfCount })
+                .Concat(items.itfUnplayableEntries)
+                .ToList();
+        }
         StoragePlayerPrefs(STR_ITEM, record);
     }
 
-    /// <summary>Sets the count of the first entry with that configuration id and writes; nothing when there is none.</summary>
+    /// <summary>Sets the count of the first entry with that configuration id and writes; nothing without the item manager or the entry.</summary>
     public static void StorageItemWithCfgID(string itemCfgID, double itemCount)
     {
+        if (KernelUtility.GetManager<ItemManager>() is null) return;
         if (_storage_Item is not { listItemInfo.Count: > 0 } record) return;
         var entry = record.listItemInfo.Find(i => i.cfgID == itemCfgID);
         if (entry is null) return;
@@ -137,11 +147,20 @@ public sealed partial class StorageManager
         StoragePlayerPrefs(STR_SWITCH, record);
     }
 
-    /// <summary>The obtained cards; written unchanged while there is no card manager.</summary>
+    /// <summary>
+    /// Every owned card of the card manager, then the saved entries that name no card (kept as they were);
+    /// written unchanged while there is no card manager.
+    /// </summary>
     public static void StorageCard()
     {
         if (_storage_Card is not { } record) return;
-        // The card manager's obtained cards replace the list here once it exists.
+        if (KernelUtility.GetManager<CardManager>() is { itfListCard: { } cards })
+        {
+            record.listObtianCard = cards.Where(c => c.itfObtain == 1)
+                .Select(c => new Storage_Card.CardData { strCardID = c.itfID, level = c.itfLevel, star = c.itfStar, awake = c.itfIsAwake })
+                .Concat(s_listUnknownCards)
+                .ToList();
+        }
         StoragePlayerPrefs(STR_CARD, record);
     }
 

@@ -84,7 +84,8 @@ public sealed partial class StorageManager : BaseManger
 
     /// <summary>
     /// Pushes the records that belong to services started before login into them: survey state, sound
-    /// switches, items and cards. Each step runs only while its owner exists.
+    /// switches, items and cards. Each step runs only while its owner exists. A saved item or card that the
+    /// tables no longer know is logged and kept in the save, out of play.
     /// </summary>
     public void UpdateGlobalStorageData()
     {
@@ -95,8 +96,32 @@ public sealed partial class StorageManager : BaseManger
             audio.itfEnableSound = setting.bEnableSound;
             if (!setting.bEnableMusic) audio.MuteBGM(false);
         }
-        // The saved items go to the item manager and the obtained cards to the card manager; each joins here
-        // when it exists.
+        if (KernelUtility.GetManager<ItemManager>() is { } items) items.Recover(_storage_Item);
+        if (KernelUtility.GetManager<CardManager>() is { } cards && _storage_Card is { } card) RecoverCards(cards, card);
+    }
+
+    // Saved cards that name no card of the table: out of play, but written back as they were, so that a
+    // renamed or removed row does not take the player's card away for good.
+    private static readonly List<Storage_Card.CardData> s_listUnknownCards = [];
+
+    /// <summary>Owns each saved card with its level, star and awake flag (held to their ranges), then sorts.</summary>
+    private static void RecoverCards(CardManager cards, Storage_Card record)
+    {
+        s_listUnknownCards.Clear();
+        foreach (var entry in record.listObtianCard)
+        {
+            if (cards.GetCard(entry.strCardID) is not { } card)
+            {
+                LogManager.LogError($"Saved card {entry.strCardID} is not in the card table; it is kept in the save but not in play", nameof(UpdateGlobalStorageData));
+                s_listUnknownCards.Add(entry);
+                continue;
+            }
+            card.itfObtain = 1;
+            card.itfLevel = Math.Clamp(entry.level, 1, Math.Max(Card.MAX_LEVEL, 1));
+            card.itfStar = Math.Clamp(entry.star, 0, Math.Max(Card.MAX_STAR, 0));
+            card.itfIsAwake = entry.awake;
+        }
+        cards.UpdateSort();
     }
 
     private static double Offset => _storage_DoubleKey?.value ?? 0;
