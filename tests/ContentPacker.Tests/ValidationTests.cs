@@ -24,6 +24,7 @@ public sealed class ValidationTests : IDisposable
         { "file without a processor", ["Assets/Models/house.fbx", "?"], "Assets/Models/house.fbx: no asset processor handles this kind of file" },
         { "unreadable image", ["Assets/Res/Tex/Bad.png", "not a png"], "Assets/Res/Tex/Bad.png: not a readable PNG" },
         { "sound that is no sound", ["Assets/Res/Audio/Sound/click.ogg", "not a sound"], "Assets/Res/Audio/Sound/click.ogg: not an OGG or WAV sound" },
+        { "sound with the right magic that does not decode", ["Assets/Res/Audio/Sound/click.ogg", "OggS and then nothing of Vorbis"], "Assets/Res/Audio/Sound/click.ogg: the sound does not decode" },
         { "broken model file", ["Assets/Res/3D/Model/M.mesh.json", """{ "format": "IdleCity.Mesh", "version": 1, "positions": [0,0,0], "indices": [0,0,5] }"""], "index 5 is outside the 1 vertices" },
         { "data asset of an unknown type", ["Assets/Res/MapData/m.asset", """{ "type": "NoSuchConfig", "data": {} }"""], "unknown data type 'NoSuchConfig'" },
         { "data asset with a field its type lacks", ["Assets/Res/MapData/m.asset", """{ "type": "FixtureMapConfig", "data": { "Height": 3 } }"""], "data does not fit FixtureMapConfig" },

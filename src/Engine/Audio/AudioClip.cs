@@ -64,16 +64,42 @@ public sealed class AudioClip : Asset
         }
     }
 
-    /// <summary>Decodes or throws <see cref="FormatException"/> (the archive reader logs that itself).</summary>
-    internal static AudioClip DecodeOrThrow(string name, byte[] bytes, bool? streamed = null)
+    /// <summary>
+    /// How long decoding one clip may take before it is abandoned and the clip stays silent. Decoding runs where the
+    /// clip is loaded, so this bounds how long a damaged file can hold up the frame.
+    /// </summary>
+    public static readonly TimeSpan DecodeTimeLimit = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Decodes the whole sound, however long, and says what is wrong with it, or null when it decodes: the packer's
+    /// check, so that a damaged sound never ships.
+    /// </summary>
+    public static string? FindDamage(byte[] bytes)
     {
         try
         {
-            if (OggDecoder.IsOgg(bytes)) return OggDecoder.Decode(name, bytes, streamed);
+            DecodeOrThrow("check", bytes, streamed: false, TimeSpan.FromSeconds(60));
+            return null;
+        }
+        catch (FormatException ex)
+        {
+            return ex.Message;
+        }
+    }
+
+    /// <summary>Decodes or throws <see cref="FormatException"/> (the archive reader logs that itself).</summary>
+    internal static AudioClip DecodeOrThrow(string name, byte[] bytes, bool? streamed = null) => DecodeOrThrow(name, bytes, streamed, DecodeTimeLimit);
+
+    internal static AudioClip DecodeOrThrow(string name, byte[] bytes, bool? streamed, TimeSpan limit)
+    {
+        try
+        {
+            if (OggDecoder.IsOgg(bytes)) return OggDecoder.Decode(name, bytes, streamed, limit);
             if (WavDecoder.IsWav(bytes)) return WavDecoder.Decode(name, bytes, streamed);
             throw new FormatException("neither OGG Vorbis nor WAV");
         }
-        catch (Exception ex) when (ex is InvalidDataException or ArgumentException or IOException or NotSupportedException or IndexOutOfRangeException or InvalidOperationException)
+        catch (Exception ex) when (ex is InvalidDataException or ArgumentException or IOException or NotSupportedException or IndexOutOfRangeException
+                                       or InvalidOperationException or TimeoutException or OverflowException)
         {
             throw new FormatException(ex.Message, ex);
         }

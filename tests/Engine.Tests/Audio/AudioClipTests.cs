@@ -82,4 +82,29 @@ public sealed class AudioClipTests
         Assert.Null(AudioClip.Decode(name, bytes));
         Assert.Equal(errors + 1, Log.ErrorCount);
     }
+
+    private static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", name));
+
+    [Fact]
+    public async Task A_sound_with_a_cut_that_keeps_the_reader_looping_is_abandoned_and_stays_silent()
+    {
+        // One of the game's own effect sounds with 688 bytes cut out at byte 535: the Vorbis reader alone never returns.
+        var decode = Task.Run(() => AudioClip.Decode("skill-with-a-cut-" + Guid.NewGuid().ToString("N"), Fixture("skill-with-a-cut.ogg")));
+        Assert.Null(await decode.WaitAsync(TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
+    public void A_decode_that_runs_past_its_time_limit_is_abandoned()
+    {
+        var ex = Assert.Throws<FormatException>(() => AudioClip.DecodeOrThrow("tone", Fixture("tone-half-second.ogg"), streamed: false, TimeSpan.Zero));
+        Assert.Contains("abandoned", ex.Message);
+    }
+
+    [Fact]
+    public void The_packers_check_decodes_the_whole_sound()
+    {
+        Assert.Null(AudioClip.FindDamage(Fixture("tone-half-second.ogg")));
+        Assert.Contains("past the end of the data", AudioClip.FindDamage(Fixture("skill-with-a-cut.ogg")));
+        Assert.NotNull(AudioClip.FindDamage(Fixture("tone-half-second.ogg")[..2000])); // cut short: magic fine, audio gone
+    }
 }

@@ -21,7 +21,10 @@ public sealed class RawProcessor() : ExtensionProcessor(".txt", ".bytes", ".json
     public override ProcessedAsset Process(SourceAsset source, PackContext context) => new(AssetKinds.Text, source.ReadBytes());
 }
 
-/// <summary>Sounds, stored encoded and decoded to clips when loaded; a file that is neither OGG nor WAV is refused.</summary>
+/// <summary>
+/// Sounds, stored encoded and decoded to clips when loaded. Each is decoded whole here, so a file that is neither
+/// OGG nor WAV, or one that is damaged, is refused before it can ship.
+/// </summary>
 public sealed class AudioProcessor() : ExtensionProcessor(".ogg", ".wav")
 {
     public override ProcessedAsset? Process(SourceAsset source, PackContext context)
@@ -29,9 +32,17 @@ public sealed class AudioProcessor() : ExtensionProcessor(".ogg", ".wav")
         var bytes = source.ReadBytes();
         var ogg = bytes.AsSpan().StartsWith("OggS"u8);
         var wav = bytes.Length >= 12 && bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) && bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8);
-        if (ogg || wav) return new ProcessedAsset(AssetKinds.Audio, bytes);
-        context.Error(source.AssetPath, "not an OGG or WAV sound");
-        return null;
+        if (!ogg && !wav)
+        {
+            context.Error(source.AssetPath, "not an OGG or WAV sound");
+            return null;
+        }
+        if (AudioClip.FindDamage(bytes) is { } damage)
+        {
+            context.Error(source.AssetPath, $"the sound does not decode ({damage})");
+            return null;
+        }
+        return new ProcessedAsset(AssetKinds.Audio, bytes);
     }
 }
 
