@@ -72,14 +72,30 @@ public sealed class PropertyLoaderTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_column_type_is_reported_per_row_with_its_column_and_costs_a_frame_each()
+    public void An_unknown_column_type_is_reported_once_with_its_column_and_the_other_rows_are_counted()
     {
-        _tables.Add(Path, "string\tbool", "A\t1", "B\t0");
+        _tables.Add(Path, "string\tbool", "A\t1", "B\t0", "C\t1");
         var (loader, frames) = _tables.Load(Path, 2);
 
-        Assert.Equal(2, _log.Count("加载数据项配置错误，创建PropertyObject失败，传入未知类型:【bool】 - " + Path + "列:2"));
-        Assert.Equal(3, frames);
-        Assert.Null(loader.GetProperty("A")!.GetMember(1));
+        Assert.Equal(1, _log.Count("加载数据项配置错误，创建PropertyObject失败，传入未知类型:【bool】 - " + Path + "列:2"));
+        Assert.Equal(1, _log.Count(Path + " 列:2 (bool): 2 more problems of this column's cells"));
+        Assert.Equal(2, _log.Errors.Count);
+        Assert.Equal(2, frames);
+        Assert.Null(loader.GetProperty("C")!.GetMember(1));
+    }
+
+    [Fact]
+    public void A_damaged_type_line_costs_one_message_per_broken_column_however_many_rows_follow()
+    {
+        var rows = Enumerable.Range(0, 2000).Select(i => $"K{i}\t{i}\tGold&{i}\t1&2\tabc\t{i}");
+        _tables.Add(Path, ["string\tinx\tstring&doubje\tlist;int\tfloat\tint", .. rows]);
+        var (loader, frames) = _tables.Load(Path, 6);
+
+        // Four broken columns: the first failing cell of each, then one count of the rest of each.
+        Assert.Equal(8, _log.Errors.Count);
+        Assert.Equal(4, _log.Count("1999 more problems of this column's cells"));
+        Assert.InRange(frames, 1, 10);
+        Assert.Equal(1999, loader.GetProperty("K1999")!.ToInt(5));
     }
 
     [Theory]

@@ -37,7 +37,9 @@ public sealed class PropertyLoader
 
     /// <summary>
     /// Reads the table <paramref name="strPath"/> into rows of <paramref name="uLenth"/> cells; run it as a
-    /// nested task. It pauses one frame after each logged problem and once at the end.
+    /// nested task. It pauses one frame after each logged problem and once at the end. A column whose cells fail
+    /// (an unknown or damaged type, unreadable numbers) is reported at its first failing cell; the rest are
+    /// counted in one line at the end, so one damaged type line costs a message per column, not per cell.
     /// </summary>
     public IEnumerator LoadProperty(string strPath, uint uLenth)
     {
@@ -104,6 +106,11 @@ public sealed class PropertyLoader
             }
         }
 
+        for (var j = 0; j < columns.Length; j++)
+            if (columns[j].Unreported > 0)
+                LogManager.LogError(strPath + " 列:" + (j + 1) + " (" + columns[j].TypeName + "): " + columns[j].Unreported +
+                                    " more problems of this column's cells, like the one reported above, were not reported one by one.");
+
         file.CloseFile();
         isLoaded = true;
         yield return null;
@@ -156,16 +163,18 @@ public sealed class PropertyLoader
         {
             case CellKind.None: return true;
             case CellKind.String: dataPpt.SetString(uIndex, strVal); return true;
-            case CellKind.Int: dataPpt.SetInt(uIndex, TableNumbers.ToInt(strVal)); return true;
-            case CellKind.Float: dataPpt.SetFloat(uIndex, TableNumbers.ToFloat(strVal)); return true;
+            case CellKind.Int: dataPpt.SetInt(uIndex, TableNumbers.ToInt(strVal, column)); return true;
+            case CellKind.Float: dataPpt.SetFloat(uIndex, TableNumbers.ToFloat(strVal, column)); return true;
             case CellKind.Multi: dataPpt.SetMulti(uIndex, CreateMulti(column, strVal, strPath, uIndex)); return true;
             case CellKind.List: dataPpt.SetList(uIndex, CreateList(column, strVal, strPath, uIndex)); return true;
-            case CellKind.Short: dataPpt.SetShort(uIndex, TableNumbers.ToShort(strVal)); return true;
-            case CellKind.Byte: dataPpt.SetByte(uIndex, TableNumbers.ToByte(strVal)); return true;
-            case CellKind.Long: dataPpt.SetLong(uIndex, TableNumbers.ToLong(strVal)); return true;
-            case CellKind.Double: dataPpt.SetDouble(uIndex, TableNumbers.ToDouble(strVal)); return true;
-            case CellKind.UInt: dataPpt.SetUInt(uIndex, TableNumbers.ToUInt(strVal)); return true;
+            case CellKind.Short: dataPpt.SetShort(uIndex, TableNumbers.ToShort(strVal, column)); return true;
+            case CellKind.Byte: dataPpt.SetByte(uIndex, TableNumbers.ToByte(strVal, column)); return true;
+            case CellKind.Long: dataPpt.SetLong(uIndex, TableNumbers.ToLong(strVal, column)); return true;
+            case CellKind.Double: dataPpt.SetDouble(uIndex, TableNumbers.ToDouble(strVal, column)); return true;
+            case CellKind.UInt: dataPpt.SetUInt(uIndex, TableNumbers.ToUInt(strVal, column)); return true;
         }
+        // Only the column's first cell is reported, and only that one pauses the load.
+        if (!column.ShouldReport()) return true;
         LogManager.LogError("加载数据项配置错误，创建PropertyObject失败，传入未知类型:【" + column.TypeName + "】 - " + strPath + "列:" + (uIndex + 1));
         return false;
     }
@@ -180,8 +189,8 @@ public sealed class PropertyLoader
         var k = 0;
         foreach (var part in text.Split(ElementSeparator))
         {
-            elements[k] = CreateElement(kinds[k], text[part]);
-            if (elements[k] is null)
+            elements[k] = CreateElement(kinds[k], text[part], column);
+            if (elements[k] is null && column.ShouldReport())
                 LogManager.LogError("加载数据项配置错误，创建PropertyObject失败，传入未知类型:【" + types[k] + "】 - " + strPath + "列:" + (uIndex + 1));
             k++;
         }
@@ -192,7 +201,8 @@ public sealed class PropertyLoader
     {
         if (column.ElementTypes is not { } elementTypes)
         {
-            LogManager.LogError("加载数据项配置错误，创建PropertyList失败，传入错误表头类型:【" + column.TypeName + "】 - " + strPath);
+            if (column.ShouldReport())
+                LogManager.LogError("加载数据项配置错误，创建PropertyList失败，传入错误表头类型:【" + column.TypeName + "】 - " + strPath);
             return null;
         }
         var elementType = elementTypes[0];
@@ -201,11 +211,16 @@ public sealed class PropertyLoader
         var elements = new List<PropertyObject>(text.Count(ElementSeparator) + 1);
         foreach (var part in text.Split(ElementSeparator))
         {
-            var element = CreateElement(elementKind, text[part]);
+            var element = CreateElement(elementKind, text[part], column);
             if (element is null)
-                LogManager.LogError("加载数据项配置错误，创建PropertyList失败，传入未知类型:【" + elementType + "】 - " + strPath + "列:" + (uIndex + 1));
+            {
+                if (column.ShouldReport())
+                    LogManager.LogError("加载数据项配置错误，创建PropertyList失败，传入未知类型:【" + elementType + "】 - " + strPath + "列:" + (uIndex + 1));
+            }
             else
+            {
                 elements.Add(element);
+            }
         }
         return elements;
     }
@@ -213,19 +228,19 @@ public sealed class PropertyLoader
     private const char ElementSeparator = '&';
 
     /// <summary>One element cell, made and stored even when its value is 0; null for an unknown element type.</summary>
-    private static PropertyObject? CreateElement(CellKind kind, ReadOnlySpan<char> text)
+    private static PropertyObject? CreateElement(CellKind kind, ReadOnlySpan<char> text, TableColumn column)
     {
         PropertyObject cell;
         switch (kind)
         {
             case CellKind.String: cell = new PropertyString(); cell.SetString(TextPool.Share(text)); break;
-            case CellKind.Int: cell = new PropertyInt(); cell.SetInt(TableNumbers.ToInt(text)); break;
-            case CellKind.Float: cell = new PropertyFloat(); cell.SetFloat(TableNumbers.ToFloat(text)); break;
-            case CellKind.Short: cell = new PropertyShort(); cell.SetShort(TableNumbers.ToShort(text)); break;
-            case CellKind.Byte: cell = new PropertyByte(); cell.SetByte(TableNumbers.ToByte(text)); break;
-            case CellKind.Long: cell = new PropertyLong(); cell.SetLong(TableNumbers.ToLong(text)); break;
-            case CellKind.Double: cell = new PropertyDouble(); cell.SetDouble(TableNumbers.ToDouble(text)); break;
-            case CellKind.UInt: cell = new PropertyUint(); cell.SetUInt(TableNumbers.ToUInt(text)); break;
+            case CellKind.Int: cell = new PropertyInt(); cell.SetInt(TableNumbers.ToInt(text, column)); break;
+            case CellKind.Float: cell = new PropertyFloat(); cell.SetFloat(TableNumbers.ToFloat(text, column)); break;
+            case CellKind.Short: cell = new PropertyShort(); cell.SetShort(TableNumbers.ToShort(text, column)); break;
+            case CellKind.Byte: cell = new PropertyByte(); cell.SetByte(TableNumbers.ToByte(text, column)); break;
+            case CellKind.Long: cell = new PropertyLong(); cell.SetLong(TableNumbers.ToLong(text, column)); break;
+            case CellKind.Double: cell = new PropertyDouble(); cell.SetDouble(TableNumbers.ToDouble(text, column)); break;
+            case CellKind.UInt: cell = new PropertyUint(); cell.SetUInt(TableNumbers.ToUInt(text, column)); break;
             default: return null;
         }
         return cell;

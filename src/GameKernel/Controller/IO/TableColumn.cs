@@ -43,12 +43,34 @@ internal sealed class TableColumn
         }
     }
 
+    /// <summary>
+    /// Columns of one table load report their first problem only (a damaged type line would otherwise report every
+    /// cell of the column); later ones are counted in <see cref="Unreported"/>.
+    /// </summary>
+    private bool _reportOnce;
+    private bool _reported;
+
+    /// <summary>Problems of this column's cells met after the reported one.</summary>
+    public int Unreported { get; private set; }
+
+    /// <summary>Whether a problem of one of this column's cells is to be logged now.</summary>
+    public bool ShouldReport()
+    {
+        if (!_reportOnce) return true;
+        if (!_reported) return _reported = true;
+        Unreported++;
+        return false;
+    }
+
     /// <summary>The columns of a type line; a missing type line gives columns that store nothing.</summary>
     public static TableColumn[] FromTypes(string[]? types, uint count)
     {
         var columns = new TableColumn[count];
         for (var j = 0; j < columns.Length; j++)
+        {
             columns[j] = Classify(types is not null && j < types.Length ? types[j] : null);
+            columns[j]._reportOnce = true;
+        }
         return columns;
     }
 
@@ -65,7 +87,7 @@ internal sealed class TableColumn
         }
         if (type.Contains(PropertyLoader.TYPE_NAME_SYMBOL_1, StringComparison.Ordinal)) return AsMulti(type);
         if (type.Contains(PropertyLoader.TYPE_NAME_LIST, StringComparison.Ordinal))
-            return AsList(type); // a malformed list header keeps no element type; each of its cells then reports it
+            return AsList(type); // a malformed list header keeps no element type; its cells then report it
         return new TableColumn(type, ElementKind(type), null);
     }
 

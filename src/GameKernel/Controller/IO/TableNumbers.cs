@@ -15,26 +15,28 @@ internal static class TableNumbers
     private const NumberStyles Real = NumberStyles.Float | NumberStyles.AllowThousands;
     private static readonly NumberFormatInfo Format = Culture.EnUs.NumberFormat;
 
-    public static int ToInt(ReadOnlySpan<char> text)
-        => int.TryParse(text, Integer, Format, out var v) ? v : KernelUtility.SafeStringToInt(new string(text));
+    // A text that fails is handed to the lenient parser, which logs it and gives 0, unless its column has reported
+    // a problem already in this table load: then it reads 0 quietly and the column counts it.
+    public static int ToInt(ReadOnlySpan<char> text, TableColumn column)
+        => int.TryParse(text, Integer, Format, out var v) ? v : column.ShouldReport() ? KernelUtility.SafeStringToInt(new string(text)) : 0;
 
-    public static uint ToUInt(ReadOnlySpan<char> text)
-        => uint.TryParse(text, Integer, Format, out var v) ? v : KernelUtility.SafeStringToUInt(new string(text));
+    public static uint ToUInt(ReadOnlySpan<char> text, TableColumn column)
+        => uint.TryParse(text, Integer, Format, out var v) ? v : column.ShouldReport() ? KernelUtility.SafeStringToUInt(new string(text)) : 0;
 
-    public static short ToShort(ReadOnlySpan<char> text)
-        => short.TryParse(text, Integer, Format, out var v) ? v : KernelUtility.SafeStringToShort(new string(text));
+    public static short ToShort(ReadOnlySpan<char> text, TableColumn column)
+        => short.TryParse(text, Integer, Format, out var v) ? v : column.ShouldReport() ? KernelUtility.SafeStringToShort(new string(text)) : (short)0;
 
-    public static byte ToByte(ReadOnlySpan<char> text)
-        => byte.TryParse(text, Integer, Format, out var v) ? v : KernelUtility.SafeStringToByte(new string(text));
+    public static byte ToByte(ReadOnlySpan<char> text, TableColumn column)
+        => byte.TryParse(text, Integer, Format, out var v) ? v : column.ShouldReport() ? KernelUtility.SafeStringToByte(new string(text)) : (byte)0;
 
-    public static long ToLong(ReadOnlySpan<char> text)
-        => long.TryParse(text, Integer, Format, out var v) ? v : KernelUtility.SafeStringToLong(new string(text));
+    public static long ToLong(ReadOnlySpan<char> text, TableColumn column)
+        => long.TryParse(text, Integer, Format, out var v) ? v : column.ShouldReport() ? KernelUtility.SafeStringToLong(new string(text)) : 0;
 
-    public static float ToFloat(ReadOnlySpan<char> text)
-        => float.TryParse(text, Real, Format, out var v) ? v : KernelUtility.SafeStringToFloat(new string(text));
+    public static float ToFloat(ReadOnlySpan<char> text, TableColumn column)
+        => float.TryParse(text, Real, Format, out var v) ? v : column.ShouldReport() ? KernelUtility.SafeStringToFloat(new string(text)) : 0;
 
-    public static double ToDouble(ReadOnlySpan<char> text)
-        => double.TryParse(text, Real, Format, out var v) ? v : KernelUtility.SafeStringToDouble(new string(text));
+    public static double ToDouble(ReadOnlySpan<char> text, TableColumn column)
+        => double.TryParse(text, Real, Format, out var v) ? v : column.ShouldReport() ? KernelUtility.SafeStringToDouble(new string(text)) : 0;
 
     /// <summary>Whether <paramref name="text"/> is a well-formed number of the element type (any text is a string).</summary>
     public static bool Parses(string type, ReadOnlySpan<char> text) => type switch
