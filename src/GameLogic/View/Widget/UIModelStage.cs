@@ -1,0 +1,140 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>Where a model stands on a stage: local position, Euler angles and scale.</summary>
+public readonly record struct ModelStagePose(Vector3 Position, Vector3 EulerAngles, Vector3 Scale)
+{
+    /// <summary>
+    /// The pose of an actor row: its <c>ShowPosition</c>, <c>ShowRotation</c> and <c>ShowScale</c> when all three hold
+    /// exactly three numbers, otherwise all zero.
+    /// </summary>
+    public static ModelStagePose FromActorRow(Property? row)
+    {
+        if (row is not null
+            && Vector(row, eActorCfg.ShowPosition) is { } position
+            && Vector(row, eActorCfg.ShowRotation) is { } rotation
+            && Vector(row, eActorCfg.ShowScale) is { } scale)
+            return new ModelStagePose(position, rotation, scale);
+        return default;
+    }
+
+    private static Vector3? Vector(Property row, eActorCfg column) =>
+        row.ToMulti((uint)column) is { Length: 3 } parts
+            ? new Vector3(parts[0]?.ToFloat() ?? 0f, parts[1]?.ToFloat() ?? 0f, parts[2]?.ToFloat() ?? 0f)
+            : null;
+}
+
+/// <summary>
+/// The 3D view of a screen: a model placed under the stage object "3DModle", filmed by its camera "Camera" into a
+/// temporary render texture of 1000 x 1200 pixels with a 16-bit depth buffer and shown by the raw image "moxing".
+/// The camera draws only the stage's layer, and keeps drawing while it is active, so a model that arrives later
+/// shows at once. A model that arrives after its screen (or stage) is gone is dropped, never left in the scene.
+/// </summary>
+public sealed class UIModelStage
+{
+    public const int TextureWidth = 1000;
+    public const int TextureHeight = 1200;
+    public const int TextureDepth = 16;
+
+    public SceneObject? Stage { get; private set; }
+    public Camera? Camera { get; private set; }
+    public RawImage? Image { get; private set; }
+    public RenderTexture? Texture { get; private set; }
+
+    /// <summary>The model shown now, or null.</summary>
+    public SceneObject? Model { get; private set; }
+
+    /// <summary>Finds the stage, its camera and the raw image under a screen (each may be missing).</summary>
+    public static UIModelStage Find(SceneObject screen)
+    {
+        var stage = (screen.Transform.Find("3DModle") ?? screen.Transform.FindDeep("3DModle"))?.SceneObject;
+        var image = (screen.Transform.Find("moxing") ?? screen.Transform.FindDeep("moxing"))?.SceneObject;
+        return new UIModelStage
+        {
+            Stage = stage,
+            Camera = stage?.Transform.FindDeep("Camera")?.SceneObject.GetComponent<Camera>(),
+            Image = image?.GetComponent<RawImage>(),
+        };
+    }
+
+    /// <summary>Takes the texture (once) and, when camera and image exist, points the camera at it and shows it.</summary>
+    public void Open(string textureName)
+    {
+        Texture ??= RenderTexture.GetTemporary(TextureWidth, TextureHeight, TextureDepth);
+        if (Camera is null || Image is null) return;
+        Texture.Name = textureName;
+        Texture.AnisoLevel = 0;
+        Camera.TargetTexture = Texture;
+        if (Stage is not null) Camera.CullingMask = 1 << Stage.Layer;
+        Image.Texture = Texture;
+    }
+
+    /// <summary>
+    /// Puts a model instance on the stage in place of the previous one: no navigation agent, the stage's layer on
+    /// it and all below it, named, parented, posed and shown. Without a live stage the instance is destroyed.
+    /// </summary>
+    public void Place(SceneObject instance, string name, ModelStagePose pose)
+    {
+        if (!StageStands)
+        {
+            SceneObject.Destroy(instance);
+            return;
+        }
+        if (SceneObject.IsAlive(Model)) SceneObject.Destroy(Model!);
+        if (instance.GetComponent<NavMeshAgent>() is { } agent) SceneObject.Destroy(agent);
+        instance.SetLayerRecursively(Stage!.Layer);
+        instance.SetActive(true);
+        instance.Name = name;
+        instance.Transform.SetParent(Stage.Transform, keepWorld: false);
+        instance.Transform.LocalPosition = pose.Position;
+        instance.Transform.LocalScale = pose.Scale;
+        instance.Transform.LocalEulerAngles = pose.EulerAngles;
+        Model = instance;
+    }
+
+    /// <summary>
+    /// Loads a model template for <paramref name="owner"/> and places it on arrival. The arrival is dropped when
+    /// the stage is gone by then or <paramref name="stillWanted"/> says no (the player browsed on); an empty answer
+    /// is logged with <paramref name="logPrefix"/>.
+    /// </summary>
+    public void Load(object owner, string path, string name, ModelStagePose pose, string logPrefix, Func<bool>? stillWanted = null)
+    {
+        OwnedAssetLoading.Current.LoadAssetAsync(owner, path, asset =>
+        {
+            if (asset is not Template template)
+            {
+                LogManager.LogError(logPrefix + " LoadAssetAsync is Failed, Not have " + name + " prefab.", "Load3DModle");
+                return;
+            }
+            if (!StageStands || stillWanted?.Invoke() == false) return;
+            Place(template.Instantiate(), name, pose);
+        });
+    }
+
+    /// <summary>False once the stage or anything above it is destroyed or on its way out this frame.</summary>
+    private bool StageStands
+    {
+        get
+        {
+            if (Stage is null) return false;
+            for (var t = Stage.Transform; t is not null; t = t.Parent)
+                if (t.SceneObject.IsDestroyed || t.SceneObject.IsDestroying) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Gives the texture back and takes the model off the stage (the screen is going away).</summary>
+    public void Release()
+    {
+        if (Camera is not null && Camera.TargetTexture == Texture) Camera.TargetTexture = null;
+        if (Image is not null && Image.Texture == Texture) Image.Texture = null;
+        RenderTexture.ReleaseTemporary(Texture);
+        Texture = null;
+        if (SceneObject.IsAlive(Model)) SceneObject.Destroy(Model!);
+        Model = null;
+    }
+}
