@@ -6,6 +6,7 @@ IBenchmark[] all =
     new FrameLoopBenchmark(),
     new KernelBenchmark(),
     new UiBenchmark(),
+    new GalleryBenchmark(),
     new PreferenceSaveBenchmark(),
     new TableLoadBenchmark(),
     new PathQueryBenchmark(),

@@ -1,15 +1,19 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic;
 
 namespace IdleCity.Samples.Gallery;
 
 /// <summary>
 /// One screen with every UI control, built from code on the engine's toolkit: texts (colour tags, inline sprites,
 /// outline, best fit, wrapping), buttons, toggles, a slider, a dropdown, an input field, simple, sliced, filled
-/// and grey images, a layout row, a looping list in a masked scroll view, a grid, and running tweens.
+/// and grey images, a layout row, a looping list in a masked scroll view, a grid, and running tweens; and the game's
+/// own controls (see the other part of this class): tap and hold buttons, the slider switch, typewriter text, a
+/// number jump, a language text, tap listeners and triggers, particles inside the screen, the safe area and a
+/// model stage.
 /// </summary>
-public sealed class WidgetGallery : Behaviour
+public sealed partial class WidgetGallery : Behaviour
 {
     private static readonly Color Ink = new(0.13f, 0.16f, 0.22f);
     private static readonly Color Accent = new(0.2f, 0.5f, 0.9f);
@@ -48,8 +52,9 @@ public sealed class WidgetGallery : Behaviour
         var background = Box(root, "Background", Vector2.Zero, Vector2.Zero);
         background.Stretch();
         background.SceneObject.AddComponent<Image>().Color = new Color(0.93f, 0.94f, 0.96f);
+        root = BuildSafeArea(root);
 
-        Label(root, "Title", new Vector2(0, 880), new Vector2(1000, 90), "Widget gallery", 64, TextAnchor.MiddleCenter, Ink);
+        Label(root, "Title", new Vector2(0, 885), new Vector2(1000, 80), "Widget gallery", 60, TextAnchor.MiddleCenter, Ink);
 
         BuildTexts(root);
         BuildButtons(root);
@@ -58,6 +63,9 @@ public sealed class WidgetGallery : Behaviour
         BuildList(root);
         BuildGrid(root);
         BuildExtras(root);
+        BuildGameTexts(root);
+        BuildParticles(root);
+        BuildModelStage(uiRoot, root);
     }
 
     protected override void Start()
@@ -72,10 +80,10 @@ public sealed class WidgetGallery : Behaviour
 
     private void BuildExtras(Transform root)
     {
-        var raw = Box(root, "RawImage", new Vector2(-420, -760), new Vector2(160, 100)).SceneObject.AddComponent<RawImage>();
+        var raw = Box(root, "RawImage", new Vector2(-420, -775), new Vector2(160, 100)).SceneObject.AddComponent<RawImage>();
         raw.Texture = GallerySprites.Gradient();
 
-        var faded = Box(root, "FadedGroup", new Vector2(-170, -760), new Vector2(280, 100));
+        var faded = Box(root, "FadedGroup", new Vector2(-170, -775), new Vector2(280, 100));
         faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.45f;
         var fadedImage = faded.SceneObject.AddComponent<Image>();
         fadedImage.Sprite = Sprite("RoundBox");
@@ -83,7 +91,7 @@ public sealed class WidgetGallery : Behaviour
         fadedImage.Color = Accent;
         Label(faded.Transform, "Text", Vector2.Zero, new Vector2(260, 90), "Group at 45%", 32, TextAnchor.MiddleCenter, Color.White).RaycastTarget = false;
 
-        var dd = Box(root, "OpenDropdown", new Vector2(280, -720), new Vector2(360, 70));
+        var dd = Box(root, "OpenDropdown", new Vector2(280, -735), new Vector2(360, 70));
         var ddImage = dd.SceneObject.AddComponent<Image>();
         ddImage.Sprite = Sprite("RoundBox");
         ddImage.Type = ImageType.Sliced;
@@ -101,6 +109,7 @@ public sealed class WidgetGallery : Behaviour
     protected override void Update()
     {
         if (_radial is not null) _radial.FillAmount = (Time.GameTime * 0.25f) % 1f;
+        UpdateGameWidgets();
     }
 
     private Sprite Sprite(string name) => UiAssets.GetSprite(GallerySprites.AtlasPath, name);
@@ -138,14 +147,20 @@ public sealed class WidgetGallery : Behaviour
         layout.ChildForceExpandWidth = true;
         layout.ChildForceExpandHeight = true;
         var clicks = 0;
+        var holds = 0;
         Text? counter = null;
-        var ok = MakeButton(row.Transform, "Button", "Tap me", Accent);
-        ok.OnClick.AddListener(() => counter!.Value = $"Taps: {++clicks}");
-        var disabled = MakeButton(row.Transform, "DisabledButton", "Disabled", Accent);
+        void Show() => counter!.Value = $"Taps: {clicks}   Hold repeats: {holds}";
+        var ok = MakeButton<Kestrel_Button>(row.Transform, "Button", "Tap me", Accent);
+        ok.onClick.AddListener(() => { clicks++; Show(); });
+        var hold = MakeButton<Kestrel_PressButton>(row.Transform, "PressButton", "Hold me", new Color(0.15f, 0.6f, 0.45f));
+        hold.onClick.AddListener(() => { clicks++; Show(); });
+        hold.onPress!.AddListener(() => { holds++; Show(); });
+        var disabled = MakeButton<Button>(row.Transform, "DisabledButton", "Disabled", Accent);
         disabled.Interactable = false;
-        var gray = MakeButton(row.Transform, "GrayButton", "Grey", new Color(0.9f, 0.4f, 0.2f));
+        var gray = MakeButton<Button>(row.Transform, "GrayButton", "Grey", new Color(0.9f, 0.4f, 0.2f));
         ((Image)gray.TargetGraphic!).SetGray(true);
-        counter = Label(root, "TapCount", new Vector2(0, 390), new Vector2(600, 50), "Taps: 0", 30, TextAnchor.MiddleCenter, Ink);
+        counter = Label(root, "TapCount", new Vector2(0, 390), new Vector2(700, 50), "", 30, TextAnchor.MiddleCenter, Ink);
+        Show();
 
         var pulse = ok.SceneObject.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
@@ -193,7 +208,7 @@ public sealed class WidgetGallery : Behaviour
         solo.IsOn = true;
 
         // Slider.
-        var slider = Box(root, "Slider", new Vector2(300, y), new Vector2(360, 40));
+        var slider = Box(root, "Slider", new Vector2(230, y), new Vector2(240, 40));
         var track = slider.SceneObject.AddComponent<Image>();
         track.Sprite = Sprite("RoundBox");
         track.Type = ImageType.Sliced;
@@ -218,6 +233,7 @@ public sealed class WidgetGallery : Behaviour
         fill.SizeDelta = Vector2.Zero;
         handle.SizeDelta = new Vector2(56, 56);
         s.UpdateVisuals();
+        BuildSwitch(root, new Vector2(440, y));
 
         // Dropdown.
         var dd = Box(root, "Dropdown", new Vector2(-300, -30), new Vector2(380, 80));
@@ -249,10 +265,19 @@ public sealed class WidgetGallery : Behaviour
         _field = input;
     }
 
+    private const int ListRows = 200;
+    private const float RowHeight = 64f;
+    private const float RowSpacing = 6f;
+    private const float ViewY = -475f;
+    private const float ViewHeight = 400f;
+    private LoopListView? _list;
+    private ScrollRect? _listScroll;
+    private Text? _rowTapped;
+
     private void BuildList(Transform root)
     {
-        Label(root, "ListTitle", new Vector2(-270, -120), new Vector2(500, 50), "Looping list (1,000 rows)", 30, TextAnchor.MiddleLeft, Ink);
-        var view = Box(root, "ScrollView", new Vector2(-270, -420), new Vector2(500, 520));
+        Label(root, "ListTitle", new Vector2(-355, -250), new Vector2(330, 50), $"Looping list ({ListRows} rows)", 28, TextAnchor.MiddleLeft, Ink);
+        var view = Box(root, "ScrollView", new Vector2(-355, ViewY), new Vector2(330, ViewHeight));
         var viewImage = view.SceneObject.AddComponent<Image>();
         viewImage.Color = new Color(1, 1, 1);
         view.SceneObject.AddComponent<RectMask>();
@@ -260,47 +285,53 @@ public sealed class WidgetGallery : Behaviour
         var scroll = view.SceneObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         var list = view.SceneObject.AddComponent<LoopListView>();
-        list.DefaultItemSize = 90;
-        list.Spacing = 6;
+        list.DefaultItemSize = RowHeight;
+        list.Spacing = RowSpacing;
         list.AddTemplate("ItemPrefab", parent =>
         {
-            var row = Box(parent, "Row", Vector2.Zero, new Vector2(480, 90));
+            var row = Box(parent, "Row", Vector2.Zero, new Vector2(320, RowHeight));
             row.AnchorMin = new Vector2(0, 1);
             row.AnchorMax = new Vector2(1, 1);
-            row.SizeDelta = new Vector2(-20, 90);
+            row.SizeDelta = new Vector2(-16, RowHeight);
             var bg = row.SceneObject.AddComponent<Image>();
             bg.Sprite = Sprite("RoundBox");
             bg.Type = ImageType.Sliced;
             bg.Color = new Color(0.9f, 0.93f, 1f);
-            var label = Label(row.Transform, "Text", new Vector2(10, 0), new Vector2(420, 80), "", 32, TextAnchor.MiddleLeft, Ink);
+            var label = Label(row.Transform, "Text", new Vector2(10, 0), new Vector2(280, 60), "", 28, TextAnchor.MiddleLeft, Ink);
             label.RaycastTarget = false;
             return row.SceneObject;
         });
-        list.InitListView(1000, (v, index) =>
+        list.InitListView(ListRows, (v, index) =>
         {
             var item = v.NewListViewItem("ItemPrefab");
             if (item is null) return null;
+            var listener = KeClickEventListener.Get(item.SceneObject);
             if (!item.IsInitHandlerCalled)
             {
                 item.IsInitHandlerCalled = true;
-                ClickEventListener.Get(item.SceneObject).SetClickEventHandler(o => Log.Info($"Gallery row {o.GetComponent<LoopListItem>()?.ItemIndex} tapped."));
+                listener.mClickedHandler = (_, payload) => _rowTapped!.Value = $"Row {((tagParam<int>)payload!).value} tapped";
             }
-            item.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Value = $"Row {index + 1} <color=#2a6fd6>of 1,000</color>";
+            // The payload travels with the row, so a recycled row reports the index it shows now.
+            listener.baseEvent = new tagParam<int>(index + 1);
+            item.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Value = $"Row {index + 1} <color=#2a6fd6>of {ListRows}</color>";
             return item;
         });
         list.MovePanelToItemIndex(3);
+        _list = list;
+        _listScroll = scroll;
+        _rowTapped = Label(root, "RowTapped", new Vector2(-355, -700), new Vector2(330, 40), "Tap a row", 26, TextAnchor.MiddleCenter, Ink);
     }
 
     private void BuildGrid(Transform root)
     {
-        Label(root, "GridTitle", new Vector2(270, -120), new Vector2(500, 50), "Grid view", 30, TextAnchor.MiddleLeft, Ink);
-        var view = Box(root, "GridView", new Vector2(270, -420), new Vector2(500, 520));
+        Label(root, "GridTitle", new Vector2(0, -250), new Vector2(330, 50), "Grid view", 28, TextAnchor.MiddleLeft, Ink);
+        var view = Box(root, "GridView", new Vector2(0, ViewY), new Vector2(330, ViewHeight));
         view.SceneObject.AddComponent<Image>().Color = Color.White;
         view.SceneObject.AddComponent<RectMask>();
         var content = Box(view.Transform, "Content", Vector2.Zero, Vector2.Zero);
         view.SceneObject.AddComponent<ScrollRect>().Content = content;
         var grid = view.SceneObject.AddComponent<LoopGridView>();
-        grid.ColumnCount = 3;
+        grid.ColumnCount = 2;
         grid.CellSize = new Vector2(150, 150);
         grid.Spacing = new Vector2(10, 10);
         grid.Padding = new Padding(10, 10, 10, 10);
@@ -355,16 +386,16 @@ public sealed class WidgetGallery : Behaviour
         return image;
     }
 
-    private Button MakeButton(Transform parent, string name, string caption, Color color)
+    private T MakeButton<T>(Transform parent, string name, string caption, Color color) where T : Button, new()
     {
         var rt = Box(parent, name, Vector2.Zero, new Vector2(300, 100));
         var image = rt.SceneObject.AddComponent<Image>();
         image.Sprite = Sprite("RoundBox");
         image.Type = ImageType.Sliced;
         image.Color = color;
-        var label = Label(rt.Transform, "Text", Vector2.Zero, new Vector2(280, 90), caption, 36, TextAnchor.MiddleCenter, Color.White);
+        var label = Label(rt.Transform, "Text", Vector2.Zero, new Vector2(220, 90), caption, 34, TextAnchor.MiddleCenter, Color.White);
         label.RaycastTarget = false;
-        var button = rt.SceneObject.AddComponent<Button>();
+        var button = rt.SceneObject.AddComponent<T>();
         button.TargetGraphic = image;
         return button;
     }
