@@ -2,10 +2,11 @@ using IdleCity.Game;
 using IdleCity.Samples;
 
 var create = SampleCommandLine.Pick(args, out var rest, out var error);
-if (create is null)
+(int Width, int Height)? window = null;
+if (create is null || !SampleCommandLine.TakeWindowSize(rest, out window, out error))
 {
     Console.Error.WriteLine($"IdleCity.Samples: {error}");
     Console.Error.WriteLine(SampleCommandLine.Usage);
     return 2;
 }
-return GameProgram.Run(rest, "IdleCity.Samples", SampleCommandLine.Usage, create);
+return GameProgram.Run(rest, "IdleCity.Samples", SampleCommandLine.Usage, create, window);

@@ -1,13 +1,17 @@
+using System.Globalization;
+
 namespace IdleCity.Samples;
 
 /// <summary>Which sample to show, and the game's own host options for the rest of the command line.</summary>
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects) [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
+        "  --settings         the game with the settings screen opened once the city is built\n" +
+        "  --window WxH       open the window (or size the headless screen) W x H pixels, e.g. 443x960\n" +
         "  (the other options are the game's own)";
 
     private static readonly Dictionary<string, Action> Samples = new(StringComparer.Ordinal)
@@ -15,6 +19,7 @@ public static class SampleCommandLine
         ["--gallery"] = SampleScenes.CreateGallery,
         ["--demo"] = SampleScenes.CreateDemo,
         ["--effects"] = SampleScenes.CreateEffectsShow,
+        ["--settings"] = SampleScenes.CreateSettingsScreen,
     };
 
     /// <summary>Takes the one sample switch out of <paramref name="args"/>; null with an error text when there is none or more than one.</summary>
@@ -37,7 +42,29 @@ public static class SampleCommandLine
             }
             chosen = create;
         }
-        if (chosen is null) error = "choose a sample (--gallery, --demo or --effects)";
+        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects or --settings)";
         return chosen;
+    }
+
+    /// <summary>
+    /// Takes "--window WxH" out of <paramref name="args"/>: null size when it is absent; false with an error
+    /// text when its value is not two positive whole numbers.
+    /// </summary>
+    public static bool TakeWindowSize(List<string> args, out (int Width, int Height)? size, out string? error)
+    {
+        size = null;
+        error = null;
+        var at = args.IndexOf("--window");
+        if (at < 0) return true;
+        var parts = at + 1 < args.Count ? args[at + 1].Split('x') : [];
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w <= 0 || h <= 0)
+        {
+            error = "--window needs a size such as 443x960";
+            return false;
+        }
+        args.RemoveRange(at, 2);
+        size = (w, h);
+        return true;
     }
 }

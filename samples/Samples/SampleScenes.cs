@@ -2,6 +2,7 @@ using IdleCity.Engine;
 using IdleCity.Game;
 using IdleCity.Samples.Demo;
 using IdleCity.Samples.Gallery;
+using IdleCity.Samples.Screens;
 
 namespace IdleCity.Samples;
 
@@ -13,6 +14,13 @@ public static class SampleScenes
 
     /// <summary>The rendering demo (<c>--demo</c>): generated buildings and animated figures, without the game.</summary>
     public static void CreateDemo() => new SceneObject("GameMain").AddComponent<SandboxRoot>();
+
+    /// <summary>The game with the settings screen opened once the city is built (<c>--settings</c>).</summary>
+    public static void CreateSettingsScreen()
+    {
+        GameStart.CreateRoot();
+        new SceneObject("SettingsScreenSample").AddComponent<SettingsScreenSample>();
+    }
 
     /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
     public static void CreateEffectsShow()

@@ -8,8 +8,11 @@ namespace IdleCity.Game;
 /// </summary>
 public static class GameProgram
 {
-    /// <summary>Parses <paramref name="args"/> and runs <paramref name="createRoot"/> on the chosen host; 2 for a command line not understood.</summary>
-    public static int Run(IReadOnlyList<string> args, string programName, string usage, Action createRoot)
+    /// <summary>
+    /// Parses <paramref name="args"/> and runs <paramref name="createRoot"/> on the chosen host, in a window of
+    /// <paramref name="window"/> pixels when given (the samples' screenshots); 2 for a command line not understood.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, string programName, string usage, Action createRoot, (int Width, int Height)? window = null)
     {
         Culture.UseEnUsEverywhere();
         var options = CommandLine.Parse(args, out var error);
@@ -28,6 +31,8 @@ public static class GameProgram
             Headless = options.Headless,
             FrameLimit = options.Frames,
             ScreenshotPath = options.Screenshot,
+            Width = window?.Width ?? Screen.DefaultWidth,
+            Height = window?.Height ?? Screen.DefaultHeight,
         };
         IHost host = options.Headless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
         var loop = EngineLoop.Reset();

@@ -30,6 +30,29 @@ public sealed class SampleCommandLineTests
         Assert.False(string.IsNullOrEmpty(error));
     }
 
+    [Theory]
+    [InlineData("--frames 5", "--frames 5", 0, 0)]
+    [InlineData("--window 443x960 --frames 5", "--frames 5", 443, 960)]
+    [InlineData("--frames 5 --window 1280x720", "--frames 5", 1280, 720)]
+    [InlineData("--window 443", null, 0, 0)]
+    [InlineData("--window 0x960", null, 0, 0)]
+    [InlineData("--window -443x960", null, 0, 0)]
+    [InlineData("--window", null, 0, 0)]
+    public void The_window_size_is_taken_as_two_positive_whole_numbers(string args, string? rest, int width, int height)
+    {
+        var list = args.Split(' ').ToList();
+        var ok = SampleCommandLine.TakeWindowSize(list, out var size, out var error);
+
+        Assert.Equal(rest is not null, ok);
+        if (rest is null)
+        {
+            Assert.False(string.IsNullOrEmpty(error));
+            return;
+        }
+        Assert.Equal(rest, string.Join(' ', list));
+        Assert.Equal(width == 0 ? null : (width, height), size);
+    }
+
     [Fact]
     public void The_demo_builds_the_rendering_demo_without_the_game()
     {

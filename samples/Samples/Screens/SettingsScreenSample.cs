@@ -1,0 +1,25 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+
+namespace IdleCity.Samples.Screens;
+
+/// <summary>
+/// The settings screen sample (<c>--settings</c>): the game as it starts, and the settings screen opened over
+/// the city once the world is built, the way the main screen's settings button opens it.
+/// </summary>
+public sealed class SettingsScreenSample : Behaviour
+{
+    private bool _opened;
+
+    /// <summary>The login loads the city scene; the sample stays through it.</summary>
+    protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
+
+    protected override void Update()
+    {
+        if (_opened || LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true) return;
+        if (KernelUtility.GetManager<GuiManager>() is not { } gui) return;
+        _opened = true;
+        gui.ShowPanel<SettingPanel>(true);
+    }
+}

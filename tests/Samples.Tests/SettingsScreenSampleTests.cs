@@ -1,0 +1,44 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+
+namespace IdleCity.Samples.Tests;
+
+public sealed class SettingsScreenSampleTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+
+    public SettingsScreenSampleTests() => Singel<GameCtrl>.Destroy();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Singel<GameCtrl>.Destroy();
+    }
+
+    /// <summary>Sees whether the settings screen is open on the last frames of the run.</summary>
+    private sealed class Probe : Behaviour
+    {
+        public static bool SettingsOpen;
+        protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
+        protected override void Update() => SettingsOpen = KernelUtility.GetManager<GuiManager>()?.GetPanel<SettingPanel>() is not null;
+    }
+
+    [Fact]
+    public void The_sample_opens_the_settings_screen_over_the_built_city()
+    {
+        var loop = EngineLoop.Reset();
+        using var data = new TempDataDir();
+        Probe.SettingsOpen = false;
+
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 300, Width = 443, Height = 960 }).Run(loop, () =>
+        {
+            SampleScenes.CreateSettingsScreen();
+            new SceneObject("Probe").AddComponent<Probe>();
+        });
+
+        Assert.Equal(0, exit);
+        Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
+        Assert.True(Probe.SettingsOpen);
+    }
+}
