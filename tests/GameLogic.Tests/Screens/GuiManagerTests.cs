@@ -117,29 +117,63 @@ public sealed class GuiManagerTests : IDisposable
         Assert.Equal([false, false, true], switches);
     }
 
+    private static string Shown(ToastItem line) =>
+        line.m_goTxtItemRoot!.ActiveSelf ? line.m_txtItem!.text : line.m_goPowerItemRoot!.ActiveSelf ? line.m_txtPower!.text : "";
+
     [Fact]
-    public void Toasts_share_one_line_that_shows_the_last_text_and_the_screen_closes_when_it_ends()
+    public void Toasts_share_one_text_line_copied_from_the_template_that_restarts_and_the_screen_closes_when_it_ends()
     {
         _w.Gui.ShowToast("first");
-        _w.Gui.ShowToast("second", eToastType.PowerItem); // while the toast screen still loads
+        _w.Gui.ShowToast("second", ToastItemType.PowerItem); // while the toast screen still loads; still the text kind
         _w.World.Step(3);
 
         var toast = Assert.Single(_w.Gui.m_listBasePanel!.OfType<ToastUI>());
         var line = Assert.Single(_w.Gui.m_queueToastGos);
-        Assert.Equal("second", line.SceneObject.GetComponentInChildren<Text>()!.Value);
-        Assert.True(line.SceneObject.ActiveInHierarchy);
+        Assert.NotSame(toast.itfToastItem, line); // a copy; the template stays hidden
+        Assert.False(toast.itfToastItem!.SceneObject.ActiveSelf);
+        Assert.Same(toast.itfRootToastRoot, line.Transform.Parent);
+        Assert.Equal("second", Shown(line));
+        Assert.True(line.SceneObject.ActiveInHierarchy && line.itfShowing);
+        Assert.IsType<TweenAlpha>(line.m_tweener); // the longest of the three
 
+        _w.World.Step(20); // 0.33 s: the fade has begun
+        var group = line.m_goTxtItemRoot!.GetComponent<CanvasGroup>()!;
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
         _w.Gui.ShowToast("third");
         Assert.Same(line, Assert.Single(_w.Gui.m_queueToastGos));
-        Assert.Equal("third", line.SceneObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("third", Shown(line));
+        Assert.Equal(1f, group.Alpha); // restarted from its start
 
-        _w.World.Step(80); // fades and stay: under a second and a half
+        _w.World.Step(20);
+        Assert.True(line.itfShowing);
+        _w.World.Step(15); // past 0.5 s after the restart
         Assert.True(toast.SceneObject.IsDestroyed);
         Assert.Empty(_w.Gui.m_queueToastGos);
 
         _w.Gui.ShowToast("again");
         _w.World.Step(3);
         Assert.Single(_w.Gui.m_listBasePanel!.OfType<ToastUI>());
+    }
+
+    [Fact]
+    public void A_power_up_line_shows_its_own_root_and_a_set_duration_replaces_the_tweens_own()
+    {
+        _w.Gui.ShowToast("x");
+        _w.World.Step(3);
+        var line = Assert.Single(_w.Gui.m_queueToastGos);
+        line.m_fDuration = 1f;
+        line.ShowToast("+25% speed", ToastItemType.PowerItem);
+
+        Assert.Equal("+25% speed", Shown(line));
+        Assert.False(line.m_goTxtItemRoot!.ActiveSelf);
+        Assert.NotNull(line.m_goPowerArrow);
+        var scale = line.m_goPowerItemRoot!.GetComponent<TweenScale>()!;
+        Assert.Same(scale, line.m_tweener);
+        Assert.Equal(1f, scale.Duration);
+        _w.World.Step(45);
+        Assert.True(line.itfShowing);
+        _w.World.Step(20);
+        Assert.False(line.itfShowing);
     }
 
     [Fact]

@@ -11,12 +11,22 @@ namespace IdleCity.GameLogic.Tests.Screens;
 /// </summary>
 public sealed class ScreenWorld : IDisposable
 {
+    /// <summary>The toast host with short tweens: the text line lasts 0.5 s, the power-up line 0.3 s.</summary>
     public const string ToastTemplate = """
         { "name": "ToastUI", "components": [ { "type": "RectTransform" } ],
           "children": [ { "name": "Toast_Root", "components": [ { "type": "RectTransform" } ] },
                         { "name": "Toast_Item", "active": false,
-                          "components": [ { "type": "RectTransform" }, { "type": "ToastItem", "fields": { "StayTime": 0.5 } } ],
-                          "children": [ { "name": "Text", "components": [ { "type": "RectTransform" }, { "type": "Text" } ] } ] } ] }
+                          "components": [ { "type": "RectTransform" }, { "type": "ToastItem" } ],
+                          "children": [
+                            { "name": "Txt_Item", "components": [ { "type": "RectTransform" }, { "type": "CanvasGroup" },
+                                { "type": "TweenPosition", "fields": { "From": [0, -40, 0], "Duration": 0.2, "IgnoreTimeScale": true } },
+                                { "type": "TweenScale", "fields": { "From": [0.5, 0.5, 1], "Duration": 0.1, "IgnoreTimeScale": true } },
+                                { "type": "TweenAlpha", "fields": { "From": 1, "To": 0, "Delay": 0.3, "Duration": 0.2, "IgnoreTimeScale": true } } ],
+                              "children": [ { "name": "text", "components": [ { "type": "RectTransform" }, { "type": "Kestrel_UGUIText" } ] } ] },
+                            { "name": "Power_Item", "active": false, "components": [ { "type": "RectTransform" }, { "type": "CanvasGroup" },
+                                { "type": "TweenScale", "fields": { "From": [0.5, 0.5, 1], "Duration": 0.3, "IgnoreTimeScale": true } } ],
+                              "children": [ { "name": "Text-PowerUp", "components": [ { "type": "RectTransform" }, { "type": "Kestrel_UGUIText" } ] },
+                                            { "name": "Arrow", "components": [ { "type": "RectTransform" } ] } ] } ] } ] }
         """;
 
     public ScreenWorld()

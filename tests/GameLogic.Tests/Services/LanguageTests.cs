@@ -18,6 +18,7 @@ public sealed class LanguageTests
         world.Create<DataManager>();
         world.Create<LanguageManager>();
         world.InitialiseAndStart();
+        LanguageManager.itfCurrentLanguageType = eLanguageCfg.EN; // whatever a store left behind says
         return world;
     }
 
@@ -81,25 +82,36 @@ public sealed class LanguageTests
         Assert.Equal("korean", label.text);
     }
 
-    [Fact]
-    public void The_chosen_language_is_stored_but_every_start_is_english()
+    [Theory]
+    [InlineData(null, eLanguageCfg.EN)]        // nothing chosen yet
+    [InlineData(3, eLanguageCfg.TC)]
+    [InlineData(1, eLanguageCfg.CN)]
+    [InlineData(4, eLanguageCfg.KR)]
+    [InlineData(0, eLanguageCfg.EN)]           // the id column is no language
+    [InlineData(9, eLanguageCfg.EN)]
+    [InlineData("TC", eLanguageCfg.EN)]        // not a number
+    public void The_language_chosen_last_time_is_used_at_start(object? stored, eLanguageCfg expected)
     {
-        var dir = Directory.CreateTempSubdirectory("idlecity-lang");
+        using var save = new SaveWorld(start: false);
+        switch (stored)
+        {
+            case int n:
+                PreferenceStore.SetInt(LanguageManager.STR_PREF_LANGUAGE, n);
+                break;
+            case string text:
+                PreferenceStore.SetString(LanguageManager.STR_PREF_LANGUAGE, text);
+                break;
+        }
+        PreferenceStore.Save();
+        LanguageManager.itfCurrentLanguageType = eLanguageCfg.KR;
         try
         {
-            Application.PersistentDataPath = dir.FullName;
-            using (var world = WorldWithTexts())
-            {
-                LanguageManager.itfCurrentLanguageType = eLanguageCfg.KR;
-                LanguageManager.StorageLanguage();
-                Assert.Equal(4, PreferenceStore.GetInt("Language"));
-            }
-            using var again = WorldWithTexts();
-            Assert.Equal(eLanguageCfg.EN, LanguageManager.itfCurrentLanguageType);
+            save.Restart(w => w.Create<LanguageManager>());
+            Assert.Equal(expected, LanguageManager.itfCurrentLanguageType);
         }
         finally
         {
-            dir.Delete(true);
+            LanguageManager.itfCurrentLanguageType = eLanguageCfg.EN;
         }
     }
 }

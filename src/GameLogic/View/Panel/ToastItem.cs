@@ -4,56 +4,102 @@ using IdleCity.Engine.UI;
 namespace IdleCity.GameLogic;
 
 /// <summary>
-/// One toast line: it fades in, stays, fades out, then tells the screen manager it has ended. Showing it
-/// again while it plays restarts it with the new text.
+/// One toast line: a text root ("Txt_Item" with "text") and a power-up root ("Power_Item" with "Text-PowerUp"
+/// and "Arrow"). Showing it plays the shown root's position, scale and alpha tweens from their start; when the
+/// longest ends the line hides and tells the screen manager. Showing it again while it plays restarts it.
 /// </summary>
 public sealed class ToastItem : Behaviour
 {
-    public float FadeTime = 0.2f;
-    public float StayTime = 1.6f;
+    public float m_fDuration;
+    public float m_fDelay;
+    public ToastItemType m_eToastType;
+    public string m_strContent = string.Empty;
+    public bool m_bShowing;
 
-    private Text? m_text;
-    private CanvasGroup? m_group;
-    private float m_fDuration;
-    private float m_fDelay;
-    private float m_fElapsed;
+    public SceneObject? m_goTxtItemRoot;
+    public Image? m_imgTxtBG;
+    public Kestrel_UGUIText? m_txtItem;
+    public SceneObject? m_goPowerItemRoot;
+    public Kestrel_UGUIText? m_txtPower;
+    public SceneObject? m_goPowerArrow;
+    public UiTween? m_tweener;
 
-    public bool itfIsShowing { get; private set; }
+    public bool itfShowing => m_bShowing;
 
-    /// <summary>Extra time on screen and a delay before the line appears.</summary>
-    public void Init(float fDuration, float fDelay)
+    /// <summary>
+    /// Binds the line's parts, keeps a duration (above 0 it replaces the tweens' own) and a delay (kept only),
+    /// and puts the hidden line under <paramref name="rectRoot"/> at its origin.
+    /// </summary>
+    public void Init(Transform? rectRoot, float duration, float delay)
     {
-        m_fDuration = fDuration;
-        m_fDelay = fDelay;
+        var t = Transform;
+        m_goTxtItemRoot = LogicUtility.GetTransformChild(t, "Txt_Item")?.SceneObject;
+        m_txtItem = LogicUtility.GetTransformChild(t, "text")?.SceneObject.GetComponent<Kestrel_UGUIText>();
+        m_goPowerItemRoot = LogicUtility.GetTransformChild(t, "Power_Item")?.SceneObject;
+        m_txtPower = LogicUtility.GetTransformChild(t, "Text-PowerUp")?.SceneObject.GetComponent<Kestrel_UGUIText>();
+        m_goPowerArrow = LogicUtility.GetTransformChild(t, "Arrow")?.SceneObject;
+        m_fDuration = duration;
+        m_fDelay = delay;
+        if (rectRoot is not null) t.SetParent(rectRoot, false);
+        SceneObject.SetActive(false);
+        t.LocalScale = System.Numerics.Vector3.One;
+        t.LocalPosition = System.Numerics.Vector3.Zero;
     }
 
-    public void Show(string text)
+    public void ShowToast(string content, ToastItemType toastType)
     {
-        m_text ??= SceneObject.GetComponentInChildren<Text>(includeInactive: true);
-        m_group ??= SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
-        if (m_text is not null) m_text.Value = text;
-        m_fElapsed = 0f;
-        m_group.Alpha = 0f;
-        itfIsShowing = true;
-        SceneObject.SetActive(true);
+        m_eToastType = toastType;
+        m_strContent = content ?? string.Empty;
+        SetToastInfoWithType();
+        StartTween();
+        m_bShowing = true;
     }
 
-    protected override void Update()
+    public void SetToastInfoWithType()
     {
-        if (!itfIsShowing || m_group is null) return;
-        m_fElapsed += Time.UnscaledDeltaTime;
-        var t = m_fElapsed - m_fDelay;
-        var stay = StayTime + m_fDuration;
-        if (t < 0f) m_group.Alpha = 0f;
-        else if (t < FadeTime) m_group.Alpha = t / FadeTime;
-        else if (t < FadeTime + stay) m_group.Alpha = 1f;
-        else if (t < 2f * FadeTime + stay) m_group.Alpha = 1f - (t - FadeTime - stay) / FadeTime;
-        else
+        m_goTxtItemRoot?.SetActive(false);
+        m_goPowerItemRoot?.SetActive(false);
+        switch (m_eToastType)
         {
-            m_group.Alpha = 0f;
-            itfIsShowing = false;
-            SceneObject.SetActive(false);
-            GuiManager.itfGuiMgr?.CloseToast();
+            case ToastItemType.PowerItem:
+                m_goPowerItemRoot?.SetActive(true);
+                if (m_txtPower is not null) m_txtPower.text = m_strContent;
+                break;
+            case ToastItemType.TxtItem:
+                m_goTxtItemRoot?.SetActive(true);
+                if (m_txtItem is not null) m_txtItem.text = m_strContent;
+                break;
         }
     }
+
+    public void StartTween()
+    {
+        SceneObject.SetActive(true);
+        var root = m_eToastType switch
+        {
+            ToastItemType.PowerItem => m_goPowerItemRoot,
+            ToastItemType.TxtItem => m_goTxtItemRoot,
+            _ => null,
+        };
+        if (root is null) return;
+        UiTween?[] tweens = [root.GetComponent<TweenPosition>(), root.GetComponent<TweenScale>(), root.GetComponent<TweenAlpha>()];
+        foreach (var tween in tweens)
+        {
+            if (tween is null) continue;
+            if (m_fDuration > 0f) tween.Duration = m_fDuration;
+            tween.ResetToBeginning();
+            tween.PlayForward();
+            if (m_tweener is null || Length(m_tweener) < Length(tween)) m_tweener = tween;
+        }
+        m_tweener?.SetOnFinished(OnEndTween);
+    }
+
+    public void OnEndTween()
+    {
+        SceneObject.SetActive(false);
+        m_bShowing = false;
+        GuiManager.itfGuiMgr?.CloseToast();
+    }
+
+    private static float Length(UiTween tween) => tween.Delay + tween.Duration;
 }

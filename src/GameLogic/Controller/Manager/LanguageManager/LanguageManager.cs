@@ -6,8 +6,9 @@ using IdleCity.GameKernel;
 namespace IdleCity.GameLogic;
 
 /// <summary>
-/// The texts the player reads, by language id, in the current language (English at every start), and the
-/// lookup the language-carrying text controls translate themselves with.
+/// The texts the player reads, by language id, in the current language (the one last chosen, English when none
+/// was or the stored choice is not a language), and the lookup the language-carrying text controls translate
+/// themselves with.
 /// </summary>
 public sealed class LanguageManager : BaseManger
 {
@@ -19,7 +20,17 @@ public sealed class LanguageManager : BaseManger
     public override void Awake()
     {
         m_bUpdate = true; // nothing to do per frame; the flag is part of the manager's contract
-        itfCurrentLanguageType = eLanguageCfg.EN;
+        itfCurrentLanguageType = RestoreLanguage();
+    }
+
+    /// <summary>The language stored by the settings screen; English when none is stored or it names no language.</summary>
+    private static eLanguageCfg RestoreLanguage()
+    {
+        if (!PreferenceStore.HasKey(STR_PREF_LANGUAGE)) return eLanguageCfg.EN;
+        var stored = PreferenceStore.GetInt(STR_PREF_LANGUAGE, -1);
+        if (stored is >= (int)eLanguageCfg.CN and <= (int)eLanguageCfg.KR) return (eLanguageCfg)stored;
+        Log.Warning("[LanguageManager] the stored language " + PreferenceStore.GetString(STR_PREF_LANGUAGE, stored.ToString(Culture.EnUs)) + " is not a language; English is used");
+        return eLanguageCfg.EN;
     }
 
     public override void Start() => Kestrel_UGUIText.callBackGetString = GetStringCallBack;
@@ -85,7 +96,7 @@ public sealed class LanguageManager : BaseManger
     /// <summary>The language column for a settings dropdown index (0 → CN ... 3 → KR).</summary>
     public static eLanguageCfg GetLanguageCfgType(int nVal) => (eLanguageCfg)(nVal + 1);
 
-    /// <summary>Remembers the chosen language in the preference store; nothing reads it back.</summary>
+    /// <summary>Remembers the chosen language in the preference store, for the next start.</summary>
     public static void StorageLanguage()
     {
         PreferenceStore.SetInt(STR_PREF_LANGUAGE, (int)itfCurrentLanguageType);
