@@ -87,6 +87,36 @@ public sealed class RoundTripTests : IDisposable
     }
 
     [Fact]
+    public void A_model_a_scene_shows_and_a_file_a_data_record_names_make_their_archives_dependencies()
+    {
+        var content = _fx.Content(new Dictionary<string, string>
+        {
+            ["Assets/Res/3D/Model/Crate.mesh.json"] = """
+                { "format": "IdleCity.Mesh", "version": 1, "name": "Crate", "points": [ { "name": "HUD", "position": [0, 2, 0], "rotation": [0, 0, 0] } ],
+                  "positions": [0, 0, 0, 1, 0, 0, 0, 1, 0], "indices": [0, 1, 2] }
+                """,
+            ["Assets/Scenes/RunTime/Yard.scene"] = """
+                { "roots": [ { "name": "Crate", "components": [ { "type": "ModelView", "fields": { "Mesh": { "asset": "Assets/Res/3D/Model/Crate.mesh.json" } } } ] } ] }
+                """,
+            ["Assets/Res/Font/Face.ttf"] = "font bytes",
+            ["Assets/Res/Font/Fonts/face.asset"] = """{ "type": "TMPFontAsset", "data": { "fontName": "face", "fontFile": "Assets/Res/Font/Face.ttf" } }""",
+        });
+        var result = PackerFixture.NewPacker().Pack(content, _fx.Output);
+        Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+
+        var manifest = ReadManifest();
+        Assert.Equal(["res_3d_model"], manifest.GetDirectDependencies("scenes_runtime")!);
+        Assert.Equal(["res_font"], manifest.GetDirectDependencies("res_font_fonts")!);
+
+        // Opened as the loader opens it, dependencies first, the scene shows the model with its named point.
+        var scenes = Open(manifest, "scenes_runtime", []);
+        var crate = Assert.Single(scenes.LoadAsset<SceneAsset>("Assets/Scenes/RunTime/Yard.scene")!.Instantiate());
+        Assert.Equal(3, crate.GetComponent<MeshFilter>()!.SharedMesh!.Vertices.Length);
+        Assert.Equal(new System.Numerics.Vector3(0, 2, 0), crate.Transform.Find("HUD")!.LocalPosition);
+        Assert.DoesNotContain(_log, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
     public void Packing_is_deterministic_and_a_removed_folder_takes_its_archive_with_it()
     {
         var content = _fx.Content(new Dictionary<string, string>

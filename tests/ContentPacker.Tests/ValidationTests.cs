@@ -27,6 +27,8 @@ public sealed class ValidationTests : IDisposable
         { "sound with the right magic that does not decode", ["Assets/Res/Audio/Sound/click.ogg", "OggS and then nothing of Vorbis"], "Assets/Res/Audio/Sound/click.ogg: the sound does not decode" },
         { "broken model file", ["Assets/Res/3D/Model/M.mesh.json", """{ "format": "IdleCity.Mesh", "version": 1, "positions": [0,0,0], "indices": [0,0,5] }"""], "index 5 is outside the 1 vertices" },
         { "data asset of an unknown type", ["Assets/Res/MapData/m.asset", """{ "type": "NoSuchConfig", "data": {} }"""], "unknown data type 'NoSuchConfig'" },
+        { "data asset naming a file that is not there", ["Assets/Res/Font/Fonts/f.asset", """{ "type": "TMPFontAsset", "data": { "fontName": "f", "fontFile": "Assets/Res/Font/Gone.ttf" } }"""], "Assets/Res/Font/Fonts/f.asset: field data.fontFile names 'Assets/Res/Font/Gone.ttf', which is not in the content" },
+        { "scene model that is not there", ["Assets/Scenes/S.scene", """{ "roots": [ { "name": "M", "components": [ { "type": "ModelView", "fields": { "Mesh": { "asset": "Assets/Res/3D/Model/Gone.mesh.json" } } } ] } ] }"""], "names 'Assets/Res/3D/Model/Gone.mesh.json', which is not in the content" },
         { "data asset with a field its type lacks", ["Assets/Res/MapData/m.asset", """{ "type": "FixtureMapConfig", "data": { "Height": 3 } }"""], "data does not fit FixtureMapConfig" },
         { "template holding a lone surrogate", ["Assets/UI/A.prefab", """{ "name": "\ud800" }"""], "Assets/UI/A.prefab: a name or string is not valid text" },
         { "scene holding a lone surrogate", ["Assets/Scenes/S.scene", """{ "roots": [ { "name": "\ud800" } ] }"""], "Assets/Scenes/S.scene: a name or string is not valid text" },

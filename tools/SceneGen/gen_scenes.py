@@ -120,7 +120,7 @@ def rock():
 
 
 def model(name, path, x, z, yaw=0, scale=1.0):
-    node = {"name": name, "position": [x, 0, z], "components": [{"type": "ModelView", "fields": {"Model": MODEL + path + ".mesh.json"}}]}
+    node = {"name": name, "position": [x, 0, z], "components": [{"type": "ModelView", "fields": {"Mesh": {"asset": MODEL + path + ".mesh.json"}}}]}
     if yaw:
         node["rotation"] = [0, yaw, 0]
     if scale != 1.0:

@@ -34,6 +34,13 @@ public static class Application
         set => _persistentDataPath = Path.GetFullPath(value);
     }
 
+    /// <summary>
+    /// Whether loaders that read files by asset path (models of the samples, the default font) may fall back to
+    /// the repository's content/ folder. The game turns it off: everything it shows comes from its archives.
+    /// Each new run starts with it on.
+    /// </summary>
+    public static bool UseContentFolder { get; set; } = true;
+
     public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
     public static bool RunInBackground { get; set; }
@@ -53,6 +60,7 @@ public static class Application
     /// <summary>Clears the per-run flags; hosts and tests call it before a new run.</summary>
     public static void ResetRunState()
     {
+        UseContentFolder = true;
         QuitRequested = false;
         IsQuitting = false;
     }

@@ -29,6 +29,9 @@ public sealed class Mesh : Asset
 
     public int[] Indices { get; set; } = [];
 
+    /// <summary>The named points of the model file this mesh came from ("HUD", "ProcessPos_1"), in model space.</summary>
+    public IReadOnlyList<ModelPoint> Points { get; set; } = [];
+
     /// <summary>Bumped by <see cref="MarkChanged"/>, so GPU copies know when to refresh.</summary>
     public int Version { get; private set; }
 

@@ -39,6 +39,7 @@ public sealed class GameMain : Behaviour
     {
         if (!Singel<GameCtrl>.IsExits()) return;
         ResourceManager.useAssetBundle = true;
+        Application.UseContentFolder = false; // and nothing, models and fonts included, from the content folder
         KernelUtility.useHighPerformance = true;
         KernelUtility.enableHotUpdate = false;
         HotUpdateGameMain.InitAllManager();

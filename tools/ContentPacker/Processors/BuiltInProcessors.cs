@@ -182,8 +182,34 @@ public sealed class DataProcessor() : ExtensionProcessor(".asset")
             context.Error(source.AssetPath, $"data does not fit {type.Name}: {ex.Message}");
             return null;
         }
-        return new ProcessedAsset(AssetKinds.Data, Encoding.UTF8.GetBytes(text));
+        var result = new ProcessedAsset(AssetKinds.Data, Encoding.UTF8.GetBytes(text));
+        AddPathReferences(doc.Data, "data", result.References);
+        return result;
     }
+
+    /// <summary>
+    /// A text field holding an asset path (a font record's font file, a sprite set's atlas) names an asset the
+    /// record's reader opens: it must exist, and the record's archive depends on the one holding it.
+    /// </summary>
+    private static void AddPathReferences(JsonElement value, string where, List<AssetReference> references)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in value.EnumerateObject()) AddPathReferences(p.Value, where + "." + p.Name, references);
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in value.EnumerateArray()) AddPathReferences(item, $"{where}[{i++}]", references);
+                break;
+            case JsonValueKind.String when value.GetString() is { } text && IsAssetPath(text):
+                references.Add(new AssetReference(text, null, typeof(object), $"field {where}"));
+                break;
+        }
+    }
+
+    private static bool IsAssetPath(string text) =>
+        text.StartsWith("Assets/", StringComparison.Ordinal) && Path.HasExtension(text) && !text.Contains(' ');
 }
 
 public sealed class TemplateProcessor() : ExtensionProcessor(".prefab")

@@ -1,12 +1,17 @@
 namespace IdleCity.Engine;
 
 /// <summary>
-/// Archive kind of model files (".mesh.json"): decodes to the <see cref="Mesh"/> a template's mesh filter
-/// names (templates carry their own named children, so the file's points are not needed there).
+/// Archive kind of model files (".mesh.json"): decodes to the <see cref="Mesh"/> a template's mesh filter or a
+/// model view names, carrying the file's named points (templates hold their own named children instead).
 /// </summary>
 internal sealed class MeshKind() : AssetKind(AssetKinds.Mesh, typeof(Mesh))
 {
-    public override object Decode(AssetDecodeContext context) => MeshFile.Parse(context.Text, context.Path).Mesh;
+    public override object Decode(AssetDecodeContext context)
+    {
+        var file = MeshFile.Parse(context.Text, context.Path);
+        file.Mesh.Points = file.Points;
+        return file.Mesh;
+    }
 }
 
 /// <summary>Archive kind of animation-texture sidecars (".anitex.json"): decodes to an <see cref="AnimationTextureInfo"/>.</summary>

@@ -10,19 +10,25 @@ public static class RenderAssets
 {
     private static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
     private static IRenderAssetSource? _source;
+    private static FolderAssetSource? _found;
     private static bool _searched;
 
-    /// <summary>The file source; by default the content folder found beside the program or the working folder.</summary>
+    /// <summary>
+    /// The file source; by default the content folder found beside the program or the working folder, unless
+    /// <see cref="Application.UseContentFolder"/> is off (the game, whose models come from its archives).
+    /// </summary>
     public static IRenderAssetSource? Source
     {
         get
         {
-            if (_source is null && !_searched)
+            if (_source is not null) return _source;
+            if (!Application.UseContentFolder) return null;
+            if (!_searched)
             {
                 _searched = true;
-                _source = FolderAssetSource.FindContentFolder();
+                _found = FolderAssetSource.FindContentFolder();
             }
-            return _source;
+            return _found;
         }
         set
         {
@@ -107,6 +113,9 @@ public static class RenderAssets
         Cache[key] = value;
         return value;
     }
+
+    /// <summary>The magenta box drawn in place of a model that is missing or broken.</summary>
+    internal static MeshAsset StandIn(string name) => FallbackMesh(name);
 
     private static MeshAsset FallbackMesh(string assetPath) =>
         new(new MeshBuilder { BakeLight = false }.AddBox(new System.Numerics.Vector3(0, 0.5f, 0), System.Numerics.Vector3.One, Color.Magenta).Build("Missing:" + assetPath), [])

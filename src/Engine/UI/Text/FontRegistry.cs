@@ -15,7 +15,14 @@ public sealed class FontSet
     /// <summary>The sprite set used by texts that name none (the first registered).</summary>
     public TextSpriteAsset? DefaultSpriteAsset { get; set; }
 
-    public void RegisterFont(Font font) => _fonts[font.Name] = font;
+    /// <summary>The first font registered in this world: the default for texts that name none.</summary>
+    public Font? FirstFont { get; private set; }
+
+    public void RegisterFont(Font font)
+    {
+        _fonts[font.Name] = font;
+        FirstFont ??= font;
+    }
 
     /// <summary>A registered font, else the default font when the name is its own.</summary>
     public Font? GetFont(string name) =>
@@ -44,8 +51,9 @@ public sealed class FontSet
 }
 
 /// <summary>
-/// The fonts of the current loop's world (see <see cref="FontSet"/>), and the free default font every world
-/// shares: loaded from the content folder on first use, as the texts need it before any archive is open.
+/// The fonts of the current loop's world (see <see cref="FontSet"/>), and the default font: the first font the
+/// world registered (the game's comes from its archives), else one found in the content folder on first use
+/// while <see cref="Application.UseContentFolder"/> allows (samples and tests, which register none).
 /// </summary>
 public static class FontRegistry
 {
@@ -53,7 +61,8 @@ public static class FontRegistry
     public const string DefaultFontPath = "Assets/Res/Font/DejaVuSans.ttf";
 
     private static readonly Lock DefaultGate = new();
-    private static Font? _default;
+    private static Font? _default; // set by hand: wins over everything
+    private static Font? _found; // found in the content folder
     private static bool _defaultTried;
 
     /// <summary>Folders searched for <see cref="DefaultFontPath"/>; the content folder beside the program and up the tree.</summary>
@@ -82,32 +91,34 @@ public static class FontRegistry
 
     public static UiMaterial? RequestMaterial(string name) => Current.RequestMaterial(name);
 
-    /// <summary>The default font; null (logged once) when it cannot be found.</summary>
+    /// <summary>
+    /// The default font: the one set, else the world's first registered font, else the content folder's; null
+    /// while none is (logged once when the content folder was searched in vain).
+    /// </summary>
     public static Font? DefaultFont
     {
         get
         {
             lock (DefaultGate)
             {
-                if (_default is not null || _defaultTried) return _default;
+                if (_default is not null) return _default;
+                if (Current.FirstFont is { } registered) return registered;
+                if (!Application.UseContentFolder) return null;
+                if (_defaultTried) return _found;
                 _defaultTried = true;
                 foreach (var path in CandidatePaths())
                 {
                     if (!File.Exists(path)) continue;
-                    _default = Font.Load(path);
-                    if (_default is not null) break;
+                    _found = Font.Load(path);
+                    if (_found is not null) break;
                 }
-                if (_default is null) UiAssets.ReportOnce("font:default", $"Default font '{DefaultFontPath}' is missing; texts draw as placeholders.");
-                return _default;
+                if (_found is null) UiAssets.ReportOnce("font:default", $"Default font '{DefaultFontPath}' is missing; texts draw as placeholders.");
+                return _found;
             }
         }
         set
         {
-            lock (DefaultGate)
-            {
-                _default = value;
-                _defaultTried = true;
-            }
+            lock (DefaultGate) _default = value;
         }
     }
 
