@@ -51,6 +51,7 @@ public sealed class CardManagerTests : IDisposable
         _w.Cards.ObtainCard("A", true, true);
 
         Assert.Equal(0, events);
+        Assert.Equal(["card_get card_id=A"], _w.Traces);
         Assert.False(_w.Save.FileEntries().ContainsKey(STR_CARD), "the card record was written again");
         Assert.NotEmpty(saved);
     }

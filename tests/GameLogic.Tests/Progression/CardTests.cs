@@ -58,6 +58,7 @@ public sealed class CardTests : IDisposable
 
         a.UpgradeLevel();
         Assert.Equal((2, 700.0), (a.itfLevel, _w.User.GetCardPoint()));
+        Assert.Equal("card_level_up card_id=A card_level=2 cost_exp=300 remain_exp=700", _w.Traces[^1]);
         Assert.Contains("{\"strCardID\":\"A\",\"level\":2,\"star\":0,\"awake\":0}", _w.Save.FileEntries()[StorageManager.STR_CARD]);
 
         _w.User.SetCardPoint(1e6);
@@ -87,6 +88,7 @@ public sealed class CardTests : IDisposable
         Assert.Equal(starred ? star + 1 : star, a.itfStar);
         Assert.Equal(starred ? chips - (star == 0 ? 3 : 5) : chips, _w.Items.GetItemCount("ChipA"));
         Assert.Equal(starred ? [$"star A {star + 1}"] : new List<string>(), _events);
+        Assert.Equal(starred ? [$"card_star_up card_id=A card_star={star + 1}"] : new List<string>(), _w.Traces);
     }
 
     [Fact]

@@ -45,6 +45,9 @@ public sealed class ProgressionWorld : IDisposable
     public ClientUser? User => ClientUserManager.g_mainClientUser;
     public GDropItemSystem Drops { get; } = new();
 
+    /// <summary>Every analytics trace sent, as "event key=value ..." without the build tag.</summary>
+    public List<string> Traces { get; } = [];
+
     /// <summary>The city hall's card level cap; null: no hall.</summary>
     public int? HallCap { get; set; } = 3;
 
@@ -97,6 +100,7 @@ public sealed class ProgressionWorld : IDisposable
         w.AddTable("BuildingLogicMainCityHall", "string\tlist:string\tint\tstring\tstring\tlist:string", "Hall\t\t0\t\t\t");
         w.AddEmptyTables();
         w.Create<DataManager>();
+        w.Create<SDKManager>().m_sdkAcitve = new TraceRecorder(Traces);
         w.Create<CardManager>();
         w.Create<ItemManager>();
         GameLogic.Card.itfMainCityConfigSource = () => HallCap is { } cap ? HallRow(cap) : null;
@@ -107,6 +111,12 @@ public sealed class ProgressionWorld : IDisposable
         var row = new Property(LogicUtility.GetEnumLenth<eBuildingLogicMainCityHallCfg>());
         row.SetInt((uint)eBuildingLogicMainCityHallCfg.CardLvLimit, cap);
         return row;
+    }
+
+    private sealed class TraceRecorder(List<string> traces) : BaseSDK
+    {
+        public override void DataTraceEvent(string strEvent, Dictionary<string, object?> dicParams) =>
+            traces.Add(string.Join(" ", dicParams.Where(p => p.Key != "apk_tag").Select(p => $"{p.Key}={p.Value}").Prepend(strEvent)));
     }
 
     private const string CardTypes = "string\tstring\tstring\tstring\tstring\tstring\tstring\tstring\tstring\tstring\tstring\tbyte\tbyte\tbyte\tstring\tlist:string\tstring\tfloat\tfloat\tstring\tstring\tstring";

@@ -41,7 +41,9 @@ public sealed class ClientUserTests : IDisposable
     [InlineData("SetSuperStar", 4, 9, 9, eEventID.EVENT_USER_SUPERSTAR_CHANGE, 0)]
     [InlineData("AddWood", 1, 4, 5, eEventID.EVENT_USER_WOOD_CHANGE, 0)]
     [InlineData("ReduceWood", 10, 4, 6, eEventID.EVENT_USER_WOOD_CHANGE, -4)]
-    [InlineData("AddFood", 1, -4, -3, eEventID.EVENT_USER_FOOD_CHANGE, 0)]
+    [InlineData("AddFood", 1, -4, 0, eEventID.EVENT_USER_FOOD_CHANGE, 0)]
+    [InlineData("AddGold", 10, -4, 6, eEventID.EVENT_USER_GOLD_CHANGE, -4)]
+    [InlineData("AddCardPoint", 7, double.NaN, 7, eEventID.EVENT_USER_CARDPOINT_CHANGE, 0)]
     [InlineData("ReduceFood", 3, 4, 0, eEventID.EVENT_USER_FOOD_CHANGE, -4)]
     public void Every_change_writes_the_balance_then_announces_it(string operation, double before, double argument, double after, eEventID id, double offset)
     {

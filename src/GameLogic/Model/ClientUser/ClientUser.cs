@@ -54,8 +54,16 @@ public sealed class ClientUser : IActor
     public void SetFood(double dval) => FireFood(SetCell(eClientUserDynPropert.Food, dval), 0);
     public void ReduceFood(double dval) => FireFood(SetCell(eClientUserDynPropert.Food, Reduce(GetFood(), dval)), -dval);
 
-    /// <summary>old + d, held at the largest finite double instead of running into infinity.</summary>
-    public static double SaturatingAdd(double old, double d) => double.MaxValue - d > old ? old + d : double.MaxValue;
+    /// <summary>
+    /// old + d, held at the largest finite double instead of running into infinity. A negative amount lowers
+    /// the balance at most to 0, so no balance goes negative; an amount that is not a number changes nothing.
+    /// </summary>
+    public static double SaturatingAdd(double old, double d)
+    {
+        if (double.IsNaN(d)) return old;
+        if (d < 0) return Math.Max(old + d, 0);
+        return double.MaxValue - d > old ? old + d : double.MaxValue;
+    }
 
     /// <summary>old − d, never below 0.</summary>
     public static double Reduce(double old, double d) => Math.Max(old - d, 0);
