@@ -54,7 +54,7 @@ public sealed class ScreenBenchmark : IBenchmark
 
     private static void HudSprites(EngineLoop loop)
     {
-        Kestrel_SpriteAtlasGPUInstancing.g_dicGroups.Clear();
+        Kestrel_SpriteAtlasGPUInstancing.Destroy();
         var camera = new SceneObject("HudCamera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 0, -60);
         var material = new Material("Kestrel/SpriteAtlasGPUInstancing") { Name = "HudBench" };
@@ -65,8 +65,8 @@ public sealed class ScreenBenchmark : IBenchmark
             obj.SetActive(false);
             obj.Transform.Position = new Vector3(i % 40 - 20, i / 40 - 12, 0);
             var hud = obj.AddComponent<Kestrel_SpriteAtlasGPUInstancing>();
-            hud.m_material = material;
-            hud.m_sprite = new Sprite("s" + i, textures[i % 5], new Rect(0, 0, 8, 8), pixelsPerUnit: 10);
+            hud.m_matInstancing = material;
+            hud.m_spriteTex = new Sprite("s" + i, textures[i % 5], new Rect(0, 0, 8, 8), pixelsPerUnit: 10);
             obj.SetActive(true);
         }
         HeadlessHost.Step(loop, 2);

@@ -8,11 +8,11 @@ public sealed class HudSpriteTests : IDisposable
     private readonly ManagerWorld _world = new();
     private readonly Material _material = new("Kestrel/SpriteAtlasGPUInstancing") { Name = "HudSprites" };
 
-    public HudSpriteTests() => Kestrel_SpriteAtlasGPUInstancing.g_dicGroups.Clear();
+    public HudSpriteTests() => Kestrel_SpriteAtlasGPUInstancing.Destroy();
 
     public void Dispose()
     {
-        Kestrel_SpriteAtlasGPUInstancing.g_dicGroups.Clear();
+        Kestrel_SpriteAtlasGPUInstancing.Destroy();
         _world.Dispose();
     }
 
@@ -23,11 +23,18 @@ public sealed class HudSpriteTests : IDisposable
         var obj = new SceneObject("Hud");
         obj.SetActive(false);
         var hud = obj.AddComponent<Kestrel_SpriteAtlasGPUInstancing>();
-        hud.m_material = withMaterial ? material ?? _material : null;
-        hud.m_sprite = sprite;
+        hud.m_matInstancing = withMaterial ? material ?? _material : null;
+        hud.m_spriteTex = sprite;
         obj.SetActive(true);
         _world.Step();
         return hud;
+    }
+
+    private static float Block(Kestrel_SpriteAtlasGPUInstancing hud, string property)
+    {
+        var block = new MaterialPropertyBlock();
+        hud.itfRenderer!.GetPropertyBlock(block);
+        return block.GetFloat(property);
     }
 
     [Fact]
@@ -36,40 +43,68 @@ public sealed class HudSpriteTests : IDisposable
         var textures = Enumerable.Range(1, 6).Select(i => Texture2D.Solid("atlas" + i, Color.White, 4)).ToArray();
         var a = Make(SpriteOn(textures[0], "a"));
         var b = Make(SpriteOn(textures[0], "b"));
-        Assert.Equal(1, a.itfTexIndex);
-        Assert.Equal(1, b.itfTexIndex);
+        Assert.Equal(1f, Block(a, "_TexIndex"));
+        Assert.Equal(1f, Block(b, "_TexIndex"));
         Assert.Same(a.itfRenderer!.SharedMaterial, b.itfRenderer!.SharedMaterial);
         Assert.Equal("HudSprites_[Group:HudSprites]", a.itfRenderer.SharedMaterial!.Name);
 
-        for (var i = 1; i < 5; i++) Assert.Equal(i + 1, Make(SpriteOn(textures[i])).itfTexIndex);
+        for (var i = 1; i < 5; i++) Assert.Equal(i + 1f, Block(Make(SpriteOn(textures[i])), "_TexIndex"));
         var sixth = Make(SpriteOn(textures[5]));
         Assert.False(sixth.itfRenderer!.Enabled);
-        Assert.Contains(_world.Errors, e => e.Contains("holds 5 textures already"));
+        Assert.Contains("Kestrel_SpriteAtlasGPUInstancing.sharedTexture2D.Count=6 > 5", _world.Errors);
 
         var later = Make(SpriteOn(textures[3]));
-        Assert.Equal(4, later.itfTexIndex);
+        Assert.Equal(4f, Block(later, "_TexIndex"));
         Assert.True(later.itfRenderer!.Enabled);
-        Assert.Equal(5, Kestrel_SpriteAtlasGPUInstancing.g_dicGroups["HudSprites"].textures.Count);
+        Assert.Equal(5, later.GetSharedTexture2DList()!.Count);
     }
 
     [Fact]
-    public void Fills_ignore_values_outside_the_unit_range_and_fill_amount_clamps()
+    public void Fills_ignore_values_outside_the_unit_range_and_fill_amount_drives_the_radial_fill()
     {
         var hud = Make(SpriteOn(Texture2D.Solid("atlas", Color.White, 4)));
-        var block = new MaterialPropertyBlock();
 
         hud.SetCDProgress(0.25f);
         hud.SetCDProgress(1.5f);
         hud.SetFillVertica(-0.1f);
-        hud.fillAmount = 1.5f;
-        hud.itfRenderer!.GetPropertyBlock(block);
+        Assert.Equal(0.25f, Block(hud, "_CDProgress"));
+        Assert.Equal(1f, Block(hud, "_FillVertical"));
 
-        Assert.Equal(0.25f, block.GetFloat("_CDProgress"));
-        Assert.Equal(1f, block.GetFloat("_FillVertical"));
+        hud.fillAmount = 1.5f;
         Assert.Equal(1f, hud.fillAmount);
+        Assert.Equal(1f, Block(hud, "_CDProgress"));
         hud.fillAmount = 0.4f;
-        hud.itfRenderer.GetPropertyBlock(block);
-        Assert.Equal(0.4f, block.GetFloat("_FillHorizontal"));
+        Assert.Equal(0.4f, Block(hud, "_CDProgress"));
+        Assert.Equal(1f, Block(hud, "_FillHorizontal")); // the hit-point bar's fill is its own
+        hud.SetFillHorizontal(0.3f);
+        Assert.Equal(0.3f, Block(hud, "_FillHorizontal"));
+
+        hud.SetSprite(SpriteOn(Texture2D.Solid("atlas", Color.White, 4), "other")); // a new sprite starts full
+        Assert.Equal(1f, Block(hud, "_CDProgress"));
+        Assert.Equal(1f, Block(hud, "_FillHorizontal"));
+    }
+
+    [Fact]
+    public void Group_textures_are_found_by_name_and_groups_can_be_forgotten()
+    {
+        var atlas = Texture2D.Solid("atlasA", Color.White, 4);
+        var hud = Make(SpriteOn(atlas));
+        Assert.Equal("HudSprites", hud.m_strGroup);
+        Assert.Same(atlas, hud.GetSharedTexture2D("atlasA"));
+        Assert.Null(hud.GetSharedTexture2D("atlasB"));
+        Assert.Equal(0, hud.GetSharedTexture2DIndex("atlasA"));
+        Assert.Equal(-1, hud.GetSharedTexture2DIndex("atlasB"));
+
+        // A texture of the same name is the same texture to the group.
+        var twin = Make(SpriteOn(Texture2D.Solid("atlasA", Color.White, 4)));
+        Assert.Single(twin.GetSharedTexture2DList()!);
+
+        Kestrel_SpriteAtlasGPUInstancing.RemoveGroupData("HudSprites");
+        Assert.Null(hud.GetGroupData());
+        Assert.Null(hud.GetSharedTexture2DList());
+        Assert.Equal(0, hud.GetSharedTexture2DIndex("atlasA"));
+        hud.AddSharedTexture2D(atlas);
+        Assert.Same(atlas, hud.GetSharedTexture2D("atlasA"));
     }
 
     [Fact]
@@ -78,6 +113,6 @@ public sealed class HudSpriteTests : IDisposable
         var hud = Make(SpriteOn(Texture2D.Solid("atlas", Color.White, 4)), withMaterial: false);
         Assert.Null(hud.itfRenderer);
         Assert.Equal(0, hud.Transform.ChildCount);
-        Assert.Contains(_world.Errors, e => e.Contains("has no instancing material"));
+        Assert.Contains("Kestrel_SpriteAtlasGPUInstancing::m_matInstancing is null. obj is Hud", _world.Errors);
     }
 }

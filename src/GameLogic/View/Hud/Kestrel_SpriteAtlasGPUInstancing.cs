@@ -1,6 +1,6 @@
+using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
 
@@ -12,131 +12,187 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
 {
-    public const int MaxTextures = 5;
+    public const int MAX_TEXTURE2D_NUM = 5;
 
-    /// <summary>One group: its material copy and the atlas textures bound to it, in binding order.</summary>
+    public const string CURRENT_TEXINDEX_ID = "_TexIndex";
+    public const string CURRENT_CDPROGRESS_ID = "_CDProgress";
+    public const string CURRENT_FILLHORIZONTAL_ID = "_FillHorizontal";
+    public const string CURRENT_FILLVERTICAL_ID = "_FillVertical";
+    public const string CURRENT_CENTER_U_ID = "_CenterU";
+    public const string CURRENT_CENTER_V_ID = "_CenterV";
+    public const string CURRENT_PIVOT_ID = "_Pivot";
+    public const string CURRENT_NEWUV_ID = "_NewUV";
+
+    /// <summary>One group: its material copy (none until its first sprite binds) and its atlas textures in the order met.</summary>
     public sealed class tagGroupData
     {
-        public Material? material;
-        public readonly List<Texture> textures = [];
+        public Material? sharedMat;
+        public readonly List<Texture> listTex = [];
     }
 
-    public static readonly Dictionary<string, tagGroupData> g_dicGroups = new(StringComparer.Ordinal);
-    private static readonly MaterialPropertyBlock g_block = new();
-    private static Mesh? g_quad;
+    public static Dictionary<string, tagGroupData>? sharedDicTexture2D;
+    public static Mesh? sharedMesh;
+    public static MaterialPropertyBlock? sharedBlock;
 
-    public Material? m_material;
-    public Sprite? m_sprite;
+    public Sprite? m_spriteTex;
+    public Material? m_matInstancing;
+    public string m_strGroup = "Default";
+    public SceneObject? m_subRenderObj;
+    public MeshRenderer? m_meshRender;
+    public MeshFilter? m_meshFilter;
+    private float m_fillAmount = 1f;
 
-    private MeshRenderer? m_renderer;
-    private float m_fill = 1f;
-    private float m_cd = 1f;
-    private float m_fillHorizontal = 1f;
-    private float m_fillVertical = 1f;
-
-    public MeshRenderer? itfRenderer => m_renderer;
+    public MeshRenderer? itfRenderer => m_meshRender;
 
     protected override void Awake()
     {
-        if (m_material is null)
+        sharedDicTexture2D ??= new Dictionary<string, tagGroupData>(StringComparer.Ordinal);
+        if (m_matInstancing is null)
         {
-            LogManager.LogError(SceneObject.Name + " has no instancing material", nameof(Awake));
+            Log.Error("Kestrel_SpriteAtlasGPUInstancing::m_matInstancing is null. obj is " + SceneObject.Name);
             return;
         }
-        var child = new SceneObject(SceneObject.Name + "_mesh", Transform) { Layer = SceneObject.Layer };
-        child.AddComponent<MeshFilter>().SharedMesh = g_quad ??= MeshCreator.Get(1f, 1f);
-        m_renderer = child.AddComponent<MeshRenderer>();
+        m_strGroup = m_matInstancing.Name;
+        InitSubMeshObj();
+        InitRenderer();
     }
 
-    protected override void Start() => SetSprite(m_sprite);
+    protected override void Start()
+    {
+        UpdateSprite();
+        fillAmount = 1f;
+        SetCDProgress(1f);
+    }
 
+    /// <summary>The progress shown by the radial fill; clamped to 0..1.</summary>
     public float fillAmount
     {
-        get => m_fill;
+        get => m_fillAmount;
         set
         {
-            m_fill = Math.Clamp(value, 0f, 1f);
-            SetFillHorizontal(m_fill);
+            m_fillAmount = Math.Clamp(value, 0f, 1f);
+            SetCDProgress(m_fillAmount);
         }
     }
 
-    /// <summary>Binds another sprite and resets every fill.</summary>
+    public void InitSubMeshObj()
+    {
+        m_subRenderObj = new SceneObject(SceneObject.Name + "_mesh", Transform) { Layer = SceneObject.Layer };
+        var t = m_subRenderObj.Transform;
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalScale = Vector3.One;
+    }
+
+    public void InitRenderer()
+    {
+        if (m_subRenderObj is null) return;
+        m_meshRender ??= m_subRenderObj.GetComponent<MeshRenderer>() ?? m_subRenderObj.AddComponent<MeshRenderer>();
+        sharedMesh ??= MeshCreator.Get(1f, 1f);
+        if (m_meshFilter is null)
+        {
+            m_meshFilter = m_subRenderObj.GetComponent<MeshFilter>() ?? m_subRenderObj.AddComponent<MeshFilter>();
+            m_meshFilter.SharedMesh = sharedMesh;
+        }
+        sharedBlock ??= new MaterialPropertyBlock();
+    }
+
+    /// <summary>Binds another sprite; its fills start full again.</summary>
     public void SetSprite(Sprite? sprite)
     {
-        m_sprite = sprite;
-        m_fill = m_cd = m_fillHorizontal = m_fillVertical = 1f;
+        m_spriteTex = sprite;
         UpdateSprite();
     }
 
-    public void SetCDProgress(float value)
+    public void SetCDProgress(float fVal) => SetFill(CURRENT_CDPROGRESS_ID, fVal);
+
+    public void SetFillHorizontal(float fVal) => SetFill(CURRENT_FILLHORIZONTAL_ID, fVal);
+
+    public void SetFillVertica(float fVal) => SetFill(CURRENT_FILLVERTICAL_ID, fVal);
+
+    private void SetFill(string property, float fVal)
     {
-        if (value is < 0f or > 1f) return;
-        m_cd = value;
-        _Write();
+        if (fVal is < 0f or > 1f || m_meshRender is null || sharedBlock is null) return;
+        m_meshRender.GetPropertyBlock(sharedBlock);
+        sharedBlock.SetFloat(property, fVal);
+        m_meshRender.SetPropertyBlock(sharedBlock);
     }
 
-    public void SetFillHorizontal(float value)
-    {
-        if (value is < 0f or > 1f) return;
-        m_fillHorizontal = value;
-        _Write();
-    }
-
-    public void SetFillVertica(float value)
-    {
-        if (value is < 0f or > 1f) return;
-        m_fillVertical = value;
-        _Write();
-    }
-
-    /// <summary>Binds the sprite's texture to its group; a sixth texture in a group is refused (logged).</summary>
+    /// <summary>
+    /// Binds the sprite's atlas texture into its group's material. A sixth texture in a group is logged and
+    /// its sprite left undrawn; the group keeps its five, so the sprites of those textures still bind.
+    /// </summary>
     public void UpdateSprite()
     {
-        if (m_renderer is null || m_material is null || m_sprite is null) return;
-        if (!g_dicGroups.TryGetValue(m_material.Name, out var group)) g_dicGroups[m_material.Name] = group = new tagGroupData();
-        var index = group.textures.IndexOf(m_sprite.Texture);
-        if (index < 0)
+        var texture = m_spriteTex?.Texture;
+        if (sharedDicTexture2D is null || m_spriteTex is null || texture is null || m_meshRender is null || sharedBlock is null)
         {
-            if (group.textures.Count >= MaxTextures)
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "m_spriteTex.texture == null {0}", m_spriteTex?.Name));
+            return;
+        }
+        if (GetSharedTexture2D(texture.Name) is null)
+        {
+            var count = (GetSharedTexture2DList()?.Count ?? 0) + 1;
+            if (count > MAX_TEXTURE2D_NUM)
             {
-                LogManager.LogError("Sprite group " + m_material.Name + " holds " + MaxTextures + " textures already; " + m_sprite.Name + " is not drawn", nameof(UpdateSprite));
-                m_renderer.Enabled = false;
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Kestrel_SpriteAtlasGPUInstancing.sharedTexture2D.Count={0} > {1}", count, MAX_TEXTURE2D_NUM));
+                m_meshRender.Enabled = false;
                 return;
             }
-            group.textures.Add(m_sprite.Texture);
-            index = group.textures.Count - 1;
+            AddSharedTexture2D(texture);
         }
-        group.material ??= new Material(m_material) { Name = m_material.Name + "_[Group:" + m_material.Name + "]" };
-        for (var i = 0; i < group.textures.Count; i++) group.material.SetTexture("_SpriteAtlasTexture_" + (i + 1), group.textures[i]);
-        m_renderer.SharedMaterial = group.material;
-        m_renderer.Enabled = true;
-        _texIndex = index + 1;
-        _Write();
-    }
+        var group = GetGroupData()!;
+        group.sharedMat ??= new Material(m_matInstancing!) { Name = m_matInstancing!.Name + "_[Group:" + m_strGroup + "]" };
+        m_meshRender.SharedMaterial = group.sharedMat;
+        m_meshRender.Enabled = true;
+        for (var i = 0; i < group.listTex.Count; i++) group.sharedMat.SetTexture("_SpriteAtlasTexture_" + (i + 1), group.listTex[i]);
 
-    private int _texIndex;
-
-    private void _Write()
-    {
-        if (m_renderer is null || m_sprite is null || _texIndex == 0) return;
-        var s = m_sprite;
+        var s = m_spriteTex;
         var size = s.Rect.Size / s.PixelsPerUnit;
         var centre = (new Vector2(0.5f, 0.5f) - s.Pivot) * size;
-        var w = (float)s.Texture.Width;
-        var h = (float)s.Texture.Height;
+        var w = (float)texture.Width;
+        var h = (float)texture.Height;
         // Sprite rectangles count rows from the top; texture coordinates from the bottom.
         var uv = new Vector4(s.Rect.Width / w, s.Rect.Height / h, s.Rect.X / w, 1f - (s.Rect.Y + s.Rect.Height) / h);
-        m_renderer.GetPropertyBlock(g_block);
-        g_block.SetFloat("_TexIndex", _texIndex);
-        g_block.SetVector("_Pivot", new Vector4(size.X, size.Y, centre.X, centre.Y));
-        g_block.SetVector("_NewUV", uv);
-        g_block.SetFloat("_CenterU", uv.Z + uv.X / 2f);
-        g_block.SetFloat("_CenterV", uv.W + uv.Y / 2f);
-        g_block.SetFloat("_CDProgress", m_cd);
-        g_block.SetFloat("_FillHorizontal", m_fillHorizontal);
-        g_block.SetFloat("_FillVertical", m_fillVertical);
-        m_renderer.SetPropertyBlock(g_block);
+        m_meshRender.GetPropertyBlock(sharedBlock);
+        sharedBlock.SetFloat(CURRENT_TEXINDEX_ID, GetSharedTexture2DIndex(texture.Name) + 1);
+        sharedBlock.SetVector(CURRENT_PIVOT_ID, new Vector4(size.X, size.Y, centre.X, centre.Y));
+        sharedBlock.SetVector(CURRENT_NEWUV_ID, uv);
+        sharedBlock.SetFloat(CURRENT_CENTER_U_ID, uv.Z + uv.X / 2f);
+        sharedBlock.SetFloat(CURRENT_CENTER_V_ID, uv.W + uv.Y / 2f);
+        sharedBlock.SetFloat(CURRENT_CDPROGRESS_ID, 1f);
+        sharedBlock.SetFloat(CURRENT_FILLHORIZONTAL_ID, 1f);
+        sharedBlock.SetFloat(CURRENT_FILLVERTICAL_ID, 1f);
+        m_meshRender.SetPropertyBlock(sharedBlock);
     }
 
-    public int itfTexIndex => _texIndex;
+    /// <summary>The group's texture of that name, or null.</summary>
+    public Texture? GetSharedTexture2D(string strName) =>
+        GetSharedTexture2DList()?.Find(t => string.Equals(t.Name, strName, StringComparison.Ordinal));
+
+    /// <summary>Appends the texture to the group's list, making the group when it does not exist.</summary>
+    public void AddSharedTexture2D(Texture tex2d)
+    {
+        sharedDicTexture2D ??= new Dictionary<string, tagGroupData>(StringComparer.Ordinal);
+        if (!sharedDicTexture2D.TryGetValue(m_strGroup, out var group)) sharedDicTexture2D[m_strGroup] = group = new tagGroupData();
+        group.listTex.Add(tex2d);
+    }
+
+    public List<Texture>? GetSharedTexture2DList() => GetGroupData()?.listTex;
+
+    /// <summary>The 0-based index of the named texture in the group; -1 when the group lacks it, 0 when there is no group.</summary>
+    public int GetSharedTexture2DIndex(string strName)
+    {
+        if (GetSharedTexture2DList() is not { } list) return 0;
+        return list.FindIndex(t => string.Equals(t.Name, strName, StringComparison.Ordinal));
+    }
+
+    public tagGroupData? GetGroupData() =>
+        sharedDicTexture2D is not null && sharedDicTexture2D.TryGetValue(m_strGroup, out var group) ? group : null;
+
+    /// <summary>Forgets a group; its sprites keep their material until they bind again.</summary>
+    public static void RemoveGroupData(string strGroup) => sharedDicTexture2D?.Remove(strGroup);
+
+    /// <summary>Forgets every group.</summary>
+    public static void Destroy() => sharedDicTexture2D?.Clear();
 }
