@@ -14,16 +14,6 @@ public sealed class RenderWindowBenchmark : IBenchmark
 
     public string Name => "render-window";
 
-    private sealed class FrameTimer : Behaviour
-    {
-        public readonly List<float> Samples = [];
-
-        protected override void Update()
-        {
-            if (Time.FrameCount > Warmup) Samples.Add(Time.UnscaledDeltaTime);
-        }
-    }
-
     // BENCH_CASES="figures:sprites,..." picks other sizes; the first case is the empty scene (ground only).
     private static IEnumerable<(int, int)> Cases()
     {
@@ -49,17 +39,9 @@ public sealed class RenderWindowBenchmark : IBenchmark
                 {
                     RenderScene.Build(figures, sprites);
                     timer = new SceneObject("Timer").AddComponent<FrameTimer>();
+                    timer.Warmup = Warmup;
                 });
-            var samples = timer?.Samples ?? [];
-            if (samples.Count == 0)
-            {
-                Console.WriteLine($"{figures,5} figures, {sprites,5} sprites: no frames measured");
-                continue;
-            }
-            var mean = samples.Average() * 1000f;
-            samples.Sort();
-            var p95 = samples[(int)(samples.Count * 0.95f)] * 1000f;
-            Console.WriteLine($"{figures,5} figures, {sprites,5} sprites: {mean,7:0.00} ms mean, {p95,7:0.00} ms p95, {1000f / mean,6:0.0} fps");
+            Console.WriteLine($"{figures,5} figures, {sprites,5} sprites: {timer?.Summary() ?? "no frames measured"}");
         }
         Application.TargetFrameRate = 60;
     }

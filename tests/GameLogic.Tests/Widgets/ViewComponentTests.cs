@@ -139,4 +139,34 @@ public sealed class ViewComponentTests
         _scene.Step(2);
         Assert.Equal(2 * factor, sparks.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void An_effect_template_hosts_particles_inside_the_screen_drawn_in_its_order_and_scaled_for_a_narrow_screen()
+    {
+        ComponentRegistry.RegisterAssembly(typeof(Kestrel_UIParticleScale).Assembly);
+        const string json = """
+            { "name": "Daoju", "layer": "UI",
+              "components": [ { "type": "RectTransform" }, { "type": "Kestrel_UIParticleScale" } ],
+              "children": [ { "name": "Sparks",
+                "components": [ { "type": "RectTransform" },
+                  { "type": "UiParticles", "fields": { "Rate": 30, "Lifetime": 2, "EmitArea": [40, 40], "StartColor": "#FFC020FF" } } ] } ] }
+            """;
+        var doc = TemplateReader.ReadTemplate(json, "Assets/Res/2D/UI/Effect/Prefab/Daoju.prefab");
+        Assert.True(doc.IsValid, string.Join("; ", doc.Errors));
+        Screen.SetSize(1080, 2340);
+        var panel = _scene.Box("Panel", Vector2.Zero, new Vector2(400, 400));
+        _scene.Box("Cover", Vector2.Zero, new Vector2(100, 100)); // a later sibling draws over the effect
+        var effect = new Template("Daoju", doc.Roots[0]).Instantiate(panel.Transform);
+        _scene.Step(20);
+
+        var sparks = effect.Transform.Find("Sparks")!;
+        Assert.Equal(0.8205f, sparks.LocalScale.X, 3);
+        var particles = sparks.SceneObject.GetComponent<UiParticles>()!;
+        Assert.Equal(0x20 / 255f, particles.StartColor.B, 3);
+        Assert.InRange(particles.ParticleCount, 5, 15);
+        var ui = UiSystem.For(_scene.Loop);
+        ui.BuildDrawList();
+        // Panel, then the particles, then the cover on top: the effect sits in the screen's own order.
+        Assert.Equal(1 + particles.ParticleCount + 1, ui.DrawList.CountOf(UiDrawKind.Quad));
+    }
 }

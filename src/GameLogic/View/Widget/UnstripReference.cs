@@ -1,0 +1,9 @@
+using IdleCity.Engine;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>Keeps a reference to a mesh collider in a template, so the collider type ships with the game; no behaviour.</summary>
+public sealed class UnstripReference : Behaviour
+{
+    public MeshCollider? meshCollider;
+}
