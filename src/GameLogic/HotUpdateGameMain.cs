@@ -43,6 +43,8 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<ClientUserManager>();
         GameCtrl.GetSingel().CreateManager<CardManager>();
         GameCtrl.GetSingel().CreateManager<ItemManager>();
+        GameCtrl.GetSingel().CreateManager<CityBattleEntityManager>();
+        GameCtrl.GetSingel().CreateManager<CardBattleEntityManager>();
         GameCtrl.GetSingel().CreateManager<StorageManager>();
     }
 }

@@ -1,0 +1,30 @@
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>The units of the card battle.</summary>
+public sealed class CardBattleEntityManager : BattleEntityManager
+{
+    /// <summary>Whether the card battle's fight has begun; set by the card battle's flow.</summary>
+    public bool itfIsFight;
+
+    protected override PropertyLoader? LevelTable => KernelUtility.GetManager<DataManager>()?.itfloaderCardFightLevelCfg;
+    protected override string MissingLevelMessage => "卡牌关卡表不存在id：";
+    protected override uint PassRewardColumn => (uint)eCardFightLevelCfg.PassReward;
+    protected override EBattleMgrType LevelMgrType => EBattleMgrType.CardBattle;
+    protected override float SpawnInterval => 0.05f;
+
+    /// <summary>Card-battle enemies get no power or attribute factors.</summary>
+    protected override (float Power, PropertyObject?[]? Attr) LevelFactors(Property levelRow) => (1f, null);
+
+    /// <summary>The card table must not hold one; it is logged and left out of the draw.</summary>
+    protected override (int Cumulative, string GroupId)? MalformedEntry(string levelId, string entry)
+    {
+        LogManager.LogError("CardFightLevel " + levelId + ": entry '" + entry + "' is not weight:group; left out", nameof(CreateLevel), nameof(CardBattleEntityManager));
+        return null;
+    }
+
+    /// <summary>The card map's point group; enemies appear where they stand.</summary>
+    public override List<BattlePData>? GetEnemyBattlePoints(string groupId, string groupName) =>
+        PointsWithSpawns(groupId, KernelUtility.GetManager<CardMapManager>()?.GetEnemyBattlePoints(groupName), (point, _) => point.pos);
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+// Waking, start, birth, death with its drops, and destruction.
+public abstract partial class BattleEntityBase
+{
+    /// <summary>How far above a dying enemy its reward text rises from.</summary>
+    public const float RewardFlyHeight = 2.79f;
+
+    private string m_stateName = string.Empty;
+
+    /// <summary>The name of the state the unit was last sent to ("" before any).</summary>
+    public string itfStateName => m_stateName;
+
+    /// <summary>Runs once; the managers pass no object (the model comes later).</summary>
+    public override void Awake(SceneObject? obj)
+    {
+        if (m_bAwake) return;
+        m_bAwake = true;
+        base.Awake(obj);
+        m_bDead = false;
+        m_bUpdate = true;
+        itfArriveIdleEnterFight = true;
+        itfCanAttack = true;
+        itfCanBeAttack = true;
+        itfInvincible = false;
+        itfIdlePos = Vector3.Zero;
+        listSearchMe = [];
+        hpHud = new HpHud();
+        RefreshHpHudType();
+        InitSystem();
+    }
+
+    /// <summary>
+    /// Creates the unit's systems, in the order in which they are also updated: shader, animation, emoji,
+    /// movement, state machine, firing, skills, buffs.
+    /// </summary>
+    public override void InitSystem() { }
+
+    /// <summary>Sends the unit's state machine to the named state.</summary>
+    public virtual void ChangeState(string stateName) => m_stateName = stateName;
+
+    /// <summary>Gives the unit a buff from a skill effect; the unit's buff system takes it.</summary>
+    public virtual void AddSkillBuff(string? buffId, BattleEntityBase from) { }
+
+    /// <summary>The skill ids of the unit's table row, in list order; Start adds them to the unit.</summary>
+    public virtual IReadOnlyList<string> GetSkillIds() => [];
+
+    /// <summary>Called by the born state.</summary>
+    public void Born()
+    {
+        itfBornTime = Time.GameTime;
+        OnBorn();
+    }
+
+    public virtual void OnBorn() { }
+
+    public override void OnDead()
+    {
+        base.OnDead();
+        m_bDead = true;
+    }
+
+    /// <summary>
+    /// Called by the dead state: the death hook (effect, sound, events), then an enemy's drops are granted,
+    /// then the owning manager destroys the unit.
+    /// </summary>
+    public void Dead()
+    {
+        OnDead();
+        if (itfCamp == eBattleCamp.CampB && itfDropItems is { Count: > 0 } drops) GrantDrops(drops);
+        OwningManager()?.DestroyBattleEntity(this);
+    }
+
+    internal BattleEntityManager? OwningManager() => itfEBattleMgrType switch
+    {
+        EBattleMgrType.CardBattle => KernelUtility.GetManager<CardBattleEntityManager>(),
+        EBattleMgrType.City => KernelUtility.GetManager<CityBattleEntityManager>(),
+        _ => null,
+    };
+
+    /// <summary>Plays a death or birth effect at the unit, once, for two seconds; only with a model.</summary>
+    protected void PlayEffectAtUnit(string? effectName)
+    {
+        if (itfObjRoot is null || string.IsNullOrEmpty(effectName) || effectName == Property.STR_ZERO) return;
+        KernelUtility.GetManager<EffectManager>()?.PlayEffect(effectName, eEffectPlayStly.Once, 2f, PlaceEffectHere);
+    }
+
+    protected void PlaySoundAtUnit(string? soundName)
+    {
+        if (itfObjRoot is null || string.IsNullOrEmpty(soundName) || soundName == Property.STR_ZERO) return;
+        LogicUtility.PlayBattleAudio(soundName);
+    }
+
+    /// <summary>Run by the entity manager when it finally destroys the unit.</summary>
+    public override void Destroy()
+    {
+        base.Destroy();
+        itfDynPropert = null;
+        listSearchMe?.Clear();
+        listSearchMe = null;
+        m_bDead = true;
+        hpHud?.Destroy();
+        hpHud = null;
+    }
+
+    /// <summary>Asks for the unit's model; it arrives with the model loading of the battle displays.</summary>
+    public virtual void InitObjRoot() { }
+
+    /// <summary>Lets go of the unit's model while its logic keeps running.</summary>
+    public virtual void UnInitObjRoot() { }
+}
