@@ -31,7 +31,10 @@ public sealed partial class ContentValidator
 
         foreach (var (k, get) in Rows("Skill"))
         {
+            if (!int.TryParse(get("Type"), System.Globalization.NumberStyles.Integer, EnUs, out _))
+                Problem("Skill", k, "Type", $"'{get("Type")}' is not a whole number, so its hits cannot be classified");
             Num("Skill", k, "Type", get("Type"), 1, 3);
+            CheckHitBox(k, get);
             Num("Skill", k, "CD", get("CD"), 0.1, 600);
             Num("Skill", k, "Range", get("Range"), 0.5, 100);
             RefList("Skill", k, "SkillEffect", get("SkillEffect"), "SkillEffect");
@@ -83,11 +86,40 @@ public sealed partial class ContentValidator
         foreach (var (k, get) in Rows("CardFightLevel"))
             Ref("CardFightLevel", k, "AchieveReward", get("AchieveReward"), "Drop");
 
+        // The damage divides by BattleCal3 x attack + BattleCal4 x defence; attack is at least 1, defence at least 0.
+        if (double.TryParse(Common("BattleCal3"), System.Globalization.NumberStyles.Float, EnUs, out var c3) && c3 <= 0)
+            Problem("Common", "BattleCal3", "Value", "must be above 0, else a hit on a unit without defence divides by zero");
+        if (double.TryParse(Common("BattleCal4"), System.Globalization.NumberStyles.Float, EnUs, out var c4) && c4 < 0)
+            Problem("Common", "BattleCal4", "Value", "must be at least 0, else a well-defended unit makes the damage divide by zero or heal");
+        foreach (var key in new[] { "BattleCal1", "BattleCal2" })
+            if (double.TryParse(Common(key), System.Globalization.NumberStyles.Float, EnUs, out var c) && c <= 0)
+                Problem("Common", key, "Value", "must be above 0, else no hit does damage");
+
         // The card level follows the idle level: ceil((L - F) / 5) + 1 must have a row for every reachable L.
         var first = Int(Common("LevelCardFirst"));
         var idleLevels = _content["IdleFightLevel"].Rows.Count;
         var needed = Math.Max(1, (int)Math.Ceiling((idleLevels - first) / 5.0) + 1);
         if (_content["CardFightLevel"].Rows.Count < needed)
             Problem("CardFightLevel", "Level_" + needed, "ID", $"idle-fight level {idleLevels} leads to card level {needed}, which has no row");
+    }
+
+    /// <summary>
+    /// The hit area of a skill: a known shape with its sizes (rectangles and sectors two, circles one). An area
+    /// always strikes the enemy camp, so a skill aimed at its own camp may only hit its direct target.
+    /// </summary>
+    private void CheckHitBox(string k, Func<string, string> get)
+    {
+        if (!int.TryParse(get("HitBoxType"), System.Globalization.NumberStyles.Integer, EnUs, out var box) || box is < 0 or > 6)
+        {
+            Problem("Skill", k, "HitBoxType", $"'{get("HitBoxType")}' is not a hit area (0 to 6)");
+            return;
+        }
+        if (box == 0) return;
+        if (get("AimCamp") == "1")
+            Problem("Skill", k, "HitBoxType", "a skill aimed at its own camp cannot have a hit area: the area would strike the enemies");
+        var sizes = Parts(get("HitBoxParam"));
+        var needed = box is 3 or 6 ? 1 : 2;
+        if (sizes.Length < needed || sizes.Take(needed).Any(p => !double.TryParse(p, System.Globalization.NumberStyles.Float, EnUs, out var v) || v <= 0))
+            Problem("Skill", k, "HitBoxParam", $"hit area {box} needs {needed} size(s) above 0");
     }
 }
