@@ -21,6 +21,7 @@ public sealed class BattleRunTests
         var start = world.Now;
 
         world.City.CreateLevel("Level_1");
+        Assert.Equal(new[] { 0f, 0.2f, 0.4f }, world.City.enemySoldier.Select(d => MathF.Round(d.createTime - start, 4)));
         var spawnTimes = new List<float>();
         for (var frame = 0; frame < 20; frame++)
         {
@@ -40,7 +41,11 @@ public sealed class BattleRunTests
             Assert.Equal((eEnemyType.Normal, eBattleCamp.CampB, 25f, 40f), (raider.itfEnemyType, raider.itfCamp, raider.itfWarnRange, raider.itfMoveRange));
             Assert.Equal(new Vector3(0, 0, 30), raider.position);
             Assert.Equal(new Vector3(0, 0, 10 * (i + 1)), raider.itfIdlePos);
+            // The pass reward is three times 20 gold: one share for each raider.
+            Assert.Equal(("Item_Gold", 20d), (raider.itfDropItems!.Single().itfCfgID, raider.itfDropItems!.Single().itfCount));
         }
+        raiders[0].Dead();
+        Assert.Equal(20d, world.User.GetGold());
         Assert.Empty(world.Errors);
     }
 

@@ -5,9 +5,9 @@ using IdleCity.GameKernel;
 namespace IdleCity.GameLogic.Tests.Support;
 
 /// <summary>
-/// A battle on a clean controller: the shipped tables (any of them replaced by a test's own rows, written by
+/// A battle on a clean controller with a main client user and the item manager: the shipped tables (any of them replaced by a test's own rows, written by
 /// column name over the shipped type line), the data, event, map and both battle-unit managers, a fixed
-/// 1/20 s step, a seeded draw and seeded unit ids. Dispose tears it down and resets the battle rules.
+/// 1/20 s step, and one seeded generator for the level and drop draws and the unit ids. Dispose tears it down and resets the battle rules.
 /// </summary>
 public sealed class BattleWorld : IDisposable
 {
@@ -23,6 +23,8 @@ public sealed class BattleWorld : IDisposable
     public CityBattleEntityManager City { get; private set; } = null!;
     public CardBattleEntityManager Card { get; private set; } = null!;
     public CityMapManager CityMap { get; private set; } = null!;
+    public ItemManager Items { get; private set; } = null!;
+    public ClientUser User { get; private set; } = null!;
     public CardMapManager CardMap { get; private set; } = null!;
 
     /// <summary>Replaces a table with these rows; each row maps column names to cells, the rest take empty values.</summary>
@@ -49,13 +51,18 @@ public sealed class BattleWorld : IDisposable
     {
         foreach (var t in DataTableList.All)
             if (!_replaced.Contains(t.Name)) _world.AddTable(t.Name, [.. File.ReadAllLines(ShippedTable(t.Name))]);
+        ClientUserManager.g_mainClientUser = null;
         _world.Create<EventManager>();
         _world.Create<DataManager>();
+        _world.Create<GlobalSystemManager>();
+        var users = _world.Create<ClientUserManager>();
         CityMap = _world.Create<CityMapManager>();
         CardMap = _world.Create<CardMapManager>();
+        Items = _world.Create<ItemManager>();
         City = _world.Create<CityBattleEntityManager>();
         Card = _world.Create<CardBattleEntityManager>();
         _world.InitialiseAndStart();
+        User = users.CreateClientUser(true, 0, ClientUserManager.STR_MAIN_CLIENT_ID)!;
         Seed(seed);
         return this;
     }
@@ -68,6 +75,7 @@ public sealed class BattleWorld : IDisposable
             manager.itfDrawBelow = total => _random.Range(0, total);
             manager.itfNewUnitId = NewId;
         }
+        if (LogicUtility.GetGlobalSystem<GDropItemSystem>() is { } drops) drops.itfDrawUpTo = sum => _random.Range(0, sum + 1);
     }
 
     private string NewId()
@@ -112,6 +120,7 @@ public sealed class BattleWorld : IDisposable
     {
         BattleHelper.ResetForNewRun();
         _world.Dispose();
+        ClientUserManager.g_mainClientUser = null;
     }
 
     private static string EmptyCell(string type)

@@ -59,13 +59,6 @@ public enum eHpHudType : byte
     Boss = 3,
 }
 
-public enum eCardProfessionType : byte
-{
-    None = 0,
-    Attacker = 1,
-    Shield = 2,
-}
-
 /// <summary>The kind of unit a battle point or a spawn gate is for; also the Army table's ArmyType.</summary>
 public enum eBattlePointType : byte
 {
