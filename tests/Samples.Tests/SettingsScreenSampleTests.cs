@@ -1,6 +1,7 @@
 using IdleCity.Engine;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
+using IdleCity.Sdk;
 
 namespace IdleCity.Samples.Tests;
 
@@ -8,12 +9,20 @@ public sealed class SettingsScreenSampleTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public SettingsScreenSampleTests() => Singel<GameCtrl>.Destroy();
+    // The SDK's host object and the main client user belong to the loop of whichever test ran before.
+    public SettingsScreenSampleTests()
+    {
+        Singel<GameCtrl>.Destroy();
+        SdkRuntime.Reset();
+        ClientUserManager.g_mainClientUser = null;
+    }
 
     public void Dispose()
     {
         _log.Dispose();
         Singel<GameCtrl>.Destroy();
+        SdkRuntime.Reset();
+        ClientUserManager.g_mainClientUser = null;
     }
 
     /// <summary>Sees whether the settings screen is open on the last frames of the run.</summary>
