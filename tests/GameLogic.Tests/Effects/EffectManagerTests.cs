@@ -9,7 +9,8 @@ public sealed class EffectManagerTests : IDisposable
     private const string Name = "Fx_Hit_Small";
     private const string Fx = """
         { "name": "Fx_Hit_Small", "components": [ { "type": "ParticleEmitter", "fields": { "Rate": 30 } } ],
-          "children": [ { "name": "Sparks", "active": false, "components": [ { "type": "ParticleEmitter" } ] } ] }
+          "children": [ { "name": "Sparks", "active": false, "components": [ { "type": "ParticleEmitter" } ] },
+                        { "name": "Ring", "components": [ { "type": "LegacyAnimation" } ] } ] }
         """;
 
     private readonly ManagerWorld _world = new();
@@ -51,6 +52,24 @@ public sealed class EffectManagerTests : IDisposable
         Assert.All(got.arryPartSys, p => Assert.True(p.IsEmitting));
         Assert.Equal(Vector3.One, got.itfObjRoot!.Transform.LocalScale);
         Assert.Equal(Vector3.Zero, got.itfObjRoot.Transform.LocalEulerAngles);
+    }
+
+    [Fact]
+    public void A_copys_animations_play_with_each_use_and_stop_when_it_is_given_back()
+    {
+        var first = Play();
+        var ring = Assert.Single(first.arryAnimation);
+        var spin = new AnimationClip("Spin") { WrapMode = AnimationWrapMode.Loop };
+        spin.Add(new TransformCurve("", TransformProperty.LocalEulerAngles).Key(0f, Vector3.Zero).Key(1f, new Vector3(0, 360, 0)));
+        ring.AddClip(spin);
+        EffectManager.RecoveryEffect(first);
+        Assert.False(ring.IsPlaying);
+
+        var again = Play();
+        Assert.Same(first, again);
+        Assert.True(ring.IsPlaying);
+        EffectManager.RecoveryEffect(again);
+        Assert.False(ring.IsPlaying);
     }
 
     [Theory]

@@ -116,6 +116,7 @@ public sealed class EffectManager : BaseManger
                 itfObjRoot = copy,
                 itfName = strEffectName,
                 arryPartSys = copy.GetComponentsInChildren<ParticleEmitter>(includeInactive: true).ToArray(),
+                arryAnimation = copy.GetComponentsInChildren<LegacyAnimation>(includeInactive: true).ToArray(),
                 itfOwner = objOwner,
             };
             copy.SetActive(true);
@@ -137,6 +138,7 @@ public sealed class EffectManager : BaseManger
         t.LocalScale = Vector3.One;
         t.LocalEulerAngles = Vector3.Zero;
         foreach (var emitter in data.arryPartSys) emitter.Play();
+        foreach (var animation in data.arryAnimation) animation.Play();
         onLoadComplete?.Invoke(data);
     }
 

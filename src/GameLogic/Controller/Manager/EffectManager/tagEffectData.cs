@@ -29,8 +29,11 @@ public sealed class tagEffectData
     /// <summary>Every particle emitter of the copy, collected once when it was made.</summary>
     public ParticleEmitter[] arryPartSys { get; internal set; } = [];
 
+    /// <summary>Every animation component of the copy, collected once when it was made.</summary>
+    public LegacyAnimation[] arryAnimation { get; internal set; } = [];
+
     /// <summary>
-    /// Ends the use: stops emitting, parks the copy out of sight, unparented at scale 1, and frees the
+    /// Ends the use: stops emitting and animating, parks the copy out of sight, unparented at scale 1, and frees the
     /// record for the next request of its name. A record that is not in use is left alone, so a second
     /// hand-back cannot disturb a copy parked or reused since.
     /// </summary>
@@ -40,6 +43,8 @@ public sealed class tagEffectData
         // Particles live in world space: the ones already out fade where they are while the copy is parked.
         foreach (var emitter in arryPartSys)
             if (!emitter.IsDestroyed) emitter.Stop();
+        foreach (var animation in arryAnimation)
+            if (!animation.IsDestroyed) animation.Stop();
         if (SceneObject.IsAlive(itfObjRoot))
         {
             var t = itfObjRoot!.Transform;
@@ -55,6 +60,7 @@ public sealed class tagEffectData
     {
         itfOnPlayOnceFinished = null;
         arryPartSys = [];
+        arryAnimation = [];
         itfOwner = null;
         if (itfObjRoot is not null) SceneObject.Destroy(itfObjRoot);
         itfObjRoot = null;
