@@ -48,12 +48,15 @@ public sealed class GameStateSwitchTests : IDisposable
         Assert.Equal(["CityNav_Age1", "CityNav_Age2", "CityNav_Age3"], navmesh.m_listCityNavmesh.Select(o => o.Name));
         navmesh.ActiveCityNavmesh("CityNav_Age2");
 
+        var cityUnits = KernelUtility.GetManager<CityBattleEntityManager>()!;
         SwitchTo(GameStateManager.eType.CardBattle);
         Assert.Equal("ZhanDou", SceneManager.ActiveSceneName);
+        Assert.False(cityUnits.needObjRoot); // the idle fight goes on without models
         Assert.NotNull(SceneObject.Find("Formations/My/Slot_5"));
         Assert.Equal(2, KernelUtility.GetManager<CardMapManager>()!.m_dicNavMeshSurface!.Count);
 
         SwitchTo(GameStateManager.eType.MainCity);
+        Assert.True(cityUnits.needObjRoot);
         SwitchTo(GameStateManager.eType.CardBattle);
 
         Assert.Single(_game.Loop.Roots, r => r.Name == "CityNavmeshRoot" && !r.IsDestroyed);

@@ -21,7 +21,7 @@ public static class GameStateSteps
         ("floating numbers cleared", NotInThisBuild),
         ("sub-view objects destroyed", NotInThisBuild),
         ("building group objects destroyed", NotInThisBuild),
-        ("city battle unit models destroyed", NotInThisBuild),
+        ("city battle unit models destroyed", () => With<CityBattleEntityManager>(m => m.DestroyAllBattleEntityObjRoot())),
         ("process entity models destroyed", NotInThisBuild),
         ("effects cleared", ClearEffects),
     ];
@@ -43,7 +43,7 @@ public static class GameStateSteps
         ("main screen", NotInThisBuild),
         ("sub-view objects rebuilt", NotInThisBuild),
         ("building group objects rebuilt", NotInThisBuild),
-        ("city battle unit models recovered", NotInThisBuild),
+        ("city battle unit models recovered", () => With<CityBattleEntityManager>(m => m.RecoverAllBattleEntityObjRoot())),
         ("process entity models rebuilt", NotInThisBuild),
     ];
 
