@@ -15,11 +15,17 @@ public abstract class Asset
 
     public static bool IsAlive(Asset? asset) => asset is not null && !asset.IsDestroyed;
 
+    /// <summary>Raised once, when the asset is destroyed: the GPU cache frees its copies then.</summary>
+    internal event Action<Asset>? Destroyed;
+
     internal void MarkDestroyed()
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
         OnDestroyed();
+        var destroyed = Destroyed;
+        Destroyed = null;
+        destroyed?.Invoke(this);
     }
 
     /// <summary>Drops what the asset holds (pixels, GPU copies) once it is destroyed.</summary>

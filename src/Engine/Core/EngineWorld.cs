@@ -26,6 +26,9 @@ public sealed class EngineWorld
     /// <summary>Open archives, in opening order.</summary>
     internal List<AssetArchive> Archives { get; } = [];
 
+    /// <summary>Reads the system clipboard for the world's text fields; the desktop host hands it over, headless worlds have none.</summary>
+    public Func<string?>? ClipboardReader { get; set; }
+
     /// <summary>The fonts, inline-sprite sets and text materials the world's texts resolve by name.</summary>
     public FontSet Fonts { get; } = new();
 

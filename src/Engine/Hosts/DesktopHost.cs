@@ -7,9 +7,19 @@ namespace IdleCity.Engine;
 
 /// <summary>
 /// The player's host: a resizable Raylib window, the real clock, mouse and keyboard, drawing every frame.
+/// It builds the backends and hands each its collaborators: one GPU cache shared by the 3D renderer and the UI
+/// backend, the UI pass among the world's overlays, the audio device, the clipboard.
 /// </summary>
 public sealed class DesktopHost(HostOptions options) : IHost
 {
+    private GpuResourceCache? _gpu;
+
+    /// <summary>Bytes of GPU memory the window's textures, meshes and glyph atlases hold now (0 outside a run).</summary>
+    public long GpuMemoryBytes => _gpu?.HeldBytes ?? 0;
+
+    /// <summary>How many GPU copies the window holds now.</summary>
+    public int GpuCopies => _gpu?.Residency.Count ?? 0;
+
     /// <summary>The least severe of Raylib's own console lines that are printed: its warnings and errors.</summary>
     internal const TraceLogLevel BackendTraceLevel = TraceLogLevel.Warning;
 
@@ -26,7 +36,10 @@ public sealed class DesktopHost(HostOptions options) : IHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         var appliedFps = -1;
-        var renderer = new RaylibRenderer();
+        var gpu = _gpu = new GpuResourceCache();
+        var renderer = new RaylibRenderer(gpu);
+        var ui = new UI.RaylibUiBackend(gpu);
+        loop.World.Overlays.Add(new UI.UiDrawPass(ui));
         var input = new RaylibInputSource();
         // No sound device (a CI runner, a server) is not an error: the game plays silently.
         var audio = RaylibAudioDevice.TryOpen();
@@ -34,7 +47,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
         try
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            UI.Clipboard.Reader = Raylib.GetClipboardText_;
+            loop.World.ClipboardReader = Raylib.GetClipboardText_;
             setup();
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
@@ -56,6 +69,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
                 var lastFrame = options.FrameLimit > 0 && frame >= options.FrameLimit;
 
                 Raylib.BeginDrawing();
+                gpu.Collect();
                 renderer.Render(loop);
                 if (lastFrame && options.ScreenshotPath is { } path) renderer.SaveScreenshot(path);
                 Raylib.EndDrawing();
@@ -67,7 +81,9 @@ public sealed class DesktopHost(HostOptions options) : IHost
         {
             AudioOutput.UseDevice(null);
             audio?.Close();
-            renderer.Dispose();
+            ui.Dispose();
+            gpu.Dispose();
+            _gpu = null;
             Raylib.CloseWindow();
         }
         return 0;

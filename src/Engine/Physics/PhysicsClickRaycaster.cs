@@ -14,8 +14,8 @@ public sealed class PhysicsClickRaycaster : Behaviour
     /// <summary>Layers that can be clicked, further limited by the camera's culling mask.</summary>
     public int EventMask { get; set; } = Physics.AllLayers;
 
-    /// <summary>Set by the UI event system: true when the point is over a UI target, which then takes the tap.</summary>
-    public static Func<Vector2, bool>? IsPointerOverUI { get; set; }
+    /// <summary>When given, true for a point over a UI target, which then takes the tap; without it every tap is cast.</summary>
+    public Func<Vector2, bool>? PointerOverUi { get; set; }
 
     /// <summary>The object under a screen point for this raycaster's camera, or null.</summary>
     public RaycastHit? Pick(Vector2 screen)
@@ -33,12 +33,12 @@ public sealed class PhysicsClickRaycaster : Behaviour
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                _pressed = IsPointerOverUI?.Invoke(touch.Position) == true ? null : Pick(touch.Position)?.SceneObject;
+                _pressed = PointerOverUi?.Invoke(touch.Position) == true ? null : Pick(touch.Position)?.SceneObject;
                 break;
             case TouchPhase.Ended:
                 var pressed = _pressed;
                 _pressed = null;
-                if (pressed is null || IsPointerOverUI?.Invoke(touch.Position) == true) return;
+                if (pressed is null || PointerOverUi?.Invoke(touch.Position) == true) return;
                 if (Pick(touch.Position) is not { } hit || hit.SceneObject != pressed) return;
                 Deliver(new PointerClick(touch.Position, GetComponent<Camera>()!, hit));
                 break;

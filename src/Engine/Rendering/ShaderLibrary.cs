@@ -5,8 +5,8 @@ using System.Text;
 namespace IdleCity.Engine;
 
 /// <summary>
-/// Shaders by name: the engine's own (embedded GLSL), ones registered by code, and ones a loader hook finds
-/// (the asset pipeline plugs in there). A name that nothing knows is reported once and drawn magenta.
+/// Shaders by name: the engine's own (embedded GLSL), ones registered by code, and custom ones from the content
+/// files of their name. A name that nothing knows is reported once and drawn magenta.
 /// </summary>
 public static class ShaderLibrary
 {
@@ -28,9 +28,6 @@ public static class ShaderLibrary
 
     static ShaderLibrary() => RegisterBuiltIns();
 
-    /// <summary>Asked for names not registered; returns null when it does not know the name either.</summary>
-    public static Func<string, ShaderSource?>? Loader { get; set; }
-
     public static void Register(ShaderSource source) => Registered[source.Name] = source;
 
     /// <summary>The shader of that name, or null after logging one error per unknown name.</summary>
@@ -39,16 +36,7 @@ public static class ShaderLibrary
         if (!string.IsNullOrEmpty(name))
         {
             if (Registered.TryGetValue(name, out var known)) return known;
-            ShaderSource? loaded = null;
-            try
-            {
-                loaded = Loader?.Invoke(name);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"loading shader '{name}'");
-            }
-            loaded ??= FromContent(name);
+            var loaded = FromContent(name);
             if (loaded is not null)
             {
                 Registered[name] = loaded;
@@ -115,7 +103,6 @@ public static class ShaderLibrary
     {
         Registered.Clear();
         ReportedMissing.Clear();
-        Loader = null;
         RegisterBuiltIns();
     }
 

@@ -22,7 +22,7 @@ public sealed class ClickTests
         Screen.SetSize(540, 960);
         var cam = new SceneObject("MainCamera");
         var camera = cam.AddComponent<Camera>();
-        cam.AddComponent<PhysicsClickRaycaster>();
+        var raycaster = cam.AddComponent<PhysicsClickRaycaster>();
         cam.Transform.EulerAngles = new Vector3(45, 45, 0);
         cam.Transform.Position = -cam.Transform.Forward * 20f;
 
@@ -35,12 +35,11 @@ public sealed class ClickTests
         var on = camera.WorldToScreenPoint(part.Transform.Position);
         var at = new Vector2(on.X, on.Y);
         var script = new ScriptedInputSource();
-        PhysicsClickRaycaster.IsPointerOverUI = scenario.Contains("UI") ? _ => true : null;
+        raycaster.PointerOverUi = scenario.Contains("UI") ? _ => true : null;
         if (scenario.Contains("hiding")) part.Layer = Layers.Hidden;
         if (scenario.Contains("release off")) script.Press(at).MoveTo(new Vector2(5, 5)).Release();
         else script.Tap(at);
         HeadlessHost.Step(loop, 6, script);
-        PhysicsClickRaycaster.IsPointerOverUI = null;
 
         Assert.Equal(expected ? ["Roof"] : [], counter.Clicked);
     }

@@ -42,7 +42,7 @@ public sealed class AudioProcessor() : ExtensionProcessor(".ogg", ".wav")
             context.Error(source.AssetPath, $"the sound does not decode ({damage})");
             return null;
         }
-        return new ProcessedAsset(AssetKinds.Audio, bytes);
+        return new ProcessedAsset(AudioClipKind.KindId, bytes);
     }
 }
 
@@ -63,7 +63,7 @@ public sealed class ModelProcessor() : ExtensionProcessor(".mesh.json", ".anitex
             context.Error(source.AssetPath, ex.Message);
             return null;
         }
-        return new ProcessedAsset(isMesh ? AssetKinds.Mesh : AssetKinds.AnimationTexture, bytes);
+        return new ProcessedAsset(isMesh ? MeshKind.KindId : AnimationTextureKind.KindId, bytes);
     }
 }
 

@@ -30,7 +30,11 @@ public sealed class AssetDecodeContext(string path, byte[] data, IAssetResolver 
     public T? Resolve<T>(string path) where T : class => Resolver.Resolve(path, typeof(T)) as T;
 }
 
-/// <summary>The registry of asset kinds, open for extension by other modules (fonts, audio, meshes).</summary>
+/// <summary>
+/// The registry of asset kinds. Every kind the engine defines (a concrete <see cref="AssetKind"/> with a
+/// parameterless constructor, in whichever module it lives) registers itself when the registry is first used;
+/// other assemblies add theirs with <see cref="Register"/>.
+/// </summary>
 public static class AssetKinds
 {
     public const string Text = "text";
@@ -40,25 +44,16 @@ public static class AssetKinds
     public const string Data = "data";
     public const string Template = "template";
     public const string Scene = "scene";
-    public const string Mesh = "mesh";
-    public const string AnimationTexture = "anitex";
-    public const string Audio = "audio";
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, AssetKind> Kinds = new(StringComparer.Ordinal);
 
     static AssetKinds()
     {
-        Register(new TextKind());
-        Register(new TextureKind());
-        Register(new AtlasKind());
-        Register(new MaterialKind());
-        Register(new DataKind());
-        Register(new TemplateKind());
-        Register(new SceneKind());
-        Register(new AudioClipKind());
-        Register(new MeshKind());
-        Register(new AnimationTextureKind());
+        var kinds = typeof(AssetKind).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(AssetKind)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+        foreach (var type in kinds) Register((AssetKind)Activator.CreateInstance(type)!);
     }
 
     /// <summary>Adds a kind; registering another kind under a taken id is refused (two decoders for one id).</summary>

@@ -4,8 +4,10 @@ namespace IdleCity.Engine;
 /// Archive kind of model files (".mesh.json"): decodes to the <see cref="Mesh"/> a template's mesh filter or a
 /// model view names, carrying the file's named points (templates hold their own named children instead).
 /// </summary>
-internal sealed class MeshKind() : AssetKind(AssetKinds.Mesh, typeof(Mesh))
+public sealed class MeshKind() : AssetKind(KindId, typeof(Mesh))
 {
+    public const string KindId = "mesh";
+
     public override object Decode(AssetDecodeContext context)
     {
         var file = MeshFile.Parse(context.Text, context.Path);
@@ -15,7 +17,9 @@ internal sealed class MeshKind() : AssetKind(AssetKinds.Mesh, typeof(Mesh))
 }
 
 /// <summary>Archive kind of animation-texture sidecars (".anitex.json"): decodes to an <see cref="AnimationTextureInfo"/>.</summary>
-internal sealed class AnimationTextureKind() : AssetKind(AssetKinds.AnimationTexture, typeof(AnimationTextureInfo))
+public sealed class AnimationTextureKind() : AssetKind(KindId, typeof(AnimationTextureInfo))
 {
+    public const string KindId = "anitex";
+
     public override object Decode(AssetDecodeContext context) => AnimationTextureInfo.Parse(context.Text, context.Path);
 }

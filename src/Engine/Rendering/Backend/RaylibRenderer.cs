@@ -1,8 +1,6 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace IdleCity.Engine.Rendering.Backend;
 
@@ -12,28 +10,16 @@ namespace IdleCity.Engine.Rendering.Backend;
 /// Matrices come from <see cref="CameraMath"/> and the transforms; they are transposed here, the one place they
 /// are handed to Raylib (which stores them column-vector style).
 /// </summary>
-internal sealed class RaylibRenderer : IDisposable
+internal sealed class RaylibRenderer(GpuResourceCache gpu)
 {
     // Raylib's cull-face values: GL_FRONT is 0. Our front faces wind clockwise on screen, which GL calls back
     // faces, so culling our back faces means culling GL's front ones.
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
 
-    private readonly ConditionalWeakTable<Mesh, GpuMesh> _gpuMeshes = new();
-    private readonly List<GpuMesh> _uploaded = [];
-    private readonly ConditionalWeakTable<Texture, GpuTexture> _gpuTextures = new();
-    private readonly List<GpuTexture> _textures = [];
-    private readonly Dictionary<ShaderSource, GpuShader> _shaders = [];
-    private readonly HashSet<string> _reported = [];
     private readonly Matrix4x4[] _models = new Matrix4x4[ShaderLibrary.MaxInstances];
     private float[] _instanceValues = [];
     private Texture2D? _white;
-
-    public RaylibRenderer()
-    {
-        // The UI shows render textures (model stages) through the ids this renderer owns.
-        IdleCity.Engine.UI.RaylibUiBackend.RenderTextureResolver = rt => TextureId(rt);
-    }
 
     public void Render(EngineLoop loop)
     {
@@ -69,18 +55,6 @@ internal sealed class RaylibRenderer : IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    public void Dispose()
-    {
-        IdleCity.Engine.UI.RaylibUiBackend.RenderTextureResolver = null;
-        foreach (var gpu in _uploaded) Raylib.UnloadMesh(gpu.Mesh);
-        _uploaded.Clear();
-        foreach (var t in _textures) t.Unload();
-        _textures.Clear();
-        foreach (var s in _shaders.Values)
-            if (s.Owned) Raylib.UnloadShader(s.Shader);
-        _shaders.Clear();
     }
 
     private static void DrawOverlays(EngineLoop loop)
@@ -178,9 +152,9 @@ internal sealed class RaylibRenderer : IDisposable
 
     private unsafe void DrawBatch(DrawBatch batch, in FrameUniforms frame)
     {
-        var gpuMesh = Upload(batch.Mesh);
+        var gpuMesh = gpu.Mesh(batch.Mesh);
         if (gpuMesh is null) return;
-        var shader = GetShader(batch.Shader);
+        var shader = gpu.Shader(batch.Shader);
         var source = shader.Source;
         Rlgl.EnableShader(shader.Shader.Id);
 
@@ -310,141 +284,9 @@ internal sealed class RaylibRenderer : IDisposable
         return unit;
     }
 
-    private uint TextureId(Texture texture)
-    {
-        if (_gpuTextures.TryGetValue(texture, out var existing)) return existing.Id;
-        GpuTexture gpu;
-        switch (texture)
-        {
-            case RenderTexture rt:
-                var target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
-                gpu = new GpuTexture(target.Texture.Id, () => Raylib.UnloadRenderTexture(target)) { Target = target };
-                break;
-            case Texture2D t2:
-                gpu = UploadTexture(t2);
-                break;
-            default:
-                return Rlgl.GetTextureIdDefault();
-        }
-        if (gpu.Id != 0)
-        {
-            var filter = texture.Filter == TextureFilter.Point ? TextureFilter2D(0) : TextureFilter2D(1);
-            Raylib.SetTextureFilter(new Texture2DHandle(gpu.Id, texture.Width, texture.Height).ToRaylib(), filter);
-        }
-        _gpuTextures.Add(texture, gpu);
-        _textures.Add(gpu);
-        return gpu.Id;
-    }
+    private uint TextureId(Texture texture) => gpu.Texture(texture).Id;
 
-    private static Raylib_cs.TextureFilter TextureFilter2D(int v) => v == 0 ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear;
-
-    private unsafe GpuTexture UploadTexture(Texture2D texture)
-    {
-        Image image;
-        if (texture.EncodedImage is { } png)
-        {
-            image = Raylib.LoadImageFromMemory(".png", png);
-            if (image.Width == 0)
-            {
-                ReportOnce($"texture:{texture.Name}", $"Texture '{texture.Name}' could not be decoded; drawing magenta.");
-                image = Raylib.GenImageColor(2, 2, new RlColor(255, 0, 255, 255));
-            }
-            // Files list rows from the top; textures start at the bottom row (v = 0).
-            Raylib.ImageFlipVertical(ref image);
-        }
-        else
-        {
-            var pixels = texture.Pixels!;
-            image = Raylib.GenImageColor(texture.Width, texture.Height, RlColor.Blank);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            fixed (byte* src = pixels) Buffer.MemoryCopy(src, image.Data, pixels.Length, pixels.Length);
-        }
-        var loaded = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return new GpuTexture(loaded.Id, () => Raylib.UnloadTexture(loaded));
-    }
-
-    private RenderTexture2D RenderTarget(RenderTexture rt)
-    {
-        TextureId(rt);
-        _gpuTextures.TryGetValue(rt, out var gpu);
-        return gpu!.Target!.Value;
-    }
-
-    private GpuShader GetShader(ShaderSource source)
-    {
-        if (_shaders.TryGetValue(source, out var known)) return known;
-        var slots = source.InstanceSlots.Count;
-        var vs = ShaderLibrary.Preprocess(source.Vertex, slots);
-        var fs = ShaderLibrary.Preprocess(source.Fragment, slots);
-        var shader = Raylib.LoadShaderFromMemory(vs, fs);
-        GpuShader gpu;
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Error($"Shader '{source.Name}' failed to compile or link; its objects are drawn magenta.");
-            gpu = ReferenceEquals(source, ShaderLibrary.FallbackShader)
-                ? new GpuShader(source, shader, owned: false)
-                : GetShader(ShaderLibrary.FallbackShader);
-        }
-        else
-        {
-            gpu = new GpuShader(source, shader, owned: true);
-        }
-        _shaders[source] = gpu;
-        return gpu;
-    }
-
-    private GpuMesh? Upload(Mesh mesh)
-    {
-        if (_gpuMeshes.TryGetValue(mesh, out var existing) && existing.Version == mesh.Version) return existing;
-        if (existing is not null)
-        {
-            Raylib.UnloadMesh(existing.Mesh);
-            _uploaded.Remove(existing);
-            _gpuMeshes.Remove(mesh);
-        }
-        if (mesh.Vertices.Length == 0 || mesh.Indices.Length == 0) return null;
-        if (mesh.Vertices.Length > ushort.MaxValue)
-        {
-            ReportOnce($"mesh:{mesh.Name}", $"Mesh '{mesh.Name}' has {mesh.Vertices.Length} vertices, more than {ushort.MaxValue}; it is not drawn.");
-            return null;
-        }
-
-        var rl = new RlMesh(mesh.Vertices.Length, mesh.Indices.Length / 3);
-        rl.AllocVertices();
-        rl.AllocNormals();
-        rl.AllocColors();
-        rl.AllocTexCoords();
-        rl.AllocTexCoords2();
-        rl.AllocIndices();
-        var vertices = rl.VerticesAs<Vector3>();
-        var normals = rl.NormalsAs<Vector3>();
-        var colors = rl.ColorsAs<RlColor>();
-        var uv = rl.TexCoordsAs<Vector2>();
-        var uv2 = rl.TexCoords2As<Vector2>();
-        var indices = rl.IndicesAs<ushort>();
-        for (var i = 0; i < mesh.Vertices.Length; i++)
-        {
-            vertices[i] = mesh.Vertices[i];
-            normals[i] = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
-            colors[i] = ToRaylib(i < mesh.Colors.Length ? mesh.Colors[i] : Color.White);
-            uv[i] = i < mesh.UV.Length ? mesh.UV[i] : Vector2.Zero;
-            uv2[i] = i < mesh.UV2.Length ? mesh.UV2[i] : new Vector2(i, 0);
-        }
-        for (var i = 0; i < mesh.Indices.Length; i++)
-            indices[i] = (uint)mesh.Indices[i] < mesh.Vertices.Length ? (ushort)mesh.Indices[i] : (ushort)0;
-        Raylib.UploadMesh(ref rl, false);
-
-        var gpu = new GpuMesh(rl, mesh.Version);
-        _gpuMeshes.Add(mesh, gpu);
-        _uploaded.Add(gpu);
-        return gpu;
-    }
-
-    private void ReportOnce(string key, string message)
-    {
-        if (_reported.Add(key)) Log.Error(message);
-    }
+    private RenderTexture2D RenderTarget(RenderTexture rt) => gpu.RenderTarget(rt);
 
     private static unsafe void SetFloat(GpuShader shader, string name, float value)
     {
@@ -478,50 +320,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
 
-    private static RlColor ToRaylib(Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
-    }
-
     private readonly record struct FrameUniforms(
         Matrix4x4 ViewProj, float Time, Vector3 LightDir, Vector3 LightColor, Vector3 Ambient,
         Vector3 CameraPos, Vector3 CameraForward, bool Orthographic);
-
-    private readonly record struct Texture2DHandle(uint Id, int Width, int Height)
-    {
-        public Raylib_cs.Texture2D ToRaylib() => new() { Id = Id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    }
-
-    private sealed class GpuMesh(RlMesh mesh, int version)
-    {
-        public RlMesh Mesh = mesh;
-        public readonly int Version = version;
-    }
-
-    private sealed class GpuTexture(uint id, Action unload)
-    {
-        public uint Id { get; } = id;
-        public RenderTexture2D? Target { get; init; }
-        public void Unload() => unload();
-    }
-
-    private sealed class GpuShader(ShaderSource source, Shader shader, bool owned)
-    {
-        private readonly Dictionary<string, int> _locations = [];
-
-        public ShaderSource Source { get; } = source;
-        public Shader Shader { get; } = shader;
-        public bool Owned { get; } = owned;
-
-        /// <summary>The uniform's location (trying each spelling), cached; -1 when the program lacks it.</summary>
-        public int Location(string name, string? alternative = null)
-        {
-            if (_locations.TryGetValue(name, out var loc)) return loc;
-            loc = Raylib.GetShaderLocation(Shader, name);
-            if (loc < 0 && alternative is not null) loc = Raylib.GetShaderLocation(Shader, alternative);
-            _locations[name] = loc;
-            return loc;
-        }
-    }
 }

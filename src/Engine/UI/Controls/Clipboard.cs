@@ -1,9 +1,14 @@
 namespace IdleCity.Engine.UI;
 
-/// <summary>The system clipboard as text fields see it; the desktop host installs the reader, tests set their own.</summary>
+/// <summary>The system clipboard as the current loop's text fields see it; the desktop host hands its world the reader, tests set their own.</summary>
 public static class Clipboard
 {
-    public static Func<string?>? Reader { get; set; }
+    /// <summary>The current world's clipboard reader (<see cref="EngineWorld.ClipboardReader"/>).</summary>
+    public static Func<string?>? Reader
+    {
+        get => EngineLoop.Current.World.ClipboardReader;
+        set => EngineLoop.Current.World.ClipboardReader = value;
+    }
 
     public static string GetText()
     {

@@ -29,7 +29,6 @@ public sealed class UiSystem : IEngineSystem
         if (system is not null) return system;
         system = new UiSystem(loop);
         loop.AddSystem(system);
-        RenderOverlays.Add(UiDrawPass.Instance);
         return system;
     }
 
@@ -37,7 +36,6 @@ public sealed class UiSystem : IEngineSystem
 
     internal void Register(Canvas canvas)
     {
-        RenderOverlays.Add(UiDrawPass.Instance); // again, in case the overlays were cleared since
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
     }
 

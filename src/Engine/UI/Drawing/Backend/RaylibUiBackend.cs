@@ -1,9 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using IdleCity.Engine.Rendering.Backend;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlFont = Raylib_cs.Font;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace IdleCity.Engine.UI;
 
@@ -13,7 +11,7 @@ namespace IdleCity.Engine.UI;
 /// bytes once per font and size band (more characters are added as texts need them). The one place the UI's
 /// bottom-left screen origin becomes Raylib's top-left.
 /// </summary>
-internal sealed class RaylibUiBackend : IDisposable
+internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
 {
     private const string GrayFragment = """
         #version 330
@@ -30,9 +28,6 @@ internal sealed class RaylibUiBackend : IDisposable
         }
         """;
 
-    private readonly ConditionalWeakTable<Texture2D, GpuTexture> _textures = new();
-    private readonly List<GpuTexture> _allTextures = [];
-    private readonly Dictionary<(Font Font, int Size), GlyphAtlas> _atlases = [];
     private readonly Stack<Rect> _clips = new();
     private Shader _gray;
     private bool _grayReady;
@@ -52,7 +47,9 @@ internal sealed class RaylibUiBackend : IDisposable
             {
                 case UiDrawKind.Quad:
                     SetGray(c.Gray);
-                    DrawQuad(TextureId(c.Texture), c.P0, c.P1, c.P2, c.P3, c.Uv0, c.Uv1, c.Uv2, c.Uv3, c.Color);
+                    var (id, flip) = TextureId(c.Texture);
+                    if (flip) DrawQuad(id, c.P0, c.P1, c.P2, c.P3, FlipV(c.Uv0), FlipV(c.Uv1), FlipV(c.Uv2), FlipV(c.Uv3), c.Color);
+                    else DrawQuad(id, c.P0, c.P1, c.P2, c.P3, c.Uv0, c.Uv1, c.Uv2, c.Uv3, c.Color);
                     break;
                 case UiDrawKind.Glyph:
                     SetGray(false);
@@ -129,80 +126,34 @@ internal sealed class RaylibUiBackend : IDisposable
         Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
     }
 
-    /// <summary>The renderer's GPU texture id of a render texture, once it offers one; until then they draw white.</summary>
-    internal static Func<RenderTexture, uint>? RenderTextureResolver { get; set; }
-
-    private uint TextureId(Texture? texture)
+    /// <summary>
+    /// The GPU texture a quad samples, and whether its v must be flipped: draw-list coordinates run v downwards
+    /// from the image's top row, while the shared copies keep rows bottom first. A render texture shows once a
+    /// camera has drawn into it; until then it draws white.
+    /// </summary>
+    private (uint Id, bool FlipV) TextureId(Texture? texture)
     {
         switch (texture)
         {
-            case null:
-                return Rlgl.GetTextureIdDefault();
             case RenderTexture rt:
-                var id = RenderTextureResolver?.Invoke(rt) ?? 0;
-                return id != 0 ? id : Rlgl.GetTextureIdDefault();
+                var target = gpu.ExistingTexture(rt);
+                return (target is { Id: not 0 } ? target.Id : Rlgl.GetTextureIdDefault(), false);
             case Texture2D t2:
-                if (_textures.TryGetValue(t2, out var gpu)) return gpu.Texture.Id;
-                var uploaded = Upload(t2);
-                var entry = new GpuTexture(uploaded);
-                _textures.Add(t2, entry);
-                _allTextures.Add(entry);
-                return uploaded.Id != 0 ? uploaded.Id : Rlgl.GetTextureIdDefault();
+                var uploaded = gpu.Texture(t2);
+                return uploaded.Id != 0 ? (uploaded.Id, true) : (Rlgl.GetTextureIdDefault(), false);
             default:
-                return Rlgl.GetTextureIdDefault();
+                return (Rlgl.GetTextureIdDefault(), false);
         }
     }
 
-    private static RlTexture Upload(Texture2D texture)
-    {
-        RlTexture uploaded;
-        if (texture.Pixels is { } pixels)
-        {
-            // Draw-list coordinates run v downwards from the image's top row; the pixels are stored bottom row first.
-            var rowBytes = texture.Width * 4;
-            var flipped = new byte[pixels.Length];
-            for (var y = 0; y < texture.Height; y++)
-                Buffer.BlockCopy(pixels, (texture.Height - 1 - y) * rowBytes, flipped, y * rowBytes, rowBytes);
-            unsafe
-            {
-                fixed (byte* px = flipped)
-                {
-                    var image = new Raylib_cs.Image
-                    {
-                        Data = px,
-                        Width = texture.Width,
-                        Height = texture.Height,
-                        Mipmaps = 1,
-                        Format = PixelFormat.UncompressedR8G8B8A8,
-                    };
-                    uploaded = Raylib.LoadTextureFromImage(image);
-                }
-            }
-        }
-        else if (texture.EncodedImage is { } png)
-        {
-            var image = Raylib.LoadImageFromMemory(".png", png);
-            uploaded = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-        }
-        else
-        {
-            return default;
-        }
-        Raylib.SetTextureFilter(uploaded, texture.Filter == Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        return uploaded;
-    }
+    private static Vector2 FlipV(Vector2 uv) => new(uv.X, 1f - uv.Y);
 
     private void DrawGlyph(in UiDrawCommand c)
     {
         if (c.Font is null) return;
         var pixelSize = c.FontSize * c.AxisY.Length();
         var band = Math.Clamp((int)MathF.Ceiling(pixelSize / 8f) * 8, 8, 160);
-        if (!_atlases.TryGetValue((c.Font, band), out var atlas))
-        {
-            atlas = new GlyphAtlas(c.Font, band);
-            _atlases[(c.Font, band)] = atlas;
-        }
+        var atlas = gpu.Atlas(c.Font, band);
         if (!atlas.TryGet(c.Codepoint, out var rec, out var info, out var padding, out var texture)) return;
         var k = c.FontSize / band; // local units per atlas pixel
         var left = (info.OffsetX - padding) * k;
@@ -222,75 +173,10 @@ internal sealed class RaylibUiBackend : IDisposable
         DrawQuad(texture.Id, p0, p1, p2, p3, new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), c.Color);
     }
 
+    /// <summary>Frees the grey shader; the textures and glyph atlases belong to the shared cache.</summary>
     public void Dispose()
     {
-        foreach (var t in _allTextures) Raylib.UnloadTexture(t.Texture);
-        _allTextures.Clear();
-        foreach (var a in _atlases.Values) a.Dispose();
-        _atlases.Clear();
         if (_grayReady) Raylib.UnloadShader(_gray);
         _grayReady = false;
-    }
-
-    private sealed class GpuTexture(RlTexture texture)
-    {
-        public readonly RlTexture Texture = texture;
-    }
-
-    /// <summary>
-    /// One font at one pixel size: a Raylib font rasterised for a growing set of characters. A character not yet
-    /// in the set is added and the atlas rebuilt once, so steady text never rasterises again.
-    /// </summary>
-    private sealed class GlyphAtlas(Font font, int size) : IDisposable
-    {
-        private readonly SortedSet<int> _codepoints = new(Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)));
-        private readonly Dictionary<int, int> _index = [];
-        private RlFont _font;
-        private bool _loaded;
-        private bool _dirty = true;
-
-        public bool TryGet(int codepoint, out Rectangle rec, out GlyphInfo info, out int padding, out RlTexture texture)
-        {
-            if (!_codepoints.Contains(codepoint) && font.HasGlyph(codepoint))
-            {
-                _codepoints.Add(codepoint);
-                _dirty = true;
-            }
-            if (_dirty) Load();
-            rec = default;
-            info = default;
-            padding = 0;
-            texture = _font.Texture;
-            if (!_loaded || !_index.TryGetValue(codepoint, out var i)) return false;
-            unsafe
-            {
-                rec = _font.Recs[i];
-                info = _font.Glyphs[i];
-            }
-            padding = _font.GlyphPadding;
-            return true;
-        }
-
-        private void Load()
-        {
-            _dirty = false;
-            if (_loaded) Raylib.UnloadFont(_font);
-            var cps = _codepoints.ToArray();
-            _font = Raylib.LoadFontFromMemory(".ttf", font.Data, size, cps, cps.Length);
-            _loaded = _font.GlyphCount > 0;
-            _index.Clear();
-            if (!_loaded) return;
-            Raylib.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
-            unsafe
-            {
-                for (var i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
-            }
-        }
-
-        public void Dispose()
-        {
-            if (_loaded) Raylib.UnloadFont(_font);
-            _loaded = false;
-        }
     }
 }
