@@ -7,15 +7,12 @@ public sealed class EffectsShowTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public EffectsShowTests()
-    {
-        Singel<GameCtrl>.Destroy();
-    }
+    public EffectsShowTests() => WholeGame.ClearRunState();
 
     public void Dispose()
     {
         _log.Dispose();
-        Singel<GameCtrl>.Destroy();
+        WholeGame.ClearRunState();
     }
 
     [Fact]

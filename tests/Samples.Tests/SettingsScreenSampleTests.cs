@@ -9,20 +9,12 @@ public sealed class SettingsScreenSampleTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    // The SDK's host object and the main client user belong to the loop of whichever test ran before.
-    public SettingsScreenSampleTests()
-    {
-        Singel<GameCtrl>.Destroy();
-        SdkRuntime.Reset();
-        ClientUserManager.g_mainClientUser = null;
-    }
+    public SettingsScreenSampleTests() => WholeGame.ClearRunState();
 
     public void Dispose()
     {
         _log.Dispose();
-        Singel<GameCtrl>.Destroy();
-        SdkRuntime.Reset();
-        ClientUserManager.g_mainClientUser = null;
+        WholeGame.ClearRunState();
     }
 
     /// <summary>Sees whether the settings screen is open on the last frames of the run.</summary>

@@ -65,6 +65,16 @@ public sealed class WholeGame : IDisposable
         Data.Dispose();
     }
 
+    /// <summary>
+    /// Clears what a run of the game leaves in the process for the next: the controller, the main player and the
+    /// SDK (whose host object belongs to the loop it was installed in). For tests that start the game their own way.
+    /// </summary>
+    public static void ClearRunState()
+    {
+        ClearProcessState();
+        SdkRuntime.Reset();
+    }
+
     private static void ClearProcessState()
     {
         Singel<GameCtrl>.Destroy();
