@@ -37,7 +37,7 @@ public sealed class ArchiveTarget : FuzzTarget
         w.Add("Assets/Res/MapData/map.asset", AssetKinds.Data, Utf8("""{ "type": "MapConfig", "data": { "Width": 12 } }"""));
         w.Add("Assets/Res/3D/Effect/Prefab/Dingdan.prefab", AssetKinds.Template, ContentFolder.Read(content, "Assets/Res/3D/Effect/Prefab/Dingdan.prefab"));
         w.Add("Assets/Scenes/RunTime/Small.scene", AssetKinds.Scene, Utf8("""{ "roots": [ { "name": "World", "components": [ { "type": "Camera", "fields": { "FieldOfView": 40 } } ] } ] }"""));
-        w.Add("Assets/Res/Audio/Sound/sd_ui_click.ogg", AssetKinds.Audio, ContentFolder.Read(content, "Assets/Res/Audio/Sound/sd_ui_click.ogg"));
+        w.Add("Assets/Res/Audio/Sound/sd_ui_click.ogg", AudioClipKind.KindId, ContentFolder.Read(content, "Assets/Res/Audio/Sound/sd_ui_click.ogg"));
         var small = new ArchiveWriter();
         small.Add("Assets/Res/Data/Tiny.txt", AssetKinds.Text, Utf8("string\tint\nA\t1\n"));
         _seeds = [w.ToArray(), small.ToArray()];
