@@ -183,6 +183,7 @@ public sealed class ArchiveTests : IDisposable
         { "truncated header", b => b[..10] },
         { "bad magic", b => { b[0] ^= 0xFF; return b; } },
         { "unknown version", b => { b[4] = 9; return b; } },
+        { "reserved field in use", b => { b[6] = 1; return b; } },
         { "table longer than file", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(12), int.MaxValue); return b; } },
         { "entry count beyond table", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(8), 1000); return b; } },
         { "negative entry count", b => { BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(8), -1); return b; } },
@@ -210,6 +211,13 @@ public sealed class ArchiveTests : IDisposable
         Assert.Null(AssetArchive.OpenBytes(damage(AssetTestData.FullArchive()), what));
         Assert.Equal(1, Errors);
         Assert.Empty(AssetArchive.OpenArchives);
+    }
+
+    [Fact]
+    public void Check_values_are_the_common_zip_and_png_crc32()
+    {
+        Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
+        Assert.Equal(0u, Crc32.Compute([]));
     }
 
     [Fact]

@@ -19,6 +19,8 @@ internal static class ArchiveReader
         if (!data[..4].SequenceEqual(ArchiveFormat.Magic)) throw new ArchiveFormatException("not an archive (bad magic)");
         var version = BinaryPrimitives.ReadUInt16LittleEndian(data[4..]);
         if (version != ArchiveFormat.Version) throw new ArchiveFormatException($"unsupported archive version {version}");
+        // Written as 0; a file that uses it was written by a format this reader does not know.
+        if (BinaryPrimitives.ReadUInt16LittleEndian(data[6..]) != 0) throw new ArchiveFormatException("reserved header field is not 0");
         var count = BinaryPrimitives.ReadInt32LittleEndian(data[8..]);
         var tableLength = BinaryPrimitives.ReadInt32LittleEndian(data[12..]);
         if (count < 0 || tableLength < 0 || tableLength > data.Length - ArchiveFormat.HeaderSize)
