@@ -49,4 +49,17 @@ public sealed class BattleDropTests
         Assert.Equal(expected, string.Join("|", queued.Select(d => d.dropItems is null ? "-" : string.Join(" ", d.dropItems.Select(i => i.itfCount)))));
         Assert.Equal(3, drops.Count);
     }
+
+    [Theory]
+    [InlineData("G_Gaps", "10|30 40 20")]
+    [InlineData("G_LastMissing", "10|20 30")]
+    public void Drops_of_entries_that_cannot_spawn_go_to_the_last_queued_enemy(string group, string expected)
+    {
+        using var world = BattleFixture.Start();
+        var drops = Items(world, ("Item_Gold", 10), ("Item_Gold", 20), ("Item_Gold", 30), ("Item_Gold", 40));
+
+        world.City.CreateEnemyArmyGroup(group, BattleWorld.Points(4), drops.Take(group == "G_Gaps" ? 4 : 3).ToList(), 1f, null, EBattleMgrType.City, 0.2f);
+
+        Assert.Equal(expected, string.Join("|", world.City.enemySoldier.Select(d => string.Join(" ", d.dropItems!.Select(i => i.itfCount)))));
+    }
 }

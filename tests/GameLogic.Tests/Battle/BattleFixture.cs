@@ -35,6 +35,7 @@ internal static class BattleFixture
             Row(("ID", "G_Three"), ("ArmyID", "Foot&Foot&Foot")),
             Row(("ID", "G_Gaps"), ("ArmyID", "Foot&Missing&Odd&Foot")),
             Row(("ID", "G_Bosses"), ("ArmyID", "Boss&Boss&Tank")),
+            Row(("ID", "G_LastMissing"), ("ArmyID", "Foot&Foot&Missing")),
             Row(("ID", "ArmyGroupA_1"), ("ArmyID", "Foot")));
         world.Table("IdleFightLevel",
             Row(("ID", "Level_1"), ("ArmyGroupID", "30:G_Three&70:G_Five"), ("BornGroup", "Gate"), ("PowerFactor", "2"), ("AttrFactor", "1&1&1.5"), ("PassReward", "Drop_Idle_1")),

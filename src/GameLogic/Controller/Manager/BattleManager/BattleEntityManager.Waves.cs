@@ -8,7 +8,8 @@ public abstract partial class BattleEntityManager
     /// <summary>
     /// Replaces the enemy camp with the wave of one ArmyGroup row: one enemy per point (as many as there are
     /// both points and army ids), queued by kind, entry i due <paramref name="interval"/> x i seconds from now.
-    /// The first enemies carry one drop each and the last carries the rest.
+    /// The first enemies carry one drop each and the last carries the rest. Drops that an entry of a broken
+    /// row would have taken go to the last queued enemy, so a table error never loses a reward.
     /// </summary>
     public void CreateEnemyArmyGroup(string groupId, List<BattlePData>? enemyPoints, List<Item>? dropItems,
         float powerFactor, PropertyObject?[]? attrFactor, EBattleMgrType mgrType, float interval)
@@ -26,12 +27,15 @@ public abstract partial class BattleEntityManager
         var n = Math.Min(enemyPoints.Count, armyIds.Count);
         var remaining = dropItems is null ? null : new List<Item>(dropItems);
         var now = Now;
+        var unplaced = new List<Item>();
+        CreateArmyData? lastQueued = null;
         for (var i = 0; i < n; i++)
         {
             var armyRow = data.itfloaderArmyCfg?.GetProperty(armyIds[i]);
             if (armyRow is null)
             {
                 LogManager.LogError("士兵表不存在id：" + armyIds[i], nameof(CreateEnemyArmyGroup), GetType().Name);
+                if (i == n - 1 && TakeDrops(remaining, true) is { } rest) unplaced.AddRange(rest);
                 continue;
             }
             var point = enemyPoints[i];
@@ -50,8 +54,18 @@ public abstract partial class BattleEntityManager
                 dropItems = TakeDrops(remaining, i == n - 1),
                 createTime = now + i * interval,
             };
-            QueueFor(armyRow)?.Enqueue(entry);
+            if (QueueFor(armyRow) is { } queue)
+            {
+                queue.Enqueue(entry);
+                lastQueued = entry;
+            }
+            else
+            {
+                LogManager.LogError("Army row of no spawnable kind, left out of the wave: " + armyIds[i], nameof(CreateEnemyArmyGroup), GetType().Name);
+                if (entry.dropItems is { } lost) unplaced.AddRange(lost);
+            }
         }
+        if (unplaced.Count > 0 && lastQueued is not null) (lastQueued.dropItems ??= []).AddRange(unplaced);
     }
 
     /// <summary>The last entry takes every remaining drop; any other entry takes the first one, if any are left.</summary>
