@@ -214,6 +214,34 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_shows_its_model_from_the_open_model_archive_and_a_stand_in_without_it()
+    {
+        const string scenePath = "Assets/Scenes/RunTime/Yard.scene";
+        var models = new ArchiveWriter();
+        models.Add("Assets/Res/3D/Model/Crate.mesh.json", MeshKind.KindId, AssetTestData.Utf8("""
+            { "format": "IdleCity.Mesh", "version": 1, "name": "Crate", "points": [ { "name": "HUD", "position": [0, 2, 0], "rotation": [0, 0, 0] } ],
+              "positions": [0, 0, 0, 1, 0, 0, 0, 1, 0], "indices": [0, 1, 2] }
+            """));
+        var scenes = new ArchiveWriter();
+        scenes.Add(scenePath, AssetKinds.Scene, AssetTestData.Utf8("""
+            { "roots": [ { "name": "Crate", "components": [ { "type": "ModelView", "fields": { "Mesh": { "asset": "Assets/Res/3D/Model/Crate.mesh.json" } } } ] } ] }
+            """));
+
+        Assert.NotNull(AssetArchive.OpenBytes(models.ToArray(), "res_3d_model"));
+        var shown = Assert.Single(AssetArchive.OpenBytes(scenes.ToArray(), "scenes_runtime")!.LoadAsset<SceneAsset>(scenePath)!.Instantiate());
+        Assert.Equal("Crate", shown.GetComponent<MeshFilter>()!.SharedMesh!.Name);
+        Assert.Equal(new Vector3(0, 2, 0), shown.Transform.Find("HUD")!.LocalPosition);
+        Assert.Equal(0, Errors);
+
+        // Without its dependency open, the scene names the missing archive and draws the magenta box in its place.
+        AssetArchive.CloseAll();
+        var standIn = Assert.Single(AssetArchive.OpenBytes(scenes.ToArray(), "scenes_runtime")!.LoadAsset<SceneAsset>(scenePath)!.Instantiate());
+        Assert.StartsWith("Missing:", standIn.GetComponent<MeshFilter>()!.SharedMesh!.Name);
+        Assert.Null(standIn.Transform.Find("HUD"));
+        Assert.Contains(_log, e => e.Message.Contains("is in no open archive"));
+    }
+
+    [Fact]
     public void Check_values_are_the_common_zip_and_png_crc32()
     {
         Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
