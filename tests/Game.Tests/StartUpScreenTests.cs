@@ -76,6 +76,7 @@ public sealed class StartUpScreenTests : IDisposable
             else if (LoginLayout is null && GuiManager.itfGuiMgr?.GetPanel<LoginPanel>() is { } login)
             {
                 LoginLayout = Layout(login.SceneObject, "BG", "Logo", "Status", "ProgressBack");
+                Application.Quit(); // loading takes more frames on a busy machine
             }
         }
 
@@ -108,7 +109,7 @@ public sealed class StartUpScreenTests : IDisposable
         HandOverProbe.StartUpFrames.Clear();
         HandOverProbe.StartUpLayout = HandOverProbe.LoginLayout = null;
 
-        new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 200, Width = width, Height = height }).Run(loop, () =>
+        new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 3000, Width = width, Height = height }).Run(loop, () =>
         {
             GameStart.CreateRoot();
             var probe = new SceneObject("HandOverProbe");

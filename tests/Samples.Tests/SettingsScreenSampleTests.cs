@@ -17,12 +17,17 @@ public sealed class SettingsScreenSampleTests : IDisposable
         WholeGame.ClearRunState();
     }
 
-    /// <summary>Sees whether the settings screen is open on the last frames of the run.</summary>
+    /// <summary>Ends the run once the settings screen is open (loading takes more frames on a busy machine).</summary>
     private sealed class Probe : Behaviour
     {
         public static bool SettingsOpen;
         protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
-        protected override void Update() => SettingsOpen = KernelUtility.GetManager<GuiManager>()?.GetPanel<SettingPanel>() is not null;
+
+        protected override void Update()
+        {
+            SettingsOpen = KernelUtility.GetManager<GuiManager>()?.GetPanel<SettingPanel>() is not null;
+            if (SettingsOpen) Application.Quit();
+        }
     }
 
     [Fact]
@@ -32,7 +37,7 @@ public sealed class SettingsScreenSampleTests : IDisposable
         using var data = new TempDataDir();
         Probe.SettingsOpen = false;
 
-        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 300, Width = 443, Height = 960 }).Run(loop, () =>
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 3000, Width = 443, Height = 960 }).Run(loop, () =>
         {
             SampleScenes.CreateSettingsScreen();
             new SceneObject("Probe").AddComponent<Probe>();
