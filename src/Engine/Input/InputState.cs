@@ -5,7 +5,8 @@ namespace IdleCity.Engine;
 /// <summary>
 /// The frame's input snapshot. The left button is one touch with exact phases: Began, then Moved or
 /// Stationary while held, then Ended. A press and release inside one frame still gives Began in that frame and
-/// Ended in the next, so every tap is seen by code that polls once per frame.
+/// Ended in the next, so every tap is seen by code that polls once per frame. A scripted second finger is the
+/// second touch, with its own phases, while the first is held.
 /// </summary>
 public sealed class InputState
 {
@@ -17,11 +18,12 @@ public sealed class InputState
     private Vector2 _lastPosition;
     private Touch? _touch;
     private bool _beginNext;
+    private Touch? _second;
 
     public Vector2 PointerPosition { get; private set; }
     public float Wheel { get; private set; }
     public string TypedText { get; private set; } = string.Empty;
-    public int TouchCount => _touch.HasValue ? 1 : 0;
+    public int TouchCount => (_touch.HasValue ? 1 : 0) + (_second.HasValue ? 1 : 0);
     public Touch? CurrentTouch => _touch;
 
     /// <summary>The button (as the touch) is held this frame; true in its Began frame.</summary>
@@ -29,8 +31,12 @@ public sealed class InputState
     public bool PointerDownThisFrame => _touch is { Phase: TouchPhase.Began };
     public bool PointerUpThisFrame => _touch is { Phase: TouchPhase.Ended or TouchPhase.Canceled };
 
-    public Touch GetTouch(int index) =>
-        index == 0 && _touch.HasValue ? _touch.Value : throw new ArgumentOutOfRangeException(nameof(index));
+    public Touch GetTouch(int index) => index switch
+    {
+        0 when _touch.HasValue => _touch.Value,
+        1 when _second.HasValue => _second.Value,
+        _ => throw new ArgumentOutOfRangeException(nameof(index)),
+    };
 
     public bool GetKey(Key key) => _down.Contains(key);
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
@@ -51,6 +57,26 @@ public sealed class InputState
         _down.Clear();
         _down.UnionWith(raw.KeysDown);
 
+        ApplyFirst(raw);
+        ApplySecond(raw);
+    }
+
+    private void ApplySecond(RawInput raw)
+    {
+        var held = _touch is { Phase: TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary };
+        var was = _second is { Phase: not (TouchPhase.Ended or TouchPhase.Canceled) } ? _second : null;
+        if (held && raw.SecondTouch is { } at)
+        {
+            _second = was is { } w
+                ? new Touch(1, at, at - w.Position, at == w.Position ? TouchPhase.Stationary : TouchPhase.Moved)
+                : new Touch(1, at, Vector2.Zero, TouchPhase.Began);
+            return;
+        }
+        _second = was is { } lifted ? new Touch(1, lifted.Position, Vector2.Zero, TouchPhase.Ended) : null;
+    }
+
+    private void ApplyFirst(RawInput raw)
+    {
         var pos = raw.PointerPosition;
         if (_endPending)
         {

@@ -63,6 +63,23 @@ public sealed class ScriptedInputSource : IInputSource
         return Release();
     }
 
+    /// <summary>
+    /// Two fingers around <paramref name="centre"/> on a horizontal line, from <paramref name="fromDistance"/>
+    /// apart to <paramref name="toDistance"/> in <paramref name="steps"/> frames (after one frame at the start),
+    /// then both lifted.
+    /// </summary>
+    public ScriptedInputSource Pinch(Vector2 centre, float fromDistance, float toDistance, int steps = 1)
+    {
+        RawInput At(float d, bool pressed) => new()
+        {
+            PointerPosition = centre - new Vector2(d / 2f, 0f), ButtonDown = true, ButtonPressed = pressed,
+            SecondTouch = centre + new Vector2(d / 2f, 0f),
+        };
+        Frame(At(fromDistance, pressed: true));
+        for (var i = 1; i <= steps; i++) Frame(At(fromDistance + (toDistance - fromDistance) * i / steps, pressed: false));
+        return Release();
+    }
+
     public ScriptedInputSource Wheel(float amount) =>
         Frame(new RawInput { PointerPosition = _position, ButtonDown = _down, Wheel = amount });
 

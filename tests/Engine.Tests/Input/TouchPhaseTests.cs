@@ -33,6 +33,32 @@ public sealed class TouchPhaseTests
     }
 
     [Fact]
+    public void A_second_finger_is_the_second_touch_with_its_own_phases_while_the_first_is_held()
+    {
+        var loop = EngineLoop.Reset();
+        var a = new Vector2(100, 100);
+        var b = new Vector2(300, 100);
+        var script = new ScriptedInputSource()
+            .Frame(new RawInput { PointerPosition = a, ButtonDown = true, ButtonPressed = true })
+            .Frame(new RawInput { PointerPosition = a, ButtonDown = true, SecondTouch = b })
+            .Frame(new RawInput { PointerPosition = a, ButtonDown = true, SecondTouch = b + new Vector2(20, 0) })
+            .Frame(new RawInput { PointerPosition = a, ButtonDown = true, SecondTouch = b + new Vector2(20, 0) })
+            .Frame(new RawInput { PointerPosition = a, ButtonDown = true })
+            .Frame(new RawInput { PointerPosition = a, ButtonDown = true })
+            .Frame(new RawInput { PointerPosition = a, ButtonDown = false, SecondTouch = b }) // lifted first: no second alone
+            .Idle(1);
+        var seen = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            loop.RunFrame(1f / 60f, script.Poll());
+            var input = loop.Input;
+            seen.Add(input.TouchCount + (input.TouchCount == 2 ? " " + input.GetTouch(1).Phase : ""));
+        }
+        Assert.Equal(["1", "2 Began", "2 Moved", "2 Stationary", "2 Ended", "1", "1", "0"], seen);
+        Assert.Throws<ArgumentOutOfRangeException>(() => loop.Input.GetTouch(1));
+    }
+
+    [Fact]
     public void Mouse_button_queries_mirror_the_touch()
     {
         var loop = EngineLoop.Reset();

@@ -50,6 +50,24 @@ public sealed class CityCameraTests
         Assert.InRange(Vector3.Distance(before + world.CameraTransform.Forward * 10f, world.CameraTransform.Position), 0f, 0.01f);
     }
 
+    [Fact]
+    public void A_pinch_zooms_from_its_second_frame_and_doubling_the_spread_moves_150_along_the_view()
+    {
+        using var world = new CameraWorld();
+        world.Cameras.SetSLGCameraY(-1000f, 1000f); // no height limit in the way
+        var before = world.CameraTransform.Position;
+        var forward = world.CameraTransform.Forward;
+
+        world.Input.Pinch(Center, 100f, 200f);
+        world.Step();
+        Assert.Equal(before, world.CameraTransform.Position); // the first frame only measures
+        Assert.Equal(2, Input.TouchCount);
+        world.Step();
+
+        Assert.InRange(Vector3.Distance(before + forward * 150f, world.CameraTransform.Position), 0f, 0.01f);
+        Assert.Equal(100f, world.Cameras.LastCameraMoveMouseDis(), 2); // each finger moved 50 px from where it began
+    }
+
     [Theory]
     [InlineData(true, 30f)]  // still moving on release at full speed: a full coast
     [InlineData(false, 0f)]  // stopped before the release: no coast

@@ -59,6 +59,9 @@ public sealed class CameraWorld : IDisposable
         HeadlessHost.Step(_world.Loop, extra, Input, step);
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames, taking scripted input as it comes.</summary>
+    public void Step(int frames = 1) => HeadlessHost.Step(_world.Loop, frames, Input);
+
     /// <summary>The ground point (y = 0) under a screen point of the main camera.</summary>
     public Vector3 GroundUnder(Vector2 screen) => CameraManager.GetWorldPosWithScreenPos(Camera, screen, 0f);
 
