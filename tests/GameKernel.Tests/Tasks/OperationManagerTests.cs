@@ -91,4 +91,18 @@ public sealed class OperationManagerTests : IDisposable
         Assert.Equal(["broken"], Journal);
         Assert.Contains("operation broke", Assert.Single(_kernel.Errors));
     }
+
+    [Fact]
+    public void An_archive_operation_without_an_archive_manager_fails_and_reports_completion()
+    {
+        var manager = GameCtrl.GetSingel().CreateManager<OperationManager>()!;
+        var completed = 0;
+        var op = LoadAssetBundleOperation.Create("scenes_runtime");
+        op.onComplete = _ => completed++;
+        op.StartOperation();
+        manager.Update(); // checks the name
+        manager.Update(); // finds no archive manager
+        Assert.Equal((EOperationStatus.Failed, LoadAssetBundleOperation.ESteps.Done, 1), (op.status, op.m_step, completed));
+        Assert.Empty(manager.m_listOperations);
+    }
 }
