@@ -79,12 +79,15 @@ public sealed class ItemManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_item_is_logged_and_adds_saves_and_announces_nothing()
+    public void An_unknown_item_or_a_count_below_zero_is_logged_and_adds_saves_and_announces_nothing()
     {
         PreferenceStore.DeleteKey(STR_ITEM);
         PreferenceStore.Save();
         Assert.Null(_w.Items.AddItem("Nope", 3));
         Assert.Null(_w.Items.CreateItem("Nope", 1));
+        Assert.Null(_w.Items.AddItem("ChipA", -2));
+        Assert.Null(_w.Items.AddItem("ChipA", double.NaN));
+        Assert.Empty(_w.Items.GetAllItems());
         Assert.Empty(_chipEvents);
         Assert.Equal("", ItemRecord);
         Assert.Contains(_w.Errors, e => e.Contains("Nope", StringComparison.Ordinal));

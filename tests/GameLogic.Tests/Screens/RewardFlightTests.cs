@@ -71,6 +71,19 @@ public sealed class RewardFlightTests : IDisposable
     }
 
     [Fact]
+    public void A_flight_whose_screen_cannot_be_made_credits_at_once()
+    {
+        _w.World.Loader.Assets.Remove(ScreenWorld.Path("CollectMoneyPanel"));
+
+        _w.Gui.ShowGetItemPanel(Gold(1, 2), Vector3.Zero);
+        _w.World.Step(5);
+
+        Assert.Equal(3, _user.GetGold());
+        _w.Gui.CreditFlightsInTheAir();
+        Assert.Equal(3, _user.GetGold());
+    }
+
+    [Fact]
     public void A_mixed_list_is_granted_at_once_with_card_chips_into_the_inventory()
     {
         List<Item> items = [Items.CreateItem("Gold", 5)!, Items.CreateItem("ChipA", 2)!, Items.CreateItem("CP", 3)!];

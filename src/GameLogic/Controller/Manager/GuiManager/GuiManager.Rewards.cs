@@ -65,7 +65,7 @@ public sealed partial class GuiManager
                 flight.InitInfo(LogicUtility.TransformPosToLocal(srcPos, rect), item.itfType);
                 flight.OnPlayEnd = credit;
                 flight.BeginMove(0f);
-            }, null);
+            }, null, credit); // a flight that cannot be shown credits at once
         }
     }
 

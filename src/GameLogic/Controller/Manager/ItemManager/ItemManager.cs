@@ -54,6 +54,11 @@ public sealed class ItemManager : BaseManger
     /// </summary>
     public Item? AddItem(string itemCfgId, double dCount)
     {
+        if (!(dCount >= 0))
+        {
+            LogManager.LogError($"AddItem is Failed, {itemCfgId} count {dCount} is not a count", nameof(AddItem));
+            return null;
+        }
         var held = GetItem(itemCfgId);
         Item? item;
         double old = 0;
@@ -102,7 +107,7 @@ public sealed class ItemManager : BaseManger
     /// <summary>Applies <paramref name="count"/> of the item when it has that many; counts and the save are untouched.</summary>
     public List<Item>? UseItem(Item? item, double count)
     {
-        if (item is null || !(count <= item.itfCount)) return null;
+        if (item is null || !(count >= 0 && count <= item.itfCount)) return null;
         var user = ClientUserManager.g_mainClientUser;
         switch (item.itfType)
         {
