@@ -33,6 +33,7 @@ public sealed class SettingsScreenSampleTests : IDisposable
     [Fact]
     public void The_sample_opens_the_settings_screen_over_the_built_city()
     {
+        SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         var loop = EngineLoop.Reset();
         using var data = new TempDataDir();
         Probe.SettingsOpen = false;
