@@ -80,6 +80,30 @@ public sealed class SaveLifecycleTests
     }
 
     [Theory]
+    [InlineData("[1,\"k\",\"v\"]")]
+    [InlineData("[\"s\",\"k\\ud800\",\"v\"]")]
+    public void A_damaged_line_in_the_save_file_loses_only_itself_and_a_quit_before_the_next_save_keeps_every_record(string damaged)
+    {
+        using var world = new SaveWorld();
+        SaveRecords.FillAndWriteAll(world.Login());
+        var saved = SaveRecords.Snapshot();
+        var filed = world.FileEntries();
+
+        world.Restart(whileStopped: () =>
+        {
+            var lines = File.ReadAllLines(world.StorePath).ToList();
+            lines.Insert(1, damaged); // before every record
+            File.WriteAllLines(world.StorePath, lines);
+        });
+
+        Assert.Equal(saved, SaveRecords.Snapshot());
+        Assert.Contains("unreadable line 2", Assert.Single(world.Errors));
+        // Before the game saves anything, the file holds every record again: a quit now loses nothing.
+        Assert.Equal(filed, world.FileEntries());
+        Assert.Single(world.Errors);
+    }
+
+    [Theory]
     [InlineData("1e20")]
     [InlineData("-5")]
     [InlineData("7364920")]

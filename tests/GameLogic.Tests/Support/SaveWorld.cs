@@ -39,10 +39,15 @@ public sealed class SaveWorld : IDisposable
         _world.Create<StorageManager>();
     }
 
-    /// <summary>Ends this run and starts a new one on what the file holds.</summary>
-    public void Restart(Action<ServiceWorld>? services = null)
+    /// <summary>
+    /// Ends this run and starts a new one on what the file holds; <paramref name="whileStopped"/> runs in between,
+    /// when nothing of the game is left to write the file.
+    /// </summary>
+    public void Restart(Action<ServiceWorld>? services = null, Action? whileStopped = null)
     {
         _world.Dispose();
+        PreferenceStore.Close();
+        whileStopped?.Invoke();
         _world = new ServiceWorld();
         PreferenceStore.UseFile(StorePath);
         Start(services);
