@@ -13,11 +13,11 @@ namespace IdleCity.Fuzz;
 /// </summary>
 public static class KillRun
 {
-    public sealed record Result(int Kills, int BrokenStores, int LostRecords, int GoldWentBack, double FinalGold, TimeSpan Elapsed)
+    public sealed record Result(int Kills, int MidWrite, int BrokenStores, int LostRecords, int GoldWentBack, double FinalGold, TimeSpan Elapsed)
     {
         public override string ToString() =>
-            $"kill run: {Kills} kills, {BrokenStores} stores with errors, {LostRecords} lost records, {GoldWentBack} times gold went back; " +
-            $"gold saved {FinalGold:0}, {Elapsed.TotalSeconds:0} s";
+            $"kill run: {Kills} kills ({MidWrite} in the middle of writing a save), {BrokenStores} stores with errors, {LostRecords} lost records, " +
+            $"{GoldWentBack} times gold went back; gold saved {FinalGold:0}, {Elapsed.TotalSeconds:0} s";
     }
 
     public static Result Run(int kills, int items, int seed, TextWriter progress)
@@ -28,7 +28,7 @@ public static class KillRun
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var random = new Random(seed);
         var clock = Stopwatch.StartNew();
-        int broken = 0, lost = 0, wentBack = 0;
+        int broken = 0, lost = 0, wentBack = 0, midWrite = 0;
         var lastGold = StartingGold;
         var errors = new List<string>();
         void OnLog(LogEntry e)
@@ -52,6 +52,8 @@ public static class KillRun
                     process.Kill(entireProcessTree: true);
                     process.WaitForExit();
                 }
+                // A temporary file left behind means the kill landed while a save was being written.
+                if (File.Exists(store + ".tmp")) midWrite++;
 
                 lock (errors) errors.Clear();
                 var (itemCount, gold) = ReadBack(store);
@@ -82,7 +84,7 @@ public static class KillRun
             PreferenceStore.Close();
             folder.Dispose();
         }
-        return new Result(kills, broken, lost, wentBack, lastGold, clock.Elapsed);
+        return new Result(kills, midWrite, broken, lost, wentBack, lastGold, clock.Elapsed);
     }
 
     /// <summary>A fresh start on the store: the managers that read the save, then the login.</summary>
