@@ -99,6 +99,22 @@ public sealed class StartUpScreenTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_start_up_screen_has_its_font_out_of_the_archives_before_the_first_frame()
+    {
+        var loop = EngineLoop.Reset();
+        using var data = new TempDataDir();
+        GameStart.CreateRoot();
+
+        var font = loop.World.Fonts.FirstFont;
+        Assert.NotNull(font);
+        Assert.False(Application.UseContentFolder); // the game reads nothing beside its archives
+        var texts = SceneObject.FindByName("HotUpdatePanel")!.GetComponentsInChildren<Text>(includeInactive: true);
+        Assert.Contains(texts, t => t.Value == "IdleCity");
+        Assert.All(texts, t => Assert.Same(font, t.Font));
+        Assert.Empty(_log.Errors);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(443, 960)]

@@ -5,8 +5,8 @@ namespace IdleCity.Game;
 /// <summary>
 /// The start-up scene, built into the program rather than an archive: the object "GameMain" with the root
 /// component (first, so the engine calls it before anything else each frame), the cameras, the UI root the
-/// screen manager finds, and the start-up screen "HotUpdatePanel". A missing or broken document is logged
-/// and the root component alone starts the game.
+/// screen manager finds, and the start-up screen "HotUpdatePanel", whose font is taken out of the archives
+/// first. A missing or broken document is logged and the root component alone starts the game.
 /// </summary>
 public static class BootScene
 {
@@ -14,6 +14,7 @@ public static class BootScene
 
     public static void Build()
     {
+        BootFont.Load();
         var path = Path.Combine(AppContext.BaseDirectory, FileName);
         string json;
         try
