@@ -6,16 +6,28 @@ namespace IdleCity.Game;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--gm \"CMD;CMD;...\"] [--fps] [--console]\n" +
         "  --headless         run without a window (fixed 60 Hz step; 300 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --data-dir DIR     keep the save data in DIR (also: IDLECITY_DATA_DIR)\n" +
-        "  --screenshot FILE  save the window to FILE (PNG) after the last frame";
+        "  --screenshot FILE  save the window to FILE (PNG) after the last frame\n" +
+        "  --gm \"CMD;...\"     developer: run each debug command once the city is built (e.g. \"Gold=250;CardPoint=30\")\n" +
+        "  --fps              developer: show the frame-rate overlay\n" +
+        "  --console          developer: show the debug console";
 
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>The debug commands of <c>--gm</c>, in order; empty without it.</summary>
+    public IReadOnlyList<string> GmCommands { get; init; } = [];
+
+    public bool ShowFps { get; init; }
+    public bool ShowConsole { get; init; }
+
+    /// <summary>Whether any developer switch is on; without one the debug screens and commands stay unreachable.</summary>
+    public bool HasDeveloperSwitches => GmCommands.Count > 0 || ShowFps || ShowConsole;
 
     /// <summary>Parses the arguments; null with an error text when they are not understood.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -54,6 +66,20 @@ public sealed record CommandLine
                     }
                     result = result with { Screenshot = file };
                     break;
+                case "--gm":
+                    if (!TryValue(args, ref i, out var commands))
+                    {
+                        error = "--gm needs commands, e.g. \"Gold=250;CardPoint=30\"";
+                        return null;
+                    }
+                    result = result with { GmCommands = [.. result.GmCommands, .. SplitCommands(commands)] };
+                    break;
+                case "--fps":
+                    result = result with { ShowFps = true };
+                    break;
+                case "--console":
+                    result = result with { ShowConsole = true };
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     return null;
@@ -61,6 +87,10 @@ public sealed record CommandLine
         }
         return result;
     }
+
+    /// <summary>The commands between the ";"s, without the spaces around them; empty ones are dropped.</summary>
+    public static IEnumerable<string> SplitCommands(string text) =>
+        text.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
     {

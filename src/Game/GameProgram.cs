@@ -36,7 +36,11 @@ public static class GameProgram
         };
         IHost host = options.Headless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
         var loop = EngineLoop.Reset();
-        var exitCode = host.Run(loop, createRoot);
+        var exitCode = host.Run(loop, () =>
+        {
+            createRoot();
+            DeveloperSwitches.CreateIfAsked(options);
+        });
         Log.Info($"{programName} ended after {loop.Clock.FrameCount} frames with {Log.ErrorCount} error(s).");
         return exitCode;
     }

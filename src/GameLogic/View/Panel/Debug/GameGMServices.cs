@@ -1,0 +1,141 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The debug commands' reach into the running game, through the helper hub's lookups, each tolerating a
+/// missing service. A service that this build does not have yet answers false in <see cref="IsAvailable"/>;
+/// the code that builds it joins here, and the command table stays as it is.
+/// </summary>
+public sealed class GameGMServices : IGMServices
+{
+    private static Camera? MainCamera => CameraManager.itfMain;
+    private static CameraManager? Cameras => KernelUtility.GetManager<CameraManager>();
+    private static ClientUser? User => ClientUserManager.itfMainClientUser;
+
+    public bool IsAvailable(eGMService service) => service switch
+    {
+        eGMService.MainCamera => MainCamera is not null,
+        eGMService.CameraManager => Cameras is not null,
+        eGMService.ClientUser => User is not null,
+        eGMService.CardManager => KernelUtility.GetManager<CardManager>() is not null,
+        eGMService.ItemManager => KernelUtility.GetManager<ItemManager>() is not null,
+        eGMService.BattleLog => true,
+        eGMService.Preferences => true,
+        // Not in this build yet: the orders, the idle fight's own commands, the process entities, the city's
+        // ages, the main and card-bag screens and the feature switches.
+        _ => false,
+    };
+
+    public void SetCameraOrthographic(float size)
+    {
+        if (MainCamera is not { } camera) return;
+        camera.Orthographic = true;
+        camera.OrthographicSize = size;
+    }
+
+    public void SetCameraPerspective(float fieldOfView, float farClipPlane)
+    {
+        if (MainCamera is not { } camera) return;
+        camera.Orthographic = false;
+        camera.FieldOfView = fieldOfView;
+        camera.FarClipPlane = farClipPlane;
+    }
+
+    public void SetCameraX(float x)
+    {
+        if (MainCamera is not { } camera) return;
+        var position = camera.Transform.Position;
+        camera.Transform.Position = position with { X = x };
+    }
+
+    public void SetCameraMoveRange(float xMin, float xMax, float zMin, float zMax) => Cameras?.SetSLGCameraMoveRange(xMin, xMax, zMin, zMax);
+
+    public void SetCameraHeightRange(float yMin, float yMax) => Cameras?.SetSLGCameraY(yMin, yMax);
+
+    public void SetCameraLerpTimes(float move, float dragMove) => Cameras?.SetSLGCameraPositionLerpTime(move, dragMove);
+
+    public void SetCameraInertia(float maxSpeed, float moveMax, float pixel)
+    {
+        CameraMoveSLGDrag.forceMaxSpeed = maxSpeed;
+        CameraMoveSLGDrag.forceMoveMax = moveMax;
+        CameraMoveSLGDrag.forcePixel = pixel;
+    }
+
+    public void SetCameraRollSpeed(float speed) => Cameras?.SetSLGCameraRollSpeed(speed);
+
+    public void SetCameraMouseSensitivity(float sensitivity) => Cameras?.SetSLGMouseMovementSensitivity(sensitivity);
+
+    public void MoveCamera(Vector3 position, float duration) => Cameras?.MoveTo(position, null, duration);
+
+    public float TimeScale
+    {
+        get => Time.TimeScale;
+        set => Time.TimeScale = value;
+    }
+
+    public void CloseDebugScreen() => GuiManager.itfGuiMgr?.ClosePanel<GMPanel>();
+
+    public void AddOrderMaxCount(int count) => NotInThisBuild(eGMService.Orders);
+
+    public void ObtainCard(string cardId) => KernelUtility.GetManager<CardManager>()?.ObtainCard(cardId, true, true);
+
+    public void AddResource(eClientUserDynPropert resource, double amount)
+    {
+        if (User is not { } user) return;
+        switch (resource)
+        {
+            case eClientUserDynPropert.Gold: user.AddGold(amount); break;
+            case eClientUserDynPropert.CardPoint: user.AddCardPoint(amount); break;
+            case eClientUserDynPropert.SuperStar: user.AddSuperStar(amount); break;
+            case eClientUserDynPropert.Wood: user.AddWood(amount); break;
+            case eClientUserDynPropert.Food: user.AddFood(amount); break;
+        }
+    }
+
+    public void AddItem(string itemId, double count) => KernelUtility.GetManager<ItemManager>()?.AddItem(itemId, count);
+
+    public void AddFriendArmy(string armyId) => NotInThisBuild(eGMService.IdleFight);
+
+    public void AddFriendCardHero(string cardId) => NotInThisBuild(eGMService.IdleFight);
+
+    public void JumpToIdleLevel(int level) => NotInThisBuild(eGMService.IdleFight);
+
+    public void SetBattleLog(bool on) => BattleHelper.LogOn = on;
+
+    public void SetAutoNextLevel(bool on) => NotInThisBuild(eGMService.IdleFight);
+
+    public void DeletePreference(string key)
+    {
+        PreferenceStore.DeleteKey(key);
+        PreferenceStore.Save();
+    }
+
+    public void AddOfficer(int count) => NotInThisBuild(eGMService.ProcessEntities);
+
+    /// <summary>The city's age; 1 while the city has no ages.</summary>
+    public int CurrentAge => 1;
+
+    public void NextAge() => NotInThisBuild(eGMService.CityMap);
+
+    /// <summary>The idle fight's level, 1 without its manager.</summary>
+    public int CurrentIdleLevel => KernelUtility.GetManager<CityBattleEntityManager>()?.curLevel ?? 1;
+
+    public void NextIdleLevel() => NotInThisBuild(eGMService.IdleFight);
+
+    public int OrderMaxCount => 0;
+
+    public (int Officers, int Guests, int CardHeroes) ProcessEntityCounts => (0, 0, 0);
+
+    /// <summary>Without the feature switches every feature counts as open.</summary>
+    public bool IsCardFeatureOpen => true;
+
+    public void ShowCardBag() => NotInThisBuild(eGMService.MainScreens);
+
+    public void ShowCity() => NotInThisBuild(eGMService.MainScreens);
+
+    // Reached only when a caller skipped IsAvailable.
+    private static void NotInThisBuild(eGMService service) => Log.Info("GM: the " + service + " service is not in this build");
+}

@@ -1,0 +1,19 @@
+namespace IdleCity.GameLogic;
+
+/// <summary>The services the debug commands and screens reach; each may be missing from a run.</summary>
+public enum eGMService
+{
+    MainCamera,
+    CameraManager,
+    ClientUser,
+    CardManager,
+    ItemManager,
+    Orders,
+    IdleFight,
+    ProcessEntities,
+    CityMap,
+    BattleLog,
+    Preferences,
+    MainScreens,
+    FeatureSwitches,
+}
