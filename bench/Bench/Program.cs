@@ -17,6 +17,7 @@ IBenchmark[] all =
     new LiveEffectsBenchmark(),
     new RenderHeadlessBenchmark(),
     new RenderWindowBenchmark(),
+    new GpuRoundTripBenchmark(),
 ];
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();
