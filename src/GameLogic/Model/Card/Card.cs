@@ -109,8 +109,12 @@ public sealed class Card
         UpdateAttr();
         itfSkillCfgList.Clear();
         var skills = KernelUtility.GetManager<DataManager>()?.itfloaderSkillCfg;
-        foreach (var id in LogicUtility.ToList(itfDataPropert, (uint)eCardCfg.Skill) ?? [])
-            if (skills?.GetProperty(id?.ToString() ?? string.Empty) is { } skill) itfSkillCfgList.Add(skill);
+        foreach (var cell in LogicUtility.ToList(itfDataPropert, (uint)eCardCfg.Skill) ?? [])
+        {
+            var id = cell?.ToString() ?? string.Empty;
+            if (skills?.GetProperty(id) is { } skill) itfSkillCfgList.Add(skill);
+            else if (skills is not null) LogManager.LogError($"Card {itfCfgID} names the skill {id}, which is not in cfg [Skill]; it is left out", nameof(Awake));
+        }
     }
 
     public int GetAttrWithLevel(int level, string attrKey) =>
