@@ -83,7 +83,7 @@ def fps_panel():
 
 def tab(name, label, icon, x0, x1, red_dots=()):
     children = [
-        node("Image", centred((120, 120), (0, 0)), image(sprite=icon, raycast=False)),
+        node("Image", centred((100, 100), (0, 0)), image(sprite=icon, raycast=False)),
         node("Text", rect((0, 0), (1, 0.3)), text(label, 36, INK)),
     ]
     for dot in red_dots:
