@@ -14,6 +14,7 @@ public sealed class GMPanel : BasePanel
 {
     private static IGMServices s_services = new GameGMServices();
     private static GMCommands? s_commands;
+    private static GameCtrl? s_commandsCtrl;
 
     public Kestrel_PressButton? m_btnPressMoney;
     public Kestrel_Button? m_btnDeleteKey;
@@ -40,7 +41,20 @@ public sealed class GMPanel : BasePanel
         }
     }
 
-    public static GMCommands itfCommands => s_commands ??= new GMCommands(s_services);
+    /// <summary>The command table; a new run of the game gets a fresh one, which names missing services afresh.</summary>
+    public static GMCommands itfCommands
+    {
+        get
+        {
+            var ctrl = Singel<GameCtrl>.Instance;
+            if (s_commands is null || !ReferenceEquals(ctrl, s_commandsCtrl))
+            {
+                s_commands = new GMCommands(s_services);
+                s_commandsCtrl = ctrl;
+            }
+            return s_commands;
+        }
+    }
 
     /// <summary>Runs one typed command ("name=value[=...]" or a bare name).</summary>
     public static void RunGM(string strGM) => itfCommands.Run(strGM);
