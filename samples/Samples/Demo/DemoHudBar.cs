@@ -7,7 +7,7 @@ namespace IdleCity.Samples.Demo;
 /// A progress bar over a building, drawn by the head-up-display camera with the atlas-sprite instancing
 /// shader; it fills over a few seconds and starts again, and a tap on the building restarts it.
 /// </summary>
-public sealed class DemoHudBar : Behaviour, IPointerClickHandler
+public sealed class DemoHudBar : Behaviour, IWorldClickHandler
 {
     private readonly MaterialPropertyBlock _block = new();
     private MeshRenderer? _fill;

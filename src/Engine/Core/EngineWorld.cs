@@ -32,6 +32,14 @@ public sealed class EngineWorld
     /// <summary>The fonts, inline-sprite sets and text materials the world's texts resolve by name.</summary>
     public FontSet Fonts { get; } = new();
 
+    /// <summary>True when a screen point is over a UI target of the world's enabled event system, which then takes the tap.</summary>
+    public bool IsPointOverUi(System.Numerics.Vector2 point)
+    {
+        for (var i = EventSystems.Count - 1; i >= 0; i--)
+            if (EventSystems[i].IsActiveAndEnabled) return EventSystems[i].IsPointOverGameObject(point);
+        return false;
+    }
+
     /// <summary>Closes what the world holds open: its archives (with their objects). The loop's end calls it.</summary>
     internal void Close()
     {

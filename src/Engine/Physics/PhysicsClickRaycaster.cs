@@ -5,7 +5,7 @@ namespace IdleCity.Engine;
 /// <summary>
 /// Sits on a camera object and turns taps into clicks on 3D objects: on a touch's Began and again on its Ended
 /// it casts the ray through the touch point (the same ray the camera math gives for drawing); when both hit the
-/// same object, that object's nearest <see cref="IPointerClickHandler"/>s (itself or its parents) are called.
+/// same object, that object's nearest <see cref="IWorldClickHandler"/>s (itself or its parents) are called.
 /// </summary>
 public sealed class PhysicsClickRaycaster : Behaviour
 {
@@ -14,8 +14,10 @@ public sealed class PhysicsClickRaycaster : Behaviour
     /// <summary>Layers that can be clicked, further limited by the camera's culling mask.</summary>
     public int EventMask { get; set; } = Physics.AllLayers;
 
-    /// <summary>When given, true for a point over a UI target, which then takes the tap; without it every tap is cast.</summary>
+    /// <summary>True for a point over a UI target, which then takes the tap; by default the world's event system answers.</summary>
     public Func<Vector2, bool>? PointerOverUi { get; set; }
+
+    private bool OverUi(Vector2 point) => PointerOverUi?.Invoke(point) ?? SceneObject.Loop.World.IsPointOverUi(point);
 
     /// <summary>The object under a screen point for this raycaster's camera, or null.</summary>
     public RaycastHit? Pick(Vector2 screen)
@@ -33,12 +35,12 @@ public sealed class PhysicsClickRaycaster : Behaviour
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                _pressed = PointerOverUi?.Invoke(touch.Position) == true ? null : Pick(touch.Position)?.SceneObject;
+                _pressed = OverUi(touch.Position) ? null : Pick(touch.Position)?.SceneObject;
                 break;
             case TouchPhase.Ended:
                 var pressed = _pressed;
                 _pressed = null;
-                if (pressed is null || PointerOverUi?.Invoke(touch.Position) == true) return;
+                if (pressed is null || OverUi(touch.Position)) return;
                 if (Pick(touch.Position) is not { } hit || hit.SceneObject != pressed) return;
                 Deliver(new PointerClick(touch.Position, GetComponent<Camera>()!, hit));
                 break;
@@ -52,7 +54,7 @@ public sealed class PhysicsClickRaycaster : Behaviour
     {
         for (var t = click.Hit.Transform; t is not null; t = t.Parent)
         {
-            var handlers = t.SceneObject.GetComponents<IPointerClickHandler>();
+            var handlers = t.SceneObject.GetComponents<IWorldClickHandler>();
             if (handlers.Count == 0) continue;
             foreach (var handler in handlers)
             {

@@ -1,11 +1,12 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.World;
 
 public sealed class ClickTests
 {
-    private sealed class Counter : Behaviour, IPointerClickHandler
+    private sealed class Counter : Behaviour, IWorldClickHandler
     {
         public List<string> Clicked { get; } = [];
         public void OnPointerClick(PointerClick click) => Clicked.Add(click.Hit.SceneObject.Name);
@@ -15,6 +16,8 @@ public sealed class ClickTests
     [InlineData("tap on it", true)]
     [InlineData("press on it, release off it", false)]
     [InlineData("tap on it while over UI", false)]
+    [InlineData("tap on it under a UI image", false)]
+    [InlineData("tap on it beside a UI image", true)]
     [InlineData("tap on it after hiding it", false)]
     public void Taps_on_3D_objects_reach_the_handler_on_the_object_or_its_parent(string scenario, bool expected)
     {
@@ -35,12 +38,28 @@ public sealed class ClickTests
         var on = camera.WorldToScreenPoint(part.Transform.Position);
         var at = new Vector2(on.X, on.Y);
         var script = new ScriptedInputSource();
-        raycaster.PointerOverUi = scenario.Contains("UI") ? _ => true : null;
+        raycaster.PointerOverUi = scenario.Contains("over UI") ? _ => true : null;
+        if (scenario.Contains("UI image")) CanvasWithImage(scenario.Contains("under") ? at : new Vector2(5, 5));
         if (scenario.Contains("hiding")) part.Layer = Layers.Hidden;
         if (scenario.Contains("release off")) script.Press(at).MoveTo(new Vector2(5, 5)).Release();
         else script.Tap(at);
         HeadlessHost.Step(loop, 6, script);
 
         Assert.Equal(expected ? ["Roof"] : [], counter.Clicked);
+    }
+
+    /// <summary>A screen-pixel canvas with one 80 x 80 image centred on <paramref name="screen"/>, and an event system.</summary>
+    private static void CanvasWithImage(Vector2 screen)
+    {
+        var canvasObj = new SceneObject("Canvas") { Layer = Layers.UI };
+        canvasObj.AddComponent<Canvas>();
+        var root = RectTransform.Of(canvasObj);
+        var image = new SceneObject("Blocker", root.Transform);
+        var rt = RectTransform.Of(image);
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.SizeDelta = new Vector2(80, 80);
+        rt.AnchoredPosition = screen;
+        image.AddComponent<Image>();
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
     }
 }

@@ -12,6 +12,7 @@ namespace IdleCity.Engine.UI;
 public sealed class EventSystem : Behaviour
 {
     private readonly List<RaycastResult> _hits = [];
+    private readonly List<RaycastResult> _probe = [];
     private readonly List<SceneObject> _hovered = [];
     private PointerEventData? _pointer;
     private SceneObject? _lastPressed;
@@ -70,6 +71,14 @@ public sealed class EventSystem : Behaviour
         _overUi = _hits.Count > 0;
         _overUiFrame = Time.FrameCount;
         return _overUi;
+    }
+
+    /// <summary>True when a screen point is over a UI raycast target.</summary>
+    public bool IsPointOverGameObject(Vector2 point)
+    {
+        _probe.Clear();
+        RaycastAll(point, _probe);
+        return _probe.Count > 0;
     }
 
     /// <summary>"Is the pointer over UI", for code that must not act on a tap the UI takes; false without an event system.</summary>

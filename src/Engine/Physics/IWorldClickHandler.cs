@@ -1,7 +1,7 @@
 namespace IdleCity.Engine;
 
 /// <summary>A component told when the player taps the 3D object it sits on (or an object below it).</summary>
-public interface IPointerClickHandler
+public interface IWorldClickHandler
 {
     void OnPointerClick(PointerClick click);
 }
