@@ -146,6 +146,26 @@ public sealed class CityCameraTests
         Assert.Equal(expected, CameraMoveSLGDrag.CameraState.AxisCorrection(value, min, max), 4);
 
     [Fact]
+    public void A_touch_that_begins_over_the_interface_leaves_the_camera_alone_until_it_ends()
+    {
+        using var world = new CameraWorld();
+        world.AddUiPanel(Vector2.Zero, new Vector2(0.3f, 1f));
+        var start = world.CameraTransform.Position;
+        var onPanel = new Vector2(Screen.Width * 0.15f, Screen.Height * 0.5f);
+
+        world.Input.Press(onPanel);
+        for (var i = 1; i <= 30; i++) world.Input.MoveTo(onPanel + new Vector2(10 * i, 5 * i)); // out over the scene
+        world.Input.Release();
+        world.Run(extra: 30);
+        Assert.Equal(start, world.CameraTransform.Position);
+
+        // The next touch begins on the scene: it drags.
+        world.Input.Drag(Center, Center + new Vector2(100, 100), steps: 20);
+        world.Run(extra: 30);
+        Assert.NotEqual(start, world.CameraTransform.Position);
+    }
+
+    [Fact]
     public void Frames_without_time_never_turn_the_camera_into_nan()
     {
         using var world = new CameraWorld();

@@ -35,4 +35,22 @@ public sealed class DragControllerTests
         Assert.Equal(0, first);
         Assert.True(world.CameraTransform.Position.Z < 20f);
     }
+
+    [Fact]
+    public void A_drag_that_begins_over_the_interface_does_not_move_the_battle_camera()
+    {
+        using var world = new CameraWorld();
+        world.Cameras.LoadCameraConfig("Camera_drag");
+        world.AddUiPanel(Vector2.Zero, new Vector2(1f, 0.3f));
+        var start = world.CameraTransform.Position;
+        var onPanel = new Vector2(CameraWorld.ScreenCenter.X, Engine.Screen.Height * 0.15f);
+
+        world.Input.Drag(onPanel, onPanel + new Vector2(0, 300), steps: 20);
+        world.Run(extra: 30);
+        Assert.Equal(start, world.CameraTransform.Position);
+
+        world.Input.Drag(CameraWorld.ScreenCenter, CameraWorld.ScreenCenter + new Vector2(0, 200), steps: 20);
+        world.Run(extra: 30);
+        Assert.NotEqual(start, world.CameraTransform.Position);
+    }
 }

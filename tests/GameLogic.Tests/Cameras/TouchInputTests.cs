@@ -8,7 +8,7 @@ public sealed class TouchInputTests
 {
     private static readonly Vector2 Center = CameraWorld.ScreenCenter;
 
-    public enum Gesture { Tap, QuickTap, HeldTap, Drag11Px, Drag8PxQuick, TapWithInputOff, TapAfterScreenClosed, TapBeside }
+    public enum Gesture { Tap, QuickTap, HeldTap, Drag11Px, Drag8PxQuick, TapWithInputOff, TapAfterScreenClosed, TapBeside, TapOverInterface, TapEndingOverInterface }
 
     [Theory]
     [InlineData(Gesture.Tap, true)]
@@ -19,6 +19,8 @@ public sealed class TouchInputTests
     [InlineData(Gesture.TapWithInputOff, false)]
     [InlineData(Gesture.TapAfterScreenClosed, false)]
     [InlineData(Gesture.TapBeside, false)]        // nothing pickable there
+    [InlineData(Gesture.TapOverInterface, false)] // a panel over the box
+    [InlineData(Gesture.TapEndingOverInterface, false)] // a panel opened over the box during the touch
     public void A_tap_on_a_box_opens_it_and_anything_else_does_not(Gesture gesture, bool opens)
     {
         using var world = new CameraWorld();
@@ -42,10 +44,45 @@ public sealed class TouchInputTests
                 world.Input.Release();
                 break;
             case Gesture.TapBeside: world.Input.Tap(new Vector2(20, 20), holdFrames: 3); break;
+            case Gesture.TapOverInterface:
+                world.AddUiPanel(new Vector2(0.4f, 0.4f), new Vector2(0.6f, 0.6f));
+                world.Input.Tap(Center, holdFrames: 3);
+                break;
+            case Gesture.TapEndingOverInterface:
+                world.Input.Press(Center).Idle(1);
+                world.Run();
+                world.AddUiPanel(new Vector2(0.4f, 0.4f), new Vector2(0.6f, 0.6f));
+                world.Input.Release();
+                break;
         }
         world.Run(extra: 2);
         Assert.Equal(opens ? 1 : 0, opened);
         Assert.True(GInputSystem.itfOnceUpDown || gesture == Gesture.TapWithInputOff || gesture == Gesture.TapAfterScreenClosed);
+    }
+
+    [Fact]
+    public void A_quick_tap_that_closes_a_pop_up_opens_nothing_and_the_next_tap_opens_the_box()
+    {
+        using var world = CameraWorld.WithScreens();
+        world.Loader.AddTemplate(Screens.ScreenWorld.Path("HeroSkillTips"),
+            """{ "name": "HeroSkillTips", "components": [ { "type": "RectTransform", "fields": { "AnchorMin": [0, 0], "AnchorMax": [1, 0.2] } }, { "type": "Image" } ] }""");
+        var gui = GuiManager.itfGuiMgr!;
+        gui.ShowPanel<Screens.HeroSkillTips>();
+        world.Run(extra: 3);
+        var tips = Assert.Single(gui.m_listBasePanel!.OfType<Screens.HeroSkillTips>());
+        var opened = 0;
+        world.AddBoxUnderCenter(() => opened++);
+
+        world.Input.QuickTap(Center);
+        world.Run(extra: 2);
+        Assert.True(tips.SceneObject.IsDestroyed); // closed by the press
+        Assert.Equal(0, opened);                   // the frame after a close never picks
+
+        world.Input.Tap(Center, holdFrames: 3);
+        world.Run(extra: 2);
+        Assert.Equal(1, opened);
+        Assert.True(GInputSystem.itfOnceUpDown);
+        Assert.True(world.Errors.Count == 0, string.Join("\n", world.Errors));
     }
 
     [Fact]

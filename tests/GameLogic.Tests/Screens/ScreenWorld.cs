@@ -83,10 +83,13 @@ public sealed class ScreenWorld : IDisposable
         GuiManager.itfCameraEnableRender = null;
     }
 
-    private static void BuildUiRoot()
+    /// <summary>The start-up scene's UI root: canvas layers and UI camera, and (when asked) a working event system.</summary>
+    internal static void BuildUiRoot(bool withEvents = false)
     {
         var root = new SceneObject("UIRoot");
-        new SceneObject("EventSystem").Transform.SetParent(root.Transform, false);
+        var events = new SceneObject("EventSystem");
+        if (withEvents) events.AddComponent<EventSystem>();
+        events.Transform.SetParent(root.Transform, false);
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();

@@ -18,13 +18,18 @@ public sealed class CameraWorld : IDisposable
 
     private readonly ServiceWorld _world = new();
 
-    public CameraWorld(string cityLod = "50&80", params string[] extraRows)
+    public CameraWorld(string cityLod = "50&80", params string[] extraRows) : this(false, cityLod, extraRows) { }
+
+    /// <summary>The camera's world with the screen manager, the start-up scene's UI root and screen templates from <see cref="Loader"/>.</summary>
+    public static CameraWorld WithScreens() => new(true, "50&80", []);
+
+    private CameraWorld(bool screens, string cityLod, string[] extraRows)
     {
         // Drags and coasts are measured at the reference window; an earlier test may have resized it.
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         GInputSystem.itfPanelClosed = false;
         GInputSystem.itfUserNoActionTime = 0f;
-        GInputSystem.itfCloseAllPopPanel = () => PopClosings++;
+        GInputSystem.itfCloseAllPopPanel = screens ? null : () => PopClosings++;
         _world.AddTable("Camera", [TypeLine, CityRow, FixedRow, DragRow, .. extraRows]);
         // The survey system, one of the global systems, reads its constants too.
         _world.AddTable("Common", "string\tstring\tstring", $"CityLod\tlevels\t{cityLod}", "OfflineEarningMulti\tm\t1",
@@ -35,6 +40,16 @@ public sealed class CameraWorld : IDisposable
         new SceneObject("GameMain").AddComponent<ControllerDriver>();
         _world.Create<zkTweenManager>();
         _world.Create<EventManager>();
+        if (screens)
+        {
+            ComponentRegistry.RegisterAssembly(typeof(GuiManager).Assembly);
+            ComponentRegistry.RegisterAssembly(typeof(CameraWorld).Assembly);
+            GuiManager.m_objRoot = null;
+            Screens.ScreenWorld.BuildUiRoot(withEvents: true);
+            OwnedAssetLoading.Current = Loader;
+            Loader.AddTemplate(Screens.ScreenWorld.Path("LoginPanel"), """{ "name": "LoginPanel", "components": [ { "type": "RectTransform" } ] }""");
+            _world.Create<GuiManager>();
+        }
         _world.Create<DataManager>();
         _world.Create<GlobalSystemManager>();
         Cameras = _world.Create<CameraManager>();
@@ -44,6 +59,7 @@ public sealed class CameraWorld : IDisposable
     public SceneObject CameraObject { get; }
     public CameraManager Cameras { get; }
     public ScriptedInputSource Input { get; } = new();
+    public ScriptedAssetLoader Loader { get; } = new();
     public List<string> Errors => _world.Errors;
     public int PopClosings { get; private set; }
     public Transform CameraTransform => CameraObject.Transform;
@@ -65,6 +81,26 @@ public sealed class CameraWorld : IDisposable
     /// <summary>The ground point (y = 0) under a screen point of the main camera.</summary>
     public Vector3 GroundUnder(Vector2 screen) => CameraManager.GetWorldPosWithScreenPos(Camera, screen, 0f);
 
+    /// <summary>
+    /// A user-interface panel over the part of the screen between the fractions <paramref name="min"/> and
+    /// <paramref name="max"/> of its size, on an overlay canvas with an event system, so the pointer counts as
+    /// over the interface there.
+    /// </summary>
+    public SceneObject AddUiPanel(Vector2 min, Vector2 max)
+    {
+        if (Engine.UI.EventSystem.Current is null) new SceneObject("EventSystem").AddComponent<Engine.UI.EventSystem>();
+        var canvas = new SceneObject("Overlay") { Layer = Layers.UI };
+        Engine.UI.RectTransform.Of(canvas);
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var panel = new SceneObject("Panel", canvas.Transform) { Layer = Layers.UI };
+        var rect = Engine.UI.RectTransform.Of(panel);
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.SizeDelta = Vector2.Zero;
+        panel.AddComponent<Engine.UI.Image>();
+        return panel;
+    }
+
     /// <summary>A box whose collider covers the ground under the screen's middle, opening counted.</summary>
     public SceneObject AddBoxUnderCenter(Action onPick)
     {
@@ -80,6 +116,8 @@ public sealed class CameraWorld : IDisposable
         GInputSystem.itfCloseAllPopPanel = null;
         GInputSystem.itfDisableInput = false;
         _world.Dispose();
+        GuiManager.m_objRoot = null;
+        OwnedAssetLoading.Reset();
     }
 
     private sealed class ControllerDriver : Behaviour
