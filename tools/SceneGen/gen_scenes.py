@@ -167,11 +167,77 @@ def city_scene():
     town = scenery(7, 70, 25, 85, lambda x, z: -48 < x < -8 and -48 < z < -8)
     country = scenery(23, 260, TOWN_HALF + 8, 430, lambda x, z: max(abs(x), abs(z)) < TOWN_HALF + 4)
     env = {"name": "Environment", "children": [model("Ground", "Ground_City", 0, 0)] + town + country}
-    points = {"name": "PointRoot", "children": [{"name": n} for n in (
-        "BuildingPoints", "OfficerBornPoints", "FriendBattlePoints", "OrderWaitQueues", "EnemyBattleGroups",
-        "SoldierBornPoints", "CardHeroBornPoints")]}
+    points = {"name": "PointRoot", "children": [{"name": n, "position": list(p)} for n, p in ANCHORS]}
     write_json("Assets/Scenes/RunTime/Varnum.scene", {"roots": [
         env, points, {"name": "Sun", "rotation": [50, -30, 0], "components": [{"type": "Light"}]}]})
+
+
+# The idle fight's anchors in the training field south-west of the square: enemies come in at its southern
+# edge, the level display stands beyond it, and soldiers without a place walk off to the west.
+ANCHORS = [("ArmyDeadPos", (-70, 0, -11)), ("LevelHudPos", (-45, 0, -55)), ("EnemySoldierPos", (-33, 0, -43)),
+           ("EnemyTankPos", (-40, 0, -43)), ("EnemyPlanePos", (-45, 0, -43)), ("EnemyBossPos", (-40, 0, -34))]
+
+# Where each building group stands around the hall's square, off the two streets and the training field. Every
+# building faces the city camera (yaw 45); its work sites stand beside it, in its own frame.
+GROUP_SITES = [("Hall", 0, 0), ("Inf1", 22, -22), ("Equip1", -22, 22), ("Sup1", 24, 24), ("Tank1", 52, -20),
+               ("Equip2", -20, 52), ("Sup2", 52, 30), ("Plane1", 30, 58), ("Inf2", 60, 60)]
+FACING = 45
+WORK_OFFSETS = [(-7.5, 1.0), (7.5, 1.0), (-7.0, -6.5)]
+HALL_TOWER_OFFSET = (8.0, 2.0)
+
+
+def turned(cx, cz, lx, lz, yaw=FACING):
+    a = math.radians(yaw)
+    return round(cx + lx * math.cos(a) + lz * math.sin(a), 2), round(cz - lx * math.sin(a) + lz * math.cos(a), 2)
+
+
+def point(name, x, z, yaw=0.0, y=0.0):
+    return {"name": name, "baseData": {"pos": {"X": x, "Y": y, "Z": z}, "angle": {"X": 0, "Y": yaw, "Z": 0}}}
+
+
+def battle_point(name, x, z, kind, formation=0):
+    p = point(name, x, z, 225.0)
+    p["battleObjType"], p["formationIndex"] = kind, formation
+    return p
+
+
+def city_map():
+    """The city's map configuration: building points, spawn and birth points, wait queues and battle points."""
+    buildings = []
+    for short, cx, cz in GROUP_SITES:
+        buildings.append(point(short + "_Main", cx, cz, FACING))
+        offsets = [HALL_TOWER_OFFSET] if short == "Hall" else WORK_OFFSETS
+        for i, (lx, lz) in enumerate(offsets, start=1):
+            buildings.append(point("%s_Work%d" % (short, i), *turned(cx, cz, lx, lz), FACING))
+    # Guests walk in from the north along the avenue; card heroes wait in a row north of the square.
+    soldiers = [point("Soldier_Born_%d" % (i + 1), (-2 if i % 2 == 0 else 2), 82 + 3 * (i // 2), 180) for i in range(6)]
+    heroes = [point("CardHero_Born_%d" % (i + 1), -13 + 2.4 * i, 15, 180) for i in range(12)]
+    officers = [point("Officer_Born_%d" % (i + 1), -9.5, -6 + 1.5 * i, 90) for i in range(9)]
+    queues = []
+    for q, (x, z0, dx, dz, card) in {"Queue_Guest_1": (-2, 13, 0, 2.5, False), "Queue_Guest_2": (2, 13, 0, 2.5, False),
+                                     "Queue_Guest_3": (6, 13, 0, 2.5, False), "Queue_Card_1": (13, -2, 2.5, 0, True),
+                                     "Queue_Card_2": (13, 2, 2.5, 0, True)}.items():
+        slots = []
+        for k in range(6):
+            p = point("%s_%d" % (q, k), x + dx * k, z0 + dz * k, 180 if dz else 270)
+            p["index"] = k
+            slots.append(p)
+        queues.append({"name": q, "isCardHeroQueue": card, "orderWaitPoints": slots})
+    # Friends line up in the northern half of the training field, facing the enemy's gates in the south.
+    friends = [battle_point("Friend_Hero_%d" % (i + 1), -40 + 6 * i, -18, 1, i + 1) for i in range(5)]
+    friends += [battle_point("Friend_Soldier_%d" % (i + 1), -42 + 4 * (i % 7), -22 - 3 * (i // 7), 2) for i in range(14)]
+    friends += [battle_point("Friend_Tank_%d" % (i + 1), -41 + 5 * i, -30, 3) for i in range(6)]
+    friends += [battle_point("Friend_Plane_%d" % (i + 1), -38 + 7 * i, -14, 4) for i in range(4)]
+    enemies = []
+    for g, (z, x0) in {"City_Enemy_A": (-36, -40), "City_Enemy_B": (-38, -42), "City_Enemy_C": (-40, -44)}.items():
+        enemies.append({"name": g, "battlePointData": [battle_point("%s_%d" % (g, j + 1), x0 + 6 * j, z, 2) for j in range(5)]})
+    for e in enemies:
+        for p in e["battlePointData"]:
+            p["baseData"]["angle"]["Y"] = 45.0
+    write_json("Assets/Res/MapData/city_map.asset", {"type": "CityMapConfig", "data": {
+        "buildingPoints": buildings, "soldierBornPoints": soldiers, "officerBornPoints": officers,
+        "cardHeroBornPoints": heroes, "orderWaitQueues": queues, "friendBattlePointData": friends,
+        "enemyBattleGroups": enemies}})
 
 
 def city_navigation():
@@ -200,5 +266,6 @@ if __name__ == "__main__":
     tree()
     rock()
     city_scene()
+    city_map()
     city_navigation()
     battle_scene()
