@@ -161,7 +161,7 @@ public sealed class ItemManager : BaseManger
                 same.itfCount = ClientUser.SaturatingAdd(same.itfCount, entry.count);
                 continue;
             }
-            var item = CreateItem(entry.ID, entry.cfgID, entry.count);
+            var item = ItemRow(entry.cfgID, log: false) is null ? null : CreateItem(entry.ID, entry.cfgID, entry.count);
             if (item is null)
             {
                 LogManager.LogError($"Saved item {entry.cfgID} has no item row; it is kept in the save but not in play", nameof(Recover));
