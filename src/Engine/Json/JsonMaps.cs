@@ -1,7 +1,3 @@
-using System.Buffers;
-using System.Collections;
-using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace IdleCity.Engine;
@@ -14,12 +10,6 @@ namespace IdleCity.Engine;
 /// </summary>
 public static class JsonMaps
 {
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        // Non-ASCII text stays readable; quotes, backslashes and control characters are still escaped.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     /// <summary>Parses a JSON object; null (and an error in the log) when the text is not one.</summary>
     public static Dictionary<string, object?>? ParseObject(string? json)
     {
@@ -61,51 +51,7 @@ public static class JsonMaps
     }
 
     /// <summary>Writes the pairs as one JSON object in their own order; values may be maps and lists themselves.</summary>
-    public static string Write(IEnumerable<KeyValuePair<string, object?>> map)
-    {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions)) WriteObject(writer, map);
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
-
-    private static void WriteObject(Utf8JsonWriter writer, IEnumerable<KeyValuePair<string, object?>> map)
-    {
-        writer.WriteStartObject();
-        foreach (var (key, value) in map)
-        {
-            writer.WritePropertyName(key);
-            WriteValue(writer, value);
-        }
-        writer.WriteEndObject();
-    }
-
-    private static void WriteValue(Utf8JsonWriter writer, object? value)
-    {
-        switch (value)
-        {
-            case null: writer.WriteNullValue(); break;
-            case string s: writer.WriteStringValue(s); break;
-            case bool b: writer.WriteBooleanValue(b); break;
-            case int i: writer.WriteNumberValue(i); break;
-            case long l: writer.WriteNumberValue(l); break;
-            case uint u: writer.WriteNumberValue(u); break;
-            case ulong ul: writer.WriteNumberValue(ul); break;
-            case short sh: writer.WriteNumberValue(sh); break;
-            case byte by: writer.WriteNumberValue(by); break;
-            case float f when float.IsFinite(f): writer.WriteNumberValue(f); break;
-            case double d when double.IsFinite(d): writer.WriteNumberValue(d); break;
-            case decimal m: writer.WriteNumberValue(m); break;
-            case float or double: writer.WriteNullValue(); break; // JSON has no infinities; null is the honest value
-            case Enum e: writer.WriteNumberValue(System.Convert.ToInt64(e, Culture.EnUs)); break;
-            case IEnumerable<KeyValuePair<string, object?>> nested: WriteObject(writer, nested); break;
-            case IEnumerable list:
-                writer.WriteStartArray();
-                foreach (var item in list) WriteValue(writer, item);
-                writer.WriteEndArray();
-                break;
-            default: writer.WriteStringValue(System.Convert.ToString(value, Culture.EnUs)); break;
-        }
-    }
+    public static string Write(IEnumerable<KeyValuePair<string, object?>> map) => JsonValueWriter.WriteObject(map, JsonValueOptions.Engine);
 
     private static object? Convert(JsonElement e) => e.ValueKind switch
     {

@@ -1,8 +1,8 @@
 using System.Globalization;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Unicode;
+
+using IdleCity.Engine;
 
 namespace IdleCity.Sdk.Json;
 
@@ -12,8 +12,15 @@ namespace IdleCity.Sdk.Json;
 /// </summary>
 public static class SdkJson
 {
-    // Every script left readable in the local files; quotes, control and HTML-sensitive characters stay escaped.
-    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
+    // Every script left readable in the local files; quotes, control and HTML-sensitive characters stay escaped;
+    // enums by name, non-finite numbers as their names, other values culture-invariant.
+    private static readonly JsonValueOptions Options = new()
+    {
+        EnumsAsNames = true,
+        NonFiniteAsStrings = true,
+        EscapeHtml = true,
+        Culture = CultureInfo.InvariantCulture,
+    };
 
     /// <summary>The object in <paramref name="json"/>; throws <see cref="JsonException"/> when it is not one.</summary>
     public static JsonObject ParseObject(string? json)
@@ -48,50 +55,8 @@ public static class SdkJson
     }
 
     /// <summary>Writes the entries as one JSON object, in enumeration order.</summary>
-    public static string WriteObject(IEnumerable<KeyValuePair<string, object?>> entries)
-    {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-        {
-            writer.WriteStartObject();
-            foreach (var (key, value) in entries)
-            {
-                writer.WritePropertyName(key);
-                WriteValue(writer, value);
-            }
-            writer.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
-    }
+    public static string WriteObject(IEnumerable<KeyValuePair<string, object?>> entries) => JsonValueWriter.WriteObject(entries, Options);
 
     /// <summary>Text written as a JSON string literal, with the same escaping as the object writer.</summary>
-    public static string Quote(string text)
-    {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, WriterOptions)) writer.WriteStringValue(text);
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
-    }
-
-    private static void WriteValue(Utf8JsonWriter writer, object? value)
-    {
-        switch (value)
-        {
-            case null: writer.WriteNullValue(); break;
-            case string s: writer.WriteStringValue(s); break;
-            case bool b: writer.WriteBooleanValue(b); break;
-            case int i: writer.WriteNumberValue(i); break;
-            case long l: writer.WriteNumberValue(l); break;
-            case uint u: writer.WriteNumberValue(u); break;
-            case ulong ul: writer.WriteNumberValue(ul); break;
-            case short sh: writer.WriteNumberValue(sh); break;
-            case byte by: writer.WriteNumberValue(by); break;
-            case float f when float.IsFinite(f): writer.WriteNumberValue(f); break;
-            case double d when double.IsFinite(d): writer.WriteNumberValue(d); break;
-            case decimal m: writer.WriteNumberValue(m); break;
-            case Enum e: writer.WriteStringValue(e.ToString()); break;
-            case JsonNode node: node.WriteTo(writer); break;
-            case IFormattable formattable: writer.WriteStringValue(formattable.ToString(null, CultureInfo.InvariantCulture)); break;
-            default: writer.WriteStringValue(value.ToString()); break;
-        }
-    }
+    public static string Quote(string text) => JsonValueWriter.WriteValue(text, Options);
 }
