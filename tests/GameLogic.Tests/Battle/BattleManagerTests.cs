@@ -58,7 +58,9 @@ public sealed class BattleManagerTests
         Assert.Equal((pos, pos, 20f, 30f), (unit.position, unit.itfIdlePos, unit.itfWarnRange, unit.itfMoveRange));
         Assert.Equal([unit], world.City.GetBattleEntitysOneFormationIndex(eBattleCamp.CampA, eBattleFormationIndex.Back3)!);
         Assert.Null(world.City.GetBattleEntitysOneFormationIndex(eBattleCamp.CampA, eBattleFormationIndex.Front1));
-        Assert.True(unit.itfCanAttack && unit.itfCanBeAttack && unit.itfArriveIdleEnterFight && !unit.itfInvincible);
+        // A new unit is being born: it may attack later but cannot be attacked yet.
+        Assert.True(unit.itfCanAttack && !unit.itfCanBeAttack && unit.itfArriveIdleEnterFight && !unit.itfInvincible);
+        Assert.Equal("BornState", unit.itfStateName);
         Assert.Equal(["Skill_Melee"], unit.GetSkillIds());
     }
 

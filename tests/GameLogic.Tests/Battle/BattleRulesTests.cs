@@ -6,8 +6,13 @@ namespace IdleCity.GameLogic.Tests.Battle;
 
 public sealed class BattleRulesTests
 {
-    private static BattleArmy Unit(BattleWorld world, eBattleCamp camp, float atk, float def, float hp, Vector3 pos = default) =>
-        world.City.CreateBattleArmy("Foot", pos, eBattleFormationIndex.None, camp, new BattleProperty(atk, def, hp), 1f, null)!;
+    /// <summary>A unit that may be attacked at once, as it may once it has been born and has prepared.</summary>
+    private static BattleArmy Unit(BattleWorld world, eBattleCamp camp, float atk, float def, float hp, Vector3 pos = default)
+    {
+        var unit = world.City.CreateBattleArmy("Foot", pos, eBattleFormationIndex.None, camp, new BattleProperty(atk, def, hp), 1f, null)!;
+        unit.itfCanBeAttack = true;
+        return unit;
+    }
 
     [Theory]
     [InlineData(1f, 100f, 0f, 1f, 1f, 1f, 1f, 100f)]

@@ -23,11 +23,15 @@ public sealed class BattleRunTests
         world.City.CreateLevel("Level_1");
         Assert.Equal(new[] { 0f, 0.2f, 0.4f }, world.City.enemySoldier.Select(d => MathF.Round(d.createTime - start, 4)));
         var spawnTimes = new List<float>();
+        var spawnedAt = new List<Vector3>();
         for (var frame = 0; frame < 20; frame++)
         {
             var before = world.City.GetAllBattleEntitys(eBattleCamp.CampB).Count;
             world.Frames();
-            if (world.City.GetAllBattleEntitys(eBattleCamp.CampB).Count > before) spawnTimes.Add(world.Now - start);
+            var now = world.City.GetAllBattleEntitys(eBattleCamp.CampB);
+            if (now.Count <= before) continue;
+            spawnTimes.Add(world.Now - start);
+            spawnedAt.Add(now[^1].position);
         }
 
         var raiders = world.City.GetAllBattleEntitys(eBattleCamp.CampB);
@@ -39,7 +43,7 @@ public sealed class BattleRunTests
             Assert.Equal("Enemy_Raider", raider.itfArmyDataPropert!.ToString(0));
             Assert.Equal((2f, 0f, 40f, 40f), (raider.itfAtk, raider.itfDef, raider.itfTotalHp, raider.itfHp));
             Assert.Equal((eEnemyType.Normal, eBattleCamp.CampB, 25f, 40f), (raider.itfEnemyType, raider.itfCamp, raider.itfWarnRange, raider.itfMoveRange));
-            Assert.Equal(new Vector3(0, 0, 30), raider.position);
+            Assert.Equal(new Vector3(0, 0, 30), spawnedAt[i]);
             Assert.Equal(new Vector3(0, 0, 10 * (i + 1)), raider.itfIdlePos);
             // The pass reward is three times 20 gold: one share for each raider.
             Assert.Equal(("Item_Gold", 20d), (raider.itfDropItems!.Single().itfCfgID, raider.itfDropItems!.Single().itfCount));

@@ -10,13 +10,13 @@ public sealed class BattleUnitTests
 
     [Theory]
     // 100 total hit points; a package is used at 40 or below and heals 40.
-    [InlineData("plain loss", 100f, false, false, -30f, 70f, false, "")]
+    [InlineData("plain loss", 100f, false, false, -30f, 70f, false, "BornState")]
     [InlineData("loss below zero kills", 100f, false, false, -130f, 0f, false, "DeadState")]
-    [InlineData("gain stops at the total", 50f, false, false, 80f, 100f, false, "")]
-    [InlineData("package turns a killing blow into a heal", 10f, true, false, -50f, 40f, false, "")]
-    [InlineData("package kept above its threshold", 100f, true, false, -55f, 45f, true, "")]
-    [InlineData("package used exactly at its threshold", 100f, true, false, -60f, 80f, false, "")]
-    [InlineData("invincible ignores every write", 100f, false, true, -500f, 100f, false, "")]
+    [InlineData("gain stops at the total", 50f, false, false, 80f, 100f, false, "BornState")]
+    [InlineData("package turns a killing blow into a heal", 10f, true, false, -50f, 40f, false, "BornState")]
+    [InlineData("package kept above its threshold", 100f, true, false, -55f, 45f, true, "BornState")]
+    [InlineData("package used exactly at its threshold", 100f, true, false, -60f, 80f, false, "BornState")]
+    [InlineData("invincible ignores every write", 100f, false, true, -500f, 100f, false, "BornState")]
     public void Hit_point_writes_clamp_use_the_heal_package_once_and_kill_at_zero(string _, float start, bool package, bool invincible,
         float change, float expectedHp, bool packageLeft, string expectedState)
     {

@@ -13,6 +13,9 @@ public sealed class BattleWorld : IDisposable
 {
     public const float Step = 0.05f;
 
+    /// <summary>The step <see cref="Frames"/> runs; 1/20 s unless a test asks for another rate.</summary>
+    public float StepSeconds { get; set; } = Step;
+
     private readonly ServiceWorld _world = new();
     private readonly HashSet<string> _replaced = new(StringComparer.Ordinal);
     private RandomGenerator _random = new(1);
@@ -28,12 +31,18 @@ public sealed class BattleWorld : IDisposable
     public CardMapManager CardMap { get; private set; } = null!;
 
     /// <summary>Replaces a table with these rows; each row maps column names to cells, the rest take empty values.</summary>
-    public BattleWorld Table(string table, params Dictionary<string, string>[] rows)
+    public BattleWorld Table(string table, params Dictionary<string, string>[] rows) => Write(table, false, rows);
+
+    /// <summary>The shipped table with these rows added after its own.</summary>
+    public BattleWorld Extend(string table, params Dictionary<string, string>[] rows) => Write(table, true, rows);
+
+    private BattleWorld Write(string table, bool keepShipped, Dictionary<string, string>[] rows)
     {
         var info = DataTableList.All.Single(t => t.Name == table);
-        var types = File.ReadLines(ShippedTable(table)).First().Split('\t');
+        var shipped = File.ReadAllLines(ShippedTable(table));
+        var types = shipped[0].Split('\t');
         var columns = ColumnNames(info.Enumeration);
-        var lines = new List<string> { string.Join("\t", types) };
+        var lines = keepShipped ? shipped.Where(l => l.Length > 0).ToList() : new List<string> { string.Join("\t", types) };
         foreach (var row in rows)
         {
             var cells = new string[types.Length];
@@ -53,6 +62,7 @@ public sealed class BattleWorld : IDisposable
             if (!_replaced.Contains(t.Name)) _world.AddTable(t.Name, [.. File.ReadAllLines(ShippedTable(t.Name))]);
         ClientUserManager.g_mainClientUser = null;
         _world.Create<EventManager>();
+        _world.Create<zkTweenManager>();
         _world.Create<DataManager>();
         _world.Create<GlobalSystemManager>();
         var users = _world.Create<ClientUserManager>();
@@ -73,6 +83,7 @@ public sealed class BattleWorld : IDisposable
         foreach (var manager in new BattleEntityManager[] { City, Card })
         {
             manager.itfDrawBelow = total => _random.Range(0, total);
+            manager.itfDrawRange = (min, max) => _random.Range(min, max);
             manager.itfNewUnitId = NewId;
         }
         if (LogicUtility.GetGlobalSystem<GDropItemSystem>() is { } drops) drops.itfDrawUpTo = sum => _random.Range(0, sum + 1);
@@ -92,7 +103,7 @@ public sealed class BattleWorld : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
-            _world.Loop.RunFrame(Step, RawInput.None);
+            _world.Loop.RunFrame(StepSeconds, RawInput.None);
             _world.Ctrl.OnUpdate();
             _world.Ctrl.OnLateUpdate();
         }

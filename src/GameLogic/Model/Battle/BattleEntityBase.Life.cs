@@ -10,10 +10,8 @@ public abstract partial class BattleEntityBase
     /// <summary>How far above a dying enemy its reward text rises from.</summary>
     public const float RewardFlyHeight = 2.79f;
 
-    private string m_stateName = string.Empty;
-
-    /// <summary>The name of the state the unit was last sent to ("" before any).</summary>
-    public string itfStateName => m_stateName;
+    /// <summary>The name of the unit's current state ("BornState" until its state machine has started).</summary>
+    public string itfStateName => itfFSMSystem?.GetCurState() ?? BattleStateNames.Born;
 
     /// <summary>Runs once; the managers pass no object (the model comes later).</summary>
     public override void Awake(SceneObject? obj)
@@ -38,13 +36,35 @@ public abstract partial class BattleEntityBase
     /// Creates the unit's systems, in the order in which they are also updated: shader, animation, emoji,
     /// movement, state machine, firing, skills, buffs.
     /// </summary>
-    public override void InitSystem() { }
+    public override void InitSystem()
+    {
+        var systems = m_sysContainer;
+        if (systems is null) return;
+        // The shader and emoji systems come with the unit's model; the animation system times the clips without one.
+        itfAnimationSystem = systems.CreateSystem<EnAnimationSystem>(this);
+        itfMoveSystem = systems.CreateSystem<EnBattleMoveSystem>(this);
+        itfFSMSystem = systems.CreateSystem<EnBattleFSMSystem>(this);
+        itfFireSystem = systems.CreateSystem<EnBattleFireSystem>(this);
+        itfSkillSystem = systems.CreateSystem<EnBattleSkillSystem>(this);
+        itfBuffSystem = systems.CreateSystem<EnBattleBuffSystem>(this);
+    }
+
+    /// <summary>Starts every system, then gives the unit the skills of its table row, in list order.</summary>
+    public override void Start()
+    {
+        base.Start();
+        if (itfSkillSystem is not { } skills) return;
+        foreach (var skillId in GetSkillIds()) skills.AddSkill(skillId);
+    }
 
     /// <summary>Sends the unit's state machine to the named state.</summary>
-    public virtual void ChangeState(string stateName) => m_stateName = stateName;
+    public virtual void ChangeState(string stateName) => itfFSMSystem?.ChangeState(stateName);
 
     /// <summary>Gives the unit a buff from a skill effect; the unit's buff system takes it.</summary>
-    public virtual void AddSkillBuff(string? buffId, BattleEntityBase from) { }
+    public virtual void AddSkillBuff(string? buffId, BattleEntityBase from)
+    {
+        if (!string.IsNullOrEmpty(buffId)) itfBuffSystem?.AddBuff(buffId);
+    }
 
     /// <summary>The skill ids of the unit's table row, in list order; Start adds them to the unit.</summary>
     public virtual IReadOnlyList<string> GetSkillIds() => [];
@@ -99,6 +119,12 @@ public abstract partial class BattleEntityBase
     public override void Destroy()
     {
         base.Destroy();
+        itfAnimationSystem = null;
+        itfMoveSystem = null;
+        itfFSMSystem = null;
+        itfFireSystem = null;
+        itfSkillSystem = null;
+        itfBuffSystem = null;
         itfDynPropert = null;
         listSearchMe?.Clear();
         listSearchMe = null;

@@ -259,5 +259,17 @@ public abstract partial class BattleEntityBase : Entity, ITransformCache
         set => m_scale = value;
     }
 
-    public Vector3 forward => m_forward;
+    /// <summary>The facing; a write keeps only its ground-plane part and ignores a direction of no length.</summary>
+    public virtual Vector3 forward
+    {
+        get => m_forward;
+        set
+        {
+            var flat = new Vector3(value.X, 0f, value.Z);
+            if (flat.LengthSquared() < 1e-10f) return;
+            flat = Vector3.Normalize(flat);
+            m_forward = flat;
+            m_eulerAngels = Rotation.ToEuler(Rotation.LookRotation(flat));
+        }
+    }
 }

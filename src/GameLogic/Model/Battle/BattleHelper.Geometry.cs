@@ -58,4 +58,18 @@ public static partial class BattleHelper
         var length = flat.Length();
         return length <= NormaliseThreshold ? Vector3.Zero : flat / length;
     }
+
+    /// <summary>
+    /// How far a unit at <paramref name="p"/> steps off a neighbour it overlaps on the ground plane: half the
+    /// overlap of their radii, away from the neighbour (along +x when they stand on the same spot).
+    /// </summary>
+    public static Vector3 SeparationPush(Vector3 p, float radius, Vector3 other, float otherRadius)
+    {
+        var away = new Vector3(p.X - other.X, 0f, p.Z - other.Z);
+        var distance = away.Length();
+        var overlap = radius + otherRadius - distance;
+        if (overlap <= 0f) return Vector3.Zero;
+        var dir = distance <= NormaliseThreshold ? Vector3.UnitX : away / distance;
+        return dir * (overlap * 0.5f);
+    }
 }

@@ -15,7 +15,7 @@ public class GPUAnimation : Behaviour
     public static readonly int CURRENT_ANIM_STARTTIME_ID = ShaderProperty.PropertyToID("_CurrentAnimStartTime");
 
     /// <summary>The number of animation columns of the actor table.</summary>
-    public const int itfAnimationMax = 20;
+    public const int itfAnimationMax = ActorAnimationTable.ColumnCount;
 
     /// <summary>Actor id to (key to clip): each actor's table is parsed once per run, on its first component.</summary>
     private static readonly Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData = new(StringComparer.Ordinal);
@@ -79,24 +79,7 @@ public class GPUAnimation : Behaviour
         var strActorID = row.ToString((uint)eActorCfg.ID) ?? actorID;
         if (g_dicKeyAnimationData.ContainsKey(strActorID)) return;
 
-        var keys = new Dictionary<string, tagAnimationData>(StringComparer.Ordinal);
-        byte btRow = 1;
-        for (var i = 0; i < itfAnimationMax; i++)
-        {
-            var column = (eActorCfg)((int)eActorCfg.Animation1 + i);
-            var parts = row.ToMulti((uint)column);
-            if (parts is not { Length: 3 }) continue;
-            var key = parts[0]?.ToString() ?? string.Empty;
-            var data = new tagAnimationData
-            {
-                btIndex = btRow,
-                strAnimationName = parts[1]?.ToString() ?? string.Empty,
-                fAnimationLenth = parts[2]?.ToFloat() ?? 0f,
-            };
-            if (!keys.TryAdd(key, data))
-                LogManager.LogError(string.Format(Culture.EnUs, "InitAniamtionData is Failed, {0} has same key {1} in {2}", strActorID, key, column));
-            btRow++;
-        }
+        var keys = ActorAnimationTable.Build(row, strActorID, "InitAniamtionData is Failed, {0} has same key {1} in {2}");
         g_dicKeyAnimationData[strActorID] = keys;
     }
 

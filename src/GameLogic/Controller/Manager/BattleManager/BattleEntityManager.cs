@@ -45,6 +45,9 @@ public abstract partial class BattleEntityManager : EntityManager
     /// <summary>Draws a uniform integer from 0 to the given total minus one. The engine's generator by default; tests seed their own.</summary>
     public Func<int, int> itfDrawBelow { get; set; } = total => EngineRandom.Range(0, total);
 
+    /// <summary>Draws a uniform float between the bounds, both included; the engine's generator by default.</summary>
+    public Func<float, float, float> itfDrawRange { get; set; } = EngineRandom.Range;
+
     /// <summary>Makes a new unit id. A fresh GUID by default; a seeded run gives ids from its own generator.</summary>
     public Func<string> itfNewUnitId { get; set; } = LogicUtility.CreateGUID;
 

@@ -1,0 +1,9 @@
+namespace IdleCity.GameLogic;
+
+/// <summary>The animation keys the unit states play.</summary>
+public static class AnimationKeys
+{
+    public const string BattleIdle = "BattleIdle";
+    public const string BattleRun = "BattleRun";
+    public const string Run = "Run";
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The unit's skills: it tells the states which skill to use next and at whom, releases a skill when asked
+/// (cool-down, attack end, facing, release effect and sound, the hero-skill announcement), and resolves each
+/// release over time through two queues, one of timed hits and one of timed firings, taking at most one due
+/// entry of each per frame. Passive skills strike once when the unit's preparation ends.
+/// </summary>
+public sealed partial class EnBattleSkillSystem : BaseSystem
+{
+    /// <summary>The reach a unit without an Attack skill walks up to.</summary>
+    public const float DefaultAttackRange = 10f;
+
+    public const string HeroSkillEffect = "Tongyongjineng";
+
+    /// <summary>One skill of the unit.</summary>
+    public sealed class SkillData
+    {
+        public string skillId = string.Empty;
+        public eSkillType skillType;
+        public float cd;
+        public float nextUseTime;
+        public float attackEndTime;
+        public bool canUse;
+        public Property? skillCfg;
+        public string attackAniKey = string.Empty;
+    }
+
+    /// <summary>A timed hit of a released skill.</summary>
+    public sealed class SkillEffectData
+    {
+        public SkillData? skillData;
+        public float skillEffectTime;
+        public BattleEntityBase? skillEffectTarget;
+        public Vector3 skillEffectPos;
+        public float skillEffectPro;
+        public List<string> listSkillEffect = [];
+    }
+
+    /// <summary>A timed firing of a released skill.</summary>
+    public sealed class FireData
+    {
+        public string bulletId = string.Empty;
+        public string fireSlot = string.Empty;
+        public PropertyObject?[]? fireFxData;
+        public float fireTime;
+        public eBulletFireType fireType;
+        public BattleEntityBase? fireTarget;
+        public int fireNum;
+        public float fireAngle;
+        public string skillId = string.Empty;
+    }
+
+    public BattleEntityBase? enMaster;
+    public Dictionary<string, SkillData>? dicSkill;
+    public List<string>? listActiveSkill;
+    public List<string>? listCanUseActiveSkill;
+    public SkillData? curSkillData;
+    public SkillData? curUseSkillData;
+    public Queue<FireData>? fireDatas;
+    public Queue<SkillEffectData>? skillEffectDatas;
+
+    /// <summary>The release effect last started, with the use number it was received under.</summary>
+    public tagEffectData? curFireEffect;
+
+    private int m_curFireEffectSerial;
+    private BattleEntityBase? m_curSkillTarget;
+    private readonly List<string> m_skillOrder = [];
+    public readonly List<BattleEntityBase> tempListSearch = [];
+
+    private static float Now => Time.GameTime;
+
+    /// <summary>The chosen target; writing it keeps the targets' lists of the units aiming at them.</summary>
+    public BattleEntityBase? curSkillTarget
+    {
+        get => m_curSkillTarget;
+        set
+        {
+            if (ReferenceEquals(m_curSkillTarget, value)) return;
+            if (enMaster is { } me)
+            {
+                m_curSkillTarget?.RemoveSearchMe(me);
+                value?.AddSearchMe(me);
+            }
+            m_curSkillTarget = value;
+        }
+    }
+
+    public override void Awake()
+    {
+        base.Awake();
+        m_bUpdate = true;
+        enMaster = m_objMaster as BattleEntityBase;
+        dicSkill = new Dictionary<string, SkillData>(StringComparer.Ordinal);
+        listActiveSkill = [];
+        listCanUseActiveSkill = [];
+        fireDatas = new Queue<FireData>();
+        skillEffectDatas = new Queue<SkillEffectData>();
+    }
+
+    public override void Destroy()
+    {
+        ClearEffect();
+        curSkillTarget = null;
+        enMaster = null;
+        dicSkill?.Clear();
+        dicSkill = null;
+        m_skillOrder.Clear();
+        listActiveSkill?.Clear();
+        listActiveSkill = null;
+        listCanUseActiveSkill?.Clear();
+        listCanUseActiveSkill = null;
+        fireDatas?.Clear();
+        fireDatas = null;
+        skillEffectDatas?.Clear();
+        skillEffectDatas = null;
+        curSkillData = null;
+        curUseSkillData = null;
+        base.Destroy();
+    }
+
+    // ---- the unit's skills ----
+
+    public void AddSkill(string skillId)
+    {
+        if (dicSkill is null || enMaster is not { } unit || dicSkill.ContainsKey(skillId)) return;
+        var row = KernelUtility.GetManager<DataManager>()?.itfloaderSkillCfg?.GetProperty(skillId);
+        if (row is null)
+        {
+            LogManager.LogError(unit.itfName + " 添加技能ID不存在：" + skillId, nameof(AddSkill), nameof(EnBattleSkillSystem));
+            return;
+        }
+        var skill = new SkillData
+        {
+            skillId = skillId,
+            skillType = (eSkillType)KernelUtility.SafeStringToInt(row.ToString((uint)eSkillCfg.Type)),
+            cd = row.ToFloat((uint)eSkillCfg.CD),
+            nextUseTime = Now + row.ToFloat((uint)eSkillCfg.PreCD),
+            canUse = false,
+            skillCfg = row,
+            attackAniKey = row.ToString((uint)eSkillCfg.ActionKey) ?? string.Empty,
+        };
+        dicSkill[skillId] = skill;
+        m_skillOrder.Add(skillId);
+        if (skill.skillType is not (eSkillType.Attack or eSkillType.Active)) return;
+        listActiveSkill!.Add(skillId);
+        if (unit.itfEntityType == eBattleEntityType.CardHero && skill.skillType == eSkillType.Active) unit.SetHpHudSkillId(skillId);
+    }
+
+    public SkillData? GetSkill(string skillId) => dicSkill?.GetValueOrDefault(skillId);
+
+    /// <summary>The skills in the order they were added.</summary>
+    public IEnumerable<SkillData> Skills()
+    {
+        foreach (var id in m_skillOrder)
+            if (dicSkill?.GetValueOrDefault(id) is { } skill) yield return skill;
+    }
+
+    public SkillData? GetActiveSkill() => Skills().FirstOrDefault(static s => s.skillType == eSkillType.Active);
+
+    public float GetAttackRange() =>
+        Skills().FirstOrDefault(static s => s.skillType == eSkillType.Attack)?.skillCfg?.ToFloat((uint)eSkillCfg.Range) ?? DefaultAttackRange;
+
+    public bool CheckSkillInRange(string skillId, BattleEntityBase target)
+    {
+        if (enMaster is not { } unit || GetSkill(skillId)?.skillCfg is not { } row) return false;
+        return BattleHelper.InRange(unit.position, target.position, row.ToFloat((uint)eSkillCfg.Range));
+    }
+
+    // ---- choice ----
+
+    /// <summary>A ready Active skill first; otherwise one ready skill drawn at random; null when the unit may not attack.</summary>
+    public SkillData? GetOneCanUseSkill()
+    {
+        if (enMaster is not { itfCanAttack: true } unit || listCanUseActiveSkill is not { } ready) return null;
+        foreach (var id in ready)
+            if (GetSkill(id) is { skillType: eSkillType.Active } active) return active;
+        if (ready.Count == 0) return null;
+        return GetSkill(ready[unit.DrawBelow(ready.Count)]);
+    }
+
+    /// <summary>Keeps the current skill until it is used; drops a dead target and picks the nearest new one.</summary>
+    public void RefreshCurSkill()
+    {
+        if (enMaster is not { } unit) return;
+        curSkillData ??= GetOneCanUseSkill();
+        if (curSkillTarget is { itfBDead: true }) curSkillTarget = null;
+        if (curSkillData is not { } skill || curSkillTarget is not null) return;
+        curSkillTarget = SearchOneSkillTarget(skill.skillId, false, eBattleSearchTargetType.Near);
+        if (curSkillTarget is not null) return;
+        var camp = AimCamp(unit, skill);
+        if (BattleHelper.GetAllBattleEntitys(camp, unit.itfEBattleMgrType) is not { } units) return;
+        foreach (var other in units)
+        {
+            if (!other.CanBeSearch() || !unit.IsInWarnRange(other)) continue;
+            LogManager.LogError(string.Format(Culture.EnUs, "当前技能索敌异常：{0},        {1},        {2}", unit.itfName, skill.skillId, unit.itfWarnRange),
+                nameof(RefreshCurSkill), nameof(EnBattleSkillSystem));
+            break;
+        }
+    }
+
+    /// <summary>The camp a skill looks for targets in: its own when its AimCamp is 1, else the enemy's.</summary>
+    private static eBattleCamp AimCamp(BattleEntityBase unit, SkillData skill) =>
+        skill.skillCfg?.ToInt((uint)eSkillCfg.AimCamp) == 1 ? unit.itfCamp : unit.GetEnemyCamp();
+
+    public List<BattleEntityBase>? GetSkillTargets(string skillId)
+    {
+        if (enMaster is not { } unit || GetSkill(skillId) is not { } skill) return null;
+        var aimRange = SkillTable.Ints(skill.skillCfg, eSkillCfg.AimRange);
+        return BattleHelper.GetBattleEntitys(AimCamp(unit, skill), aimRange, unit.itfEBattleMgrType);
+    }
+
+    public BattleEntityBase? SearchOneSkillTarget(string skillId, bool needInSkillRange, eBattleSearchTargetType searchType)
+    {
+        if (enMaster is not { } unit || GetSkill(skillId) is not { } skill) return null;
+        var candidates = GetSkillTargets(skillId);
+        if (candidates is not { Count: > 0 }) return null;
+        if (skill.skillType != eSkillType.Attack)
+        {
+            tempListSearch.Clear();
+            foreach (var c in candidates)
+                if (c.itfEntityType == eBattleEntityType.CardHero) tempListSearch.Add(c);
+            if (SearchOneSkillTargetInList(tempListSearch, skillId, needInSkillRange, searchType) is { } hero) return hero;
+        }
+        if (unit.itfEBattleMgrType == EBattleMgrType.City)
+        {
+            // Spread the fire: units few others aim at are tried first.
+            tempListSearch.Clear();
+            foreach (var c in candidates)
+                if (c.GetSearchMeCount() <= 2) tempListSearch.Add(c);
+            if (SearchOneSkillTargetInList(tempListSearch, skillId, needInSkillRange, searchType) is { } free) return free;
+            searchType = eBattleSearchTargetType.Random;
+        }
+        return SearchOneSkillTargetInList(candidates, skillId, needInSkillRange, searchType);
+    }
+
+    public BattleEntityBase? SearchOneSkillTargetInList(List<BattleEntityBase>? list, string skillId, bool needInSkillRange, eBattleSearchTargetType searchType)
+    {
+        if (enMaster is not { } unit || list is not { Count: > 0 }) return null;
+        bool Acceptable(BattleEntityBase? c) =>
+            c is not null && c.CanBeSearch() && unit.IsInWarnRange(c) && (!needInSkillRange || CheckSkillInRange(skillId, c));
+        if (searchType == eBattleSearchTargetType.Near)
+        {
+            BattleEntityBase? best = null;
+            var bestDistance = BattleHelper.SearchBound;
+            foreach (var c in list)
+            {
+                if (!Acceptable(c)) continue;
+                var distance = BattleHelper.GetDistance(unit.position, c.position);
+                if (distance >= bestDistance) continue;
+                bestDistance = distance;
+                best = c;
+            }
+            return best;
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var c = list[unit.DrawBelow(list.Count)];
+            if (Acceptable(c)) return c;
+        }
+        foreach (var c in list)
+            if (Acceptable(c)) return c;
+        return null;
+    }
+}
