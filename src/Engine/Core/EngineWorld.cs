@@ -32,6 +32,27 @@ public sealed class EngineWorld
     /// <summary>The fonts, inline-sprite sets and text materials the world's texts resolve by name.</summary>
     public FontSet Fonts { get; } = new();
 
+    /// <summary>
+    /// Raised when something asks for a sprite of an atlas that is not loaded: the atlas's tag (its file name)
+    /// and the callback that takes the atlas once the game has loaded it.
+    /// </summary>
+    public event Action<string, Action<SpriteAtlas>>? AtlasRequested;
+
+    /// <summary>Asks the world's handlers for the tagged atlas; false when nothing listens.</summary>
+    public bool RequestAtlas(string tag, Action<SpriteAtlas> callback)
+    {
+        if (AtlasRequested is not { } handlers) return false;
+        try
+        {
+            handlers(tag, callback);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Late request for atlas '{tag}'");
+        }
+        return true;
+    }
+
     /// <summary>True when a screen point is over a UI target of the world's enabled event system, which then takes the tap.</summary>
     public bool IsPointOverUi(System.Numerics.Vector2 point)
     {

@@ -32,6 +32,40 @@ public sealed class GraphicTests
     }
 
     [Fact]
+    public void A_sprite_of_an_atlas_not_loaded_is_asked_for_by_tag_and_shown_when_the_atlas_arrives()
+    {
+        var scene = new UiScene();
+        UiAssets.Clear();
+        try
+        {
+            var image = UiScene.Box(scene.Root.Transform, "Icon", Vector2.Zero, new Vector2(10, 10)).SceneObject.GetComponent<Image>()!;
+            var other = UiScene.Box(scene.Root.Transform, "Other", Vector2.Zero, new Vector2(10, 10)).SceneObject.GetComponent<Image>()!;
+            var asked = new List<(string Tag, Action<SpriteAtlas> Answer)>();
+            scene.Loop.World.AtlasRequested += (tag, answer) => asked.Add((tag, answer));
+            const string path = "Assets/Res/2D/UI/Atlas/Prefab/UI_Late.spriteatlas";
+
+            image.SetSprite(path, "coin");
+            other.SetSprite(path, "gem");
+            other.Sprite = null; // set to something else before the atlas came
+            Assert.Same(UiAssets.PlaceholderSprite, image.Sprite);
+            var (tag, answer) = Assert.Single(asked); // one request per atlas
+
+            var tex = new Texture2D("UI_Late", 8, 8, new byte[8 * 8 * 4]);
+            var coin = new Sprite("coin", tex, new Rect(0, 0, 4, 4));
+            answer(new SpriteAtlas("UI_Late", [coin, new Sprite("gem", tex, new Rect(4, 4, 4, 4))]));
+
+            Assert.Equal("UI_Late", tag);
+            Assert.Same(coin, image.Sprite);
+            Assert.Null(other.Sprite);
+            Assert.Same(coin, UiAssets.GetSprite(path, "coin")); // registered for later lookups
+        }
+        finally
+        {
+            UiAssets.Clear();
+        }
+    }
+
+    [Fact]
     public void An_override_sprite_draws_and_sizes_in_place_of_the_base_sprite_until_cleared()
     {
         var scene = new UiScene();

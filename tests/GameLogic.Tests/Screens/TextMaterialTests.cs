@@ -30,6 +30,29 @@ public sealed class TextMaterialTests : IDisposable
         Assert.Null(FontRegistry.RequestMaterial("Fonts/outline"));
     }
 
+    [Fact]
+    public void Late_atlas_requests_are_answered_from_the_archives_until_the_manager_is_destroyed()
+    {
+        var hud = new SpriteAtlas("3D_HUDTexture");
+        _world.Loader.Assets[ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.HUD_TEXTURE)] = hud;
+        var atlases = _world.Add<ClientSpriteAtalsManager>();
+        _world.Start();
+        var got = new List<SpriteAtlas>();
+
+        Assert.True(_world.Loop.World.RequestAtlas(ClientSpriteAtalsManager.HUD_TEXTURE, got.Add));
+        Assert.Empty(got);
+        _world.Step();
+        Assert.Same(hud, Assert.Single(got));
+
+        _world.Loop.World.RequestAtlas("UI_Other", got.Add);
+        _world.Step();
+        Assert.Single(got);
+        Assert.Contains(_world.Errors, e => e.EndsWith("ClientSpriteAtalsManager InitSpriteAtalsManager is failed, tag = UI_Other"));
+
+        atlases.Destroy();
+        Assert.False(_world.Loop.World.RequestAtlas(ClientSpriteAtalsManager.HUD_TEXTURE, got.Add));
+    }
+
     [Theory]
     [InlineData(ClientSpriteAtalsManager.UI_COMMON, "Assets/Res/2D/UI/Atlas/Prefab/UI_Common.spriteatlas")]
     [InlineData(ClientSpriteAtalsManager.HUD_TEXTURE, "Assets/Res/3D/HUD/Atlas/Prefab/3D_HUDTexture.spriteatlas")]

@@ -41,14 +41,57 @@ public static class UiAssets
         return atlas;
     }
 
-    /// <summary>The sprite of an atlas by name; the stand-in (with one logged error) when either is missing.</summary>
-    public static Sprite GetSprite(string atlasPath, string spriteName)
+    /// <summary>
+    /// The sprite of an atlas by name; the stand-in (with one logged error) when either is missing. For an
+    /// atlas that is not loaded the world is asked for it by tag (its file name); when the game hands it over,
+    /// it is registered and <paramref name="onLate"/> gets the sprite.
+    /// </summary>
+    public static Sprite GetSprite(string atlasPath, string spriteName, Action<Sprite>? onLate = null)
     {
+        if (!Atlases.ContainsKey(atlasPath) && RequestLate(atlasPath, spriteName, onLate)) return PlaceholderSprite;
         var atlas = GetAtlas(atlasPath);
         var sprite = atlas?.GetSprite(spriteName);
         if (sprite is not null) return sprite;
         if (atlas is not null) ReportOnce($"sprite:{atlasPath}:{spriteName}", $"Sprite '{spriteName}' is missing from atlas '{atlasPath}'.");
         return PlaceholderSprite;
+    }
+
+    private static readonly Dictionary<string, List<(string Sprite, Action<Sprite>? OnLate)>> Pending = new(StringComparer.Ordinal);
+
+    /// <summary>Asks for an atlas the source cannot give; true while the request is out (the stand-in shows meanwhile).</summary>
+    private static bool RequestLate(string atlasPath, string spriteName, Action<Sprite>? onLate)
+    {
+        if (Pending.TryGetValue(atlasPath, out var waiting))
+        {
+            waiting.Add((spriteName, onLate));
+            return true;
+        }
+        SpriteAtlas? loaded = null;
+        try
+        {
+            loaded = Source?.LoadAtlas(atlasPath);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Loading atlas '{atlasPath}'");
+        }
+        if (loaded is not null)
+        {
+            Atlases[atlasPath] = loaded;
+            return false;
+        }
+        Pending[atlasPath] = waiting = [(spriteName, onLate)];
+        var tag = Path.GetFileNameWithoutExtension(atlasPath);
+        if (EngineLoop.Current.World.RequestAtlas(tag, atlas => AtlasArrived(atlasPath, atlas))) return true;
+        Pending.Remove(atlasPath);
+        return false;
+    }
+
+    private static void AtlasArrived(string atlasPath, SpriteAtlas atlas)
+    {
+        RegisterAtlas(atlasPath, atlas);
+        if (!Pending.Remove(atlasPath, out var waiting)) return;
+        foreach (var (spriteName, onLate) in waiting) onLate?.Invoke(GetSprite(atlasPath, spriteName));
     }
 
     /// <summary>The stand-in drawn where a sprite is missing: a magenta and white checkerboard.</summary>
@@ -68,6 +111,7 @@ public static class UiAssets
     public static void Clear()
     {
         Atlases.Clear();
+        Pending.Clear();
         lock (Reported) Reported.Clear();
     }
 }

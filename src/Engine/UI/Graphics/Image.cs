@@ -45,8 +45,16 @@ public class Image : Graphic
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Shows a sprite of an atlas by name; a missing one logs once and shows the stand-in.</summary>
-    public void SetSprite(string atlasPath, string spriteName) => Sprite = UiAssets.GetSprite(atlasPath, spriteName);
+    /// <summary>Shows a sprite of an atlas; an atlas not loaded yet is asked for and its sprite shown when it arrives.</summary>
+    public void SetSprite(string atlasPath, string spriteName)
+    {
+        Sprite? asked = null;
+        asked = Sprite = UiAssets.GetSprite(atlasPath, spriteName, late =>
+        {
+            // Only when nothing else was set in the meantime.
+            if (!IsDestroyed && ReferenceEquals(Sprite, asked)) Sprite = late;
+        });
+    }
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()

@@ -20,6 +20,15 @@ public sealed class ClientSpriteAtalsManager : BaseManger
     };
 
     private bool m_bDestroyed;
+    private EngineWorld? m_world;
+
+    /// <summary>Answers the engine's late atlas requests from here on.</summary>
+    public override void Awake()
+    {
+        base.Awake();
+        m_world = EngineLoop.Current.World;
+        m_world.AtlasRequested += InitSpriteAtalsManager;
+    }
 
     /// <summary>Folder + tag + ".spriteatlas", or "" for an unknown tag.</summary>
     public static string GetSpriteAtalsFullPath(string tag) =>
@@ -41,7 +50,7 @@ public sealed class ClientSpriteAtalsManager : BaseManger
         var path = GetSpriteAtalsFullPath(tag);
         if (path.Length == 0)
         {
-            LogManager.LogError("InitSpriteAtalsManager unknown atlas tag: " + tag, nameof(InitSpriteAtalsManager));
+            LogManager.LogError("ClientSpriteAtalsManager InitSpriteAtalsManager is failed, tag = " + tag, nameof(InitSpriteAtalsManager));
             return;
         }
         OwnedAssetLoading.Current.LoadAssetAsync(this, path, asset =>
@@ -54,5 +63,7 @@ public sealed class ClientSpriteAtalsManager : BaseManger
     {
         m_bDestroyed = true;
         OwnedAssetLoading.Current.UnloadAssetByOwner(this);
+        if (m_world is not null) m_world.AtlasRequested -= InitSpriteAtalsManager;
+        m_world = null;
     }
 }
