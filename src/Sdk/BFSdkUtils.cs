@@ -41,8 +41,8 @@ public sealed class BFSdkUtils
     {
         if (type > BFSdkSettings.LogLevel) return;
         var line = $"[{tag}] {text}";
-        if (type == BFLogType.BFDebug) Engine.Log.Info(line);
-        else Engine.Log.Warning(line);
+        if (type == BFLogType.BFDebug) Engine.Diagnostics.Log.Info(line);
+        else Engine.Diagnostics.Log.Warning(line);
     }
 
     public void SetUtilDelegate(IUtilDelegate? utilDelegate)
@@ -78,7 +78,7 @@ public sealed class BFSdkUtils
             }
             catch (Exception ex)
             {
-                Engine.Log.Exception(ex, "SDK result callback");
+                Engine.Diagnostics.Log.Exception(ex, "SDK result callback");
             }
         }
     }

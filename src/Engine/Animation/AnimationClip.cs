@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Animation;
 /// <summary>A named set of transform curves, for the legacy clip player.</summary>
 public sealed class AnimationClip(string name)
 {

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Animation;
 public enum AnimationWrapMode
 {
     /// <summary>Plays to the end, holds the last pose and stops.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Animation;
 /// <summary>
 /// Plays transform-curve clips by name on its object and descendants (for models without vertex animation):
 /// Play, Stop, CrossFade and a wrap mode per clip. Poses are applied in the late-update pass, after the

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Animation;
 public enum TransformProperty
 {
     LocalPosition,

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// An engine object loaded from an archive (or made by code): a name, and a destroyed flag that is set when
 /// its archive is closed with its objects or the asset is released on its own. Holders test

@@ -1,7 +1,6 @@
 using System.Text.Json;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// A typed record stored as JSON (map configurations and the like): <see cref="TypeName"/> names the record
 /// class, <see cref="Json"/> holds its fields. <see cref="As{T}"/> reads it with public fields included.

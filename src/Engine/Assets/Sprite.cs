@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// A named region of a texture. <see cref="Rect"/> is in texture pixels with the origin at the top-left;
 /// <see cref="Pivot"/> is normalised within the rectangle (0.5, 0.5 = centre); <see cref="Border"/> (left,

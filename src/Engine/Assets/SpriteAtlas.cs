@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>A named set of sprites (usually packed into one texture), looked up by sprite name.</summary>
 public sealed class SpriteAtlas : Asset
 {

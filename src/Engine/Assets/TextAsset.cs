@@ -1,7 +1,6 @@
 using System.Text;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>Raw bytes of a text or binary file (tables, the manifest); <see cref="Text"/> reads them as UTF-8.</summary>
 public sealed class TextAsset : Asset
 {

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Audio;
 /// <summary>
 /// Sound data decoded from OGG Vorbis or WAV bytes. Short clips are decoded whole to samples; long ones (music)
 /// keep their encoded bytes and are streamed while they play. A clip that cannot be decoded is logged once per

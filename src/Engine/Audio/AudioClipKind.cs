@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Audio;
 /// <summary>Archive kind of sounds (".ogg", ".wav"): decodes to an <see cref="AudioClip"/> named after the file.</summary>
 public sealed class AudioClipKind() : AssetKind(KindId, typeof(AudioClip))
 {

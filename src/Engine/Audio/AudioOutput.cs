@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Audio;
 /// <summary>The process's sound device: silent until a host opens a real one.</summary>
 public static class AudioOutput
 {

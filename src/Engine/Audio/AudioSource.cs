@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Audio;
 /// <summary>
 /// Plays one clip, flat (no position in space). Volume is kept within 0 to 1; a muted source keeps playing
 /// silently. <see cref="IsPlaying"/> is true from <see cref="Play"/> or <see cref="PlayDelayed"/> until the clip

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Audio;
 /// <summary>
 /// The engine's audio update, once per frame before the update pass: advances every playing source by the
 /// frame's real time, starts delayed sources whose delay has run out, restarts looping sources at their end and

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Audio;
 /// <summary>
 /// The read-only stream a sound decoder reads its file through. The Vorbis reader can loop for ever on some damaged
 /// files, reading at the end of the data again and again; this stream ends such a decode with an exception: after

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Audio;
 /// <summary>
 /// Where sound is heard. The engine keeps every source's timing itself (delays, positions, loop restarts), the
 /// same on every device; a device only starts, stops and mixes the voices it is told about.

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Audio;
 /// <summary>Silence: the headless host's device, and the fallback when no sound device opens. Timing is unchanged.</summary>
 public sealed class NullAudioDevice : IAudioDevice
 {

@@ -1,7 +1,6 @@
 using NVorbis;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Audio;
 /// <summary>OGG Vorbis through NVorbis: decoded whole for short clips, only measured for streamed ones.</summary>
 internal static class OggDecoder
 {

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Audio;
 /// <summary>RIFF WAVE files: integer PCM of 8, 16, 24 or 32 bits and 32-bit float, any channel count.</summary>
 internal static class WavDecoder
 {

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Diagnostics;
 /// <summary>Writes every log entry as one line to the console; the hosts install it at start.</summary>
 public sealed class ConsoleLogSink : IDisposable
 {

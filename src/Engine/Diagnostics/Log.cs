@@ -1,7 +1,6 @@
 using System.Diagnostics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Diagnostics;
 /// <summary>Severity of a log entry, in the order the engine's consumers expect.</summary>
 public enum LogType
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Effects;
 /// <summary>
 /// A simple particle effect: while playing it emits <see cref="Rate"/> particles a second from its object's
 /// position, upwards along the object's up axis with some spread; each lives <see cref="Lifetime"/> seconds,

@@ -3,8 +3,7 @@ using IdleCity.Engine.Audio.Backend;
 using IdleCity.Engine.Rendering.Backend;
 using Raylib_cs;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Hosts;
 /// <summary>
 /// The player's host: a resizable Raylib window, the real clock, mouse and keyboard, drawing every frame.
 /// It builds the backends and hands each its collaborators: one GPU cache shared by the 3D renderer and the UI

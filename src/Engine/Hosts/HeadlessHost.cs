@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Hosts;
 /// <summary>
 /// No window, no drawing, no audio device: a fixed frame step and scripted input, so a run is deterministic.
 /// Tests, benchmarks and CI's smoke run use it.

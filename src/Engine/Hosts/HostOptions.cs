@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Hosts;
 /// <summary>How a run is hosted: window or headless, how long, where the player's data lives.</summary>
 public sealed record HostOptions
 {

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Hosts;
 /// <summary>Runs frames of an <see cref="EngineLoop"/> until the frame limit or a quit request.</summary>
 public interface IHost
 {

@@ -2,8 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Hosts;
 /// <summary>Reads the window's mouse and keyboard once per frame; the one place Raylib's top-left origin is flipped.</summary>
 internal sealed class RaylibInputSource : IInputSource
 {

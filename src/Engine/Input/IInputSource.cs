@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Input;
 /// <summary>Where the frame's raw input comes from: the window, or a script in tests.</summary>
 public interface IInputSource
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Input;
 /// <summary>The current frame's input, read the way components expect to read it.</summary>
 public static class Input
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Input;
 /// <summary>
 /// The frame's input snapshot. The left button is one touch with exact phases: Began, then Moved or
 /// Stationary while held, then Ended. A press and release inside one frame still gives Began in that frame and

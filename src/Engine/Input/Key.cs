@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Input;
 /// <summary>The keys the game reads (debug features, text entry, back).</summary>
 public enum Key
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Input;
 /// <summary>
 /// What an input source saw during one frame, before the engine turns it into touches: the pointer position
 /// (screen pixels, origin bottom-left), the left button's state and its edges, a second finger, the wheel, keys

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Input;
 /// <summary>
 /// Input for tests and scripted runs: a queue of frames, each the raw input of one frame. When the queue is
 /// empty the pointer rests where it was, released. Helpers build the common gestures.

@@ -1,7 +1,6 @@
 using System.Text.Json;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Json;
 /// <summary>
 /// Untyped JSON as string-keyed maps. Parsing gives <see cref="Dictionary{TKey,TValue}"/> objects in document
 /// order (nothing is removed from them, so they enumerate in insertion order), <see cref="List{T}"/> arrays,

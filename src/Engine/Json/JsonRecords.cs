@@ -3,8 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Json;
 /// <summary>
 /// JSON of plain records: the public instance fields of a class, in declaration order (base class first), named
 /// exactly as the fields; properties are not part of a record. Doubles are written in round-trip precision and

@@ -6,8 +6,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Unicode;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Json;
 /// <summary>What a JSON value writer does with the values JSON has no one answer for.</summary>
 public sealed record JsonValueOptions
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Navigation;
 /// <summary>
 /// Plane geometry of the navigation, on the ground plane (x, z) seen from above: x to the right, z up the page,
 /// so a positive cross product means "to the left" (counter-clockwise).

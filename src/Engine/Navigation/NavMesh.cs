@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Navigation;
 /// <summary>
 /// Path queries on the active navigation surfaces of the current loop. An end point is taken onto the mesh when
 /// it lies within <see cref="QueryExtentXZ"/> across and <see cref="QueryExtentY"/> in height of an agent type's

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Navigation;
 /// <summary>
 /// A simple walker on the navigation mesh. While enabled it keeps its object on the mesh: placed onto it when
 /// enabled or warped, walked along the path to its destination at <see cref="Speed"/>, and put back onto it when

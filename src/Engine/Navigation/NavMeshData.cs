@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Navigation;
 /// <summary>
 /// A built navigation mesh: convex walkable polygons in world space, wound counter-clockwise seen from above,
 /// linked across the edges they share, with a uniform grid over the ground plane for finding the polygon under

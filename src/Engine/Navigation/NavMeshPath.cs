@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Navigation;
 /// <summary>
 /// The answer of a path query, made once and reused for every query, so that asking allocates nothing once its
 /// corner buffer is large enough. Corners run from the start to the end, both included, on the mesh.

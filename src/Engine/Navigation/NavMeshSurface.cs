@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Navigation;
 /// <summary>
 /// Walkable ground for one agent type, authored as convex polygons over points in this object's local space.
 /// Path queries see the surface while it is enabled and its object is active, so activating one object and

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Navigation;
 /// <summary>
 /// Path search on one mesh: A* over its polygons (each polygon entered at the middle of the edge it is reached
 /// through), then the funnel pulls the corridor taut, so the corners are the polygon corners the path bends around.

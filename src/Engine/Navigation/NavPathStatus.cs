@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Navigation;
 public enum NavPathStatus
 {
     /// <summary>The path reaches the destination.</summary>

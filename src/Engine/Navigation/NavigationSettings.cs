@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Navigation;
 /// <summary>
 /// The project's list of navigation agent types, each with a numeric id and a unique name. Game tables name agent
 /// types; path queries and surfaces use the ids. The default list holds the walkers and flyers the game uses.

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Physics;
 /// <summary>An axis-aligned box in the object's local space, by centre and full size.</summary>
 public sealed class BoxCollider : Collider
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Physics;
 /// <summary>
 /// A shape that ray casts can hit, on its object's layer. Shapes are tested in the object's local space, so the
 /// object's position, rotation and scale all apply.

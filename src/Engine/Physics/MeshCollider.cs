@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Physics;
 /// <summary>
 /// The triangles of a mesh (its own, or the object's <see cref="MeshFilter"/> mesh when none is set), hit from
 /// either side.

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Physics;
 /// <summary>Ray casts against the enabled colliders of the current loop.</summary>
 public static class Physics
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
+namespace IdleCity.Engine.Physics;
+
+using Input = IdleCity.Engine.Input.Input;
 
 /// <summary>
 /// Sits on a camera object and turns taps into clicks on 3D objects: on a touch's Began and again on its Ended

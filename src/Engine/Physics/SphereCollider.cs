@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Physics;
 /// <summary>A sphere in the object's local space (a non-uniform scale makes it an ellipsoid).</summary>
 public sealed class SphereCollider : Collider
 {

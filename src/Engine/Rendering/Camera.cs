@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// A view into the world from its object's transform, looking along +z. Cameras draw in ascending
 /// <see cref="Depth"/> each frame; a culling mask of 0 draws nothing and the "Hidden" layer is never drawn.

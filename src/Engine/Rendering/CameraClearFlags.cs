@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 public enum CameraClearFlags
 {
     /// <summary>Clear colour and depth to the background colour.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// The one place that builds view and projection matrices and converts between world, screen and viewport
 /// points. Drawing and picking both go through it, so what is drawn is what is picked.

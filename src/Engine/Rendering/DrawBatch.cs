@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>One draw call: renderers sharing a mesh, a material and a shader (one renderer when it cannot share).</summary>
 public sealed class DrawBatch(Mesh mesh, Material? material, ShaderSource shader)
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Turns what one camera sees into draw calls: opaque objects first, then transparent ones; within each, by
 /// sorting group and sorting order; opaque objects that share a mesh and an instancing material (and differ only

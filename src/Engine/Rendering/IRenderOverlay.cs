@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// A pass drawn over the 3D cameras each frame (the UI canvases, debug text). The desktop renderer calls every
 /// registered overlay after the last camera, in ascending <see cref="OverlayOrder"/> (registration order on a tie),

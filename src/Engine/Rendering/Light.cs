@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// The directional light (a sun along its object's forward axis). The first enabled light of the loop lights
 /// every shaded object flat, per face; without one, objects show their plain colours.

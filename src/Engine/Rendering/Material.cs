@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// How a renderer's surface is drawn: a shader by name and its values. Shared between renderers; per-object
 /// values go into a renderer's own property block, never into the shared material.

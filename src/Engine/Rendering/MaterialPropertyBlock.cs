@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Per-renderer shader values. A renderer keeps its own copy (<see cref="MeshRenderer.SetPropertyBlock"/>), and
 /// the renderer applies it over the shared material's values just before that renderer's draw.

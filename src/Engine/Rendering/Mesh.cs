@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Triangle geometry in model space: positions, normals, colours and texture coordinates per vertex, and
 /// indices (three per triangle, clockwise seen from the front). The renderer uploads it on first draw and

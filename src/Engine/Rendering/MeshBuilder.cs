@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Builds flat-shaded, vertex-coloured meshes from boxes and other simple solids. Each face gets its own
 /// vertices so that the light can be baked per face (a fixed sun from above and the left).

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>Holds the mesh that the object's <see cref="MeshRenderer"/> draws; meshes are shared, not copied.</summary>
 public sealed class MeshFilter : Component
 {

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Draws its object's mesh (from the <see cref="MeshFilter"/>, or <see cref="Mesh"/> set directly) with a shared
 /// material, for every camera whose mask has the object's layer. Per-object values live in the renderer's own

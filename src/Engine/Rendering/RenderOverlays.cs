@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>The overlays the current loop draws after its cameras; see <see cref="IRenderOverlay"/>.</summary>
 public static class RenderOverlays
 {

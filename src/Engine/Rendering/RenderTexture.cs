@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// An off-screen colour and depth target. A camera with <see cref="Camera.TargetTexture"/> set draws into it
 /// (before the cameras that draw to the screen), and materials can then show it like any texture.

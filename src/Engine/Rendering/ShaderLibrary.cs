@@ -2,8 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Shaders by name: the engine's own (embedded GLSL), ones registered by code, and custom ones from the content
 /// files of their name. A name that nothing knows is reported once and drawn magenta.

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>Stable integer ids for shader property names, so callers can keep ids in static fields.</summary>
 public static class ShaderProperty
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 public enum ShaderCull
 {
     /// <summary>Back faces (seen from behind their clockwise winding) are not drawn.</summary>

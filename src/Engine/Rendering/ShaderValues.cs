@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Named shader inputs (floats, colours, vectors, vector arrays and textures) as held by a material or a
 /// property block. A name holds one kind at a time; setting another kind under the same name replaces it.

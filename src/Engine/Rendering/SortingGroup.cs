@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>Gives every renderer below its object one shared draw order, so a head-up display stacks as a unit.</summary>
 public sealed class SortingGroup : Component
 {

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// A 2D image: either raw RGBA8 pixels (row 0 at the bottom) or encoded file bytes (PNG) that the desktop
 /// renderer decodes on first use. The size is known without a GPU, so headless code can read it.

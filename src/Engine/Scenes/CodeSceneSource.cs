@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Scenes;
 /// <summary>Scenes made by code: a name and the action that creates the scene's objects.</summary>
 public sealed class CodeSceneSource : ISceneSource
 {

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Scenes;
 /// <summary>
 /// Where scenes come from: scenes registered in code, and later scene documents from the asset archives. A source
 /// builds a scene's objects as roots of the current world; the scene loader holds every wake-up until it returns.

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Scenes;
 public enum LoadSceneMode
 {
     /// <summary>The new scene replaces every object that is not kept across scene loads.</summary>

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Scenes;
 /// <summary>Scenes from scene documents, found by name through a lookup (the asset layer's, once its archive is open).</summary>
 public sealed class SceneAssetSource(Func<string, SceneAsset?> lookup) : ISceneSource
 {

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Scenes;
 /// <summary>
 /// Loading and unloading scenes by name, on the current loop. A load replaces the previous scene's objects (those
 /// kept across scene loads stay), builds the new scene whole and only then wakes its components, resets the time

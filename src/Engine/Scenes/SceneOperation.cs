@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Scenes;
 /// <summary>
 /// A scene load or unload in progress. It never completes inside the call that started it: requests are carried
 /// out on later frames, before the update pass, in request order. A task may yield it to wait for it.

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Scenes;
 /// <summary>A loop's scene loads: the sources, the queue of requests and the scenes loaded now.</summary>
 internal sealed class SceneSystem : IEngineSystem
 {

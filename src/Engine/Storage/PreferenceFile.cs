@@ -1,8 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Storage;
 /// <summary>
 /// The preference store's backing file. One entry per line, each a small JSON array (["s", key, text] or
 /// ["i", key, number]), after a header line and before an end line that counts the entries, so a file cut short

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Storage;
 /// <summary>
 /// The key-value preference store: strings and ints under string keys, kept in memory and written to one file in
 /// the persistent-data folder by <see cref="Save"/>, which replaces the file atomically. The file is read on first

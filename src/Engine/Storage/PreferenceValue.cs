@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Storage;
 /// <summary>One stored preference: a string or an int (the kind it was last set as).</summary>
 public readonly record struct PreferenceValue(bool IsInt, int Int, string Text)
 {

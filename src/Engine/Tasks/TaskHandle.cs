@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Tasks;
 /// <summary>A running cooperative task. Yielding a handle waits until that task has ended.</summary>
 public sealed class TaskHandle : IWait
 {

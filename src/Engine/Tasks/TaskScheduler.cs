@@ -1,7 +1,6 @@
 using System.Collections;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Tasks;
 /// <summary>
 /// Runs cooperative tasks: resumable routines that yield waits. A task's first step runs inside
 /// <see cref="Start"/>; afterwards every task resumes at most once per frame, in start order, in the task pass

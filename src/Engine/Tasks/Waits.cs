@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Tasks;
 /// <summary>Resumes in the first frame at least this much scaled game time after the yield.</summary>
 public sealed class WaitForSeconds(float seconds)
 {

@@ -4,6 +4,8 @@ using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.Core;
 
+using Physics = IdleCity.Engine.Physics.Physics;
+
 /// <summary>Two headless worlds in one process, each on its own thread, frame for frame at the same time.</summary>
 public sealed class SideBySideWorldsTests
 {

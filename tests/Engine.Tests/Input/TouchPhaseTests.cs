@@ -3,6 +3,8 @@ using IdleCity.Engine;
 
 namespace IdleCity.Engine.Tests.Input;
 
+using Input = IdleCity.Engine.Input.Input;
+
 public sealed class TouchPhaseTests
 {
     private static List<TouchPhase?> Phases(ScriptedInputSource script, int frames)
@@ -64,12 +66,12 @@ public sealed class TouchPhaseTests
         var loop = EngineLoop.Reset();
         var script = new ScriptedInputSource().Press(new Vector2(3, 4)).Release();
         loop.RunFrame(0.016f, script.Poll());
-        Assert.True(Engine.Input.GetMouseButtonDown(0));
-        Assert.True(Engine.Input.GetMouseButton(0));
-        Assert.Equal(new Vector2(3, 4), Engine.Input.MousePosition);
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.True(Input.GetMouseButton(0));
+        Assert.Equal(new Vector2(3, 4), Input.MousePosition);
         loop.RunFrame(0.016f, script.Poll());
-        Assert.True(Engine.Input.GetMouseButtonUp(0));
-        Assert.False(Engine.Input.GetMouseButton(0));
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.False(Input.GetMouseButton(0));
     }
 
     [Fact]
@@ -78,11 +80,11 @@ public sealed class TouchPhaseTests
         var loop = EngineLoop.Reset();
         var script = new ScriptedInputSource().Keys(Key.F1).Keys(Key.F1).Keys();
         loop.RunFrame(0.016f, script.Poll());
-        Assert.True(Engine.Input.GetKeyDown(Key.F1));
+        Assert.True(Input.GetKeyDown(Key.F1));
         loop.RunFrame(0.016f, script.Poll());
-        Assert.False(Engine.Input.GetKeyDown(Key.F1));
-        Assert.True(Engine.Input.GetKey(Key.F1));
+        Assert.False(Input.GetKeyDown(Key.F1));
+        Assert.True(Input.GetKey(Key.F1));
         loop.RunFrame(0.016f, script.Poll());
-        Assert.True(Engine.Input.GetKeyUp(Key.F1));
+        Assert.True(Input.GetKeyUp(Key.F1));
     }
 }

@@ -3,6 +3,8 @@ using IdleCity.Engine;
 
 namespace IdleCity.Engine.Tests.Rendering;
 
+using Physics = IdleCity.Engine.Physics.Physics;
+
 /// <summary>What the camera math draws at a screen point is what a ray through that point hits.</summary>
 public sealed class PickingTests
 {

@@ -3,6 +3,8 @@ using IdleCity.Engine;
 
 namespace IdleCity.Engine.Tests.World;
 
+using Physics = IdleCity.Engine.Physics.Physics;
+
 public sealed class RaycastTests
 {
     private static readonly Ray AlongZ = new(new Vector3(0, 0, -10), Vector3.UnitZ);
@@ -28,12 +30,12 @@ public sealed class RaycastTests
         Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Value.Normal) < 1e-4f);
     }
 
-    private static RaycastHit? Cast(Ray ray, float max = float.PositiveInfinity, int mask = IdleCity.Engine.Physics.AllLayers) =>
-        Engine.Physics.Raycast(ray, max, mask);
+    private static RaycastHit? Cast(Ray ray, float max = float.PositiveInfinity, int mask = IdleCity.Engine.Physics.Physics.AllLayers) =>
+        Physics.Raycast(ray, max, mask);
 
     [Theory]
-    [InlineData(float.PositiveInfinity, IdleCity.Engine.Physics.AllLayers, "Near")]
-    [InlineData(9.4f, IdleCity.Engine.Physics.AllLayers, null)]      // shorter than the nearest face
+    [InlineData(float.PositiveInfinity, IdleCity.Engine.Physics.Physics.AllLayers, "Near")]
+    [InlineData(9.4f, IdleCity.Engine.Physics.Physics.AllLayers, null)]      // shorter than the nearest face
     [InlineData(20f, 1 << 5, "Far")]                       // only the far box's layer
     [InlineData(20f, 0, null)]
     public void Distance_and_mask_limit_what_is_hit(float max, int mask, string? expected)
@@ -73,7 +75,7 @@ public sealed class RaycastTests
         box.Transform.Position = new Vector3(3, 0, 0);
         box.Transform.EulerAngles = new Vector3(0, 45, 0);
         box.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
-        var diagonal = Cast(new Ray(new Vector3(-10, 0, 0), Vector3.UnitX), 50f, IdleCity.Engine.Physics.AllLayers);
+        var diagonal = Cast(new Ray(new Vector3(-10, 0, 0), Vector3.UnitX), 50f, IdleCity.Engine.Physics.Physics.AllLayers);
         Assert.Equal("Rotated", diagonal!.Value.SceneObject.Name);
         Assert.Equal(13f - MathF.Sqrt(2f), diagonal.Value.Distance, 3); // the corner faces the ray
     }

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// Constants of the archive container (docs/archive-format.md): a header, an entry table, then one payload
 /// block per asset, each stored as is or as one LZ4 raw block.

@@ -2,8 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using K4os.Compression.LZ4;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>Thrown for a file that is not a readable archive; the message says what is wrong.</summary>
 public sealed class ArchiveFormatException(string message) : Exception(message);
 

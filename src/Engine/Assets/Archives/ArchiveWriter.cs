@@ -1,8 +1,7 @@
 using System.Text;
 using K4os.Compression.LZ4;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// Builds an archive in memory: add assets (path, kind, payload) in the order they should be listed, then
 /// <see cref="ToArray"/>. A payload is compressed when that makes it smaller.

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// An open archive of assets. Opens check the container (and, given a non-zero check value, the CRC-32 of
 /// everything from the offset to the end of the file); a missing, truncated or corrupt file is refused with

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>The common CRC-32 (polynomial 0xEDB88320, initial and final value 0xFFFFFFFF), as zip and PNG use it.</summary>
 public static class Crc32
 {

@@ -1,8 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// The JSON documents of the small asset kinds (atlases, materials, data assets), shared by the loaders and the
 /// packer's checks. Unknown keys are errors, so a misspelt key cannot silently drop a value.

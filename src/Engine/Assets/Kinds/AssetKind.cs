@@ -1,7 +1,6 @@
 using System.Text;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// One kind of asset an archive can hold: its id (stored in the entry table) and how its payload becomes an
 /// engine object. Register new kinds with <see cref="AssetKinds.Register"/>; a decoder throws on bad data and

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 internal sealed class TextKind() : AssetKind(AssetKinds.Text, typeof(TextAsset))
 {
     public override object Decode(AssetDecodeContext context) => new TextAsset(context.Path, context.Data);

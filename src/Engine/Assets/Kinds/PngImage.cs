@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
 using StbImageSharp;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// PNG files to RGBA pixels, bottom row first as textures keep them. The chunk structure is walked before the
 /// image decoder sees the file: every chunk must lie inside the file (the decoder would allocate a chunk's stated

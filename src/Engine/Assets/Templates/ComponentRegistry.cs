@@ -1,7 +1,6 @@
 using System.Reflection;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// Maps the component type names written in templates to component classes. The engine's own components are
 /// known from the start; the game registers its assemblies once at start-up (and the packer does the same to

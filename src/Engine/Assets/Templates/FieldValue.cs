@@ -1,7 +1,6 @@
 using System.Collections;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// A template field's value as read from JSON. Constants are converted once; asset references are bound once
 /// per loaded template (assets are shared); object references and lists are made anew for every instance.

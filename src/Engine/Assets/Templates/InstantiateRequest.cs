@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// An asynchronous copy of a template. It completes on a later frame with <see cref="Result"/> set, or
 /// with null when it was cancelled, its template destroyed or its parent destroyed meanwhile. A task can

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>A scene document: several root objects, built together into the current world.</summary>
 public sealed class SceneAsset : Asset
 {

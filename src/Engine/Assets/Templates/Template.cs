@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// An object tree that can be copied into the scene: objects with names, flags, layers, local poses and
 /// components with their fields, and references to other assets by path. Loaded from ".prefab" documents.

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>
 /// Builds scene objects from template nodes. Each tree is built under an inactive root, its components get
 /// their fields (object references last, once every object exists), and only then is the root given its own

@@ -1,7 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>One object of a template or scene: its name, flags, local pose, components and children.</summary>
 public sealed class TemplateNode
 {

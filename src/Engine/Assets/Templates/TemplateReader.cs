@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Assets;
 /// <summary>What reading a template or scene document found: its root objects, every problem, every asset it names.</summary>
 public sealed class TemplateDocument
 {

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// The sidecar of a vertex-animation texture (".anitex.json", described in docs/formats/mesh.md): how many
 /// vertices, the bounds the positions are quantised over, the frame rate and the clips in row order. The

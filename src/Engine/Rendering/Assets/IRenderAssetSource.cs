@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>Where the renderer's files come from, by asset path ("Assets/Res/3D/Model/Guest_01.mesh.json"); null when absent.</summary>
 public interface IRenderAssetSource
 {

@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>A loaded model file: its mesh and its named points.</summary>
 public sealed record MeshAsset(Mesh Mesh, IReadOnlyList<ModelPoint> Points)
 {

@@ -3,8 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// The engine's model file (".mesh.json", described in docs/formats/mesh.md): one flat-coloured triangle mesh
 /// with per-vertex positions, normals and RGBA bytes, clockwise triangles, and named points. Plain JSON so

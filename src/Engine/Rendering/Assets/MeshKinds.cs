@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Archive kind of model files (".mesh.json"): decodes to the <see cref="Mesh"/> a template's mesh filter or a
 /// model view names, carrying the file's named points (templates hold their own named children instead).

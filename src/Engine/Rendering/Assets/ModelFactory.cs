@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Builds scene objects from model files: the root carries the mesh filter and renderer, each named point
 /// becomes an empty child (so code can find "HUD" or "ProcessPos_1" by name).

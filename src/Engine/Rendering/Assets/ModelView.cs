@@ -1,5 +1,4 @@
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Shows a model on its object, for scenes and templates written as documents: <see cref="Mesh"/> names the
 /// model file ({ "asset": "Assets/Res/3D/Model/Bld_Hall_Main.mesh.json" }), so it comes out of the archives

@@ -1,7 +1,6 @@
 using System.Text;
 
-namespace IdleCity.Engine;
-
+namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Loads meshes, textures and animation sidecars by asset path through a pluggable <see cref="Source"/>, caching
 /// each path. A missing or broken file logs one error and gives a magenta stand-in, never an exception.

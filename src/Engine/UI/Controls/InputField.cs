@@ -3,6 +3,8 @@ using System.Text;
 
 namespace IdleCity.Engine.UI;
 
+using Input = IdleCity.Engine.Input.Input;
+
 /// <summary>
 /// A one-line text entry. A tap focuses it; while focused, typed characters go in at the caret, Backspace and
 /// Delete remove, Left/Right/Home/End move the caret, Ctrl+V pastes (line breaks and control characters dropped),

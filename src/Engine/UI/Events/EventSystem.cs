@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace IdleCity.Engine.UI;
 
+using Input = IdleCity.Engine.Input.Input;
+
 /// <summary>
 /// Routes the pointer to the UI once per frame, in its update. A press goes to the topmost raycast target (the
 /// nearest object from the hit upwards that handles it); the pointer-up always goes to the object that took the

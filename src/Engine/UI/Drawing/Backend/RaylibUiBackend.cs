@@ -5,6 +5,8 @@ using RlColor = Raylib_cs.Color;
 
 namespace IdleCity.Engine.UI;
 
+using Texture2D = IdleCity.Engine.Rendering.Texture2D;
+
 /// <summary>
 /// Draws a UI draw list with Raylib: textured quads through rlgl (so rotated and scaled graphics draw right),
 /// scissor rectangles for masks, a grey shader for <c>_IsGray</c>, and glyph atlases rasterised from the TTF
