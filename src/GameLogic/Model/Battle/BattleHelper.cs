@@ -15,7 +15,7 @@ public static partial class BattleHelper
     public const string BattleLogFileName = "battle_logs.txt";
 
     private static readonly StringBuilder s_log = new();
-    private static bool s_badDenominatorLogged;
+    private static bool _badDenominatorLogged;
 
     /// <summary>Battle logging, switched from the debug screen.</summary>
     public static bool LogOn;
@@ -116,9 +116,9 @@ public static partial class BattleHelper
         var denominator = c3 * atk + c4 * def;
         var damage = factor * (c1 * atk) * (c2 * atk) / denominator;
         if (denominator > 0f && float.IsFinite(damage)) return damage;
-        if (!s_badDenominatorLogged)
+        if (!_badDenominatorLogged)
         {
-            s_badDenominatorLogged = true;
+            _badDenominatorLogged = true;
             LogManager.LogError(string.Format(Culture.EnUs,
                 "battle damage is not finite (c3 {0} x atk {1} + c4 {2} x def {3} = {4}); the hit does no damage", c3, atk, c4, def, denominator),
                 nameof(Damage), nameof(BattleHelper));
@@ -174,7 +174,7 @@ public static partial class BattleHelper
     internal static void ResetForNewRun()
     {
         s_log.Clear();
-        s_badDenominatorLogged = false;
+        _badDenominatorLogged = false;
         LogOn = false;
         HpPackageParam1 = 0.4f;
         HpPackageParam2 = 0.4f;

@@ -33,12 +33,12 @@ public sealed class Card
     /// </summary>
     public static Func<Property?>? itfMainCityConfigSource;
 
-    private Property? m_dynPropert;
+    private Property? _dynPropert;
 
     public Property? itfDynPropert
     {
-        get => m_dynPropert;
-        set => m_dynPropert = value;
+        get => _dynPropert;
+        set => _dynPropert = value;
     }
 
     /// <summary>The card table row.</summary>
@@ -54,42 +54,42 @@ public sealed class Card
 
     public string itfID
     {
-        get => m_dynPropert?.ToString((uint)eCardDynPropert.ID) ?? string.Empty;
-        set => m_dynPropert?.SetString((uint)eCardDynPropert.ID, value);
+        get => _dynPropert?.ToString((uint)eCardDynPropert.ID) ?? string.Empty;
+        set => _dynPropert?.SetString((uint)eCardDynPropert.ID, value);
     }
 
     public string itfCfgID => itfDataPropert?.ToString((uint)eCardCfg.ID) ?? string.Empty;
 
     public int itfLevel
     {
-        get => m_dynPropert?.ToInt((uint)eCardDynPropert.Level) ?? 0;
+        get => _dynPropert?.ToInt((uint)eCardDynPropert.Level) ?? 0;
         set
         {
-            m_dynPropert?.SetInt((uint)eCardDynPropert.Level, value);
+            _dynPropert?.SetInt((uint)eCardDynPropert.Level, value);
             UpdateAttr();
         }
     }
 
     public int itfStar
     {
-        get => m_dynPropert?.ToInt((uint)eCardDynPropert.Star) ?? 0;
+        get => _dynPropert?.ToInt((uint)eCardDynPropert.Star) ?? 0;
         set
         {
-            m_dynPropert?.SetInt((uint)eCardDynPropert.Star, value);
+            _dynPropert?.SetInt((uint)eCardDynPropert.Star, value);
             UpdateAttr();
         }
     }
 
     public int itfObtain
     {
-        get => m_dynPropert?.ToInt((uint)eCardDynPropert.Obtain) ?? 0;
-        set => m_dynPropert?.SetInt((uint)eCardDynPropert.Obtain, value);
+        get => _dynPropert?.ToInt((uint)eCardDynPropert.Obtain) ?? 0;
+        set => _dynPropert?.SetInt((uint)eCardDynPropert.Obtain, value);
     }
 
     public int itfIsAwake
     {
-        get => m_dynPropert?.ToInt((uint)eCardDynPropert.Awake) ?? 0;
-        set => m_dynPropert?.SetInt((uint)eCardDynPropert.Awake, value);
+        get => _dynPropert?.ToInt((uint)eCardDynPropert.Awake) ?? 0;
+        set => _dynPropert?.SetInt((uint)eCardDynPropert.Awake, value);
     }
 
     public eCardTier itfTier => (eCardTier)(itfDataPropert?.ToByte((uint)eCardCfg.Tier) ?? 0);
@@ -102,8 +102,8 @@ public sealed class Card
     /// <summary>Level 1, star 0, neither owned nor awake, and the skill rows; run once after the rows and id are set.</summary>
     public void Awake()
     {
-        m_dynPropert?.SetInt((uint)eCardDynPropert.Level, 1);
-        m_dynPropert?.SetInt((uint)eCardDynPropert.Star, 0);
+        _dynPropert?.SetInt((uint)eCardDynPropert.Level, 1);
+        _dynPropert?.SetInt((uint)eCardDynPropert.Star, 0);
         itfObtain = 0;
         itfIsAwake = 0;
         UpdateAttr();

@@ -8,19 +8,19 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class ClientUser : IActor
 {
-    private Property? m_dynPropert;
+    private Property? _dynPropert;
 
     /// <summary>The dynamic row, one cell per <see cref="eClientUserDynPropert"/> value; null before Awake.</summary>
-    public Property? itfDynPropert => m_dynPropert;
+    public Property? itfDynPropert => _dynPropert;
 
     public override void Awake()
     {
         base.Awake();
-        m_dynPropert = new Property(LogicUtility.GetEnumLenth<eClientUserDynPropert>());
+        _dynPropert = new Property(LogicUtility.GetEnumLenth<eClientUserDynPropert>());
         InitSystem();
         Start();
         m_bUpdate = true;
-        m_dynPropert.SetDouble((uint)eClientUserDynPropert.CardPoint, 0);
+        _dynPropert.SetDouble((uint)eClientUserDynPropert.CardPoint, 0);
     }
 
     /// <summary>The player has no systems of its own.</summary>
@@ -68,11 +68,11 @@ public sealed class ClientUser : IActor
     /// <summary>old − d, never below 0.</summary>
     public static double Reduce(double old, double d) => Math.Max(old - d, 0);
 
-    private double Cell(eClientUserDynPropert cell) => m_dynPropert?.ToDouble((uint)cell) ?? 0;
+    private double Cell(eClientUserDynPropert cell) => _dynPropert?.ToDouble((uint)cell) ?? 0;
 
     private double SetCell(eClientUserDynPropert cell, double value)
     {
-        m_dynPropert?.SetDouble((uint)cell, value);
+        _dynPropert?.SetDouble((uint)cell, value);
         return Cell(cell);
     }
 

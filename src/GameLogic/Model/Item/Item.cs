@@ -8,14 +8,14 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class Item
 {
-    private Property? m_dynPropert;
+    private Property? _dynPropert;
 
-    public Property? itfDynPropert => m_dynPropert;
+    public Property? itfDynPropert => _dynPropert;
 
     /// <summary>The item table row.</summary>
     public Property? itfDataPropert { get; set; }
 
-    public void Awake() => m_dynPropert = new Property(LogicUtility.GetEnumLenth<eItemDynPropert>());
+    public void Awake() => _dynPropert = new Property(LogicUtility.GetEnumLenth<eItemDynPropert>());
 
     public string itfCfgID => itfDataPropert?.ToString((uint)eItemCfg.ID) ?? string.Empty;
     public eItemType itfType => (eItemType)(itfDataPropert?.ToByte((uint)eItemCfg.Type) ?? 0);
@@ -31,14 +31,14 @@ public sealed class Item
 
     public string itfID
     {
-        get => m_dynPropert?.ToString((uint)eItemDynPropert.ID) ?? string.Empty;
-        set => m_dynPropert?.SetString((uint)eItemDynPropert.ID, value);
+        get => _dynPropert?.ToString((uint)eItemDynPropert.ID) ?? string.Empty;
+        set => _dynPropert?.SetString((uint)eItemDynPropert.ID, value);
     }
 
     public double itfCount
     {
-        get => m_dynPropert?.ToDouble((uint)eItemDynPropert.Count) ?? 0;
-        set => m_dynPropert?.SetDouble((uint)eItemDynPropert.Count, value);
+        get => _dynPropert?.ToDouble((uint)eItemDynPropert.Count) ?? 0;
+        set => _dynPropert?.SetDouble((uint)eItemDynPropert.Count, value);
     }
 
     public double itfRealCount => itfCount;

@@ -18,45 +18,45 @@ public sealed class CollectMoneyPanel : BasePanel
 
     public Action? OnPlayEnd;
 
-    private RectTransform? m_icon;
-    private Vector2 m_vStart;
+    private RectTransform? _icon;
+    private Vector2 _start;
     private float m_fDelay;
-    private float m_fElapsed;
-    private bool m_bMoving;
-    private bool m_bEnded;
+    private float _elapsed;
+    private bool _moving;
+    private bool _ended;
 
     public eItemType itfItemType { get; private set; }
 
     public override void Init(UIPanelLayerType type)
     {
         base.Init(type);
-        m_icon = LogicUtility.GetTransformChild(SceneObject, "Icon")?.SceneObject.GetComponent<RectTransform>();
+        _icon = LogicUtility.GetTransformChild(SceneObject, "Icon")?.SceneObject.GetComponent<RectTransform>();
     }
 
     public void InitInfo(Vector2 localStart, eItemType type)
     {
-        m_vStart = localStart;
+        _start = localStart;
         itfItemType = type;
-        if (m_icon is not null) m_icon.AnchoredPosition = localStart;
-        if (m_icon?.SceneObject.GetComponent<Image>() is { } image)
+        if (_icon is not null) _icon.AnchoredPosition = localStart;
+        if (_icon?.SceneObject.GetComponent<Image>() is { } image)
             GameKernel.ResourceManager.SetAtlsImage(image, ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), IconOf(type));
     }
 
     public void BeginMove(float delay)
     {
         m_fDelay = delay;
-        m_fElapsed = 0f;
-        m_bMoving = true;
+        _elapsed = 0f;
+        _moving = true;
     }
 
     protected override void Update()
     {
-        if (!m_bMoving) return;
-        m_fElapsed += Time.DeltaTime;
-        var t = Math.Clamp((m_fElapsed - m_fDelay) / MathF.Max(FlightTime, 1e-3f), 0f, 1f);
-        if (m_icon is not null) m_icon.AnchoredPosition = Vector2.Lerp(m_vStart, TargetPosition, t * t);
+        if (!_moving) return;
+        _elapsed += Time.DeltaTime;
+        var t = Math.Clamp((_elapsed - m_fDelay) / MathF.Max(FlightTime, 1e-3f), 0f, 1f);
+        if (_icon is not null) _icon.AnchoredPosition = Vector2.Lerp(_start, TargetPosition, t * t);
         if (t < 1f) return;
-        m_bMoving = false;
+        _moving = false;
         GuiManager.itfGuiMgr?.ClosePanel(this);
         _PlayEndOnce();
     }
@@ -72,9 +72,9 @@ public sealed class CollectMoneyPanel : BasePanel
 
     private void _PlayEndOnce()
     {
-        if (m_bEnded) return;
-        m_bEnded = true;
-        m_bMoving = false;
+        if (_ended) return;
+        _ended = true;
+        _moving = false;
         var end = OnPlayEnd;
         OnPlayEnd = null;
         end?.Invoke();

@@ -20,14 +20,14 @@ public sealed class ClientSpriteAtalsManager : BaseManger
     };
 
     private bool m_bDestroyed;
-    private EngineWorld? m_world;
+    private EngineWorld? _world;
 
     /// <summary>Answers the engine's late atlas requests from here on.</summary>
     public override void Awake()
     {
         base.Awake();
-        m_world = EngineLoop.Current.World;
-        m_world.AtlasRequested += InitSpriteAtalsManager;
+        _world = EngineLoop.Current.World;
+        _world.AtlasRequested += InitSpriteAtalsManager;
     }
 
     /// <summary>Folder + tag + ".spriteatlas", or "" for an unknown tag.</summary>
@@ -63,7 +63,7 @@ public sealed class ClientSpriteAtalsManager : BaseManger
     {
         m_bDestroyed = true;
         OwnedAssetLoading.Current.UnloadAssetByOwner(this);
-        if (m_world is not null) m_world.AtlasRequested -= InitSpriteAtalsManager;
-        m_world = null;
+        if (_world is not null) _world.AtlasRequested -= InitSpriteAtalsManager;
+        _world = null;
     }
 }

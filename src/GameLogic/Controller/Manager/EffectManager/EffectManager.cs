@@ -16,8 +16,8 @@ public sealed class EffectManager : BaseManger
     public bool m_bInited = true;
 
     // Raised by every Clear: a template load started before it is dropped when it arrives.
-    private int m_nGeneration;
-    private int m_nSerial;
+    private int _generation;
+    private int _serial;
 
     public override void Awake()
     {
@@ -67,7 +67,7 @@ public sealed class EffectManager : BaseManger
     public void Clear()
     {
         m_bInited = false;
-        m_nGeneration++;
+        _generation++;
         DestroyAllEffect();
     }
 
@@ -100,10 +100,10 @@ public sealed class EffectManager : BaseManger
                 return;
             }
         }
-        var generation = m_nGeneration;
+        var generation = _generation;
         OwnedAssetLoading.Current.LoadAssetAsync(this, ResDef.STR_PATH_EFFECT_PREFAB + strEffectName + ".prefab", asset =>
         {
-            if (!m_bInited || generation != m_nGeneration) return;
+            if (!m_bInited || generation != _generation) return;
             if (asset is not Template template)
             {
                 if (asset is null) LogManager.LogError("GetEffect LoadAssetAsync is Failed, Not have " + strEffectName + " prefab.", nameof(_GetEffect));
@@ -133,7 +133,7 @@ public sealed class EffectManager : BaseManger
         data.itfLeaveTime = fLeaveTime;
         data.itfOnPlayOnceFinished = onPlayFinished;
         data.itfUsed = true;
-        data.itfSerial = ++m_nSerial;
+        data.itfSerial = ++_serial;
         var t = data.itfObjRoot!.Transform;
         t.LocalScale = Vector3.One;
         t.LocalEulerAngles = Vector3.Zero;

@@ -7,7 +7,7 @@ namespace IdleCity.GameLogic;
 public sealed partial class GuiManager
 {
     // Credits of money flights not yet landed, in the order they were started; each runs once and leaves.
-    private readonly List<Action> m_listCreditsInTheAir = [];
+    private readonly List<Action> _creditsInTheAir = [];
 
     public void ShowItemRewardPanel(List<Item> lisItem)
     {
@@ -54,10 +54,10 @@ public sealed partial class GuiManager
             {
                 if (credited) return;
                 credited = true;
-                m_listCreditsInTheAir.Remove(credit!);
+                _creditsInTheAir.Remove(credit!);
                 Grant(item);
             };
-            m_listCreditsInTheAir.Add(credit);
+            _creditsInTheAir.Add(credit);
             CreatePanel<CollectMoneyPanel>(panel =>
             {
                 var flight = (CollectMoneyPanel)panel;
@@ -75,7 +75,7 @@ public sealed partial class GuiManager
     /// </summary>
     public void CreditFlightsInTheAir()
     {
-        foreach (var credit in m_listCreditsInTheAir.ToList()) credit();
+        foreach (var credit in _creditsInTheAir.ToList()) credit();
     }
 
     /// <summary>Card chips go into the inventory; every other kind is applied.</summary>

@@ -15,10 +15,10 @@ public sealed class ItemManager : BaseManger
 
     // Saved entries whose item row is gone: kept out of play but written back unchanged, so that a renamed or
     // removed row does not erase what the player had.
-    private readonly List<StorageManager.Storage_Item.ItemInfo> m_listUnplayable = [];
+    private readonly List<StorageManager.Storage_Item.ItemInfo> _unplayable = [];
 
     /// <summary>Saved entries that name no item row; they stay in the save as they were.</summary>
-    public IReadOnlyList<StorageManager.Storage_Item.ItemInfo> itfUnplayableEntries => m_listUnplayable;
+    public IReadOnlyList<StorageManager.Storage_Item.ItemInfo> itfUnplayableEntries => _unplayable;
 
     public static bool CheckItemSaveType(eItemType itemType) => itemType == eItemType.CardChip;
 
@@ -152,7 +152,7 @@ public sealed class ItemManager : BaseManger
     public void Recover(StorageManager.Storage_Item? storageItem)
     {
         m_dicItems.Clear();
-        m_listUnplayable.Clear();
+        _unplayable.Clear();
         foreach (var entry in storageItem?.listItemInfo ?? [])
         {
             if (entry is null) continue;
@@ -165,7 +165,7 @@ public sealed class ItemManager : BaseManger
             if (item is null)
             {
                 LogManager.LogError($"Saved item {entry.cfgID} has no item row; it is kept in the save but not in play", nameof(Recover));
-                m_listUnplayable.Add(entry);
+                _unplayable.Add(entry);
                 continue;
             }
             SaveItem(item);

@@ -31,7 +31,7 @@ public sealed class InstantiateAsyncOperation : AsyncOperationBase
     public string m_assetName = string.Empty;
     public Template? m_goPrefab;
     public InstantiateRequest? m_asyncInstantiateOperation;
-    private bool m_bAborted;
+    private bool _aborted;
 
     /// <summary>The copies made (one) on success; empty when the template load failed.</summary>
     public SceneObject[] result = NoResult;
@@ -68,7 +68,7 @@ public sealed class InstantiateAsyncOperation : AsyncOperationBase
 
     public void Abort()
     {
-        m_bAborted = true;
+        _aborted = true;
         status = EOperationStatus.Failed;
         m_step = ESteps.Done;
         m_asyncInstantiateOperation?.Cancel();
@@ -77,7 +77,7 @@ public sealed class InstantiateAsyncOperation : AsyncOperationBase
 
     private void OnLoaded(object? asset)
     {
-        if (m_bAborted) return;
+        if (_aborted) return;
         if (asset is Template template)
         {
             m_goPrefab = template;
@@ -94,7 +94,7 @@ public sealed class InstantiateAsyncOperation : AsyncOperationBase
 
     private void OnInstantiated(InstantiateRequest request)
     {
-        if (m_bAborted || m_asyncInstantiateOperation is null) return;
+        if (_aborted || m_asyncInstantiateOperation is null) return;
         result = request.Result is { } copy ? [copy] : NoResult;
         m_asyncInstantiateOperation = null;
         status = EOperationStatus.Succeed;

@@ -158,7 +158,7 @@ public sealed partial class StorageManager
         {
             record.listObtianCard = cards.Where(c => c.itfObtain == 1)
                 .Select(c => new Storage_Card.CardData { strCardID = c.itfID, level = c.itfLevel, star = c.itfStar, awake = c.itfIsAwake })
-                .Concat(s_listUnknownCards)
+                .Concat(UnknownCards)
                 .ToList();
         }
         StoragePlayerPrefs(STR_CARD, record);

@@ -102,18 +102,18 @@ public sealed partial class StorageManager : BaseManger
 
     // Saved cards that name no card of the table: out of play, but written back as they were, so that a
     // renamed or removed row does not take the player's card away for good.
-    private static readonly List<Storage_Card.CardData> s_listUnknownCards = [];
+    private static readonly List<Storage_Card.CardData> UnknownCards = [];
 
     /// <summary>Owns each saved card with its level, star and awake flag (held to their ranges), then sorts.</summary>
     private static void RecoverCards(CardManager cards, Storage_Card record)
     {
-        s_listUnknownCards.Clear();
+        UnknownCards.Clear();
         foreach (var entry in record.listObtianCard)
         {
             if (cards.GetCard(entry.strCardID) is not { } card)
             {
                 LogManager.LogError($"Saved card {entry.strCardID} is not in the card table; it is kept in the save but not in play", nameof(UpdateGlobalStorageData));
-                s_listUnknownCards.Add(entry);
+                UnknownCards.Add(entry);
                 continue;
             }
             card.itfObtain = 1;

@@ -136,7 +136,7 @@ public sealed partial class EnBattleSkillSystem
             }
             PlaceEffect(effect, pos, scale, facing);
             curFireEffect = effect;
-            m_curFireEffectSerial = effect.itfSerial;
+            _curFireEffectSerial = effect.itfSerial;
         });
     }
 
@@ -153,7 +153,7 @@ public sealed partial class EnBattleSkillSystem
     public void ClearEffect()
     {
         if (curFireEffect is null) return;
-        EffectManager.RecoveryEffect(curFireEffect, m_curFireEffectSerial);
+        EffectManager.RecoveryEffect(curFireEffect, _curFireEffectSerial);
         curFireEffect = null;
     }
 

@@ -67,9 +67,9 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
     /// <summary>The release effect last started, with the use number it was received under.</summary>
     public tagEffectData? curFireEffect;
 
-    private int m_curFireEffectSerial;
-    private BattleEntityBase? m_curSkillTarget;
-    private readonly List<string> m_skillOrder = [];
+    private int _curFireEffectSerial;
+    private BattleEntityBase? _curSkillTarget;
+    private readonly List<string> _skillOrder = [];
     public readonly List<BattleEntityBase> tempListSearch = [];
 
     private static float Now => Time.GameTime;
@@ -77,16 +77,16 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
     /// <summary>The chosen target; writing it keeps the targets' lists of the units aiming at them.</summary>
     public BattleEntityBase? curSkillTarget
     {
-        get => m_curSkillTarget;
+        get => _curSkillTarget;
         set
         {
-            if (ReferenceEquals(m_curSkillTarget, value)) return;
+            if (ReferenceEquals(_curSkillTarget, value)) return;
             if (enMaster is { } me)
             {
-                m_curSkillTarget?.RemoveSearchMe(me);
+                _curSkillTarget?.RemoveSearchMe(me);
                 value?.AddSearchMe(me);
             }
-            m_curSkillTarget = value;
+            _curSkillTarget = value;
         }
     }
 
@@ -109,7 +109,7 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         enMaster = null;
         dicSkill?.Clear();
         dicSkill = null;
-        m_skillOrder.Clear();
+        _skillOrder.Clear();
         listActiveSkill?.Clear();
         listActiveSkill = null;
         listCanUseActiveSkill?.Clear();
@@ -145,7 +145,7 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
             attackAniKey = row.ToString((uint)eSkillCfg.ActionKey) ?? string.Empty,
         };
         dicSkill[skillId] = skill;
-        m_skillOrder.Add(skillId);
+        _skillOrder.Add(skillId);
         if (skill.skillType is not (eSkillType.Attack or eSkillType.Active)) return;
         listActiveSkill!.Add(skillId);
         if (unit.itfEntityType == eBattleEntityType.CardHero && skill.skillType == eSkillType.Active) unit.SetHpHudSkillId(skillId);
@@ -156,7 +156,7 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
     /// <summary>The skills in the order they were added.</summary>
     public IEnumerable<SkillData> Skills()
     {
-        foreach (var id in m_skillOrder)
+        foreach (var id in _skillOrder)
             if (dicSkill?.GetValueOrDefault(id) is { } skill) yield return skill;
     }
 

@@ -33,12 +33,12 @@ public sealed partial class GLoginSystem
     /// <summary>Builds the world, once: the map-loaded callback of the city map.</summary>
     public void InitGameLogic()
     {
-        if (m_bWorldBuilt)
+        if (_worldBuilt)
         {
             Log.Info("Login: the world is built already; a second build is ignored");
             return;
         }
-        m_bWorldBuilt = true;
+        _worldBuilt = true;
         LogicUtility.DataTraceEvent("start_progress", new Dictionary<string, object?> { ["progress_name"] = "InitGameLogic" });
         foreach (var (name, run) in WorldBuildingSteps())
         {

@@ -25,15 +25,15 @@ public sealed partial class GLoginSystem : BaseSystem
     /// Set by the first login success. A later success (a stray or duplicated answer) is ignored: running the
     /// restores and the world building again would add the saved items and cards twice and duplicate the city.
     /// </summary>
-    private bool m_bLoginSucceeded;
+    private bool _loginSucceeded;
 
-    private bool m_bWorldBuilt;
+    private bool _worldBuilt;
 
     /// <summary>Successful logins handled (0 or 1), for diagnostics and tests.</summary>
-    public bool itfLoginSucceeded => m_bLoginSucceeded;
+    public bool itfLoginSucceeded => _loginSucceeded;
 
     /// <summary>The world has been built (the city map had loaded and every step ran or was skipped).</summary>
-    public bool itfWorldBuilt => m_bWorldBuilt;
+    public bool itfWorldBuilt => _worldBuilt;
 
     public override void Start() => ShowLoginScreen(OnLoginScreenShown);
 
@@ -93,14 +93,14 @@ public sealed partial class GLoginSystem : BaseSystem
     public void OnLoginError(string msg)
     {
         // After a success the flow is done; a late failure must not start another login.
-        if (m_bLoginSucceeded) return;
+        if (_loginSucceeded) return;
         m_bLogining = false;
         Login();
     }
 
     public void OnLoginSuccess(string msg)
     {
-        if (m_bLoginSucceeded)
+        if (_loginSucceeded)
         {
             Log.Info("Login: a further login success after the first is ignored");
             return;
@@ -111,7 +111,7 @@ public sealed partial class GLoginSystem : BaseSystem
             Log.Info("Login: no publisher SDK at login success; the world is not built");
             return;
         }
-        m_bLoginSucceeded = true;
+        _loginSucceeded = true;
         m_bLogining = true;
 
         if (KernelUtility.GetManager<ClientUserManager>() is { } users)

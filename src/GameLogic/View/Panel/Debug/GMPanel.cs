@@ -13,8 +13,8 @@ namespace IdleCity.GameLogic;
 public sealed class GMPanel : BasePanel
 {
     private static IGMServices s_services = new GameGMServices();
-    private static GMCommands? s_commands;
-    private static GameCtrl? s_commandsCtrl;
+    private static GMCommands? _commands;
+    private static GameCtrl? _commandsCtrl;
 
     public Kestrel_PressButton? m_btnPressMoney;
     public Kestrel_Button? m_btnDeleteKey;
@@ -37,7 +37,7 @@ public sealed class GMPanel : BasePanel
         set
         {
             s_services = value;
-            s_commands = null;
+            _commands = null;
         }
     }
 
@@ -47,12 +47,12 @@ public sealed class GMPanel : BasePanel
         get
         {
             var ctrl = Singel<GameCtrl>.Instance;
-            if (s_commands is null || !ReferenceEquals(ctrl, s_commandsCtrl))
+            if (_commands is null || !ReferenceEquals(ctrl, _commandsCtrl))
             {
-                s_commands = new GMCommands(s_services);
-                s_commandsCtrl = ctrl;
+                _commands = new GMCommands(s_services);
+                _commandsCtrl = ctrl;
             }
-            return s_commands;
+            return _commands;
         }
     }
 
