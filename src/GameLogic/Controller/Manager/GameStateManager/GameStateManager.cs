@@ -117,23 +117,10 @@ public sealed class GameStateManager : BaseManger
     }
 
     /// <summary>Runs each step in order; one that cannot run is skipped and named in the log the first time.</summary>
-    private void RunSteps((string Name, Func<bool> Run)[] steps)
+    private void RunSteps((string Name, Func<bool> Run)[] steps) => NamedSteps.Run(steps, (name, ran) =>
     {
-        foreach (var (name, run) in steps)
-        {
-            bool ran;
-            try
-            {
-                ran = run();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-                continue;
-            }
-            if (!ran && m_setSkippedLogged.Add(name)) Log.Info(STR_STEP_LOG + name + " skipped: not available");
-        }
-    }
+        if (!ran && m_setSkippedLogged.Add(name)) Log.Info(STR_STEP_LOG + name + " skipped: not available");
+    });
 
     private void Complete()
     {

@@ -40,21 +40,8 @@ public sealed partial class GLoginSystem
         }
         _worldBuilt = true;
         LogicUtility.DataTraceEvent("start_progress", new Dictionary<string, object?> { ["progress_name"] = "InitGameLogic" });
-        foreach (var (name, run) in WorldBuildingSteps())
-        {
-            bool ran;
-            try
-            {
-                ran = run();
-            }
-            catch (Exception ex)
-            {
-                // One broken step must not keep the city from the rest of its world.
-                Log.Exception(ex);
-                continue;
-            }
-            Log.Info(STR_WORLD_STEP_LOG + name + (ran ? string.Empty : " skipped: not available"));
-        }
+        // One broken step must not keep the city from the rest of its world.
+        NamedSteps.Run(WorldBuildingSteps(), (name, ran) => Log.Info(STR_WORLD_STEP_LOG + name + (ran ? string.Empty : " skipped: not available")));
     }
 
     private static bool NotInThisBuild() => false;
