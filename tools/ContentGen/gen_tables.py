@@ -768,7 +768,7 @@ STEPS = [
     ("Serve_Arm", "the walker becomes a soldier", ["A_Fx_Arm", "A_Sfx_Arm", "A_Anim_Cheer", "A_HideOrderNum",
                                                    "A_HideOrderIcon"], [], [], []),
     ("Produce_Wait", "wait until the last product was taken", [], [], ["A_WaitProductEmpty"], []),
-    ("Produce_Make", "make the next product", [], [], ["A_Ring", "A_Loop_Work", "A_ProductReady"],
+    ("Produce_Make", "make the next product", [], [], ["A_Ring", "A_Loop_Work", "A_ProductReady", "A_Release"],
      ["A_CallProduct", "A_Release"]),
 ]
 for sid, desc, gacts, nacts, bacts, pacts in STEPS:

@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
+using IdleCity.GameLogic;
 
 namespace IdleCity.Content.Tests.Validation;
 
@@ -7,47 +6,17 @@ namespace IdleCity.Content.Tests.Validation;
 /// The call-like strings of process actions and feature-switch conditions: a word, then its arguments in
 /// parentheses split at commas; spaces anywhere are ignored and text around the first call is ignored.
 /// </summary>
-public static partial class CallStrings
+public static class CallStrings
 {
-    [GeneratedRegex(@"(\w+)\(([^)]*)\)")]
-    private static partial Regex CallPattern();
-
-    /// <summary>Every action a process script may name, with the types of its arguments.</summary>
-    public static readonly IReadOnlyDictionary<string, string[]> ActionSignatures = new Dictionary<string, string[]>
-    {
-        ["CallNpc"] = [], ["CallBuilding"] = [], ["CallProduct"] = [], ["Release"] = [], ["ReleaseAndStand"] = [],
-        ["WaitProductEmpty"] = [], ["SetProductReady"] = ["bool"], ["CreateCondition"] = [],
-        ["WaitConditionReady"] = [],
-        ["MoveToLineUpStartPos"] = ["string", "string", "float"], ["MoveToLineUp"] = ["string", "string", "float"],
-        ["MoveToWaitZone"] = ["string"], ["MoveToWaitZoneReverse"] = ["string"], ["MoveToBuilding"] = ["string"],
-        ["MoveToBuildingReverse"] = ["string"], ["MoveToBuildingPos"] = ["string", "string"],
-        ["MoveToBuildingPosWithSpeed"] = ["string", "string", "float"], ["MoveToDecoratePos"] = ["string", "string"],
-        ["Reverse"] = ["string"], ["Animation"] = ["string"], ["AnimationRandom"] = ["string"],
-        ["AnimationLoop"] = ["string", "float"], ["AnimationRandomLoop"] = ["string", "float"],
-        ["AnimationLoopRatio"] = ["string", "float"], ["AnimationRandomLoopRatio"] = ["string", "float"],
-        ["CircleAni"] = ["float"], ["CircleAniFromTo"] = ["float", "float"], ["ShowOrderIcon"] = [],
-        ["HideOrderIcon"] = [], ["CompleteOrderIcon"] = [], ["ShowOrderNum"] = ["bool"],
-        ["ShowProductOrderNum"] = ["bool"], ["HideOrderNum"] = [], ["AddOrderNum"] = ["bool"],
-        ["SetHudOffset"] = ["float", "float", "float"], ["ShowEffect"] = ["string", "float"],
-        ["HideEffect"] = ["string"], ["ChangeModel"] = ["string"], ["ShowEmoji"] = ["string"], ["HideEmoji"] = [],
-        ["PlayAudio"] = ["string", "bool", "float"], ["ShowActor"] = ["string", "bool"], ["HideActor"] = [],
-        ["ShowActorWaitZone"] = [], ["ShowModel"] = ["string"], ["HideModel"] = ["string"], ["ShowSphere"] = [],
-        ["Introduce"] = ["string", "string", "float"], ["SetTutStep"] = ["int", "int"],
-        ["SetGuestPos"] = ["float", "float"],
-    };
+    /// <summary>Every action a process script may name, with the types of its arguments: the game's own table.</summary>
+    public static IReadOnlyDictionary<string, string[]> ActionSignatures => ProcessMethodSignatures.dicMethodParamsType;
 
     /// <summary>Actions that never report done, so a script naming one stalls its order for good.</summary>
     public static readonly IReadOnlySet<string> NeverEnding = new HashSet<string>
         { "MoveToBuilding", "MoveToBuildingReverse", "Reverse" };
 
-    public static bool TryParse(string text, out string name, out string[] args)
-    {
-        var match = CallPattern().Match(text.Replace(" ", ""));
-        name = match.Success ? match.Groups[1].Value : "";
-        var inner = match.Success ? match.Groups[2].Value : "";
-        args = inner.Length == 0 ? [] : inner.Split(',');
-        return match.Success;
-    }
+    public static bool TryParse(string text, out string name, out string[] args) =>
+        ProcessMethodSignatures.TryMatch(ProcessMethodSignatures.RemoveSpaces(text), out name, out args);
 
     /// <summary>Null when the action string is sound; otherwise why the game would refuse it.</summary>
     public static string? CheckAction(string method)
@@ -62,13 +31,7 @@ public static partial class CallStrings
         return null;
     }
 
-    public static bool ArgumentParses(string type, string arg) => type switch
-    {
-        "int" => int.TryParse(arg, NumberStyles.Integer, CultureInfo.GetCultureInfo("en-US"), out _),
-        "float" => float.TryParse(arg, NumberStyles.Float, CultureInfo.GetCultureInfo("en-US"), out _),
-        "bool" => bool.TryParse(arg, out _),
-        _ => true,
-    };
+    public static bool ArgumentParses(string type, string arg) => ProcessMethodSignatures.ArgumentParses(type, arg);
 
     /// <summary>Null when a feature-switch condition is one the switch system accepts.</summary>
     public static string? CheckCondition(string condition)

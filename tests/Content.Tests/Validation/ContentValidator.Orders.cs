@@ -48,6 +48,8 @@ public sealed partial class ContentValidator
             var produce = get("ProduceProcessID");
             if (produce.Length > 0 && !ProcessMethods(produce).Any(m => m.Name == "SetProductReady" && m.Args is ["true"]))
                 Problem("BuildingSubView", sv, "ProduceProcessID", "a production process must set its product ready");
+            if (produce.Length > 0 && !ProcessMethods(produce).Any(m => m.Column == "BuildingActions" && m.Name == "Release"))
+                Problem("BuildingSubView", sv, "ProduceProcessID", "a production process must give back its sub-view (Release in its building actions), or every cycle ends with it still held");
             var serve = get("OrderProcessID");
             if (serve.Length > 0)
             {

@@ -1,0 +1,58 @@
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// Loops an animation of the actor for a time: a fixed duration, or (the ratio form) a share of the step's
+/// production time. Done when its timer runs out; the animation plays on until another replaces it.
+/// </summary>
+public sealed class ProcessActionAnimationLoop : ProcessActionBase
+{
+    public string animationName = "";
+    public float duration;
+    public bool useProduceTime;
+    public float produceTimeRatio = 1f;
+    private zkTweenCDTime? m_tweenCD;
+
+    public override void Init(ProcessStepExcutorBase processStepExcutor, IReadOnlyList<string> parameters)
+    {
+        base.Init(processStepExcutor, parameters);
+        var produceTime = itfStep?.itfProduceTime ?? 0f;
+        if (produceTime == 0f) LogManager.LogError("ProcessActionAnimationLoop error, itfProduceTime is 0");
+        if (parameters.Count != 2) return;
+        animationName = parameters[0];
+        ProcessMethodSignatures.TryFloat(parameters[1], out var value);
+        if (useProduceTime)
+        {
+            produceTimeRatio = Math.Clamp(value, 0f, 1f);
+            duration = produceTime * produceTimeRatio;
+        }
+        else
+        {
+            duration = value;
+        }
+    }
+
+    public override void Enter()
+    {
+        if (m_entity is { } actor) world?.PlayAnimation(actor, animationName, eActorAnimationPlayType.Loop, null);
+        m_tweenCD = zkTweenCDTime.SubscribeTween(duration, OnTimer);
+    }
+
+    private void OnTimer(tagBaseEvent? _)
+    {
+        m_tweenCD = null;
+        isDone = true;
+    }
+
+    public override void Exit() => CancelTimer();
+
+    public override void Destroy() => CancelTimer();
+
+    private void CancelTimer()
+    {
+        if (m_tweenCD is null) return;
+        LogicUtility.UnSubscribeTween(m_tweenCD);
+        m_tweenCD = null;
+    }
+}

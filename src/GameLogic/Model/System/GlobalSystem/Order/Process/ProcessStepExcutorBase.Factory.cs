@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using System.Text.RegularExpressions;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The action-string parser and the action factory: a string is matched, checked against the signature
+/// table and cached once per run (by its space-free text); each use makes a fresh action from the cached
+/// parse.
+/// </summary>
+public partial class ProcessStepExcutorBase
+{
+    /// <summary>A method name and its arguments as written, spaces removed; shared by every action made from one string.</summary>
+    public sealed class MethodInfo(string methodName, string[] parameters)
+    {
+        public string methodName { get; } = methodName;
+
+        public IReadOnlyList<string> parameters { get; } = parameters;
+    }
+
+    public static Regex regex => ProcessMethodSignatures.regex;
+
+    /// <summary>Space-free action string to its parse; only strings that passed verification.</summary>
+    public static readonly ConcurrentDictionary<string, MethodInfo> dicMethod = new(StringComparer.Ordinal);
+
+    public static IReadOnlyDictionary<string, string[]> dicMethodParamsType => ProcessMethodSignatures.dicMethodParamsType;
+
+    /// <summary>
+    /// Method name to a maker of its action with the presets of that name applied. A name of the signature
+    /// table without a maker here is refused as not implemented.
+    /// </summary>
+    private static readonly Dictionary<string, Func<ProcessActionBase>> ActionMakers = new(StringComparer.Ordinal)
+    {
+        ["CallNpc"] = static () => new ProcessActionCallNpc(),
+        ["CallBuilding"] = static () => new ProcessActionCallBuilding(),
+        ["CallProduct"] = static () => new ProcessActionCallProduct(),
+        ["Release"] = static () => new ProcessActionRelease(),
+        ["ReleaseAndStand"] = static () => new ProcessActionReleaseAndStand(),
+        ["WaitProductEmpty"] = static () => new ProcessActionWaitProductEmpty(),
+        ["SetProductReady"] = static () => new ProcessActionSetProductReady(),
+        ["AnimationLoop"] = static () => new ProcessActionAnimationLoop { produceTimeRatio = 1f },
+        ["AnimationLoopRatio"] = static () => new ProcessActionAnimationLoop { produceTimeRatio = 1f, useProduceTime = true },
+    };
+
+    public static MethodInfo? ParseMethod(string? methodStr)
+    {
+        if (methodStr is null) return null;
+        var key = ProcessMethodSignatures.RemoveSpaces(methodStr);
+        if (dicMethod.TryGetValue(key, out var cached)) return cached;
+        if (!ProcessMethodSignatures.TryMatch(key, out var name, out var parameters))
+        {
+            LogManager.LogError("ProcessStepExcutorBase ParseMethod error, methodStr:" + key + " format invalid");
+            return null;
+        }
+        var info = new MethodInfo(name, parameters);
+        if (!VerifyMethodParams(info))
+        {
+            // Not cached: the string is parsed, and reported, again each time it is met.
+            LogManager.LogError("ProcessStepExcutorBase ParseMethod error, methodStr " + key + " params is invalid");
+            return null;
+        }
+        dicMethod[key] = info;
+        return info;
+    }
+
+    public static bool VerifyMethodParams(MethodInfo methodInfo)
+    {
+        if (!dicMethodParamsType.TryGetValue(methodInfo.methodName, out var types))
+        {
+            LogManager.LogError("ProcessStepExcutorBase VerifyMethodParams error, cannot get key " + methodInfo.methodName + " in dicMethodParamsType");
+            return false;
+        }
+        return ProcessMethodSignatures.ParamsMatch(types, [.. methodInfo.parameters]);
+    }
+
+    /// <summary>Parses the string and makes its action, presets applied and initialised with this executor; null on failure.</summary>
+    public ProcessActionBase? CreateAction(string methodStr)
+    {
+        var info = ParseMethod(methodStr);
+        if (info is null) return null;
+        if (!ActionMakers.TryGetValue(info.methodName, out var maker))
+        {
+            LogManager.LogError("ProcessStepExcutorBase CreateAction error, method " + info.methodName + " has not implemented");
+            return null;
+        }
+        var action = maker();
+        action.Init(this, info.parameters);
+        return action;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The process scripts' world in the running game: the script tables from <see cref="DataManager"/>. The
+/// city's sub-views, building groups, process entities and the tutorial are reached here as their managers
+/// join the game; until then they answer as missing.
+/// </summary>
+public sealed class GameProcessWorld : IProcessWorld
+{
+    public static readonly GameProcessWorld Instance = new();
+
+    private static DataManager? Data => KernelUtility.GetManager<DataManager>();
+
+    public PropertyLoader? ProcessTable => Data?.itfloaderProcessCfg;
+
+    public PropertyLoader? ProcessStepTable => Data?.itfloaderProcessStepCfg;
+
+    public PropertyLoader? ProcessActionTable => Data?.itfloaderProcessActionCfg;
+
+    public IProcessTutorial? Tutorial => null;
+
+    public IProcessSubView? GetSubView(string? strSubViewID) => null;
+
+    public IProcessBuildingGroup? GetBuildingGroup(string? strGroupID) => null;
+
+    public bool HasProcessEntities => false;
+
+    public IProcessWalker? GetWalker(string? strEntityID) => null;
+
+    public IProcessProduct? GetProductBySubViewID(string? strSubViewID) => null;
+
+    public IProcessProduct? CreateProduct(string strActorID) => null;
+
+    public void DestroyEntity(IProcessEntity entity) { }
+
+    public CallNpcCommand? AddCallNpcCommand(eCallerType callerType, string strOrderID, Vector3 callerPos) => null;
+
+    public void SetOfficerIdle(IProcessOfficer officer, bool bStandFree) { }
+
+    public void HideOrderNum(IProcessSubView subView) { }
+
+    public bool PlayAnimation(object actor, string strAnikey, eActorAnimationPlayType playType, Action? onFinished) => false;
+
+    public float GameTime => Time.GameTime;
+
+    public long FrameCount => Time.FrameCount;
+}
