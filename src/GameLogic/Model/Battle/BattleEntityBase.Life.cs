@@ -10,8 +10,8 @@ public abstract partial class BattleEntityBase
     /// <summary>How far above a dying enemy its reward text rises from.</summary>
     public const float RewardFlyHeight = 2.79f;
 
-    /// <summary>The name of the unit's current state ("BornState" until its state machine has started).</summary>
-    public string itfStateName => itfFSMSystem?.GetCurState() ?? BattleStateNames.Born;
+    /// <summary>The name of the unit's current state: "BornState" until its state machine has started, "DeadState" once it is gone.</summary>
+    public string itfStateName => itfFSMSystem?.GetCurState() ?? (m_bDead ? BattleStateNames.Dead : BattleStateNames.Born);
 
     /// <summary>Runs once; the managers pass no object (the model comes later).</summary>
     public override void Awake(SceneObject? obj)
