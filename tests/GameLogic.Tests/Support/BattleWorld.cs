@@ -55,6 +55,9 @@ public sealed class BattleWorld : IDisposable
         return this;
     }
 
+    /// <summary>Whether the navigation manager runs, so units ask the navigation mesh for their paths.</summary>
+    public bool WithNavigation { get; init; }
+
     /// <summary>Loads the tables, starts the managers and seeds the draw and the unit ids.</summary>
     public BattleWorld Start(int seed = 1)
     {
@@ -63,6 +66,7 @@ public sealed class BattleWorld : IDisposable
         ClientUserManager.g_mainClientUser = null;
         _world.Create<EventManager>();
         _world.Create<zkTweenManager>();
+        if (WithNavigation) _world.Create<NavmeshManager>();
         _world.Create<DataManager>();
         _world.Create<GlobalSystemManager>();
         var users = _world.Create<ClientUserManager>();
