@@ -19,7 +19,7 @@ public sealed class AssetBundleManager : BaseManger
     public Dictionary<string, BundleProvider> m_dictLoadedList = new(StringComparer.Ordinal);
     public Dictionary<string, BundleProvider> m_dictInvokeList = new(StringComparer.Ordinal);
     public Dictionary<string, BundleProvider> m_dictUnloadList = new(StringComparer.Ordinal);
-    private readonly List<BundleProvider> m_tempBundleProviderList = [];
+    private RefCountedLoads<BundleProvider> _loads;
     private readonly HashSet<string> _resolving = new(StringComparer.Ordinal);
 
     public string? itfDownloadPath
@@ -34,6 +34,11 @@ public sealed class AssetBundleManager : BaseManger
         set => m_strStreamingPath = WithSlash(value);
     }
 
+    public AssetBundleManager() => _loads = NewLoads();
+
+    private RefCountedLoads<BundleProvider> NewLoads() =>
+        new(m_dictLoadingList, m_dictLoadedList, m_dictInvokeList, m_dictUnloadList, ForgetFailed);
+
     public override void Awake()
     {
         base.Awake();
@@ -42,6 +47,7 @@ public sealed class AssetBundleManager : BaseManger
         m_dictLoadedList = new(StringComparer.Ordinal);
         m_dictInvokeList = new(StringComparer.Ordinal);
         m_dictUnloadList = new(StringComparer.Ordinal);
+        _loads = NewLoads();
         itfDownloadPath = Path.Combine(Application.PersistentDataPath, AssetBundleUtility.BundleFolderName);
         itfStreamingPath = Path.Combine(Application.StreamingAssetsPath, AssetBundleUtility.BundleFolderName);
     }
@@ -216,17 +222,7 @@ public sealed class AssetBundleManager : BaseManger
 
     internal BundleProvider LoadAssetBundleAsyncInternal(string assetBundleName, Action<AssetArchive?>? onComplete)
     {
-        if (m_dictLoadedList.TryGetValue(assetBundleName, out var loaded))
-        {
-            m_dictInvokeList.TryAdd(assetBundleName, loaded);
-            loaded.Load(onComplete);
-            return loaded;
-        }
-        if (m_dictLoadingList.TryGetValue(assetBundleName, out var loading))
-        {
-            loading.Load(onComplete);
-            return loading;
-        }
+        if (_loads.Join(assetBundleName, p => p.Load(onComplete)) is { } joined) return joined;
 
         var provider = new BundleProvider(assetBundleName, onComplete);
         var data = m_manifest?.GetBundleData(assetBundleName);
@@ -266,7 +262,7 @@ public sealed class AssetBundleManager : BaseManger
 
     internal void UnloadAsstBundleAsyncInternal(string assetBundleName)
     {
-        if (!m_dictLoadedList.TryGetValue(assetBundleName, out var provider) && !m_dictLoadingList.TryGetValue(assetBundleName, out provider))
+        if (_loads.Find(assetBundleName) is not { } provider)
         {
             LogManager.LogError("unload asset bundle [" + assetBundleName + "] failed, bundle has not been loaded");
             return;
@@ -290,13 +286,11 @@ public sealed class AssetBundleManager : BaseManger
             if (IsRegistered(dep)) Release(dep);
         provider.Unload();
         if (provider.referencedCount != 0) return;
-        if (!m_dictUnloadList.TryAdd(assetBundleName, provider))
+        if (!_loads.QueueUnload(provider))
             LogManager.LogError("UnloadAsstBundleAsyncInternal warning, add " + assetBundleName + " to unloadList multi times");
     }
 
-    private bool IsRegistered(BundleProvider provider) =>
-        (m_dictLoadedList.TryGetValue(provider.assetBundleName, out var loaded) && loaded == provider)
-        || (m_dictLoadingList.TryGetValue(provider.assetBundleName, out var loading) && loading == provider);
+    private bool IsRegistered(BundleProvider provider) => _loads.IsListed(provider);
 
     /// <summary>
     /// A provider whose open failed is forgotten: it gives back every reference it holds on its dependencies
@@ -308,59 +302,10 @@ public sealed class AssetBundleManager : BaseManger
             foreach (var dep in provider.dependencies)
                 if (IsRegistered(dep)) Release(dep);
         provider.dependencies.Clear();
-        if (m_dictUnloadList.TryGetValue(provider.assetBundleName, out var queued) && queued == provider)
-            m_dictUnloadList.Remove(provider.assetBundleName);
+        _loads.Unqueue(provider);
     }
 
-    public override void Update()
-    {
-        UpdateInvoke();
-        UpdateLoading();
-        UpdateUnload();
-    }
-
-    private void UpdateInvoke()
-    {
-        if (m_dictInvokeList.Count == 0) return;
-        var batch = m_dictInvokeList.Values.ToArray();
-        m_dictInvokeList.Clear();
-        foreach (var provider in batch) provider.InvokeOnComplete();
-    }
-
-    private void UpdateLoading()
-    {
-        if (m_dictLoadingList.Count == 0) return;
-        m_tempBundleProviderList.Clear();
-        foreach (var provider in m_dictLoadingList.Values)
-            if (provider.isDone) m_tempBundleProviderList.Add(provider);
-        var done = m_tempBundleProviderList.ToArray();
-        m_tempBundleProviderList.Clear();
-        foreach (var provider in done)
-        {
-            m_dictLoadingList.Remove(provider.assetBundleName);
-            if (provider.assetBundle is not null) m_dictLoadedList[provider.assetBundleName] = provider;
-            else ForgetFailed(provider);
-            provider.InvokeOnComplete();
-        }
-    }
-
-    private void UpdateUnload()
-    {
-        if (m_dictUnloadList.Count == 0) return;
-        m_tempBundleProviderList.Clear();
-        foreach (var (key, provider) in m_dictUnloadList)
-        {
-            if (m_dictLoadingList.ContainsKey(key)) continue;
-            if (provider.referencedCount == 0)
-            {
-                provider.RealUnload();
-                if (m_dictLoadedList.TryGetValue(key, out var open) && open == provider) m_dictLoadedList.Remove(key);
-            }
-            m_tempBundleProviderList.Add(provider);
-        }
-        foreach (var provider in m_tempBundleProviderList) m_dictUnloadList.Remove(provider.assetBundleName);
-        m_tempBundleProviderList.Clear();
-    }
+    public override void Update() => _loads.Update();
 
     public override void Destroy()
     {
@@ -370,11 +315,7 @@ public sealed class AssetBundleManager : BaseManger
 
     public void UnloadAllAssetBundle()
     {
-        foreach (var p in m_dictLoadedList.Values) p.Destroy();
-        m_dictLoadedList.Clear();
-        foreach (var p in m_dictLoadingList.Values) p.Destroy();
-        m_dictLoadingList.Clear();
-        m_dictUnloadList.Clear();
+        _loads.DestroyAll();
     }
 
     private static string? WithSlash(string? value) =>

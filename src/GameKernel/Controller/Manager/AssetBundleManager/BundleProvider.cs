@@ -3,7 +3,7 @@ using IdleCity.Engine;
 namespace IdleCity.GameKernel;
 
 /// <summary>One archive being opened or open: its reference count, waiting requesters and dependencies.</summary>
-public sealed class BundleProvider
+public sealed class BundleProvider : IRefCountedLoad
 {
     public readonly string assetBundleName;
     public int referencedCount = 1;
@@ -19,6 +19,12 @@ public sealed class BundleProvider
         assetBundleName = name;
         if (onComplete is not null) m_onCompleteList.Add(onComplete);
     }
+
+    string IRefCountedLoad.LoadKey => assetBundleName;
+
+    int IRefCountedLoad.referencedCount => referencedCount;
+
+    bool IRefCountedLoad.Succeeded => assetBundle is not null;
 
     /// <summary>One more reference on this archive and on every archive it depends on.</summary>
     public void Load(Action<AssetArchive?>? onComplete)

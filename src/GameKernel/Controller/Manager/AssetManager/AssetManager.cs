@@ -13,7 +13,9 @@ public sealed class AssetManager : BaseManger
     public Dictionary<string, AssetProvider> m_dictInvokeList = new(StringComparer.Ordinal);
     public Dictionary<string, AssetProvider> m_dictUnloadList = new(StringComparer.Ordinal);
     public Dictionary<string, AssetGroupProvider> m_dictGroupList = new(StringComparer.Ordinal);
-    private readonly List<AssetProvider> m_tempAssetProviderList = [];
+    private RefCountedLoads<AssetProvider> _loads;
+
+    public AssetManager() => _loads = NewLoads();
 
     public override void Awake()
     {
@@ -24,7 +26,11 @@ public sealed class AssetManager : BaseManger
         m_dictInvokeList = new(StringComparer.Ordinal);
         m_dictUnloadList = new(StringComparer.Ordinal);
         m_dictGroupList = new(StringComparer.Ordinal);
+        _loads = NewLoads();
     }
+
+    private RefCountedLoads<AssetProvider> NewLoads() =>
+        new(m_dictLoadingList, m_dictLoadedList, m_dictInvokeList, m_dictUnloadList, ForgetFailed);
 
     public void LoadAssetAsync(string assetName, Action<object?>? onComplete) => LoadAssetAsyncInternal(assetName, onComplete);
 
@@ -43,17 +49,7 @@ public sealed class AssetManager : BaseManger
             if (onComplete is not null) EngineLoop.Current.MainThread.Post(() => onComplete(null));
             return null;
         }
-        if (m_dictLoadedList.TryGetValue(assetName, out var loaded))
-        {
-            m_dictInvokeList.TryAdd(assetName, loaded);
-            loaded.Load(onComplete);
-            return loaded;
-        }
-        if (m_dictLoadingList.TryGetValue(assetName, out var loading))
-        {
-            loading.Load(onComplete);
-            return loading;
-        }
+        if (_loads.Join(assetName, p => p.Load(onComplete)) is { } joined) return joined;
         AssetProvider provider = record.atlasSprite
             ? new AssetSpriteProvider(assetName, record.atlasName, record.spriteName, onComplete)
             : new AssetProvider(assetName, onComplete);
@@ -64,7 +60,7 @@ public sealed class AssetManager : BaseManger
 
     internal void UnloadAssetAsyncInternal(string assetName)
     {
-        if (!m_dictLoadedList.TryGetValue(assetName, out var provider) && !m_dictLoadingList.TryGetValue(assetName, out provider))
+        if (_loads.Find(assetName) is not { } provider)
         {
             LogManager.LogError("unload asset [" + assetName + "] failed, asset has not been loaded");
             return;
@@ -76,42 +72,11 @@ public sealed class AssetManager : BaseManger
         }
         provider.Unload();
         if (provider.referencedCount != 0) return;
-        if (!m_dictUnloadList.TryAdd(assetName, provider))
+        if (!_loads.QueueUnload(provider))
             LogManager.LogError("UnloadAssetAsyncInternal warning, add " + assetName + " to unloadList multi times");
     }
 
-    public override void Update()
-    {
-        UpdateInvoke();
-        UpdateLoading();
-        UpdateUnload();
-    }
-
-    // Entries a callback adds while a pass runs are served in the next update.
-    private void UpdateInvoke()
-    {
-        if (m_dictInvokeList.Count == 0) return;
-        var batch = m_dictInvokeList.Values.ToArray();
-        m_dictInvokeList.Clear();
-        foreach (var provider in batch) provider.InvokeOnComplete();
-    }
-
-    private void UpdateLoading()
-    {
-        if (m_dictLoadingList.Count == 0) return;
-        m_tempAssetProviderList.Clear();
-        foreach (var provider in m_dictLoadingList.Values)
-            if (provider.isDone) m_tempAssetProviderList.Add(provider);
-        var done = m_tempAssetProviderList.ToArray();
-        m_tempAssetProviderList.Clear();
-        foreach (var provider in done)
-        {
-            m_dictLoadingList.Remove(provider.assetName);
-            if (provider.asset is not null) m_dictLoadedList[provider.assetName] = provider;
-            else ForgetFailed(provider);
-            provider.InvokeOnComplete();
-        }
-    }
+    public override void Update() => _loads.Update();
 
     /// <summary>
     /// A provider that ended without an asset is forgotten: it gives back the archive (or atlas) reference it
@@ -120,28 +85,7 @@ public sealed class AssetManager : BaseManger
     private void ForgetFailed(AssetProvider provider)
     {
         provider.RealUnload();
-        if (m_dictUnloadList.TryGetValue(provider.assetName, out var queued) && queued == provider)
-            m_dictUnloadList.Remove(provider.assetName);
-    }
-
-    private void UpdateUnload()
-    {
-        if (m_dictUnloadList.Count == 0) return;
-        var batch = m_dictUnloadList.ToArray();
-        m_tempAssetProviderList.Clear();
-        foreach (var (key, provider) in batch)
-        {
-            if (m_dictLoadingList.ContainsKey(key)) continue;
-            if (provider.referencedCount == 0)
-            {
-                provider.RealUnload();
-                m_dictLoadedList.Remove(key);
-            }
-            m_tempAssetProviderList.Add(provider);
-        }
-        foreach (var provider in m_tempAssetProviderList)
-            if (m_dictUnloadList.TryGetValue(provider.assetName, out var queued) && queued == provider) m_dictUnloadList.Remove(provider.assetName);
-        m_tempAssetProviderList.Clear();
+        _loads.Unqueue(provider);
     }
 
     public override void Destroy()
@@ -149,11 +93,6 @@ public sealed class AssetManager : BaseManger
         base.Destroy();
         foreach (var group in m_dictGroupList.Values) group.Destroy();
         m_dictGroupList.Clear();
-        foreach (var p in m_dictLoadedList.Values) p.Destroy();
-        m_dictLoadedList.Clear();
-        foreach (var p in m_dictLoadingList.Values) p.Destroy();
-        m_dictLoadingList.Clear();
-        m_dictUnloadList.Clear();
-        m_dictInvokeList.Clear();
+        _loads.DestroyAll();
     }
 }

@@ -3,7 +3,7 @@ using IdleCity.Engine;
 namespace IdleCity.GameKernel;
 
 /// <summary>One asset path: loaded once out of its archive, reference counted, its requesters called back together.</summary>
-public class AssetProvider
+public class AssetProvider : IRefCountedLoad
 {
     public AssetProvider(string assetName, Action<object?>? onComplete)
     {
@@ -21,6 +21,10 @@ public class AssetProvider
 
     /// <summary>The archive arrived, so this provider holds one reference on it until it unloads.</summary>
     protected bool m_holdsArchive;
+
+    string IRefCountedLoad.LoadKey => assetName;
+
+    bool IRefCountedLoad.Succeeded => asset is not null;
 
     public void Load(Action<object?>? onComplete)
     {
