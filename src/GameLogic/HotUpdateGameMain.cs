@@ -39,6 +39,8 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<ClientUserManager>();
         GameCtrl.GetSingel().CreateManager<CityMapManager>();
         GameCtrl.GetSingel().CreateManager<CardMapManager>();
+        GameCtrl.GetSingel().CreateManager<CityBuildingSubViewManager>();
+        GameCtrl.GetSingel().CreateManager<CityBuildingManager>();
         // A second client-user manager: it never holds a user, and lookups by type find the first.
         GameCtrl.GetSingel().CreateManager<ClientUserManager>();
         GameCtrl.GetSingel().CreateManager<CardManager>();

@@ -64,8 +64,9 @@ public sealed class SaveDataStartTests : IDisposable
         Assert.Equal(StorageManager.StartingGold, GoldAtLogin);
         Assert.Null(ClientUserManager.g_mainClientUser);
         string[] written = [StorageManager.STR_DOUBLE_KEY, StorageManager.STR_GOLD, StorageManager.STR_SUPERSTAR,
-            StorageManager.STR_CARD_POINT, StorageManager.STR_WOOD, StorageManager.STR_FOOD, StorageManager.STR_ITEM];
-        // The restored items are written back at login. The local SDK keeps its guest account beside the save records.
+            StorageManager.STR_CARD_POINT, StorageManager.STR_WOOD, StorageManager.STR_FOOD, StorageManager.STR_ITEM,
+            StorageManager.STR_BUILIND];
+        // The restored items are written back at login, and a first start writes the default buildings. The local SDK keeps its guest account beside the save records.
         Assert.Equal(written.Append(IdleCity.Sdk.Native.LocalAccountStore.PreferenceKey).Order(), saved.Keys.Order());
     }
 

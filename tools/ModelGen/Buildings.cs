@@ -12,10 +12,10 @@ public static class Buildings
 {
     public sealed record Building(string Name, Mesh Mesh, List<ModelPoint> Points);
 
-    private static readonly Color Stone = new(0.86f, 0.82f, 0.74f);
-    private static readonly Color Wood = new(0.55f, 0.38f, 0.24f);
-    private static readonly Color Door = new(0.35f, 0.24f, 0.16f);
-    private static readonly Color Window = new(0.45f, 0.62f, 0.78f);
+    internal static readonly Color Stone = new(0.86f, 0.82f, 0.74f);
+    internal static readonly Color Wood = new(0.55f, 0.38f, 0.24f);
+    internal static readonly Color Door = new(0.35f, 0.24f, 0.16f);
+    internal static readonly Color Window = new(0.45f, 0.62f, 0.78f);
 
     public static IEnumerable<Building> All()
     {
@@ -23,9 +23,10 @@ public static class Buildings
         yield return Barracks();
         yield return Depot();
         yield return Workshop();
+        foreach (var more in CityParts.All()) yield return more;
     }
 
-    private static List<ModelPoint> Points(float front, float roof)
+    internal static List<ModelPoint> Points(float front, float roof)
     {
         var points = new List<ModelPoint> { new("HUD", new Vector3(0, roof + 1.2f, 0), Vector3.Zero) };
         // Work positions fan out in front of the door (the front faces -z, towards the city camera).
@@ -39,7 +40,7 @@ public static class Buildings
         return points;
     }
 
-    private static MeshBuilder Windows(MeshBuilder b, float front, float y, params float[] xs)
+    internal static MeshBuilder Windows(MeshBuilder b, float front, float y, params float[] xs)
     {
         foreach (var x in xs) b.AddBox(new Vector3(x, y, front - 0.03f), new Vector3(0.55f, 0.55f, 0.08f), Window);
         return b;
@@ -80,7 +81,7 @@ public static class Buildings
         b.AddBox(new Vector3(0, 1.2f, -2.03f), new Vector3(2.2f, 2.4f, 0.1f), new Color(0.5f, 0.5f, 0.52f));
         for (var i = 0; i < 3; i++) b.AddBox(new Vector3(-1.6f + i * 0.55f, 0.25f, -2.6f), new Vector3(0.5f, 0.5f, 0.5f), Wood);
         b.AddBox(new Vector3(-1.33f, 0.75f, -2.6f), new Vector3(0.5f, 0.5f, 0.5f), Wood);
-        return new Building("Bld_Sup1_Main", b.Build("Bld_Sup1_Main"), Points(-2.1f, 3.3f));
+        return new Building("Bld_Equip2_Main", b.Build("Bld_Equip2_Main"), Points(-2.1f, 3.3f));
     }
 
     private static Building Workshop()

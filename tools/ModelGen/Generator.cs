@@ -11,7 +11,12 @@ public static class Generator
     {
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var building in Buildings.All())
+        {
             files[ModelFolder + building.Name + ".mesh.json"] = Utf8(MeshFile.Write(building.Mesh, building.Points));
+            // The city places building parts by their templates, in both building folders.
+            var template = Utf8(BuildingTemplate(building));
+            foreach (var folder in BuildingTemplateFolders) files[folder + building.Name + ".prefab"] = template;
+        }
         foreach (var model in Catalogue.AnimatedModels())
         {
             var (mesh, _, _) = model.Rig.Build();
@@ -22,6 +27,35 @@ public static class Generator
         }
         return files;
     }
+
+    public static readonly string[] BuildingTemplateFolders = ["Assets/Res/3D/BuildingAniTex/Prefab/", "Assets/Res/3D/Building/Prefab/"];
+
+    /// <summary>
+    /// A building part's template: the model on the root, and for the parts a player taps (the main building,
+    /// the unlock sign, the construction box) a collider around the model, on the root itself.
+    /// </summary>
+    public static string BuildingTemplate(Buildings.Building building)
+    {
+        var tapped = building.Name.EndsWith("_Main", StringComparison.Ordinal) || building.Name is "Bld_UnlockSign" or "Xiangzi";
+        var components = "    { \"type\": \"ModelView\", \"fields\": { \"Mesh\": { \"asset\": \"" + ModelFolder + building.Name + ".mesh.json\" } } }";
+        if (tapped)
+        {
+            var min = new System.Numerics.Vector3(float.MaxValue);
+            var max = new System.Numerics.Vector3(float.MinValue);
+            foreach (var v in building.Mesh.Vertices)
+            {
+                min = System.Numerics.Vector3.Min(min, v);
+                max = System.Numerics.Vector3.Max(max, v);
+            }
+            var center = (min + max) / 2f;
+            var size = max - min;
+            components += ",\n    { \"type\": \"BoxCollider\", \"fields\": { \"Center\": " + Vec(center) + ", \"Size\": " + Vec(size) + " } }";
+        }
+        return "{\n  \"name\": \"" + building.Name + "\",\n  \"components\": [\n" + components + "\n  ]\n}\n";
+    }
+
+    private static string Vec(System.Numerics.Vector3 v) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{MathF.Round(v.X, 2)}, {MathF.Round(v.Y, 2)}, {MathF.Round(v.Z, 2)}]");
 
     private static byte[] Utf8(string s) => System.Text.Encoding.UTF8.GetBytes(s);
 }

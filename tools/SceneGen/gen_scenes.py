@@ -164,7 +164,7 @@ def write_json(rel, doc):
 
 
 def city_scene():
-    town = scenery(7, 70, 25, 85, lambda x, z: -48 < x < -8 and -48 < z < -8)
+    town = scenery(7, 70, 25, 85, lambda x, z: (-48 < x < -8 and -48 < z < -8) or near_building(x, z))
     country = scenery(23, 260, TOWN_HALF + 8, 430, lambda x, z: max(abs(x), abs(z)) < TOWN_HALF + 4)
     env = {"name": "Environment", "children": [model("Ground", "Ground_City", 0, 0)] + town + country}
     points = {"name": "PointRoot", "children": [{"name": n, "position": list(p)} for n, p in ANCHORS]}
@@ -179,8 +179,13 @@ ANCHORS = [("ArmyDeadPos", (-70, 0, -11)), ("LevelHudPos", (-45, 0, -55)), ("Ene
 
 # Where each building group stands around the hall's square, off the two streets and the training field. Every
 # building faces the city camera (yaw 45); its work sites stand beside it, in its own frame.
-GROUP_SITES = [("Hall", 0, 0), ("Inf1", 22, -22), ("Equip1", -22, 22), ("Sup1", 24, 24), ("Tank1", 52, -20),
-               ("Equip2", -20, 52), ("Sup2", 52, 30), ("Plane1", 30, 58), ("Inf2", 60, 60)]
+# The first groups stand just beyond the square, up the screen from the hall; later ones further out.
+GROUP_SITES = [("Hall", 0, 0), ("Inf1", 26, 11), ("Equip1", 11, 26), ("Sup1", 32, 32), ("Tank1", 50, 16),
+               ("Equip2", 16, 50), ("Sup2", 54, 40), ("Plane1", 40, 58), ("Inf2", 64, 64)]
+
+
+def near_building(x, z):
+    return any(abs(x - cx) < 13 and abs(z - cz) < 13 for _, cx, cz in GROUP_SITES)
 FACING = 45
 WORK_OFFSETS = [(-7.5, 1.0), (7.5, 1.0), (-7.0, -6.5)]
 HALL_TOWER_OFFSET = (8.0, 2.0)

@@ -121,7 +121,7 @@ public sealed class TouchInputTests
             model.Transform.Position = world.GroundUnder(Center);
             model.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 4);
             var click = model.AddComponent<CitySubBuildingViewClick>();
-            click.itfGroupID = 7;
+            click.itfGroupID = "Building_Main_Cityhall";
             world.Input.Tap(Center, holdFrames: 2);
             world.Run(extra: 1);
             Assert.Same(click, picked);

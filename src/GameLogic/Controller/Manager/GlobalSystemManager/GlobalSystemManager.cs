@@ -23,6 +23,7 @@ public sealed class GlobalSystemManager : BaseManger
             m_sysContainer.CreateSystem<GInputSystem>(this);
             m_sysContainer.CreateSystem<GLoginSystem>(this);
             m_sysContainer.CreateSystem<GDropItemSystem>(this);
+            m_sysContainer.CreateSystem<GMainCityLogicSystem>(this);
             m_sysContainer.CreateSystem<GSdkLogicSystem>(this);
             m_sysContainer.CreateSystem<GGlobalDataSystem>(this);
         }

@@ -1,3 +1,4 @@
+using IdleCity.Engine;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -85,10 +86,25 @@ public sealed partial class StorageManager
         StoragePlayerPrefs(STR_ITEM, record);
     }
 
-    /// <summary>The building groups and their sub-views; nothing is written while their managers are missing.</summary>
+    /// <summary>
+    /// Every building group in creation order: id, level, born flag, and the born flags of its second and third
+    /// work sites (false while a site does not exist). Nothing is written while either manager is missing.
+    /// </summary>
     public static void StorageBuilding()
     {
-        // Rebuilt from the building and sub-view managers once they exist; without them nothing is written.
+        var groups = KernelUtility.GetManager<CityBuildingManager>();
+        var subViews = KernelUtility.GetManager<CityBuildingSubViewManager>();
+        if (groups?.GetEntityContainer() is null || subViews is null || _storage_Building is not { } record) return;
+        record.listBuildingData = [.. groups.Groups().Select(g => new Storage_Building.BuildingData
+        {
+            strBuildingGroupName = g.itfID,
+            nLevel = g.itfLevel,
+            bGroupBorned = g.itfBorned,
+            bSubWork2Borned = subViews.GetEntity<CityBuildingSubView>(g.itfSubWorkID_2)?.itfBorned ?? false,
+            bSubWork3Borned = subViews.GetEntity<CityBuildingSubView>(g.itfSubWorkID_3)?.itfBorned ?? false,
+        })];
+        StoragePlayerPrefs(STR_BUILIND, record);
+        Log.Info("Save: building groups written (" + record.listBuildingData.Count + ")");
     }
 
     /// <summary>The number of officers; nothing is written while the process entity manager is missing.</summary>

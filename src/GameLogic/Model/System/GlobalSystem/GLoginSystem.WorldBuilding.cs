@@ -18,8 +18,8 @@ public sealed partial class GLoginSystem
     /// </summary>
     private (string Name, Func<bool> Run)[] WorldBuildingSteps() =>
     [
-        ("building groups", NotInThisBuild),
-        ("sub-view objects", NotInThisBuild),
+        ("building groups", () => With<CityBuildingManager>(m => m.CreateBuildingOnServerData())),
+        ("sub-view objects", () => With<CityBuildingSubViewManager>(m => m.InitAllSubBuidlingGameObject())),
         ("city age", NotInThisBuild),
         ("tasks", NotInThisBuild),
         ("process entities", NotInThisBuild),
@@ -45,6 +45,13 @@ public sealed partial class GLoginSystem
     }
 
     private static bool NotInThisBuild() => false;
+
+    private static bool With<T>(Action<T> run) where T : BaseManger
+    {
+        if (KernelUtility.GetManager<T>() is not { } manager) return false;
+        run(manager);
+        return true;
+    }
 
     private bool EnterMainCityState()
     {

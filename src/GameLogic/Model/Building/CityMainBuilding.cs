@@ -1,0 +1,18 @@
+using IdleCity.Engine;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>The city hall: always born; its level drives the city's growth through the hall logic.</summary>
+public sealed class CityMainBuilding : CityBuildingBase
+{
+    public override void InitSystem() => m_sysContainer?.CreateSystem<EnBornSystem>(this);
+
+    public override void Start() => m_sysContainer?.Start();
+
+    public override void Awake(SceneObject? objRoot)
+    {
+        base.Awake(objRoot);
+        m_bUpdate = true;
+        m_bAwake = true;
+    }
+}
