@@ -275,3 +275,83 @@ public sealed class ProcessRunnerTests : IDisposable
         Assert.Equal(0, _r.Order.Ended);
     }
 }
+
+public sealed class ProductionRestartTests : IDisposable
+{
+    private readonly ProcessRig _r = new();
+
+    public void Dispose() => _r.Dispose();
+
+    [Fact]
+    public void A_production_loop_begins_again_in_the_frame_its_process_ends()
+    {
+        var site = _r.World.AddSubView("SV1", produce: "Make");
+        _r.Script.Process("Make", "One", "Two").Step("One", building: ["SetProductReady(true)"]).Step("Two", building: ["SetProductReady(false)", "Release()"]);
+        _r.BeginProduction(site);
+        _r.Frame(2);
+        Assert.Equal("Two", _r.Runner.GetCurStep()?.itfStepID);
+        _r.Frame();
+        // Two ended (its Release done) and One was entered again in the same frame.
+        Assert.Equal("One", _r.Runner.GetCurStep()?.itfStepID);
+        Assert.Equal(",Make", _r.Runner.itfProcessIDs);
+        _r.Frame(3);
+        Assert.Equal(["on", "off", "on", "off"], site.ReadyChanges);
+        Assert.Empty(_r.Log.Errors);
+    }
+
+    [Fact]
+    public void A_production_process_without_steps_begins_once_a_frame_and_says_so_once()
+    {
+        var site = _r.World.AddSubView("SV1", produce: "Nothing");
+        _r.Script.Process("Nothing");
+        _r.BeginProduction(site);
+        _r.Frame(5);
+        Assert.Equal(1, _r.Log.Count("production process [Nothing] of sub view [SV1] ended in the frame it began"));
+        Assert.Single(_r.Log.Errors);
+
+        using var missing = new ProcessRig();
+        missing.BeginProduction(missing.World.AddSubView("SV2", produce: "Gone"));
+        missing.Frame(3);
+        Assert.Equal(4, missing.Log.Count("cannot find ID [Gone] in cfg ProcessCfg"));
+    }
+}
+
+public sealed class ActionLifecycleTests : IDisposable
+{
+    private readonly ProcessRig _r = new();
+
+    public void Dispose() => _r.Dispose();
+
+    private sealed class Probe : ProcessActionBase
+    {
+        public override void Enter()
+        {
+            if (CheckNeedActor()) return;
+            isDone = true;
+        }
+    }
+
+    [Fact]
+    public void An_action_without_the_actor_it_needs_logs_at_init_and_at_its_check_and_finishes_at_once()
+    {
+        _r.Script.Process("GotoWait");
+        var runner = _r.Begin();
+        var excutor = new ProcessStepOfficerExcutor(runner, []) { stepID = "S" };
+        var probe = new Probe();
+        probe.Init(excutor, []);
+        probe.actionID = "A1";
+        probe.Enter();
+
+        Assert.True(probe.isDone);
+        Assert.EndsWith("Action error, Action Probe need a actor, use CallNpc or CallBuilding first", _r.Log.Errors[^2]);
+        Assert.EndsWith("CheckNeedActor error, orderID:Order_1 stepID:S actionID:A1 Probe need a actor", _r.Log.Errors[^1]);
+
+        _r.Log.Clear();
+        excutor.SetActor(new FakeOfficer("O"));
+        var withActor = new Probe();
+        withActor.Init(excutor, []);
+        withActor.Enter();
+        Assert.True(withActor.isDone);
+        Assert.Empty(_r.Log.Errors);
+    }
+}

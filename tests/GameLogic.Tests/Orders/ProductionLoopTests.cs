@@ -6,7 +6,7 @@ namespace IdleCity.GameLogic.Tests.Orders;
 
 /// <summary>
 /// The shipped production script of a work site, run headless on the real frame loop and timers. The site
-/// stands in for the city's sub-view; an order "takes" each product the frame after it is ready.
+/// stands in for the city's sub-view; an order "takes" each product as soon as it is ready.
 /// </summary>
 public sealed class ProductionLoopTests : IDisposable
 {
@@ -27,8 +27,12 @@ public sealed class ProductionLoopTests : IDisposable
     [Fact]
     public void A_work_site_logs_its_product_ready_and_taken_at_its_output_cadence()
     {
-        const float outputCD = 2f;
-        var site = _city.AddSubView("SV_Inf1_Work", group: "Building_Idle_Infantry1", outputCD: outputCD, produce: "Produce_Standard", product: "Prop_Rifle_1");
+        // The rifle range's first work site, with its group's output time and first product from the shipped tables.
+        var group = Shipped("BuildingGroup").GetProperty("Building_Idle_Infantry1")!;
+        var outputCD = group.ToFloat((uint)eBuildingGroupCfg.OutputCD);
+        var product = group.ToString((uint)eBuildingGroupCfg.ProductResActorID1)!;
+        var produce = Shipped("BuildingSubView").GetProperty("SV_Inf1_Work")!.ToString((uint)eBuildingSubViewCfg.ProduceProcessID)!;
+        var site = _city.AddSubView("SV_Inf1_Work", group: "Building_Idle_Infantry1", outputCD: outputCD, produce: produce, product: product);
         var runner = new EnProcessCtrlSystem { itfMaster = site, itfWorld = _city };
         runner.Awake();
         var readyAt = new List<float>();
@@ -46,7 +50,7 @@ public sealed class ProductionLoopTests : IDisposable
         };
         runner.Begin();
 
-        _w.Step(60 * 13);
+        _w.Step((int)(60 * (outputCD * 6 + 1)));
         foreach (var line in lines) Log.Info(line);
 
         Assert.Equal(6, readyAt.Count);
