@@ -6,11 +6,12 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
         "  --settings         the game with the settings screen opened once the city is built\n" +
+        "  --tutorial         the game with the tutorial's pointer over a button, then its dialog, once the city is built\n" +
         "  --window WxH       open the window (or size the headless screen) W x H pixels, e.g. 443x960\n" +
         "  (the other options are the game's own)";
 
@@ -20,6 +21,7 @@ public static class SampleCommandLine
         ["--demo"] = SampleScenes.CreateDemo,
         ["--effects"] = SampleScenes.CreateEffectsShow,
         ["--settings"] = SampleScenes.CreateSettingsScreen,
+        ["--tutorial"] = SampleScenes.CreateTutorialScreen,
     };
 
     /// <summary>Takes the one sample switch out of <paramref name="args"/>; null with an error text when there is none or more than one.</summary>
@@ -42,7 +44,7 @@ public static class SampleCommandLine
             }
             chosen = create;
         }
-        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects or --settings)";
+        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings or --tutorial)";
         return chosen;
     }
 

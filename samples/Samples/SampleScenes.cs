@@ -22,6 +22,13 @@ public static class SampleScenes
         new SceneObject("SettingsScreenSample").AddComponent<SettingsScreenSample>();
     }
 
+    /// <summary>The game with the tutorial's pointer, then its dialog, over the settings screen (<c>--tutorial</c>).</summary>
+    public static void CreateTutorialScreen()
+    {
+        GameStart.CreateRoot();
+        new SceneObject("TutorialScreenSample").AddComponent<TutorialScreenSample>();
+    }
+
     /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
     public static void CreateEffectsShow()
     {

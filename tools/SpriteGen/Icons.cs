@@ -37,6 +37,11 @@ public static class Icons
     public static void Draw(Canvas c, string name, int s)
     {
         var m = s / 2f;
+        if (TutorialArt.Sizes.ContainsKey(name))
+        {
+            TutorialArt.Draw(c, name, s);
+            return;
+        }
         if (Panels.TryGetValue(name, out var panel))
         {
             DrawPanel(c, name, panel.W, panel.H);

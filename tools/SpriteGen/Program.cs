@@ -11,6 +11,7 @@ var assets = File.ReadAllLines(Path.Combine(content, "ASSETS.md"));
 var common = Section(assets, "## Sprites of the common UI atlas (UI_Common)")
     .Concat(InlineList(assets, "- Sprites of UI_Common:"))
     .Concat(Icons.Panels.Keys)
+    .Concat(TutorialArt.Sizes.Keys)
     .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
 var hud = Section(assets, "## Sprites of the 3D HUD atlas (3D_HUDTexture)").Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
 
@@ -28,7 +29,8 @@ static void Write(string content, string folder, string name, List<string> sprit
     for (var i = 0; i < sprites.Count; i++)
     {
         var sprite = sprites[i];
-        var (w, h, border) = Icons.Panels.TryGetValue(sprite, out var p) ? p : (cell, cell, 0);
+        var (w, h, border) = Icons.Panels.TryGetValue(sprite, out var p) ? p
+            : TutorialArt.Sizes.TryGetValue(sprite, out var art) ? (art, art, 0) : (cell, cell, 0);
         if (x + w + pad > size)
         {
             x = pad;

@@ -24,6 +24,7 @@ public sealed class GlobalSystemManager : BaseManger
             m_sysContainer.CreateSystem<GLoginSystem>(this);
             m_sysContainer.CreateSystem<GDropItemSystem>(this);
             m_sysContainer.CreateSystem<GMainCityLogicSystem>(this);
+            m_sysContainer.CreateSystem<GTutorialSystem>(this);
             m_sysContainer.CreateSystem<GSdkLogicSystem>(this);
             m_sysContainer.CreateSystem<GGlobalDataSystem>(this);
         }

@@ -151,7 +151,14 @@ public sealed partial class StorageManager
     public static void StorageTutorial()
     {
         if (_storage_Tutorial is not { } record) return;
-        // The tutorial system's steps (and the current data version) are copied here once it exists.
+        if (LogicUtility.GetGlobalSystem<GTutorialSystem>() is { } tutorial)
+        {
+            record.dataVersion = TutorialDataVersion;
+            record.listStepData.Clear();
+            for (var t = 0; t < TutorialCount; t++) record.listStepData.Add(tutorial.itfDicTutInfo.GetValueOrDefault((eTutType)t));
+            record.listWeakStepData.Clear();
+            for (var w = 0; w < WeakTutorialCount; w++) record.listWeakStepData.Add(tutorial.itfDicWeakTutInfo.GetValueOrDefault((eWeakTutType)w));
+        }
         StoragePlayerPrefs(STR_TUTORIAL, record);
     }
 
