@@ -242,6 +242,6 @@ public sealed class TutorialPanel : BasePanel
         RunProcessContinuation();
         m_stage?.Release();
         m_rtTemp = null;
-        ResourceManager.UnloadAssetByOwner(this);
+        OwnedAssetLoading.Current.UnloadAssetByOwner(this);
     }
 }

@@ -80,8 +80,8 @@ public sealed partial class GTutorialSystem : BaseSystem
         UnSubscribeEvents();
         CancelDelayTimer();
         ReleaseInputLocks();
-        ResourceManager.UnloadAssetByOwner(this);
-        ResourceManager.UnloadAssetByOwner(m_weakHintOwner);
+        OwnedAssetLoading.Current.UnloadAssetByOwner(this);
+        OwnedAssetLoading.Current.UnloadAssetByOwner(m_weakHintOwner);
     }
 
     /// <summary>Restores the progress from the save; a tutorial left part-way is finished for good.</summary>
@@ -206,7 +206,7 @@ public sealed partial class GTutorialSystem : BaseSystem
     {
         // The ended tutorial's loads go before the next one begins: released after, they would take the
         // references of what the next tutorial's first step has just loaded with them.
-        ResourceManager.UnloadAssetByOwner(this);
+        OwnedAssetLoading.Current.UnloadAssetByOwner(this);
         if (m_listTutsToBegin.Count == 0) return;
         var next = m_listTutsToBegin[0];
         m_listTutsToBegin.RemoveAt(0);
