@@ -19,6 +19,7 @@ public sealed class TutorialPanelTests : IDisposable
         GTutorialSystem.itfScripts = _ => Enum.GetValues<eTutType>().Where(t => t < eTutType.MAX)
             .ToDictionary(t => t, t => (TutStepHandler)((_, _) => { }));
         _w.World.Add<GlobalSystemManager>();
+        StorageManager._storage_Tutorial = null; // no save here: every tutorial starts unstarted
         _tutorial = LogicUtility.GetGlobalSystem<GTutorialSystem>()!;
         _tutorial.Init();
     }

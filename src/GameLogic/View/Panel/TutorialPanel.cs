@@ -35,15 +35,15 @@ public sealed class TutorialPanel : BasePanel
     public RenderTexture? m_rtTemp;
     public RawImage? m_rimg3DModle;
     /// <summary>The model instance on the stage, once one has arrived.</summary>
-    public SceneObject? m_obj3DActor => m_stage?.Model;
+    public SceneObject? m_obj3DActor => _stage?.Model;
     public string m_strHeadName = string.Empty;
 
-    private UIModelStage? m_stage;
+    private UIModelStage? _stage;
 
     /// <summary>The continuation of the process dialog on show; null while the dialog is a tutorial one.</summary>
-    private Action? m_onProcessClosed;
+    private Action? _onProcessClosed;
 
-    private bool m_bProcessDialog;
+    private bool _processDialog;
 
     public override void Init(UIPanelLayerType type)
     {
@@ -66,10 +66,10 @@ public sealed class TutorialPanel : BasePanel
         m_btnNext = LogicUtility.GetComponentOnParent<Kestrel_Button>(m_goIntroduceRoot, "BG");
         m_btnNext?.onClick.AddListener(BtnNextClick);
         m_typewriter = LogicUtility.GetComponentOnParent<TypewriterEffect>(m_goIntroduceRoot, "TextTalk");
-        m_stage = UIModelStage.Find(root);
-        m_obj3DModle = m_stage.Stage;
-        m_camera3DModle = m_stage.Camera;
-        m_rimg3DModle = m_stage.Image;
+        _stage = UIModelStage.Find(root);
+        m_obj3DModle = _stage.Stage;
+        m_camera3DModle = _stage.Camera;
+        m_rimg3DModle = _stage.Image;
     }
 
     public override void Show() => base.Show();
@@ -113,7 +113,7 @@ public sealed class TutorialPanel : BasePanel
     {
         // A process dialog this one replaces will never be tapped away: its process goes on now.
         RunProcessContinuation();
-        m_bProcessDialog = false;
+        _processDialog = false;
         ShowDialog(head, talk);
     }
 
@@ -124,8 +124,8 @@ public sealed class TutorialPanel : BasePanel
     public void SetIntroduceForProcess(string? head, string? talk, Action? onClosed)
     {
         RunProcessContinuation();
-        m_bProcessDialog = true;
-        m_onProcessClosed = onClosed;
+        _processDialog = true;
+        _onProcessClosed = onClosed;
         ShowDialog(head, talk);
     }
 
@@ -142,7 +142,7 @@ public sealed class TutorialPanel : BasePanel
     public void BtnNextClick()
     {
         var typed = m_typewriter?.itfFinished ?? true;
-        if (!m_bProcessDialog)
+        if (!_processDialog)
         {
             // A tap while the text is still being typed does nothing: the player reads it to the end.
             if (typed) LogicUtility.GetGlobalSystem<GTutorialSystem>()?.OnFinishStep();
@@ -188,14 +188,14 @@ public sealed class TutorialPanel : BasePanel
 
     private void RunProcessContinuation()
     {
-        var onClosed = m_onProcessClosed;
-        m_onProcessClosed = null;
+        var onClosed = _onProcessClosed;
+        _onProcessClosed = null;
         onClosed?.Invoke();
     }
 
     public void Load3DModle()
     {
-        if (m_stage is null) return;
+        if (_stage is null) return;
         var row = KernelUtility.GetManager<DataManager>()?.itfloaderActorData?.GetProperty(m_strActorID);
         if (row is null)
         {
@@ -206,16 +206,16 @@ public sealed class TutorialPanel : BasePanel
         if (string.IsNullOrEmpty(model)) return;
         var folder = m_strHeadName == GTutorialSystem.TUT_STORY_CARD_1 ? ResDef.STR_PATH_CARD_PREFAB : ResDef.STR_PATH_ACTOR_ANITEX_PREFAB;
         var requested = m_strActorID;
-        m_stage.Load(this, folder + model + ".prefab", model, ModelStagePose.FromActorRow(row), "TutorialPanel Load3DModle",
+        _stage.Load(this, folder + model + ".prefab", model, ModelStagePose.FromActorRow(row), "TutorialPanel Load3DModle",
             () => requested == m_strActorID);
     }
 
     /// <summary>Films the stage into the screen's texture and shows it in the model image.</summary>
     public void Update3DModle()
     {
-        if (m_stage is null) return;
-        m_stage.Open("TutorialPanel");
-        m_rtTemp = m_stage.Texture;
+        if (_stage is null) return;
+        _stage.Open("TutorialPanel");
+        m_rtTemp = _stage.Texture;
     }
 
     private void ShowOnly(SceneObject? root)
@@ -240,7 +240,7 @@ public sealed class TutorialPanel : BasePanel
     protected override void OnDestroy()
     {
         RunProcessContinuation();
-        m_stage?.Release();
+        _stage?.Release();
         m_rtTemp = null;
         OwnedAssetLoading.Current.UnloadAssetByOwner(this);
     }

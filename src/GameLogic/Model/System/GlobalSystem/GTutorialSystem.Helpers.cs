@@ -15,10 +15,10 @@ public sealed partial class GTutorialSystem
     ];
 
     /// <summary>The delayed calls of <see cref="TutDelayCall"/> still to run, with whether each holds the input lock.</summary>
-    private readonly List<(zkTweenCDTime Timer, bool Locked)> m_listDelayTimers = [];
+    private readonly List<(zkTweenCDTime Timer, bool Locked)> _delayTimers = [];
 
     /// <summary>How many of the pending delayed calls hold the city input lock.</summary>
-    private int m_nInputLocks;
+    private int _inputLocks;
 
     /// <summary>Closes the screens a step must not be hidden behind, then every pop-up.</summary>
     public static void ClearPanels()
@@ -38,10 +38,10 @@ public sealed partial class GTutorialSystem
     /// </summary>
     public void TutSetStoryTxt(string? headName, string? talkText)
     {
-        var serial = m_lStepSerial;
+        var serial = _stepSerial;
         GuiManager.itfGuiMgr?.ShowPanel<TutorialPanel>(false, panel =>
         {
-            if (serial != m_lStepSerial || panel is not TutorialPanel tutorial) return;
+            if (serial != _stepSerial || panel is not TutorialPanel tutorial) return;
             if (string.IsNullOrEmpty(headName) || string.IsNullOrEmpty(talkText)) tutorial.SetIntroduce(TUT_STORY_SECRETARY, "...");
             else tutorial.SetIntroduce(headName, LanguageManager.GetText(talkText));
         });
@@ -59,14 +59,14 @@ public sealed partial class GTutorialSystem
             action();
             return;
         }
-        tasks.StartCoroutine(Delayed(delay, m_lStepSerial, action));
+        tasks.StartCoroutine(Delayed(delay, _stepSerial, action));
     }
 
     private IEnumerator Delayed(float delay, long serial, Action action)
     {
         if (delay <= 0f) yield return null;
         else yield return new WaitForSeconds(delay);
-        if (serial == m_lStepSerial) action();
+        if (serial == _stepSerial) action();
     }
 
     /// <summary>
@@ -83,43 +83,43 @@ public sealed partial class GTutorialSystem
             action();
             return;
         }
-        var serial = m_lStepSerial;
+        var serial = _stepSerial;
         if (disableInput) TakeInputLock();
         zkTweenCDTime? timer = null;
         timer = zkTweenCDTime.SubscribeTween(delay, _ =>
         {
-            var at = m_listDelayTimers.FindIndex(d => ReferenceEquals(d.Timer, timer));
+            var at = _delayTimers.FindIndex(d => ReferenceEquals(d.Timer, timer));
             if (at < 0) return;
-            m_listDelayTimers.RemoveAt(at);
+            _delayTimers.RemoveAt(at);
             if (disableInput) GiveInputLock();
             if (ReferenceEquals(m_tweenDelayTimer, timer)) m_tweenDelayTimer = null;
-            if (serial == m_lStepSerial) action();
+            if (serial == _stepSerial) action();
         });
         if (timer is null)
         {
             if (disableInput) GiveInputLock();
             return;
         }
-        m_listDelayTimers.Add((timer, disableInput));
+        _delayTimers.Add((timer, disableInput));
         m_tweenDelayTimer = timer;
     }
 
     private void TakeInputLock()
     {
-        m_nInputLocks++;
+        _inputLocks++;
         GInputSystem.itfDisableInput = true;
     }
 
     private void GiveInputLock()
     {
-        if (m_nInputLocks == 0) return;
-        if (--m_nInputLocks == 0) GInputSystem.itfDisableInput = false;
+        if (_inputLocks == 0) return;
+        if (--_inputLocks == 0) GInputSystem.itfDisableInput = false;
     }
 
     private void ReleaseInputLocks()
     {
-        if (m_nInputLocks == 0) return;
-        m_nInputLocks = 0;
+        if (_inputLocks == 0) return;
+        _inputLocks = 0;
         GInputSystem.itfDisableInput = false;
     }
 
@@ -127,12 +127,12 @@ public sealed partial class GTutorialSystem
     private void CancelDelayTimer()
     {
         var tweens = KernelUtility.GetManager<zkTweenManager>();
-        foreach (var (timer, locked) in m_listDelayTimers)
+        foreach (var (timer, locked) in _delayTimers)
         {
             tweens?.UnSubscribeTween(timer);
             if (locked) GiveInputLock();
         }
-        m_listDelayTimers.Clear();
+        _delayTimers.Clear();
         m_tweenDelayTimer = null;
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class GTutorialSystem
     /// The owner of the hints' loads. The marker outlives any tutorial, so it must not be released with the
     /// loads of a tutorial that ends.
     /// </summary>
-    private readonly object m_weakHintOwner = new();
+    private readonly object _weakHintOwner = new();
 
     /// <summary>The number of officers in the city; the city world puts its count here. No officers without it.</summary>
     public static Func<int>? itfOfficerCount { get; set; }
@@ -58,7 +58,7 @@ public sealed partial class GTutorialSystem
         root.AddComponent<Engine.UI.RectTransform>();
         root.Transform.SetParent(button.Transform, false);
         LogicUtility.FormatGameObjectToZero(root);
-        ResourceManager.SetUIEffect(m_weakHintOwner, root, ResDef.STR_PATH_UI_EFFECT, STR_TECH_HINT_EFFECT, null);
+        ResourceManager.SetUIEffect(_weakHintOwner, root, ResDef.STR_PATH_UI_EFFECT, STR_TECH_HINT_EFFECT, null);
     }
 
     private void WeakTutNPCBox()

@@ -58,7 +58,7 @@ public sealed partial class GTutorialSystem : BaseSystem
     /// Counts the steps begun so far. A delayed call remembers it and is dropped when another step has begun
     /// since, so a timer from a step that ended some other way never ends the step after it.
     /// </summary>
-    private long m_lStepSerial;
+    private long _stepSerial;
 
     /// <summary>
     /// The scripts of the tutorials, by type, made for a system; <see cref="InitHandler"/> reads it. A type
@@ -81,7 +81,7 @@ public sealed partial class GTutorialSystem : BaseSystem
         CancelDelayTimer();
         ReleaseInputLocks();
         OwnedAssetLoading.Current.UnloadAssetByOwner(this);
-        OwnedAssetLoading.Current.UnloadAssetByOwner(m_weakHintOwner);
+        OwnedAssetLoading.Current.UnloadAssetByOwner(_weakHintOwner);
     }
 
     /// <summary>Restores the progress from the save; a tutorial left part-way is finished for good.</summary>
@@ -182,7 +182,7 @@ public sealed partial class GTutorialSystem : BaseSystem
         }
         if (m_curTutStep <= max)
         {
-            m_lStepSerial++;
+            _stepSerial++;
             CallHandler(m_curTutStep, true);
             return;
         }
@@ -195,7 +195,7 @@ public sealed partial class GTutorialSystem : BaseSystem
         m_curTutType = eTutType.UNDEFINE;
         m_curTutStep = 0;
         m_TutHandler = null;
-        m_lStepSerial++;
+        _stepSerial++;
         CancelDelayTimer();
         GuiManager.itfGuiMgr?.ClosePanel<TutorialPanel>();
         LogicUtility.FireEvent(eEventID.EVENT_TUT_TYPE_END, new tagTutorialTypeEnd(ended));
