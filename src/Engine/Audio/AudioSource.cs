@@ -144,7 +144,7 @@ public sealed class AudioSource : Behaviour
         if (_voice is null || !ReferenceEquals(_voiceClip, _clip))
         {
             _voice?.Dispose();
-            _voice = AudioOutput.Device.CreateVoice(_clip!);
+            _voice = SceneObject.Loop.World.AudioDevice.CreateVoice(_clip!);
             _voiceClip = _clip;
         }
         ApplyVolume();

@@ -33,6 +33,6 @@ internal sealed class AudioSystem : IEngineSystem
             var source = _active[i];
             if (!source.Advance(delta)) _active.RemoveAt(i);
         }
-        AudioOutput.Device.Update();
+        _loop.World.AudioDevice.Update();
     }
 }

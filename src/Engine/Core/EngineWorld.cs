@@ -29,6 +29,9 @@ public sealed class EngineWorld
     /// <summary>Reads the system clipboard for the world's text fields; the desktop host hands it over, headless worlds have none.</summary>
     public Func<string?>? ClipboardReader { get; set; }
 
+    /// <summary>The sound device the world's sources play on; silent until the desktop host hands over a real one.</summary>
+    public IAudioDevice AudioDevice { get; set; } = NullAudioDevice.Instance;
+
     /// <summary>The fonts, inline-sprite sets and text materials the world's texts resolve by name.</summary>
     public FontSet Fonts { get; } = new();
 

@@ -42,7 +42,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
         var input = new RaylibInputSource();
         // No sound device (a CI runner, a server) is not an error: the game plays silently.
         var audio = RaylibAudioDevice.TryOpen();
-        AudioOutput.UseDevice(audio);
+        loop.World.AudioDevice = (IAudioDevice?)audio ?? NullAudioDevice.Instance;
         try
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -78,7 +78,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
         }
         finally
         {
-            AudioOutput.UseDevice(null);
+            loop.World.AudioDevice = NullAudioDevice.Instance;
             audio?.Close();
             ui.Dispose();
             gpu.Dispose();

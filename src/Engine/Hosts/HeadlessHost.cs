@@ -10,7 +10,7 @@ public sealed class HeadlessHost(HostOptions options) : IHost
     public int Run(EngineLoop loop, Action setup)
     {
         Application.IsHeadless = true;
-        AudioOutput.UseDevice(NullAudioDevice.Instance);
+        loop.World.AudioDevice = NullAudioDevice.Instance;
         Screen.SetSize(options.Width, options.Height);
         var input = options.Input ?? new NullInputSource();
         var limit = options.FrameLimit > 0 ? options.FrameLimit : DefaultFrameLimit;
