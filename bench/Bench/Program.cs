@@ -10,6 +10,7 @@ IBenchmark[] all =
     new PreferenceSaveBenchmark(),
     new TableLoadBenchmark(),
     new PathQueryBenchmark(),
+    new BattleBenchmark(),
     new ArchiveBenchmark(),
     new AssetLoadBenchmark(),
     new PoolChurnBenchmark(),

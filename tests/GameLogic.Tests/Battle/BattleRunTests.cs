@@ -54,29 +54,21 @@ public sealed class BattleRunTests
     }
 
     /// <summary>
-    /// Three riflemen against Level_1's wave, each unit striking its nearest enemy every half second, the dead
-    /// taken away, until one side is gone. Returns the battle log.
+    /// Three riflemen against Level_1's wave on the shipped tables, every unit fighting by itself at 60 steps a
+    /// second, until one side is gone. Returns the battle log.
     /// </summary>
     private static (string Log, bool FriendsWon) Fight(int seed)
     {
         using var world = ShippedCity(seed);
+        world.StepSeconds = 1f / 60f;
         BattleHelper.Init();
         BattleHelper.LogOn = true;
         for (var i = 0; i < 3; i++)
             world.City.CreateBattleArmy("Army_Rifleman_1", new Vector3(5 * (i - 1), 0, 12), eBattleFormationIndex.None, eBattleCamp.CampA,
                 new BattleProperty(6, 1, 30), 1f, null);
         world.City.CreateLevel("Level_1");
-        world.Frames(10);
-        for (var frame = 0; frame < 2000 && !world.City.IsEnemyAllDead() && !world.City.IsFriendAllDead(); frame++)
-        {
-            world.Frames();
-            if (frame % 10 != 0) continue;
-            var units = world.City.GetAllBattleEntitys(eBattleCamp.CampA).Concat(world.City.GetAllBattleEntitys(eBattleCamp.CampB)).ToList();
-            foreach (var unit in units.Where(u => !u.itfBDead))
-                if (BattleHelper.SearchOneAttackTarget(unit) is { } target)
-                    BattleHelper.BattleCal(unit, target, ["SE_Hit_100"], unit.GetSkillIds()[0]);
-            foreach (var unit in units.Where(u => u.itfStateName == BattleStateNames.Dead && !u.m_bDead)) unit.Dead();
-        }
+        world.Frames(30);
+        for (var frame = 0; frame < 36000 && !world.City.IsEnemyAllDead() && !world.City.IsFriendAllDead(); frame++) world.Frames();
         Assert.True(world.City.IsEnemyAllDead() || world.City.IsFriendAllDead(), "the fight did not end");
         return (BattleHelper.StrLog, world.City.IsEnemyAllDead());
     }

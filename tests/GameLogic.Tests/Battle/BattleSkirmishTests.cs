@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Battle;
@@ -49,16 +50,30 @@ public sealed class BattleSkirmishTests
         return world;
     }
 
-    /// <summary>Runs the skirmish to its end (at most ten simulated minutes); the log and whether the friends won.</summary>
+    /// <summary>
+    /// Runs the skirmish to its end (at most ten simulated minutes) and writes its battle log; the written log,
+    /// whether the friends won and how long it took.
+    /// </summary>
     private static (string Log, bool FriendsWon, float Seconds) Fight(int seed)
     {
-        using var world = Skirmish(seed);
-        var start = world.Now;
-        world.Frames(30);
-        for (var frame = 0; frame < 36000 && !world.City.IsEnemyAllDead() && !world.City.IsFriendAllDead(); frame++) world.Frames();
-        Assert.True(world.City.IsEnemyAllDead() || world.City.IsFriendAllDead(), "the skirmish did not end");
-        BattleHelper.SaveBattleLog();
-        return (BattleHelper.StrLog, world.City.IsEnemyAllDead(), world.Now - start);
+        var dir = Directory.CreateTempSubdirectory("skirmish");
+        var oldData = Application.PersistentDataPath;
+        try
+        {
+            using var world = Skirmish(seed);
+            Application.PersistentDataPath = dir.FullName;
+            var start = world.Now;
+            world.Frames(30);
+            for (var frame = 0; frame < 36000 && !world.City.IsEnemyAllDead() && !world.City.IsFriendAllDead(); frame++) world.Frames();
+            Assert.True(world.City.IsEnemyAllDead() || world.City.IsFriendAllDead(), "the skirmish did not end");
+            BattleHelper.SaveBattleLog();
+            return (File.ReadAllText(Path.Combine(dir.FullName, BattleHelper.BattleLogFileName)), world.City.IsEnemyAllDead(), world.Now - start);
+        }
+        finally
+        {
+            Application.PersistentDataPath = oldData;
+            dir.Delete(true);
+        }
     }
 
     [Fact]
