@@ -272,6 +272,7 @@ public sealed class TutorialEngineTests : IDisposable
     public void A_new_age_starts_the_tutorial_of_the_halls_new_level()
     {
         var city = new FakeCity();
+        var real = GTutorialSystem.itfCity;
         GTutorialSystem.itfCity = city;
         try
         {
@@ -283,7 +284,7 @@ public sealed class TutorialEngineTests : IDisposable
         }
         finally
         {
-            GTutorialSystem.itfCity = null;
+            GTutorialSystem.itfCity = real;
         }
     }
 
@@ -291,6 +292,7 @@ public sealed class TutorialEngineTests : IDisposable
     public void The_forced_tutorial_hides_the_equipment_site_and_the_halls_parts_while_it_runs()
     {
         var city = new FakeCity();
+        var real = GTutorialSystem.itfCity;
         GTutorialSystem.itfCity = city;
         try
         {
@@ -298,13 +300,13 @@ public sealed class TutorialEngineTests : IDisposable
             Init(GTutorialSystem.FORCE_HIDDEN_GROUP);
             _world.Trigger(eTutType.Tutorail_Force);
             Init(GTutorialSystem.FORCE_HIDDEN_GROUP);
-            Init(GTutorialSystem.DEAULT_MAINCITY_BUILDING_ID);
+            Init(CityBuildingManager.DEAULT_MAINCITY_BUILDING_ID);
             LogicUtility.FireEvent(eEventID.EVENT_MAINCITY_SUPERSTAR_INIT, null);
             Assert.Equal(["hide Building_Idle_Equip1", "sub-views False", "super-star False"], city.Calls);
         }
         finally
         {
-            GTutorialSystem.itfCity = null;
+            GTutorialSystem.itfCity = real;
         }
     }
 

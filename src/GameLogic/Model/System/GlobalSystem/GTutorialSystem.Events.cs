@@ -18,15 +18,32 @@ public interface ITutorialCity
     void ActiveMainCitySuperStarHud(bool bActive);
 }
 
+/// <summary>The city world as the tutorial sees it: the hall's logic and the building groups.</summary>
+public sealed class CityTutorialLink : ITutorialCity
+{
+    private static GMainCityLogicSystem? Hall => LogicUtility.GetGlobalSystem<GMainCityLogicSystem>();
+
+    public int? MainCityLevel => Hall?.GetCityBuildingBase()?.itfLevel;
+
+    public void HideUnlockModel(string strBuildingGroupID)
+    {
+        var group = KernelUtility.GetManager<CityBuildingManager>()?.GetEntity<CityBuildingBase>(strBuildingGroupID);
+        if (group is not null) CityBuildingBase.SubView(group.itfSubViewUnLockID)?.itfObjRoot?.SetActive(false);
+    }
+
+    public void ActiveMainCitySubView(bool bActive) => Hall?.ActiveMainCitySubView(bActive);
+
+    public void ActiveMainCitySuperStarHud(bool bActive) => Hall?.ActiveMainCitySuperStarHud(bActive);
+}
+
 // The game events that start tutorials, end steps, or hide parts of the city during the forced tutorial.
 public sealed partial class GTutorialSystem
 {
     public const string FORCE_HIDDEN_GROUP = "Building_Idle_Equip1";
-    public const string DEAULT_MAINCITY_BUILDING_ID = "Building_Main_Cityhall";
     public const int CARD_BATTLE_START_LEVEL = 45;
 
-    /// <summary>The city world puts itself here; without it the events that need the city do nothing.</summary>
-    public static ITutorialCity? itfCity { get; set; }
+    /// <summary>The city world; tests put a stand-in here.</summary>
+    public static ITutorialCity itfCity { get; set; } = new CityTutorialLink();
 
     private void SubscribeEvents()
     {
@@ -73,7 +90,7 @@ public sealed partial class GTutorialSystem
     private void OnNextAge(tagBaseEvent? e)
     {
         if (IsTutFinished(eTutType.Task_Unlock)) return;
-        switch (itfCity?.MainCityLevel)
+        switch (itfCity.MainCityLevel)
         {
             case 2:
                 Trigger(eTutType.MainCity_Level2);
@@ -115,12 +132,13 @@ public sealed partial class GTutorialSystem
 
     private void OnSubBuildingInit(tagBaseEvent? e)
     {
-        if (!CheckInForceTutorial() || e is not tagSubBuildingInit init || itfCity is not { } city) return;
+        if (!CheckInForceTutorial() || e is not tagSubBuildingInit init) return;
+        var city = itfCity;
         if (init.strBuildingGroupID == FORCE_HIDDEN_GROUP)
         {
             if (m_curTutStep is > 0 and < 12) city.HideUnlockModel(FORCE_HIDDEN_GROUP);
         }
-        else if (init.strBuildingGroupID == DEAULT_MAINCITY_BUILDING_ID)
+        else if (init.strBuildingGroupID == CityBuildingManager.DEAULT_MAINCITY_BUILDING_ID)
         {
             city.ActiveMainCitySubView(false);
         }
@@ -128,6 +146,6 @@ public sealed partial class GTutorialSystem
 
     private void OnMainCitySuperStarInit(tagBaseEvent? e)
     {
-        if (CheckInForceTutorial()) itfCity?.ActiveMainCitySuperStarHud(false);
+        if (CheckInForceTutorial()) itfCity.ActiveMainCitySuperStarHud(false);
     }
 }

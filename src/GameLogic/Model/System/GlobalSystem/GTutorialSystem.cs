@@ -12,7 +12,7 @@ public delegate void TutStepHandler(int nStep, bool bBegin);
 /// progress after every step, reports it as the trace "guide", and restores it at start, where a tutorial left
 /// part-way counts as finished. A type is never queued twice, and no running or queued type is queued again.
 /// </summary>
-public sealed partial class GTutorialSystem : BaseSystem
+public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
 {
     public static string TUT_STORY_OFFICER = "junguan";
     public static string TUT_STORY_SECRETARY = "mishu";

@@ -21,7 +21,7 @@ public sealed class GameProcessWorld : IProcessWorld
 
     public PropertyLoader? ProcessActionTable => Data?.itfloaderProcessActionCfg;
 
-    public IProcessTutorial? Tutorial => null;
+    public IProcessTutorial? Tutorial => LogicUtility.GetGlobalSystem<GTutorialSystem>();
 
     public IProcessSubView? GetSubView(string? strSubViewID) => null;
 
