@@ -97,6 +97,9 @@ public sealed class FakeProcessWorld : IProcessWorld
 
     public void HideOrderNum(IProcessSubView subView) => Note("hide number " + subView.itfID);
 
+    public void ShowCDTime(object actor, float cdTime, float from, float to) =>
+        Note(FormattableString.Invariant($"ring {cdTime} {from}-{to}"));
+
     public bool PlayAnimation(object actor, string key, eActorAnimationPlayType playType, Action? onFinished)
     {
         Note("play " + key + " " + playType);

@@ -57,9 +57,11 @@ public sealed class ProductionLoopTests : IDisposable
         Assert.Equal(12, site.ReadyChanges.Count);
         var gaps = readyAt.Zip(readyAt.Skip(1), (a, b) => b - a).ToList();
         // One cycle is the output time plus the few frames the script's steps take to hand over.
-        Assert.All(gaps, g => Assert.InRange(g, outputCD, outputCD + 0.1f));
+        Assert.All(gaps, g => Assert.InRange(g, outputCD, outputCD + 8f / 60f));
         Assert.Equal(1, _city.Calls.Count(c => c.Contains("create")));
-        Assert.DoesNotContain(_w.Errors, e => !e.Contains("has not implemented") && !e.Contains("makes no action"));
+        // Each cycle shows its ring over the output time; the seventh cycle has begun.
+        Assert.Equal(7, _city.Calls.Count(c => c.Contains("ring " + outputCD + " 0-1")));
+        Assert.Empty(_w.Errors);
     }
 
     private sealed class SiteDriver : Behaviour

@@ -11,7 +11,7 @@ namespace IdleCity.GameLogic;
 /// construction box on its born point; opening the box makes it born and brings its parts (sub-views); from
 /// then on it is upgraded with resources up to its highest level.
 /// </summary>
-public abstract partial class CityBuildingBase : Entity
+public abstract partial class CityBuildingBase : Entity, IProcessBuildingGroup
 {
     /// <summary>One condition of the next level: a group's level, or an amount of super stars, wood, food or gold.</summary>
     public sealed class tagUpLevelConditionData

@@ -10,7 +10,7 @@ namespace IdleCity.GameLogic;
 /// It stands on a building point, loads its model asynchronously (or shows its construction box while
 /// unborn) and records the model's named process points, where guests, officers and products stand.
 /// </summary>
-public sealed class CityBuildingSubView : Entity
+public sealed class CityBuildingSubView : Entity, IProcessSubView
 {
     public const uint DynSlots = 5;
 
@@ -103,7 +103,19 @@ public sealed class CityBuildingSubView : Entity
         if (!itfIsWorkSite) return;
         var born = m_sysContainer?.CreateSystem<EnBornSystem>(this);
         if (!itfBorned) born?.Init(itfMapPos, 1f, OnBoxOpened);
+        if (!string.IsNullOrEmpty(itfProduceProcessID)) m_sysContainer?.CreateSystem<EnProcessCtrlSystem>(this);
     }
+
+    /// <summary>The production loop starts once, when the first model's process points have been read.</summary>
+    private void BeginProduction()
+    {
+        if (_productionBegun || !itfProcessDataReady) return;
+        if (itfSysContainer?.GetSystem<EnProcessCtrlSystem>() is not { } runner) return;
+        _productionBegun = true;
+        runner.Begin();
+    }
+
+    private bool _productionBegun;
 
     private void OnBoxOpened()
     {
@@ -152,6 +164,7 @@ public sealed class CityBuildingSubView : Entity
         }
         _UpdateProcessData();
         OnLoadObjRootEnd();
+        BeginProduction();
         LogicUtility.FireEvent(eEventID.EVENT_BUILDING_SUB_BUILDING_INIT, new tagSubBuildingInit { strBuildingGroupID = itfGroupID, strBuildingSubID = itfID });
     }
 

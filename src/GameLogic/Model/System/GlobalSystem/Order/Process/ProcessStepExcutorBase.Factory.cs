@@ -41,6 +41,8 @@ public partial class ProcessStepExcutorBase
         ["SetProductReady"] = static () => new ProcessActionSetProductReady(),
         ["AnimationLoop"] = static () => new ProcessActionAnimationLoop { produceTimeRatio = 1f },
         ["AnimationLoopRatio"] = static () => new ProcessActionAnimationLoop { produceTimeRatio = 1f, useProduceTime = true },
+        ["CircleAni"] = static () => new ProcessActionCircleAni(),
+        ["CircleAniFromTo"] = static () => new ProcessActionCircleAniFromTo(),
     };
 
     public static MethodInfo? ParseMethod(string? methodStr)

@@ -5,9 +5,10 @@ using IdleCity.GameKernel;
 namespace IdleCity.GameLogic;
 
 /// <summary>
-/// The process scripts' world in the running game: the script tables from <see cref="DataManager"/>. The
-/// city's sub-views, building groups, process entities and the tutorial are reached here as their managers
-/// join the game; until then they answer as missing.
+/// The process scripts' world in the running game: the script tables from <see cref="DataManager"/>, the
+/// building sub-views and groups from their managers, animations through the actor's animation system. The
+/// process entities (guests, officers, products), their displays and the tutorial are reached here as their
+/// managers join the game; until then they answer as missing.
 /// </summary>
 public sealed class GameProcessWorld : IProcessWorld
 {
@@ -23,9 +24,11 @@ public sealed class GameProcessWorld : IProcessWorld
 
     public IProcessTutorial? Tutorial => LogicUtility.GetGlobalSystem<GTutorialSystem>();
 
-    public IProcessSubView? GetSubView(string? strSubViewID) => null;
+    public IProcessSubView? GetSubView(string? strSubViewID) =>
+        KernelUtility.GetManager<CityBuildingSubViewManager>()?.GetEntity<CityBuildingSubView>(strSubViewID);
 
-    public IProcessBuildingGroup? GetBuildingGroup(string? strGroupID) => null;
+    public IProcessBuildingGroup? GetBuildingGroup(string? strGroupID) =>
+        KernelUtility.GetManager<CityBuildingManager>()?.GetEntity<CityBuildingBase>(strGroupID);
 
     public bool HasProcessEntities => false;
 
@@ -43,7 +46,14 @@ public sealed class GameProcessWorld : IProcessWorld
 
     public void HideOrderNum(IProcessSubView subView) { }
 
-    public bool PlayAnimation(object actor, string strAnikey, eActorAnimationPlayType playType, Action? onFinished) => false;
+    public void ShowCDTime(object actor, float fCdTime, float from, float to) { }
+
+    public bool PlayAnimation(object actor, string strAnikey, eActorAnimationPlayType playType, Action? onFinished)
+    {
+        if ((actor as IActor)?.itfSysContainer?.GetSystem<EnAnimationSystem>() is not { } animation) return false;
+        animation.PlayAnimation(strAnikey, playType, onFinished is null ? null : _ => onFinished());
+        return true;
+    }
 
     public float GameTime => Time.GameTime;
 

@@ -61,10 +61,10 @@ public interface IProcessSubView
     Vector3 GetProcessAngel(string strName);
 
     /// <summary>The process an order runs when served here.</summary>
-    string itfOrderProcessID { get; }
+    string? itfOrderProcessID { get; }
 
     /// <summary>The sub-view's own endless production process; empty when it produces nothing.</summary>
-    string itfProduceProcessID { get; }
+    string? itfProduceProcessID { get; }
 }
 
 /// <summary>What a process step reads of a building group.</summary>

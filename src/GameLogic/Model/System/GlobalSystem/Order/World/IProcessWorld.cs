@@ -49,6 +49,12 @@ public interface IProcessWorld
     void HideOrderNum(IProcessSubView subView);
 
     /// <summary>
+    /// Shows the progress ring of the actor's process display: one cycle of <paramref name="fCdTime"/> seconds
+    /// from fraction <paramref name="from"/> to fraction <paramref name="to"/>, hidden when full.
+    /// </summary>
+    void ShowCDTime(object actor, float fCdTime, float from, float to);
+
+    /// <summary>
     /// Plays an animation key on the actor's animation system; false (nothing played, no callback) when the
     /// actor has none.
     /// </summary>
