@@ -252,4 +252,23 @@ public sealed class BattleSkillTests
         Assert.Same(skill, unit.itfSkillSystem.curUseSkillData);
         Assert.Equal(1f, unit.forward.X, 4);
     }
+
+    [Fact]
+    public void The_release_effect_is_handed_back_once_and_never_after_the_cache_gave_it_to_someone_else()
+    {
+        using var world = SkillFixture.Start();
+        var skills = Friend(world, Vector3.Zero, "S_Far").itfSkillSystem!;
+        var own = new tagEffectData { itfUsed = true, itfSerial = 1 };
+        var reused = new tagEffectData { itfUsed = true, itfSerial = 1 };
+
+        skills.KeepFireEffect(own);
+        skills.ClearEffect();
+        skills.ClearEffect();
+        skills.KeepFireEffect(reused);
+        // Its time ran out, the cache took it back and handed it to another user.
+        reused.itfSerial = 2;
+        skills.ClearEffect();
+
+        Assert.Equal((false, true, null), (own.itfUsed, reused.itfUsed, skills.curFireEffect));
+    }
 }

@@ -135,9 +135,14 @@ public sealed partial class EnBattleSkillSystem
                 return;
             }
             PlaceEffect(effect, pos, scale, facing);
-            curFireEffect = effect;
-            _curFireEffectSerial = effect.itfSerial;
+            KeepFireEffect(effect);
         });
+    }
+
+    internal void KeepFireEffect(tagEffectData effect)
+    {
+        curFireEffect = effect;
+        _curFireEffectSerial = effect.itfSerial;
     }
 
     internal static void PlaceEffect(tagEffectData effect, Vector3 pos, float scale, Vector3 facing)
