@@ -255,6 +255,21 @@ public sealed class ProcessRunnerTests : IDisposable
         var report = Assert.Single(_r.Log.Errors, e => e.Contains("has run"));
         Assert.EndsWith("Order [Order_1] has run 305 s: process [GotoWait] step [Queue] waiting on "
                         + "Guest: Queue.g1 (ProcessActionCallBuilding), Officer: Queue.n1 (ProcessActionCallNpc)", report);
+
+        // A hero's order waiting to be woken has not begun, and an ended order is not watched.
+        using var idle = new ProcessRig();
+        idle.Script.Process("GotoWait", "Arrive").StepRow("Arrive", "");
+        idle.Script.InstallIn(idle.World);
+        var waiting = new EnProcessCtrlSystem { itfMaster = idle.Order, itfWorld = idle.World };
+        idle.World.Time = 1000f;
+        waiting.Update();
+        idle.Runner = waiting;
+        waiting.Begin();
+        idle.Frame();
+        Assert.Equal(1, idle.Order.Ended);
+        idle.World.Time = 5000f;
+        idle.Frame();
+        Assert.Equal(0, idle.Log.Count("has run"));
     }
 
     [Fact]

@@ -16,9 +16,12 @@ public sealed partial class EnProcessCtrlSystem
     private float _beginTime;
     private bool _stallReported;
 
+    /// <summary>Between the begin and the end of an order's process; a card hero waiting to be woken has not begun.</summary>
+    private bool _orderRunning;
+
     private void CheckStall()
     {
-        if (_stallReported || itfMaster is not IProcessOrder) return;
+        if (_stallReported || !_orderRunning) return;
         var age = itfWorld.GameTime - _beginTime;
         if (age <= itfStallLimitSeconds) return;
         _stallReported = true;

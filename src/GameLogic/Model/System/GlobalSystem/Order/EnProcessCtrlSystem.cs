@@ -81,6 +81,7 @@ public sealed partial class EnProcessCtrlSystem : BaseSystem
         _beginFrame = itfWorld.FrameCount;
         _beginTime = itfWorld.GameTime;
         _stallReported = false;
+        _orderRunning = itfMaster is IProcessOrder;
 
         switch (itfMaster)
         {
@@ -235,6 +236,7 @@ public sealed partial class EnProcessCtrlSystem : BaseSystem
         switch (itfMaster)
         {
             case IProcessOrder order:
+                _orderRunning = false;
                 order.End();
                 CreateArmy(bornPos, bornAngles);
                 break;
