@@ -19,6 +19,7 @@ IBenchmark[] all =
     new RenderHeadlessBenchmark(),
     new RenderWindowBenchmark(),
     new GpuRoundTripBenchmark(),
+    new CityBuildBenchmark(),
 ];
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();

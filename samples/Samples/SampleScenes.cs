@@ -29,6 +29,13 @@ public static class SampleScenes
         new SceneObject("TutorialScreenSample").AddComponent<TutorialScreenSample>();
     }
 
+    /// <summary>The game with the first waiting construction box opened (<c>--open-box</c>).</summary>
+    public static void CreateOpenBox()
+    {
+        GameStart.CreateRoot();
+        new SceneObject("OpenBoxSample").AddComponent<OpenBoxSample>();
+    }
+
     /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
     public static void CreateEffectsShow()
     {
