@@ -206,13 +206,18 @@ public sealed class EnBattleMoveSystem : BaseSystem
     {
         if (BattleHelper.GetManager(unit.itfEBattleMgrType) is not { } manager) return;
         var p = unit.position;
-        var push = Vector3.Zero;
-        foreach (var list in new[] { manager.listBattleEntityCampA, manager.listBattleEntityCampB })
-            foreach (var other in list)
-            {
-                if (ReferenceEquals(other, unit) || other.itfBDead || other.itfMoveSystem?.nav is not { Enabled: true }) continue;
-                push += BattleHelper.SeparationPush(p, unit.itfRadius, other.position, other.itfRadius);
-            }
+        var push = Pushes(unit, p, manager.listBattleEntityCampA) + Pushes(unit, p, manager.listBattleEntityCampB);
         if (push != Vector3.Zero) unit.position = p + push;
+    }
+
+    private static Vector3 Pushes(BattleEntityBase unit, Vector3 p, List<BattleEntityBase> others)
+    {
+        var push = Vector3.Zero;
+        foreach (var other in others)
+        {
+            if (ReferenceEquals(other, unit) || other.itfBDead || other.itfMoveSystem?.nav is not { Enabled: true }) continue;
+            push += BattleHelper.SeparationPush(p, unit.itfRadius, other.position, other.itfRadius);
+        }
+        return push;
     }
 }
