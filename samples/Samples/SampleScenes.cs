@@ -36,6 +36,13 @@ public static class SampleScenes
         new SceneObject("OpenBoxSample").AddComponent<OpenBoxSample>();
     }
 
+    /// <summary>The game with a small card collection and one of the card screens opened over the city.</summary>
+    public static void CreateCardScreens(Screens.CardScreensSample.Mode mode)
+    {
+        GameStart.CreateRoot();
+        new SceneObject("CardScreensSample").AddComponent<Screens.CardScreensSample>().Show = mode;
+    }
+
     /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
     public static void CreateEffectsShow()
     {

@@ -6,6 +6,7 @@ namespace IdleCity.ModelGen;
 public static class Generator
 {
     public const string ModelFolder = "Assets/Res/3D/Model/";
+    public const string CardHeroFolder = "Assets/Res/3D/CardHero/Prefab/";
 
     public static SortedDictionary<string, byte[]> Files()
     {
@@ -24,6 +25,12 @@ public static class Generator
             var baked = Baker.Bake(model.Rig, model.Clips, model.Name + ".anitex.png");
             files[ModelFolder + model.Name + ".anitex.png"] = PngWriter.Encode(baked.Width, baked.Height, baked.Rgba);
             files[ModelFolder + model.Name + ".anitex.json"] = Utf8(baked.Info.Write());
+        }
+        foreach (var (name, rig) in Catalogue.CardHeroes())
+        {
+            var (mesh, _, _) = rig.Build();
+            files[ModelFolder + name + ".mesh.json"] = Utf8(MeshFile.Write(mesh, rig.Points));
+            files[CardHeroFolder + name + ".prefab"] = Utf8(CardHeroTemplate(name));
         }
         return files;
     }
@@ -56,6 +63,11 @@ public static class Generator
 
     private static string Vec(System.Numerics.Vector3 v) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{MathF.Round(v.X, 2)}, {MathF.Round(v.Y, 2)}, {MathF.Round(v.Z, 2)}]");
+
+    /// <summary>A display template: the model drawn in its rest pose by the engine's model view.</summary>
+    private static string CardHeroTemplate(string name) =>
+        "{\n \"name\": \"" + name + "\",\n \"components\": [ { \"type\": \"ModelView\", \"fields\": { \"Mesh\": { \"asset\": \""
+        + ModelFolder + name + ".mesh.json\" } } } ]\n}\n";
 
     private static byte[] Utf8(string s) => System.Text.Encoding.UTF8.GetBytes(s);
 }

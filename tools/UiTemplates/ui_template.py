@@ -41,10 +41,14 @@ def text(value, size, color="#FFFFFF", align="MiddleCenter", kind="Text", **extr
     return {"type": kind, "fields": fields}
 
 
-def node(name, *components, children=(), active=True):
+def node(name, *components, children=(), active=True, layer=None, rotation=None):
     n = {"name": name}
     if not active:
         n["active"] = False
+    if layer is not None:
+        n["layer"] = layer
+    if rotation is not None:
+        n["rotation"] = list(rotation)
     n["components"] = list(components)
     if children:
         n["children"] = list(children)

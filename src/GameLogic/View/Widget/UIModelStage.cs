@@ -127,6 +127,13 @@ public sealed class UIModelStage
         }
     }
 
+    /// <summary>Takes the model off the stage, leaving it empty.</summary>
+    public void Clear()
+    {
+        if (SceneObject.IsAlive(Model)) SceneObject.Destroy(Model!);
+        Model = null;
+    }
+
     /// <summary>Gives the texture back and takes the model off the stage (the screen is going away).</summary>
     public void Release()
     {

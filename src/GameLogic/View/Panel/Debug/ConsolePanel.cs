@@ -67,7 +67,7 @@ public sealed class ConsolePanel : BasePanel
     {
         LogicUtility.PlayUIAudio("sd_ui_click");
         if (Services.IsAvailable(eGMService.FeatureSwitches) && !Services.IsCardFeatureOpen) return;
-        if (GMPanel.itfCommands.Available("beibaonaniu", eGMService.MainScreens)) Services.ShowCardBag();
+        if (GMPanel.itfCommands.Available("beibaonaniu", eGMService.CardBagScreen)) Services.ShowCardBag();
         SetClickColor(1);
     }
 

@@ -24,8 +24,9 @@ public sealed class GameGMServices : IGMServices
         eGMService.ItemManager => KernelUtility.GetManager<ItemManager>() is not null,
         eGMService.BattleLog => true,
         eGMService.Preferences => true,
+        eGMService.CardBagScreen => KernelUtility.GetManager<GuiManager>() is not null && KernelUtility.GetManager<CardManager>() is not null,
         // Not in this build yet: the orders, the idle fight's own commands, the process entities, the city's
-        // ages, the main and card-bag screens and the feature switches.
+        // ages, the main screen and the feature switches.
         _ => false,
     };
 
@@ -132,7 +133,7 @@ public sealed class GameGMServices : IGMServices
     /// <summary>Without the feature switches every feature counts as open.</summary>
     public bool IsCardFeatureOpen => true;
 
-    public void ShowCardBag() => NotInThisBuild(eGMService.MainScreens);
+    public void ShowCardBag() => KernelUtility.GetManager<GuiManager>()?.ShowPanel<CardBagPanel>(true);
 
     public void ShowCity() => NotInThisBuild(eGMService.MainScreens);
 

@@ -15,5 +15,6 @@ public enum eGMService
     BattleLog,
     Preferences,
     MainScreens,
+    CardBagScreen,
     FeatureSwitches,
 }

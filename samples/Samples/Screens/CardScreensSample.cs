@@ -1,0 +1,54 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+
+namespace IdleCity.Samples.Screens;
+
+/// <summary>
+/// The card screens sample (<c>--cards</c>, <c>--card-page</c>, <c>--hero-unlock</c>): the game as it starts and,
+/// once the city is built, a small collection (three owned heroes, one whose chips suffice to obtain it, one
+/// short of chips) with the collection, Card_1's page, or two overlapping new-hero greetings opened over it.
+/// </summary>
+public sealed class CardScreensSample : Behaviour
+{
+    public enum Mode { Collection, Page, Unlock }
+
+    public Mode Show { get; set; }
+
+    private bool _opened;
+
+    protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
+
+    protected override void Update()
+    {
+        if (_opened || LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true) return;
+        if (KernelUtility.GetManager<GuiManager>() is not { } gui || KernelUtility.GetManager<CardManager>() is not { } cards) return;
+        _opened = true;
+        GrantCollection(cards);
+        switch (Show)
+        {
+            case Mode.Collection:
+                gui.ShowPanel<CardBagPanel>(true);
+                break;
+            case Mode.Page:
+                CardInfoPanel.itfCardID = "Card_1";
+                gui.ShowPanel<CardInfoPanel>(true);
+                break;
+            case Mode.Unlock:
+                foreach (var id in new[] { "Card_1", "Card_2" })
+                    HeroUnlockPanel.Present(id, () => Log.Info("Sample: the card order of " + id + " goes on"));
+                break;
+        }
+    }
+
+    private static void GrantCollection(CardManager cards)
+    {
+        foreach (var id in new[] { "Card_1", "Card_3", "Card_5" }) cards.ObtainCard(id, true, true);
+        var items = KernelUtility.GetManager<ItemManager>();
+        items?.AddItem("Item_Chip_Card_1", 25);
+        items?.AddItem("Item_Chip_Card_2", 10);
+        items?.AddItem("Item_Chip_Card_4", 4);
+        ClientUserManager.g_mainClientUser?.AddCardPoint(500);
+        ClientUserManager.g_mainClientUser?.AddGold(12345);
+    }
+}

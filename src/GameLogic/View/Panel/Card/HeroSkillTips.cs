@@ -1,0 +1,58 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>The tip of a skill tapped on a card's page: icon, name and description, placed above the tapped icon.</summary>
+public sealed class HeroSkillTips : BasePanel
+{
+    public RectTransform? rootRect;
+    public Kestrel_UGUIText? m_txtName;
+    public Kestrel_UGUIText? m_txtDesc;
+    public Image? m_imgIcon;
+    public SceneObject? m_goStarRoot;
+
+    public override void Init(UIPanelLayerType type)
+    {
+        base.Init(type);
+        itfNeedDataTrace = true;
+        var root = SceneObject;
+        LogicUtility.GetComponentOnParent<Kestrel_Button>(root, "BG")?.onClick.AddListener(OnCloseClick);
+        rootRect = LogicUtility.GetComponentOnParent<RectTransform>(root, "Shengjizhujiemian");
+        m_txtName = LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(root, "Text-Name");
+        m_txtDesc = LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(root, "Text-Miaoshu");
+        m_imgIcon = LogicUtility.GetComponentOnParent<Image>(root, "SkillIcon");
+        m_goStarRoot = LogicUtility.GetGameObj(root, "BigStar");
+        LogicUtility.SetActive(m_goStarRoot, false);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (string.IsNullOrEmpty(CardInfoPanel.itfSkillClickID)) return;
+        if (KernelUtility.GetManager<DataManager>()?.itfloaderSkillCfg?.GetProperty(CardInfoPanel.itfSkillClickID) is not { } skill) return;
+        var icon = skill.ToString((uint)eSkillCfg.Icon) ?? string.Empty;
+        if (m_imgIcon is not null && !string.IsNullOrEmpty(icon))
+            ResourceManager.SetAtlsImage(m_imgIcon, ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), icon);
+        if (m_txtName is not null) m_txtName.languageID = skill.ToString((uint)eSkillCfg.Name) ?? string.Empty;
+        if (m_txtDesc is not null) m_txtDesc.languageID = skill.ToString((uint)eSkillCfg.Desc) ?? string.Empty;
+        if (rootRect is not null && CardInfoPanel.itfSkillClickRect is { IsDestroyed: false } clicked && GuiManager.itfCanvasRectTransform is { } canvas)
+        {
+            var screen = RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, clicked.Transform.Position);
+            if (RectTransformUtility.ScreenPointToLocalPointInRectangle(canvas, screen, GuiManager.itfUICamera, out var local))
+                rootRect.Transform.LocalPosition = new Vector3(local.X, local.Y + 150, 0);
+        }
+        if (m_txtDesc is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(RectTransform.Of(m_txtDesc.SceneObject));
+        if (rootRect is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(rootRect);
+    }
+
+    public void OnCloseClick()
+    {
+        LogicUtility.PlayUIAudio("sfx_car_door_close");
+        GuiManager.itfGuiMgr?.ClosePanel(this);
+    }
+
+    protected override void OnDestroy() => ResourceManager.UnloadAssetByOwner(this);
+}
