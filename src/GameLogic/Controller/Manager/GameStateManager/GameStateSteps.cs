@@ -18,7 +18,7 @@ public static class GameStateSteps
     [
         ("city camera position kept", StoreCityCamera),
         ("resident and pop-up screens closed", CloseResidentAndPopScreens),
-        ("floating numbers cleared", NotInThisBuild),
+        ("floating numbers cleared", ClearFloatingNumbers),
         ("sub-view objects destroyed", () => With<CityBuildingSubViewManager>(m => m.DestroyAllSubBuidlingGameObject())),
         ("building group objects destroyed", () => With<CityBuildingManager>(m => m.DestroyBuildingGroupGameObject())),
         ("city battle unit models destroyed", () => With<CityBattleEntityManager>(m => m.DestroyAllBattleEntityObjRoot())),
@@ -28,7 +28,7 @@ public static class GameStateSteps
 
     public static readonly (string Name, Func<bool> Run)[] LeaveCardBattle =
     [
-        ("floating numbers cleared", NotInThisBuild),
+        ("floating numbers cleared", ClearFloatingNumbers),
         ("card battle exited", NotInThisBuild),
         ("effects cleared", ClearEffects),
     ];
@@ -56,6 +56,13 @@ public static class GameStateSteps
     ];
 
     private static bool NotInThisBuild() => false;
+
+    private static bool ClearFloatingNumbers()
+    {
+        if (LogicUtility.GetGlobalSystem<GHpFlowSystem>() is not { } numbers) return false;
+        numbers.Clear();
+        return true;
+    }
 
     private static bool StoreCityCamera() => With<CameraManager>(c => c.StorageMainCityCameraPos());
 

@@ -195,11 +195,14 @@ public sealed partial class StorageManager
         StoragePlayerPrefs(STR_TASK, record);
     }
 
-    /// <summary>The idle fight's level and, unless -1, the next award level; the level is kept while the idle fight is missing.</summary>
+    /// <summary>
+    /// The idle fight's level and, unless -1, the next award level. The level is kept while the idle fight is
+    /// missing or has not started (a level 0 is never saved).
+    /// </summary>
     public static void StorageIdleFightLevel(int awardGetNextLevel)
     {
         if (_storage_IdleFightLevel is not { } record) return;
-        // The idle fight's current level is copied here once it exists.
+        if (KernelUtility.GetManager<CityBattleEntityManager>() is { curLevel: >= 1 } fight) record.level = fight.curLevel;
         if (awardGetNextLevel != -1) record.curAwardGetNextLevel = awardGetNextLevel;
         StoragePlayerPrefs(STR_IDLEFIGHTLEVEL, record);
     }

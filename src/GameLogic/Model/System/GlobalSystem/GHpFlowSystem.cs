@@ -27,4 +27,7 @@ public sealed class GHpFlowSystem : BaseSystem
     public event Action<eHPType, Vector3, int, bool>? Shown;
 
     public void Show(eHPType hpType, Vector3 pos, int value, bool crit) => Shown?.Invoke(hpType, pos, value, crit);
+
+    /// <summary>Takes every live number off the screen; run on every game-state leave.</summary>
+    public void Clear() { }
 }

@@ -23,7 +23,7 @@ public sealed partial class GLoginSystem
         ("city age", NotInThisBuild),
         ("tasks", NotInThisBuild),
         ("process entities", NotInThisBuild),
-        ("city idle fight", NotInThisBuild),
+        ("city idle fight", () => With<CityBattleEntityManager>(m => m.InitCityBattle())),
         ("main screen", ShowMainScreen),
         ("orders", NotInThisBuild),
         ("game state main city", EnterMainCityState),

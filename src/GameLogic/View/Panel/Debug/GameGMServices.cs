@@ -14,6 +14,7 @@ public sealed class GameGMServices : IGMServices
     private static Camera? MainCamera => CameraManager.itfMain;
     private static CameraManager? Cameras => KernelUtility.GetManager<CameraManager>();
     private static ClientUser? User => ClientUserManager.itfMainClientUser;
+    private static CityBattleEntityManager? IdleFight => KernelUtility.GetManager<CityBattleEntityManager>();
 
     public bool IsAvailable(eGMService service) => service switch
     {
@@ -25,8 +26,9 @@ public sealed class GameGMServices : IGMServices
         eGMService.BattleLog => true,
         eGMService.Preferences => true,
         eGMService.CardBagScreen => KernelUtility.GetManager<GuiManager>() is not null && KernelUtility.GetManager<CardManager>() is not null,
-        // Not in this build yet: the orders, the idle fight's own commands, the process entities, the city's
-        // ages, the main screen and the feature switches.
+        eGMService.IdleFight => IdleFight is not null,
+        // Not in this build yet: the orders, the process entities, the city's ages, the main screen and the
+        // feature switches.
         _ => false,
     };
 
@@ -98,15 +100,15 @@ public sealed class GameGMServices : IGMServices
 
     public void AddItem(string itemId, double count) => KernelUtility.GetManager<ItemManager>()?.AddItem(itemId, count);
 
-    public void AddFriendArmy(string armyId) => NotInThisBuild(eGMService.IdleFight);
+    public void AddFriendArmy(string armyId) => IdleFight?.GMTestAddFriendArmy(armyId);
 
-    public void AddFriendCardHero(string cardId) => NotInThisBuild(eGMService.IdleFight);
+    public void AddFriendCardHero(string cardId) => IdleFight?.GMTestAddFriendCardHero(cardId);
 
-    public void JumpToIdleLevel(int level) => NotInThisBuild(eGMService.IdleFight);
+    public void JumpToIdleLevel(int level) => IdleFight?.GMTestLevel(level);
 
     public void SetBattleLog(bool on) => BattleHelper.LogOn = on;
 
-    public void SetAutoNextLevel(bool on) => NotInThisBuild(eGMService.IdleFight);
+    public void SetAutoNextLevel(bool on) => CityBattleEntityManager.IsAutoNextLevel = on;
 
     public void DeletePreference(string key)
     {
@@ -124,7 +126,7 @@ public sealed class GameGMServices : IGMServices
     /// <summary>The idle fight's level, 1 without its manager.</summary>
     public int CurrentIdleLevel => KernelUtility.GetManager<CityBattleEntityManager>()?.curLevel ?? 1;
 
-    public void NextIdleLevel() => NotInThisBuild(eGMService.IdleFight);
+    public void NextIdleLevel() => IdleFight?.NextLevel(true);
 
     public int OrderMaxCount => 0;
 
