@@ -65,8 +65,8 @@ public sealed class SaveDataStartTests : IDisposable
         Assert.Null(ClientUserManager.g_mainClientUser);
         string[] written = [StorageManager.STR_DOUBLE_KEY, StorageManager.STR_GOLD, StorageManager.STR_SUPERSTAR,
             StorageManager.STR_CARD_POINT, StorageManager.STR_WOOD, StorageManager.STR_FOOD, StorageManager.STR_ITEM,
-            StorageManager.STR_BUILIND];
-        // The restored items are written back at login, and a first start writes the default buildings. The local SDK keeps its guest account beside the save records.
+            StorageManager.STR_BUILIND, StorageManager.STR_IDLEFIGHTLEVEL];
+        // The restored items are written back at login, a first start writes the default buildings, and the idle fight writes the level it starts at. The local SDK keeps its guest account beside the save records.
         Assert.Equal(written.Append(IdleCity.Sdk.Native.LocalAccountStore.PreferenceKey).Order(), saved.Keys.Order());
     }
 
