@@ -196,7 +196,7 @@ public sealed class CityBuildingSubView : Entity, IProcessSubView
         itfInstantiateAsyncOperation = null;
         if (itfObjRoot is { } model) SceneObject.Destroy(model);
         itfObjRoot = null;
-        ResourceManager.UnloadAssetByOwner(this);
+        OwnedAssetLoading.Current.UnloadAssetByOwner(this);
         OnDestroyObjRootEnd();
     }
 

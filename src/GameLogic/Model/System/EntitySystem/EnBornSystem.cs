@@ -73,7 +73,7 @@ public sealed partial class EnBornSystem : BaseSystem
     {
         if (itfGameObjectLoaded || m_objMaster is not Entity) return;
         itfGameObjectLoaded = true;
-        ResourceManager.LoadAssetAsync(this, ResDef.BuildingModelRoot + STR_BOX_NAME + ".prefab", OnBoxLoaded);
+        OwnedAssetLoading.Current.LoadAssetAsync(this, ResDef.BuildingModelRoot + STR_BOX_NAME + ".prefab", OnBoxLoaded);
     }
 
     private void OnBoxLoaded(object? asset)
@@ -191,7 +191,7 @@ public sealed partial class EnBornSystem : BaseSystem
         LogicUtility.UnSubscribeTween(m_tweenCDAni);
         m_tweenCDOpen = m_tweenCDAni = null;
         m_eBornState = eEntityBornSatate.ePlayWaitingClcikAni;
-        if (bLoadAsset) ResourceManager.UnloadAssetByOwner(this);
+        if (bLoadAsset) OwnedAssetLoading.Current.UnloadAssetByOwner(this);
     }
 
     public override void Destroy() => DestroyGameObject();
