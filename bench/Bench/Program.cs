@@ -3,6 +3,7 @@ using IdleCity.Bench;
 // Each benchmark is one class with a name and a Run that prints its own lines; pick by name or run all.
 IBenchmark[] all =
 [
+    new LogBenchmark(),
     new FrameLoopBenchmark(),
     new KernelBenchmark(),
     new UiBenchmark(),

@@ -50,7 +50,8 @@ public static class Log
         Interlocked.Exchange(ref _warningCount, 0);
     }
 
-    public static void Info(string message) => Write(LogType.Info, message, CurrentStack());
+    /// <summary>An info line carries no stack trace: capturing one costs more than the line itself, and nobody reads it.</summary>
+    public static void Info(string message) => Write(LogType.Info, message, string.Empty);
 
     public static void Warning(string message) => Write(LogType.Warning, message, CurrentStack());
 
