@@ -21,7 +21,10 @@ IBenchmark[] all =
     new RenderWindowBenchmark(),
     new GpuRoundTripBenchmark(),
     new CityBuildBenchmark(),
+    new StartWindowBenchmark(),
 ];
+
+if (args is [StartWindowBenchmark.ChildArgument, var mode]) return StartWindowBenchmark.RunChild(mode);
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();
 if (chosen.Length == 0)

@@ -48,6 +48,13 @@ public static class Application
     public static int VSyncCount { get; set; }
     public static int QualityLevel { get; set; } = 2;
     public static bool IsHeadless { get; internal set; } = true;
+
+    /// <summary>
+    /// Set by the game while nothing but its start-up screen is shown. The window then steps frames as fast as
+    /// they run and presents only as many as the target frame rate allows, so loading is not held to the
+    /// display's pace; every frame still runs, in the same order.
+    /// </summary>
+    public static bool StartUpScreenOnly { get; set; }
     public static bool IsQuitting { get; private set; }
 
     /// <summary>Asks the host to end the loop after the current frame.</summary>
@@ -61,6 +68,7 @@ public static class Application
     public static void ResetRunState()
     {
         UseContentFolder = true;
+        StartUpScreenOnly = false;
         QuitRequested = false;
         IsQuitting = false;
     }

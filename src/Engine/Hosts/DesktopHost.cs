@@ -19,6 +19,9 @@ public sealed class DesktopHost(HostOptions options) : IHost
     /// <summary>How many GPU copies the window holds now.</summary>
     public int GpuCopies => _gpu?.Residency.Count ?? 0;
 
+    /// <summary>Frames drawn and presented in the current or last run (loading frames may be stepped without).</summary>
+    public long PresentedFrames { get; private set; }
+
     /// <summary>The least severe of Raylib's own console lines that are printed: its warnings and errors.</summary>
     internal const TraceLogLevel BackendTraceLevel = TraceLogLevel.Warning;
 
@@ -50,13 +53,17 @@ public sealed class DesktopHost(HostOptions options) : IHost
             setup();
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
+            var lastPresent = double.NegativeInfinity;
+            PresentedFrames = 0;
             var frame = 0;
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
-                if (Application.TargetFrameRate != appliedFps)
+                var quick = options.QuickStart && Application.StartUpScreenOnly;
+                var fps = quick ? 0 : Math.Max(Application.TargetFrameRate, 0);
+                if (fps != appliedFps)
                 {
-                    appliedFps = Application.TargetFrameRate;
-                    Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : 0);
+                    appliedFps = fps;
+                    Raylib.SetTargetFPS(fps);
                 }
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var now = clock.Elapsed.TotalSeconds;
@@ -67,6 +74,14 @@ public sealed class DesktopHost(HostOptions options) : IHost
                 frame++;
                 var lastFrame = options.FrameLimit > 0 && frame >= options.FrameLimit;
 
+                if (quick && !lastFrame && clock.Elapsed.TotalSeconds - lastPresent < PresentInterval())
+                {
+                    // A loading frame nobody needs to see: read the window's events and step on.
+                    Raylib.PollInputEvents();
+                    continue;
+                }
+                lastPresent = clock.Elapsed.TotalSeconds;
+                PresentedFrames++;
                 Raylib.BeginDrawing();
                 gpu.Collect();
                 renderer.Render(loop);
@@ -87,4 +102,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
         }
         return 0;
     }
+
+    /// <summary>Shortest time between two presented frames while frames are stepped uncapped.</summary>
+    private static double PresentInterval() => 1.0 / (Application.TargetFrameRate > 0 ? Math.Min(Application.TargetFrameRate, 60) : 60);
 }

@@ -17,6 +17,12 @@ public sealed record HostOptions
     public int Width { get; init; } = Screen.DefaultWidth;
     public int Height { get; init; } = Screen.DefaultHeight;
 
+    /// <summary>
+    /// While <see cref="Application.StartUpScreenOnly"/> is set, step frames without waiting for the frame
+    /// cap and present at most the target frame rate of them a second (off: every frame waits and presents).
+    /// </summary>
+    public bool QuickStart { get; init; } = true;
+
     /// <summary>Scripted input for headless runs; null means no input.</summary>
     public IInputSource? Input { get; init; }
 }

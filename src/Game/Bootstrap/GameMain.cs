@@ -59,6 +59,9 @@ public sealed class GameMain : Behaviour
     protected override void Update()
     {
         if (Singel<GameCtrl>.Instance is { } ctrl) ctrl.OnUpdate();
+        // The start-up and login screens have done their part once the city stands: show every frame from here.
+        if (Application.StartUpScreenOnly && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt == true)
+            Application.StartUpScreenOnly = false;
     }
 
     protected override void LateUpdate()

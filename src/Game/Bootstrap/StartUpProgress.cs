@@ -8,7 +8,8 @@ namespace IdleCity.Game;
 /// Shows on the start-up screen what the game is loading while its managers initialise: a line naming the
 /// step and the bar filled by the work done so far, each step weighted by what it loads (the data tables
 /// count one each). The login screen takes over the same layout once the managers have started. A
-/// registered download status holder has the screen to itself.
+/// registered download status holder has the screen to itself. Until the city is built behind the login screen
+/// the window need not show every loading frame.
 /// </summary>
 public sealed class StartUpProgress : Behaviour
 {
@@ -26,7 +27,11 @@ public sealed class StartUpProgress : Behaviour
 
     private HotUpdatePanel? _panel;
 
-    protected override void Awake() => _panel = GetComponent<HotUpdatePanel>();
+    protected override void Awake()
+    {
+        _panel = GetComponent<HotUpdatePanel>();
+        Application.StartUpScreenOnly = true;
+    }
 
     protected override void Update()
     {
