@@ -31,7 +31,9 @@ def red_dot(name, pos, anchor=(1, 1), size=34, active=False):
 def star_root(name, star, gap, pos, anchor=(0.5, 0.5)):
     """Five overlaid groups "StarBg1".."StarBg5", each with stars "Star1".."Star5" in a row."""
     width = gap * 5
-    groups = []
+    # Dim slots under the groups, so a card without stars still shows how many it can earn a group.
+    groups = [node("Slots", full(), children=[node("Slot%d" % k, centred((star, star), ((k - 3) * gap, 0)),
+                                                    image("#8C97A360", sprite="superstar_1", raycast=False)) for k in range(1, 6)])]
     for g in range(1, 6):
         stars = [node("Star%d" % k, centred((star, star), ((k - 3) * gap, 0)),
                       image(STAR_COLOURS[g - 1], sprite="superstar_1", raycast=False), active=False) for k in range(1, 6)]
@@ -73,7 +75,7 @@ def card_cell():
         node("Mask", full(), image("#0B1220A0", sprite="white", sliced=True, raycast=False), active=False, children=[
             node("Lock", centred((200, 50), (0, 40)), text("LOCKED", 38, "#FFFFFF")),
         ]),
-        node("Hongdian", centred((40, 40), (-14, -14), (1, 1)), image("#E84D45", sprite="frame_white", sliced=True, raycast=False), active=False),
+        node("Hongdian", centred((40, 40), (-48, -118), (1, 1)), image("#E84D45", sprite="frame_white", sliced=True, raycast=False), active=False),
         node("Arrow", centred((60, 60), (34, 150), (0, 0)), image("#1A8514", sprite="frame_white", sliced=True, raycast=False), active=False, children=[
             node("Up", full(), text("▲", 40, "#FFFFFF")),
         ]),

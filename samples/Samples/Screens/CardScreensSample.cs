@@ -7,7 +7,8 @@ namespace IdleCity.Samples.Screens;
 /// <summary>
 /// The card screens sample (<c>--cards</c>, <c>--card-page</c>, <c>--hero-unlock</c>): the game as it starts and,
 /// once the city is built, a small collection (three owned heroes, one whose chips suffice to obtain it, one
-/// short of chips) with the collection, Card_1's page, or two overlapping new-hero greetings opened over it.
+/// short of chips) with the collection, Card_1's page (its star tab from three seconds on), or two overlapping
+/// new-hero greetings opened over it.
 /// </summary>
 public sealed class CardScreensSample : Behaviour
 {
@@ -16,11 +17,19 @@ public sealed class CardScreensSample : Behaviour
     public Mode Show { get; set; }
 
     private bool _opened;
+    private float _shownFor;
+    private bool _starTab;
 
     protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
 
     protected override void Update()
     {
+        if (_opened && Show == Mode.Page && !_starTab && (_shownFor += Time.DeltaTime) > 3f
+            && KernelUtility.GetManager<GuiManager>()?.GetPanel<CardInfoPanel>() is { } page)
+        {
+            _starTab = true;
+            page.ShowStarTab();
+        }
         if (_opened || LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true) return;
         if (KernelUtility.GetManager<GuiManager>() is not { } gui || KernelUtility.GetManager<CardManager>() is not { } cards) return;
         _opened = true;
