@@ -36,6 +36,7 @@ public static class HotUpdateGameMain
         GameCtrl.GetSingel().CreateManager<CameraManager>();
         GameCtrl.GetSingel().CreateManager<SDKManager>();
         GameCtrl.GetSingel().CreateManager<GameStateManager>();
+        GameCtrl.GetSingel().CreateManager<CityProcessEntityManager>();
         GameCtrl.GetSingel().CreateManager<ClientUserManager>();
         GameCtrl.GetSingel().CreateManager<CityMapManager>();
         GameCtrl.GetSingel().CreateManager<CardMapManager>();

@@ -22,7 +22,7 @@ public static class GameStateSteps
         ("sub-view objects destroyed", () => With<CityBuildingSubViewManager>(m => m.DestroyAllSubBuidlingGameObject())),
         ("building group objects destroyed", () => With<CityBuildingManager>(m => m.DestroyBuildingGroupGameObject())),
         ("city battle unit models destroyed", () => With<CityBattleEntityManager>(m => m.DestroyAllBattleEntityObjRoot())),
-        ("process entity models destroyed", NotInThisBuild),
+        ("process entity models destroyed", () => With<CityProcessEntityManager>(m => m.DestroyAllEntityObjRoot())),
         ("effects cleared", ClearEffects),
     ];
 
@@ -44,7 +44,7 @@ public static class GameStateSteps
         ("sub-view objects rebuilt", () => With<CityBuildingSubViewManager>(m => m.InitAllSubBuidlingGameObject())),
         ("building group objects rebuilt", () => With<CityBuildingManager>(m => m.InitBuildingGroupGameObject())),
         ("city battle unit models recovered", () => With<CityBattleEntityManager>(m => m.RecoverAllBattleEntityObjRoot())),
-        ("process entity models rebuilt", NotInThisBuild),
+        ("process entity models rebuilt", () => With<CityProcessEntityManager>(m => m.InitAllEntityObjRoot())),
     ];
 
     public static readonly (string Name, Func<bool> Run)[] EnterCardBattle =

@@ -107,10 +107,13 @@ public sealed partial class StorageManager
         Log.Info("Save: building groups written (" + record.listBuildingData.Count + ")");
     }
 
-    /// <summary>The number of officers; nothing is written while the process entity manager is missing.</summary>
+    /// <summary>The number of officers, born or not; nothing is written while the process entity manager is missing.</summary>
     public static void StorageOfficer()
     {
-        // Rebuilt from the process entity manager's officers once it exists; without it nothing is written.
+        if (KernelUtility.GetManager<CityProcessEntityManager>() is not { } entities) return;
+        _storage_Officer ??= new Storage_Officer();
+        _storage_Officer.value = entities.GetEntityCount<CityOfficer>();
+        StoragePlayerPrefs(STR_OFFICER, _storage_Officer);
     }
 
     /// <summary>The order system's maximum order count; always written.</summary>

@@ -22,7 +22,7 @@ public sealed partial class GLoginSystem
         ("sub-view objects", () => With<CityBuildingSubViewManager>(m => m.InitAllSubBuidlingGameObject())),
         ("city age", NotInThisBuild),
         ("tasks", NotInThisBuild),
-        ("process entities", NotInThisBuild),
+        ("process entities", () => With<CityProcessEntityManager>(m => m.Init())),
         ("city idle fight", () => With<CityBattleEntityManager>(m => m.InitCityBattle())),
         ("main screen", ShowMainScreen),
         ("orders", NotInThisBuild),

@@ -15,6 +15,7 @@ public sealed class GameGMServices : IGMServices
     private static CameraManager? Cameras => KernelUtility.GetManager<CameraManager>();
     private static ClientUser? User => ClientUserManager.itfMainClientUser;
     private static CityBattleEntityManager? IdleFight => KernelUtility.GetManager<CityBattleEntityManager>();
+    private static CityProcessEntityManager? Entities => KernelUtility.GetManager<CityProcessEntityManager>();
 
     public bool IsAvailable(eGMService service) => service switch
     {
@@ -27,8 +28,8 @@ public sealed class GameGMServices : IGMServices
         eGMService.Preferences => true,
         eGMService.CardBagScreen => KernelUtility.GetManager<GuiManager>() is not null && KernelUtility.GetManager<CardManager>() is not null,
         eGMService.IdleFight => IdleFight is not null,
-        // Not in this build yet: the orders, the process entities, the city's ages, the main screen and the
-        // feature switches.
+        eGMService.ProcessEntities => Entities is not null,
+        // Not in this build yet: the orders, the city's ages, the main screen and the feature switches.
         _ => false,
     };
 
@@ -116,7 +117,7 @@ public sealed class GameGMServices : IGMServices
         PreferenceStore.Save();
     }
 
-    public void AddOfficer(int count) => NotInThisBuild(eGMService.ProcessEntities);
+    public void AddOfficer(int count) => Entities?.AddOfficer(count);
 
     /// <summary>The city's age; 1 while the city has no ages.</summary>
     public int CurrentAge => 1;
@@ -130,7 +131,9 @@ public sealed class GameGMServices : IGMServices
 
     public int OrderMaxCount => 0;
 
-    public (int Officers, int Guests, int CardHeroes) ProcessEntityCounts => (0, 0, 0);
+    public (int Officers, int Guests, int CardHeroes) ProcessEntityCounts => Entities is { } e
+        ? ((int)e.GetEntityCount<CityOfficer>(), (int)e.GetEntityCount<CityGuest>(), (int)e.GetEntityCount<CityCardHero>())
+        : (0, 0, 0);
 
     /// <summary>Without the feature switches every feature counts as open.</summary>
     public bool IsCardFeatureOpen => true;

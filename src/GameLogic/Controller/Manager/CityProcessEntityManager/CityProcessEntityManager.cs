@@ -1,0 +1,152 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The process entities: guests, officers, products and card heroes, keyed by their id, with the pending
+/// officer calls. While the city is not on screen (<see cref="OnlyLogicMode"/>) every entity runs on without
+/// a model, on its cached transform.
+/// </summary>
+public sealed class CityProcessEntityManager : EntityManager
+{
+    /// <summary>The Actor row of every officer.</summary>
+    public const string OfficerActorID = "My_Idle_Army_NPC_Modle1";
+
+    private static string? s_actorPath;
+    private static string? s_processPath;
+
+    /// <summary>Model folder of guests and officers, chosen by the high-performance switch when first used.</summary>
+    public static string ActorPath => s_actorPath ??= ResDef.ActorModelRoot;
+
+    /// <summary>Model folder of products, chosen the same way.</summary>
+    public static string ProcessPath => s_processPath ??= ResDef.ProcessModelRoot;
+
+    /// <summary>True while the city is not shown: no entity loads a model.</summary>
+    public static bool OnlyLogicMode { get; set; }
+
+    public readonly List<CallNpcCommand> m_listCallNpcCommands = [];
+
+    public override void Awake()
+    {
+        OnlyLogicMode = false;
+        base.Awake();
+    }
+
+    /// <summary>Destroys every entity at once and silently, then the base teardown.</summary>
+    public override void Destroy()
+    {
+        DestoryAllEntity();
+        m_listCallNpcCommands.Clear();
+        base.Destroy();
+    }
+
+    /// <summary>Creates the saved number of officers, each already born; called once while the world is built.</summary>
+    public void Init()
+    {
+        var count = StorageManager._storage_Officer?.value ?? 0;
+        for (var i = 0; i < count; i++) CreateOfficer(true);
+    }
+
+    public CityOfficer? CreateOfficer(bool born) =>
+        Create(new CityOfficer(), OfficerActorID, "CreateOfficer", o => o.itfBorned = born);
+
+    /// <summary>Adds officers that each wait in a construction box, then saves the count of all officers.</summary>
+    public void AddOfficer(int num)
+    {
+        for (var i = 0; i < num; i++) CreateOfficer(false);
+        StorageManager.StorageOfficer();
+    }
+
+    /// <summary>A guest, product or card hero for an Actor row; null (logged) without the row.</summary>
+    public T? CreateEntity<T>(string strActorID) where T : ProcessEntityBase, new() =>
+        Create(new T(), strActorID, "CreateEntityByID", null);
+
+    public CityCardHero? CreateCardHero(string strActorID, string strCardHeroID) =>
+        Create(new CityCardHero(), strActorID, "CreateEntityByID", h => h.itfCardHeroID = strCardHeroID);
+
+    private T? Create<T>(T entity, string strActorID, string failurePrefix, Action<T>? setUp) where T : ProcessEntityBase
+    {
+        var row = KernelUtility.GetManager<DataManager>()?.itfloaderActorData?.GetProperty(strActorID);
+        if (row is null)
+        {
+            LogManager.LogError(failurePrefix + " failed, ActorCfg can not find key " + strActorID + ".", entity is CityOfficer ? nameof(CreateOfficer) : nameof(CreateEntity));
+            return null;
+        }
+        entity.itfDataPropert = row;
+        entity.InitDynProperty(row.ToString((uint)eActorCfg.Model) + "_" + LogicUtility.CreateGUID());
+        setUp?.Invoke(entity);
+        entity.position = Vector3.Zero;
+        entity.eulerAngles = Vector3.Zero;
+        entity.Awake(null);
+        AddEntity(entity);
+        return entity;
+    }
+
+    /// <summary>Appends a request for an officer and returns it; the caller polls its officer field.</summary>
+    public CallNpcCommand AddCallNpcCommand(eCallerType callerType, string orderID, Vector3 pos)
+    {
+        var command = new CallNpcCommand { callerType = callerType, orderID = orderID, callerPos = pos };
+        m_listCallNpcCommands.Add(command);
+        return command;
+    }
+
+    /// <summary>Takes the nearest pending request off the list; of equally near ones the oldest. Null when none is pending.</summary>
+    public CallNpcCommand? GetBestCallNpcCommand(Vector3 officerPos)
+    {
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < m_listCallNpcCommands.Count; i++)
+        {
+            var distance = Vector3.Distance(m_listCallNpcCommands[i].callerPos, officerPos);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = i;
+            }
+        }
+        if (best < 0) return null;
+        var command = m_listCallNpcCommands[best];
+        m_listCallNpcCommands.RemoveAt(best);
+        return command;
+    }
+
+    public CityProduct? GetProductBySubViewID(string? strSubViewID)
+    {
+        if (string.IsNullOrEmpty(strSubViewID)) return null;
+        if (m_dicEntityContainer?.itfActorContainer is not { } map) return null;
+        foreach (var entity in map.Values)
+            if (entity is CityProduct product && product.itfBelongSubViewID == strSubViewID) return product;
+        return null;
+    }
+
+    /// <summary>The city is shown again: every entity requests its model, placed at its cached transform.</summary>
+    public void InitAllEntityObjRoot()
+    {
+        OnlyLogicMode = false;
+        foreach (var entity in Entities)
+            if (entity is ProcessEntityBase process) process.InitObjRoot();
+    }
+
+    /// <summary>The city is left: every model goes back to the pool and the entities run on without one.</summary>
+    public void DestroyAllEntityObjRoot()
+    {
+        OnlyLogicMode = true;
+        foreach (var entity in Entities)
+            if (entity is ProcessEntityBase process) process.DestroyObjRoot();
+    }
+
+    /// <summary>The registered entities, as a snapshot so a walk may create or destroy.</summary>
+    public List<Entity> Entities
+    {
+        get
+        {
+            var list = new List<Entity>();
+            if (m_dicEntityContainer?.itfActorContainer is { } map)
+                foreach (var entity in map.Values)
+                    if (entity is not null) list.Add(entity);
+            return list;
+        }
+    }
+}
