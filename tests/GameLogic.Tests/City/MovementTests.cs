@@ -6,15 +6,9 @@ namespace IdleCity.GameLogic.Tests.City;
 public sealed class MovementTests : IDisposable
 {
     private readonly ProcessWorld _world = new();
-    private readonly List<string> _played = [];
+    public void Dispose() => _world.Dispose();
 
-    public MovementTests() => EnAnimationKeys.itfLoop = (_, key) => _played.Add(key);
-
-    public void Dispose()
-    {
-        EnAnimationKeys.itfLoop = null;
-        _world.Dispose();
-    }
+    private static string Playing(CityGuest guest) => guest.GetSystem<EnAnimationSystem>()!.itfCurAniName;
 
     private (CityGuest Guest, EnMoveSystem Move) Guest()
     {
@@ -28,7 +22,7 @@ public sealed class MovementTests : IDisposable
         var (guest, move) = Guest();
         var calls = 0;
         move.MoveTo(new Vector3(8, 0, 0), 180f, 8f, "Run", false, _ => calls++);
-        Assert.Equal("Run", _played[^1]);
+        Assert.Equal("Run", Playing(guest));
         _world.Frames(10);
         Assert.Equal(90f, guest.eulerAngles.Y, 0.01f);
         Assert.InRange(guest.position.X, 3.5f, 4.5f);
@@ -37,7 +31,7 @@ public sealed class MovementTests : IDisposable
         Assert.Equal(1, calls);
         Assert.Equal(new Vector3(8, 0, 0), guest.position);
         Assert.Equal(new Vector3(0, 180, 0), guest.eulerAngles);
-        Assert.Equal("Idle", _played[^1]);
+        Assert.Equal("Idle", Playing(guest));
         Assert.Null(move.m_tweenMove);
     }
 
@@ -59,7 +53,7 @@ public sealed class MovementTests : IDisposable
         _world.Frames(40);
         Assert.Equal(["second"], calls);
         Assert.Equal(stoppedAt, guest.position);
-        Assert.Equal("Idle", _played[^1]);
+        Assert.Equal("Idle", Playing(guest));
     }
 
     [Fact]

@@ -120,4 +120,24 @@ public sealed class OfficerTests : IDisposable
         Assert.Equal(3u, StorageManager._storage_Officer!.value);
         Assert.Equal(3u, _world.Entities.GetEntityCount<CityOfficer>());
     }
+
+    [Fact]
+    public void An_added_officer_waits_in_its_box_without_a_model_and_comes_out_when_it_is_opened()
+    {
+        _world.AddModel(CityProcessEntityManager.ActorPath + "Officer_01.prefab");
+        _world.Entities.AddOfficer(1);
+        var officer = _world.Entities.Entities.OfType<CityOfficer>().Single();
+        var box = officer.GetSystem<EnBornSystem>()!;
+        _world.Frames(5);
+        Assert.False(officer.itfBorned);
+        Assert.Null(officer.itfObjRoot);
+        Assert.True(box.itfInited);
+        Assert.Equal(new System.Numerics.Vector3(5, 0, 0), box.m_vPos);
+
+        box.m_eBornState = eEntityBornSatate.ePlayWaitingClcikAni;
+        box.OnBornObjClick();
+        _world.Frames(10);
+        Assert.True(officer.itfBorned);
+        Assert.NotNull(officer.itfObjRoot);
+    }
 }

@@ -1,8 +1,10 @@
 namespace IdleCity.GameLogic;
 
 /// <summary>The walker of one card order; its model always comes from the card-hero folder.</summary>
-public sealed class CityCardHero : ProcessEntityBase
+public sealed class CityCardHero : ProcessEntityBase, IProcessWalker
 {
+    public bool itfIsCardHero => true;
+
     protected override string ModelFolder => ResDef.STR_PATH_CARD_PREFAB;
 
     protected override uint DynPropertyLength => LogicUtility.GetEnumLenth<eCardHeroDynPropert>();

@@ -3,8 +3,10 @@ using IdleCity.Engine;
 namespace IdleCity.GameLogic;
 
 /// <summary>The walker of one guest order.</summary>
-public sealed class CityGuest : ProcessEntityBase
+public sealed class CityGuest : ProcessEntityBase, IProcessWalker
 {
+    public bool itfIsCardHero => false;
+
     protected override string ModelFolder => CityProcessEntityManager.ActorPath;
 
     protected override uint DynPropertyLength => LogicUtility.GetEnumLenth<eProcessEntityDynPropert>();

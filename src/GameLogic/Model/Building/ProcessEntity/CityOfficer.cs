@@ -4,7 +4,7 @@ namespace IdleCity.GameLogic;
 /// The city's worker. It stands at an officer point between jobs and takes the nearest pending call; an
 /// officer added during play first waits in a construction box, without a model and taking no calls.
 /// </summary>
-public sealed class CityOfficer : ProcessEntityBase
+public sealed class CityOfficer : ProcessEntityBase, IProcessOfficer
 {
     /// <summary>The language key of the toast shown when an officer comes out of its box.</summary>
     public const string STR_BORN_TOAST = "LG_inner_tips_1";
@@ -23,7 +23,7 @@ public sealed class CityOfficer : ProcessEntityBase
         set => itfDynPropert?.SetInt((uint)eCityOfficerDynPropert.Born, value ? 1 : 0);
     }
 
-    public override void InitSystem() => ProcessEntitySystems.CreateWalkerSystems(this, useYellowText: false, withEmoji: true);
+    public override void InitSystem() => ProcessEntitySystems.CreateWalkerSystems(this, useYellowText: false, withEmoji: true, withBornBox: true);
 
     /// <summary>Starts the systems, loads the model when born and stands at an officer point; unborn, it arms its box there.</summary>
     public override void Start()

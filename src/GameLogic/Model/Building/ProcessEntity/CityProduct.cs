@@ -1,7 +1,7 @@
 namespace IdleCity.GameLogic;
 
 /// <summary>The product prop standing at a working building sub-view.</summary>
-public sealed class CityProduct : ProcessEntityBase
+public sealed class CityProduct : ProcessEntityBase, IProcessProduct
 {
     protected override string ModelFolder => CityProcessEntityManager.ProcessPath;
 

@@ -9,7 +9,7 @@ namespace IdleCity.GameLogic;
 /// visibility; the pooled model picks them up when it arrives and follows them while it exists, so an entity
 /// runs the same with or without a model (the city keeps working while the card battle is shown).
 /// </summary>
-public abstract class ProcessEntityBase : Entity, ITransformCache
+public abstract class ProcessEntityBase : Entity, IProcessEntity
 {
     public Vector3 m_position;
     public Vector3 m_eulerAngels;
@@ -32,6 +32,8 @@ public abstract class ProcessEntityBase : Entity, ITransformCache
 
     /// <summary>The Actor row's id; null without a row.</summary>
     public string? itfActorID => itfDataPropert?.ToString((uint)eActorCfg.ID);
+
+    string IProcessEntity.itfActorID => itfActorID ?? string.Empty;
 
     /// <summary>The id of the process that holds the entity; "" when none does.</summary>
     public string itfOrderID => itfDynPropert?.ToString((uint)eProcessEntityDynPropert.OrderID) ?? string.Empty;

@@ -7,28 +7,23 @@ namespace IdleCity.GameLogic;
 internal static class ProcessEntitySystems
 {
     /// <summary>
-    /// Idle states, movement, head-up display, process visuals, then the emoji bubbles for the kinds that have
-    /// them; each system wakes as it is created.
+    /// Animation, idle states, movement, head-up display, process visuals, then the emoji bubbles and the
+    /// construction box for the kinds that have them; each system wakes as it is created.
     /// </summary>
-    public static void CreateWalkerSystems(ProcessEntityBase owner, bool useYellowText, bool withEmoji)
+    public static void CreateWalkerSystems(ProcessEntityBase owner, bool useYellowText, bool withEmoji, bool withBornBox = false)
     {
         var systems = owner.itfSysContainer;
         if (systems is null) return;
+        systems.CreateSystem<EnAnimationSystem>(owner);
         systems.CreateSystem<EnProcessStateMachineSystem>(owner);
         systems.CreateSystem<EnMoveSystem>(owner);
         systems.CreateSystem<EnProcessHudSystem>(owner).itfUseYellowText = useYellowText;
         systems.CreateSystem<EnProcessSys>(owner);
         if (withEmoji) systems.CreateSystem<EnEmojiSys>(owner);
+        if (withBornBox) systems.CreateSystem<EnBornSystem>(owner);
     }
 
-    /// <summary>
-    /// Puts an unborn officer's construction box at its cached position; opening it calls <paramref name="onBorn"/>.
-    /// Until the box can be armed for a single figure the officer comes out at once, with its toast, rather than
-    /// waiting in a box nobody can open.
-    /// </summary>
-    public static void ArmBornBox(CityOfficer officer, Action onBorn)
-    {
-        Log.Info("CityOfficer " + officer.GetID() + ": no construction box for officers in this build; born at once");
-        onBorn();
-    }
+    /// <summary>Puts an unborn officer's construction box at its cached position, at scale 1; opening it calls <paramref name="onBorn"/>.</summary>
+    public static void ArmBornBox(CityOfficer officer, Action onBorn) =>
+        officer.GetSystem<EnBornSystem>()?.Init(officer.position, 1f, onBorn);
 }

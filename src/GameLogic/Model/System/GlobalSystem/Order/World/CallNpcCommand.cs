@@ -5,6 +5,7 @@ namespace IdleCity.GameLogic;
 /// <summary>Who asks for an officer.</summary>
 public enum eCallerType : byte
 {
+    None = 0,
     SubView = 1,
     Guest = 2,
 }

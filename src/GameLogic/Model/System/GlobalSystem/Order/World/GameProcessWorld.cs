@@ -30,23 +30,36 @@ public sealed class GameProcessWorld : IProcessWorld
     public IProcessBuildingGroup? GetBuildingGroup(string? strGroupID) =>
         KernelUtility.GetManager<CityBuildingManager>()?.GetEntity<CityBuildingBase>(strGroupID);
 
-    public bool HasProcessEntities => false;
+    private static CityProcessEntityManager? Entities => KernelUtility.GetManager<CityProcessEntityManager>();
 
-    public IProcessWalker? GetWalker(string? strEntityID) => null;
+    public bool HasProcessEntities => Entities is not null;
 
-    public IProcessProduct? GetProductBySubViewID(string? strSubViewID) => null;
+    public IProcessWalker? GetWalker(string? strEntityID) => Entities?.GetEntity(strEntityID) as IProcessWalker;
 
-    public IProcessProduct? CreateProduct(string strActorID) => null;
+    public IProcessProduct? GetProductBySubViewID(string? strSubViewID) => Entities?.GetProductBySubViewID(strSubViewID);
 
-    public void DestroyEntity(IProcessEntity entity) { }
+    public IProcessProduct? CreateProduct(string strActorID) => Entities?.CreateEntity<CityProduct>(strActorID);
 
-    public CallNpcCommand? AddCallNpcCommand(eCallerType callerType, string strOrderID, Vector3 callerPos) => null;
+    public void DestroyEntity(IProcessEntity entity)
+    {
+        if (entity is Entity e) Entities?.DestroyEntity(e);
+    }
 
-    public void SetOfficerIdle(IProcessOfficer officer, bool bStandFree) { }
+    public CallNpcCommand? AddCallNpcCommand(eCallerType callerType, string strOrderID, Vector3 callerPos) =>
+        Entities?.AddCallNpcCommand(callerType, strOrderID, callerPos);
 
-    public void HideOrderNum(IProcessSubView subView) { }
+    public void SetOfficerIdle(IProcessOfficer officer, bool bStandFree)
+    {
+        var machine = (officer as ProcessEntityBase)?.GetSystem<EnProcessStateMachineSystem>();
+        if (bStandFree) machine?.ChangeStateImmediate<IdleStateNpcFree>(null, false);
+        else machine?.ChangeStateImmediate<IdleStateGotoBornPos>(null, false);
+    }
 
-    public void ShowCDTime(object actor, float fCdTime, float from, float to) { }
+    public void HideOrderNum(IProcessSubView subView) =>
+        (subView as IActor)?.itfSysContainer?.GetSystem<EnProcessHudSystem>()?.HideOrderNum();
+
+    public void ShowCDTime(object actor, float fCdTime, float from, float to) =>
+        (actor as IActor)?.itfSysContainer?.GetSystem<EnProcessHudSystem>()?.ShowCDTime(fCdTime, from, to);
 
     public bool PlayAnimation(object actor, string strAnikey, eActorAnimationPlayType playType, Action? onFinished)
     {
