@@ -75,7 +75,8 @@ public sealed class DebugScreenTests : IDisposable
         _game.Frames(130); // headless frames are 1/60 s apart
         Assert.Equal(60u, GGlobalDataSystem.FPS);
         Assert.Matches(@"^Fps:60/60 \w+ InBattle:(True|False) High$", panel.m_textShow!.Value);
-        Assert.Matches(@"^Order:0 NPC:0 Guest:0 CardHero:0 Camera:\(-?\d+\.\d, -?\d+\.\d, -?\d+\.\d\)$", panel.m_textFpsText2!.Value);
+        // A first start has the one officer of the default save.
+        Assert.Matches(@"^Order:0 NPC:1 Guest:0 CardHero:0 Camera:\(-?\d+\.\d, -?\d+\.\d, -?\d+\.\d\)$", panel.m_textFpsText2!.Value);
         Assert.InRange(panel.m_fps, 59u, 61u);
 
         // The next refresh comes a second of real time after the last.
