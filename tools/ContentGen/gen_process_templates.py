@@ -8,6 +8,10 @@ Each figure shows its generated model and carries the points the city's systems 
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "SceneGen"))
+from gen_scenes import Mesh  # noqa: E402  the scenery's flat-shaded mesh writer
 
 CONTENT = os.path.join(os.path.dirname(__file__), "..", "..", "content")
 ACTOR_FOLDERS = ["Assets/Res/3D/Actor/Prefab/", "Assets/Res/3D/ActorAniTex/Prefab/"]
@@ -95,6 +99,51 @@ def bubble():
     return node("3DBubble", children=children)
 
 
+PROCESS_FOLDERS = ["Assets/Res/3D/ProcessResource/Prefab/", "Assets/Res/3D/ProcessResourceAniTex/Prefab/"]
+WOOD, STEEL, OLIVE, RED, WHITE_RGB, BRASS, TAN = (150, 105, 60), (90, 95, 105), (95, 110, 60), (200, 50, 45), (235, 235, 230), (200, 165, 70), (200, 170, 120)
+
+
+def prop_meshes():
+    """One small model per product: what a work site makes, standing on the ground, about half a metre high."""
+    rifle = Mesh("Prop_Rifle")
+    rifle.box(0, 0.1, 0, 0.9, 0.2, 0.5, WOOD)  # rack
+    for x in (-0.25, 0, 0.25):
+        rifle.box(x, 0.5, 0, 0.07, 0.6, 0.07, STEEL)
+        rifle.box(x, 0.3, 0.05, 0.1, 0.2, 0.12, WOOD)
+    vest = Mesh("Prop_Vest")
+    vest.box(0, 0.35, 0, 0.55, 0.6, 0.25, OLIVE)
+    vest.box(0, 0.45, 0.14, 0.4, 0.2, 0.05, (75, 85, 50))
+    medkit = Mesh("Prop_Medkit")
+    medkit.box(0, 0.2, 0, 0.6, 0.4, 0.35, WHITE_RGB)
+    medkit.box(0, 0.41, 0, 0.35, 0.03, 0.1, RED)
+    medkit.box(0, 0.41, 0, 0.1, 0.03, 0.3, RED)
+    shell = Mesh("Prop_TankShell")
+    for x in (-0.15, 0.15):
+        shell.box(x, 0.3, 0, 0.2, 0.6, 0.2, BRASS)
+        shell.cone(x, 0.6, 0, 0.1, 0.25, 8, STEEL)
+    ammo = Mesh("Prop_AmmoBox")
+    ammo.box(0, 0.2, 0, 0.7, 0.4, 0.4, OLIVE)
+    ammo.box(0, 0.42, 0, 0.2, 0.05, 0.1, STEEL)
+    ration = Mesh("Prop_Ration")
+    ration.box(0, 0.15, 0, 0.6, 0.3, 0.4, TAN)
+    ration.box(0, 0.38, 0, 0.45, 0.16, 0.3, (160, 130, 90))
+    propeller = Mesh("Prop_Propeller")
+    propeller.box(0, 0.1, 0, 0.3, 0.2, 0.3, STEEL)
+    propeller.box(0, 0.45, 0, 0.1, 0.5, 0.1, STEEL)
+    propeller.box(0, 0.7, 0, 1.0, 0.06, 0.12, WOOD)
+    grenade = Mesh("Prop_Grenade")
+    grenade.box(0, 0.1, 0, 0.7, 0.2, 0.4, WOOD)
+    for x in (-0.2, 0.05):
+        grenade.box(x, 0.3, 0, 0.18, 0.2, 0.18, OLIVE)
+        grenade.box(x + 0.12, 0.3, 0, 0.06, 0.14, 0.06, STEEL)
+    return [rifle, vest, medkit, shell, ammo, ration, propeller, grenade]
+
+
+def prop(name, mesh_name):
+    return {"name": name, "components": [{"type": "ModelView", "fields": {"Mesh": {"asset": "Assets/Res/3D/Model/" + mesh_name + ".mesh.json"}}}],
+            "children": [{"name": "HUD", "position": [0, 1.0, 0]}, {"name": "Yanyi", "position": [0, 0.5, 0]}]}
+
+
 def write(rel, doc):
     path = os.path.join(CONTENT, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
@@ -110,6 +159,11 @@ def main():
     for folder in ACTOR_FOLDERS:
         for name, (model, tint) in FIGURES.items():
             write(folder + name + ".prefab", figure(name, model, tint))
+    for mesh in prop_meshes():
+        mesh.write()
+        for star in (1, 2, 3):
+            for folder in PROCESS_FOLDERS:
+                write(folder + "%s_%d.prefab" % (mesh.name, star), prop("%s_%d" % (mesh.name, star), mesh.name))
     write(HUD + "ProcessHud.prefab", process_hud())
     write(HUD + "EmojiOneHud.prefab", emoji_hud())
     write(HUD + "3DBubble.prefab", bubble())

@@ -103,7 +103,9 @@ public sealed class CityBuildingSubView : Entity, IProcessSubView
         if (!itfIsWorkSite) return;
         var born = m_sysContainer?.CreateSystem<EnBornSystem>(this);
         if (!itfBorned) born?.Init(itfMapPos, 1f, OnBoxOpened);
-        if (!string.IsNullOrEmpty(itfProduceProcessID)) m_sysContainer?.CreateSystem<EnProcessCtrlSystem>(this);
+        if (string.IsNullOrEmpty(itfProduceProcessID)) return;
+        m_sysContainer?.CreateSystem<EnProcessCtrlSystem>(this);
+        m_sysContainer?.CreateSystem<EnProcessHudSystem>(this);
     }
 
     /// <summary>The production loop starts once, when the first model's process points have been read.</summary>
