@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Effects;
 
 namespace IdleCity.Bench;
 
@@ -46,7 +47,7 @@ public static class RenderScene
         }
     }
 
-    public static void Build(int figures, int sprites)
+    public static void Build(int figures, int sprites, int effects = 0)
     {
         var camObj = new SceneObject("MainCamera");
         var camera = camObj.AddComponent<Camera>();
@@ -101,6 +102,17 @@ public static class RenderScene
             obj.AddComponent<MeshFilter>().SharedMesh = quad;
             obj.AddComponent<MeshRenderer>().SharedMaterial = spriteMaterial;
             obj.AddComponent<Bar>().Phase = random.Value;
+        }
+
+        for (var i = 0; i < effects; i++)
+        {
+            var obj = new SceneObject("Effect");
+            obj.Transform.Position = new Vector3(random.Range(-25f, 25f), 0.5f, random.Range(-25f, 25f));
+            var emitter = obj.AddComponent<ParticleEmitter>();
+            emitter.Rate = 20;
+            emitter.Lifetime = 1f;
+            emitter.StartColor = new Color(1f, 0.8f, 0.3f);
+            emitter.PlayOnStart = true;
         }
     }
 }

@@ -5,7 +5,7 @@ namespace IdleCity.Bench;
 /// <summary>
 /// Frame time of the rendering scene in the real 540 x 960 window (run under Xvfb for the software renderer:
 /// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- render-window).
-/// Target: 1,000 animated figures and 1,000 sprites at 60 frames per second. Skipped without a display.
+/// Target: 1,000 animated figures with their head-up sprites and 200 live effects at 60 frames per second. Skipped without a display.
 /// </summary>
 public sealed class RenderWindowBenchmark : IBenchmark
 {
@@ -14,12 +14,13 @@ public sealed class RenderWindowBenchmark : IBenchmark
 
     public string Name => "render-window";
 
-    // BENCH_CASES="figures:sprites,..." picks other sizes; the first case is the empty scene (ground only).
-    private static IEnumerable<(int, int)> Cases()
+    // BENCH_CASES="figures:sprites:effects,..." picks other sizes; the first case is the empty scene (ground only).
+    // The last, busiest case runs twice, with and without multisampling.
+    private static IEnumerable<(int, int, int)> Cases()
     {
         var text = Environment.GetEnvironmentVariable("BENCH_CASES");
-        if (string.IsNullOrWhiteSpace(text)) return [(0, 0), (250, 0), (1_000, 0), (4_000, 0), (0, 1_000), (1_000, 1_000)];
-        return text.Split(',').Select(c => c.Split(':')).Select(p => (int.Parse(p[0]), int.Parse(p[1])));
+        if (string.IsNullOrWhiteSpace(text)) return [(0, 0, 0), (250, 0, 0), (1_000, 0, 0), (4_000, 0, 0), (0, 1_000, 0), (1_000, 1_000, 0), (1_000, 1_000, 200)];
+        return text.Split(',').Select(c => c.Split(':')).Select(p => (int.Parse(p[0]), int.Parse(p[1]), p.Length > 2 ? int.Parse(p[2]) : 0));
     }
 
     public void Run()
@@ -29,19 +30,23 @@ public sealed class RenderWindowBenchmark : IBenchmark
             Console.WriteLine("skipped: no display (run under xvfb-run)");
             return;
         }
-        foreach (var (figures, sprites) in Cases())
+        var cases = Cases().ToList();
+        foreach (var (figures, sprites, effects) in cases)
         {
-            var loop = EngineLoop.Reset();
-            Application.TargetFrameRate = 0;
-            FrameTimer? timer = null;
-            new DesktopHost(new HostOptions { Width = 540, Height = 960, FrameLimit = Warmup + Measured, Title = "IdleCity bench" })
-                .Run(loop, () =>
-                {
-                    RenderScene.Build(figures, sprites);
-                    timer = new SceneObject("Timer").AddComponent<FrameTimer>();
-                    timer.Warmup = Warmup;
-                });
-            Console.WriteLine($"{figures,5} figures, {sprites,5} sprites: {timer?.Summary() ?? "no frames measured"}");
+            foreach (var msaa in cases[^1] == (figures, sprites, effects) ? new[] { true, false } : [true])
+            {
+                var loop = EngineLoop.Reset();
+                Application.TargetFrameRate = 0;
+                FrameTimer? timer = null;
+                new DesktopHost(new HostOptions { Width = 540, Height = 960, FrameLimit = Warmup + Measured, Title = "IdleCity bench", Msaa = msaa })
+                    .Run(loop, () =>
+                    {
+                        RenderScene.Build(figures, sprites, effects);
+                        timer = new SceneObject("Timer").AddComponent<FrameTimer>();
+                        timer.Warmup = Warmup;
+                    });
+                Console.WriteLine($"{figures,5} figures, {sprites,5} sprites, {effects,3} effects, MSAA {(msaa ? "on " : "off")}: {timer?.Summary() ?? "no frames measured"}");
+            }
         }
         Application.TargetFrameRate = 60;
     }

@@ -12,6 +12,25 @@ public sealed class UiBenchmark : IBenchmark
 {
     public string Name => "ui";
 
+    /// <summary>
+    /// A headless frame of the same screen with an event system and the pointer resting on it: as the frame was
+    /// (a pointer ray cast every frame, as a moving pointer still costs, and the draw list built every frame)
+    /// beside as it is (nothing cast while the pointer rests, no draw list without a window).
+    /// </summary>
+    private static void IdleFrame(EngineLoop loop, UiSystem ui)
+    {
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var still = new RawInput { PointerPosition = new Vector2(270, 480) };
+        var frame = 0;
+        var before = Measure.MeanNanoseconds(400, () =>
+        {
+            loop.RunFrame(1f / 60f, new RawInput { PointerPosition = new Vector2(270 + (++frame & 1), 480) });
+            ui.BuildDrawList();
+        }, warmup: 50);
+        var after = Measure.MeanNanoseconds(400, () => loop.RunFrame(1f / 60f, still), warmup: 50);
+        Console.WriteLine($"idle headless frame, 300 widgets, pointer resting: before {before / 1e3,7:0.0} us (cast + draw list every frame), after {after / 1e3,7:0.0} us");
+    }
+
     public void Run()
     {
         var loop = EngineLoop.Reset();
@@ -38,7 +57,8 @@ public sealed class UiBenchmark : IBenchmark
         var ns = Measure.MeanNanoseconds(200, () => loop.RunFrame(1f / 60f, RawInput.None), warmup: 50);
         var refresh = Measure.MeanNanoseconds(200, ui.Refresh);
         var draw = Measure.MeanNanoseconds(200, () => ui.BuildDrawList());
-        Console.WriteLine($"300 widgets: {ns / 1e6,7:0.000} ms/frame (layout + draw list, target < 2), {ui.DrawList.Count} draw commands; layout pass {refresh / 1e6:0.000} ms, draw list {draw / 1e6:0.000} ms");
+        Console.WriteLine($"300 widgets: {ns / 1e6,7:0.000} ms/frame (layout; no draw list headless), {ui.DrawList.Count} draw commands; layout pass {refresh / 1e6:0.000} ms, draw list {draw / 1e6:0.000} ms");
+        IdleFrame(loop, ui);
 
         loop = EngineLoop.Reset();
         canvas = new SceneObject("Canvas");

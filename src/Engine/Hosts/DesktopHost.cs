@@ -29,7 +29,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
     {
         Application.IsHeadless = false;
         Raylib.SetTraceLogLevel(BackendTraceLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {

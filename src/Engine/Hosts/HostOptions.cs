@@ -17,6 +17,9 @@ public sealed record HostOptions
     public int Width { get; init; } = Screen.DefaultWidth;
     public int Height { get; init; } = Screen.DefaultHeight;
 
+    /// <summary>Ask the window for 4x multisampling (smoother edges; about half the frame rate of a software renderer).</summary>
+    public bool Msaa { get; init; } = true;
+
     /// <summary>
     /// While <see cref="Application.StartUpScreenOnly"/> is set, step frames without waiting for the frame
     /// cap and present at most the target frame rate of them a second (off: every frame waits and presents).

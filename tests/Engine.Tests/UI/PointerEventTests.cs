@@ -26,6 +26,33 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void A_resting_pointer_is_cast_again_only_when_it_moves_presses_or_loses_its_target()
+    {
+        var (scene, inner, _) = ButtonInScrollArea();
+        scene.Input.MoveTo(UiScene.At(10, 10));
+        scene.Step(2);
+        var casts = scene.EventSystem.Raycasts;
+        scene.Step(5);
+        Assert.Equal(casts, scene.EventSystem.Raycasts);
+        Assert.True(scene.EventSystem.IsPointerOverGameObject());
+
+        scene.Input.Tap(UiScene.At(10, 10));
+        scene.Step(3);
+        Assert.Equal(["down", "up", "click"], inner.Events);
+        Assert.True(scene.EventSystem.Raycasts > casts);
+
+        // The button under the resting pointer goes away: the pointer is cast again and is over the area behind.
+        casts = scene.EventSystem.Raycasts;
+        inner.SceneObject.SetActive(false);
+        scene.Step(1);
+        Assert.Equal(casts + 1, scene.EventSystem.Raycasts);
+        Assert.True(scene.EventSystem.IsPointerOverGameObject());
+        scene.Input.MoveTo(UiScene.At(2000, 2000));
+        scene.Step(1);
+        Assert.False(scene.EventSystem.IsPointerOverGameObject());
+    }
+
+    [Fact]
     public void Releasing_elsewhere_sends_up_to_the_pressed_object_but_no_click()
     {
         var (scene, inner, _) = ButtonInScrollArea();

@@ -13,13 +13,17 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<Canvas> _ordered = [];
     private readonly UiDrawList _drawList = new();
     private readonly List<HitCandidate> _hitScratch = [];
+    private long _drawListFrame = -1;
 
     private UiSystem(EngineLoop loop) => Loop = loop;
 
     public EngineLoop Loop { get; }
 
-    /// <summary>The last draw list built (each frame after the late update).</summary>
-    public UiDrawList DrawList => _drawList;
+    /// <summary>
+    /// This frame's draw list, built when first asked for after the late update: a headless run, which draws
+    /// nothing, never builds one.
+    /// </summary>
+    public UiDrawList DrawList => _drawListFrame == Loop.Clock.FrameCount ? _drawList : BuildDrawList();
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -47,11 +51,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Before the update pass only the canvases follow the screen; layout runs before hits and drawing.</summary>
     public void EarlyUpdate() => PlaceCanvases();
 
-    public void PostLateUpdate()
-    {
-        Refresh();
-        BuildDrawList();
-    }
+    public void PostLateUpdate() => Refresh();
 
     /// <summary>Places root canvases and runs layout; called around the frame and before any hit test.</summary>
     public void Refresh()
@@ -103,6 +103,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Rebuilds and returns the frame's draw list.</summary>
     public UiDrawList BuildDrawList()
     {
+        _drawListFrame = Loop.Clock.FrameCount;
         _drawList.Clear();
         var ctx = new UiDrawContext(_drawList);
         foreach (var canvas in OrderedCanvases())

@@ -20,6 +20,9 @@ public sealed class EventSystem : Behaviour
     private SceneObject? _lastPressed;
     private long _overUiFrame = -1;
     private bool _overUi;
+    private bool _castValid;
+    private Vector2 _castPosition;
+    private RaycastResult? _castTop;
 
     /// <summary>The enabled event system of the current loop (the latest enabled), or null.</summary>
     public static EventSystem? Current
@@ -40,6 +43,9 @@ public sealed class EventSystem : Behaviour
     public float MultiTapTime { get; set; } = 0.3f;
 
     public SceneObject? CurrentSelectedGameObject { get; private set; }
+
+    /// <summary>Pointer ray casts the update has made so far (it casts only when something may have changed).</summary>
+    public long Raycasts { get; private set; }
 
     /// <summary>The live pointer data of the touch being held (null when nothing is pressed).</summary>
     public PointerEventData? Pointer => _pointer;
@@ -100,9 +106,22 @@ public sealed class EventSystem : Behaviour
         Touch? touch = Input.TouchCount > 0 ? Input.GetTouch(0) : null;
         if (touch is { } t) position = t.Position;
 
-        _hits.Clear();
-        RaycastAll(position, _hits);
-        RaycastResult? top = _hits.Count > 0 ? _hits[0] : null;
+        var wheel = Input.MouseScrollDelta;
+        // A still pointer over a still target hits what it hit last frame: cast again only when it moved, a
+        // button changed, the wheel turned or the target went away.
+        var recast = !_castValid || position != _castPosition || wheel != 0
+                     || touch is { Phase: TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled }
+                     || _castTop is { } last && !last.SceneObject.ActiveInHierarchy;
+        if (recast)
+        {
+            _hits.Clear();
+            RaycastAll(position, _hits);
+            _castTop = _hits.Count > 0 ? _hits[0] : null;
+            _castPosition = position;
+            _castValid = true;
+            Raycasts++;
+        }
+        var top = _castTop;
         _overUi = top is not null;
         _overUiFrame = Time.FrameCount;
 
@@ -111,7 +130,7 @@ public sealed class EventSystem : Behaviour
         data.Delta = position - data.Position;
         data.Position = position;
         data.PointerCurrentRaycast = top;
-        UpdateHover(data, top?.SceneObject);
+        if (recast) UpdateHover(data, top?.SceneObject);
 
         if (touch is { Phase: TouchPhase.Began }) Press(data, top);
         else if (_pointer is not null && touch is { Phase: TouchPhase.Moved or TouchPhase.Stationary }) Drag(_pointer);
@@ -121,7 +140,6 @@ public sealed class EventSystem : Behaviour
             Release(_pointer, top?.SceneObject);
         }
 
-        var wheel = Input.MouseScrollDelta;
         if (wheel != 0 && top is not null)
         {
             data.ScrollDelta = new Vector2(0, wheel);
