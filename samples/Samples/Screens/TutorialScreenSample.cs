@@ -6,15 +6,16 @@ namespace IdleCity.Samples.Screens;
 
 /// <summary>
 /// The tutorial screen sample (<c>--tutorial</c>): once the city is built, the settings screen opens and the
-/// tutorial's pointer points at its close button; three seconds later the officer's dialog types out its text.
+/// tutorial's pointer points at its close button; 300 frames later the officer's dialog types out its text
+/// (counted in frames, so a screenshot after a given frame shows the same phase on any machine).
 /// The screen is driven directly, so no tutorial progress is saved.
 /// </summary>
 public sealed class TutorialScreenSample : Behaviour
 {
-    public const float PointerSeconds = 3f;
+    public const int PointerFrames = 300;
     public const string DialogKey = "LG_guide_dialog_151";
 
-    private float _since = -1f;
+    private int _since = -1;
     private bool _dialog;
 
     /// <summary>The login loads the city scene; the sample stays through it.</summary>
@@ -23,17 +24,17 @@ public sealed class TutorialScreenSample : Behaviour
     protected override void Update()
     {
         if (KernelUtility.GetManager<GuiManager>() is not { } gui) return;
-        if (_since < 0f)
+        if (_since < 0)
         {
             if (LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true) return;
-            _since = 0f;
+            _since = 0;
             gui.ShowPanel<SettingPanel>(true, settings =>
                 gui.ShowPanel<TutorialPanel>(false, tutorial =>
                     ((TutorialPanel)tutorial).SetHandPos(((SettingPanel)settings).m_btnClose?.SceneObject, true)));
             return;
         }
-        _since += Time.UnscaledDeltaTime;
-        if (_dialog || _since < PointerSeconds || gui.GetPanel<TutorialPanel>() is not { } panel) return;
+        _since++;
+        if (_dialog || _since < PointerFrames || gui.GetPanel<TutorialPanel>() is not { } panel) return;
         _dialog = true;
         panel.SetIntroduce(GTutorialSystem.TUT_STORY_OFFICER, LanguageManager.GetText(DialogKey));
     }
