@@ -67,6 +67,29 @@ public sealed class GameStateSwitchTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_and_entering_the_city_twenty_times_leaves_the_shown_bubbles_and_the_pool_as_they_were()
+    {
+        var entities = KernelUtility.GetManager<CityProcessEntityManager>()!;
+        var pool = KernelUtility.GetManager<ObjPoolManager>()!;
+        SwitchTo(GameStateManager.eType.CardBattle);
+        SwitchTo(GameStateManager.eType.MainCity);
+        Frames(10);
+        var first = (EnEmojiSys.curBubbleCount, EnEmojiSys.curEmojiCount, pool.itfPooledCount, entities.Entities.Count);
+        for (var i = 0; i < 20; i++)
+        {
+            SwitchTo(GameStateManager.eType.CardBattle);
+            SwitchTo(GameStateManager.eType.MainCity);
+            Frames(10);
+        }
+        Assert.Equal(first, (EnEmojiSys.curBubbleCount, EnEmojiSys.curEmojiCount, pool.itfPooledCount, entities.Entities.Count));
+        var lines = _game.Log.Where(e => e.Message.StartsWith("City entered:", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+        Assert.Equal(21, lines.Count);
+        Assert.Single(lines.Skip(1).Distinct()); // the first return finds the pool still filling
+        Assert.All(entities.Entities.OfType<ProcessEntityBase>(), e => Assert.True(e.itfObjRoot is not null || e is CityOfficer { itfBorned: false }));
+        Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
     public void A_switch_chained_from_the_completion_enters_before_it_leaves_and_closes_the_resident_screens()
     {
         var gui = KernelUtility.GetManager<GuiManager>()!;

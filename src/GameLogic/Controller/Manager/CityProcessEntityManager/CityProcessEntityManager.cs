@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.GameKernel;
@@ -125,8 +126,16 @@ public sealed class CityProcessEntityManager : EntityManager
     public void InitAllEntityObjRoot()
     {
         OnlyLogicMode = false;
+        var count = 0;
         foreach (var entity in Entities)
-            if (entity is ProcessEntityBase process) process.InitObjRoot();
+            if (entity is ProcessEntityBase process)
+            {
+                process.InitObjRoot();
+                count++;
+            }
+        // Each return to the city states what is shown and pooled, so a leak across visits shows in the log.
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "City entered: {0} process entities, {1} emojis and {2} bubbles shown, {3} copies pooled",
+            count, EnEmojiSys.curEmojiCount, EnEmojiSys.curBubbleCount, KernelUtility.GetManager<ObjPoolManager>()?.itfPooledCount ?? 0));
     }
 
     /// <summary>The city is left: every model goes back to the pool and the entities run on without one.</summary>

@@ -27,6 +27,17 @@ public sealed class ObjPoolManager : BaseManger
     /// <summary>How many copies the pool has had the engine make (diagnostics, benchmarks).</summary>
     public int itfInstantiateCount { get; private set; }
 
+    /// <summary>How many copies wait in the pool, over every path.</summary>
+    public int itfPooledCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var queue in m_dicCacheObjs.Values) n += queue.Count;
+            return n;
+        }
+    }
+
     public static int GetObjAsyncEasy(string? strAssetName, Action<SceneObject?>? onComplete)
     {
         var manager = KernelUtility.GetManager<ObjPoolManager>();
