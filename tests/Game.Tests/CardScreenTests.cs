@@ -230,6 +230,40 @@ public sealed class CardScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_second_skill_tap_refills_the_open_tip_and_a_tab_switch_closes_it()
+    {
+        CardInfoPanel.itfCardID = "Card_1";
+        var page = Open<CardInfoPanel>();
+        page.ShowStarTab();
+        var skills = Cards.GetCard("Card_1")!.itfSkillCfgList;
+        Assert.Equal(2, skills.Count);
+        Kestrel_Button SkillButton(int i) => LogicUtility.GetComponentOnParent<Kestrel_Button>(page.m_goSkillList[i], "SkillIcon")!;
+        string Name(int i) => skills[i].ToString((uint)eSkillCfg.Name) ?? string.Empty;
+
+        Tap(SkillButton(0));
+        for (var i = 0; i < 10 && Gui.GetPanel<HeroSkillTips>() is null; i++) _game.Frames(1);
+        var tip = Gui.GetPanel<HeroSkillTips>()!;
+        Assert.Equal(Name(0), tip.m_txtName!.languageID);
+
+        Tap(SkillButton(1));
+        _game.Frames(2);
+        Assert.Same(tip, Gui.GetPanel<HeroSkillTips>());
+        Assert.Equal(Name(1), tip.m_txtName.languageID);
+        Assert.Equal(LanguageManager.GetText(Name(1)), tip.m_txtName.text);
+
+        // The basic attack has no texts: its tip is blank, not the last skill's.
+        Tap(SkillButton(0));
+        _game.Frames(1);
+        Assert.Equal(string.Empty, Name(0));
+        Assert.Equal(string.Empty, tip.m_txtName.text);
+
+        page.OnTabAttrClick();
+        _game.Frames(1);
+        Assert.Null(Gui.GetPanel<HeroSkillTips>());
+        Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
     public void Browsing_to_a_card_without_a_model_empties_the_stage_instead_of_keeping_the_last_hero()
     {
         var next = Cards.GetCard(1)!;

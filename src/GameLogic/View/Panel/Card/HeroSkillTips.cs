@@ -36,8 +36,17 @@ public sealed class HeroSkillTips : BasePanel
         var icon = skill.ToString((uint)eSkillCfg.Icon) ?? string.Empty;
         if (m_imgIcon is not null && !string.IsNullOrEmpty(icon))
             ResourceManager.SetAtlsImage(m_imgIcon, ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), icon);
-        if (m_txtName is not null) m_txtName.languageID = skill.ToString((uint)eSkillCfg.Name) ?? string.Empty;
-        if (m_txtDesc is not null) m_txtDesc.languageID = skill.ToString((uint)eSkillCfg.Desc) ?? string.Empty;
+        // A skill without a text leaves its line empty rather than showing the previous skill's.
+        if (m_txtName is not null)
+        {
+            m_txtName.text = string.Empty;
+            m_txtName.languageID = skill.ToString((uint)eSkillCfg.Name) ?? string.Empty;
+        }
+        if (m_txtDesc is not null)
+        {
+            m_txtDesc.text = string.Empty;
+            m_txtDesc.languageID = skill.ToString((uint)eSkillCfg.Desc) ?? string.Empty;
+        }
         if (rootRect is not null && CardInfoPanel.itfSkillClickRect is { IsDestroyed: false } clicked && GuiManager.itfCanvasRectTransform is { } canvas)
         {
             var screen = RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, clicked.Transform.Position);
