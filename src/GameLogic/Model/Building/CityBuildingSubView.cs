@@ -100,6 +100,11 @@ public sealed class CityBuildingSubView : Entity, IProcessSubView
 
     public override void InitSystem()
     {
+        if (itfDataPropert is not null)
+        {
+            m_sysContainer?.CreateSystem<EnAnimationSystem>(this);
+            m_sysContainer?.CreateSystem<EnShaderSys>(this);
+        }
         if (!itfIsWorkSite) return;
         var born = m_sysContainer?.CreateSystem<EnBornSystem>(this);
         if (!itfBorned) born?.Init(itfMapPos, 1f, OnBoxOpened);

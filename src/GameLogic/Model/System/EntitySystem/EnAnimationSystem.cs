@@ -4,39 +4,59 @@ using IdleCity.GameKernel;
 namespace IdleCity.GameLogic;
 
 /// <summary>
-/// Turns an animation key into the clip of the entity's actor and, for a clip played once, calls back when its
-/// length has passed (0.5 s for a key the actor lacks), with or without a model. The clips themselves are drawn
-/// by the model's renderer when there is one.
+/// Plays an entity's animations by key: the key's clip from the entity's Actor row goes to the shader (through
+/// <see cref="EnShaderSys"/>) or, for a model with the engine's legacy animation player, to that player. A
+/// play-once clip calls back once its length has passed (0.5 s for a key the actor lacks); a loop never does.
 /// </summary>
 public sealed class EnAnimationSystem : BaseSystem
 {
-    /// <summary>How long a play-once key that the actor lacks takes to finish.</summary>
-    public const float UnknownKeyLength = 0.5f;
+    public const float DefaultLength = 0.5f;
+    public static int itfAnimationMax = ActorAnimationTable.ColumnCount;
 
-    /// <summary>Actor id to (key to clip): each actor's table is read once per run, on its first entity.</summary>
-    private static readonly Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData = new(StringComparer.Ordinal);
+    /// <summary>Actor id to (key to clip): each actor's table is parsed once per run, on its first entity.</summary>
+    public static readonly Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData = new(StringComparer.Ordinal);
 
-    private zkTweenCDTime? m_zkTweenTime;
-    private Action<tagBaseEvent?>? m_onFinished;
+    public bool m_bUseGpuAnimation = true;
+    public LegacyAnimation? m_animation;
+    public zkTweenCDTime? m_zkTweenTime;
+    public Action<tagBaseEvent?>? m_onFinished;
 
-    /// <summary>The key now playing; empty when none.</summary>
     public string itfCurAniName { get; private set; } = string.Empty;
+    public eActorAnimationPlayType itfWrapMode => eActorAnimationPlayType.Loop;
+
+    private Entity? Master => m_objMaster as Entity;
+
+    private string ActorID => Master?.itfDataPropert?.ToString((uint)eActorCfg.ID) ?? string.Empty;
 
     public override void Awake() => InitAniamtionData();
 
-    public override void Destroy() => Clear();
+    public override void OnLoadObjRootEnd()
+    {
+        m_animation = Master?.itfObjRoot?.GetComponent<LegacyAnimation>();
+        m_bUseGpuAnimation = m_animation is null;
+        if (itfCurAniName.Length == 0 || m_animation is null) return;
+        var data = GetAnimationData(ActorID, itfCurAniName);
+        if (data is null) return;
+        if (m_animation.GetClip(data.strAnimationName) is { } clip)
+        {
+            clip.WrapMode = AnimationWrapMode.Loop;
+            m_animation.CrossFade(data.strAnimationName);
+        }
+        else LogManager.LogError("PlayAnimation is Failed, Not have [" + data.strAnimationName + "] animation data. entity = " + Master?.GetID());
+    }
 
-    private string? ActorId => (m_objMaster as Entity)?.itfDataPropert?.ToString((uint)eActorCfg.ID);
+    public override void OnDestroyObjRootBegin() => m_animation = null;
+
+    public override void Destroy() => Clear();
 
     public void InitAniamtionData()
     {
-        if (m_objMaster is not Entity { itfDataPropert: { } row }) return;
-        var actorId = row.ToString((uint)eActorCfg.ID) ?? string.Empty;
-        if (g_dicKeyAnimationData.ContainsKey(actorId)) return;
-        g_dicKeyAnimationData[actorId] = ActorAnimationTable.Build(row, actorId, "InitAniamtionData is Failed, [{0}] has same key {1} in {2}");
+        if (Master?.itfDataPropert is not { } row) return;
+        var actor = ActorID;
+        if (g_dicKeyAnimationData.ContainsKey(actor)) return;
+        g_dicKeyAnimationData[actor] = ActorAnimationTable.Build(row, actor, "InitAniamtionData is Failed, [{0}] has same key {1} in {2}");
     }
 
-    /// <summary>The cached clip of the actor's key, or null; an actor without a table is logged.</summary>
     public static tagAnimationData? GetAnimationData(string strActorID, string animationName)
     {
         if (g_dicKeyAnimationData.TryGetValue(strActorID, out var keys)) return keys.GetValueOrDefault(animationName);
@@ -44,39 +64,45 @@ public sealed class EnAnimationSystem : BaseSystem
         return null;
     }
 
-    /// <summary>
-    /// Plays the key; a play-once key calls <paramref name="onFinished"/> after the clip's length unless another
-    /// play or the system's end comes first. A looping key never calls back.
-    /// </summary>
     public void PlayAnimation(string strAnikey, eActorAnimationPlayType ePlayType, Action<tagBaseEvent?>? onFinished)
     {
         Clear();
         itfCurAniName = strAnikey;
-        var duration = UnknownKeyLength;
-        if (ActorId is { } actorId && GetAnimationData(actorId, strAnikey) is { } data) duration = data.fAnimationLenth;
+        var duration = DefaultLength;
+        if (Master?.itfDataPropert is not null && g_dicKeyAnimationData.TryGetValue(ActorID, out var keys) && keys.TryGetValue(strAnikey, out var data))
+        {
+            duration = data.fAnimationLenth;
+            if (m_bUseGpuAnimation) Master.itfSysContainer?.GetSystem<EnShaderSys>()?.PlayAni(data.btIndex, ePlayType);
+            else if (m_animation is not null)
+            {
+                m_animation.Stop();
+                if (m_animation.GetClip(data.strAnimationName) is { } clip)
+                {
+                    clip.WrapMode = ePlayType == eActorAnimationPlayType.Once ? AnimationWrapMode.Once : AnimationWrapMode.Loop;
+                    m_animation.CrossFade(data.strAnimationName);
+                }
+                else LogManager.LogError("PlayAnimation is Failed, Not have " + data.strAnimationName + " animation data. entity = " + ActorID);
+            }
+        }
         if (ePlayType != eActorAnimationPlayType.Once) return;
         m_onFinished = onFinished;
-        m_zkTweenTime = zkTweenCDTime.SubscribeTween(duration, OnPlayAnimationFinished, null, 0f, bIgnoreTimeScale: false);
+        m_zkTweenTime = zkTweenCDTime.SubscribeTween(duration, _OnPlayAnimationFinished);
     }
 
-    /// <summary>Cancels the pending completion, drops its callback and forgets the key.</summary>
-    public void Clear()
+    private void _OnPlayAnimationFinished(tagBaseEvent? baseEvent)
     {
-        if (m_zkTweenTime is not null)
-        {
-            KernelUtility.GetManager<zkTweenManager>()?.UnSubscribeTween(m_zkTweenTime);
-            m_zkTweenTime = null;
-        }
+        m_zkTweenTime = null;
+        var callback = m_onFinished;
         m_onFinished = null;
+        callback?.Invoke(null);
         itfCurAniName = string.Empty;
     }
 
-    private void OnPlayAnimationFinished(tagBaseEvent? baseEvent)
+    public void Clear()
     {
+        if (m_zkTweenTime is not null) LogicUtility.UnSubscribeTween(m_zkTweenTime);
         m_zkTweenTime = null;
-        var onFinished = m_onFinished;
         m_onFinished = null;
-        onFinished?.Invoke(null);
         itfCurAniName = string.Empty;
     }
 }
