@@ -22,6 +22,7 @@ IBenchmark[] all =
     new GpuRoundTripBenchmark(),
     new CityBuildBenchmark(),
     new StartWindowBenchmark(),
+    new ProcessWalkBenchmark(),
 ];
 
 if (args is [StartWindowBenchmark.ChildArgument, var mode]) return StartWindowBenchmark.RunChild(mode);
