@@ -219,11 +219,14 @@ public static class CityParts
         b.AddGround(5.0f, 4.0f, 0.03f, new Color(0.55f, 0.45f, 0.32f));   // the cleared plot
         foreach (var (x, z) in new[] { (-2.4f, -1.9f), (2.4f, -1.9f), (-2.4f, 1.9f), (2.4f, 1.9f) })
             b.AddBox(new Vector3(x, 0.35f, z), new Vector3(0.15f, 0.7f, 0.15f), Wood);   // corner pegs
-        b.AddBox(new Vector3(0, 1.0f, 0), new Vector3(0.16f, 2.0f, 0.16f), Wood);
-        b.AddBox(new Vector3(0, 2.1f, -0.1f), new Vector3(1.8f, 1.0f, 0.1f), new Color(0.75f, 0.6f, 0.4f));
-        b.AddBox(new Vector3(0, 2.0f, -0.18f), new Vector3(0.6f, 0.5f, 0.08f), Gold);     // padlock body
-        b.AddBox(new Vector3(0, 2.38f, -0.18f), new Vector3(0.4f, 0.3f, 0.05f), Metal);   // shackle
-        return Make("Bld_UnlockSign", b, -2.0f, 2.8f);
+        b.AddBox(new Vector3(0, 1.5f, 0), new Vector3(0.22f, 3.0f, 0.22f), Wood);
+        b.AddBox(new Vector3(0, 3.0f, -0.14f), new Vector3(2.8f, 1.5f, 0.12f), new Color(0.75f, 0.6f, 0.4f));
+        b.AddBox(new Vector3(0, 2.85f, -0.24f), new Vector3(0.9f, 0.75f, 0.1f), Gold);    // padlock body
+        b.AddBox(new Vector3(0, 2.78f, -0.3f), new Vector3(0.14f, 0.3f, 0.04f), Metal);   // keyhole
+        b.AddBox(new Vector3(-0.3f, 3.38f, -0.24f), new Vector3(0.12f, 0.45f, 0.08f), Metal); // shackle
+        b.AddBox(new Vector3(0.3f, 3.38f, -0.24f), new Vector3(0.12f, 0.45f, 0.08f), Metal);
+        b.AddBox(new Vector3(0, 3.58f, -0.24f), new Vector3(0.72f, 0.12f, 0.08f), Metal);
+        return Make("Bld_UnlockSign", b, -2.0f, 3.9f);
     }
 
     /// <summary>The construction box: a wooden crate with metal bands and a ribbon.</summary>
