@@ -14,7 +14,8 @@ public sealed class RenderWindowBenchmark : IBenchmark
 
     public string Name => "render-window";
 
-    // BENCH_CASES="figures:sprites:effects,..." picks other sizes; the first case is the empty scene (ground only).
+    // BENCH_CASES="figures:sprites:effects,..." picks other sizes; the first case is the empty scene (ground only);
+    // BENCH_SCREENSHOT=FILE saves each case's last frame there.
     // The last, busiest case runs twice, with and without multisampling.
     private static IEnumerable<(int, int, int)> Cases()
     {
@@ -38,7 +39,7 @@ public sealed class RenderWindowBenchmark : IBenchmark
                 var loop = EngineLoop.Reset();
                 Application.TargetFrameRate = 0;
                 FrameTimer? timer = null;
-                new DesktopHost(new HostOptions { Width = 540, Height = 960, FrameLimit = Warmup + Measured, Title = "IdleCity bench", Msaa = msaa })
+                new DesktopHost(new HostOptions { Width = 540, Height = 960, FrameLimit = Warmup + Measured, Title = "IdleCity bench", Msaa = msaa, ScreenshotPath = Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") })
                     .Run(loop, () =>
                     {
                         RenderScene.Build(figures, sprites, effects);

@@ -111,7 +111,7 @@ public sealed class ParticleEmitter : Behaviour
         if (_view is null || _view.IsDestroyed)
         {
             _view = new SceneObject(Name + "_particles");
-            _mesh = new Mesh { Name = Name + "_particles" };
+            _mesh = new Mesh { Name = Name + "_particles", Dynamic = true };
             _view.AddComponent<MeshFilter>().SharedMesh = _mesh;
             _view.AddComponent<MeshRenderer>().SharedMaterial = Material;
         }
@@ -135,16 +135,18 @@ public sealed class ParticleEmitter : Behaviour
         return (StartSize + (EndSize - StartSize) * k, Color.Lerp(StartColor, EndColor, k));
     }
 
+    // The quads' arrays are kept and grow by doubling, so a playing effect streams into one GPU buffer: quads
+    // past the living particles collapse onto a point and draw nothing.
+    private Vector3[] _vertices = [];
+    private Color[] _colors = [];
+
     private void BuildQuads(Mesh mesh)
     {
         var camera = Camera.Main;
         var right = camera?.Transform.Right ?? Vector3.UnitX;
         var up = camera?.Transform.Up ?? Vector3.UnitY;
         var n = _particles.Count;
-        var vertices = new Vector3[n * 4];
-        var colors = new Color[n * 4];
-        var uv = new Vector2[n * 4];
-        var indices = new int[n * 6];
+        if (n * 4 > _vertices.Length) Grow(mesh, n);
         for (var i = 0; i < n; i++)
         {
             var p = _particles[i];
@@ -152,24 +154,41 @@ public sealed class ParticleEmitter : Behaviour
             var r = right * (size / 2f);
             var u = up * (size / 2f);
             var v = i * 4;
-            vertices[v] = p.Position - r - u;
-            vertices[v + 1] = p.Position - r + u;
-            vertices[v + 2] = p.Position + r + u;
-            vertices[v + 3] = p.Position + r - u;
-            uv[v] = new Vector2(0, 0);
-            uv[v + 1] = new Vector2(0, 1);
-            uv[v + 2] = new Vector2(1, 1);
-            uv[v + 3] = new Vector2(1, 0);
-            for (var k = 0; k < 4; k++) colors[v + k] = color;
+            _vertices[v] = p.Position - r - u;
+            _vertices[v + 1] = p.Position - r + u;
+            _vertices[v + 2] = p.Position + r + u;
+            _vertices[v + 3] = p.Position + r - u;
+            for (var k = 0; k < 4; k++) _colors[v + k] = color;
+        }
+        var rest = n > 0 ? _particles[0].Position : Vector3.Zero;
+        for (var v = n * 4; v < _vertices.Length; v++)
+        {
+            _vertices[v] = rest;
+            _colors[v] = Color.Clear;
+        }
+        mesh.MarkChanged();
+    }
+
+    private void Grow(Mesh mesh, int needed)
+    {
+        var quads = 16;
+        while (quads < needed) quads *= 2;
+        _vertices = new Vector3[quads * 4];
+        _colors = new Color[quads * 4];
+        var uv = new Vector2[quads * 4];
+        var indices = new int[quads * 6];
+        for (var i = 0; i < quads; i++)
+        {
+            var v = i * 4;
+            (uv[v], uv[v + 1], uv[v + 2], uv[v + 3]) = (new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0));
             var t = i * 6;
             (indices[t], indices[t + 1], indices[t + 2], indices[t + 3], indices[t + 4], indices[t + 5]) = (v, v + 1, v + 2, v, v + 2, v + 3);
         }
-        mesh.Vertices = vertices;
-        mesh.Colors = colors;
+        mesh.Vertices = _vertices;
+        mesh.Colors = _colors;
         mesh.UV = uv;
         mesh.Normals = [];
         mesh.Indices = indices;
-        mesh.MarkChanged();
     }
 
     /// <summary>One particle: world position, velocity and age in seconds.</summary>

@@ -31,6 +31,13 @@ public sealed class Mesh : Asset
     /// <summary>The named points of the model file this mesh came from ("HUD", "ProcessPos_1"), in model space.</summary>
     public IReadOnlyList<ModelPoint> Points { get; set; } = [];
 
+    /// <summary>
+    /// Rewritten often (particles): its GPU copy is one buffer refreshed in place while the vertex and index
+    /// counts hold, streaming positions, colours and the first UV set; indices, normals and the second UV set
+    /// stay as first uploaded until a count changes.
+    /// </summary>
+    public bool Dynamic { get; init; }
+
     /// <summary>Bumped by <see cref="MarkChanged"/>, so GPU copies know when to refresh.</summary>
     public int Version { get; private set; }
 

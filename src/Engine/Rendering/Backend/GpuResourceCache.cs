@@ -77,6 +77,11 @@ internal sealed class GpuResourceCache : IDisposable
         if (_meshes.TryGetValue(mesh, out var existing))
         {
             if (existing.Version == mesh.Version) return existing;
+            if (mesh.Dynamic && existing.Mesh.VertexCount == mesh.Vertices.Length && existing.IndexCount == mesh.Indices.Length)
+            {
+                Stream(existing, mesh);
+                return existing;
+            }
             Residency.Release(mesh);
         }
         if (mesh.Vertices.Length == 0 || mesh.Indices.Length == 0) return null;
@@ -109,9 +114,9 @@ internal sealed class GpuResourceCache : IDisposable
         }
         for (var i = 0; i < mesh.Indices.Length; i++)
             indices[i] = (uint)mesh.Indices[i] < mesh.Vertices.Length ? (ushort)mesh.Indices[i] : (ushort)0;
-        Raylib.UploadMesh(ref rl, false);
+        Raylib.UploadMesh(ref rl, mesh.Dynamic);
 
-        var gpu = new GpuMesh(rl, mesh.Version);
+        var gpu = new GpuMesh(rl, mesh.Version, mesh.Indices.Length);
         _meshes.Add(mesh, gpu);
         // Position, normal, colour, two UV sets; 16-bit indices.
         var bytes = (long)mesh.Vertices.Length * (12 + 12 + 4 + 8 + 8) + (long)mesh.Indices.Length * 2;
@@ -121,6 +126,27 @@ internal sealed class GpuResourceCache : IDisposable
             Raylib.UnloadMesh(gpu.Mesh);
         });
         return gpu;
+    }
+
+    // Raylib's vertex buffer slots: positions, first UV set, normals, colours.
+    private const int PositionBuffer = 0;
+    private const int UvBuffer = 1;
+    private const int ColorBuffer = 3;
+    private RlColor[] _colorScratch = [];
+
+    /// <summary>Refreshes a dynamic mesh's buffers in place, with no new GPU allocation.</summary>
+    private void Stream(GpuMesh gpu, Mesh mesh)
+    {
+        var n = mesh.Vertices.Length;
+        Raylib.UpdateMeshBuffer(gpu.Mesh, PositionBuffer, new ReadOnlySpan<Vector3>(mesh.Vertices), 0);
+        if (mesh.UV.Length == n) Raylib.UpdateMeshBuffer(gpu.Mesh, UvBuffer, new ReadOnlySpan<Vector2>(mesh.UV), 0);
+        if (mesh.Colors.Length == n)
+        {
+            if (_colorScratch.Length < n) _colorScratch = new RlColor[n];
+            for (var i = 0; i < n; i++) _colorScratch[i] = ToRaylib(mesh.Colors[i]);
+            Raylib.UpdateMeshBuffer(gpu.Mesh, ColorBuffer, new ReadOnlySpan<RlColor>(_colorScratch, 0, n), 0);
+        }
+        gpu.Version = mesh.Version;
     }
 
     /// <summary>The compiled program of a shader; one that fails to compile is logged and the fallback used.</summary>
@@ -229,10 +255,11 @@ internal sealed class GpuTexture(uint id, int width, int height)
 }
 
 /// <summary>A mesh on the GPU and the version of the engine mesh it was uploaded from.</summary>
-internal sealed class GpuMesh(RlMesh mesh, int version)
+internal sealed class GpuMesh(RlMesh mesh, int version, int indexCount)
 {
     public RlMesh Mesh = mesh;
-    public readonly int Version = version;
+    public int Version = version;
+    public readonly int IndexCount = indexCount;
 }
 
 /// <summary>A compiled shader program and its uniform locations.</summary>
