@@ -17,6 +17,7 @@ IBenchmark[] all =
     new PoolChurnBenchmark(),
     new ScreenBenchmark(),
     new LiveEffectsBenchmark(),
+    new ParticleBenchmark(),
     new RenderHeadlessBenchmark(),
     new RenderWindowBenchmark(),
     new GpuRoundTripBenchmark(),
