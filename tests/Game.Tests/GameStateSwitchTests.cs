@@ -39,6 +39,22 @@ public sealed class GameStateSwitchTests : IDisposable
         Assert.True(State.m_bChangeTypeOK);
     }
 
+    /// <summary>One marker per formation point under "Formations", in point order and at the points' places.</summary>
+    private static void AssertFiveFormationMarkers()
+    {
+        var map = KernelUtility.GetManager<CardMapManager>()!;
+        var cells = SceneObject.Find("Formations")!.Transform.Children;
+        Assert.Equal(5, cells.Count);
+        Assert.Equal([1, 2, 3, 4, 5], map.m_friendBattlePData.Values.Select(p => p.index));
+        var points = map.m_friendBattlePData.Values.ToList();
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(points[i].pos, cells[i].Position);
+            Assert.NotNull(cells[i].Find("yingxiong_wu"));
+        }
+        Assert.Equal(3, map.m_enemyBattleGroups.Count);
+    }
+
     [Fact]
     public void City_battle_city_battle_loads_each_map_once_and_keeps_one_city_navigation_root()
     {
@@ -52,12 +68,13 @@ public sealed class GameStateSwitchTests : IDisposable
         SwitchTo(GameStateManager.eType.CardBattle);
         Assert.Equal("ZhanDou", SceneManager.ActiveSceneName);
         Assert.False(cityUnits.needObjRoot); // the idle fight goes on without models
-        Assert.NotNull(SceneObject.Find("Formations/My/Slot_5"));
+        AssertFiveFormationMarkers();
         Assert.Equal(2, KernelUtility.GetManager<CardMapManager>()!.m_dicNavMeshSurface!.Count);
 
         SwitchTo(GameStateManager.eType.MainCity);
         Assert.True(cityUnits.needObjRoot);
         SwitchTo(GameStateManager.eType.CardBattle);
+        AssertFiveFormationMarkers(); // the second load makes its own markers, never adding to the first
 
         Assert.Single(_game.Loop.Roots, r => r.Name == "CityNavmeshRoot" && !r.IsDestroyed);
         Assert.True(navmesh.m_listCityNavmesh[1].ActiveSelf); // the age mesh survives the battles

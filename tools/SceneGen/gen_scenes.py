@@ -254,15 +254,64 @@ def city_navigation():
     write_json("Assets/Res/NavmeshRoot/NavmeshRoot.prefab", {"name": "NavmeshRoot", "children": ages})
 
 
+# The formation: two heroes in front, three behind, on the western half of the arena, facing east. Plates are
+# 3.2 wide and stand 6 apart, so no two overlap in the ground plane.
+FORMATION_CELLS = [(-8, -3, 1), (-8, 3, 2), (-14, -6, 3), (-14, 0, 4), (-14, 6, 5)]
+PLATE_HALF = 1.6
+# Each enemy group stands its front pair nearest the heroes; the groups differ in how they spread.
+CARD_ENEMY_GROUPS = {
+    "Card_Enemy_A": [(8, -3), (8, 3), (14, -6), (14, 0), (14, 6)],
+    "Card_Enemy_B": [(8, 0), (10, -6), (14, -3), (14, 3), (10, 6)],
+    "Card_Enemy_C": [(9, -4), (9, 4), (13, 0), (17, -5), (17, 5)],
+}
+
+
+def formation_marker():
+    """The pooled cell marker: a ground plate and the blue and purple rings that show a placed hero's tier."""
+    plate = Mesh("Formation_Plate")
+    plate.ground(-PLATE_HALF, -PLATE_HALF, PLATE_HALF, PLATE_HALF, 0.04, (196, 184, 150))
+    plate.ground(-PLATE_HALF + 0.2, -PLATE_HALF + 0.2, PLATE_HALF - 0.2, PLATE_HALF - 0.2, 0.05, (150, 135, 105))
+    plate.write()
+    for name, rgb in (("Formation_Ring_Blue", (70, 140, 235)), ("Formation_Ring_Purple", (165, 90, 220))):
+        ring = Mesh(name)
+        o, i = PLATE_HALF, PLATE_HALF - 0.35
+        ring.ground(-o, -o, o, -i, 0.06, rgb)
+        ring.ground(-o, i, o, o, 0.06, rgb)
+        ring.ground(-o, -i, -i, i, 0.06, rgb)
+        ring.ground(i, -i, o, i, 0.06, rgb)
+        ring.write()
+    rings = [model("yingxiong_lan", "Formation_Ring_Blue", 0, 0), model("yingxiong_zi", "Formation_Ring_Purple", 0, 0)]
+    for r in rings:
+        r["active"] = False
+    write_json("Assets/Res/3D/Scence/Prefab/Changjing/Zhanweidian.prefab", {"name": "Zhanweidian", "active": True, "children": [
+        model("yingxiong_wu", "Formation_Plate", 0, 0)] + rings})
+
+
+def card_battle_map():
+    """The card battle's map configuration: the five formation cells and the enemy point groups."""
+    friends = [battle_point("Formation_%d" % slot, x, z, 1, slot) for x, z, slot in FORMATION_CELLS]
+    enemies = []
+    for g, spots in CARD_ENEMY_GROUPS.items():
+        points = [battle_point("%s_%d" % (g, j + 1), x, z, 2, j + 1) for j, (x, z) in enumerate(spots)]
+        enemies.append({"name": g, "battlePointData": points})
+    for p in friends:
+        p["baseData"]["angle"]["Y"] = 90.0
+    for e in enemies:
+        for p in e["battlePointData"]:
+            p["baseData"]["angle"]["Y"] = 270.0
+    write_json("Assets/Res/MapData/cardbattle_map.asset", {"type": "CardBattleMapConfig", "data": {
+        "sceneName": "ZhanDou", "friendBattlePointData": friends, "enemyBattleGroups": enemies}})
+
+
 def battle_scene():
     env = {"name": "Environment", "children": [model("Ground", "Ground_Battle", 0, 0)] + scenery(11, 30, 36, 58, lambda x, z: False)}
     nav = {"name": "NavmeshRoot", "components": [
         surface(HUMANOID, square(29), 0.0), surface(HELICOPTER, square(29), 5.5)]}
-    formations = {"name": "Formations", "children": [
-        {"name": "My", "position": [-12, 0, 0], "children": [{"name": f"Slot_{i}", "position": [0, 0, (i - 3) * 5]} for i in range(1, 6)]},
-        {"name": "Enemy", "position": [12, 0, 0], "rotation": [0, 180, 0], "children": [{"name": f"Slot_{i}", "position": [0, 0, (i - 3) * 5]} for i in range(1, 6)]}]}
+    # The map fills "Formations" with one marker per formation cell when it loads.
+    formations = {"name": "Formations"}
+    ground = {"name": "FormationGround", "position": [-11, 0, 0]}
     write_json("Assets/Scenes/RunTime/ZhanDou.scene", {"roots": [
-        env, nav, formations, {"name": "Sun", "rotation": [55, 20, 0], "components": [{"type": "Light"}]}]})
+        env, nav, formations, ground, {"name": "Sun", "rotation": [55, 20, 0], "components": [{"type": "Light"}]}]})
 
 
 if __name__ == "__main__":
@@ -274,3 +323,5 @@ if __name__ == "__main__":
     city_map()
     city_navigation()
     battle_scene()
+    formation_marker()
+    card_battle_map()
