@@ -22,8 +22,11 @@ public sealed class GlobalSystemManager : BaseManger
             // The frame counter stays last: the other global systems come before it, in their fixed order.
             m_sysContainer.CreateSystem<GInputSystem>(this);
             m_sysContainer.CreateSystem<GLoginSystem>(this);
+            m_sysContainer.CreateSystem<GSwitchSystem>(this);
+            m_sysContainer.CreateSystem<GTaskSystem>(this);
             m_sysContainer.CreateSystem<GDropItemSystem>(this);
             m_sysContainer.CreateSystem<GMainCityLogicSystem>(this);
+            m_sysContainer.CreateSystem<GTechSystem>(this);
             m_sysContainer.CreateSystem<GTutorialSystem>(this);
             m_sysContainer.CreateSystem<GSdkLogicSystem>(this);
             m_sysContainer.CreateSystem<GGlobalDataSystem>(this);

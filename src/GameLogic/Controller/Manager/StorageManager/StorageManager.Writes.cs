@@ -127,7 +127,9 @@ public sealed partial class StorageManager
     /// <summary>The active techs; nothing is written while the tech system is missing.</summary>
     public static void StorageTech()
     {
-        // Rebuilt from the tech system's active techs once it exists; without it nothing is written.
+        if (_storage_Tech is not { } record || LogicUtility.GetGlobalSystem<GTechSystem>() is not { } tech) return;
+        record.listUesdID = tech.itfListTechData.Where(t => t.itfTechActiveState == eTechActiveState.AlreadyActive).Select(t => t.itfID).ToList();
+        StoragePlayerPrefs(STR_TECH, record);
     }
 
     /// <summary>The survey state; nothing is written while the SDK logic system is missing.</summary>
@@ -169,7 +171,11 @@ public sealed partial class StorageManager
     public static void StorageSwitch()
     {
         if (_storage_Switch is not { } record) return;
-        // The switch system's open features are copied here once it exists.
+        if (LogicUtility.GetGlobalSystem<GSwitchSystem>() is { } switches)
+        {
+            record.listSwitchData = Enumerable.Range(0, SwitchCount)
+                .Select(k => switches.itfDicSwitchInfo.GetValueOrDefault((GSwitchSystem.eFunctionType)k) ? 1 : 0).ToList();
+        }
         StoragePlayerPrefs(STR_SWITCH, record);
     }
 
@@ -194,7 +200,11 @@ public sealed partial class StorageManager
     public static void StorageTask()
     {
         if (_storage_Task is not { } record) return;
-        // The task system's tasks replace the list here once it exists.
+        if (LogicUtility.GetGlobalSystem<GTaskSystem>() is { m_tasks.Count: > 0 } tasks)
+        {
+            record.listTaskInfo = tasks.m_tasks
+                .Select(t => new Storage_Task.TaskInfo { taskID = t.taskID, progress = t.m_progress, state = t.m_state }).ToList();
+        }
         StoragePlayerPrefs(STR_TASK, record);
     }
 

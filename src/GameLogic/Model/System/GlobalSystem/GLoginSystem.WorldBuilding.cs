@@ -21,7 +21,7 @@ public sealed partial class GLoginSystem
         ("building groups", () => With<CityBuildingManager>(m => m.CreateBuildingOnServerData())),
         ("sub-view objects", () => With<CityBuildingSubViewManager>(m => m.InitAllSubBuidlingGameObject())),
         ("city age", NotInThisBuild),
-        ("tasks", NotInThisBuild),
+        ("tasks", RestoreTasks),
         ("process entities", () => With<CityProcessEntityManager>(m => m.Init())),
         ("city idle fight", () => With<CityBattleEntityManager>(m => m.InitCityBattle())),
         ("main screen", ShowMainScreen),
@@ -45,6 +45,14 @@ public sealed partial class GLoginSystem
     }
 
     private static bool NotInThisBuild() => false;
+
+    private static bool RestoreTasks()
+    {
+        if (LogicUtility.GetGlobalSystem<GTaskSystem>() is not { } tasks) return false;
+        tasks.Init();
+        tasks.Recover(StorageManager._storage_Task);
+        return true;
+    }
 
     private static bool With<T>(Action<T> run) where T : BaseManger
     {

@@ -32,6 +32,8 @@ public sealed class GMainCityLogicSystem : GBuildingLogicSystemBase
         base.Init(buildingId);
         _UpdateMainCityConfig();
         _UpdateMainCityModle();
+        // The tech tree lists by the hall's level, so it is set up once the hall exists.
+        LogicUtility.GetGlobalSystem<GTechSystem>()?.Init();
     }
 
     private void _UpdateMainCityConfig()
