@@ -26,6 +26,16 @@ public sealed class RandomGenerator
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => Range(0f, 1f);
+
+    /// <summary>A uniformly spread point on the sphere of radius 1.</summary>
+    public System.Numerics.Vector3 OnUnitSphere()
+    {
+        // A uniform height and angle round the vertical axis cover the sphere evenly.
+        var y = Range(-1f, 1f);
+        var angle = Range(0f, 2f * MathF.PI);
+        var r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+        return new System.Numerics.Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
+    }
 }
 
 /// <summary>The process-wide generator; seeded from the clock unless a test or the host seeds it.</summary>
@@ -37,4 +47,5 @@ public static class EngineRandom
     public static int Range(int min, int max) => _shared.Range(min, max);
     public static float Range(float min, float max) => _shared.Range(min, max);
     public static float Value => _shared.Value;
+    public static System.Numerics.Vector3 OnUnitSphere() => _shared.OnUnitSphere();
 }

@@ -28,6 +28,8 @@ public sealed class GlobalSystemManager : BaseManger
             m_sysContainer.CreateSystem<GMainCityLogicSystem>(this);
             m_sysContainer.CreateSystem<GTechSystem>(this);
             m_sysContainer.CreateSystem<GTutorialSystem>(this);
+            m_sysContainer.CreateSystem<GHpFlowSystem>(this);
+            m_sysContainer.CreateSystem<GGlodFlowSystem>(this);
             m_sysContainer.CreateSystem<GSdkLogicSystem>(this);
             m_sysContainer.CreateSystem<GGlobalDataSystem>(this);
         }

@@ -1,9 +1,18 @@
 using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
 using IdleCity.GameKernel;
+using IdleCity.GameLogic.CameraComponents;
 
 namespace IdleCity.GameLogic;
 
-/// <summary>The damage and heal numbers that rise from a battle unit whose hit points change.</summary>
+/// <summary>
+/// The damage and heal numbers that rise from a battle unit whose hit points change. At most
+/// "MaxDamageNumUICount" are on screen (or on their way) at once, and one spot shows one number per
+/// "FloatTime" seconds. A number arrives from the pool, plays the tweens of its "Text" and goes back when the
+/// first tween ends; leaving a game state clears them all, and a number still on its way then goes back on
+/// arrival.
+/// </summary>
 public sealed class GHpFlowSystem : BaseSystem
 {
     /// <summary>The kind of a floating number; each kind has its own display template.</summary>
@@ -19,15 +28,152 @@ public sealed class GHpFlowSystem : BaseSystem
         Health = 7,
     }
 
+    public const int DefaultCap = 10;
+    public const float DefaultFloatTime = 0.5f;
+    public const float StampPurgeSeconds = 2f;
+
+    /// <summary>The glyph before a critical number, and before the hit points of a unit holding a heal package.</summary>
+    public const string STR_MARK = "<sprite=0>";
+
+    private readonly List<SceneObject> m_live = [];
+    private readonly Dictionary<Vector3, float> m_stamps = [];
+    private int m_pending;
+    private int m_generation;
+    private float m_nextPurge;
+
+    /// <summary>Asks the pool for a template by path; tests give a pool that delivers later.</summary>
+    public Func<string, Action<SceneObject?>, int> itfRequest { get; set; } = ObjPoolManager.GetObjAsyncEasy;
+
+    /// <summary>A point on the unit sphere, the spread of physical and energy numbers.</summary>
+    public Func<Vector3> itfOnUnitSphere { get; set; } = EngineRandom.OnUnitSphere;
+
+    public IReadOnlyList<SceneObject> itfLive => m_live;
+
     /// <summary>Shows a number through the running system; nothing while the system is not among the global systems.</summary>
     public static void ShowEasy(eHPType hpType, Vector3 pos, int value, bool crit) =>
         LogicUtility.GetGlobalSystem<GHpFlowSystem>()?.Show(hpType, pos, value, crit);
 
-    /// <summary>Raised for every number asked for, before its display object is placed.</summary>
+    /// <summary>Raised for every number let through, before its display object arrives.</summary>
     public event Action<eHPType, Vector3, int, bool>? Shown;
 
-    public void Show(eHPType hpType, Vector3 pos, int value, bool crit) => Shown?.Invoke(hpType, pos, value, crit);
+    public static string TemplateOf(eHPType kind) => ResDef.STR_PATH_3DHUD_PREFAB + kind switch
+    {
+        eHPType.Normal1 => "DeductionNormalHud1",
+        eHPType.Normal2 => "DeductionNormalHud2",
+        eHPType.Crit1 => "DeductionCritHud1",
+        eHPType.Crit2 => "DeductionCritHud2",
+        eHPType.Physics => "DeductionPhyHud",
+        eHPType.Energy => "DeductionEnergyHud",
+        _ => "HpHealHud",
+    } + ".prefab";
 
-    /// <summary>Takes every live number off the screen; run on every game-state leave.</summary>
-    public void Clear() { }
+    /// <summary>"+" or "-", the short form of the size, and the critical mark before it.</summary>
+    public static string FormatNumber(int value, bool crit) =>
+        (value >= 0 ? "+" : "-") + (crit ? STR_MARK : string.Empty) + LogicUtility.GetTextMoney(Math.Abs((double)value), false);
+
+    /// <summary>The layer of the battle's 3D displays at a level of detail: hidden at the farthest.</summary>
+    public static int LayerFor(ECityMapLod lod) => lod == ECityMapLod.Lod3 ? Layers.Hidden : Layers.Hud3D;
+
+    public override void Start()
+    {
+        base.Start();
+        m_bUpdate = true;
+        LogicUtility.SubscribeEvent(eEventID.EVENT_CITYMAP_LODCHANGE, OnLodChange);
+    }
+
+    public override void Destroy()
+    {
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_CITYMAP_LODCHANGE, OnLodChange);
+        Clear();
+        base.Destroy();
+    }
+
+    public override void Update()
+    {
+        var now = Time.GameTime;
+        if (m_stamps.Count == 0 || now < m_nextPurge) return;
+        m_nextPurge = now + StampPurgeSeconds;
+        var floatTime = FloatTime();
+        foreach (var spot in m_stamps.Where(s => now - s.Value >= floatTime).Select(s => s.Key).ToList()) m_stamps.Remove(spot);
+    }
+
+    /// <summary>Lets the number through unless the cap is reached or the same spot had one too recently.</summary>
+    public bool Show(eHPType hpType, Vector3 pos, int value, bool crit)
+    {
+        if (m_live.Count + m_pending >= Cap()) return false;
+        var now = Time.GameTime;
+        if (m_stamps.TryGetValue(pos, out var last) && now - last < FloatTime()) return false;
+        m_stamps[pos] = now;
+        Shown?.Invoke(hpType, pos, value, crit);
+        m_pending++;
+        var generation = m_generation;
+        var text = FormatNumber(value, crit);
+        itfRequest(TemplateOf(hpType), go => Arrive(go, generation, hpType, pos, text));
+        return true;
+    }
+
+    private void Arrive(SceneObject? go, int generation, eHPType kind, Vector3 pos, string text)
+    {
+        if (generation != m_generation) { if (go is not null) ObjPoolManager.RecoverObjEasy(go); return; }
+        m_pending--;
+        if (go is null) return;
+        if (go.Transform.FindDeep("Text") is not { } textNode)
+        {
+            LogManager.LogError("飘字模板缺少Text: " + go.Name, nameof(Show), nameof(GHpFlowSystem));
+            ObjPoolManager.RecoverObjEasy(go);
+            return;
+        }
+        if (kind is eHPType.Physics or eHPType.Energy) pos += itfOnUnitSphere();
+        go.Transform.Position = pos;
+        go.SetLayerRecursively(LayerFor(KernelUtility.GetManager<CameraManager>()?.GetCurCityMapLod() ?? ECityMapLod.None));
+        if (go.GetComponent<LookAtCamera>() is { } look && CameraManager.itfMain is { } camera) look.eulerAngel = camera.Transform.EulerAngles;
+        if (textNode.SceneObject.GetComponent<Text>() is { } label) label.Value = text;
+        m_live.Add(go);
+        var tweens = textNode.SceneObject.GetComponentsInChildren<UiTween>(true);
+        if (tweens.Count == 0)
+        {
+            Recover(go);
+            return;
+        }
+        foreach (var tween in tweens)
+        {
+            tween.ClearOnFinished();
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
+        tweens[0].SetOnFinished(() => Recover(go));
+    }
+
+    private void Recover(SceneObject go)
+    {
+        if (!m_live.Remove(go)) return;
+        ObjPoolManager.RecoverObjEasy(go);
+    }
+
+    /// <summary>Takes every live number off the screen; numbers still on their way go back when they arrive.</summary>
+    public void Clear()
+    {
+        m_generation++;
+        m_pending = 0;
+        foreach (var go in m_live.ToList()) ObjPoolManager.RecoverObjEasy(go);
+        m_live.Clear();
+    }
+
+    private void OnLodChange(tagBaseEvent? e)
+    {
+        if (e is not tagCityMapLod lod) return;
+        foreach (var go in m_live) go.SetLayerRecursively(LayerFor(lod.newLod));
+    }
+
+    private static int Cap()
+    {
+        var cap = LogicUtility.GetCommonCfgValueInt("MaxDamageNumUICount");
+        return cap > 0 ? cap : DefaultCap;
+    }
+
+    private static float FloatTime()
+    {
+        var time = LogicUtility.GetCommonCfgValueFloat("FloatTime");
+        return time > 0f ? time : DefaultFloatTime;
+    }
 }
