@@ -4,7 +4,8 @@ namespace IdleCity.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and the ordered list of children.
-/// World values are derived through the parent chain on every read, so they are always current.
+/// The local and world matrices are cached and recomputed only when this transform or one above it changed
+/// (checked by version numbers up the chain), so reads stay current without a matrix product per level.
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +13,13 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private int _localVersion;
+    private int _cachedLocalVersion = -1;
+    private Matrix4x4 _localMatrix;
+    private int _worldVersion;
+    private Transform? _cachedParent;
+    private int _cachedParentWorldVersion = -1;
+    private Matrix4x4 _world;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -48,11 +56,53 @@ public sealed class Transform
         set => LocalRotation = Engine.Rotation.Euler(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_cachedLocalVersion != _localVersion)
+            {
+                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _cachedLocalVersion = _localVersion;
+                _worldVersion++; // the world matrix below must follow
+            }
+            return _localMatrix;
+        }
+    }
 
     /// <summary>Local-to-world matrix in the row-vector convention: <c>world = Vector3.Transform(local, m)</c>.</summary>
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            return _world;
+        }
+    }
+
+    // _worldVersion counts changes of this transform's world matrix; a child compares its parent's count with
+    // the one it last built from. Bumped before a rebuild so a stale child never matches.
+    private void UpdateWorld()
+    {
+        var before = _worldVersion;
+        var local = LocalMatrix;
+        var parent = Parent;
+        if (parent is null)
+        {
+            if (before == _worldVersion && _cachedParent is null && _cachedParentWorldVersion == 0) return;
+            _world = local;
+            _cachedParent = null;
+            _cachedParentWorldVersion = 0;
+            if (before == _worldVersion) _worldVersion++;
+            return;
+        }
+        parent.UpdateWorld();
+        if (before == _worldVersion && ReferenceEquals(_cachedParent, parent) && _cachedParentWorldVersion == parent._worldVersion) return;
+        _world = local * parent._world;
+        _cachedParent = parent;
+        _cachedParentWorldVersion = parent._worldVersion;
+        if (before == _worldVersion) _worldVersion++;
+    }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -202,7 +252,11 @@ public sealed class Transform
         Parent = null;
     }
 
-    private void NotifyChanged() => Changed?.Invoke();
+    private void NotifyChanged()
+    {
+        _localVersion++;
+        Changed?.Invoke();
+    }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 }

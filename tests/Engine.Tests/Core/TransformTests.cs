@@ -79,6 +79,30 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void A_world_pose_read_once_follows_every_later_change_above_it()
+    {
+        EngineLoop.Reset();
+        var top = new SceneObject("Top").Transform;
+        var middle = new SceneObject("Middle", top).Transform;
+        var leaf = new SceneObject("Leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.Position);
+        Near(new Vector3(1, 0, 0), leaf.TransformPoint(Vector3.Zero));
+
+        top.LocalPosition = new Vector3(0, 5, 0); // two levels up
+        Near(new Vector3(1, 5, 0), leaf.TransformPoint(Vector3.Zero));
+        middle.LocalScale = new Vector3(3, 3, 3);
+        Near(new Vector3(3, 5, 0), leaf.TransformPoint(Vector3.Zero));
+
+        var other = new SceneObject("Other").Transform;
+        other.LocalPosition = new Vector3(0, 0, 7);
+        middle.SetParent(other, keepWorld: false);
+        Near(new Vector3(3, 0, 7), leaf.TransformPoint(Vector3.Zero));
+        middle.SetParent(null, keepWorld: false);
+        Near(new Vector3(3, 0, 0), leaf.TransformPoint(Vector3.Zero));
+    }
+
+    [Fact]
     public void Parenting_under_a_descendant_is_refused()
     {
         EngineLoop.Reset();
