@@ -19,6 +19,7 @@ public sealed class Transform
     private int _worldVersion;
     private Transform? _cachedParent;
     private int _cachedParentWorldVersion = -1;
+    private int _worldLocalVersion = -1;
     private Matrix4x4 _world;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -64,7 +65,6 @@ public sealed class Transform
             {
                 _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
                 _cachedLocalVersion = _localVersion;
-                _worldVersion++; // the world matrix below must follow
             }
             return _localMatrix;
         }
@@ -80,28 +80,27 @@ public sealed class Transform
         }
     }
 
-    // _worldVersion counts changes of this transform's world matrix; a child compares its parent's count with
-    // the one it last built from. Bumped before a rebuild so a stale child never matches.
+    // _worldVersion counts rebuilds of this transform's world matrix; a child compares its parent's count with
+    // the one it last built from, and its own local version with the one its world matrix was built from.
     private void UpdateWorld()
     {
-        var before = _worldVersion;
         var local = LocalMatrix;
         var parent = Parent;
         if (parent is null)
         {
-            if (before == _worldVersion && _cachedParent is null && _cachedParentWorldVersion == 0) return;
+            if (_worldLocalVersion == _localVersion && _cachedParent is null) return;
             _world = local;
-            _cachedParent = null;
-            _cachedParentWorldVersion = 0;
-            if (before == _worldVersion) _worldVersion++;
-            return;
         }
-        parent.UpdateWorld();
-        if (before == _worldVersion && ReferenceEquals(_cachedParent, parent) && _cachedParentWorldVersion == parent._worldVersion) return;
-        _world = local * parent._world;
+        else
+        {
+            parent.UpdateWorld();
+            if (_worldLocalVersion == _localVersion && ReferenceEquals(_cachedParent, parent) && _cachedParentWorldVersion == parent._worldVersion) return;
+            _world = local * parent._world;
+            _cachedParentWorldVersion = parent._worldVersion;
+        }
+        _worldLocalVersion = _localVersion;
         _cachedParent = parent;
-        _cachedParentWorldVersion = parent._worldVersion;
-        if (before == _worldVersion) _worldVersion++;
+        _worldVersion++;
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;

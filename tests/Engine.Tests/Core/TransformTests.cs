@@ -92,6 +92,7 @@ public sealed class TransformTests
         top.LocalPosition = new Vector3(0, 5, 0); // two levels up
         Near(new Vector3(1, 5, 0), leaf.TransformPoint(Vector3.Zero));
         middle.LocalScale = new Vector3(3, 3, 3);
+        _ = middle.LocalMatrix; // read on its own first, as the UI walk does
         Near(new Vector3(3, 5, 0), leaf.TransformPoint(Vector3.Zero));
 
         var other = new SceneObject("Other").Transform;
