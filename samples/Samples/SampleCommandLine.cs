@@ -6,13 +6,14 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --open-box | --cards | --card-page | --hero-unlock) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
         "  --settings         the game with the settings screen opened once the city is built\n" +
         "  --tutorial         the game with the tutorial's pointer over a button, then its dialog, once the city is built\n" +
         "  --open-box         the game with the first waiting construction box opened once the city is built\n" +
+        "  --process-hud      the game with a guest showing its process display; --process-hud-far: seen from afar\n" +
         "  --cards            the game with a few heroes and the card collection opened over the city\n" +
         "  --card-page        the same, with the first hero's page opened\n" +
         "  --hero-unlock      the same, with two new-hero greetings requested at once\n" +
@@ -27,6 +28,8 @@ public static class SampleCommandLine
         ["--settings"] = SampleScenes.CreateSettingsScreen,
         ["--tutorial"] = SampleScenes.CreateTutorialScreen,
         ["--open-box"] = SampleScenes.CreateOpenBox,
+        ["--process-hud"] = () => SampleScenes.CreateProcessHud(false),
+        ["--process-hud-far"] = () => SampleScenes.CreateProcessHud(true),
         ["--cards"] = () => SampleScenes.CreateCardScreens(Screens.CardScreensSample.Mode.Collection),
         ["--card-page"] = () => SampleScenes.CreateCardScreens(Screens.CardScreensSample.Mode.Page),
         ["--hero-unlock"] = () => SampleScenes.CreateCardScreens(Screens.CardScreensSample.Mode.Unlock),

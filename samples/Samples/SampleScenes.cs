@@ -36,6 +36,13 @@ public static class SampleScenes
         new SceneObject("OpenBoxSample").AddComponent<OpenBoxSample>();
     }
 
+    /// <summary>The game with a guest showing its process display, near or from past the last level of detail.</summary>
+    public static void CreateProcessHud(bool far)
+    {
+        GameStart.CreateRoot();
+        new SceneObject("ProcessHudSample").AddComponent<ProcessHudSample>().Far = far;
+    }
+
     /// <summary>The game with a small card collection and one of the card screens opened over the city.</summary>
     public static void CreateCardScreens(Screens.CardScreensSample.Mode mode)
     {

@@ -61,18 +61,29 @@ def node(name, position=None, components=None, children=None, active=True, scale
     return n
 
 
+MATERIAL = "Assets/Res/3D/HUD/Material/ProcessHudSprite.mat"
+ATLAS = "Assets/Res/3D/HUD/Atlas/Prefab/3D_HUDTexture.spriteatlas"
+
+
+def sprite(name, position, sprite_name, scale=0.5):
+    """An atlas sprite drawn through the shared head-up-display instancing material."""
+    return node(name, position, [{"type": "Kestrel_SpriteAtlasGPUInstancing", "fields": {
+        "m_matInstancing": {"asset": MATERIAL}, "m_spriteTex": {"asset": ATLAS, "sprite": sprite_name}}}],
+        scale=[scale, scale, scale])
+
+
 def text(name, position, color, size):
     return node(name, position, [{"type": "TextMesh3D", "fields": {"Text": "0", "Color": color, "CharacterSize": size}}])
 
 
 def process_hud():
     icons = [node("IconBg%d" % i, [0, 0, 0.01]) for i in (1, 2, 3)]
-    icons += [node("Icon%d" % i, [0, 0, 0]) for i in (1, 2, 3)]
+    icons += [sprite("Icon%d" % i, [0, 0, 0], "order_Hall", 1.0) for i in (1, 2, 3)]
     return node("ProcessHud", children=[
         node("SpSortRoot", [0, 0, 0], [{"type": "SortingGroup"}], [
             node("OrderRoot", [0, 0.95, 0], children=icons),
-            text("Text3D", [0, 0.35, 0], YELLOW, 0.42),
-            text("Text3D-2", [0, 0.35, 0], WHITE, 0.42),
+            text("Text3D", [0, 0.35, 0], YELLOW, 1.0),
+            text("Text3D-2", [0, 0.35, 0], WHITE, 1.0),
             node("Progress", [0, -0.2, 0], children=[node("Icon")]),
         ]),
     ])
@@ -82,7 +93,7 @@ def emoji_hud():
     return node("EmojiOneHud", children=[
         node("Emoji", [0, 0.6, 0], [
             {"type": "TweenScale", "fields": {"From": [0.2, 0.2, 0.2], "To": [1, 1, 1], "Duration": 0.25}},
-        ], [node("EmojiOne")]),
+        ], [sprite("EmojiOne", [0, 0, 0], "EmojiOne-1", 0.8)]),
     ])
 
 
@@ -91,7 +102,7 @@ def bubble():
     for i, line in enumerate(BUBBLES):
         children.append(node(str(i), active=False, children=[
             node("Text", [0, 0, 0], [
-                {"type": "TextMesh3D", "fields": {"Text": line, "Color": WHITE, "CharacterSize": 0.32}},
+                {"type": "TextMesh3D", "fields": {"Text": line, "Color": WHITE, "CharacterSize": 0.8}},
                 {"type": "TweenPosition", "fields": {"From": [0, -0.3, 0], "To": [0, 0, 0], "Duration": 0.3}},
                 {"type": "TweenScale", "fields": {"From": [0.3, 0.3, 0.3], "To": [1, 1, 1], "Duration": 0.3}},
             ]),
@@ -145,9 +156,12 @@ def prop(name, mesh_name):
 
 
 def write(rel, doc):
+    write_text(rel, json.dumps(doc, indent=1) + "\n")
+
+
+def write_text(rel, text):
     path = os.path.join(CONTENT, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
-    text = json.dumps(doc, indent=1) + "\n"
     if os.path.exists(path) and open(path, encoding="utf-8").read() == text:
         return
     with open(path, "w", encoding="utf-8", newline="\n") as f:
@@ -156,6 +170,7 @@ def write(rel, doc):
 
 
 def main():
+    write_text(MATERIAL, json.dumps({"shader": "Kestrel/SpriteAtlasGPUInstancing"}) + "\n")
     for folder in ACTOR_FOLDERS:
         for name, (model, tint) in FIGURES.items():
             write(folder + name + ".prefab", figure(name, model, tint))
