@@ -1,3 +1,4 @@
+using System.Numerics;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -27,4 +28,40 @@ public sealed class CardBattleEntityManager : BattleEntityManager
     /// <summary>The card map's point group; enemies appear where they stand.</summary>
     public override List<BattlePData>? GetEnemyBattlePoints(string groupId, string groupName) =>
         PointsWithSpawns(groupId, KernelUtility.GetManager<CardMapManager>()?.GetEnemyBattlePoints(groupName), (point, _) => point.pos);
+
+    /// <summary>Sets up the fight of one card level: its enemies appear in place and wait.</summary>
+    public void InitCardBattle(int level)
+    {
+        hasInit = true;
+        CreateLevel(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level_{0}", level));
+    }
+
+    /// <summary>Set by <see cref="InitCardBattle"/>.</summary>
+    public bool hasInit;
+
+    /// <summary>A friendly hero with the card's stats; it stands where it is put and waits for the fight.</summary>
+    public BattleCardHero? CreateCardBattleCardHero(Card? card, Vector3 pos)
+    {
+        if (card is null) return null;
+        var bp = new BattleProperty((float)card.itfAtk, (float)card.itfDef, (float)card.itfHP);
+        var hero = CreateBattleCardHero(card.itfCfgID, pos, eBattleFormationIndex.None, eBattleCamp.CampA, bp);
+        if (hero is null) return null;
+        hero.itfEBattleMgrType = EBattleMgrType.CardBattle;
+        hero.itfCardHeroProfessionType = card.itfProfessionType;
+        hero.itfCardHeroLevel = card.itfLevel;
+        hero.itfArriveIdleEnterFight = false;
+        hero.itfIdlePos = pos;
+        return hero;
+    }
+
+    /// <summary>Releases every unit from its wait: the heroes first, then the enemies.</summary>
+    public void StartFight()
+    {
+        foreach (var camp in new[] { eBattleCamp.CampA, eBattleCamp.CampB })
+            foreach (var unit in GetAllBattleEntitys(camp))
+            {
+                unit.itfArriveIdleEnterFight = true;
+                unit.ChangeState(BattleStateNames.Idle);
+            }
+    }
 }

@@ -220,12 +220,16 @@ public sealed partial class StorageManager
         StoragePlayerPrefs(STR_IDLEFIGHTLEVEL, record);
     }
 
-    /// <summary>The card-battle formation by card id; written unchanged while there is no card-battle system.</summary>
+    /// <summary>The card-battle formation by card id, "" for an empty slot; written unchanged without a formation.</summary>
     public static void StorageCardBattleFightLevel()
     {
         if (_storage_CardBattleFightLevel is not { } record) return;
         record.upCards ??= new string?[FormationSlots];
-        // The formation's first five slots are copied here while the card-battle system exists.
+        if (LogicUtility.GetGlobalSystem<GFormationSys>() is { upCardFormationDatas.Length: > 0 } formation)
+        {
+            var ids = formation.SavedCardIds();
+            for (var i = 0; i < record.upCards.Length && i < ids.Length; i++) record.upCards[i] = ids[i];
+        }
         StoragePlayerPrefs(STR_CARDBATTLEFIGHTLEVEL, record);
     }
 }

@@ -1,0 +1,47 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>A card's hero on (or being dragged over) the formation grid, under its own root object.</summary>
+public sealed class TroopInstance
+{
+    /// <summary>The cell it stands on; -1 when it stands on none.</summary>
+    public int posIndex = -1;
+    public Card? card;
+    public SceneObject? goRoot;
+    public BattleCardHero? cardHero;
+    public readonly List<BattleArmy> entities = [];
+
+    public void Awake() { }
+
+    /// <summary>Makes the root object and the card's hero at the origin.</summary>
+    public void InitEntity()
+    {
+        goRoot = new SceneObject("TroopRoot");
+        goRoot.Transform.LocalEulerAngles = new Vector3(0, -180, 0);
+        cardHero = KernelUtility.GetManager<CardBattleEntityManager>()?.CreateCardBattleCardHero(card, Vector3.Zero);
+    }
+
+    /// <summary>Puts the root and the hero at a world position; the hero stays there until the fight.</summary>
+    public void MoveTo(Vector3 pos)
+    {
+        if (SceneObject.IsAlive(goRoot)) goRoot!.Transform.Position = pos;
+        if (cardHero is null) return;
+        cardHero.position = pos;
+        cardHero.itfIdlePos = pos;
+    }
+
+    /// <summary>Destroys the troop's units, then its hero, then its root object.</summary>
+    public void Destroy()
+    {
+        var units = KernelUtility.GetManager<CardBattleEntityManager>();
+        foreach (var unit in entities) units?.DestroyBattleEntity(unit);
+        entities.Clear();
+        units?.DestroyBattleEntity(cardHero);
+        cardHero = null;
+        SceneObject.Destroy(goRoot);
+        goRoot = null;
+    }
+}
