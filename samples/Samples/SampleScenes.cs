@@ -50,6 +50,13 @@ public static class SampleScenes
         new SceneObject("CardScreensSample").AddComponent<Screens.CardScreensSample>().Show = mode;
     }
 
+    /// <summary>The game with the task or the tech screen opened over the city (<c>--tasks</c>, <c>--tech</c>).</summary>
+    public static void CreateTaskTechScreens(Screens.TaskTechScreensSample.Mode mode)
+    {
+        GameStart.CreateRoot();
+        new SceneObject("TaskTechScreensSample").AddComponent<Screens.TaskTechScreensSample>().Show = mode;
+    }
+
     /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
     public static void CreateEffectsShow()
     {

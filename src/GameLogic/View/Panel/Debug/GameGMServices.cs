@@ -29,7 +29,8 @@ public sealed class GameGMServices : IGMServices
         eGMService.CardBagScreen => KernelUtility.GetManager<GuiManager>() is not null && KernelUtility.GetManager<CardManager>() is not null,
         eGMService.IdleFight => IdleFight is not null,
         eGMService.ProcessEntities => Entities is not null,
-        // Not in this build yet: the orders, the city's ages, the main screen and the feature switches.
+        eGMService.FeatureSwitches => LogicUtility.GetGlobalSystem<GSwitchSystem>() is not null,
+        // Not in this build yet: the orders, the city's ages and the main screen.
         _ => false,
     };
 
@@ -135,8 +136,8 @@ public sealed class GameGMServices : IGMServices
         ? ((int)e.GetEntityCount<CityOfficer>(), (int)e.GetEntityCount<CityGuest>(), (int)e.GetEntityCount<CityCardHero>())
         : (0, 0, 0);
 
-    /// <summary>Without the feature switches every feature counts as open.</summary>
-    public bool IsCardFeatureOpen => true;
+    /// <summary>The cards' feature switch; without the switch system every feature counts as open.</summary>
+    public bool IsCardFeatureOpen => LogicUtility.GetGlobalSystem<GSwitchSystem>()?.IsFunctionOpen(GSwitchSystem.eFunctionType.Card) ?? true;
 
     public void ShowCardBag() => KernelUtility.GetManager<GuiManager>()?.ShowPanel<CardBagPanel>(true);
 
