@@ -6,8 +6,7 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]
-" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
