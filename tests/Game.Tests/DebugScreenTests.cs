@@ -102,6 +102,11 @@ public sealed class DebugScreenTests : IDisposable
         Assert.Equal(ConsolePanel.MarkedColor, panel.m_MainBG!.Color);
         Assert.Equal(Vector3.One * 1.5f, panel.m_Main!.SceneObject.Transform.LocalScale);
 
+        // The cards' feature opens with the hall's level 3: until then the card tab refuses the tap.
+        Tap(panel.m_btnCard);
+        Assert.Equal(ConsolePanel.MarkedColor, panel.m_MainBG.Color);
+        LogicUtility.GetGlobalSystem<GSwitchSystem>()!.itfDicSwitchInfo[GSwitchSystem.eFunctionType.Card] = true;
+
         Tap(panel.m_btnCard);
         Assert.Equal(ConsolePanel.MarkedColor, panel.m_imgCardBG!.Color);
         Assert.Equal(Color.White, panel.m_MainBG.Color);
