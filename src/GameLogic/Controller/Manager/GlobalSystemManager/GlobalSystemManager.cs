@@ -22,6 +22,7 @@ public sealed class GlobalSystemManager : BaseManger
             // The frame counter stays last: the other global systems come before it, in their fixed order.
             m_sysContainer.CreateSystem<GInputSystem>(this);
             m_sysContainer.CreateSystem<GLoginSystem>(this);
+            m_sysContainer.CreateSystem<GOrderSystem>(this);
             m_sysContainer.CreateSystem<GSwitchSystem>(this);
             m_sysContainer.CreateSystem<GTaskSystem>(this);
             m_sysContainer.CreateSystem<GDropItemSystem>(this);

@@ -25,7 +25,7 @@ public sealed partial class GLoginSystem
         ("process entities", () => With<CityProcessEntityManager>(m => m.Init())),
         ("city idle fight", () => With<CityBattleEntityManager>(m => m.InitCityBattle())),
         ("main screen", ShowMainScreen),
-        ("orders", NotInThisBuild),
+        ("orders", InitOrders),
         ("game state main city", EnterMainCityState),
         ("main-city music", PlayMainCityMusic),
     ];
@@ -58,6 +58,13 @@ public sealed partial class GLoginSystem
     {
         if (KernelUtility.GetManager<T>() is not { } manager) return false;
         run(manager);
+        return true;
+    }
+
+    private static bool InitOrders()
+    {
+        if (LogicUtility.GetGlobalSystem<GOrderSystem>() is not { } orders) return false;
+        orders.InitOrderOnServerData();
         return true;
     }
 

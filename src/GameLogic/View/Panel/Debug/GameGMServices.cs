@@ -23,6 +23,7 @@ public sealed class GameGMServices : IGMServices
         eGMService.CameraManager => Cameras is not null,
         eGMService.ClientUser => User is not null,
         eGMService.CardManager => KernelUtility.GetManager<CardManager>() is not null,
+        eGMService.Orders => LogicUtility.GetGlobalSystem<GOrderSystem>() is not null,
         eGMService.ItemManager => KernelUtility.GetManager<ItemManager>() is not null,
         eGMService.BattleLog => true,
         eGMService.Preferences => true,
@@ -83,7 +84,7 @@ public sealed class GameGMServices : IGMServices
 
     public void CloseDebugScreen() => GuiManager.itfGuiMgr?.ClosePanel<GMPanel>();
 
-    public void AddOrderMaxCount(int count) => NotInThisBuild(eGMService.Orders);
+    public void AddOrderMaxCount(int count) => GOrderSystem.AddOrderMaxCount(count);
 
     public void ObtainCard(string cardId) => KernelUtility.GetManager<CardManager>()?.ObtainCard(cardId, true, true);
 
@@ -130,7 +131,7 @@ public sealed class GameGMServices : IGMServices
 
     public void NextIdleLevel() => IdleFight?.NextLevel(true);
 
-    public int OrderMaxCount => 0;
+    public int OrderMaxCount => GOrderSystem.GetOrderMaxCount();
 
     public (int Officers, int Guests, int CardHeroes) ProcessEntityCounts => Entities is { } e
         ? ((int)e.GetEntityCount<CityOfficer>(), (int)e.GetEntityCount<CityGuest>(), (int)e.GetEntityCount<CityCardHero>())

@@ -10,7 +10,7 @@ namespace IdleCity.GameLogic;
 /// process entities (guests, officers, products), their displays and the tutorial are reached here as their
 /// managers join the game; until then they answer as missing.
 /// </summary>
-public sealed class GameProcessWorld : IProcessWorld
+public sealed partial class GameProcessWorld : IProcessWorld
 {
     public static readonly GameProcessWorld Instance = new();
 

@@ -65,6 +65,13 @@ public interface IProcessSubView
 
     /// <summary>The sub-view's own endless production process; empty when it produces nothing.</summary>
     string? itfProduceProcessID { get; }
+
+    /// <summary>Hit points and attack an order gains when served here, at the group's current level.</summary>
+    float itfOrderHP => 0f;
+
+    float itfOrderAtk => 0f;
+
+    Vector3 itfAngel => Vector3.Zero;
 }
 
 /// <summary>What a process step reads of a building group.</summary>
@@ -75,6 +82,34 @@ public interface IProcessBuildingGroup
 
     /// <summary>The actor row of the product prop this group makes at its current star.</summary>
     string itfProduceResID { get; }
+
+    bool itfLock => false;
+
+    bool itfBorned => true;
+
+    /// <summary>One of its work sub-views holds no order.</summary>
+    bool IsThereOneSubBuildingViewFree() => false;
+
+    /// <summary>One of its work sub-views has its product ready.</summary>
+    bool IsThereOneSubBuildingViewProductReady() => false;
+
+    /// <summary>The army row of the unit an order served here becomes.</summary>
+    string itfProduceArmyID => "";
+
+    /// <summary>The sounds played when that unit is made.</summary>
+    List<string>? itfProduceArmyAudioNames => null;
+
+    string itfSubWorkID_1 => "";
+
+    string itfSubWorkID_2 => "";
+
+    string itfSubWorkID_3 => "";
+
+    /// <summary>Its decoration sub-view; empty when it has none.</summary>
+    string itfSubDecorateID => "";
+
+    /// <summary>The sprite of its icon over an order that needs it.</summary>
+    string itfOrderPic => "";
 }
 
 /// <summary>What a process runner reads of the tutorial.</summary>

@@ -60,6 +60,87 @@ public interface IProcessWorld
     /// </summary>
     bool PlayAnimation(object actor, string strAnikey, eActorAnimationPlayType playType, Action? onFinished);
 
+    /// <summary>The city map's wait queues; null without a map.</summary>
+    IProcessWaitQueues? WaitQueues => null;
+
+    /// <summary>The walking speed of the entity's actor row.</summary>
+    float GetActorSpeed(IProcessEntity entity) => 1f;
+
+    /// <summary>
+    /// Walks the actor to a point, turning it to <paramref name="fEndAngleY"/> on arrival and playing
+    /// <paramref name="strAnimation"/> on the way; a speed of 0 or less walks at the actor's own speed with the
+    /// tech bonus. False (nothing happens, no callback) when the actor has no movement system.
+    /// </summary>
+    bool MoveToForProcess(object actor, Vector3 target, float fEndAngleY, string strAnimation, float fSpeed, Action onArrived) => false;
+
+    /// <summary>Shows the icons of the building groups an order needs over the actor (at most three).</summary>
+    void ShowOrderPic(object actor, IReadOnlyList<tagParam<string, string>> icons) { }
+
+    /// <summary>Marks a group served on the actor's display, hiding its icon.</summary>
+    void SetOrderComplete(object actor, string strGroupID) { }
+
+    void ShowOrderNum(object actor, float value) { }
+
+    /// <summary>Counts the actor's number up from one value to another over a time.</summary>
+    void TweenOrderNum(object actor, float from, float to, float fDuration) { }
+
+    void HideActorOrderNum(object actor) { }
+
+    /// <summary>The offset of the actor's display, applied now or when the display loads.</summary>
+    void SetHudOffset(object actor, Vector3 offset) { }
+
+    /// <summary>Where the actor's display shows its number; zero without a display.</summary>
+    Vector3 GetHudTextPos(object? actor) => Vector3.Zero;
+
+    /// <summary>An orb flying from one point to another over a time, shown by the actor's process visuals.</summary>
+    void ShowSphere(object actor, Vector3 from, Vector3 to, float fDuration) { }
+
+    void SetEmoji(object actor, string strEmojiID, bool bShowOnce) { }
+
+    /// <summary>Whether the actor's emoji may show; false also hides a bubble waiting to show.</summary>
+    void SetEmojiTrigger(object actor, bool bCanTrigger) { }
+
+    void HideEmoji(object actor) { }
+
+    /// <summary>An effect on the actor: once for a duration above 0, else looping until hidden.</summary>
+    void ShowEffect(object actor, string strEffectName, float fDuration) { }
+
+    void HideEffect(object actor, string strEffectName) { }
+
+    void ShowModel(object actor, string strModelName) { }
+
+    void HideModel(object actor, string strModelName) { }
+
+    /// <summary>
+    /// Swaps the guest's model for its actor row's model, calling back when the new one is in place (never
+    /// within the call); false when there is nothing to load.
+    /// </summary>
+    bool ChangeGuestModel(IProcessWalker guest, Action onChanged) => false;
+
+    /// <summary>A city-process sound, heard only while the city is shown.</summary>
+    void PlayProcessAudio(string strAudioName) { }
+
+    /// <summary>
+    /// The unit a finished order becomes: a soldier of an army row, or (card order) the card's hero, with the
+    /// gathered attack and hit points, at a place and facing. Null when the idle fight cannot take it.
+    /// </summary>
+    object? CreateOrderUnit(bool bCardHero, string strArmyOrCardID, Vector3 pos, Vector3 angles, float atk, float hp, string strHpPackage) => null;
+
+    /// <summary>An effect played once at a place for a time (not while the city runs without models).</summary>
+    void PlayEffectAt(string strEffectName, Vector3 pos, float fDuration) { }
+
+    /// <summary>The chance of a perfect order (doubled unit), 0 to 1; 0 without the tech system.</summary>
+    float PerfectOrderProbability => 0f;
+
+    /// <summary>The bonus a card order's hero gets from the card's power; zero when the card is unknown.</summary>
+    (float Atk, float Hp) GetCardPowerBonus(string strCardID) => (0f, 0f);
+
+    /// <summary>Fires a game event.</summary>
+    void FireEvent(eEventID eventID, tagBaseEvent? payload) => LogicUtility.FireEvent(eventID, payload);
+
+    /// <summary>Shows a character's line in the tutorial dialog and calls back when it is closed; false when it cannot be shown.</summary>
+    bool ShowProcessDialog(string strHeadName, string strText, Action onClosed) => false;
+
     /// <summary>Game time in seconds (scaled).</summary>
     float GameTime { get; }
 

@@ -9,6 +9,8 @@ namespace IdleCity.GameLogic;
 public sealed class ProcessActionAnimationLoop : ProcessActionBase
 {
     public string animationName = "";
+    public string[] animationNames = [];
+    public bool random;
     public float duration;
     public bool useProduceTime;
     public float produceTimeRatio = 1f;
@@ -18,9 +20,11 @@ public sealed class ProcessActionAnimationLoop : ProcessActionBase
     {
         base.Init(processStepExcutor, parameters);
         var produceTime = itfStep?.itfProduceTime ?? 0f;
-        if (produceTime == 0f) LogManager.LogError("ProcessActionAnimationLoop error, itfProduceTime is 0");
+        if (produceTime == 0f)
+            LogManager.LogError(random ? "ProcessActionAnimationRandomLoop error, itfProduceTime is 0" : "ProcessActionAnimationLoop error, itfProduceTime is 0");
         if (parameters.Count != 2) return;
         animationName = parameters[0];
+        animationNames = random ? parameters[0].Split('&') : [parameters[0]];
         ProcessMethodSignatures.TryFloat(parameters[1], out var value);
         if (useProduceTime)
         {
@@ -35,7 +39,10 @@ public sealed class ProcessActionAnimationLoop : ProcessActionBase
 
     public override void Enter()
     {
-        if (m_entity is { } actor) world?.PlayAnimation(actor, animationName, eActorAnimationPlayType.Loop, null);
+        // Without an actor there is nothing to loop: said and finished at once.
+        if (CheckNeedActor()) return;
+        if (random && animationNames.Length > 0) animationName = animationNames[LogicUtility.RandomRange(0, animationNames.Length - 1)];
+        world?.PlayAnimation(m_entity!, animationName, eActorAnimationPlayType.Loop, null);
         m_tweenCD = zkTweenCDTime.SubscribeTween(duration, OnTimer);
     }
 

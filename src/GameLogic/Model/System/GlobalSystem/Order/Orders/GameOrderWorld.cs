@@ -1,0 +1,36 @@
+using System.Numerics;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>The order system's world in the running game: the order table, the city hall, the cards and the walkers' manager.</summary>
+public sealed class GameOrderWorld : IOrderWorld
+{
+    public static readonly GameOrderWorld Instance = new();
+
+    public IProcessWorld Process => GameProcessWorld.Instance;
+
+    public PropertyLoader? IdleOrderTable => KernelUtility.GetManager<DataManager>()?.itfloaderOrderCfg;
+
+    public bool CanMakeOrders => IdleOrderTable is not null && KernelUtility.GetManager<CityMapManager>() is not null
+                                 && GameProcessWorld.Instance.HasProcessEntities;
+
+    public int CityHallLevel => KernelUtility.GetManager<CityBuildingManager>()?.GetCityMainBuilding()?.itfLevel ?? 1;
+
+    public IProcessWalker? CreateGuest(string strActorID, string strOrderID) =>
+        GameProcessWorld.Instance.CreateGuest(strActorID, strOrderID);
+
+    public IProcessWalker? CreateCardHero(string strActorID, string strCardID, bool bInit, bool bAwake, Vector3 pos, Vector3 angles, Action onWoken) =>
+        GameProcessWorld.Instance.CreateCardHero(strActorID, strCardID, bInit, bAwake, pos, angles, onWoken);
+
+    private static CardManager? Cards => KernelUtility.GetManager<CardManager>();
+
+    public IReadOnlyList<(string CardID, string OrderID, bool Awake)> ObtainedCards =>
+        Cards?.itfListCard?.Where(static c => c.itfObtain == 1).Select(Describe).ToList() ?? [];
+
+    public (string CardID, string OrderID, bool Awake)? GetObtainedCard(string? strCardID) =>
+        Cards?.GetCard(strCardID) is { itfObtain: 1 } card ? Describe(card) : null;
+
+    private static (string, string, bool) Describe(Card c) =>
+        (c.itfID, c.itfDataPropert?.ToString((uint)eCardCfg.OrderID) ?? "", c.itfIsAwake == 1);
+}
