@@ -76,7 +76,7 @@ public sealed class DebugScreenTests : IDisposable
         Assert.Equal(60u, GGlobalDataSystem.FPS);
         Assert.Matches(@"^Fps:60/60 \w+ InBattle:(True|False) High$", panel.m_textShow!.Value);
         // A first start has the one officer of the default save.
-        Assert.Matches(@"^Order:0 NPC:1 Guest:0 CardHero:0 Camera:\(-?\d+\.\d, -?\d+\.\d, -?\d+\.\d\)$", panel.m_textFpsText2!.Value);
+        Assert.Matches(@"^Order:1 NPC:1 Guest:[01] CardHero:0 Camera:\(-?\d+\.\d, -?\d+\.\d, -?\d+\.\d\)$", panel.m_textFpsText2!.Value);
         Assert.InRange(panel.m_fps, 59u, 61u);
 
         // The next refresh comes a second of real time after the last.

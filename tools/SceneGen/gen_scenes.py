@@ -214,8 +214,9 @@ def city_map():
         offsets = [HALL_TOWER_OFFSET] if short == "Hall" else WORK_OFFSETS
         for i, (lx, lz) in enumerate(offsets, start=1):
             buildings.append(point("%s_Work%d" % (short, i), *turned(cx, cz, lx, lz), FACING))
-    # Guests walk in from the north along the avenue; card heroes wait in a row north of the square.
-    soldiers = [point("Soldier_Born_%d" % (i + 1), (-2 if i % 2 == 0 else 2), 82 + 3 * (i // 2), 180) for i in range(6)]
+    # Guests walk in from the north edge of the first age's ground along the avenue; card heroes wait in a row
+    # north of the square.
+    soldiers = [point("Soldier_Born_%d" % (i + 1), (-2 if i % 2 == 0 else 2), 44 + 2 * (i // 2), 180) for i in range(6)]
     heroes = [point("CardHero_Born_%d" % (i + 1), -13 + 2.4 * i, 15, 180) for i in range(12)]
     officers = [point("Officer_Born_%d" % (i + 1), -9.5, -6 + 1.5 * i, 90) for i in range(9)]
     queues = []

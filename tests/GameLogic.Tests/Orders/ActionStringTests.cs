@@ -81,7 +81,7 @@ public sealed class ActionStringTests
         Assert.Equal(accepted, ProcessMethodSignatures.ArgumentParses(type, arg));
 
     [Fact]
-    public void The_signature_table_has_the_fifty_methods_and_a_name_without_an_action_kind_is_reported()
+    public void The_signature_table_has_the_fifty_methods_and_every_one_makes_an_action()
     {
         Assert.Equal(50, ProcessMethodSignatures.dicMethodParamsType.Count);
 
@@ -89,7 +89,11 @@ public sealed class ActionStringTests
         var world = new FakeProcessWorld();
         var runner = new EnProcessCtrlSystem { itfWorld = world };
         var excutor = new ProcessStepExcutorBase(runner, []);
-        Assert.Null(excutor.CreateAction("HideEmoji()"));
-        Assert.EndsWith("ProcessStepExcutorBase CreateAction error, method HideEmoji has not implemented", Assert.Single(log.Errors));
+        foreach (var (name, types) in ProcessMethodSignatures.dicMethodParamsType)
+        {
+            var args = string.Join(",", types.Select(static t => t switch { "bool" => "true", "string" => "Idle", _ => "1" }));
+            Assert.True(excutor.CreateAction(name + "(" + args + ")") is not null, name);
+        }
+        Assert.DoesNotContain(log.Errors, static e => e.Contains("has not implemented"));
     }
 }

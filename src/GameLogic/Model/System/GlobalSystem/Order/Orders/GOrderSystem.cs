@@ -95,10 +95,17 @@ public sealed class GOrderSystem : BaseSystem
             else
             {
                 order.Update();
-                if (order.itfDead) itfCompletedCount++;
+                if (order.itfDead) OnCompleted(order);
             }
             node = next;
         }
+    }
+
+    private void OnCompleted(Order order)
+    {
+        itfCompletedCount++;
+        Log.Info("Orders: " + order.itfID + " completed after " + (Time.GameTime - order.itfCreateTime).ToString("F1", Culture.EnUs)
+                 + " s (" + itfCompletedCount.ToString(Culture.EnUs) + " in all)");
     }
 
     private void _CheckCreateOrder()
@@ -142,7 +149,7 @@ public sealed class GOrderSystem : BaseSystem
         order.itfIsCardOrder = true;
         order.itfIsCardBornOrder = bInit;
         order.itfCardID = strCardID;
-        var waitsForWake = bInit && !bAwake;
+        var waitsForWake = bInit && !bAwake && itfWorld.CanWakeCardHeroes;
         var hero = itfWorld.CreateCardHero(actorID, strCardID, bInit, bAwake, vPos, vAngel, () => order.BeginProcess());
         if (hero is not null) order.itfProcessActorID = hero.GetID();
         m_listCardOrder.AddLast(order);

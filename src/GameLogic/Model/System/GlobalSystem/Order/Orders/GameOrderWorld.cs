@@ -23,6 +23,8 @@ public sealed class GameOrderWorld : IOrderWorld
     public IProcessWalker? CreateCardHero(string strActorID, string strCardID, bool bInit, bool bAwake, Vector3 pos, Vector3 angles, Action onWoken) =>
         GameProcessWorld.Instance.CreateCardHero(strActorID, strCardID, bInit, bAwake, pos, angles, onWoken);
 
+    public bool CanWakeCardHeroes => false;
+
     private static CardManager? Cards => KernelUtility.GetManager<CardManager>();
 
     public IReadOnlyList<(string CardID, string OrderID, bool Awake)> ObtainedCards =>

@@ -31,6 +31,12 @@ public interface IOrderWorld
     /// </summary>
     IProcessWalker? CreateCardHero(string strActorID, string strCardID, bool bInit, bool bAwake, Vector3 pos, Vector3 angles, Action onWoken);
 
+    /// <summary>
+    /// A hero not yet woken waits at its point for the player's tap; without the wake-up marker and its screen
+    /// it begins its visit at once.
+    /// </summary>
+    bool CanWakeCardHeroes { get; }
+
     /// <summary>The obtained cards in card-list order, with the order row each brings and whether it is awake.</summary>
     IReadOnlyList<(string CardID, string OrderID, bool Awake)> ObtainedCards { get; }
 
