@@ -15,6 +15,7 @@ public sealed class ProcessHudSample : Behaviour
     public bool Far;
     private float _waited = -1f;
     private bool _lifted;
+    private bool _reported;
 
     protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
 
@@ -28,6 +29,11 @@ public sealed class ProcessHudSample : Behaviour
             return;
         }
         _waited += Time.DeltaTime;
+        if (_lifted && _waited > 3f && !_reported && KernelUtility.GetManager<CameraManager>() is { } shown)
+        {
+            _reported = true;
+            Log.Info("Sample: the camera stands at height " + CameraManager.itfMain?.Transform.Position.Y + ", level of detail " + shown.m_curCityLod);
+        }
         if (!Far || _lifted || _waited < 1f || KernelUtility.GetManager<CameraManager>() is not { } cameras || CameraManager.itfMain is not { } main) return;
         _lifted = true;
         var position = main.Transform.Position;

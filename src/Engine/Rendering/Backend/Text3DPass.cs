@@ -21,7 +21,8 @@ internal sealed class Text3DPass : IRenderOverlay
         foreach (var text in texts)
         {
             var obj = text.SceneObject;
-            if (obj.Loop != loop || !obj.ActiveInHierarchy || string.IsNullOrEmpty(text.Text)) continue;
+            // The "Hidden" layer is never drawn, whichever camera's mask would take it.
+            if (obj.Loop != loop || !obj.ActiveInHierarchy || obj.Layer == Layers.Hidden || string.IsNullOrEmpty(text.Text)) continue;
             if (CameraFor(obj.Layer) is not { } camera) continue;
             var at = obj.Transform.Position;
             var screen = camera.WorldToScreenPoint(at);
