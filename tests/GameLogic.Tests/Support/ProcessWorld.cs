@@ -19,6 +19,8 @@ public sealed class ProcessWorld : IDisposable
     public ProcessWorld(Action<CityMapConfig>? map = null)
     {
         OwnedAssetLoading.Current = Loader;
+        // The display templates name the game's own components.
+        ComponentRegistry.RegisterAssembly(typeof(Kestrel_SpriteAtlasGPUInstancing).Assembly);
         foreach (var t in DataTableList.All) _world.AddTable(t.Name, [.. File.ReadAllLines(ShippedTable(t.Name))]);
         _world.Create<EventManager>();
         _world.Create<zkTweenManager>();
