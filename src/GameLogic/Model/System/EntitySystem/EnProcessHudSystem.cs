@@ -104,6 +104,9 @@ public sealed class EnProcessHudSystem : BaseSystem
 
     public override void OnDestroyObjRootBegin() => DropHud();
 
+    /// <summary>A swapped model: the display leaves the old model (which goes back to the pool) and is rebuilt on the new one.</summary>
+    public override void OnChangeModel(SceneObject? objOld) => OnLoadObjRootEnd();
+
     public override void Destroy() => DropHud();
 
     private void DropHud()
