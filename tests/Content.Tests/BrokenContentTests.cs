@@ -35,6 +35,17 @@ public class BrokenContentTests
     }
 
     [Fact]
+    public void AFeatureWithoutASwitchRowIsReported()
+    {
+        var content = ContentSet.Load(RepoPaths.ContentData);
+        content["SystemSwitch"].RenameKey("Survey", "Tech");
+
+        var problems = ContentValidator.Validate(content);
+
+        Assert.Contains(problems, p => p.Contains("Survey") && p.Contains("has no row, so the feature is open from the start"));
+    }
+
+    [Fact]
     public void ATypeLineShorterThanTheGameReadsIsReported()
     {
         var dir = Directory.CreateTempSubdirectory("content-fixture-");

@@ -20,6 +20,11 @@ public sealed partial class ContentValidator
             Num("Tech", k, "NeedStar", get("NeedStar"), 0, 10000);
         }
 
+        // A feature without a valid row is open from the start, so every feature needs its own.
+        var switchRows = Rows("SystemSwitch").Select(r => r.Key).ToHashSet();
+        foreach (var feature in FeatureNames.Where(f => !switchRows.Contains(f)))
+            Problem("SystemSwitch", feature, "ID", "has no row, so the feature is open from the start");
+
         foreach (var (k, get) in Rows("SystemSwitch"))
         {
             if (!FeatureNames.Contains(k)) Problem("SystemSwitch", k, "ID", "is not a feature name");
