@@ -22,6 +22,7 @@ IBenchmark[] all =
     new RenderWindowBenchmark(),
     new GpuRoundTripBenchmark(),
     new CityBuildBenchmark(),
+    new CityOrdersBenchmark(),
     new StartWindowBenchmark(),
     new ProcessWalkBenchmark(),
 ];

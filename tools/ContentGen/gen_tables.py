@@ -765,8 +765,11 @@ STEPS = [
      ["A_CallProduct", "A_Sphere"]),
     ("Serve_Done", "hand over and free the site", ["A_AddOrderNum", "A_CompleteOrderIcon"], ["A_ReleaseAndStand"],
      ["A_ProductNotReady", "A_Release"], ["A_Release"]),
-    ("Serve_Arm", "the walker becomes a soldier", ["A_Fx_Arm", "A_Sfx_Arm", "A_Anim_Cheer", "A_HideOrderNum",
-                                                   "A_HideOrderIcon"], [], [], []),
+    # The weapon site is the order's last: the walker becomes a soldier in the step that frees the site, since
+    # a later step bound to the site would hold it again to the end of the order.
+    ("Serve_Arm", "hand over, free the site and the walker becomes a soldier",
+     ["A_AddOrderNum", "A_CompleteOrderIcon", "A_Fx_Arm", "A_Sfx_Arm", "A_Anim_Cheer", "A_HideOrderNum", "A_HideOrderIcon"],
+     ["A_ReleaseAndStand"], ["A_ProductNotReady", "A_Release"], ["A_Release"]),
     ("Produce_Wait", "wait until the last product was taken", [], [], ["A_WaitProductEmpty"], []),
     ("Produce_Make", "make the next product", [], [], ["A_Ring", "A_Loop_Work", "A_ProductReady", "A_Release"],
      ["A_CallProduct", "A_Release"]),
@@ -776,7 +779,7 @@ for sid, desc, gacts, nacts, bacts, pacts in STEPS:
 process.append(["GotoWait", "a recruit or a new hero arrives and orders", "", "GW_LineUp&GW_Order"])
 process.append(["GotoWaitHurt", "a hero who fell in the idle fight comes back", "", "GWH_LineUp&GW_Order"])
 process.append(["TutGunShop", "the opening tutorial's recruit", "", "TG_LineUp&GW_Order"])
-process.append(["Serve_Weapon", "service at a weapon building", "", "Serve_Go&Serve_Work_Weapon&Serve_Done&Serve_Arm"])
+process.append(["Serve_Weapon", "service at a weapon building", "", "Serve_Go&Serve_Work_Weapon&Serve_Arm"])
 process.append(["Serve_Equip", "service at an equipment building", "", "Serve_Go&Serve_Work_Equip&Serve_Done"])
 process.append(["Serve_Support", "service at a support building", "", "Serve_Go&Serve_Work_Support&Serve_Done"])
 process.append(["Produce_Standard", "a work site's endless production", "", "Produce_Wait&Produce_Make"])

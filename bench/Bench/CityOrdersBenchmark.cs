@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using IdleCity.Engine;
+using IdleCity.Game;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+
+namespace IdleCity.Bench;
+
+/// <summary>
+/// The busiest authored city at work (the real game, headless, from a save of several built groups with all
+/// their work sites): simulated minutes of guests queuing, being served and leaving as soldiers. Reports the
+/// wall-clock seconds, the orders completed, the oldest running order and, at the end, officers still
+/// holding an order and work sites still claimed. Goal: one simulated hour in under 30 s.
+/// </summary>
+public sealed class CityOrdersBenchmark : IBenchmark
+{
+    public string Name => "city-orders";
+
+    /// <summary>Simulated minutes; "IDLECITY_BENCH_MINUTES" overrides the hour.</summary>
+    private static int Minutes => int.TryParse(Environment.GetEnvironmentVariable("IDLECITY_BENCH_MINUTES"), out var m) && m > 0 ? m : 60;
+
+    private static readonly (string Id, int Level)[] SavedGroups =
+    [
+        ("Building_Main_Cityhall", 5), ("Building_Idle_Infantry1", 20), ("Building_Idle_Equip1", 15),
+        ("Building_Idle_Support1", 12), ("Building_Idle_Tank1", 10),
+    ];
+
+    public void Run()
+    {
+        var data = Directory.CreateTempSubdirectory("bench-orders");
+        var oldData = Application.PersistentDataPath;
+        try
+        {
+            Application.PersistentDataPath = data.FullName;
+            PreferenceStore.Close();
+            StorageManager.StoragePlayerPrefs(StorageManager.STR_BUILIND, new StorageManager.Storage_Building
+            {
+                listBuildingData = [.. SavedGroups.Select(g => new StorageManager.Storage_Building.BuildingData
+                {
+                    strBuildingGroupName = g.Id, nLevel = g.Level, bGroupBorned = true, bSubWork2Borned = true, bSubWork3Borned = true,
+                })],
+            });
+            StorageManager.StoragePlayerPrefs(StorageManager.STR_MAXORDERCOUNT, new StorageManager.Storage_OrderMaxCount { value = 8 });
+            PreferenceStore.Close();
+
+            Singel<GameCtrl>.Destroy();
+            var loop = EngineLoop.Reset();
+            GameStart.CreateRoot();
+            for (var i = 0; i < 1200 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) HeadlessHost.Step(loop, 1);
+            var orders = LogicUtility.GetGlobalSystem<GOrderSystem>();
+            if (orders is null)
+            {
+                Console.WriteLine("the world was not built");
+                return;
+            }
+            var errors = Log.ErrorCount;
+            var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
+            Log.AddListener(e =>
+            {
+                if (e.Type is not (LogType.Error or LogType.Exception)) return;
+                // The first words of a message name its kind; ids and times differ from one to the next.
+                var key = System.Text.RegularExpressions.Regex.Replace(e.Message, @"\{[0-9A-F-]+\}|<[^>]*>|^\S+ \S+ \S+ ", "");
+                lock (kinds) kinds[key] = kinds.GetValueOrDefault(key) + 1;
+            });
+            var frames = Minutes * 60 * 60;
+            var sw = Stopwatch.StartNew();
+            float oldest = 0;
+            for (var f = 0; f < frames; f += 60)
+            {
+                HeadlessHost.Step(loop, 60);
+                foreach (var o in orders.itfOrders)
+                    if (!o.itfDead) oldest = Math.Max(oldest, Time.GameTime - o.itfCreateTime);
+            }
+            var seconds = sw.Elapsed.TotalSeconds;
+            // Let the orders under way finish without new ones, then count what is still held.
+            orders.m_CanCreateOrder = false;
+            for (var i = 0; i < 120 && orders.itfOrders.Any(); i++) HeadlessHost.Step(loop, 60);
+            var entities = KernelUtility.GetManager<CityProcessEntityManager>();
+            var busyOfficers = entities?.Entities.OfType<CityOfficer>().Count(o => o.itfOrderID.Length > 0) ?? -1;
+            var claimedSites = KernelUtility.GetManager<CityBuildingSubViewManager>()?.m_dicEntityContainer?.itfActorContainer?.Values
+                .OfType<CityBuildingSubView>().Count(s => !s.IsFree()) ?? -1;
+            var soldiers = KernelUtility.GetManager<CityBattleEntityManager>()?.m_dicEntityContainer?.itfActorContainer?.Count ?? -1;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "{0}: {1} simulated min in {2:F1} s; {3} orders completed; oldest running order {4:F0} s; after draining: {5} orders left, "
+                + "{6} officers busy, {7} sites claimed; {8} battle units; {9} errors logged",
+                Name, Minutes, seconds, orders.itfCompletedCount, oldest, orders.itfOrders.Count(), busyOfficers, claimedSites, soldiers,
+                Log.ErrorCount - errors));
+            lock (kinds)
+                foreach (var (kind, count) in kinds.OrderByDescending(static k => k.Value).Take(8)) Console.WriteLine("  " + count + " x " + kind);
+        }
+        finally
+        {
+            Singel<GameCtrl>.Destroy();
+            PreferenceStore.Close();
+            Application.PersistentDataPath = oldData;
+            try { data.Delete(true); } catch (IOException) { }
+        }
+    }
+}
