@@ -130,7 +130,7 @@ public sealed class GameStateSwitchTests : IDisposable
         Assert.True(settings.SceneObject.IsDestroyed);
         Assert.True(enterFrame > 0 && calledFrame > enterFrame, $"entered on frame {enterFrame}, called back on frame {calledFrame}");
         Assert.Equal(["leave Varnum", "enter ZhanDou", "leave ZhanDou", "enter Varnum"], _trace);
-        Assert.Single(_game.Log, e => e.Message == GameStateManager.STR_STEP_LOG + "card battle entered skipped: not available");
+        Assert.Single(_game.Log, e => e.Message == GameStateManager.STR_STEP_LOG + "city age re-applied skipped: not available");
         Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
     }
 

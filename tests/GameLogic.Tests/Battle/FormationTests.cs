@@ -5,68 +5,25 @@ using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Battle;
 
-/// <summary>
-/// The formation on a grid of five cells 6 apart along x (plates 3.2 wide), with the shipped cards; every
-/// slot announcement is recorded as "card@slot".
-/// </summary>
+/// <summary>The formation on the fixture's five cells, with the shipped cards.</summary>
 public sealed class FormationTests : IDisposable
 {
-    private readonly BattleWorld _world = new BattleWorld().Start();
-    private readonly List<string> _events = [];
-    private readonly Dictionary<string, Card> _cards = [];
-    private readonly GFormationSys _formation;
+    private readonly CardBattleFixture _fx = new();
+    private BattleWorld _world => _fx.World;
+    private List<string> _events => _fx.SlotEvents;
+    private GFormationSys _formation => _fx.Formation;
 
-    public FormationTests()
-    {
-        var root = new SceneObject(GFormationSys.STR_FORMATIONS);
-        _ = new SceneObject(GFormationSys.STR_FORMATION_GROUND);
-        var plate = new Mesh { Vertices = [new(-1.6f, 0, -1.6f), new(1.6f, 0.05f, 1.6f)] };
-        for (var i = 0; i < 5; i++)
-        {
-            var cell = new SceneObject("Zhanweidian", root.Transform);
-            cell.Transform.Position = new Vector3(6 * i, 0, 0);
-            new SceneObject("yingxiong_wu", cell.Transform).AddComponent<ModelView>().Mesh = plate;
-            _ = new SceneObject("yingxiong_lan", cell.Transform);
-            _ = new SceneObject("yingxiong_zi", cell.Transform);
-        }
-        _formation = LogicUtility.GetGlobalSystem<GFormationSys>()!;
-        _formation.itfCardLookup = id => _cards.GetValueOrDefault(id);
-        LogicUtility.SubscribeEvent(eEventID.EVENT_CARDBATTLEMAP_UPCARD, e =>
-        {
-            var up = (tagCardBattleMapUpCard)e!;
-            _events.Add(up.cardId + "@" + up.index);
-        });
-        StorageManager._storage_CardBattleFightLevel = new StorageManager.Storage_CardBattleFightLevel();
-    }
+    public void Dispose() => _fx.Dispose();
 
-    public void Dispose()
-    {
-        StorageManager._storage_CardBattleFightLevel = null;
-        _world.Dispose();
-    }
-
-    private Card Card(string id)
-    {
-        if (_cards.TryGetValue(id, out var known)) return known;
-        var card = new Card
-        {
-            itfDynPropert = new Property(LogicUtility.GetEnumLenth<eCardDynPropert>()),
-            itfDataPropert = KernelUtility.GetManager<DataManager>()!.itfloaderCardCfg!.GetProperty(id),
-        };
-        card.itfID = id;
-        card.Awake();
-        return _cards[id] = card;
-    }
+    private Card Card(string id) => _fx.Card(id);
 
     private string[] Slots() => _formation.SavedCardIds();
 
-    private int Heroes => _world.Card.GetAllBattleEntitys(eBattleCamp.CampA).Count;
+    private int Heroes => _fx.Heroes;
 
     private void Open(params string?[] saved)
     {
-        foreach (var id in saved)
-            if (!string.IsNullOrEmpty(id)) Card(id);
-        StorageManager._storage_CardBattleFightLevel!.upCards = saved;
+        _fx.Save(saved);
         _formation.Init();
         _events.Clear();
     }

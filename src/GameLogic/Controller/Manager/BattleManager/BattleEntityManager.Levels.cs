@@ -17,6 +17,9 @@ public abstract partial class BattleEntityManager
 
     protected abstract uint PassRewardColumn { get; }
 
+    /// <summary>Whether the level's enemies carry its pass reward and grant their shares as they die.</summary>
+    protected virtual bool EnemiesCarryPassReward => true;
+
     protected abstract EBattleMgrType LevelMgrType { get; }
 
     /// <summary>Seconds between two entries of a wave.</summary>
@@ -43,7 +46,7 @@ public abstract partial class BattleEntityManager
             LogManager.LogError(MissingLevelMessage + levelId, nameof(CreateLevel), GetType().Name);
             return;
         }
-        var drops = LogicUtility.GetGlobalSystem<GDropItemSystem>()?.GetItemForDrop(row.ToString(PassRewardColumn));
+        var drops = EnemiesCarryPassReward ? LogicUtility.GetGlobalSystem<GDropItemSystem>()?.GetItemForDrop(row.ToString(PassRewardColumn)) : null;
         var entries = LogicUtility.ToList(row, (uint)eIdleFightLevelCfg.ArmyGroupID);
         if (entries is not { Count: > 0 }) return;
 

@@ -15,6 +15,9 @@ public sealed class CardBattleEntityManager : BattleEntityManager
     protected override EBattleMgrType LevelMgrType => EBattleMgrType.CardBattle;
     protected override float SpawnInterval => 0.05f;
 
+    /// <summary>The card battle's pass reward is granted once, by the victory; its enemies drop nothing.</summary>
+    protected override bool EnemiesCarryPassReward => false;
+
     /// <summary>Card-battle enemies get no power or attribute factors.</summary>
     protected override (float Power, PropertyObject?[]? Attr) LevelFactors(Property levelRow) => (1f, null);
 

@@ -29,7 +29,7 @@ public static class GameStateSteps
     public static readonly (string Name, Func<bool> Run)[] LeaveCardBattle =
     [
         ("floating numbers cleared", ClearFloatingNumbers),
-        ("card battle exited", NotInThisBuild),
+        ("card battle exited", () => WithCardBattle(b => b.ExitBattle())),
         ("effects cleared", ClearEffects),
     ];
 
@@ -52,7 +52,7 @@ public static class GameStateSteps
         ("card-battle music", () => PlayMusic(CardBattleMusic)),
         ("effects on", InitEffects),
         ("card-battle camera", LoadBattleCamera),
-        ("card battle entered", NotInThisBuild),
+        ("card battle entered", () => WithCardBattle(b => b.EnterBattle())),
     ];
 
     private static bool NotInThisBuild() => false;
@@ -85,6 +85,13 @@ public static class GameStateSteps
         audio.ClearBGM();
         audio.Play2DSoundByName(music, eAudioType.BGM, bLoop: true);
     });
+
+    private static bool WithCardBattle(Action<GCardBattleSystem> step)
+    {
+        if (LogicUtility.GetGlobalSystem<GCardBattleSystem>() is not { } battle) return false;
+        step(battle);
+        return true;
+    }
 
     private static bool With<T>(Action<T> step) where T : BaseManger
     {

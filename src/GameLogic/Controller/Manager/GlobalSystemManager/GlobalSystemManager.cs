@@ -33,6 +33,7 @@ public sealed class GlobalSystemManager : BaseManger
             m_sysContainer.CreateSystem<GGlodFlowSystem>(this);
             m_sysContainer.CreateSystem<GSdkLogicSystem>(this);
             m_sysContainer.CreateSystem<GFormationSys>(this);
+            m_sysContainer.CreateSystem<GCardBattleSystem>(this);
             m_sysContainer.CreateSystem<GGlobalDataSystem>(this);
         }
         m_bUpdate = true;

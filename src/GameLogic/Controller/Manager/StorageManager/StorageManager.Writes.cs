@@ -225,6 +225,7 @@ public sealed partial class StorageManager
     {
         if (_storage_CardBattleFightLevel is not { } record) return;
         record.upCards ??= new string?[FormationSlots];
+        if (record.upCards.Length < FormationSlots) Array.Resize(ref record.upCards, FormationSlots);
         if (LogicUtility.GetGlobalSystem<GFormationSys>() is { upCardFormationDatas.Length: > 0 } formation)
         {
             var ids = formation.SavedCardIds();
