@@ -119,8 +119,21 @@ public sealed class FakeGroup : IProcessBuildingGroup
 {
     public float OutputCD;
     public string ProduceResID = "";
+    public bool Lock;
+    public bool Borned = true;
+    public bool SiteFreeAndReady;
+    public string ArmyID = "Army_A";
+    public string[] WorkIDs = ["", "", ""];
     public float GetOutPutCD() => OutputCD;
     public string itfProduceResID => ProduceResID;
+    public bool itfLock => Lock;
+    public bool itfBorned => Borned;
+    public bool IsThereOneSubBuildingViewFree() => SiteFreeAndReady;
+    public bool IsThereOneSubBuildingViewProductReady() => SiteFreeAndReady;
+    public string itfProduceArmyID => ArmyID;
+    public string itfSubWorkID_1 => WorkIDs[0];
+    public string itfSubWorkID_2 => WorkIDs[1];
+    public string itfSubWorkID_3 => WorkIDs[2];
 }
 
 public sealed class FakeSubView(string id, string group, string produce) : IProcessSubView
@@ -147,7 +160,8 @@ public sealed class FakeSubView(string id, string group, string produce) : IProc
     public Vector3 itfMapPos { get; set; } = new(5, 0, 7);
     public Vector3 GetProcessPos(string name) => name == "Yanyi" ? new Vector3(1, 2, 3) : itfMapPos;
     public Vector3 GetProcessAngel(string name) => name == "Yanyi" ? new Vector3(0, 90, 0) : Vector3.Zero;
-    public string itfOrderProcessID => "";
+    public string OrderProcess = "";
+    public string itfOrderProcessID => OrderProcess;
     public string itfProduceProcessID => produce;
 }
 
