@@ -66,6 +66,12 @@ public static class Icons
                 Badge(c, parts[2] == "attack" ? Palette[0] : parts[2] == "defense" ? Palette[5] : Palette[10], s, parts[^1] == "2");
                 TypeSymbol(c, parts[2], s);
                 return;
+            case "icon" when parts[1] == "setting":
+                // A cog: eight blunt teeth round a ring, the hole showing the button under it.
+                c.Shape(Star(m, m, s * .47f, s * .36f, 8), White);
+                c.Shape(Circle(m, m, s * .34f), White);
+                c.Shape(Circle(m, m, s * .15f), Palette[5].Darker());
+                return;
             case "icon" when parts[1] == "hero":
                 Badge(c, Palette[1], s, false);
                 c.Shape(Polygon(new(s * .25f, s * .62f), new(s * .3f, s * .35f), new(s * .42f, s * .5f), new(m, s * .28f), new(s * .58f, s * .5f), new(s * .7f, s * .35f), new(s * .75f, s * .62f)), Gold);

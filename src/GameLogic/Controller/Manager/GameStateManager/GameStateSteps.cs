@@ -40,7 +40,7 @@ public static class GameStateSteps
         ("city age re-applied", NotInThisBuild),
         ("city camera position recovered", RecoverCityCamera),
         ("resident and pop-up screens closed", CloseResidentAndPopScreens),
-        ("main screen", NotInThisBuild),
+        ("main screen", () => With<GuiManager>(g => g.ShowPanel<MainPanel>(true))),
         ("sub-view objects rebuilt", () => With<CityBuildingSubViewManager>(m => m.InitAllSubBuidlingGameObject())),
         ("building group objects rebuilt", () => With<CityBuildingManager>(m => m.InitBuildingGroupGameObject())),
         ("city battle unit models recovered", () => With<CityBattleEntityManager>(m => m.RecoverAllBattleEntityObjRoot())),

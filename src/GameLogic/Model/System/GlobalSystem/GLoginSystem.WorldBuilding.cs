@@ -107,7 +107,7 @@ public sealed partial class GLoginSystem
         m_guiMgr ??= KernelUtility.GetManager<GuiManager>();
         if (m_guiMgr is null) return false;
         m_guiMgr.ClosePanel<LoginPanel>();
-        // The main screen joins here with its class: m_guiMgr.ShowPanel<MainPanel>().
-        return false;
+        m_guiMgr.ShowPanel<MainPanel>();
+        return true;
     }
 }

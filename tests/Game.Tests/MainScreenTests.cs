@@ -1,0 +1,91 @@
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+using IdleCity.TestSupport;
+
+namespace IdleCity.Game.Tests;
+
+/// <summary>
+/// The main screen of the real game, headless: shown once the world is built, in place of the login screen,
+/// with the balances a previous run saved, and kept current by the player's currency events.
+/// </summary>
+public sealed class MainScreenTests : IDisposable
+{
+    private readonly WholeGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static GuiManager Gui => KernelUtility.GetManager<GuiManager>()!;
+
+    private static string Counter(MainPanel main, string path) =>
+        LogicUtility.GetComponentOnParent<Text>(main.SceneObject, path)?.Value ?? "<no counter " + path + ">";
+
+    private MainPanel BuiltCity()
+    {
+        Assert.True(_game.RunUntilWorldBuilt(900), "the world was not built");
+        _game.Frames(3);
+        var main = Gui.GetPanel<MainPanel>();
+        Assert.NotNull(main);
+        Assert.True(main.SceneObject.ActiveInHierarchy);
+        Assert.Null(Gui.GetPanel<LoginPanel>());
+        return main;
+    }
+
+    [Fact]
+    public void The_main_screen_replaces_the_login_screen_with_the_saved_balances_and_follows_currency_changes()
+    {
+        BuiltCity();
+        var user = ClientUserManager.g_mainClientUser!;
+        user.AddGold(12345 - user.GetGold());
+        user.AddCardPoint(30);
+        user.AddSuperStar(7);
+        _game.Quit();
+
+        _game.Start();
+        var main = BuiltCity();
+        Assert.Equal(LogicUtility.GetTextMoney(12345, true), Counter(main, "TopUi-jinbi/Textjinbi"));
+        Assert.Equal("30", Counter(main, "TopUi-kejidian/Textkejidian"));
+        Assert.Equal("7", Counter(main, "TopUi-Power/TextSatr"));
+
+        // A change rolls to its value within the roll time and then shows it exactly.
+        ClientUserManager.g_mainClientUser!.AddGold(1000);
+        ClientUserManager.g_mainClientUser.AddSuperStar(2);
+        _game.Frames((int)(MainPanel.CounterRollTime * 60) + 3);
+        Assert.Equal(LogicUtility.GetTextMoney(13345, true), Counter(main, "TopUi-jinbi/Textjinbi"));
+        Assert.Equal("9", Counter(main, "TopUi-Power/TextSatr"));
+    }
+
+    [Fact]
+    public void Every_show_raises_the_opening_tutorial_and_an_opened_feature_raises_its_own()
+    {
+        var main = BuiltCity();
+        var raised = new List<eTutType>();
+        Action<tagBaseEvent?> listen = e => raised.Add(((tagTutorialTrigger)e!).tutType);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_TUT_TRIGGER, listen);
+        try
+        {
+            Gui.ShowPanel<MainPanel>(true);
+            main.SetUnlockFuncType(MainPanel.FUNC_CARD);
+            main.SetUnlockFuncType(MainPanel.FUNC_TECH);
+            main.SetUnlockFuncType(MainPanel.FUNC_SETTING);
+        }
+        finally
+        {
+            LogicUtility.UnSubscribeEvent(eEventID.EVENT_TUT_TRIGGER, listen);
+        }
+        Assert.Equal([eTutType.Tutorail_Force, eTutType.Card_Welcome, eTutType.Tech_Unlock], raised);
+    }
+
+    [Fact]
+    public void The_settings_and_hero_buttons_open_their_screens()
+    {
+        var main = BuiltCity();
+        main.OnBtnSettingClick();
+        for (var i = 0; i < 30 && Gui.GetPanel<SettingPanel>() is null; i++) _game.Frames(1);
+        Assert.NotNull(Gui.GetPanel<SettingPanel>());
+        main.OnBtnHeroClick();
+        for (var i = 0; i < 30 && Gui.GetPanel<CardBagPanel>() is null; i++) _game.Frames(1);
+        Assert.NotNull(Gui.GetPanel<CardBagPanel>());
+    }
+}
