@@ -66,9 +66,9 @@ public sealed class MainScreenTests : IDisposable
         try
         {
             Gui.ShowPanel<MainPanel>(true);
-            main.SetUnlockFuncType(MainPanel.FUNC_CARD);
-            main.SetUnlockFuncType(MainPanel.FUNC_TECH);
-            main.SetUnlockFuncType(MainPanel.FUNC_SETTING);
+            main.SetUnlockFuncType(GSwitchSystem.eFunctionType.Card);
+            main.SetUnlockFuncType(GSwitchSystem.eFunctionType.Tech);
+            main.SetUnlockFuncType(GSwitchSystem.eFunctionType.Setting);
         }
         finally
         {
@@ -78,12 +78,23 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_and_hero_buttons_open_their_screens()
+    public void The_settings_button_opens_the_settings_and_the_hero_button_the_collection_once_the_cards_are_open()
     {
         var main = BuiltCity();
         main.OnBtnSettingClick();
         for (var i = 0; i < 30 && Gui.GetPanel<SettingPanel>() is null; i++) _game.Frames(1);
         Assert.NotNull(Gui.GetPanel<SettingPanel>());
+
+        var switches = LogicUtility.GetGlobalSystem<GSwitchSystem>()!;
+        Assert.False(switches.IsFunctionOpen(GSwitchSystem.eFunctionType.Card), "a new city has the cards closed");
+        Assert.False(main.m_btnHero!.SceneObject.ActiveSelf);
+        main.OnBtnHeroClick();
+        _game.Frames(5);
+        Assert.Null(Gui.GetPanel<CardBagPanel>());
+
+        switches.itfDicSwitchInfo[GSwitchSystem.eFunctionType.Card] = true;
+        main.RefreshFuncSwitch();
+        Assert.True(main.m_btnHero.SceneObject.ActiveSelf);
         main.OnBtnHeroClick();
         for (var i = 0; i < 30 && Gui.GetPanel<CardBagPanel>() is null; i++) _game.Frames(1);
         Assert.NotNull(Gui.GetPanel<CardBagPanel>());

@@ -65,10 +65,12 @@ public sealed class SaveDataStartTests : IDisposable
         Assert.Null(ClientUserManager.g_mainClientUser);
         string[] written = [StorageManager.STR_DOUBLE_KEY, StorageManager.STR_GOLD, StorageManager.STR_SUPERSTAR,
             StorageManager.STR_CARD_POINT, StorageManager.STR_WOOD, StorageManager.STR_FOOD, StorageManager.STR_ITEM,
-            StorageManager.STR_BUILIND, StorageManager.STR_IDLEFIGHTLEVEL, StorageManager.STR_TASK, StorageManager.STR_MAXORDERCOUNT];
+            StorageManager.STR_BUILIND, StorageManager.STR_IDLEFIGHTLEVEL, StorageManager.STR_TASK, StorageManager.STR_MAXORDERCOUNT,
+            StorageManager.STR_SWITCH];
         // The restored items are written back at login, a first start writes the default buildings, the idle fight writes the level it starts at,
-        // the order system the order limit it restored, and the tasks counted from the new city are written by the next update. The local SDK
-        // keeps its guest account beside the save records.
+        // the order system the order limit it restored, the tasks counted from the new city are written by the next update, and the main
+        // screen's first look at the feature switches latches (and saves) the features open from the start. The local SDK keeps its guest
+        // account beside the save records.
         Assert.Equal(written.Append(IdleCity.Sdk.Native.LocalAccountStore.PreferenceKey).Order(), saved.Keys.Order());
     }
 

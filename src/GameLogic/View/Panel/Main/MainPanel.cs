@@ -13,9 +13,6 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class MainPanel : BasePanel
 {
-    // The feature switches the screen reads, by their number in the switch table.
-    public const int FUNC_TECH = 0, FUNC_SETTING = 1, FUNC_SURVEY = 3, FUNC_TASK = 4, FUNC_CARD = 6;
-
     public const string STR_TASK_EFFECT = "Renwu";
     public const string STR_IDLE_HINT_EFFECT = "Dianji_101";
     public const string STR_STAR_UP_EFFECT = "MainStarUp";
@@ -57,7 +54,7 @@ public sealed class MainPanel : BasePanel
 
     private float _showWaitLeft = -1f;
     private bool _subscribed;
-    private MainScreenServices.ShownTask? _shownTask;
+    private TaskInfo? _shownTask;
     private readonly Counter _gold = new(), _cardPoint = new(), _superStar = new();
 
     public override void Init(UIPanelLayerType type)
@@ -179,17 +176,17 @@ public sealed class MainPanel : BasePanel
     public void RefreshSurvey()
     {
         var submitted = LogicUtility.GetGlobalSystem<GSdkLogicSystem>()?.m_bSubmitSurvey ?? false;
-        LogicUtility.SetActive(m_goSurvey, !submitted && MainScreenServices.IsFunctionOpen(FUNC_SURVEY) == true);
+        LogicUtility.SetActive(m_goSurvey, !submitted && MainScreenServices.IsFunctionOpen(GSwitchSystem.eFunctionType.Survey) == true);
     }
 
     public void RefreshFuncSwitch()
     {
-        if (MainScreenServices.IsFunctionOpen(FUNC_TECH) is { } tech)
+        if (MainScreenServices.IsFunctionOpen(GSwitchSystem.eFunctionType.Tech) is { } tech)
         {
             LogicUtility.SetActive(m_btnTech?.SceneObject, tech);
-            LogicUtility.SetActive(m_btnSetting?.SceneObject, MainScreenServices.IsFunctionOpen(FUNC_SETTING) == true);
-            LogicUtility.SetActive(m_goTaskRoot, MainScreenServices.IsFunctionOpen(FUNC_TASK) == true);
-            LogicUtility.SetActive(m_btnHero?.SceneObject, MainScreenServices.IsFunctionOpen(FUNC_CARD) == true);
+            LogicUtility.SetActive(m_btnSetting?.SceneObject, MainScreenServices.IsFunctionOpen(GSwitchSystem.eFunctionType.Setting) == true);
+            LogicUtility.SetActive(m_goTaskRoot, MainScreenServices.IsFunctionOpen(GSwitchSystem.eFunctionType.Task) == true);
+            LogicUtility.SetActive(m_btnHero?.SceneObject, MainScreenServices.IsFunctionOpen(GSwitchSystem.eFunctionType.Card) == true);
         }
         RefreshSurvey();
         RefreshTask();
@@ -197,22 +194,22 @@ public sealed class MainPanel : BasePanel
 
     public void RefreshTask()
     {
-        var open = MainScreenServices.IsFunctionOpen(FUNC_TASK) ?? true;
-        if (!MainScreenServices.HasTaskSystem) return;
-        _shownTask = MainScreenServices.GetShowTask();
+        var open = MainScreenServices.IsFunctionOpen(GSwitchSystem.eFunctionType.Task) ?? true;
+        if (MainScreenServices.Tasks is not { } tasks) return;
+        _shownTask = tasks.GetShowTask();
         if (_shownTask is not { } task)
         {
             LogicUtility.SetActive(m_goTaskRoot, false);
             return;
         }
         LogicUtility.SetActive(m_goTaskRoot, open);
-        var complete = task.State == 1;
+        var complete = task.state == TaskInfo.STATE_COMPLETE;
         LogicUtility.SetActive(m_btnTaskComplete?.SceneObject, complete);
         LogicUtility.SetActive(m_txtTaskCompleteDesc?.SceneObject, complete);
         LogicUtility.SetActive(m_goTaskEffectRoot, complete);
         LogicUtility.SetActive(m_btnTaskUncomplete?.SceneObject, !complete);
         LogicUtility.SetActive(m_txtTaskUncompleteDesc?.SceneObject, !complete);
-        var line = TaskLine(LanguageManager.GetText(task.Desc), task.Progress, task.Goal);
+        var line = TaskLine(LanguageManager.GetText(task.desc), task.progress, task.targetNum1);
         if (m_txtTaskCompleteDesc is not null) m_txtTaskCompleteDesc.text = line;
         if (m_txtTaskUncompleteDesc is not null) m_txtTaskUncompleteDesc.text = line;
     }
@@ -248,22 +245,20 @@ public sealed class MainPanel : BasePanel
 
     // ---- unlocks and the star-up effect
 
-    /// <summary>A feature has just opened; called with the switch system's own feature type.</summary>
-    public void SetUnlockFuncType(Enum funcType) => SetUnlockFuncType(Convert.ToInt32(funcType, CultureInfo.InvariantCulture));
-
-    public void SetUnlockFuncType(int funcType)
+    /// <summary>A feature has just opened (the switch system tells): the cards and the tech tree have their tutorials.</summary>
+    public void SetUnlockFuncType(GSwitchSystem.eFunctionType funcType)
     {
-        if (funcType == FUNC_CARD) LogicUtility.FireEvent(eEventID.EVENT_TUT_TRIGGER, new tagTutorialTrigger(eTutType.Card_Welcome));
-        else if (funcType == FUNC_TECH) LogicUtility.FireEvent(eEventID.EVENT_TUT_TRIGGER, new tagTutorialTrigger(eTutType.Tech_Unlock));
+        if (funcType == GSwitchSystem.eFunctionType.Card) LogicUtility.FireEvent(eEventID.EVENT_TUT_TRIGGER, new tagTutorialTrigger(eTutType.Card_Welcome));
+        else if (funcType == GSwitchSystem.eFunctionType.Tech) LogicUtility.FireEvent(eEventID.EVENT_TUT_TRIGGER, new tagTutorialTrigger(eTutType.Tech_Unlock));
     }
 
-    public void PlayUnlockAni(int funcType)
+    public void PlayUnlockAni(GSwitchSystem.eFunctionType funcType)
     {
         if (m_goUnlockAni is null) return;
         var (target, iconName) = funcType switch
         {
-            FUNC_CARD => (m_btnHero?.SceneObject, "HeroIcon"),
-            FUNC_TECH => (m_btnTech?.SceneObject, "UpIcon"),
+            GSwitchSystem.eFunctionType.Card => (m_btnHero?.SceneObject, "HeroIcon"),
+            GSwitchSystem.eFunctionType.Tech => (m_btnTech?.SceneObject, "UpIcon"),
             _ => ((SceneObject?)null, string.Empty),
         };
         if (target is null) return;
@@ -328,27 +323,27 @@ public sealed class MainPanel : BasePanel
     {
         LogicUtility.DataTraceEvent("survey", new Dictionary<string, object?> { ["survey_step"] = "点击前往" });
         LogicUtility.PlayUIAudio("sd_ui_click");
-        LateShow("SurveyPanel", false);
+        MainScreenServices.ShowPanel("SurveyPanel", false);
     }
 
     public void OnBtnTaskClick()
     {
         LogicUtility.PlayUIAudio("sd_ui_click");
-        LateShow("TaskPanel", true);
+        MainScreenServices.ShowPanel("TaskPanel", true);
     }
 
     public void OnBtnTaskGoClick()
     {
         if (Time.GameTime < m_btnTaskUncompleteClickTs + ClaimGuardTime) return;
         LogicUtility.PlayUIAudio("sd_ui_click");
-        if (MainScreenServices.GetShowTask() is not { } task) return;
-        switch (task.TargetType)
+        if (MainScreenServices.Tasks?.GetShowTask() is not { } task) return;
+        switch (task.targetType)
         {
-            case 1: MainScreenServices.Jump("JumpToBuilding", task.Target, true); break;
-            case 2 or 5: MainScreenServices.Jump("JumpToIdleFightField"); break;
-            case 3: MainScreenServices.Jump("JumpToCard", string.Empty); break;
-            case 4: MainScreenServices.Jump("JumpToTech"); break;
-            case 6: MainScreenServices.Jump("JumpToCardStar", task.Target); break;
+            case eTaskTargetType.BuildingLevel: MainScreenServices.Jump("JumpToBuilding", task.target, true); break;
+            case eTaskTargetType.IdleBattleLevel or eTaskTargetType.CardBattleLevel: MainScreenServices.Jump("JumpToIdleFightField"); break;
+            case eTaskTargetType.CardLevel: MainScreenServices.Jump("JumpToCard", string.Empty); break;
+            case eTaskTargetType.TechActive: MainScreenServices.Jump("JumpToTech"); break;
+            case eTaskTargetType.CardStar: MainScreenServices.Jump("JumpToCardStar", task.target); break;
         }
     }
 
@@ -356,15 +351,15 @@ public sealed class MainPanel : BasePanel
     {
         LogicUtility.PlayUIAudio("sd_ui_click");
         m_btnTaskUncompleteClickTs = Time.GameTime;
-        if (GuiManager.itfGuiMgr is not { } gui || MainScreenServices.GetShowTask() is not { State: 1 } task) return;
-        var items = MainScreenServices.ClaimTask(task);
+        if (GuiManager.itfGuiMgr is not { } gui || MainScreenServices.Tasks is not { } tasks || tasks.GetShowTask() is not { state: TaskInfo.STATE_COMPLETE } task) return;
+        var items = tasks.GetReward(task);
         gui.ShowGetItemPanel(items, m_goTaskSrcPos?.Transform.Position ?? m_btnTaskComplete?.Transform.Position ?? Vector3.Zero);
     }
 
     public void OnBtnHeroClick()
     {
         LogicUtility.PlayUIAudio("sd_ui_click");
-        if (MainScreenServices.IsFunctionOpen(FUNC_CARD) ?? true) GuiManager.itfGuiMgr?.ShowPanel<CardBagPanel>(true);
+        if (MainScreenServices.IsFunctionOpen(GSwitchSystem.eFunctionType.Card) ?? true) GuiManager.itfGuiMgr?.ShowPanel<CardBagPanel>(true);
     }
 
     public void OnBtnTechClick()
@@ -372,15 +367,7 @@ public sealed class MainPanel : BasePanel
         LogicUtility.PlayUIAudio("sd_ui_click");
         if (GuiManager.itfGuiMgr is null) return;
         LogicUtility.FireEvent(eEventID.EVENT_TUT_WEAK_END, new tagWeakTutorialEnd(eWeakTutType.Tech_CanUse));
-        LateShow("TechUpgradePanel", true);
-    }
-
-    // Screens built elsewhere in the game are shown by name once their class exists.
-    private static void LateShow(string className, bool closePop)
-    {
-        if (GuiManager.itfGuiMgr is not { } gui || typeof(MainPanel).Assembly.GetType("IdleCity.GameLogic." + className) is not { } type) return;
-        var show = typeof(GuiManager).GetMethod(nameof(GuiManager.ShowPanel))!.MakeGenericMethod(type);
-        show.Invoke(gui, [closePop, null, null]);
+        MainScreenServices.ShowPanel("TechUpgradePanel", true);
     }
 
     // ---- per frame
