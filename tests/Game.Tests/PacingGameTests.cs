@@ -73,7 +73,8 @@ public sealed class PacingGameTests : IDisposable
         var before = States();
         Assert.Contains("Main_Build_1:3/2 Main_Build_3:5/1", before);
         Assert.Contains("Tech_Drill_1:AlreadyActive", before);
-        Assert.EndsWith("| Tech Task", before);
+        // The settings open from the start: the main screen latched them when it first looked.
+        Assert.EndsWith("| Tech Setting Task", before);
 
         _game.Quit();
         StartRun();
