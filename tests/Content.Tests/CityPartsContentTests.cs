@@ -101,4 +101,17 @@ public sealed class CityPartsContentTests
         }
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void The_construction_box_carries_its_drop_wait_and_open_clips_in_the_rows_its_system_plays()
+    {
+        var path = Path.Combine(RepoPaths.Root, "content", "Assets", "Res", "3D", "Model", "Xiangzi.anitex.json");
+        using var info = JsonDocument.Parse(File.ReadAllText(path));
+        using var mesh = JsonDocument.Parse(File.ReadAllText(path.Replace(".anitex.json", ".mesh.json")));
+        Assert.Equal(mesh.RootElement.GetProperty("positions").GetArrayLength() / 3, info.RootElement.GetProperty("vertexCount").GetInt32());
+        Assert.Equal(
+            [(1, "Xiangzi_born", 1.14, false), (2, "Xiangzi_idle", 1.0, true), (3, "Xiangzi_open", 0.9, false)],
+            info.RootElement.GetProperty("clips").EnumerateArray().Select(c => (c.GetProperty("row").GetInt32(), c.GetProperty("name").GetString(),
+                Math.Round(c.GetProperty("length").GetDouble(), 2), c.GetProperty("loop").GetBoolean())));
+    }
 }

@@ -229,15 +229,66 @@ public static class CityParts
         return Make("Bld_UnlockSign", b, -2.0f, 3.9f);
     }
 
-    /// <summary>The construction box: a wooden crate with metal bands and a ribbon.</summary>
+    /// <summary>
+    /// The construction box: a wooden crate with metal bands and a ribbon, and a lid carrying the bow, hinged at
+    /// the back edge so the box can fly open. The same rig gives the rest mesh and the baked clips.
+    /// </summary>
+    public static Rig BoxRig()
+    {
+        var rig = new Rig("Xiangzi");
+        rig.Bone("crate", null, Vector3.Zero);
+        rig.Bone("lid", "crate", new Vector3(0, 1.6f, 0.83f));
+        rig.Box("crate", new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.72f, 0.52f, 0.3f));
+        foreach (var y in new[] { 0.25f, 1.35f }) rig.Box("crate", new Vector3(0, y, 0), new Vector3(1.66f, 0.12f, 1.66f), Metal);
+        rig.Box("crate", new Vector3(0, 0.8f, 0), new Vector3(0.3f, 1.66f, 1.66f), Red);
+        rig.Box("crate", new Vector3(0, 0.8f, 0), new Vector3(1.66f, 1.66f, 0.3f), Red);
+        rig.Box("lid", new Vector3(0, 0.05f, -0.83f), new Vector3(1.7f, 0.1f, 1.7f), new Color(0.66f, 0.47f, 0.27f));
+        rig.Box("lid", new Vector3(0, 0.25f, -0.83f), new Vector3(0.6f, 0.3f, 0.3f), Red);   // the bow
+        rig.Points.AddRange(Points(-1.0f, 1.9f));
+        return rig;
+    }
+
     private static Building Box()
     {
-        var b = new MeshBuilder { BakeLight = false };
-        b.AddBox(new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.72f, 0.52f, 0.3f));
-        foreach (var y in new[] { 0.25f, 1.35f }) b.AddBox(new Vector3(0, y, 0), new Vector3(1.66f, 0.12f, 1.66f), Metal);
-        b.AddBox(new Vector3(0, 0.8f, 0), new Vector3(0.3f, 1.66f, 1.66f), Red);
-        b.AddBox(new Vector3(0, 0.8f, 0), new Vector3(1.66f, 1.66f, 0.3f), Red);
-        b.AddBox(new Vector3(0, 1.75f, 0), new Vector3(0.6f, 0.3f, 0.3f), Red);           // the bow
-        return Make("Xiangzi", b, -1.0f, 1.9f);
+        var rig = BoxRig();
+        return new Building(rig.Name, rig.Build().Mesh, rig.Points);
+    }
+
+    /// <summary>
+    /// The box's clips in the rows its system plays: dropping in (a fall with one bounce), waiting (a gentle
+    /// rock and a twitching lid, looping) and opening (the lid flies back, then the crate sinks away).
+    /// </summary>
+    public static IReadOnlyList<ClipSpec> BoxClips() =>
+    [
+        new ClipSpec("Xiangzi_born", 1.14f, false, BoxDrop),
+        new ClipSpec("Xiangzi_idle", 1.0f, true, BoxWait),
+        new ClipSpec("Xiangzi_open", 0.9f, false, BoxOpen),
+    ];
+
+    private static BonePose BoxDrop(string bone, float t, float len)
+    {
+        if (bone != "crate") return default;
+        const float fall = 0.5f;
+        var height = t < fall
+            ? 4f * (1f - t * t / (fall * fall))
+            : 0.6f * MathF.Max(0f, MathF.Sin((t - fall) / (len - fall) * MathF.PI * 1.6f)) * (1f - (t - fall) / (len - fall));
+        return new BonePose(Vector3.Zero, new Vector3(0, height, 0));
+    }
+
+    private static BonePose BoxWait(string bone, float t, float len)
+    {
+        var phase = t / len * MathF.Tau;
+        return bone == "crate"
+            ? new BonePose(new Vector3(0, 0, 4f * MathF.Sin(phase)), Vector3.Zero)
+            : new BonePose(new Vector3(10f * MathF.Max(0f, MathF.Sin(phase * 2f)), 0, 0), Vector3.Zero);
+    }
+
+    private static BonePose BoxOpen(string bone, float t, float len)
+    {
+        var k = MathF.Min(t / (len * 0.4f), 1f);
+        var sink = MathF.Max(0f, (t - len * 0.4f) / (len * 0.6f));
+        return bone == "crate"
+            ? new BonePose(Vector3.Zero, new Vector3(0, -1.7f * sink * sink, 0))
+            : new BonePose(new Vector3(120f * (1f - (1f - k) * (1f - k)), 0, 0), new Vector3(0, 0.6f * k, 0));
     }
 }

@@ -18,6 +18,10 @@ public static class Generator
             var template = Utf8(BuildingTemplate(building));
             foreach (var folder in BuildingTemplateFolders) files[folder + building.Name + ".prefab"] = template;
         }
+        // The construction box is a building part with baked clips: its mesh comes with the parts above.
+        var box = Baker.Bake(CityParts.BoxRig(), CityParts.BoxClips(), "Xiangzi.anitex.png");
+        files[ModelFolder + "Xiangzi.anitex.png"] = PngWriter.Encode(box.Width, box.Height, box.Rgba);
+        files[ModelFolder + "Xiangzi.anitex.json"] = Utf8(box.Info.Write());
         foreach (var model in Catalogue.AnimatedModels())
         {
             var (mesh, _, _) = model.Rig.Build();
