@@ -54,6 +54,7 @@ public sealed class PacingGameTests : IDisposable
         KernelUtility.GetManager<CityBattleEntityManager>()!.SetCurLevel(3);
         for (var i = 0; i < 4; i++) LogicUtility.FireEvent(eEventID.EVENT_ON_ORDER_COMPLETED, null);
 
+        Assert.Equal(4, Task("Side_Orders_1").progress);
         Assert.Equal(1, Task("Main_Build_1").state);
         Assert.NotNull(Tasks.GetReward(Task("Main_Build_1")));
         Assert.Null(Tasks.GetReward(Task("Main_Build_1")));

@@ -896,7 +896,10 @@ def task_gold(stage):
 def task_card_points(stage):
     return round_nice(20 + 4 * idle_card_points(max(stage, 10)))
 total = 0
-for gi, (gid, sub, ttype, tasks) in enumerate(TASK_GROUPS, start=1):
+# Order and gold counts reach only the first three unclaimed tasks in table order, so their chains come first
+# in the table; the group index keeps the display order.
+COUNTED_TARGETS = (8, 10)
+for gi, (gid, sub, ttype, tasks) in sorted(enumerate(TASK_GROUPS, start=1), key=lambda e: e[1][2] not in COUNTED_TARGETS):
     tgroup.append([gid, 1, sub, gid, gi, ttype, len(tasks)])
     for n, (target, num1, num2) in enumerate(tasks, start=1):
         total += 1
