@@ -174,11 +174,11 @@ public sealed partial class GSwitchSystem : BaseSystem
     [GeneratedRegex(@"(\w+)\(([^)]*)\)")]
     private static partial Regex ConditionPattern();
 
-    /// <summary>The main screen, reached by name until its class is part of the build.</summary>
+    /// <summary>The main screen when it is open; a feature that opens before it is shown is picked up when it shows.</summary>
     private static class MainScreen
     {
-        public static void SetUnlockFuncType(eFunctionType funcType) => LateBound.CallPanel("MainPanel", "SetUnlockFuncType", funcType);
+        public static void SetUnlockFuncType(eFunctionType funcType) => LogicUtility.GetGuiPanel<MainPanel>()?.SetUnlockFuncType(funcType);
 
-        public static void RefreshFuncSwitch() => LateBound.CallPanel("MainPanel", "RefreshFuncSwitch");
+        public static void RefreshFuncSwitch() => LogicUtility.GetGuiPanel<MainPanel>()?.RefreshFuncSwitch();
     }
 }

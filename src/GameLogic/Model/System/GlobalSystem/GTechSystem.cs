@@ -122,10 +122,14 @@ public sealed class GTechSystem : BaseSystem
     {
         if (title == STR_EFFECT_ADDRADAR)
         {
-            if (!LateBound.CallSystem("GOrderSystem", "AddOrderMaxCount", n)) Log.Warning("AddRadar: no order system to raise the order limit");
+            GOrderSystem.AddOrderMaxCount(n);
             GuiManager.itfGuiMgr?.ShowToast(LanguageManager.Format("LG_inner_tips_2", n));
         }
-        else if (!LateBound.CallManager("CityProcessEntityManager", "AddOfficer", n))
+        else if (KernelUtility.GetManager<CityProcessEntityManager>() is { } entities)
+        {
+            entities.AddOfficer(n);
+        }
+        else
         {
             Log.Warning("AddNpc: no process entity manager to add officers");
         }
