@@ -21,7 +21,11 @@ public sealed class GameStateSwitchTests : IDisposable
         LogicUtility.SubscribeEvent(eEventID.EVENT_ENTER_SCENE, e => _trace.Add("enter " + ((tagEnterScene)e!).strSceneName));
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        CityBattleEntityManager.IsAutoNextLevel = true;
+        _game.Dispose();
+    }
 
     private void Frames(int n) => _game.Frames(n);
 
@@ -88,6 +92,9 @@ public sealed class GameStateSwitchTests : IDisposable
     {
         var entities = KernelUtility.GetManager<CityProcessEntityManager>()!;
         var pool = KernelUtility.GetManager<ObjPoolManager>()!;
+        // The idle fight's waves come and go on their own; this counts only what the city's own figures leave.
+        CityBattleEntityManager.IsAutoNextLevel = false;
+        KernelUtility.GetManager<CityBattleEntityManager>()!.DestroyAllBattleEntity();
         SwitchTo(GameStateManager.eType.CardBattle);
         SwitchTo(GameStateManager.eType.MainCity);
         Frames(10);

@@ -129,13 +129,8 @@ public abstract partial class BattleEntityBase
         listSearchMe?.Clear();
         listSearchMe = null;
         m_bDead = true;
+        UnInitObjRoot();
         hpHud?.Destroy();
         hpHud = null;
     }
-
-    /// <summary>Asks for the unit's model; it arrives with the model loading of the battle displays.</summary>
-    public virtual void InitObjRoot() { }
-
-    /// <summary>Lets go of the unit's model while its logic keeps running.</summary>
-    public virtual void UnInitObjRoot() { }
 }

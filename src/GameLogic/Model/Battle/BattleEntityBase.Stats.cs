@@ -165,9 +165,6 @@ public abstract partial class BattleEntityBase
     internal static int RoundAwayFromZero(float change) =>
         (int)Math.Clamp(change >= 0f ? MathF.Ceiling(change) : MathF.Floor(change), int.MinValue, int.MaxValue);
 
-    /// <summary>Where floating numbers rise from.</summary>
-    protected virtual System.Numerics.Vector3 HudPosition => position;
-
     private void PlaceEffectHere(tagEffectData effect)
     {
         if (effect.itfObjRoot is { } root) root.Transform.Position = position;

@@ -235,7 +235,11 @@ public abstract partial class BattleEntityBase : Entity, ITransformCache
     public virtual Vector3 position
     {
         get => m_position;
-        set => m_position = value;
+        set
+        {
+            m_position = value;
+            if (itfObjRoot is { } model) model.Transform.Position = value;
+        }
     }
 
     public virtual Vector3 eulerAngles
@@ -245,6 +249,7 @@ public abstract partial class BattleEntityBase : Entity, ITransformCache
         {
             m_eulerAngels = value;
             m_forward = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(value));
+            if (itfObjRoot is { } model) model.Transform.EulerAngles = value;
         }
     }
 
@@ -270,6 +275,7 @@ public abstract partial class BattleEntityBase : Entity, ITransformCache
             flat = Vector3.Normalize(flat);
             m_forward = flat;
             m_eulerAngels = Rotation.ToEuler(Rotation.LookRotation(flat));
+            if (itfObjRoot is { } model) model.Transform.EulerAngles = m_eulerAngels;
         }
     }
 }

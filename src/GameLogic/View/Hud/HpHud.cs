@@ -1,3 +1,6 @@
+using System.Numerics;
+using IdleCity.Engine;
+
 namespace IdleCity.GameLogic;
 
 /// <summary>
@@ -29,13 +32,54 @@ public sealed class HpHud
 
     public void SetHasHpPackage(bool flag) => m_hasHpPackage = flag;
 
-    public void SetActive(bool flag) => m_isActive = flag;
+    public void SetActive(bool flag)
+    {
+        m_isActive = flag;
+        m_go?.SetActive(flag);
+    }
 
     public void SetSkillId(string? skillId) => m_skillId = skillId ?? string.Empty;
 
     /// <summary>Pops the skill icon up; nothing shows while no display object is wired.</summary>
     public void PlaySkillIcon() { }
 
+    public static readonly string STR_TEMPLATE = ResDef.STR_PATH_3DHUD_PREFAB + "HpHud.prefab";
+
+    private SceneObject? m_go;
+    private int m_request;
+
+    public SceneObject? itfView => m_go;
+
+    /// <summary>Asks the pool for the display object and wires it under <paramref name="parent"/> at its origin.</summary>
+    public void RequestView(Transform parent)
+    {
+        if (m_go is not null) return;
+        var request = ++m_request;
+        BattleEntityBase.ModelRequest(STR_TEMPLATE, go =>
+        {
+            if (go is null) return;
+            if (request != m_request || m_go is not null || parent.SceneObject.IsDestroyed)
+            {
+                ObjPoolManager.RecoverObjEasy(go);
+                return;
+            }
+            m_go = go;
+            go.Transform.SetParent(parent, false);
+            go.Transform.LocalPosition = Vector3.Zero;
+            go.Transform.LocalScale = Vector3.One;
+            go.SetActive(m_isActive);
+        });
+    }
+
+    /// <summary>Gives the display object back to the pool; the kept values stay for the next one.</summary>
+    public void ReleaseView()
+    {
+        m_request++;
+        if (m_go is null) return;
+        ObjPoolManager.RecoverObjEasy(m_go);
+        m_go = null;
+    }
+
     /// <summary>Lets go of the display object, if one is wired; the kept values stay.</summary>
-    public void Destroy() { }
+    public void Destroy() => ReleaseView();
 }
