@@ -13,8 +13,7 @@ public sealed class ParticleEmitter : Behaviour
     private readonly RandomGenerator _random = new(7);
     private SceneObject? _view;
     private Mesh? _mesh;
-    private float _pending;
-    private float _playedFor;
+    private EmissionClock _clock;
 
     public float Rate { get; set; } = 10f;
     public float Lifetime { get; set; } = 1.5f;
@@ -47,14 +46,14 @@ public sealed class ParticleEmitter : Behaviour
     public void Play()
     {
         IsEmitting = true;
-        _playedFor = 0f;
+        _clock.Restart();
     }
 
     /// <summary>Stops emitting; living particles finish unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
         IsEmitting = false;
-        _pending = 0f;
+        _clock.Stop();
         if (clear) _particles.Clear();
     }
 
@@ -93,12 +92,8 @@ public sealed class ParticleEmitter : Behaviour
             _particles[i] = p;
         }
         if (!IsEmitting) return;
-        _playedFor += dt;
-        _pending += Rate * dt;
-        var whole = (int)_pending;
-        _pending -= whole;
-        Emit(whole);
-        if (Duration > 0f && _playedFor >= Duration) IsEmitting = false;
+        Emit(_clock.Advance(dt, Rate, Duration, out var finished));
+        if (finished) IsEmitting = false;
     }
 
     protected internal override void LateUpdate()

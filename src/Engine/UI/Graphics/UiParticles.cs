@@ -14,8 +14,7 @@ public sealed class UiParticles : Graphic
 {
     private readonly List<Particle> _particles = [];
     private readonly RandomGenerator _random = new(11);
-    private float _pending;
-    private float _playedFor;
+    private Effects.EmissionClock _clock;
 
     public UiParticles() => RaycastTarget = false;
 
@@ -53,13 +52,13 @@ public sealed class UiParticles : Graphic
     public void Play()
     {
         IsEmitting = true;
-        _playedFor = 0f;
+        _clock.Restart();
     }
 
     public void Stop(bool clear = false)
     {
         IsEmitting = false;
-        _pending = 0f;
+        _clock.Stop();
         if (clear) _particles.Clear();
     }
 
@@ -98,12 +97,8 @@ public sealed class UiParticles : Graphic
             _particles[i] = p;
         }
         if (!IsEmitting) return;
-        _playedFor += dt;
-        _pending += Rate * dt;
-        var whole = (int)_pending;
-        _pending -= whole;
-        Emit(whole);
-        if (Duration > 0f && _playedFor >= Duration) IsEmitting = false;
+        Emit(_clock.Advance(dt, Rate, Duration, out var finished));
+        if (finished) IsEmitting = false;
     }
 
     public override void Populate(UiDrawContext ctx)
