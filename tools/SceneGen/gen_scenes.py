@@ -310,7 +310,9 @@ def battle_scene():
         surface(HUMANOID, square(29), 0.0), surface(HELICOPTER, square(29), 5.5)]}
     # The map fills "Formations" with one marker per formation cell when it loads.
     formations = {"name": "Formations"}
-    ground = {"name": "FormationGround", "position": [-11, 0, 0]}
+    # The formation's ground: the finger's ray lands on it, and the cell under the hit point is picked.
+    ground = {"name": "FormationGround", "position": [-11, 0, 0], "components": [
+        {"type": "BoxCollider", "fields": {"Center": [0, -0.05, 0], "Size": [60, 0.1, 60]}}]}
     write_json("Assets/Scenes/RunTime/ZhanDou.scene", {"roots": [
         env, nav, formations, ground, {"name": "Sun", "rotation": [55, 20, 0], "components": [{"type": "Light"}]}]})
 

@@ -31,8 +31,11 @@ public sealed class EventTriggerEntry(EventTriggerType eventId)
 public sealed class EventTrigger : Behaviour,
     IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler,
-    ISelectHandler, IDeselectHandler, ISubmitHandler
+    ISelectHandler, IDeselectHandler, ISubmitHandler, Physics.IWorldClickHandler
 {
+    /// <summary>A tap on the 3D object it sits on counts as a click, so 3D displays take the same callbacks.</summary>
+    void Physics.IWorldClickHandler.OnPointerClick(Physics.PointerClick click) => Invoke(EventTriggerType.PointerClick);
+
     public List<EventTriggerEntry> Triggers { get; } = [];
 
     /// <summary>The first entry of a type, created at the end of the list when missing.</summary>

@@ -1,3 +1,4 @@
+using IdleCity.Engine;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -8,19 +9,58 @@ public sealed class BattleCardHero : BattleEntityBase
     public eCardProfessionType m_cardHeroProfessionType;
     public int m_cardHeroLevel;
 
+    /// <summary>The label over the hero while the formation is edited.</summary>
+    public ArrayingHud? arrayingHud;
+
     /// <summary>The unit's Card row.</summary>
     public Property? itfCardHeroDataPropert { get; set; }
 
     public eCardProfessionType itfCardHeroProfessionType
     {
         get => m_cardHeroProfessionType;
-        set => m_cardHeroProfessionType = value;
+        set
+        {
+            m_cardHeroProfessionType = value;
+            arrayingHud?.SetProfessionType(value);
+        }
     }
 
     public int itfCardHeroLevel
     {
         get => m_cardHeroLevel;
-        set => m_cardHeroLevel = value;
+        set
+        {
+            m_cardHeroLevel = value;
+            arrayingHud?.SetLevel(value);
+        }
+    }
+
+    public override void Awake(SceneObject? obj)
+    {
+        base.Awake(obj);
+        arrayingHud = new ArrayingHud();
+    }
+
+    public void SetActiveArrayingHud(bool active) => arrayingHud?.SetActive(active);
+
+    /// <summary>The label hangs where the hit-point display does: the model's "HUD" point, else its root.</summary>
+    public override void OnLoadObjRootEnd()
+    {
+        base.OnLoadObjRootEnd();
+        if (itfObjRoot is { } model) arrayingHud?.RequestView(model.Transform.Find(STR_HUD_ANCHOR) ?? model.Transform);
+    }
+
+    public override void OnDestroyObjRootBegin()
+    {
+        arrayingHud?.ReleaseView();
+        base.OnDestroyObjRootBegin();
+    }
+
+    public override void Destroy()
+    {
+        base.Destroy();
+        arrayingHud?.Destroy();
+        arrayingHud = null;
     }
 
     public override IReadOnlyList<string> GetSkillIds() => BattleArmy.SkillList(itfCardHeroDataPropert, (uint)eCardCfg.Skill);

@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 using IdleCity.GameKernel;
 
@@ -36,6 +37,9 @@ public sealed partial class CityLevelHud
     public void Awake(SceneObject go)
     {
         m_go = go;
+        EventTriggerListener.AddClickEventTrigger(Part("SpSortRoot/XBattelReward/Reward"), ClickAward);
+        EventTriggerListener.AddClickEventTrigger(Part("SpSortRoot/XBattelReward/Reward_2"), ClickAward);
+        EventTriggerListener.AddClickEventTrigger(Part("SpSortRoot/XBattelBtn/ProgressBg1"), OnClickBattle);
         Part("SpSortRoot/Arrow")?.SetActive(false);
         RefreshLevel(false);
     }
@@ -59,6 +63,7 @@ public sealed partial class CityLevelHud
         if (Part("SpSortRoot/LevelText3D") is { } text)
         {
             text.Transform.LocalPosition = state.TextPos;
+            if (text.GetComponent<TextMesh3D>() is { } mesh) mesh.Text = state.LevelText;
             LevelTextChanged?.Invoke(text, state.LevelText);
         }
         for (var i = 0; i < GatePips; i++) Part("SpSortRoot/XBattelProgress1/ProgressBg1/Progress" + (i + 1))?.SetActive(i < state.LitPips);
@@ -101,10 +106,15 @@ public sealed partial class CityLevelHud
     private void ShowPreview(List<Item>? items) =>
         Log.Info("Level display: the box ahead holds " + LogicUtility.DataTraceItemsToString(items));
 
+    private void ClickAward() => OnClickAward();
+
     public void Destroy()
     {
         m_request++;
         if (m_go is null) return;
+        EventTriggerListener.RemoveClickEventTrigger(Part("SpSortRoot/XBattelReward/Reward"), ClickAward);
+        EventTriggerListener.RemoveClickEventTrigger(Part("SpSortRoot/XBattelReward/Reward_2"), ClickAward);
+        EventTriggerListener.RemoveClickEventTrigger(Part("SpSortRoot/XBattelBtn/ProgressBg1"), OnClickBattle);
         ObjPoolManager.RecoverObjEasy(m_go);
         m_go = null;
     }

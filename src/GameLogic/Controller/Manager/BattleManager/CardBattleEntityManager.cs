@@ -54,6 +54,8 @@ public sealed class CardBattleEntityManager : BattleEntityManager
         hero.itfCardHeroLevel = card.itfLevel;
         hero.itfArriveIdleEnterFight = false;
         hero.itfIdlePos = pos;
+        hero.SetActiveHpHud(false);
+        hero.SetActiveArrayingHud(true);
         return hero;
     }
 
@@ -65,6 +67,9 @@ public sealed class CardBattleEntityManager : BattleEntityManager
             {
                 unit.itfArriveIdleEnterFight = true;
                 unit.ChangeState(BattleStateNames.Idle);
+                if (unit is not BattleCardHero hero) continue;
+                hero.SetActiveHpHud(true);
+                hero.SetActiveArrayingHud(false);
             }
     }
 }

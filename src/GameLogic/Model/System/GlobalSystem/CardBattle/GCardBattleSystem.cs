@@ -82,8 +82,19 @@ public sealed class GCardBattleSystem : BaseSystem
     /// <summary>Opens the formation phase over the current level's enemies and the saved formation.</summary>
     public void EnterBattle()
     {
+        if (isInCardBattle)
+        {
+            // Trying again: the last fight's survivors and heroes go, so the level is fought afresh, never doubled.
+            Formation?.Clear();
+            Units?.DestroyAllBattleEntity();
+        }
         isInCardBattle = true;
         isReady = true;
+        if (GuiManager.itfGuiMgr is { } gui)
+        {
+            gui.ClosePanel<LevelBattlePanel>();
+            gui.ShowPanel<ArrayingPanel>(true);
+        }
         Units?.InitCardBattle(curLevel);
         Formation?.Init();
     }
@@ -105,6 +116,11 @@ public sealed class GCardBattleSystem : BaseSystem
         isAllDead = false;
         LogicUtility.PlayBattleAudio("sfx_game_win");
         units.StartFight();
+        if (GuiManager.itfGuiMgr is { } gui)
+        {
+            gui.ClosePanel<ArrayingPanel>();
+            gui.ShowPanel<LevelBattlePanel>(true);
+        }
         Formation?.EndFormation();
     }
 
@@ -143,28 +159,46 @@ public sealed class GCardBattleSystem : BaseSystem
         }
     }
 
+    /// <summary>
+    /// The victory screen grants the level's pass reward as it opens; a screen that cannot be made grants it here,
+    /// so a victory is never left unpaid.
+    /// </summary>
     private void ShowVictory(int level)
     {
         zkTimer = null;
-        GrantPassReward(level);
         itfResultShown?.Invoke(true, level);
+        if (GuiManager.itfGuiMgr is not { } gui)
+        {
+            GrantPassReward(level);
+            return;
+        }
+        gui.ShowPanel<BattleBoxRewardPanel>(true, panel => (panel as BattleBoxRewardPanel)?.SetCardLevel(level), () => GrantPassReward(level));
     }
 
     private void ShowDefeat()
     {
         zkTimer = null;
         itfResultShown?.Invoke(false, curLevel);
-        LogicUtility.FireEvent(eEventID.EVENT_TUT_TRIGGER, new tagTutorialTrigger(eTutType.Card_Battle_Failure));
+        void Trigger() => LogicUtility.FireEvent(eEventID.EVENT_TUT_TRIGGER, new tagTutorialTrigger(eTutType.Card_Battle_Failure));
+        if (GuiManager.itfGuiMgr is not { } gui)
+        {
+            Trigger();
+            return;
+        }
+        gui.ShowPanel<BattleFailedPanel>(true, _ => Trigger(), Trigger);
     }
 
-    /// <summary>The finished level's pass reward, granted once per victory; nothing is owed after a defeat.</summary>
-    public void GrantPassReward(int level)
+    /// <summary>
+    /// The finished level's pass reward, granted once per victory: the items granted, or null when nothing is owed
+    /// (already granted, after a defeat, or a level without a row).
+    /// </summary>
+    public List<Item>? GrantPassReward(int level)
     {
-        if (m_finishedLevel != level || level <= 0) return;
+        if (m_finishedLevel != level || level <= 0) return null;
         m_finishedLevel = 0;
         var row = KernelUtility.GetManager<DataManager>()?.itfloaderCardFightLevelCfg?.GetProperty(LevelId(level));
-        if (row is null) return;
-        LogicUtility.GetGlobalSystem<GDropItemSystem>()?.UseDropItem(row.ToString((uint)eCardFightLevelCfg.PassReward));
+        if (row is null) return null;
+        return LogicUtility.GetGlobalSystem<GDropItemSystem>()?.UseDropItem(row.ToString((uint)eCardFightLevelCfg.PassReward));
     }
 
     /// <summary>Saves the formation, then removes every card-battle unit and resets the formation.</summary>
@@ -175,6 +209,11 @@ public sealed class GCardBattleSystem : BaseSystem
         isInCardBattle = false;
         isReady = false;
         isFight = false;
+        if (GuiManager.itfGuiMgr is { } gui)
+        {
+            gui.ClosePanel<ArrayingPanel>();
+            gui.ClosePanel<LevelBattlePanel>();
+        }
         if (Units is { } units)
         {
             units.itfIsFight = false;

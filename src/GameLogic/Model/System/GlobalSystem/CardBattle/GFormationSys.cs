@@ -9,7 +9,7 @@ namespace IdleCity.GameLogic;
 /// them and the five slot records the battle saves and fights with. Every change of a slot is announced with
 /// the card's id and its new slot (-1 when it left). A card stands on at most one cell: placing it again moves it.
 /// </summary>
-public sealed class GFormationSys : BaseSystem
+public sealed partial class GFormationSys : BaseSystem
 {
     public const int SlotCount = 5;
     public const string STR_FORMATIONS = "Formations";

@@ -33,6 +33,22 @@ public sealed class TroopInstance
         cardHero.itfIdlePos = pos;
     }
 
+    /// <summary>Shows the troop at a point while it is dragged; its cell's place stays its idle position.</summary>
+    public void ShowAt(Vector3 pos)
+    {
+        if (SceneObject.IsAlive(goRoot)) goRoot!.Transform.Position = pos;
+        if (cardHero is not null) cardHero.position = pos;
+    }
+
+    /// <summary>Shows or hides the troop (over the hero strip the drag head stands in for it).</summary>
+    public void SetVisible(bool visible)
+    {
+        if (SceneObject.IsAlive(goRoot)) goRoot!.SetActive(visible);
+        if (cardHero is null) return;
+        cardHero.active = visible;
+        cardHero.RefreshTransform();
+    }
+
     /// <summary>Destroys the troop's units, then its hero, then its root object.</summary>
     public void Destroy()
     {

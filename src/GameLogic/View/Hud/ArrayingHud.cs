@@ -1,0 +1,121 @@
+using System.Globalization;
+using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameLogic.CameraComponents;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The small label over a card hero while the formation is edited: its level and an attack or defence mark.
+/// It keeps its values while its object has not arrived and draws them when it is bound.
+/// </summary>
+public sealed class ArrayingHud
+{
+    public static readonly string STR_TEMPLATE = ResDef.STR_PATH_3DHUD_PREFAB + "ArrayingHud.prefab";
+
+    public bool m_hasInit;
+    public SceneObject? m_go;
+    public TextMesh3D? m_txtLevel;
+    public SceneObject? m_goDef;
+    public SceneObject? m_goAtk;
+    public eCardProfessionType m_professionType;
+    public int m_level;
+    public bool m_isActive = true;
+
+    private int m_request;
+
+    /// <summary>Asks the pool for the label's object and binds it under <paramref name="parent"/> when it arrives.</summary>
+    public void RequestView(Transform parent)
+    {
+        if (m_go is not null) return;
+        var request = ++m_request;
+        BattleEntityBase.ModelRequest(STR_TEMPLATE, go =>
+        {
+            if (go is null) return;
+            if (request != m_request || m_go is not null || parent.SceneObject.IsDestroyed)
+            {
+                ObjPoolManager.RecoverObjEasy(go);
+                return;
+            }
+            go.Transform.SetParent(parent, false);
+            go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            Awake(go);
+        });
+    }
+
+    public void Awake(SceneObject go)
+    {
+        m_hasInit = true;
+        m_go = go;
+        m_txtLevel = LogicUtility.GetComponentOnParent<TextMesh3D>(go, "ArrayingRoot/Text-Level");
+        var level = LogicUtility.GetGameObj(go, "ArrayingRoot/Level");
+        m_goDef = LogicUtility.GetGameObj(level, "IconDefense");
+        m_goAtk = LogicUtility.GetGameObj(level, "IconAttack");
+        if (KernelUtility.GetManager<CameraManager>() is not null && go.GetComponent<LookAtCamera>() is { } look && CameraManager.itfMain is { } camera)
+            look.eulerAngel = camera.Transform.EulerAngles;
+        go.SetActive(m_isActive);
+        RefreshView();
+    }
+
+    public void SetActive(bool active)
+    {
+        if (active == m_isActive) return;
+        m_isActive = active;
+        if (SceneObject.IsAlive(m_go)) m_go!.SetActive(active);
+    }
+
+    public void SetProfessionType(eCardProfessionType type)
+    {
+        if (type == m_professionType) return;
+        m_professionType = type;
+        RefreshProfession();
+    }
+
+    public void SetLevel(int level)
+    {
+        if (level == m_level) return;
+        m_level = level;
+        RefreshLevel();
+    }
+
+    public void RefreshView()
+    {
+        RefreshProfession();
+        RefreshLevel();
+    }
+
+    /// <summary>A shield hero shows the defence mark, an attacker the attack mark; other kinds leave both.</summary>
+    private void RefreshProfession()
+    {
+        if (!SceneObject.IsAlive(m_go)) return;
+        if (m_professionType == eCardProfessionType.Shield)
+        {
+            LogicUtility.SetActive(m_goDef, true);
+            LogicUtility.SetActive(m_goAtk, false);
+        }
+        else if (m_professionType == eCardProfessionType.Attacker)
+        {
+            LogicUtility.SetActive(m_goAtk, true);
+            LogicUtility.SetActive(m_goDef, false);
+        }
+    }
+
+    private void RefreshLevel()
+    {
+        if (SceneObject.IsAlive(m_go) && m_txtLevel is not null)
+            m_txtLevel.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", m_level);
+    }
+
+    /// <summary>Gives the object back to the pool; the kept values stay for the next one.</summary>
+    public void ReleaseView()
+    {
+        m_request++;
+        if (m_go is null) return;
+        ObjPoolManager.RecoverObjEasy(m_go);
+        m_go = null;
+        m_hasInit = false;
+    }
+
+    public void Destroy() => ReleaseView();
+}
