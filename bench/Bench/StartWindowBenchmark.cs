@@ -81,7 +81,7 @@ public sealed class StartWindowBenchmark : IBenchmark
                 watcher.Host = host;
             });
             Console.WriteLine(watcher is { Frame: > 0 } w
-                ? $"city first frame at {w.FirstFrameSeconds:0.00} s, interactive at frame {w.Frame} ({w.Presented} presented) after {w.Seconds:0.00}"
+                ? $"city {w.Work}; first frame at {w.FirstFrameSeconds:0.00} s, interactive at frame {w.Frame} ({w.Presented} presented) after {w.Seconds:0.00}"
                 : "city never arrived");
             return 0;
         }
@@ -97,16 +97,17 @@ public sealed class StartWindowBenchmark : IBenchmark
     {
         public double Seconds;
         public long Frame;
-        private int _frames;
         public DesktopHost Host = null!;
         public long Presented;
         public double FirstFrameSeconds;
+        public string Work = "";
 
         protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
 
         protected override void Update()
         {
-            if (++_frames > 5_000)
+            // Stepped loading frames run the game clock ahead of the wall's, so the give-up time is the process's.
+            if ((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds > 60)
             {
                 Application.Quit();
                 return;
@@ -116,6 +117,7 @@ public sealed class StartWindowBenchmark : IBenchmark
             Seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Frame = Time.FrameCount;
             Presented = Host.PresentedFrames;
+            Work = $"compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms, GCs {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, alloc {GC.GetTotalAllocatedBytes() / 1048576} MiB";
             Application.Quit();
         }
     }

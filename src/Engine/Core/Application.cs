@@ -52,7 +52,8 @@ public static class Application
     /// <summary>
     /// Set by the game while nothing but its start-up screen is shown. The window then steps frames as fast as
     /// they run and presents only as many as the target frame rate allows, so loading is not held to the
-    /// display's pace; every frame still runs, in the same order.
+    /// display's pace; every frame still runs, in the same order, and advances the game clock by at least a
+    /// capped frame's length, so timed waits end on the same frame as at the display's pace.
     /// </summary>
     public static bool StartUpScreenOnly { get; set; }
     public static bool IsQuitting { get; private set; }

@@ -68,14 +68,14 @@ public sealed class DesktopHost(HostOptions options) : IHost
                 }
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var now = clock.Elapsed.TotalSeconds;
-                var delta = (float)(now - last);
+                var delta = StartUpPacing.FrameDelta((float)(now - last), quick, Application.TargetFrameRate);
                 last = now;
 
                 loop.RunFrame(delta, input.Poll());
                 frame++;
                 var lastFrame = options.FrameLimit > 0 && frame >= options.FrameLimit;
 
-                if (quick && !lastFrame && clock.Elapsed.TotalSeconds - lastPresent < PresentInterval())
+                if (quick && !lastFrame && clock.Elapsed.TotalSeconds - lastPresent < StartUpPacing.PresentInterval(Application.TargetFrameRate))
                 {
                     // A loading frame nobody needs to see: read the window's events and step on.
                     Raylib.PollInputEvents();
@@ -103,7 +103,4 @@ public sealed class DesktopHost(HostOptions options) : IHost
         }
         return 0;
     }
-
-    /// <summary>Shortest time between two presented frames while frames are stepped uncapped.</summary>
-    private static double PresentInterval() => 1.0 / (Application.TargetFrameRate > 0 ? Math.Min(Application.TargetFrameRate, 60) : 60);
 }

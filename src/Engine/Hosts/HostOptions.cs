@@ -22,7 +22,8 @@ public sealed record HostOptions
 
     /// <summary>
     /// While <see cref="Application.StartUpScreenOnly"/> is set, step frames without waiting for the frame
-    /// cap and present at most the target frame rate of them a second (off: every frame waits and presents).
+    /// cap and present at most the target frame rate of them a second, each counting as a capped frame's
+    /// time on the game clock (off: every frame waits and presents).
     /// </summary>
     public bool QuickStart { get; init; } = true;
 
