@@ -1,5 +1,6 @@
 using IdleCity.Engine;
 using IdleCity.Game;
+using IdleCity.GameLogic;
 using IdleCity.Samples.Demo;
 using IdleCity.Samples.Gallery;
 using IdleCity.Samples.Screens;
@@ -25,6 +26,8 @@ public static class SampleScenes
     /// <summary>The game with the tutorial's pointer, then its dialog, over the settings screen (<c>--tutorial</c>).</summary>
     public static void CreateTutorialScreen()
     {
+        // The game's own opening tutorial would drive the same screen on a fresh save.
+        GTutorialSystem.itfScripts = _ => new Dictionary<eTutType, TutStepHandler>();
         GameStart.CreateRoot();
         new SceneObject("TutorialScreenSample").AddComponent<TutorialScreenSample>();
     }

@@ -10,11 +10,16 @@ namespace IdleCity.TestSupport;
 /// <summary>
 /// The real game started headless on the packed content beside the test assembly, with its save data in a
 /// temporary folder and its log captured; disposing quits it and clears what one run leaves for the next.
+/// The opening tutorial, which locks the player's input and camera on a fresh save, runs only when asked
+/// for: the other whole-game tests play as a player who is past it.
 /// </summary>
 public sealed class WholeGame : IDisposable
 {
-    public WholeGame(bool start = true, LocalPublisherSdk? sdk = null)
+    private readonly bool _openingTutorial;
+
+    public WholeGame(bool start = true, LocalPublisherSdk? sdk = null, bool openingTutorial = false)
     {
+        _openingTutorial = openingTutorial;
         if (start) Start(sdk);
     }
 
@@ -33,6 +38,7 @@ public sealed class WholeGame : IDisposable
     public void Start(LocalPublisherSdk? sdk = null)
     {
         ClearProcessState();
+        GTutorialSystem.itfScripts = _openingTutorial ? null : _ => new Dictionary<eTutType, TutStepHandler>();
         Sdk = sdk;
         SdkRuntime.Reset(sdk); // the SDK's host object belongs to the loop of an earlier run
         Loop = EngineLoop.Reset();
@@ -60,6 +66,8 @@ public sealed class WholeGame : IDisposable
     {
         Quit();
         ClearProcessState();
+        GTutorialSystem.itfScripts = null;
+        GInputSystem.itfDisableInput = false;
         SdkRuntime.Reset();
         Log.Dispose();
         Data.Dispose();
@@ -72,6 +80,8 @@ public sealed class WholeGame : IDisposable
     public static void ClearRunState()
     {
         ClearProcessState();
+        GTutorialSystem.itfScripts = null;
+        GInputSystem.itfDisableInput = false;
         SdkRuntime.Reset();
     }
 

@@ -61,10 +61,14 @@ public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
     private long _stepSerial;
 
     /// <summary>
-    /// The scripts of the tutorials, by type, made for a system; <see cref="InitHandler"/> reads it. A type
-    /// without a script is never started.
+    /// The scripts of the tutorials, by type, made for a system; <see cref="InitHandler"/> reads it, and the
+    /// game's own scripts (<see cref="TutorialScripts.Create"/>) when it is null. A type without a script is
+    /// never started.
     /// </summary>
     public static Func<GTutorialSystem, IReadOnlyDictionary<eTutType, TutStepHandler>>? itfScripts { get; set; }
+
+    /// <summary>The city as the opening tutorial's script sees it; tests put a stand-in here.</summary>
+    public static IForceTutorialCity itfForceCity { get; set; } = new GameForceTutorialCity();
 
     public IReadOnlyDictionary<eTutType, int> itfDicTutInfo => m_dicTutInfo;
     public IReadOnlyDictionary<eWeakTutType, int> itfDicWeakTutInfo => m_dicWeakTutInfo;
@@ -80,6 +84,8 @@ public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
         UnSubscribeEvents();
         CancelDelayTimer();
         ReleaseInputLocks();
+        // The opening tutorial's locks are run-time flags, but the city may outlive this system.
+        if (CheckInForceTutorial()) ForceTutorialScript.ReleaseLocks(itfForceCity);
         OwnedAssetLoading.Current.UnloadAssetByOwner(this);
         OwnedAssetLoading.Current.UnloadAssetByOwner(_weakHintOwner);
     }
@@ -91,6 +97,7 @@ public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
         m_curTutStep = 0;
         m_TutHandler = null;
         m_listTutsToBegin.Clear();
+        _forceFirstStepDone = false;
         InitHandler();
         for (var t = 0; t < (int)eTutType.MAX; t++) m_dicTutInfo[(eTutType)t] = 0;
         var record = StorageManager.itfStorageTutorial;
@@ -109,7 +116,7 @@ public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
     public void InitHandler()
     {
         m_dicTutHandler.Clear();
-        if (itfScripts?.Invoke(this) is not { } scripts) return;
+        var scripts = (itfScripts ?? TutorialScripts.Create)(this);
         foreach (var (type, handler) in scripts) m_dicTutHandler[type] = handler;
     }
 
@@ -183,6 +190,7 @@ public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
         if (m_curTutStep <= max)
         {
             _stepSerial++;
+            Log.Info("Tutorial " + m_curTutType + " step " + m_curTutStep.ToString(Culture.EnUs) + " begins");
             CallHandler(m_curTutStep, true);
             return;
         }
@@ -224,7 +232,27 @@ public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
 
     private void OnTutorialStepFinish(tagBaseEvent? e)
     {
-        if (e is tagTutorialFinishStep finish && IsRunningStep(finish.tutType, finish.tutStep)) OnFinishStep();
+        if (e is not tagTutorialFinishStep finish) return;
+        if (IsRunningStep(finish.tutType, finish.tutStep))
+        {
+            OnFinishStep();
+            return;
+        }
+        // The first recruit can reach the head of its queue before the main screen has begun the opening
+        // tutorial; its step would then wait for an event that has passed, with the player locked out.
+        if (finish is { tutType: eTutType.Tutorail_Force, tutStep: 1 } && m_curTutType != eTutType.Tutorail_Force
+            && m_dicTutInfo.GetValueOrDefault(eTutType.Tutorail_Force) == 0)
+            _forceFirstStepDone = true;
+    }
+
+    private bool _forceFirstStepDone;
+
+    /// <summary>True once when the opening tutorial's first step was ended before the tutorial began.</summary>
+    public bool TakeForceFirstStepDone()
+    {
+        var done = _forceFirstStepDone;
+        _forceFirstStepDone = false;
+        return done;
     }
 
     public void SaveStep()

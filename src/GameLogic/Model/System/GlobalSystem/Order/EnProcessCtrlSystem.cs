@@ -50,6 +50,9 @@ public sealed partial class EnProcessCtrlSystem : BaseSystem
     private ProcessStep? m_curStep;
     private bool m_bTutOrder;
 
+    /// <summary>This order runs the opening tutorial's process.</summary>
+    public bool itfTutOrder => m_bTutOrder;
+
     /// <summary>", id" for every process added since the last begin; for messages only.</summary>
     private string m_strProcessIDs = "";
 

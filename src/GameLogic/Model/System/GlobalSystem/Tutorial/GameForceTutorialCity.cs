@@ -1,0 +1,80 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>The running game as the opening tutorial sees it: its managers, found afresh at every call.</summary>
+public sealed class GameForceTutorialCity : IForceTutorialCity
+{
+    private static CityBuildingBase? Building =>
+        KernelUtility.GetManager<CityBuildingManager>()?.GetEntity<CityBuildingBase>(ForceTutorialScript.BUILDING_ID);
+
+    private static CameraManager? Cameras => KernelUtility.GetManager<CameraManager>();
+
+    private static TutorialPanel? Screen => GuiManager.itfGuiMgr?.GetPanel<TutorialPanel>();
+
+    public Vector3? BuildingBornPos => Building?.itfBornPos;
+
+    public bool SelectBuilding()
+    {
+        if (Building is not { } building) return false;
+        GInputSystem.itfLastCurrentBuilding = building;
+        return true;
+    }
+
+    public bool BuildingInBox => Building is { itfLock: false, itfBorned: false };
+
+    public void OpenConstructionBox() => Building?.itfSysContainer?.GetSystem<EnBornSystem>()?.OnBornObjClick();
+
+    public bool ShowBuildingScreen(bool upgrade, Action<SceneObject?> onShown) => false;
+
+    public bool PressBuildingScreen(bool upgrade) => false;
+
+    public void LevelUpBuilding(bool upgrade)
+    {
+        if (upgrade) Building?.UpgradeLevel();
+        else Building?.UnLock();
+    }
+
+    public void ShowUnlockModel(string strBuildingGroupID)
+    {
+        var group = KernelUtility.GetManager<CityBuildingManager>()?.GetEntity<CityBuildingBase>(strBuildingGroupID);
+        if (group is not null) CityBuildingBase.SubView(group.itfSubViewUnLockID)?.itfObjRoot?.SetActive(true);
+    }
+
+    public int IdleFightLevel => KernelUtility.GetManager<CityBattleEntityManager>()?.curLevel ?? 0;
+
+    public bool TutorialOrderRunning =>
+        LogicUtility.GetGlobalSystem<GOrderSystem>()?.itfOrders.Any(o => !o.itfDead && o.itfProcess?.itfTutOrder == true) == true;
+
+    public bool HasCamera => Cameras is not null;
+
+    public void PlaceCamera(Vector3 position) => Cameras?.MoveToImmediate(position);
+
+    public void MoveCamera(Vector3 position, Action onArrived, float duration)
+    {
+        if (Cameras is { } cameras) cameras.MoveTo(position, onArrived, duration);
+        else onArrived();
+    }
+
+    public void SetCameraMoveEnable(bool enable) => Cameras?.SetCameraMoveEnable(enable);
+
+    public void ShowTutorialScreen(Action onDone)
+    {
+        if (GuiManager.itfGuiMgr is not { } gui)
+        {
+            onDone();
+            return;
+        }
+        gui.ShowPanel<TutorialPanel>(false, _ => onDone(), onDone);
+    }
+
+    public bool TutorialScreenOpen => Screen is not null;
+
+    public void PointAt(Vector3 world) => Screen?.SetHandPos(world, Vector3.Zero, false);
+
+    public void PointAt(SceneObject uiObject) => Screen?.SetHandPos(uiObject, true);
+
+    public void HideTutorialScreenParts() => Screen?.DisableAllRoot();
+}
