@@ -47,7 +47,7 @@ def main_panel():
     ]
     top = [
         counter("TopUi-jinbi", "jinbi", "jinbitubiao", "Textjinbi", 24),
-        counter("TopUi-kejidian", "kejidian", "kejidian-1", "Textkejidian", 24 + PILL_W + 20),
+        counter("TopUi-kejidian", "kejidian", "jingyan-1", "Textkejidian", 24 + PILL_W + 20),
         counter("TopUi-Power", "SuperStar", "superstar_1", "TextSatr", 24 + 2 * (PILL_W + 20), icon_tweens=star_tweens,
                 text_tweens=[{"type": "TweenScale", "fields": {"From": [1.3, 1.3, 1], "To": [1, 1, 1], "Duration": 0.5, "Ease": "OutBack"}}],
                 children=[node("MainStarUp", centred((10, 10), (-PILL_W / 2 + 48, 0)))]),

@@ -29,6 +29,17 @@ public sealed class ScreenWorld : IDisposable
                                             { "name": "Arrow", "components": [ { "type": "RectTransform" } ] } ] } ] } ] }
         """;
 
+    /// <summary>A coin flight of three coins, 0.1 s apart, each flying 0.4 s: the last lands 0.6 s after the start.</summary>
+    public const string CoinFlightTemplate = """
+        { "name": "CollectMoneyPanel", "components": [ { "type": "RectTransform" }, { "type": "CollectMoneyPanel" } ],
+          "children": [ { "name": "CollectMoney", "components": [ { "type": "RectTransform" },
+              { "type": "PlayTweenGetMoney", "fields": { "d": 100, "duration": 0.4, "delay": 0.1, "sizeRandom": 50 } } ],
+            "children": [
+              { "name": "Coin1", "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "TweenPath" }, { "type": "TweenScale" } ] },
+              { "name": "Coin2", "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "TweenPath" }, { "type": "TweenScale" } ] },
+              { "name": "Coin3", "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "TweenPath" }, { "type": "TweenScale" } ] } ] } ] }
+        """;
+
     public ScreenWorld()
     {
         ComponentRegistry.RegisterAssembly(typeof(GuiManager).Assembly);
@@ -41,10 +52,7 @@ public sealed class ScreenWorld : IDisposable
         foreach (var name in new[] { "MainCityLevelUpPanel", "AssetsPanel", "MoneyAdPanel", "MainCityUpgradePanel", "HeroSkillTips", "TaskPanel", "CardBagPanel" })
             World.Loader.AddTemplate(Path(name), $$"""{ "name": "{{name}}Root", "components": [ { "type": "RectTransform" } ] }""");
         World.Loader.AddTemplate(Path("ToastUI"), ToastTemplate);
-        World.Loader.AddTemplate(Path("CollectMoneyPanel"), """
-            { "name": "CollectMoneyPanel", "components": [ { "type": "RectTransform" }, { "type": "CollectMoneyPanel", "fields": { "FlightTime": 0.5 } } ],
-              "children": [ { "name": "Icon", "components": [ { "type": "RectTransform" } ] } ] }
-            """);
+        World.Loader.AddTemplate(Path("CollectMoneyPanel"), CoinFlightTemplate);
         World.Loader.AddTemplate(Path("ItemRewardPanel"), """{ "name": "ItemRewardPanel", "components": [ { "type": "RectTransform" } ] }""");
         for (var id = 0; id <= 2; id++)
         {

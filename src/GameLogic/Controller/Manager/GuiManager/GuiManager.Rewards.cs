@@ -62,7 +62,7 @@ public sealed partial class GuiManager
             {
                 var flight = (CollectMoneyPanel)panel;
                 var rect = panel.SceneObject.GetComponent<Engine.UI.RectTransform>();
-                flight.InitInfo(LogicUtility.TransformPosToLocal(srcPos, rect), item.itfType);
+                flight.InitInfo(new Vector3(LogicUtility.TransformPosToLocal(srcPos, rect), 0f), item.itfType);
                 flight.OnPlayEnd = credit;
                 flight.BeginMove(0f);
             }, null, credit); // a flight that cannot be shown credits at once

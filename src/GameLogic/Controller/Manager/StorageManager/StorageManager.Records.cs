@@ -96,6 +96,9 @@ public sealed partial class StorageManager
     {
         public long lastOnlineTs;
         public bool submitSurvey;
+
+        /// <summary>Submitted but its reward not yet claimed; missing in older saves (read as false).</summary>
+        public bool surveyRewardPending;
     }
 
     public sealed class Storage_Setting

@@ -137,6 +137,7 @@ public sealed partial class StorageManager
     {
         if (_storage_SdkLogic is not { } record || GSdkLogicSystem.Instance is not { } system) return;
         record.submitSurvey = system.submitSurvey;
+        record.surveyRewardPending = system.m_bSurveyRewardPending;
         StoragePlayerPrefs(STR_SDKLOGIC, record);
     }
 

@@ -18,6 +18,9 @@ public sealed class GSdkLogicSystem : BaseSystem
     public static long OfflineDurationMax = 7200;
 
     public bool m_bSubmitSurvey;
+
+    /// <summary>The survey has been submitted and its reward not yet claimed: it waits across restarts.</summary>
+    public bool m_bSurveyRewardPending;
     public long m_lastOnlineTs;
 
     public static GSdkLogicSystem? Instance => LogicUtility.GetGlobalSystem<GSdkLogicSystem>();
@@ -51,11 +54,25 @@ public sealed class GSdkLogicSystem : BaseSystem
     {
         m_lastOnlineTs = record.lastOnlineTs;
         m_bSubmitSurvey = record.submitSurvey;
+        m_bSurveyRewardPending = record.submitSurvey && record.surveyRewardPending;
     }
 
     /// <summary>
-    /// Opens the survey. After a successful submission the survey is marked done and saved first, then
-    /// <paramref name="onSurveySubmitSuccess"/> hears the SDK's message, so quitting inside it loses nothing.
+    /// Takes the waiting survey reward: the items of the reward drop, or none when nothing waits. The claim is
+    /// saved before the caller grants them, so the reward is never granted twice.
+    /// </summary>
+    public List<Item> ClaimSurveyReward()
+    {
+        if (!m_bSurveyRewardPending) return [];
+        m_bSurveyRewardPending = false;
+        StorageManager.StorageSdkLogic();
+        return LogicUtility.GetGlobalSystem<GDropItemSystem>()?.GetItemForView(SurveyRewardDropID) ?? [];
+    }
+
+    /// <summary>
+    /// Opens the survey. After a successful submission the survey is marked done with its reward waiting and
+    /// saved first, then <paramref name="onSurveySubmitSuccess"/> hears the SDK's message, so quitting inside it
+    /// loses nothing.
     /// </summary>
     public void ShowSurvey(Action<string>? onSurveySubmitSuccess)
     {
@@ -63,6 +80,7 @@ public sealed class GSdkLogicSystem : BaseSystem
         if (manager is null) return;
         manager.itfSdkAcitve?.ShowSurvey(msg =>
         {
+            m_bSurveyRewardPending = true;
             submitSurvey = true;
             onSurveySubmitSuccess?.Invoke(msg);
         });

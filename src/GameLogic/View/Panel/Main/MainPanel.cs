@@ -128,6 +128,8 @@ public sealed class MainPanel : BasePanel
         if (m_bShowAniEnd) RefreshFuncSwitch();
         else if (_showWaitLeft < 0f) _showWaitLeft = 0.5f;
         LogicUtility.FireEvent(eEventID.EVENT_TUT_TRIGGER, new tagTutorialTrigger(eTutType.Tutorail_Force));
+        // A survey submitted in an earlier run still owes its reward: the thanks screen offers it again.
+        if (GSdkLogicSystem.Instance?.m_bSurveyRewardPending == true) GuiManager.itfGuiMgr?.ShowPanel<SurveyTipPanel>(false);
     }
 
     // ---- counters

@@ -1,0 +1,83 @@
+using System.Globalization;
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The items just received, in up to four cells ("ItemPrefab1".."ItemPrefab4"): the list handed over in
+/// <see cref="itfListViewItem"/>, or else the preview of the drop <see cref="itfDropItemIDForView"/>. The cells
+/// are filled on every show, so a screen shown again shows the reward it was shown for. The backdrop closes it.
+/// </summary>
+public sealed class ItemRewardPanel : BasePanel
+{
+    public const int c_ItemMaxCount = 4;
+
+    public static string itfDropItemIDForView = string.Empty;
+    public static List<Item>? itfListViewItem;
+
+    public Kestrel_Button? m_btnClose;
+    public readonly SceneObject?[] m_objItems = new SceneObject?[c_ItemMaxCount];
+
+    public override void Init(UIPanelLayerType type)
+    {
+        LogicUtility.PlayUIAudio("audio_getcard");
+        base.Init(type);
+        m_bNeedDataTrace = true;
+        m_btnClose = LogicUtility.GetComponentOnParent<Kestrel_Button>(SceneObject, "Heise");
+        m_btnClose?.onClick.AddListener(OnBtnCloseClick);
+        for (var k = 1; k <= c_ItemMaxCount; k++)
+            m_objItems[k - 1] = LogicUtility.GetPanelObj(SceneObject, string.Format(CultureInfo.InvariantCulture, "ItemPrefab{0}", k));
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        UpdateCells();
+    }
+
+    public void UpdateCells()
+    {
+        if (LogicUtility.GetGlobalSystem<GDropItemSystem>() is not { } drops) return;
+        var items = itfListViewItem ?? drops.GetItemForView(itfDropItemIDForView);
+        if (items is null) return;
+        for (var k = 0; k < c_ItemMaxCount; k++)
+        {
+            if (m_objItems[k] is not { } cell) continue;
+            var shown = k < items.Count;
+            cell.SetActive(shown);
+            if (!shown) continue;
+            var grid = cell.GetComponent<ItemRewardGridItem>() ?? cell.AddComponent<ItemRewardGridItem>();
+            grid.InitInfo();
+            grid.itfItem = items[k];
+            grid.UpdateInfo();
+        }
+    }
+
+    /// <summary>A cell for a grid view built from the template "ItemPrefab"; nothing outside the list.</summary>
+    public SceneObject? OnGetItemByRowColumn(Template? template, int index, int row, int column)
+    {
+        if (index < 0 || itfListViewItem is not { } items || index >= items.Count || template?.Instantiate(SceneObject.Transform) is not { } cell) return null;
+        var grid = cell.GetComponent<ItemRewardGridItem>() ?? cell.AddComponent<ItemRewardGridItem>();
+        grid.InitInfo();
+        grid.itfItem = items[index];
+        grid.UpdateInfo();
+        return cell;
+    }
+
+    public void OnBtnCloseClick()
+    {
+        LogicUtility.PlayUIAudio("sfx_car_door_close");
+        GuiManager.itfGuiMgr?.ClosePanel(this);
+    }
+
+    // Reset as the screen closes, not when its object goes at the end of the frame: a reward shown again at
+    // once has set them anew by then.
+    public override void Destroy()
+    {
+        base.Destroy();
+        itfListViewItem = null;
+        itfDropItemIDForView = string.Empty;
+        OwnedAssetLoading.Current.UnloadAssetByOwner(this);
+    }
+}
