@@ -38,8 +38,8 @@ public sealed class ItemRewardPanel : BasePanel
 
     public void UpdateCells()
     {
-        if (LogicUtility.GetGlobalSystem<GDropItemSystem>() is not { } drops) return;
-        var items = itfListViewItem ?? drops.GetItemForView(itfDropItemIDForView);
+        // Only a drop preview needs the drop system.
+        var items = itfListViewItem ?? LogicUtility.GetGlobalSystem<GDropItemSystem>()?.GetItemForView(itfDropItemIDForView);
         if (items is null) return;
         for (var k = 0; k < c_ItemMaxCount; k++)
         {
