@@ -151,7 +151,7 @@ public sealed class RewardScreensGameTests : IDisposable
         // Two refusals in the survey's own view, then the submission goes through.
         offer.OnBtnOKClick();
         FramesUntil(() => Gui.GetPanel<SurveyTipPanel>() is not null, 30);
-        Assert.Equal(3, _game.Log.Snapshot().Count(e => e.Message.StartsWith("OnSurveySubmitFail", StringComparison.Ordinal)));
+        Assert.Equal(3, _game.Log.Snapshot().Count(e => e.Message.Contains("OnSurveySubmitFail error", StringComparison.Ordinal)));
         Assert.Null(Gui.GetPanel<SurveyPanel>());
         Assert.False(main.m_goSurvey.ActiveSelf);
         Assert.True(GSdkLogicSystem.Instance.m_bSurveyRewardPending);

@@ -41,7 +41,7 @@ public sealed class SaveRestoreTests
         Assert.False(GSdkLogicSystem.Instance!.submitSurvey);
         KernelUtility.GetManager<StorageManager>()!.UpdateGlobalStorageData();
         Assert.True(GSdkLogicSystem.Instance.submitSurvey);
-        Assert.Equal("""{"lastOnlineTs":0,"submitSurvey":true}""", world.FileEntries()[STR_SDKLOGIC]);
+        Assert.Equal("""{"lastOnlineTs":0,"submitSurvey":true,"surveyRewardPending":false}""", world.FileEntries()[STR_SDKLOGIC]);
     }
 
     [Fact]
