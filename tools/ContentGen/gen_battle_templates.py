@@ -81,6 +81,48 @@ def unit(name, mesh, tint, hud):
     }
 
 
+def node(name, position=None, components=None, children=None, active=True, scale=None):
+    n = {"name": name}
+    if not active:
+        n["active"] = False
+    if position is not None:
+        n["position"] = position
+    if scale is not None:
+        n["scale"] = scale
+    if components:
+        n["components"] = components
+    if children:
+        n["children"] = children
+    return n
+
+
+def text3d(color, size, value="0"):
+    return {"type": "TextMesh3D", "fields": {"Text": value, "Color": color, "CharacterSize": size}}
+
+
+def tween(kind, duration, delay=0.0, **fields):
+    f = {"Duration": duration}
+    if delay:
+        f["Delay"] = delay
+    f.update(fields)
+    return {"type": kind, "fields": f}
+
+
+LOOK = {"type": "LookAtCamera"}
+HUD_MATERIAL = "Assets/Res/3D/HUD/Material/ProcessHudSprite.mat"
+HUD_ATLAS = "Assets/Res/3D/HUD/Atlas/Prefab/3D_HUDTexture.spriteatlas"
+
+
+def sprite(sprite_name, scale):
+    return {"type": "Kestrel_SpriteAtlasGPUInstancing", "fields": {
+        "m_matInstancing": {"asset": HUD_MATERIAL}, "m_spriteTex": {"asset": HUD_ATLAS, "sprite": sprite_name}}}
+
+
+# Hit-point numbers by kind of unit: the player's side pale green, raiders rust, elites orange, bosses a larger red.
+HP_STYLES = [("Soldier HP", [0.75, 1.0, 0.7, 1.0], 1.0), ("Enemy HP", [1.0, 0.62, 0.5, 1.0], 1.0),
+             ("Elite HP", [1.0, 0.7, 0.25, 1.0], 1.15), ("Boss HP", [1.0, 0.4, 0.35, 1.0], 1.35)]
+
+
 def hp_hud():
     """The display's parts by style: a number per kind in the city, bars in the card battle, the skill icon."""
     def part(name, active=False, children=None):
@@ -88,16 +130,88 @@ def hp_hud():
         if children:
             n["children"] = children
         return n
-    return {
-        "name": "HpHud",
-        "children": [
-            part("Soldier HP"), part("Enemy HP"), part("Elite HP"), part("Boss HP"),
-            part("HpBar", children=[part("SoldierHpBar", children=[part("Progress", True)]),
-                                    part("EnemyHpBar", children=[part("Progress", True)]),
-                                    part("BossHpBar", children=[part("Progress", True)])]),
-            part("SkillIcon"),
-        ],
-    }
+    texts = [node(name, [0, 0, 0], [text3d(color, size)], active=False) for name, color, size in HP_STYLES]
+    icon = node("SkillIcon", [0, 1.3, 0], [sprite("skill_rapid", 1.0),
+                                           tween("TweenScale", 0.25, From=[0.3, 0.3, 0.3], To=[1.2, 1.2, 1.2]),
+                                           tween("TweenPosition", 1.2, From=[0, 1.0, 0], To=[0, 1.8, 0])],
+                active=False, scale=[1.2, 1.2, 1.2])
+    return node("HpHud", components=[LOOK], children=texts + [
+        part("HpBar", children=[part("SoldierHpBar", children=[part("Progress", True)]),
+                                part("EnemyHpBar", children=[part("Progress", True)]),
+                                part("BossHpBar", children=[part("Progress", True)])]),
+        icon,
+    ])
+
+
+# Floating numbers: template -> (colour, glyph size). Hits on the raiders read warm, hits on the player's side
+# red, criticals larger and orange, heals green; every number pops, rises about two units and fades.
+NUMBERS = {
+    "DeductionNormalHud1": ([1.0, 0.88, 0.3, 1.0], 1.3),
+    "DeductionNormalHud2": ([1.0, 0.32, 0.28, 1.0], 1.3),
+    "DeductionCritHud1": ([1.0, 0.6, 0.15, 1.0], 1.8),
+    "DeductionCritHud2": ([1.0, 0.25, 0.2, 1.0], 1.8),
+    "DeductionPhyHud": ([1.0, 1.0, 1.0, 1.0], 1.2),
+    "DeductionEnergyHud": ([0.45, 0.9, 1.0, 1.0], 1.2),
+    "HpHealHud": ([0.45, 1.0, 0.45, 1.0], 1.3),
+}
+
+
+def number(name, color, size):
+    # The first tween is the rise: its end hands the number back to the pool.
+    return node(name, components=[LOOK], children=[node("Text", [0, 0.6, 0], [
+        text3d(color, size),
+        tween("TweenPosition", 0.9, From=[0, 0.6, 0], To=[0, 2.6, 0], Ease="OutCubic"),
+        tween("TweenScale", 0.15, From=[0.4, 0.4, 0.4], To=[1, 1, 1]),
+        tween("TweenAlpha", 0.3, 0.6, From=1.0, To=0.0),
+    ])])
+
+
+def reward_hud():
+    """Gold over card points, both rising from the fallen enemy; the gold line's rise hands it back."""
+    def line(name, color, start):
+        faded = color[:3] + [0.0]
+        return node(name, start, [
+            text3d(color, 1.4, ""),
+            tween("TweenPosition", 1.3, From=start, To=[start[0], start[1] + 3.0, start[2]], Ease="OutCubic"),
+            tween("TweenScale", 0.2, From=[0.3, 0.3, 0.3], To=[1, 1, 1]),
+            tween("TweenColor", 0.4, 0.9, From=color, To=faded),
+        ])
+    return node("RewardHud", children=[line("GoldCoin", [1.0, 0.85, 0.3, 1.0], [0, 0.6, 0]),
+                                       line("EXP", [0.55, 0.85, 1.0, 1.0], [0, -0.9, 0])])
+
+
+# Bullets: a bright tracer (or shell, or missile body) facing +z, long enough to read at city zoom.
+BULLETS = {
+    "Bullet_Rifle": [("box", 0, 0, 0, 0.22, 0.22, 1.4, (255, 230, 120))],
+    "Bullet_Shell": [("box", 0, 0, 0, 0.45, 0.45, 1.0, (255, 190, 80)), ("box", 0, 0, -0.6, 0.3, 0.3, 0.4, (255, 120, 40))],
+    "Bullet_Missile": [("box", 0, 0, 0, 0.35, 0.35, 1.3, (220, 220, 225)), ("box", 0, 0, 0.75, 0.25, 0.25, 0.2, (200, 50, 45)),
+                       ("box", 0, 0, -0.7, 0.5, 0.08, 0.3, (120, 120, 130))],
+    "Bullet_Grenade": [("box", 0, 0, 0, 0.5, 0.5, 0.6, (95, 110, 60)), ("box", 0, 0.3, 0, 0.15, 0.15, 0.15, (220, 200, 90))],
+    "Bullet_HeroShot": [("box", 0, 0, 0, 0.4, 0.4, 1.8, (140, 230, 255)), ("box", 0, 0, 0, 0.2, 0.2, 2.2, (255, 255, 255))],
+}
+# The trail each bullet leaves: (colour, particle size, rate).
+TRAILS = {
+    "Bullet_Rifle": ([1.0, 0.9, 0.5], 0.5, 40),
+    "Bullet_Shell": ([0.55, 0.52, 0.5], 1.0, 40),
+    "Bullet_Missile": ([0.8, 0.78, 0.75], 1.2, 60),
+    "Bullet_Grenade": ([0.6, 0.58, 0.55], 0.7, 25),
+    "Bullet_HeroShot": ([0.5, 0.9, 1.0], 1.0, 60),
+}
+EFFECT = "Assets/Res/3D/Effect/Prefab/"
+
+
+def bullet(name):
+    mesh = Mesh(name)
+    for _kind, x, y, z, sx, sy, sz, rgb in BULLETS[name]:
+        mesh.box(x, y, z, sx, sy, sz, rgb)
+    mesh.write()
+    color, size, rate = TRAILS[name]
+    trail = node("Trail", [0, 0, -0.6], [{"type": "ParticleEmitter", "fields": {
+        "Rate": rate, "Lifetime": 0.35, "Speed": 0.5, "Spread": 0.3, "Gravity": [0, 0, 0],
+        "StartSize": size, "EndSize": size * 0.3, "StartColor": color + [0.8], "EndColor": color + [0.0],
+        "Duration": 0, "MaxParticles": 60, "PlayOnStart": True}}])
+    return node(name, components=[{"type": "ModelView", "fields": {"Mesh": {"asset": "Assets/Res/3D/Model/" + name + ".mesh.json"}}}],
+                children=[trail])
 
 
 def write(rel, doc):
@@ -118,6 +232,11 @@ def main():
     for name, (mesh, tint, hud) in UNITS_BY_MODEL.items():
         write(UNITS + name + ".prefab", unit(name, mesh, tint, hud))
     write(HUD + "HpHud.prefab", hp_hud())
+    for name, (color, size) in NUMBERS.items():
+        write(HUD + name + ".prefab", number(name, color, size))
+    write(HUD + "RewardHud.prefab", reward_hud())
+    for name in BULLETS:
+        write(EFFECT + name + ".prefab", bullet(name))
 
 
 if __name__ == "__main__":

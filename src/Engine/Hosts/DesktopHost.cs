@@ -41,7 +41,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
         var gpu = _gpu = new GpuResourceCache();
         var renderer = new RaylibRenderer(gpu);
         var ui = new UI.RaylibUiBackend(gpu);
-        loop.World.Overlays.Add(new Text3DPass());
+        loop.World.Overlays.Add(new Text3DPass(ui));
         loop.World.Overlays.Add(new UI.UiDrawPass(ui));
         var input = new RaylibInputSource();
         // No sound device (a CI runner, a server) is not an error: the game plays silently.

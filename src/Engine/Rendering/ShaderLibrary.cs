@@ -109,9 +109,10 @@ public static class ShaderLibrary
     {
         Register(new ShaderSource(Standard, ReadBuiltIn("Standard.vert.glsl"), ReadBuiltIn("Standard.frag.glsl"))
         {
-            InstanceSlots = ["_Color"],
+            // The flash slots let a flat-shaded battle unit flash white when hit, as the animated ones do.
+            InstanceSlots = ["_Color", "_Flash", "_FlashColor"],
             Textures = ["_MainTex"],
-            Defaults = new Dictionary<string, Vector4> { ["_Color"] = Vector4.One },
+            Defaults = new Dictionary<string, Vector4> { ["_Color"] = Vector4.One, ["_FlashColor"] = Vector4.One },
         });
         var aniSlots = new[] { "_CurrentAnim,_CurrentAnimStartTime,_CurrentAnimWrapMode,_Flash", "_FlashColor" };
         var aniDefaults = new Dictionary<string, Vector4> { ["_Color"] = Vector4.One, ["_FlashColor"] = Vector4.One };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Battle;
@@ -86,6 +87,46 @@ public sealed class BattleBulletTests
 
         Assert.Equal(new Vector3(0, 0, 16), burst);
         Assert.Equal(90f, beside.hp);
+    }
+
+    [Fact]
+    public void A_hit_flashes_the_model_white_for_a_moment_and_a_unit_without_a_model_shows_nothing()
+    {
+        var waiting = new List<(string Path, Action<SceneObject?> Done)>();
+        BattleEntityBase.ModelRequest = (path, done) =>
+        {
+            waiting.Add((path, done));
+            return waiting.Count;
+        };
+        try
+        {
+            using var world = SkillFixture.Start();
+            var shooter = Held(world, eBattleCamp.CampA, Vector3.Zero);
+            var foe = Held(world, eBattleCamp.CampB, new Vector3(0, 0, 15));
+            var bare = Held(world, eBattleCamp.CampB, new Vector3(0, 0, 15));
+            var model = new SceneObject("Model");
+            model.AddComponent<MeshFilter>().SharedMesh = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).Build();
+            var renderer = model.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = new Material(ShaderLibrary.Standard);
+            waiting[1].Done(model); // the foe's model; the shooter's and the bare unit's never come
+            float Flash() => renderer.PropertyValues.GetVector("_Flash").X;
+
+            shooter.itfFireSystem!.FireLockBullet("B_Fast", foe, Vector3.Zero, "S_Far");
+            for (var i = 0; i < 200 && foe.hp == 100f; i++) world.Frames();
+            Assert.Equal(1f, Flash());
+            Assert.Equal(Color.White, renderer.PropertyValues.GetColor("_FlashColor", Color.Black));
+            for (var t = 0f; t < 0.15f; t += world.StepSeconds) world.Frames();
+            Assert.Equal(0f, Flash());
+
+            shooter.itfFireSystem.FireLockBullet("B_Fast", bare, Vector3.Zero, "S_Far");
+            Fly(world, shooter);
+            Assert.Equal(90f, bare.hp);
+            Assert.False(bare.itfSysContainer!.GetSystem<EnShaderSys>()!.itfFlashing);
+        }
+        finally
+        {
+            BattleEntityBase.ModelRequest = ObjPoolManager.GetObjAsyncEasy;
+        }
     }
 
     [Fact]

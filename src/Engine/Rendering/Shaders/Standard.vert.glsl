@@ -3,6 +3,7 @@
 out vec3 fragWorld;
 out vec4 fragColor;
 out vec2 fragUV;
+flat out vec4 fragFlash;
 
 void main()
 {
@@ -10,5 +11,6 @@ void main()
     fragWorld = world.xyz;
     fragColor = vertexColor * instanceSlot(0);
     fragUV = vertexTexCoord;
+    fragFlash = vec4(instanceSlot(2).rgb, instanceSlot(1).x);
     gl_Position = u_ViewProj * world;
 }

@@ -208,7 +208,7 @@ public sealed class TweenScale : UiTween
     protected override void Apply(float t) => Transform.LocalScale = From + (To - From) * t;
 }
 
-/// <summary>Fades the canvas group of its object, or else its graphic's colour alpha.</summary>
+/// <summary>Fades the canvas group of its object, or else its graphic's or 3D text's colour alpha.</summary>
 public sealed class TweenAlpha : UiTween
 {
     public float From { get; set; } = 1f;
@@ -224,11 +224,16 @@ public sealed class TweenAlpha : UiTween
             return;
         }
         var g = SceneObject.GetComponent<Graphic>();
-        if (g is not null) g.Color = g.Color.WithAlpha(a);
+        if (g is not null)
+        {
+            g.Color = g.Color.WithAlpha(a);
+            return;
+        }
+        if (SceneObject.GetComponent<TextMesh3D>() is { } text) text.Color = text.Color.WithAlpha(a);
     }
 }
 
-/// <summary>Blends its graphic's colour.</summary>
+/// <summary>Blends its graphic's or 3D text's colour.</summary>
 public sealed class TweenColor : UiTween
 {
     public Color From { get; set; } = Color.White;
@@ -236,9 +241,9 @@ public sealed class TweenColor : UiTween
 
     protected override void Apply(float t)
     {
-        var g = SceneObject.GetComponent<Graphic>();
-        if (g is null) return;
-        g.Color = new Color(From.R + (To.R - From.R) * t, From.G + (To.G - From.G) * t, From.B + (To.B - From.B) * t, From.A + (To.A - From.A) * t);
+        var c = new Color(From.R + (To.R - From.R) * t, From.G + (To.G - From.G) * t, From.B + (To.B - From.B) * t, From.A + (To.A - From.A) * t);
+        if (SceneObject.GetComponent<Graphic>() is { } g) g.Color = c;
+        else if (SceneObject.GetComponent<TextMesh3D>() is { } text) text.Color = c;
     }
 }
 

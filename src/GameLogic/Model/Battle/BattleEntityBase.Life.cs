@@ -40,7 +40,9 @@ public abstract partial class BattleEntityBase
     {
         var systems = m_sysContainer;
         if (systems is null) return;
-        // The shader and emoji systems come with the unit's model; the animation system times the clips without one.
+        // The shader system keeps the hit flash and clip values until a model takes them; the animation system
+        // times the clips without one.
+        systems.CreateSystem<EnShaderSys>(this);
         itfAnimationSystem = systems.CreateSystem<EnAnimationSystem>(this);
         itfMoveSystem = systems.CreateSystem<EnBattleMoveSystem>(this);
         itfFSMSystem = systems.CreateSystem<EnBattleFSMSystem>(this);

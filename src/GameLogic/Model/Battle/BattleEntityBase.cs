@@ -186,6 +186,12 @@ public abstract partial class BattleEntityBase : Entity, ITransformCache
 
     public void PlaySkillIcon() => hpHud?.PlaySkillIcon();
 
+    /// <summary>A hit shows as a short white flash of the model; a unit without a model shows nothing.</summary>
+    public void FlashHit()
+    {
+        if (itfObjRoot is not null) itfSysContainer?.GetSystem<EnShaderSys>()?.Hit(Color.White);
+    }
+
     // ---- relations ----
 
     public eBattleCamp GetEnemyCamp() => itfCamp switch

@@ -212,6 +212,7 @@ public sealed class EnBattleFireSystem : BaseSystem
     public void BulletHit(Bullet bullet, BattleEntityBase? unit)
     {
         if (enMaster is not { } shooter || unit is null || unit.itfBDead || !unit.itfCanBeAttack) return;
+        unit.FlashHit();
         BattleHelper.BattleCal(shooter, unit, bullet.bulletSkillEffect, bullet.fromSKillId);
     }
 

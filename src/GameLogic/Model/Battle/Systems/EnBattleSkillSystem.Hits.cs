@@ -140,6 +140,7 @@ public sealed partial class EnBattleSkillSystem
             KernelUtility.GetManager<EffectManager>()?.PlayEffectByOwenrOnlyOne(SkillTable.PartText(fx, 0), eEffectPlayStly.Once,
                 SkillTable.PartFloat(fx, 2), hit, effect => PlaceEffect(effect, at, scale, Vector3.Zero));
         }
+        hit.FlashHit();
         BattleHelper.BattleCal(unit, hit, effects, skill.skillId);
     }
 }

@@ -49,7 +49,10 @@ public sealed class EnShaderSys : BaseSystem
         m_skinnedMeshRender = null;
     }
 
-    /// <summary>The model's renderer that uses a vertex-animation shader (the engine has no skinned renderers).</summary>
+    /// <summary>
+    /// The model's renderer that uses a vertex-animation shader (the engine has no skinned renderers), else its
+    /// first flat-shaded one, which can still flash.
+    /// </summary>
     private void InitRender()
     {
         if (m_objMaster is not Entity { itfObjRoot: { } model }) return;
@@ -59,7 +62,8 @@ public sealed class EnShaderSys : BaseSystem
             LogManager.LogError("EnShaderSys init HighPerformance MeshRenderer Compent is Failed, entity = " + model.Name + " ");
             return;
         }
-        m_meshRender = renderers.FirstOrDefault(r => r.SharedMaterial?.ShaderName is ShaderLibrary.AniTex or ShaderLibrary.CullOffAniTex);
+        m_meshRender = renderers.FirstOrDefault(r => r.SharedMaterial?.ShaderName is ShaderLibrary.AniTex or ShaderLibrary.CullOffAniTex)
+            ?? renderers.FirstOrDefault(r => r.SharedMaterial?.ShaderName is ShaderLibrary.Standard);
     }
 
     public void PlayAni(byte btAniTexIndex, eActorAnimationPlayType ePlayType)

@@ -38,8 +38,8 @@ public sealed class GGlodFlowSystem : BaseSystem
 
     public static RewardLines Lines(double gold, double points)
     {
-        var goldText = gold > 0 ? STR_GOLD_SPRITE + "+" + LogicUtility.GetTextMoney(gold, false) : null;
-        var pointText = points > 0 ? STR_POINT_SPRITE + "+" + LogicUtility.GetTextMoney(points, false) : null;
+        var goldText = gold > 0 ? STR_GOLD_SPRITE + "+" + LogicUtility.GetTextMoney(gold, true) : null;
+        var pointText = points > 0 ? STR_POINT_SPRITE + "+" + LogicUtility.GetTextMoney(points, true) : null;
         var handBack = goldText is not null ? eHandBack.Gold : pointText is not null ? eHandBack.Points : eHandBack.Now;
         return new(goldText, pointText, handBack);
     }
@@ -77,7 +77,7 @@ public sealed class GGlodFlowSystem : BaseSystem
         if (go.Transform.FindDeep(name)?.SceneObject is not { } line) return null;
         line.SetActive(text is not null);
         if (text is null) return null;
-        if (line.GetComponent<Text>() is { } label) label.Value = text;
+        if (line.GetComponent<TextMesh3D>() is { } label) label.Text = text;
         foreach (var tween in line.GetComponents<UiTween>())
         {
             tween.ClearOnFinished();

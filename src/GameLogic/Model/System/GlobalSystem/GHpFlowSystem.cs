@@ -127,7 +127,7 @@ public sealed class GHpFlowSystem : BaseSystem
         go.Transform.Position = pos;
         go.SetLayerRecursively(LayerFor(KernelUtility.GetManager<CameraManager>()?.GetCurCityMapLod() ?? ECityMapLod.None));
         if (go.GetComponent<LookAtCamera>() is { } look && CameraManager.itfMain is { } camera) look.eulerAngel = camera.Transform.EulerAngles;
-        if (textNode.SceneObject.GetComponent<Text>() is { } label) label.Value = text;
+        if (textNode.SceneObject.GetComponent<TextMesh3D>() is { } label) label.Text = text;
         m_live.Add(go);
         var tweens = textNode.SceneObject.GetComponentsInChildren<UiTween>(true);
         if (tweens.Count == 0)

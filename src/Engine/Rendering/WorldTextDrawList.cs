@@ -1,0 +1,108 @@
+using System.Numerics;
+using IdleCity.Engine.UI;
+
+namespace IdleCity.Engine.Rendering;
+
+/// <summary>
+/// Turns the world's 3D texts into interface draw commands: each active text stands where the camera that
+/// draws its layer sees its object, as high on screen as its glyph size is at that distance, in the default
+/// font with a dark outline, and with its inline <c>&lt;sprite=N&gt;</c> marks drawn from the default sprite
+/// set (the coin, the heal cross). Built without a GPU, so what a text draws is checked headless.
+/// </summary>
+public sealed class WorldTextDrawList
+{
+    /// <summary>Texts are laid out once at this size and scaled to their size on screen.</summary>
+    private const float ReferenceSize = 100f;
+
+    /// <summary>Smallest glyph height in pixels: a far number stays a readable blur rather than vanishing.</summary>
+    public const float MinPixelSize = 8f;
+
+    private static readonly Color Outline = new(20 / 255f, 24 / 255f, 30 / 255f, 0.9f);
+    private static readonly Vector2[] OutlineDirections = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
+
+    private readonly Dictionary<TextMesh3D, CachedLayout> _layouts = [];
+    private readonly UiDrawContext _context;
+
+    public WorldTextDrawList() => _context = new UiDrawContext(List);
+
+    public UiDrawList List { get; } = new();
+
+    /// <summary>Rebuilds the list for the loop's texts; screen points are pixels from the bottom-left corner.</summary>
+    public void Build(EngineLoop loop)
+    {
+        List.Clear();
+        _context.Begin(Matrix4x4.Identity, 1f);
+        var font = FontRegistry.DefaultFont;
+        var sprites = FontRegistry.DefaultSpriteAsset;
+        var texts = TextMesh3D.Live;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            var obj = text.SceneObject;
+            // The "Hidden" layer is never drawn, whichever camera's mask would take it.
+            if (obj.Loop != loop || !obj.ActiveInHierarchy || obj.Layer == Layers.Hidden || string.IsNullOrEmpty(text.Text)) continue;
+            if (CameraFor(obj.Layer) is not { } camera) continue;
+            var at = obj.Transform.Position;
+            var screen = camera.WorldToScreenPoint(at);
+            if (screen.Z <= 0f) continue;
+            var top = camera.WorldToScreenPoint(at + camera.Transform.Up * text.CharacterSize * obj.Transform.LossyScale.Y);
+            var size = MathF.Max(MinPixelSize, MathF.Abs(top.Y - screen.Y));
+            if (font is null) continue;
+            Emit(LayoutOf(text, font, sprites), font, new Vector2(screen.X, screen.Y), size, text.Color);
+        }
+        if (_layouts.Count > 4 * texts.Count + 64) Prune();
+    }
+
+    private void Emit(TextLayoutResult layout, Font font, Vector2 centre, float size, Color color)
+    {
+        var k = size / ReferenceSize;
+        // The reference layout hangs from (0, 0): move its middle onto the object's screen point.
+        var origin = centre - new Vector2(layout.Width * k / 2f, -layout.Height * k / 2f);
+        var outline = Outline.WithAlpha(Outline.A * color.A);
+        var off = MathF.Max(1f, size / 14f);
+        foreach (var d in OutlineDirections)
+            foreach (var g in layout.Glyphs)
+                if (g.Sprite is null) _context.Glyph(g.Font, g.Codepoint, size, origin + g.Pen * k + d * off, outline);
+        foreach (var g in layout.Glyphs)
+        {
+            var pen = origin + g.Pen * k;
+            if (g.Sprite is { } s)
+            {
+                var bottom = pen.Y - font.Descent * size;
+                var tl = s.Uv(0, 0);
+                var br = s.Uv(s.Rect.Width, s.Rect.Height);
+                _context.Quad(s.Texture, new Rect(pen.X, bottom, g.Width * k, size), new Vector4(tl.X, tl.Y, br.X, br.Y), Color.White.WithAlpha(color.A));
+                continue;
+            }
+            _context.Glyph(g.Font, g.Codepoint, size, pen, g.Color is { } tag ? tag.WithAlpha(tag.A * color.A) : color);
+        }
+    }
+
+    private TextLayoutResult LayoutOf(TextMesh3D text, Font font, TextSpriteAsset? sprites)
+    {
+        if (_layouts.TryGetValue(text, out var cached) && cached.Text == text.Text && cached.Font == font && cached.Sprites == sprites) return cached.Layout;
+        var layout = TextLayout.Layout(RichText.Parse(text.Text, true), font, ReferenceSize, new Rect(0, 0, float.MaxValue / 4, 0),
+            TextAnchor.UpperLeft, HorizontalWrapMode.Overflow, 1f, sprites);
+        _layouts[text] = new CachedLayout(text.Text, font, sprites, layout);
+        return layout;
+    }
+
+    /// <summary>Forgets the layouts of texts that no longer exist.</summary>
+    private void Prune()
+    {
+        var live = new HashSet<TextMesh3D>(TextMesh3D.Live);
+        foreach (var gone in _layouts.Keys.Where(t => !live.Contains(t)).ToList()) _layouts.Remove(gone);
+    }
+
+    /// <summary>The first enabled camera, deepest last, whose culling mask holds the layer.</summary>
+    private static Camera? CameraFor(int layer)
+    {
+        Camera? found = null;
+        foreach (var camera in Camera.All)
+            if (camera.Enabled && camera.SceneObject.ActiveInHierarchy && (camera.CullingMask & (1 << layer)) != 0 && (found is null || camera.Depth > found.Depth))
+                found = camera;
+        return found;
+    }
+
+    private sealed record CachedLayout(string Text, Font Font, TextSpriteAsset? Sprites, TextLayoutResult Layout);
+}
