@@ -134,7 +134,7 @@ def hp_hud():
     icon = node("SkillIcon", [0, 1.3, 0], [sprite("skill_rapid", 1.0),
                                            tween("TweenScale", 0.25, From=[0.3, 0.3, 0.3], To=[1.2, 1.2, 1.2]),
                                            tween("TweenPosition", 1.2, From=[0, 1.0, 0], To=[0, 1.8, 0])],
-                active=False, scale=[1.2, 1.2, 1.2])
+                scale=[1.2, 1.2, 1.2])  # shown in the template so its sprite wakes; the display hides it when wired
     return node("HpHud", components=[LOOK], children=texts + [
         part("HpBar", children=[part("SoldierHpBar", children=[part("Progress", True)]),
                                 part("EnemyHpBar", children=[part("Progress", True)]),
