@@ -14,7 +14,8 @@ sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "SceneGen"))
 from gen_scenes import Mesh  # noqa: E402  the scenery's flat-shaded mesh writer
 
 CONTENT = os.path.join(os.path.dirname(__file__), "..", "..", "content")
-ACTOR_FOLDERS = ["Assets/Res/3D/Actor/Prefab/", "Assets/Res/3D/ActorAniTex/Prefab/"]
+ANITEX_ACTOR_FOLDER = "Assets/Res/3D/ActorAniTex/Prefab/"
+ACTOR_FOLDERS = ["Assets/Res/3D/Actor/Prefab/", ANITEX_ACTOR_FOLDER]
 
 # Template name -> (model file, tint). The four recruits share one figure in four coat colours.
 FIGURES = {
@@ -26,11 +27,15 @@ FIGURES = {
 }
 
 
-def figure(name, model, tint):
+def figure(name, model, tint, animated):
+    """A figure's template; in the vertex-animation folder its model draws through its baked clips."""
+    fields = {"Mesh": {"asset": "Assets/Res/3D/Model/" + model + ".mesh.json"}, "Tint": tint}
+    if animated:
+        fields["Animation"] = {"asset": "Assets/Res/3D/Model/" + model + ".anitex.json"}
     return {
         "name": name,
         "components": [
-            {"type": "ModelView", "fields": {"Mesh": {"asset": "Assets/Res/3D/Model/" + model + ".mesh.json"}, "Tint": tint}},
+            {"type": "ModelView", "fields": fields},
         ],
         "children": [
             {"name": "Yanyi", "position": [0, 1.1, 0.25]},
@@ -173,7 +178,7 @@ def main():
     write_text(MATERIAL, json.dumps({"shader": "Kestrel/SpriteAtlasGPUInstancing"}) + "\n")
     for folder in ACTOR_FOLDERS:
         for name, (model, tint) in FIGURES.items():
-            write(folder + name + ".prefab", figure(name, model, tint))
+            write(folder + name + ".prefab", figure(name, model, tint, folder == ANITEX_ACTOR_FOLDER))
     for mesh in prop_meshes():
         mesh.write()
         for star in (1, 2, 3):

@@ -50,9 +50,24 @@ public static class Catalogue
             ]);
     }
 
+    /// <summary>The card heroes' clips, in the rows of their actor rows: the city walk, the battle and the greeting.</summary>
+    public static readonly IReadOnlyList<ClipSpec> CardHeroClips =
+    [
+        new ClipSpec("idle", 1f, true, Figures.Idle),
+        new ClipSpec("walk", 1f, true, Figures.Walk),
+        new ClipSpec("run", 0.7f, true, Figures.Run),
+        new ClipSpec("battleidle", 1f, true, Figures.AimIdle),
+        new ClipSpec("battlerun", 0.7f, true, Figures.Run),
+        new ClipSpec("attack", 0.8f, false, Figures.Attack),
+        new ClipSpec("dead", 1.2f, false, Figures.Die),
+        new ClipSpec("skill", 1f, false, Figures.Attack),
+        new ClipSpec("show", 2f, false, Figures.Show),
+    ];
+
     /// <summary>
-    /// The card heroes' display models for the card screens' model stage, one per hero (Hero_1 .. Hero_12): a
-    /// person in the hero's colours, helmeted and armed by turns so neighbours in the collection differ.
+    /// The card heroes' models, one per hero (Hero_1 .. Hero_12), for the city, the card battle and the card
+    /// screens' model stage: a person in the hero's colours, helmeted and armed by turns so neighbours in the
+    /// collection differ.
     /// </summary>
     public static IEnumerable<(string Name, Rig Rig)> CardHeroes()
     {

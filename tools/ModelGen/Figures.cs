@@ -116,6 +116,18 @@ public static class Figures
         };
     }
 
+    /// <summary>A greeting: the right arm goes up and waves twice while the figure stands.</summary>
+    public static BonePose Show(string bone, float t, float len)
+    {
+        var up = MathF.Min(1f, MathF.Min(t, len - t) / 0.3f);
+        return bone switch
+        {
+            "armR" => new(new Vector3(-150f * up, 0, 25f * up * Wave(t, len, 4f)), Vector3.Zero),
+            "head" => new(new Vector3(-6f * up, 0, 0), Vector3.Zero),
+            _ => Idle(bone, t, len),
+        };
+    }
+
     public static BonePose AimIdle(string bone, float t, float len) => bone switch
     {
         "armR" => new(new Vector3(-80f, 0, 0), Vector3.Zero),

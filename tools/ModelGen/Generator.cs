@@ -15,8 +15,8 @@ public static class Generator
         {
             files[ModelFolder + building.Name + ".mesh.json"] = Utf8(MeshFile.Write(building.Mesh, building.Points));
             // The city places building parts by their templates, in both building folders.
-            var template = Utf8(BuildingTemplate(building));
-            foreach (var folder in BuildingTemplateFolders) files[folder + building.Name + ".prefab"] = template;
+            foreach (var folder in BuildingTemplateFolders)
+                files[folder + building.Name + ".prefab"] = Utf8(BuildingTemplate(building, animated: folder == BuildingTemplateFolders[0]));
         }
         // The construction box is a building part with baked clips: its mesh comes with the parts above.
         var box = Baker.Bake(CityParts.BoxRig(), CityParts.BoxClips(), "Xiangzi.anitex.png");
@@ -34,6 +34,9 @@ public static class Generator
         {
             var (mesh, _, _) = rig.Build();
             files[ModelFolder + name + ".mesh.json"] = Utf8(MeshFile.Write(mesh, rig.Points));
+            var baked = Baker.Bake(rig, Catalogue.CardHeroClips, name + ".anitex.png");
+            files[ModelFolder + name + ".anitex.png"] = PngWriter.Encode(baked.Width, baked.Height, baked.Rgba);
+            files[ModelFolder + name + ".anitex.json"] = Utf8(baked.Info.Write());
             files[CardHeroFolder + name + ".prefab"] = Utf8(CardHeroTemplate(name));
         }
         return files;
@@ -41,14 +44,19 @@ public static class Generator
 
     public static readonly string[] BuildingTemplateFolders = ["Assets/Res/3D/BuildingAniTex/Prefab/", "Assets/Res/3D/Building/Prefab/"];
 
+    /// <summary>The models whose baked clips their templates in the vertex-animation folder play.</summary>
+    public static readonly string[] AnimatedBuildingParts = ["Xiangzi"];
+
     /// <summary>
     /// A building part's template: the model on the root, and for the parts a player taps (the main building,
-    /// the unlock sign, the construction box) a collider around the model, on the root itself.
+    /// the unlock sign, the construction box) a collider around the model, on the root itself. In the
+    /// vertex-animation folder a part with baked clips draws through them.
     /// </summary>
-    public static string BuildingTemplate(Buildings.Building building)
+    public static string BuildingTemplate(Buildings.Building building, bool animated = false)
     {
         var tapped = building.Name.EndsWith("_Main", StringComparison.Ordinal) || building.Name is "Bld_UnlockSign" or "Xiangzi";
-        var components = "    { \"type\": \"ModelView\", \"fields\": { \"Mesh\": { \"asset\": \"" + ModelFolder + building.Name + ".mesh.json\" } } }";
+        var animation = animated && AnimatedBuildingParts.Contains(building.Name) ? Animation(building.Name) : "";
+        var components = "    { \"type\": \"ModelView\", \"fields\": { \"Mesh\": { \"asset\": \"" + ModelFolder + building.Name + ".mesh.json\" }" + animation + " } }";
         if (tapped)
         {
             var min = new System.Numerics.Vector3(float.MaxValue);
@@ -68,10 +76,13 @@ public static class Generator
     private static string Vec(System.Numerics.Vector3 v) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{MathF.Round(v.X, 2)}, {MathF.Round(v.Y, 2)}, {MathF.Round(v.Z, 2)}]");
 
-    /// <summary>A display template: the model drawn in its rest pose by the engine's model view.</summary>
+    /// <summary>A card hero's template: the model with its baked clips (in its rest pose until a clip plays).</summary>
     private static string CardHeroTemplate(string name) =>
         "{\n \"name\": \"" + name + "\",\n \"components\": [ { \"type\": \"ModelView\", \"fields\": { \"Mesh\": { \"asset\": \""
-        + ModelFolder + name + ".mesh.json\" } } } ]\n}\n";
+        + ModelFolder + name + ".mesh.json\" }" + Animation(name) + " } } ]\n}\n";
+
+    /// <summary>The model view's field naming a model's baked clips.</summary>
+    private static string Animation(string model) => ", \"Animation\": { \"asset\": \"" + ModelFolder + model + ".anitex.json\" }";
 
     private static byte[] Utf8(string s) => System.Text.Encoding.UTF8.GetBytes(s);
 }

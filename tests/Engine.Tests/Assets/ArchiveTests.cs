@@ -242,6 +242,38 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
+    public void A_model_with_baked_clips_draws_through_them_unless_they_were_baked_for_another_mesh()
+    {
+        static string Sidecar(string texture, int vertices) => $$"""
+            { "format": "IdleCity.AniTex", "version": 1, "texture": "{{texture}}", "vertexCount": {{vertices}}, "fps": 30,
+              "boundsMin": [0, 0, 0], "boundsSize": [1, 1, 1], "clips": [ { "row": 1, "name": "idle", "firstFrame": 0, "frames": 2, "length": 0.07, "loop": true } ] }
+            """;
+        var models = new ArchiveWriter();
+        models.Add("Assets/Res/3D/Model/Crate.mesh.json", MeshKind.KindId, AssetTestData.Utf8("""
+            { "format": "IdleCity.Mesh", "version": 1, "name": "Crate", "positions": [0, 0, 0, 1, 0, 0, 0, 1, 0], "indices": [0, 1, 2] }
+            """));
+        models.Add("Assets/Res/3D/Model/Crate.anitex.png", AssetKinds.Texture, AssetTestData.Png(6, 2, 10, 20, 30));
+        models.Add("Assets/Res/3D/Model/Crate.anitex.json", AnimationTextureKind.KindId, AssetTestData.Utf8(Sidecar("Crate.anitex.png", 3)));
+        models.Add("Assets/Res/3D/Model/Other.anitex.json", AnimationTextureKind.KindId, AssetTestData.Utf8(Sidecar("Crate.anitex.png", 4)));
+        var scenes = new ArchiveWriter();
+        scenes.Add("Assets/Scenes/RunTime/Yard.scene", AssetKinds.Scene, AssetTestData.Utf8("""
+            { "roots": [
+              { "name": "Moving", "components": [ { "type": "ModelView", "fields": { "Mesh": { "asset": "Assets/Res/3D/Model/Crate.mesh.json" }, "Animation": { "asset": "Assets/Res/3D/Model/Crate.anitex.json" } } } ] },
+              { "name": "Torn", "components": [ { "type": "ModelView", "fields": { "Mesh": { "asset": "Assets/Res/3D/Model/Crate.mesh.json" }, "Animation": { "asset": "Assets/Res/3D/Model/Other.anitex.json" } } } ] } ] }
+            """));
+
+        Assert.NotNull(AssetArchive.OpenBytes(models.ToArray(), "res_3d_model"));
+        var shown = AssetArchive.OpenBytes(scenes.ToArray(), "scenes_runtime")!.LoadAsset<SceneAsset>("Assets/Scenes/RunTime/Yard.scene")!.Instantiate();
+        var moving = shown[0].GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.Equal(ShaderLibrary.AniTex, moving.ShaderName);
+        Assert.Equal(6, moving.GetTexture("_AnimTex")!.Width);
+        Assert.Equal(3f, moving.GetFloat("_AnimVertexCount"));
+        Assert.Equal(ShaderLibrary.Standard, shown[1].GetComponent<MeshRenderer>()!.SharedMaterial!.ShaderName);
+        Assert.Contains(_log, e => e.Message.Contains("baked for 4"));
+        Assert.Equal(1, Errors);
+    }
+
+    [Fact]
     public void Check_values_are_the_common_zip_and_png_crc32()
     {
         Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));

@@ -125,4 +125,25 @@ public sealed class DrawListTests
         Assert.Contains("uniform mat4 u_Model[MAX_INSTANCES];", code);
         Assert.DoesNotContain("#include", code);
     }
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0f, 10)]     // a loop's first frame at its start
+    [InlineData(1f, 0f, 0f, 0.25f, 13)]    // 0.25 s at 12 frames a second
+    [InlineData(1f, 0f, 0f, 1.1f, 11)]    // a loop wraps round (13.2 frames of 12)
+    [InlineData(2f, 1f, 0f, 9f, 27)]     // a clip played once holds its last frame
+    [InlineData(2f, 1f, 5f, 3f, 22)]     // a start in the future shows the first frame
+    [InlineData(0f, 0f, 0f, 1f, null)]     // no clip: the rest pose
+    [InlineData(3f, 0f, 0f, 1f, null)]     // a row without frames: the rest pose
+    public void The_frame_a_clip_shows_advances_loops_and_holds_as_the_shader_plays_it(float row, float wrapOnce, float start, float time, int? expected)
+    {
+        EngineLoop.Reset();
+        var figure = new Material(ShaderLibrary.AniTex);
+        figure.SetVectorArray("_AnimClips", [new Vector4(10, 12, 12, 1), new Vector4(22, 6, 12, 0.5f), Vector4.Zero]);
+        var walker = Add("Walker", new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).Build(), figure);
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_CurrentAnim", row);
+        block.SetFloat("_CurrentAnimWrapMode", wrapOnce);
+        block.SetFloat("_CurrentAnimStartTime", start);
+        walker.SetPropertyBlock(block);
+        Assert.Equal(expected, VertexAnimationFrame.At(walker, time));
+    }
 }

@@ -53,17 +53,22 @@ public sealed class ModelProcessor() : ExtensionProcessor(".mesh.json", ".anitex
     {
         var bytes = source.ReadBytes();
         var isMesh = source.AssetPath.EndsWith(".mesh.json", StringComparison.OrdinalIgnoreCase);
+        AnimationTextureInfo? sidecar = null;
         try
         {
             if (isMesh) MeshFile.Parse(Encoding.UTF8.GetString(bytes), source.AssetPath);
-            else AnimationTextureInfo.Parse(Encoding.UTF8.GetString(bytes), source.AssetPath);
+            else sidecar = AnimationTextureInfo.Parse(Encoding.UTF8.GetString(bytes), source.AssetPath);
         }
         catch (FormatException ex)
         {
             context.Error(source.AssetPath, ex.Message);
             return null;
         }
-        return new ProcessedAsset(isMesh ? MeshKind.KindId : AnimationTextureKind.KindId, bytes);
+        var result = new ProcessedAsset(isMesh ? MeshKind.KindId : AnimationTextureKind.KindId, bytes);
+        // A sidecar decodes together with its baked texture, so the texture must ship and load first.
+        if (sidecar is not null)
+            result.References.Add(new AssetReference(AnimationTextureInfo.TexturePath(source.AssetPath, sidecar.Texture), null, typeof(Texture), "texture"));
+        return result;
     }
 }
 

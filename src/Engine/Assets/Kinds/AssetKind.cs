@@ -73,4 +73,10 @@ public static class AssetKinds
     {
         lock (Gate) return Kinds.GetValueOrDefault(id);
     }
+
+    /// <summary>True when some kind decodes to exactly this type (assets that are plain records, such as animation sidecars).</summary>
+    public static bool DecodesTo(Type type)
+    {
+        lock (Gate) return Kinds.Values.Any(k => k.AssetType == type);
+    }
 }

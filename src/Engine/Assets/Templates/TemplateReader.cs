@@ -209,7 +209,7 @@ public static class TemplateReader
         }
     }
 
-    internal static bool IsAssetType(Type type) => typeof(Asset).IsAssignableFrom(type);
+    internal static bool IsAssetType(Type type) => typeof(Asset).IsAssignableFrom(type) || AssetKinds.DecodesTo(type);
 
     internal static bool IsObjectType(Type type) =>
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);

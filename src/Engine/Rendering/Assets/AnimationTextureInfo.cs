@@ -14,6 +14,16 @@ public sealed record AnimationTextureInfo(string Texture, int VertexCount, Vecto
     public const string Format = "IdleCity.AniTex";
     public const int Version = 1;
 
+    /// <summary>The baked texture itself, when the sidecar came out of the archives (there it names a file beside it).</summary>
+    public Texture? Baked { get; init; }
+
+    /// <summary>The asset path of the texture a sidecar names: the name is a file beside the sidecar.</summary>
+    public static string TexturePath(string sidecarPath, string texture)
+    {
+        var slash = sidecarPath.LastIndexOf('/');
+        return slash < 0 ? texture : sidecarPath[..(slash + 1)] + texture;
+    }
+
     public int TotalFrames => Clips.Count == 0 ? 0 : Clips.Max(c => c.FirstFrame + c.Frames);
 
     public AnimationClipInfo? Clip(string name) => Clips.FirstOrDefault(c => c.Name == name);

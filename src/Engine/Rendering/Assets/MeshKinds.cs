@@ -15,10 +15,17 @@ public sealed class MeshKind() : AssetKind(KindId, typeof(Mesh))
     }
 }
 
-/// <summary>Archive kind of animation-texture sidecars (".anitex.json"): decodes to an <see cref="AnimationTextureInfo"/>.</summary>
+/// <summary>
+/// Archive kind of animation-texture sidecars (".anitex.json"): decodes to an <see cref="AnimationTextureInfo"/>
+/// carrying its baked texture, the PNG the sidecar names beside it (null when that did not load, logged).
+/// </summary>
 public sealed class AnimationTextureKind() : AssetKind(KindId, typeof(AnimationTextureInfo))
 {
     public const string KindId = "anitex";
 
-    public override object Decode(AssetDecodeContext context) => AnimationTextureInfo.Parse(context.Text, context.Path);
+    public override object Decode(AssetDecodeContext context)
+    {
+        var info = AnimationTextureInfo.Parse(context.Text, context.Path);
+        return info with { Baked = context.Resolve<Texture>(AnimationTextureInfo.TexturePath(context.Path, info.Texture)) };
+    }
 }

@@ -2,15 +2,22 @@ namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Shows a model on its object, for scenes and templates written as documents: <see cref="Mesh"/> names the
 /// model file ({ "asset": "Assets/Res/3D/Model/Bld_Hall_Main.mesh.json" }), so it comes out of the archives
-/// and the document's archive depends on the model's. When it wakes it draws the mesh with a shared flat
-/// material and adds the model's named points as empty children. A missing model draws the magenta stand-in.
+/// and the document's archive depends on the model's. When it wakes it draws the mesh with a shared material
+/// and adds the model's named points as empty children. A missing model draws the magenta stand-in.
+/// With <see cref="Animation"/> (the model's ".anitex.json") the shared material is the vertex-animation one,
+/// so whoever writes a clip row into the renderer's property block plays that clip; without a clip the model
+/// stands in its rest pose.
 /// </summary>
 public sealed class ModelView : Behaviour
 {
-    private static readonly Dictionary<(Mesh, Color), Material> Materials = [];
+    private static readonly Dictionary<(Mesh, Color, AnimationTextureInfo?), Material> Materials = [];
+    private static readonly HashSet<(Mesh, AnimationTextureInfo)> ReportedMismatches = [];
 
     public Mesh? Mesh;
     public Color Tint = Color.White;
+
+    /// <summary>The baked clips of the model, or null for a model that never moves.</summary>
+    public AnimationTextureInfo? Animation;
 
     protected internal override void Awake()
     {
@@ -18,7 +25,7 @@ public sealed class ModelView : Behaviour
         // A reference that did not resolve was logged where the document was loaded.
         var mesh = Mesh is { IsDestroyed: false } known ? known : null;
         SceneObject.AddComponent<MeshFilter>().SharedMesh = mesh ?? RenderAssets.StandIn(SceneObject.Name).Mesh;
-        SceneObject.AddComponent<MeshRenderer>().SharedMaterial = mesh is null ? new Material(ShaderLibrary.Fallback) : SharedMaterial(mesh, Tint);
+        SceneObject.AddComponent<MeshRenderer>().SharedMaterial = mesh is null ? new Material(ShaderLibrary.Fallback) : SharedMaterial(mesh, Tint, Usable(mesh, Animation));
         foreach (var point in mesh?.Points ?? [])
         {
             if (Transform.Find(point.Name) is not null) continue;
@@ -28,10 +35,29 @@ public sealed class ModelView : Behaviour
         }
     }
 
-    private static Material SharedMaterial(Mesh mesh, Color tint)
+    /// <summary>
+    /// The clips, when they fit the mesh: a texture baked for another vertex count would tear the model apart,
+    /// so that model is logged once and drawn still.
+    /// </summary>
+    private static AnimationTextureInfo? Usable(Mesh mesh, AnimationTextureInfo? animation)
     {
-        if (!Materials.TryGetValue((mesh, tint), out var material))
-            Materials[(mesh, tint)] = material = new Material { Name = mesh.Name, Color = tint };
+        if (animation is null || animation.Baked is null) return null;
+        if (animation.VertexCount == mesh.Vertices.Length) return animation;
+        if (ReportedMismatches.Add((mesh, animation)))
+            Log.Error($"Model '{mesh.Name}' has {mesh.Vertices.Length} vertices but its animation texture '{animation.Texture}' was baked for {animation.VertexCount}; it is drawn without its clips.");
+        return null;
+    }
+
+    private static Material SharedMaterial(Mesh mesh, Color tint, AnimationTextureInfo? animation)
+    {
+        if (Materials.TryGetValue((mesh, tint, animation), out var material)) return material;
+        if (animation is null) material = new Material { Name = mesh.Name, Color = tint };
+        else
+        {
+            material = new Material(ShaderLibrary.AniTex) { Name = mesh.Name, Color = tint };
+            animation.ApplyTo(material, animation.Baked!);
+        }
+        Materials[(mesh, tint, animation)] = material;
         return material;
     }
 }

@@ -7,8 +7,9 @@ namespace IdleCity.GameLogic;
 internal static class ProcessEntitySystems
 {
     /// <summary>
-    /// Animation, idle states, movement, head-up display, process visuals, then the emoji bubbles and the
-    /// construction box for the kinds that have them; each system wakes as it is created.
+    /// Animation, idle states, movement, head-up display, the shader values that play the model's clips, process
+    /// visuals, then the emoji bubbles and the construction box for the kinds that have them; each system wakes
+    /// as it is created.
     /// </summary>
     public static void CreateWalkerSystems(ProcessEntityBase owner, bool useYellowText, bool withEmoji, bool withBornBox = false)
     {
@@ -18,6 +19,7 @@ internal static class ProcessEntitySystems
         systems.CreateSystem<EnProcessStateMachineSystem>(owner);
         systems.CreateSystem<EnMoveSystem>(owner);
         systems.CreateSystem<EnProcessHudSystem>(owner).itfUseYellowText = useYellowText;
+        systems.CreateSystem<EnShaderSys>(owner);
         systems.CreateSystem<EnProcessSys>(owner);
         if (withEmoji) systems.CreateSystem<EnEmojiSys>(owner);
         if (withBornBox) systems.CreateSystem<EnBornSystem>(owner);
