@@ -82,14 +82,15 @@ def text(name, position, color, size):
 
 
 def process_hud():
-    icons = [node("IconBg%d" % i, [0, 0, 0.01]) for i in (1, 2, 3)]
+    # The plates behind one, two and three icons, a little behind them; the icons stand 0.6 apart.
+    icons = [sprite("IconBg%d" % i, [0, 0, 0.01], "order_bg_%d" % i, 1.0) for i in (1, 2, 3)]
     icons += [sprite("Icon%d" % i, [0, 0, 0], "order_Hall", 1.0) for i in (1, 2, 3)]
     return node("ProcessHud", children=[
         node("SpSortRoot", [0, 0, 0], [{"type": "SortingGroup"}], [
             node("OrderRoot", [0, 0.95, 0], children=icons),
             text("Text3D", [0, 0.35, 0], YELLOW, 1.0),
             text("Text3D-2", [0, 0.35, 0], WHITE, 1.0),
-            node("Progress", [0, -0.2, 0], children=[node("Icon")]),
+            node("Progress", [0, -0.2, 0], children=[sprite("Icon", [0, 0, 0], "order_ring", 0.8)]),
         ]),
     ])
 
@@ -102,15 +103,24 @@ def emoji_hud():
     ])
 
 
+BUBBLE_TEXT_SIZE = 0.8
+BUBBLE_PLATE = (3.0, 0.64)  # the "bubble_bg" sprite in world units (300 x 64 pixels at 100 a unit)
+
+
 def bubble():
     children = []
     for i, line in enumerate(BUBBLES):
+        # The plate behind the line: as wide as the line (about half a glyph height a character) plus a margin,
+        # its tail under the text pointing at the speaker.
+        width = BUBBLE_TEXT_SIZE * 0.5 * len(line) + 1.0
+        plate = sprite("Bg", [0, -0.1, 0.01], "bubble_bg")
+        plate["scale"] = [round(width / BUBBLE_PLATE[0], 3), round(1.5 / BUBBLE_PLATE[1], 3), 1]
         children.append(node(str(i), active=False, children=[
             node("Text", [0, 0, 0], [
-                {"type": "TextMesh3D", "fields": {"Text": line, "Color": WHITE, "CharacterSize": 0.8}},
+                {"type": "TextMesh3D", "fields": {"Text": line, "Color": WHITE, "CharacterSize": BUBBLE_TEXT_SIZE}},
                 {"type": "TweenPosition", "fields": {"From": [0, -0.3, 0], "To": [0, 0, 0], "Duration": 0.3}},
                 {"type": "TweenScale", "fields": {"From": [0.3, 0.3, 0.3], "To": [1, 1, 1], "Duration": 0.3}},
-            ]),
+            ], [plate]),
         ]))
     return node("3DBubble", children=children)
 

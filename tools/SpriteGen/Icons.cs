@@ -34,9 +34,25 @@ public static class Icons
         ["frame_white"] = (64, 64, 16), ["white"] = (16, 16, 4),
     };
 
+    /// <summary>
+    /// The head-up displays' own plates, named by their templates (not by the tables), at 100 pixels a unit:
+    /// the order icons' backgrounds for one, two and three icons 0.6 apart, the progress ring and the
+    /// bubble behind a guest's line.
+    /// </summary>
+    public static readonly Dictionary<string, (int W, int H)> HudPanels = new()
+    {
+        ["order_bg_1"] = (80, 80), ["order_bg_2"] = (140, 80), ["order_bg_3"] = (200, 80), ["order_ring"] = (64, 64),
+        ["bubble_bg"] = (300, 64),
+    };
+
     public static void Draw(Canvas c, string name, int s)
     {
         var m = s / 2f;
+        if (HudPanels.TryGetValue(name, out var plate))
+        {
+            DrawHudPanel(c, name, plate.W, plate.H);
+            return;
+        }
         if (TutorialArt.Sizes.ContainsKey(name))
         {
             TutorialArt.Draw(c, name, s);
@@ -157,6 +173,30 @@ public static class Icons
         var color = name switch { "btn_green" => Palette[3], "btn_orange" => Palette[1], _ => Palette[5] };
         c.Shape(Box(1, 3, w - 2, h - 4, 14), color.Darker(0.6f));
         c.Gradient(Box(1, 1, w - 2, h - 6, 14), color.Lighter(0.25f), color);
+    }
+
+    private static void DrawHudPanel(Canvas c, string name, int w, int h)
+    {
+        switch (name)
+        {
+            case "order_ring":
+                // A gold band on a dark rim; the display's fill shows it clockwise from twelve o'clock.
+                c.Shape(Ring(w / 2f, h / 2f, w * .36f, w * .2f), Ink with { A = .85f });
+                c.Shape(Ring(w / 2f, h / 2f, w * .36f, w * .12f), Gold);
+                return;
+            case "bubble_bg":
+                // A speech bubble whose tail points down at the speaker's head.
+                var tail = Polygon(new(w * .44f, h * .7f), new(w * .5f, h * .98f), new(w * .58f, h * .7f));
+                c.Shape(Union(Box(2, 2, w - 4, h * .72f, h * .3f), tail), Ink with { A = .9f });
+                c.Shape(Union(Box(5, 5, w - 10, h * .72f - 6, h * .27f), Polygon(new(w * .46f, h * .7f), new(w * .5f, h * .9f), new(w * .56f, h * .7f))), Rgba.Hex("2F6FBF"));
+                return;
+            default:
+                // The plate the order icons sit on: dark, translucent, round-ended, with a light rim.
+                var inner = Box(5, 9, w - 10, h - 18, (h - 18) / 2f);
+                c.Shape(Minus(Box(2, 6, w - 4, h - 12, (h - 12) / 2f), inner), Rgba.Hex("F4EEDD", .95f));
+                c.Shape(inner, Ink with { A = .72f });
+                return;
+        }
     }
 
     private static void Badge(Canvas c, Rgba color, int s, bool alt)

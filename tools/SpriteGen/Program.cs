@@ -13,7 +13,9 @@ var common = Section(assets, "## Sprites of the common UI atlas (UI_Common)")
     .Concat(Icons.Panels.Keys)
     .Concat(TutorialArt.Sizes.Keys)
     .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
-var hud = Section(assets, "## Sprites of the 3D HUD atlas (3D_HUDTexture)").Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+var hud = Section(assets, "## Sprites of the 3D HUD atlas (3D_HUDTexture)")
+    .Concat(Icons.HudPanels.Keys)
+    .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
 
 Write(content, "Assets/Res/2D/UI/Atlas/Prefab/", "UI_Common", common, 1024);
 Write(content, "Assets/Res/3D/HUD/Atlas/Prefab/", "3D_HUDTexture", hud, 512);
@@ -30,6 +32,7 @@ static void Write(string content, string folder, string name, List<string> sprit
     {
         var sprite = sprites[i];
         var (w, h, border) = Icons.Panels.TryGetValue(sprite, out var p) ? p
+            : Icons.HudPanels.TryGetValue(sprite, out var hp) ? (hp.W, hp.H, 0)
             : TutorialArt.Sizes.TryGetValue(sprite, out var art) ? (art, art, 0) : (cell, cell, 0);
         if (x + w + pad > size)
         {
