@@ -9,4 +9,5 @@ if (create is null || !SampleCommandLine.TakeWindowSize(rest, out window, out er
     Console.Error.WriteLine(SampleCommandLine.Usage);
     return 2;
 }
-return GameProgram.Run(rest, "IdleCity.Samples", SampleCommandLine.Usage, create, window);
+SampleInput.ShotAsked = rest.Contains("--screenshot");
+return GameProgram.Run(rest, "IdleCity.Samples", SampleCommandLine.Usage, create, window, SampleInput.Script);

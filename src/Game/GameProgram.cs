@@ -10,9 +10,11 @@ public static class GameProgram
 {
     /// <summary>
     /// Parses <paramref name="args"/> and runs <paramref name="createRoot"/> on the chosen host, in a window of
-    /// <paramref name="window"/> pixels when given (the samples' screenshots); 2 for a command line not understood.
+    /// <paramref name="window"/> pixels when given (the samples' screenshots), with <paramref name="input"/> scripted
+    /// before the window's own; 2 for a command line not understood.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, string programName, string usage, Action createRoot, (int Width, int Height)? window = null)
+    public static int Run(IReadOnlyList<string> args, string programName, string usage, Action createRoot, (int Width, int Height)? window = null,
+        IInputSource? input = null)
     {
         Culture.UseEnUsEverywhere();
         var options = CommandLine.Parse(args, out var error);
@@ -33,6 +35,7 @@ public static class GameProgram
             ScreenshotPath = options.Screenshot,
             Width = window?.Width ?? Screen.DefaultWidth,
             Height = window?.Height ?? Screen.DefaultHeight,
+            Input = input,
         };
         IHost host = options.Headless ? new HeadlessHost(hostOptions) : new DesktopHost(hostOptions);
         var loop = EngineLoop.Reset();

@@ -81,22 +81,34 @@ def text(name, position, color, size):
     return node(name, position, [{"type": "TextMesh3D", "fields": {"Text": "0", "Color": color, "CharacterSize": size}}])
 
 
+# The city camera's angles (Camera table, "Camera_main"): displays hold them, so their sprites face the screen
+# whichever way the figure under them turns.
+CITY_CAMERA_ANGLES = [45, 45, 0]
+
+
+def facing_camera():
+    return {"type": "LookAtCamera", "fields": {"eulerAngel": CITY_CAMERA_ANGLES}}
+
+
 def process_hud():
     # The plates behind one, two and three icons, a little behind them; the icons stand 0.6 apart.
     icons = [sprite("IconBg%d" % i, [0, 0, 0.01], "order_bg_%d" % i, 1.0) for i in (1, 2, 3)]
     icons += [sprite("Icon%d" % i, [0, 0, 0], "order_Hall", 1.0) for i in (1, 2, 3)]
-    return node("ProcessHud", children=[
+    return node("ProcessHud", components=[facing_camera()], children=[
         node("SpSortRoot", [0, 0, 0], [{"type": "SortingGroup"}], [
-            node("OrderRoot", [0, 0.95, 0], children=icons),
+            # Icons a little larger than their 0.6 spacing suggests, so they read at city zoom; the row
+            # stands clear above the number.
+            node("OrderRoot", [0, 1.3, 0], children=icons, scale=[1.6, 1.6, 1.6]),
             text("Text3D", [0, 0.35, 0], YELLOW, 1.0),
             text("Text3D-2", [0, 0.35, 0], WHITE, 1.0),
-            node("Progress", [0, -0.2, 0], children=[sprite("Icon", [0, 0, 0], "order_ring", 0.8)]),
+            # The ring beside the number, on its left, where a growing number does not cover it.
+            node("Progress", [-1.7, 0.35, 0], children=[sprite("Icon", [0, 0, 0], "order_ring", 1.6)]),
         ]),
     ])
 
 
 def emoji_hud():
-    return node("EmojiOneHud", children=[
+    return node("EmojiOneHud", components=[facing_camera()], children=[
         node("Emoji", [0, 0.6, 0], [
             {"type": "TweenScale", "fields": {"From": [0.2, 0.2, 0.2], "To": [1, 1, 1], "Duration": 0.25}},
         ], [sprite("EmojiOne", [0, 0, 0], "EmojiOne-1", 0.8)]),
@@ -122,7 +134,7 @@ def bubble():
                 {"type": "TweenScale", "fields": {"From": [0.3, 0.3, 0.3], "To": [1, 1, 1], "Duration": 0.3}},
             ], [plate]),
         ]))
-    return node("3DBubble", children=children)
+    return node("3DBubble", components=[facing_camera()], children=children)
 
 
 PROCESS_FOLDERS = ["Assets/Res/3D/ProcessResource/Prefab/", "Assets/Res/3D/ProcessResourceAniTex/Prefab/"]

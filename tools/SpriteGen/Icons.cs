@@ -181,8 +181,8 @@ public static class Icons
         {
             case "order_ring":
                 // A gold band on a dark rim; the display's fill shows it clockwise from twelve o'clock.
-                c.Shape(Ring(w / 2f, h / 2f, w * .36f, w * .2f), Ink with { A = .85f });
-                c.Shape(Ring(w / 2f, h / 2f, w * .36f, w * .12f), Gold);
+                c.Shape(Ring(w / 2f, h / 2f, w * .33f, w * .3f), Ink with { A = .85f });
+                c.Shape(Ring(w / 2f, h / 2f, w * .33f, w * .2f), Gold);
                 return;
             case "bubble_bg":
                 // A speech bubble whose tail points down at the speaker's head.

@@ -8,7 +8,8 @@ namespace IdleCity.Samples.Screens;
 /// <summary>
 /// The process-display sample (<c>--process-hud</c>, <c>--process-hud-far</c>): once the city is built, a guest
 /// stands in the middle of the view with three order icons, a number counting up to 1.2K and a progress ring;
-/// the far variant then lifts the camera past the last level of detail, where the displays are hidden.
+/// the far variant then lifts the camera past the last level of detail, where the displays are hidden. With a
+/// screenshot asked the run ends once there is something to see.
 /// </summary>
 public sealed class ProcessHudSample : Behaviour
 {
@@ -34,6 +35,8 @@ public sealed class ProcessHudSample : Behaviour
             _reported = true;
             Log.Info("Sample: the camera stands at height " + CameraManager.itfMain?.Transform.Position.Y + ", level of detail " + shown.m_curCityLod);
         }
+        // A screenshot run ends with the number counted part way and the ring part filled, or once seen from afar.
+        if (SampleInput.ShotAsked && _waited > (Far ? 3.5f : 4f)) Application.Quit();
         if (!Far || _lifted || _waited < 1f || KernelUtility.GetManager<CameraManager>() is not { } cameras || CameraManager.itfMain is not { } main) return;
         _lifted = true;
         var position = main.Transform.Position;

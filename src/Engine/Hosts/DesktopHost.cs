@@ -43,7 +43,9 @@ public sealed class DesktopHost(HostOptions options) : IHost
         var ui = new UI.RaylibUiBackend(gpu);
         loop.World.Overlays.Add(new Text3DPass(ui));
         loop.World.Overlays.Add(new UI.UiDrawPass(ui));
-        var input = new RaylibInputSource();
+        // A script (a sample's scripted tap) speaks while it has frames queued; the window's own input otherwise.
+        IInputSource window = new RaylibInputSource();
+        var input = options.Input is ScriptedInputSource script ? new ScriptedFirstInputSource(script, window) : options.Input ?? window;
         // No sound device (a CI runner, a server) is not an error: the game plays silently.
         var audio = RaylibAudioDevice.TryOpen();
         loop.World.AudioDevice = (IAudioDevice?)audio ?? NullAudioDevice.Instance;
@@ -73,7 +75,8 @@ public sealed class DesktopHost(HostOptions options) : IHost
 
                 loop.RunFrame(delta, input.Poll());
                 frame++;
-                var lastFrame = options.FrameLimit > 0 && frame >= options.FrameLimit;
+                // A run that quits by itself ends on this frame, screenshot included.
+                var lastFrame = (options.FrameLimit > 0 && frame >= options.FrameLimit) || Application.QuitRequested;
 
                 if (quick && !lastFrame && clock.Elapsed.TotalSeconds - lastPresent < StartUpPacing.PresentInterval(Application.TargetFrameRate))
                 {

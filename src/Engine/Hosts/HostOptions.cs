@@ -27,6 +27,9 @@ public sealed record HostOptions
     /// </summary>
     public bool QuickStart { get; init; } = true;
 
-    /// <summary>Scripted input for headless runs; null means no input.</summary>
+    /// <summary>
+    /// Scripted input: all the input of a headless run (null: none); in a window, a scripted source's queued
+    /// frames come before the window's own input.
+    /// </summary>
     public IInputSource? Input { get; init; }
 }
