@@ -6,12 +6,14 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
         "  --settings         the game with the settings screen opened once the city is built\n" +
         "  --tutorial         the game with the tutorial's pointer over a button, then its dialog, once the city is built\n" +
+        "  --opening-tutorial the game playing its opening tutorial with a player who taps its pointer and dialogs,\n" +
+        "                     a picture of each step in the data folder\n" +
         "  --open-box         the game with the first waiting construction box opened once the city is built\n" +
         "  --process-hud      the game with a guest showing its process display; --process-hud-far: seen from afar\n" +
         "  --cards            the game with a few heroes and the card collection opened over the city\n" +
@@ -29,6 +31,7 @@ public static class SampleCommandLine
         ["--effects"] = SampleScenes.CreateEffectsShow,
         ["--settings"] = SampleScenes.CreateSettingsScreen,
         ["--tutorial"] = SampleScenes.CreateTutorialScreen,
+        ["--opening-tutorial"] = SampleScenes.CreateOpeningTutorial,
         ["--open-box"] = SampleScenes.CreateOpenBox,
         ["--process-hud"] = () => SampleScenes.CreateProcessHud(false),
         ["--process-hud-far"] = () => SampleScenes.CreateProcessHud(true),

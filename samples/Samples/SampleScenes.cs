@@ -32,6 +32,13 @@ public static class SampleScenes
         new SceneObject("TutorialScreenSample").AddComponent<TutorialScreenSample>();
     }
 
+    /// <summary>The game's opening tutorial played through by a tapping player (<c>--opening-tutorial</c>).</summary>
+    public static void CreateOpeningTutorial()
+    {
+        GameStart.CreateRoot();
+        new SceneObject("OpeningTutorialSample").AddComponent<OpeningTutorialSample>();
+    }
+
     /// <summary>The game with the first waiting construction box opened (<c>--open-box</c>).</summary>
     public static void CreateOpenBox()
     {

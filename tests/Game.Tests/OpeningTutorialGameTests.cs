@@ -29,7 +29,8 @@ public sealed class OpeningTutorialGameTests : IDisposable
     private static GTutorialSystem Tutorial => LogicUtility.GetGlobalSystem<GTutorialSystem>()!;
     private static GuiManager Gui => KernelUtility.GetManager<GuiManager>()!;
     private static TutorialPanel? Panel => Gui.GetPanel<TutorialPanel>();
-    private static CityBuildingBase Rifles => KernelUtility.GetManager<CityBuildingManager>()!.GetEntity<CityBuildingBase>(ForceTutorialScript.BUILDING_ID)!;
+    private static CityBuildingBase Group(string id) => KernelUtility.GetManager<CityBuildingManager>()!.GetEntity<CityBuildingBase>(id)!;
+    private static CityBuildingBase Rifles => Group(ForceTutorialScript.BUILDING_ID);
     private static Camera Main => CameraManager.itfMain!;
     private static bool CameraLocked => KernelUtility.GetManager<CameraManager>()!.m_cameraMove is CameraMoveSLGDrag { Toggle: false };
 
@@ -66,12 +67,12 @@ public sealed class OpeningTutorialGameTests : IDisposable
         Assert.True(RunUntil(() => ForceStep >= 7, 60 * 8), Where("the camera move to the battle"));
         AssertFrames("the way to the battlefield", Rifles.itfBornPos, new Vector3(-30f, 0f, -25f));
         Assert.True(RunUntil(() => ForceStep >= 8, 60 * 180), Where("the idle fight did not reach level 2"));
-        AssertFrames("the idle fight", new Vector3(-30f, 0f, -22f), new Vector3(-40f, 0f, -36f));
+        AssertFrames("the idle fight", new Vector3(-30f, 0f, -22f), new Vector3(-40f, 0f, -36f), CityMapManager.GetLevelHudPos());
 
         Assert.True(RunUntil(() => DialogTyped, 60 * 15), Where("the officer's first dialog"));
         TapDialog();
         Assert.True(RunUntil(() => ForceStep >= 10, 60 * 5), Where("the camera move back"));
-        AssertFrames("the Rifle Range", Rifles.itfBornPos);
+        AssertFrames("the Rifle Range and the Armory", Rifles.itfBornPos, Group(GTutorialSystem.FORCE_HIDDEN_GROUP).itfBornPos);
         Assert.True(RunUntil(() => DialogTyped, 60 * 15), Where("the officer's second dialog"));
         TapDialog();
         Assert.True(RunUntil(() => ForceStep == 11 && PointerShown, 60), Where("the last pointer at the Rifle Range"));

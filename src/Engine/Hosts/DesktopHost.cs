@@ -90,6 +90,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
                 gpu.Collect();
                 renderer.Render(loop);
                 if (lastFrame && options.ScreenshotPath is { } path) renderer.SaveScreenshot(path);
+                while (Application.TakeScreenshotRequest(out var requested)) renderer.SaveScreenshot(requested);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
             }

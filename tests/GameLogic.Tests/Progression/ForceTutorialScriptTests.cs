@@ -51,7 +51,7 @@ public sealed class ForceTutorialScriptTests : IDisposable
     {
         _world.Trigger(Force);
         Assert.True(GInputSystem.itfDisableInput);
-        Assert.Equal(["place camera (-52, 90, -52)", "camera off"], _city.Take());
+        Assert.Equal(["place camera (-36, 70, -38)", "camera off"], _city.Take());
 
         _world.FinishStep(Force, 1);
         Assert.Equal(["show tutorial screen", "point at (26, 0, 11)"], _city.Take());
@@ -78,14 +78,14 @@ public sealed class ForceTutorialScriptTests : IDisposable
         Assert.Equal(["camera off"], _city.Take());
         Assert.Equal(7, Step);
         _world.Frames(31);
-        Assert.Equal(["move camera (-89, 80, -87) in 1"], _city.Take());
+        Assert.Equal(["move camera (-88, 70, -88) in 1"], _city.Take());
         _city.Arrive();
         Assert.Equal(["camera off"], _city.Take());
         Assert.Equal(7, Step);
 
         _world.FinishStep(Force, 7);
         Tutorial.OnFinishStep(); // the officer's first dialog (shown on a screen this world does not have)
-        Assert.Equal(["hide tutorial screen parts", "move camera (-38, 90, -53) in 3"], _city.Take());
+        Assert.Equal(["hide tutorial screen parts", "move camera (-38, 80, -38) in 3"], _city.Take());
         _city.Arrive();
         Assert.Equal(10, Step);
         Tutorial.OnFinishStep();
@@ -166,7 +166,7 @@ public sealed class ForceTutorialScriptTests : IDisposable
 
         Assert.Equal(2, Step);
         Assert.True(GInputSystem.itfDisableInput);
-        Assert.Equal(["place camera (-52, 90, -52)", "camera off", "show tutorial screen", "point at (26, 0, 11)"], _city.Take());
+        Assert.Equal(["place camera (-36, 70, -38)", "camera off", "show tutorial screen", "point at (26, 0, 11)"], _city.Take());
     }
 
     [Fact]

@@ -22,17 +22,17 @@ public sealed class ForceTutorialScript
     // view is the ground point h * 0.707 further along x and z. Each position frames the part of the city map
     // named beside it.
 
-    /// <summary>The first recruit's queue at the hall and the Rifle Range beside it (ground point 12, 12).</summary>
-    public static readonly Vector3 CAMERA_QUEUE = new(-52f, 90f, -52f);
+    /// <summary>The first recruit's queue at the hall and the Rifle Range beside it, at the city's own height (ground point 14, 12).</summary>
+    public static readonly Vector3 CAMERA_QUEUE = new(-35.5f, 70f, -37.5f);
 
     /// <summary>High over the way from the Rifle Range to the battlefield (ground point -2, -8).</summary>
     public static readonly Vector3 CAMERA_TO_BATTLE = new(-82f, 113f, -88f);
 
-    /// <summary>The idle fight: the friendly lines and the enemies' approach (ground point -32, -30).</summary>
-    public static readonly Vector3 CAMERA_BATTLE = new(-89f, 80f, -87f);
+    /// <summary>The idle fight: the friendly lines, the enemies' approach and the level display (ground point -38, -38).</summary>
+    public static readonly Vector3 CAMERA_BATTLE = new(-88f, 70f, -88f);
 
-    /// <summary>Back at the Rifle Range (ground point 26, 11).</summary>
-    public static readonly Vector3 CAMERA_BUILDING = new(-38f, 90f, -53f);
+    /// <summary>The Rifle Range and the Armory's plot, whose sign the end shows again (ground point 18.5, 18.5).</summary>
+    public static readonly Vector3 CAMERA_BUILDING = new(-38f, 80f, -38f);
 
     private const eTutType Type = eTutType.Tutorail_Force;
 
