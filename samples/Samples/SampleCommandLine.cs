@@ -6,7 +6,7 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
@@ -21,6 +21,8 @@ public static class SampleCommandLine
         "  --hero-unlock      the same, with two new-hero greetings requested at once\n" +
         "  --tasks            the game with the task screen opened over the city, the first main task claimable\n" +
         "  --tech             the game with the tech screen opened over the city, with active, available and locked techs\n" +
+        "  --buildings        the game driven by scripted taps: unlock and upgrade a building, level the hall up to the next age\n" +
+        "                     (with --screenshot FILE, the window is saved at each step beside FILE)\n" +
         "  --window WxH       open the window (or size the headless screen) W x H pixels, e.g. 443x960\n" +
         "  (the other options are the game's own)";
 
@@ -40,6 +42,7 @@ public static class SampleCommandLine
         ["--hero-unlock"] = () => SampleScenes.CreateCardScreens(Screens.CardScreensSample.Mode.Unlock),
         ["--tasks"] = () => SampleScenes.CreateTaskTechScreens(Screens.TaskTechScreensSample.Mode.Tasks),
         ["--tech"] = () => SampleScenes.CreateTaskTechScreens(Screens.TaskTechScreensSample.Mode.Tech),
+        ["--buildings"] = SampleScenes.CreateBuildingScreens,
     };
 
     /// <summary>Takes the one sample switch out of <paramref name="args"/>; null with an error text when there is none or more than one.</summary>
@@ -62,7 +65,7 @@ public static class SampleCommandLine
             }
             chosen = create;
         }
-        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks or --tech)";
+        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech or --buildings)";
         return chosen;
     }
 

@@ -67,6 +67,13 @@ public static class SampleScenes
         new SceneObject("TaskTechScreensSample").AddComponent<Screens.TaskTechScreensSample>().Show = mode;
     }
 
+    /// <summary>The game driven by scripted taps through the building and hall screens (<c>--buildings</c>).</summary>
+    public static void CreateBuildingScreens()
+    {
+        GameStart.CreateRoot();
+        new SceneObject("BuildingScreensSample").AddComponent<Screens.BuildingScreensSample>();
+    }
+
     /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
     public static void CreateEffectsShow()
     {

@@ -26,6 +26,9 @@ public sealed class EngineWorld
     /// <summary>Open archives, in opening order.</summary>
     internal List<AssetArchive> Archives { get; } = [];
 
+    /// <summary>Files to save the next drawn frame to (the desktop host writes each once; headless worlds draw nothing).</summary>
+    public Queue<string> ScreenshotRequests { get; } = new();
+
     /// <summary>Reads the system clipboard for the world's text fields; the desktop host hands it over, headless worlds have none.</summary>
     public Func<string?>? ClipboardReader { get; set; }
 

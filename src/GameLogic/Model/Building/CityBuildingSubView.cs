@@ -222,14 +222,13 @@ public sealed class CityBuildingSubView : Entity, IProcessSubView
     public Vector3 GetProcessAngel(string strProcessKey) =>
         m_dicProcessData is not null && m_dicProcessData.TryGetValue(strProcessKey, out var p) ? p.itfAngel : Vector3.Zero;
 
-    /// <summary>A tap on the unlock sign or the tappable part: the group becomes the selected building.</summary>
+    /// <summary>A tap on the unlock sign or the tappable part (the tap already selected the group): its screen opens beside it.</summary>
     public override void OnPickedUp()
     {
         if (itfSubType is not (eBuildingSubViewType.UnLock or eBuildingSubViewType.Click)) return;
-        // The building screens open from here once they exist; the tap already selected the group.
         Log.Info("Building " + itfGroupID + " tapped on its " + (itfSubType == eBuildingSubViewType.UnLock ? "unlock sign" : "building"));
-        if (itfSubType == eBuildingSubViewType.Click)
-            KernelUtility.GetManager<CityBuildingManager>()?.GetEntity<CityBuildingBase>(itfGroupID)?.PlayBuildingGroupClickAni();
+        if (itfSubType == eBuildingSubViewType.UnLock) GGotoBuildingSystem.CheckUIBorderAndMoveCamera<BuildingUnlockPanel>(itfGroupID, null);
+        else GGotoBuildingSystem.OpenBuildingUpgradePanel(itfGroupID);
     }
 
     public void PlayClickAni()

@@ -27,6 +27,7 @@ public sealed class GlobalSystemManager : BaseManger
             m_sysContainer.CreateSystem<GTaskSystem>(this);
             m_sysContainer.CreateSystem<GDropItemSystem>(this);
             m_sysContainer.CreateSystem<GMainCityLogicSystem>(this);
+            m_sysContainer.CreateSystem<GGotoBuildingSystem>(this);
             m_sysContainer.CreateSystem<GTechSystem>(this);
             m_sysContainer.CreateSystem<GTutorialSystem>(this);
             m_sysContainer.CreateSystem<GHpFlowSystem>(this);

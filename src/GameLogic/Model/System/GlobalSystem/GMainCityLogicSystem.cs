@@ -63,7 +63,7 @@ public sealed class GMainCityLogicSystem : GBuildingLogicSystemBase
     {
         if (baseEvent is not tagUpgradeLevel up || up.strBuildingGroupID != itfBuildingGroupID || itfBuildingGroupID.Length == 0) return;
         _UpdateMainCityConfig();
-        // The hall's level-up screen joins here with the screens: ShowPanel<MainCityLevelUpPanel>, pop-ups closed first.
+        GuiManager.itfGuiMgr?.ShowPanel<MainCityLevelUpPanel>(true);
         if (itfMainCityConfig is not null)
             LogicUtility.GetGlobalSystem<GDropItemSystem>()?.UseDropItem(CityBuildingBase.Text(itfMainCityConfig, (uint)eBuildingLogicMainCityHallCfg.DropID));
         var unlocked = itfMainCityConfig?.ToList((uint)eBuildingLogicMainCityHallCfg.UnlockBuildingGroup)?

@@ -1,0 +1,174 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// Sends the city camera to a building group or to the idle-fight field, and opens a group's screen beside
+/// it so that the screen stays whole on the display: when the screen's box would cross a display edge, the
+/// camera first pans by the overshoot and the screen opens on arrival. Player input is off while it moves.
+/// </summary>
+public sealed class GGotoBuildingSystem : BaseSystem
+{
+    /// <summary>Seconds of every camera move started here.</summary>
+    public const float MoveTime = 0.2f;
+
+    /// <summary>The building screens' box in canvas units.</summary>
+    public static readonly Vector2 PanelSize = new(382f, 587f);
+
+    /// <summary>Pixels kept free to the left or right display edge.</summary>
+    public const float SideMargin = 70f;
+
+    /// <summary>Pixels kept free to the top display edge.</summary>
+    public const float TopMargin = 140f;
+
+    /// <summary>World height above a part at which the unlock and the hall screens stand.</summary>
+    public const float SubViewAnchorHeight = 6f;
+
+    /// <summary>The group of the latest <see cref="GotoBuilding"/>.</summary>
+    public string itfBuildingGroupID { get; private set; } = string.Empty;
+
+    public override void Awake() => m_bLateUpdate = true;
+
+    private static CityBuildingBase? Group(string? id) =>
+        string.IsNullOrEmpty(id) ? null : KernelUtility.GetManager<CityBuildingManager>()?.GetEntity<CityBuildingBase>(id);
+
+    /// <summary>
+    /// Moves the camera to the group: its unlock sign while locked, its tappable part once born, else its born
+    /// point (and then no screen opens). With <paramref name="bTriggerClick"/> the group is selected at once
+    /// and its screen opens on arrival; <paramref name="onGotoBuilding"/> runs on arrival.
+    /// </summary>
+    public void GotoBuilding(string groupID, bool bTriggerClick, Action? onGotoBuilding)
+    {
+        itfBuildingGroupID = groupID;
+        if (Group(groupID) is not { } group) return;
+        var subId = group.itfLock ? group.itfSubViewUnLockID : string.Empty;
+        if (group.itfBorned) subId = group.itfSubClickID;
+        if (KernelUtility.GetManager<CameraManager>() is not { } cameras) return;
+
+        if (subId.Length == 0)
+        {
+            GInputSystem.itfDisableInput = true;
+            cameras.MoveToScenePos(group.itfBornPos, () =>
+            {
+                GInputSystem.itfDisableInput = false;
+                onGotoBuilding?.Invoke();
+            }, MoveTime);
+            return;
+        }
+
+        var target = CityBuildingBase.SubView(subId)?.itfObjRoot is { } model ? model.Transform.Position : group.itfBornPos;
+        GInputSystem.itfDisableInput = true;
+        cameras.MoveToScenePos(target, () =>
+        {
+            GInputSystem.itfDisableInput = false;
+            if (bTriggerClick) OpenBuildingUpgradePanel(itfBuildingGroupID);
+            onGotoBuilding?.Invoke();
+        }, MoveTime);
+        if (!bTriggerClick) return;
+        GInputSystem.itfLastCurrentBuilding = group;
+        GInputSystem.itfOnceUpDown = true;
+    }
+
+    /// <summary>Moves the camera to the idle fight's level display.</summary>
+    public void GotoIdleFightField(Action? onGotoBuilding)
+    {
+        if (KernelUtility.GetManager<CameraManager>() is not { } cameras) return;
+        GInputSystem.itfDisableInput = true;
+        cameras.MoveToScenePos(CityMapManager.GetLevelHudPos(), () =>
+        {
+            GInputSystem.itfDisableInput = false;
+            onGotoBuilding?.Invoke();
+        }, MoveTime);
+    }
+
+    /// <summary>The screen of the group's state: unlock while locked, the hall's for the hall, else the upgrade screen.</summary>
+    public static void OpenBuildingUpgradePanel(string? buildingGroupID)
+    {
+        if (string.IsNullOrEmpty(buildingGroupID) || GuiManager.itfGuiMgr is null || Group(buildingGroupID) is not { } group) return;
+        if (group.itfLock)
+        {
+            CheckUIBorderAndMoveCamera<BuildingUnlockPanel>(buildingGroupID, null);
+            return;
+        }
+        if (group.itfGroupType is eBuildingGroupType.Main or eBuildingGroupType.SLG) OpenSlgBuildingPanelWithType(buildingGroupID);
+        else CheckUIBorderAndMoveCamera<BuildingUpgradePanel>(buildingGroupID, null);
+        group.PlayBuildingGroupClickAni();
+    }
+
+    /// <summary>Only the hall's logic type has a screen; other logic types open nothing.</summary>
+    public static void OpenSlgBuildingPanelWithType(string? buildingGroupID)
+    {
+        if (Group(buildingGroupID) is not { } group || GuiManager.itfGuiMgr is null) return;
+        var logic = (eCityBuldingLogicType)(group.itfDataPropert?.ToByte((uint)eBuildingGroupCfg.CityBuldingLogicType) ?? 0);
+        if (logic == eCityBuldingLogicType.SLG_MainCity) CheckUIBorderAndMoveCamera<MainCityUpgradePanel>(buildingGroupID!, null);
+    }
+
+    /// <summary>Finds the screen's anchor in the world for the group, then shows the screen so that it fits.</summary>
+    public static void CheckUIBorderAndMoveCamera<T>(string buildingGroupID, Action? moveEndCallback) where T : BasePanel, new()
+    {
+        if (Group(buildingGroupID) is not { } group) return;
+        var subView = CityBuildingBase.SubView(group.itfSubClickID) ?? CityBuildingBase.SubView(group.itfSubViewUnLockID);
+        if (subView is null) return;
+        if (typeof(T) != typeof(BuildingUpgradePanel))
+        {
+            // A part whose model has not arrived stands on its building point.
+            var at = subView.itfObjRoot?.Transform.Position ?? subView.itfMapPos;
+            CheckUIBorderAndMoveCamera<T>(at, SubViewAnchorHeight, moveEndCallback);
+            return;
+        }
+        if (KernelUtility.GetManager<CityMapManager>() is not { } map) return;
+        // The group asked for gives the anchor; the selection only stands in when the group has no row.
+        var row = group.itfDataPropert ?? (GInputSystem.itfLastCurrentBuilding as CityBuildingBase)?.itfDataPropert;
+        var point = CityBuildingBase.Text(row, (uint)eBuildingGroupCfg.UpgradePanelPos);
+        CheckUIBorderAndMoveCamera<T>(map.GetBuildingPointPos(point), 0f, moveEndCallback);
+    }
+
+    /// <summary>Pans the camera when the screen standing on the anchor would leave the display, then shows it.</summary>
+    public static void CheckUIBorderAndMoveCamera<T>(Vector3 vecTargetPos, float yOffset, Action? moveEndCallback) where T : BasePanel, new()
+    {
+        var size = LogicUtility.GetUIPixelSize(PanelSize);
+        if (KernelUtility.GetManager<CameraManager>() is not { } cameras || CameraManager.itfMain is not { } camera) return;
+        var anchor = camera.WorldToScreenPoint(vecTargetPos + new Vector3(0f, yOffset, 0f));
+        var look = camera.WorldToScreenPoint(camera.Transform.Position - cameras.GetSceneToCameraPosOffset());
+        var shift = ScreenShift(new Vector2(anchor.X, anchor.Y), size, new Vector2(Screen.Width, Screen.Height));
+
+        if (shift.LengthSquared() < 9.9999994e-11f)
+        {
+            Show<T>();
+            moveEndCallback?.Invoke();
+            return;
+        }
+        var p = camera.ScreenToWorldPoint(new Vector3(look.X + shift.X, look.Y + shift.Y, look.Z));
+        if (shift.Y > 0f)
+        {
+            var pitch = camera.Transform.EulerAngles.X * (Math.PI / 180.0);
+            var d = (float)(p.Y / Math.Tan(pitch));
+            p = new Vector3(p.X + d, 0f, p.Z + d);
+        }
+        GInputSystem.itfDisableInput = true;
+        cameras.MoveToScenePos(p, () =>
+        {
+            GInputSystem.itfDisableInput = false;
+            Show<T>();
+            moveEndCallback?.Invoke();
+        }, MoveTime);
+    }
+
+    /// <summary>
+    /// How far the view must move (screen pixels) so that a box of <paramref name="panelPixels"/> standing
+    /// centred on <paramref name="anchor"/> keeps the side and top margins; the bottom edge is not checked.
+    /// </summary>
+    public static Vector2 ScreenShift(Vector2 anchor, Vector2 panelPixels, Vector2 screen)
+    {
+        var left = anchor.X - panelPixels.X / 2f;
+        var right = anchor.X + panelPixels.X / 2f;
+        var top = anchor.Y + panelPixels.Y;
+        var a = left < 0f ? left - SideMargin : right > screen.X ? right - screen.X + SideMargin : 0f;
+        var c = top > screen.Y ? top - screen.Y + TopMargin : 0f;
+        return new Vector2(a, c);
+    }
+
+    private static void Show<T>() where T : BasePanel, new() => GuiManager.itfGuiMgr?.ShowPanel<T>(false);
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+using IdleCity.Sdk.Native;
+
+namespace IdleCity.Game.Tests;
+
+/// <summary>
+/// The real game headless, driven by taps on the screen: a tap on a building opens the popup of its state
+/// over it, the popup's buttons unlock and level up (a held level-up repeats and stops where it must), and the
+/// hall's level-up ends in its celebration screen, whose close is announced.
+/// </summary>
+public sealed class BuildingScreensGameTests : IDisposable
+{
+    private const string Hall = "Building_Main_Cityhall";
+    private const string Rifles = "Building_Idle_Infantry1";
+    private const string Armory = "Building_Idle_Equip1";
+    private readonly WholeGame _game = new(sdk: new LocalPublisherSdk(null));
+    private readonly ScriptedInputSource _input = new();
+
+    public BuildingScreensGameTests()
+    {
+        Assert.True(_game.RunUntilWorldBuilt(), "the world was not built");
+        _game.Frames(30);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        Card.itfMainCityConfigSource = null;
+    }
+
+    private static CityBuildingManager Buildings => KernelUtility.GetManager<CityBuildingManager>()!;
+    private static ClientUser User => ClientUserManager.g_mainClientUser!;
+    private static CityBuildingBase Group(string id) => Buildings.GetEntity<CityBuildingBase>(id)!;
+
+    private void Run(int extra)
+    {
+        while (_input.Remaining > 0) HeadlessHost.Step(_game.Loop, 1, _input);
+        HeadlessHost.Step(_game.Loop, extra, _input);
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = CameraManager.itfMain!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void TapPart(string groupId, bool unlockSign)
+    {
+        var group = Group(groupId);
+        var model = CityBuildingBase.SubView(unlockSign ? group.itfSubViewUnLockID : group.itfSubClickID)!.itfObjRoot!;
+        _input.Tap(ScreenOf(model.Transform.Position + new Vector3(0f, 1.5f, 0f)), holdFrames: 3);
+        Run(20);
+    }
+
+    private static T Shown<T>() where T : BasePanel
+    {
+        var panel = LogicUtility.GetGuiPanel<T>();
+        Assert.True(panel is not null && panel.SceneObject.ActiveInHierarchy, typeof(T).Name + " is not shown");
+        return panel!;
+    }
+
+    private static Vector2 UiPoint(BasePanel panel, string child)
+    {
+        var obj = LogicUtility.GetPanelObj(panel.SceneObject, child);
+        Assert.True(obj is not null && obj.ActiveInHierarchy, child + " is not shown");
+        return RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, obj!.Transform.Position);
+    }
+
+    private static bool Showing(BasePanel panel, string child) => LogicUtility.GetPanelObj(panel.SceneObject, child)?.ActiveInHierarchy == true;
+
+    /// <summary>The screen rectangle of the popup's box, from its four corners.</summary>
+    private static (Vector2 Min, Vector2 Max) BoxOnScreen(BasePanel panel)
+    {
+        var box = LogicUtility.GetPanelObj(panel.SceneObject, "Window")!.GetComponent<RectTransform>()!;
+        var world = new Vector3[4];
+        box.GetWorldCorners(world);
+        var corners = world.Select(c => RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, c)).ToList();
+        return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
+    }
+
+    /// <summary>Unlocks the rifle range and opens its box, so it stands built at level 1.</summary>
+    private void BuildRifleRange()
+    {
+        Group(Rifles).UnLock();
+        Run(90);
+        var box = Group(Rifles).itfSysContainer!.GetSystem<EnBornSystem>()!;
+        _input.Tap(ScreenOf(box.m_objBorn!.Transform.Position + new Vector3(0, 1, 0)), holdFrames: 4);
+        Run(90);
+        Assert.True(Group(Rifles).itfBorned);
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_building_opens_its_unlock_popup_over_it_and_its_button_unlocks_it()
+    {
+        TapPart(Armory, unlockSign: true);
+        var popup = Shown<BuildingUnlockPanel>();
+        // The box stands on the unlock sign, 4 units above it.
+        var sign = CityBuildingBase.SubView(Group(Armory).itfSubViewUnLockID)!.itfObjRoot!.Transform.Position;
+        var (min, max) = BoxOnScreen(popup);
+        var anchor = ScreenOf(sign + new Vector3(0, BuildingUnlockPanel.AnchorHeight, 0));
+        Assert.InRange(anchor.X, min.X, max.X);
+        Assert.InRange(min.Y - anchor.Y, 0f, 40f);
+
+        // 150 gold short by one: the button is there but disabled, and a press changes nothing.
+        User.AddGold(149 - User.GetGold());
+        popup.Refresh();
+        Assert.False(LogicUtility.GetComponentOnParent<Kestrel_PressButton>(popup.SceneObject, "Jinbi-Button")!.Interactable);
+        _input.Tap(UiPoint(popup, "Jinbi-Button"), holdFrames: 3);
+        Run(10);
+        Assert.True(Group(Armory).itfLock);
+        Assert.Same(popup, Shown<BuildingUnlockPanel>());
+
+        User.AddGold(1);
+        popup.Refresh();
+        _input.Tap(UiPoint(popup, "Jinbi-Button"), holdFrames: 3);
+        Run(10);
+        Assert.False(Group(Armory).itfLock);
+        Assert.Equal(0, User.GetGold());
+        Assert.Null(LogicUtility.GetGuiPanel<BuildingUnlockPanel>());
+        Assert.Null(GInputSystem.itfLastCurrentBuilding);
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Theory]
+    // Enough gold: the run stops at level 4, whose level-up is a star-up (the star-up button replaces it).
+    [InlineData(100000, 4, "StarUp-Button")]
+    // Gold for two level-ups (50 and 56) but not the third (62): the run stops at 3 on the greyed button.
+    [InlineData(130, 3, "Jinbi-Gray-Button ")]
+    public void Holding_the_level_up_button_repeats_and_stops_where_it_must(double gold, int stopsAt, string shownThen)
+    {
+        BuildRifleRange();
+        User.AddGold(gold - User.GetGold());
+        TapPart(Rifles, unlockSign: false);
+        var popup = Shown<BuildingUpgradePanel>();
+        Assert.Equal(1, Group(Rifles).itfLevel);
+
+        // One second held: after 0.3 s a level-up every 0.05 s until the run stops; the release adds nothing more.
+        _input.Press(UiPoint(popup, "Jinbi-Button")).Idle(60).Release();
+        Run(10);
+        Assert.Equal(stopsAt, Group(Rifles).itfLevel);
+        Assert.True(Showing(popup, shownThen));
+        Assert.False(Showing(popup, "Jinbi-Button"));
+        Assert.Equal("Level " + stopsAt, LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(popup.SceneObject, "Text-Dengji")!.text);
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Fact]
+    public void The_star_up_button_levels_up_and_grants_the_star_and_a_popup_near_the_edge_is_panned_on_screen()
+    {
+        BuildRifleRange();
+        User.AddGold(100000);
+        var rifles = Group(Rifles);
+        while (rifles.itfLevel < 4) rifles.UpgradeLevel();
+        var stars = User.GetSuperStar();
+
+        // The rifle range near the right edge: the camera pans left first, then the popup opens whole on screen.
+        var cameras = KernelUtility.GetManager<CameraManager>()!;
+        var click = CityBuildingBase.SubView(rifles.itfSubClickID)!.itfObjRoot!.Transform.Position;
+        var at = ScreenOf(click);
+        cameras.MoveToImmediate(CameraManager.itfMain!.Transform.Position + (CameraManager.GetWorldPosWithScreenPos(new Vector2(at.X - Screen.Width * 0.42f, at.Y), 0f) - click));
+        Run(2);
+        var before = CameraManager.itfMain!.Transform.Position;
+        TapPart(Rifles, unlockSign: false);
+        Run(30);
+        Assert.NotEqual(before, CameraManager.itfMain!.Transform.Position);
+        var popup = Shown<BuildingUpgradePanel>();
+        var (min, max) = BoxOnScreen(popup);
+        Assert.True(min.X >= 0 && max.X <= Screen.Width && max.Y <= Screen.Height, $"the popup's box {min}-{max} leaves the screen");
+        Assert.False(GInputSystem.itfDisableInput);
+
+        _input.Tap(UiPoint(popup, "StarUp-Button"), holdFrames: 3);
+        Run(10);
+        Assert.Equal(5, rifles.itfLevel);
+        Assert.Equal(stars + 1, User.GetSuperStar());
+        Assert.True(Showing(popup, "Jinbi-Button") || Showing(popup, "MainCityLv-Button"));
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Fact]
+    public void The_hall_levels_up_from_its_popup_into_its_celebration_whose_close_is_announced_once()
+    {
+        User.AddGold(100000);
+        User.AddSuperStar(20);
+        var closes = new List<int>();
+        void OnClose(tagBaseEvent? e) => closes.Add(((tagMainCityClosePanel)e!).nMainCityLevel);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_MAINCITY_LEVELUP_CLOSEPANEL, OnClose);
+
+        TapPart(Hall, unlockSign: false);
+        var popup = Shown<MainCityUpgradePanel>();
+        Assert.Equal("Lv. 1", LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(popup.SceneObject, "Text-Dengji")!.text);
+        _input.Tap(UiPoint(popup, "Jinbi-Button"), holdFrames: 3);
+        Run(30);
+        Assert.Equal(2, Group(Hall).itfLevel);
+        var celebration = Shown<MainCityLevelUpPanel>();
+        Assert.Null(LogicUtility.GetGuiPanel<MainCityUpgradePanel>());
+        // Level 2 opens one group: one entry, named after it.
+        var entries = LogicUtility.GetPanelObj(celebration.SceneObject, "ScrollView")!.Transform;
+        var shown = Enumerable.Range(0, entries.ChildCount).Select(i => entries.GetChild(i).SceneObject).Where(o => o.ActiveSelf).ToList();
+        Assert.Equal(["Field Hospital"], shown.Select(o => LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(o, "Pic1Text")!.text));
+        Assert.Empty(closes);
+
+        // Below the content, where only the dark backdrop takes the tap.
+        _input.Tap(UiPoint(celebration, "Hint"), holdFrames: 3);
+        Run(20);
+        Assert.Equal([2], closes);
+        Assert.Null(LogicUtility.GetGuiPanel<MainCityLevelUpPanel>());
+
+        // The hall opens its popup again afterwards.
+        Run(30);
+        TapPart(Hall, unlockSign: false);
+        Assert.Equal("Lv. 2", LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(Shown<MainCityUpgradePanel>().SceneObject, "Text-Dengji")!.text);
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_MAINCITY_LEVELUP_CLOSEPANEL, OnClose);
+        Assert.Empty(_game.Log.Errors);
+    }
+}
