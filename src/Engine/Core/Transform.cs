@@ -25,7 +25,20 @@ public sealed class Transform
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
-    public Transform? Parent { get; private set; }
+    public Transform? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            HierarchyVersion++;
+        }
+    }
+
+    private Transform? _parent;
+
+    /// <summary>Bumped whenever any transform changes parent, so lookups up the hierarchy can be cached.</summary>
+    internal static int HierarchyVersion { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
     public string Name => SceneObject.Name;

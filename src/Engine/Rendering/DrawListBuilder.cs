@@ -9,10 +9,14 @@ namespace IdleCity.Engine.Rendering;
 /// </summary>
 public static class DrawListBuilder
 {
+    // The sort buffer is kept from call to call (one per thread), so a frame allocates only its batches.
+    [ThreadStatic] private static List<Item>? _items;
+
     public static List<DrawBatch> Build(Camera camera, IEnumerable<MeshRenderer> renderers)
     {
         var frustum = Frustum.Of(camera.ViewMatrix * camera.ProjectionMatrix);
-        var items = new List<Item>();
+        var items = _items ??= [];
+        items.Clear();
         var index = 0;
         foreach (var r in renderers)
         {
@@ -54,28 +58,16 @@ public static class DrawListBuilder
             }
             open!.Renderers.Add(item.Renderer);
         }
+        items.Clear();
         return batches;
     }
 
-    /// <summary>
-    /// A sphere around everything the renderer can draw: the mesh's bounds, or for a vertex-animated material
-    /// the bounds of all its baked frames (a figure lying down reaches beyond its standing pose).
-    /// </summary>
     private static (Vector3 Center, float Radius) WorldSphere(MeshRenderer r, Mesh mesh)
     {
-        var (min, max) = mesh.Bounds;
-        var values = r.SharedMaterial?.Values;
-        if (values is not null && values.Has("_AnimBoundsSize"))
-        {
-            var animMin = values.GetVector("_AnimBoundsMin");
-            var animSize = values.GetVector("_AnimBoundsSize");
-            min = Vector3.Min(min, new Vector3(animMin.X, animMin.Y, animMin.Z));
-            max = Vector3.Max(max, new Vector3(animMin.X + animSize.X, animMin.Y + animSize.Y, animMin.Z + animSize.Z));
-        }
+        var (center, radius) = r.LocalBoundingSphere(mesh);
         var t = r.Transform;
         var scale = Vector3.Abs(t.LossyScale);
-        var radius = (max - min).Length() / 2f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        return (t.TransformPoint((min + max) / 2f), radius);
+        return (t.TransformPoint(center), radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
     /// <summary>The six planes of a view-projection (row-vector convention, OpenGL clip depth).</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Draws its object's mesh (from the <see cref="MeshFilter"/>, or <see cref="Mesh"/> set directly) with a shared
@@ -50,14 +52,96 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Copies the renderer's values into <paramref name="block"/>, replacing what it held.</summary>
     public void GetPropertyBlock(MaterialPropertyBlock block) => block.Values.CopyFrom(PropertyValues);
 
+    private SortingGroup? _group;
+    private int _groupHierarchyVersion = -1;
+    private int _groupChanges = -1;
+
     /// <summary>The order used for drawing: the enclosing sorting group's order first, then the renderer's own.</summary>
     public (int Group, int Own) SortKey
     {
         get
         {
-            var group = SortingGroup.Live > 0 ? SceneObject.GetComponentInParent<SortingGroup>() : null;
-            return (group?.SortingOrder ?? 0, SortingOrder);
+            if (SortingGroup.Live == 0) return (0, SortingOrder);
+            // The enclosing group is looked up again only after some object changed parent or a group came or went.
+            if (_groupHierarchyVersion != Transform.HierarchyVersion || _groupChanges != SortingGroup.Changes)
+            {
+                _group = SceneObject.GetComponentInParent<SortingGroup>();
+                _groupHierarchyVersion = Transform.HierarchyVersion;
+                _groupChanges = SortingGroup.Changes;
+            }
+            return (_group?.SortingOrder ?? 0, SortingOrder);
         }
+    }
+
+    private ShaderSource? _slotsShader;
+    private ShaderValues? _slotsMaterial;
+    private int _slotsOwnVersion = -1;
+    private int _slotsMaterialVersion = -1;
+    private Vector4[] _slots = [];
+
+    /// <summary>
+    /// This renderer's entries of the shader's per-instance array: each slot's value from the renderer's own
+    /// values, else the material's, else the shader's default (a float slot packs up to four). Rebuilt only when
+    /// the renderer's or the material's values changed.
+    /// </summary>
+    internal ReadOnlySpan<Vector4> InstanceSlotValues(ShaderSource shader, ShaderValues? material)
+    {
+        if (ReferenceEquals(shader, _slotsShader) && ReferenceEquals(material, _slotsMaterial)
+            && PropertyValues.Version == _slotsOwnVersion && (material?.Version ?? 0) == _slotsMaterialVersion)
+            return _slots;
+        var parts = shader.SlotParts;
+        if (_slots.Length != parts.Length) _slots = new Vector4[parts.Length];
+        for (var s = 0; s < parts.Length; s++) _slots[s] = SlotValue(shader, parts[s], PropertyValues, material);
+        _slotsShader = shader;
+        _slotsMaterial = material;
+        _slotsOwnVersion = PropertyValues.Version;
+        _slotsMaterialVersion = material?.Version ?? 0;
+        return _slots;
+    }
+
+    private static Vector4 SlotValue(ShaderSource source, string[] parts, ShaderValues own, ShaderValues? material)
+    {
+        if (parts.Length == 1) return Lookup(source, parts[0], own, material);
+        Span<float> v = stackalloc float[4];
+        for (var k = 0; k < parts.Length && k < 4; k++) v[k] = Lookup(source, parts[k], own, material).X;
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
+    private static Vector4 Lookup(ShaderSource source, string name, ShaderValues own, ShaderValues? material)
+    {
+        if (own.Has(name)) return own.GetVector(name);
+        if (material?.Has(name) == true) return material.GetVector(name);
+        return source.Defaults.TryGetValue(name, out var d) ? d : Vector4.Zero;
+    }
+
+    private (Vector3 Min, Vector3 Max) _sphereMeshBounds;
+    private ShaderValues? _sphereMaterial;
+    private int _sphereMaterialVersion = -1;
+    private (Vector3 Center, float Radius) _localSphere;
+
+    /// <summary>
+    /// A sphere in the object's own space around everything it can draw with <paramref name="mesh"/>: the mesh's
+    /// bounds, or for a vertex-animated material the bounds of all its baked frames (a figure lying down reaches
+    /// beyond its standing pose). Recomputed only when the bounds or the material's values changed.
+    /// </summary>
+    internal (Vector3 Center, float Radius) LocalBoundingSphere(Mesh mesh)
+    {
+        var bounds = mesh.Bounds;
+        var values = SharedMaterial?.Values;
+        if (bounds == _sphereMeshBounds && ReferenceEquals(values, _sphereMaterial) && (values?.Version ?? 0) == _sphereMaterialVersion)
+            return _localSphere;
+        var (min, max) = bounds;
+        if (values is not null && values.Has("_AnimBoundsSize"))
+        {
+            var animMin = values.GetVector("_AnimBoundsMin");
+            var animSize = values.GetVector("_AnimBoundsSize");
+            min = Vector3.Min(min, new Vector3(animMin.X, animMin.Y, animMin.Z));
+            max = Vector3.Max(max, new Vector3(animMin.X + animSize.X, animMin.Y + animSize.Y, animMin.Z + animSize.Z));
+        }
+        _sphereMeshBounds = bounds;
+        _sphereMaterial = values;
+        _sphereMaterialVersion = values?.Version ?? 0;
+        return _localSphere = ((min + max) / 2f, (max - min).Length() / 2f);
     }
 
     private ShaderSource? _plainShader;

@@ -96,6 +96,70 @@ public sealed class DrawListTests
         camera.FarClipPlane = 25f;
         var drawn = DrawListBuilder.Build(camera, MeshRenderer.All).SelectMany(b => b.Renderers).Select(r => r.Name).Order();
         Assert.Equal(["Ahead", "Edge", "Lying"], drawn);
+
+        // The motion's bounds are read again when the material changes.
+        figure.SetVector("_AnimBoundsMin", new Vector4(-0.5f, -0.5f, -0.5f, 0));
+        figure.SetVector("_AnimBoundsSize", new Vector4(1, 1, 1, 0));
+        drawn = DrawListBuilder.Build(camera, MeshRenderer.All).SelectMany(b => b.Renderers).Select(r => r.Name).Order();
+        Assert.Equal(["Ahead", "Edge"], drawn);
+    }
+
+    [Fact]
+    public void A_renderer_follows_its_sorting_group_through_reparenting_and_groups_coming_and_going()
+    {
+        EngineLoop.Reset();
+        var quad = new MeshBuilder().AddGround(1, 1, 0, Color.White).Build();
+        var sprite = new Material(ShaderLibrary.SpriteAtlasInstancing) { EnableInstancing = false };
+        var bar = Add("Bar", quad, sprite, Layers.Hud3D, order: 2);
+        var icon = Add("Icon", quad, sprite, Layers.Hud3D, order: 1);
+        var group = new SceneObject("HudRoot").AddComponent<SortingGroup>();
+        group.SortingOrder = -1;
+        var camera = NewCamera(1 << Layers.Hud3D);
+        MeshRenderer[] Order() => DrawListBuilder.Build(camera, MeshRenderer.All).SelectMany(b => b.Renderers).ToArray();
+
+        Assert.Equal([icon, bar], Order());
+        bar.Transform.SetParent(group.Transform);
+        Assert.Equal([bar, icon], Order());
+        bar.Transform.SetParent(null);
+        Assert.Equal([icon, bar], Order());
+        var iconGroup = icon.SceneObject.AddComponent<SortingGroup>();
+        iconGroup.SortingOrder = 5;
+        Assert.Equal([bar, icon], Order());
+        iconGroup.SortingOrder = -5;                 // a group's order is read live
+        Assert.Equal([icon, bar], Order());
+        bar.Transform.SetParent(group.Transform);
+        SceneObject.Destroy(iconGroup);
+        HeadlessHost.Step(EngineLoop.Current, 1);
+        Assert.Equal([bar, icon], Order());
+        SceneObject.Destroy(group);
+        HeadlessHost.Step(EngineLoop.Current, 1);
+        Assert.Equal([icon, bar], Order());
+    }
+
+    [Fact]
+    public void Instance_values_follow_the_renderers_block_and_the_material()
+    {
+        EngineLoop.Reset();
+        var box = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).Build();
+        var figure = new Material(ShaderLibrary.AniTex);
+        var walker = Add("Walker", box, figure);
+        var shader = ShaderLibrary.Find(ShaderLibrary.AniTex)!;
+        Vector4[] Slots() => walker.InstanceSlotValues(shader, figure.Values).ToArray();
+
+        Assert.Equal([Vector4.Zero, Vector4.One], Slots());          // nothing set: the shader's defaults
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_CurrentAnim", 2);
+        block.SetFloat("_Flash", 0.5f);
+        walker.SetPropertyBlock(block);
+        Assert.Equal(new Vector4(2, 0, 0, 0.5f), Slots()[0]);
+        figure.SetFloat("_CurrentAnimStartTime", 3);                 // from the material where the block is silent
+        figure.SetColor("_FlashColor", Color.Red);
+        Assert.Equal([new Vector4(2, 3, 0, 0.5f), new Vector4(1, 0, 0, 1)], Slots());
+        block.SetFloat("_CurrentAnimStartTime", 4);
+        walker.SetPropertyBlock(block);
+        Assert.Equal(new Vector4(2, 4, 0, 0.5f), Slots()[0]);
+        walker.SetPropertyBlock(null);
+        Assert.Equal(new Vector4(0, 3, 0, 0), Slots()[0]);
     }
 
     [Fact]

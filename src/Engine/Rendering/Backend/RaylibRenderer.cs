@@ -185,10 +185,10 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         {
             var renderer = batch.Renderers[i];
             _models[i] = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
-            var slotParts = source.SlotParts;
-            for (var s = 0; s < slotParts.Length; s++)
+            var slotValues = renderer.InstanceSlotValues(source, material);
+            for (var s = 0; s < slotValues.Length; s++)
             {
-                var slotValue = InstanceSlotValue(source, slotParts[s], renderer.PropertyValues, material);
+                var slotValue = slotValues[s];
                 var at = (i * slots + s) * 4;
                 _instanceValues[at] = slotValue.X;
                 _instanceValues[at + 1] = slotValue.Y;
@@ -222,21 +222,6 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
             Rlgl.DisableTexture();
         }
         Rlgl.ActiveTextureSlot(0);
-    }
-
-    private static Vector4 InstanceSlotValue(ShaderSource source, string[] parts, ShaderValues own, ShaderValues? material)
-    {
-        if (parts.Length == 1) return Lookup(source, parts[0], own, material);
-        Span<float> v = stackalloc float[4];
-        for (var k = 0; k < parts.Length && k < 4; k++) v[k] = Lookup(source, parts[k], own, material).X;
-        return new Vector4(v[0], v[1], v[2], v[3]);
-    }
-
-    private static Vector4 Lookup(ShaderSource source, string name, ShaderValues own, ShaderValues? material)
-    {
-        if (own.Has(name)) return own.GetVector(name);
-        if (material?.Has(name) == true) return material.GetVector(name);
-        return source.Defaults.TryGetValue(name, out var d) ? d : Vector4.Zero;
     }
 
     private unsafe void SetValues(GpuShader shader, ShaderValues values, bool skipTextures)
