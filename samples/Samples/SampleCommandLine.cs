@@ -6,7 +6,7 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
@@ -23,6 +23,9 @@ public static class SampleCommandLine
         "  --tech             the game with the tech screen opened over the city, with active, available and locked techs\n" +
         "  --buildings        the game driven by scripted taps: unlock and upgrade a building, level the hall up to the next age\n" +
         "                     (with --screenshot FILE, the window is saved at each step beside FILE)\n" +
+        "  --coin-flights     the game with a task's gold and card points flying to their counters every second\n" +
+        "  --reward-screen    the game with the reward screen showing the survey's reward\n" +
+        "  --survey           the game with the survey offer opened over the city\n" +
         "  --window WxH       open the window (or size the headless screen) W x H pixels, e.g. 443x960\n" +
         "  (the other options are the game's own)";
 
@@ -43,6 +46,9 @@ public static class SampleCommandLine
         ["--tasks"] = () => SampleScenes.CreateTaskTechScreens(Screens.TaskTechScreensSample.Mode.Tasks),
         ["--tech"] = () => SampleScenes.CreateTaskTechScreens(Screens.TaskTechScreensSample.Mode.Tech),
         ["--buildings"] = SampleScenes.CreateBuildingScreens,
+        ["--coin-flights"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.CoinFlights),
+        ["--reward-screen"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.RewardScreen),
+        ["--survey"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.Survey),
     };
 
     /// <summary>Takes the one sample switch out of <paramref name="args"/>; null with an error text when there is none or more than one.</summary>
@@ -65,7 +71,7 @@ public static class SampleCommandLine
             }
             chosen = create;
         }
-        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech or --buildings)";
+        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech, --buildings, --coin-flights, --reward-screen or --survey)";
         return chosen;
     }
 

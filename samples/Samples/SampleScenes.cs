@@ -74,6 +74,13 @@ public static class SampleScenes
         new SceneObject("BuildingScreensSample").AddComponent<Screens.BuildingScreensSample>();
     }
 
+    /// <summary>The game with a reward screen sample (<c>--coin-flights</c>, <c>--reward-screen</c>, <c>--survey</c>).</summary>
+    public static void CreateRewardScreens(Screens.RewardScreensSample.Mode mode)
+    {
+        GameStart.CreateRoot();
+        new SceneObject("RewardScreensSample").AddComponent<Screens.RewardScreensSample>().Show = mode;
+    }
+
     /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
     public static void CreateEffectsShow()
     {

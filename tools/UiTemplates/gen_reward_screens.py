@@ -46,8 +46,9 @@ def item_cell(name, pos=(0, 0), effect_root=False, tappable=True, active=True):
         icon.append({"type": "Kestrel_Button"})
     children = [
         node("pinzhi-bg", full(), image(sprite="daoju-bg-bai", sliced=True, raycast=False)),
-        node("tubiao", centred((140, 140), (0, 12)), *icon),
-        node("Text-shuliang", rect((0, 0), (1, 0), (-16, 54), (0, 34)), ugui("", 40, "#FFFFFF")),
+        node("tubiao", centred((128, 128), (0, 20)), *icon),
+        node("CountBack", rect((0, 0), (1, 0), (-20, 50), (0, 33)), image("#1E2630B0", sprite="toast_bg", sliced=True, raycast=False)),
+        node("Text-shuliang", rect((0, 0), (1, 0), (-16, 50), (0, 33)), ugui("", 40, "#FFFFFF")),
     ]
     if effect_root:
         children.insert(1, node("EffetRoot", centred((10, 10))))
@@ -62,7 +63,7 @@ def cell_row(count, effect_root, tappable, y):
 
 
 def collect_money_panel():
-    coins = [node("Coin%d" % i, centred((96, 96)), image(sprite="jinbitubiao", raycast=False),
+    coins = [node("Coin%d" % i, centred((76, 76)), image(sprite="jinbitubiao", raycast=False),
                   {"type": "TweenPath", "fields": {"Ease": "InSine"}}, {"type": "TweenScale"}) for i in range(1, COINS + 1)]
     control = {"type": "PlayTweenGetMoney", "fields": {
         "d": 220, "duration": 0.75, "delay": 0.07, "sizeRandom": 90,
