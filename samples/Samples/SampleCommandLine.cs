@@ -6,7 +6,7 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
@@ -26,6 +26,9 @@ public static class SampleCommandLine
         "  --coin-flights     the game with a task's gold and card points flying to their counters every second\n" +
         "  --reward-screen    the game with the reward screen showing the survey's reward\n" +
         "  --survey           the game with the survey offer opened over the city\n" +
+        "  --card-battle      the game playing a card battle by its own touches: the gate button, two heroes dragged onto\n" +
+        "                     the formation, the fight and its victory; --card-battle-lost: the same battle lost;\n" +
+        "                     --card-battle=gate|formation|skill|victory|defeat: quit (and take the screenshot) there\n" +
         "  --window WxH       open the window (or size the headless screen) W x H pixels, e.g. 443x960\n" +
         "  (the other options are the game's own)";
 
@@ -49,6 +52,8 @@ public static class SampleCommandLine
         ["--coin-flights"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.CoinFlights),
         ["--reward-screen"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.RewardScreen),
         ["--survey"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.Survey),
+        ["--card-battle"] = () => SampleScenes.CreateCardBattle(false),
+        ["--card-battle-lost"] = () => SampleScenes.CreateCardBattle(true),
     };
 
     /// <summary>Takes the one sample switch out of <paramref name="args"/>; null with an error text when there is none or more than one.</summary>
@@ -59,6 +64,22 @@ public static class SampleCommandLine
         Action? chosen = null;
         foreach (var arg in args)
         {
+            if (arg.StartsWith("--card-battle=", StringComparison.Ordinal))
+            {
+                if (chosen is not null)
+                {
+                    error = "choose one sample";
+                    return null;
+                }
+                var stage = arg["--card-battle=".Length..];
+                if (!Enum.TryParse<Screens.CardBattleSample.Stop>(stage, true, out var stop) || !Enum.IsDefined(stop))
+                {
+                    error = "--card-battle= needs gate, formation, skill, victory or defeat";
+                    return null;
+                }
+                chosen = () => SampleScenes.CreateCardBattle(false, stop);
+                continue;
+            }
             if (!Samples.TryGetValue(arg, out var create))
             {
                 rest.Add(arg);
@@ -71,7 +92,7 @@ public static class SampleCommandLine
             }
             chosen = create;
         }
-        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech, --buildings, --coin-flights, --reward-screen or --survey)";
+        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech, --buildings, --coin-flights, --reward-screen, --survey, --card-battle or --card-battle-lost)";
         return chosen;
     }
 

@@ -60,6 +60,15 @@ public static class SampleScenes
         new SceneObject("CardScreensSample").AddComponent<Screens.CardScreensSample>().Show = mode;
     }
 
+    /// <summary>The game playing a card battle by its own touches, won or lost (<c>--card-battle</c>, <c>--card-battle-lost</c>).</summary>
+    public static void CreateCardBattle(bool lose, Screens.CardBattleSample.Stop stop = Screens.CardBattleSample.Stop.None)
+    {
+        GameStart.CreateRoot();
+        var sample = new SceneObject("CardBattleSample").AddComponent<Screens.CardBattleSample>();
+        sample.Lose = lose || stop == Screens.CardBattleSample.Stop.Defeat;
+        sample.StopAt = stop;
+    }
+
     /// <summary>The game with the task or the tech screen opened over the city (<c>--tasks</c>, <c>--tech</c>).</summary>
     public static void CreateTaskTechScreens(Screens.TaskTechScreensSample.Mode mode)
     {

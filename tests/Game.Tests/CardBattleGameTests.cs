@@ -82,8 +82,8 @@ public sealed class CardBattleGameTests : IDisposable
         Run(5);
         var button = Idle.cityLevelHud!.itfView!.Transform.Find("SpSortRoot/XBattelBtn/ProgressBg1")!.SceneObject;
         Assert.True(button.ActiveInHierarchy, "the battle button is not shown at the gate");
-        // The camera goes to the display first, as the guidance does.
-        KernelUtility.GetManager<CameraManager>()!.MoveToScenePos(button.Transform.Position, null, 0f);
+        // The camera goes where the first card battle's guidance shows the display.
+        KernelUtility.GetManager<CameraManager>()!.MoveToImmediate(new Vector3(-110, 109, -110));
         Run(3);
         Tap(WorldPoint(button.Transform.Position));
         Run();

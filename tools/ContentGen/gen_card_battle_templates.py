@@ -61,10 +61,10 @@ def collider(w, h):
 def arraying_hud():
     return node("ArrayingHud", [0, 0.4, 0], [{"type": "LookAtCamera"}], layer="3DHud", children=[
         node("ArrayingRoot", children=[
-            node("Text-Level", [0.25, 0, 0], [text("Lv.1", WHITE, 0.45)]),
-            node("Level", [-0.55, 0, 0], children=[
-                node("IconAttack", components=[text("ATK", RED, 0.4)], active=False),
-                node("IconDefense", components=[text("DEF", BLUE, 0.4)], active=False),
+            node("Text-Level", [0.55, 0, 0], [text("Lv.1", WHITE, 0.6)]),
+            node("Level", [-0.95, 0, 0], children=[
+                node("IconAttack", components=[text("ATK", RED, 0.55)], active=False),
+                node("IconDefense", components=[text("DEF", BLUE, 0.55)], active=False),
             ]),
         ]),
     ])
@@ -91,7 +91,8 @@ def level_hud():
     return node("LevelHud", components=[{"type": "LookAtCamera", "fields": {"eulerAngel": CITY_CAMERA}}], layer="3DHud",
                 scale=[5, 5, 5], children=[
         node("SpSortRoot", children=[
-            node("XBattelLevel", [1.7, 0, 0], children=[node("Bg", components=[model(badge), pop])]),
+            # The badge sits 1.78 left of its node, so it lies under the level text wherever the layout puts both.
+            node("XBattelLevel", [1.7, 0, 0], children=[node("Bg", [-1.78, 0, 0.05], components=[model(badge), pop])]),
             node("LevelText3D", [-0.08, 0.01, 0], [text("1", GOLD, 0.5), dict(pop)]),
             node("XBattelProgress1", [0, -0.75, 0], children=[node("ProgressBg1", components=[model(bar)], children=pips)]),
             node("XBattelReward", [2.2, 0, 0], children=[

@@ -58,8 +58,8 @@ def power_title():
             node("PowerNumber", rect((0, 0), (1, 0.5)), text("0", 50, color)),
         ])
     return node("LevelBattleTitle", centred((780, 250), (0, -170), (0.5, 1)), image(CREAM, sprite="panel_bg", sliced=True, raycast=False), children=[
-        node("LevelLabel", centred((300, 70), (-70, 75)), text("Level", 44, INK, "MiddleRight")),
-        node("LevelNumber", centred((200, 70), (110, 75)), text("1", 56, "#D08A10", "MiddleLeft")),
+        node("LevelLabel", centred((200, 70), (-60, 75)), text("Level", 44, INK, "MiddleRight")),
+        node("LevelNumber", centred((200, 70), (150, 75)), text("1", 56, "#D08A10", "MiddleLeft")),
         power("Power1", "Your power", GREEN, -190),
         node("Versus", centred((80, 80), (0, -40)), text("vs", 40, GREY_INK)),
         power("Power2", "Enemy power", RED, 190),
@@ -75,7 +75,7 @@ def tab(i, label, x):
 
 def arraying_panel():
     strip = node("BasePanel", rect((0, 0), (1, 0), (0, 520), (0, 260)), children=[
-        node("ArrayingBg", full(), image("#1E2A3AE6", sprite="white", sliced=True)),
+        node("ArrayingBg", full(), image(NAVY, sprite="white", sliced=True)),
         *tab(1, "All", -345), *tab(2, "Infantry", -115), *tab(3, "Tanks", 115), *tab(4, "Air", 345),
         node("Scroll View", rect((0, 0), (1, 0), (-40, 300), (0, 190)), image("#FFFFFF10", sprite="white", sliced=True), {"type": "RectMask"},
              {"type": "ScrollRect", "fields": {"Content": {"object": "BasePanel/Scroll View/Viewport/Content"}, "Horizontal": True, "Vertical": False}},
@@ -124,7 +124,7 @@ def battle_hero_head():
 def level_battle_panel():
     return node("LevelBattlePanel", full(), {"type": "LevelBattlePanel"}, children=[
         power_title(),
-        button("Btn-Back", "Leave", (220, 110), (140, -80), sprite="btn_orange", font=44, anchor=(0, 1)),
+        button("Btn-Back", "Leave", (200, 100), (130, -350), sprite="btn_orange", font=42, anchor=(0, 1)),
         button("Btn-X2", "x2", (140, 110), (-110, -80), anchor=(1, 1)),
         button("Btn-Auto", "Auto", (140, 110), (-270, -80), anchor=(1, 1)),
         node("HeroIcon", rect((0, 0), (1, 0), (0, 380), (0, 230)),
@@ -173,7 +173,7 @@ def hint(name, label, y, active=True, light=False):
                [node("Image", full(), image("#FFFFFF", sprite="frame_white", sliced=True, raycast=False))]
     return node(name, centred((760, 130), (0, y)), image("#FFFFFF00", sprite="white"), active=active, children=[
         *children,
-        node("Label", rect((0, 0), (1, 1), (-40, 0)), text(label, 40, INK, "MiddleLeft")),
+        node("Label", rect((0, 0), (1, 1), (-170, 0), (-65, 0)), text(label, 40, INK, "MiddleLeft")),
         node("Go", centred((90, 90), (-60, 0), (1, 0.5)), image(SKY, sprite="frame_white", sliced=True, raycast=False), children=[
             node("Arrow", full(), text("›", 60, "#FFFFFF"))]),
     ])
@@ -184,7 +184,7 @@ def battle_failed_panel():
         node("EffectRoot", centred((10, 10), (0, 320))),
         node("Advice", centred((760, 70), (0, 330)), text("Grow stronger and try again:", 42, GREY_INK)),
         hint("zhanbaitixing-1", "", 200, active=False),
-        hint("zhanbaitixing-2", "Level up and star up your heroes", 190, light=True),
+        hint("zhanbaitixing-2", "Level up your heroes", 190, light=True),
         hint("zhanbaitixing-3", "Upgrade the city hall", 30),
         button("zhujiemian", "Back to city", (380, 130), (-210, -380), sprite="btn_blue", font=46),
         button("xiayiguan", "Try again", (380, 130), (210, -380), sprite="btn_green", font=46),
