@@ -25,6 +25,7 @@ IBenchmark[] all =
     new CityOrdersBenchmark(),
     new StartWindowBenchmark(),
     new ProcessWalkBenchmark(),
+    new BattleCityBenchmark(),
 ];
 
 if (args is [StartWindowBenchmark.ChildArgument, var mode]) return StartWindowBenchmark.RunChild(mode);

@@ -85,9 +85,10 @@ EFFECTS = {
     "Fx_Hit_Big": effect("Fx_Hit_Big",
         emitter("Burst", WHITE, ORANGE, rate=900, life=0.4, speed=12, spread=1.0, size=(1.6, 0.3), duration=0.05),
         emitter("Smoke", SMOKE, rate=120, life=0.9, speed=2.5, spread=1.0, size=(1.5, 3.0), duration=0.1, alpha=0.6)),
+    # Shells and missiles land often in a big fight: a short fireball and a thin smoke that lets the units show.
     "Fx_Explosion": effect("Fx_Explosion",
-        emitter("Fire", ORANGE, SMOKE, rate=800, life=0.6, speed=9, spread=1.0, size=(2.5, 1.0), duration=0.08),
-        emitter("Smoke", SMOKE, rate=150, life=1.4, speed=3, spread=0.8, size=(2.5, 5.0), duration=0.2, alpha=0.6),
+        emitter("Fire", ORANGE, SMOKE, rate=500, life=0.5, speed=8, spread=1.0, size=(2.0, 0.8), duration=0.08),
+        emitter("Smoke", SMOKE, rate=80, life=1.0, speed=2.5, spread=0.8, size=(1.8, 3.2), duration=0.2, alpha=0.4),
         emitter("Sparks", GOLD, rate=300, life=0.8, speed=16, spread=0.9, size=(0.6, 0.2), gravity=-20, duration=0.05)),
     # Heal: soft green motes drifting up.
     "Zhiliao": effect("Zhiliao",
