@@ -206,15 +206,21 @@ public sealed class ForceTutorialScript
             EndNow(step, "there is no " + BUILDING_ID);
             return;
         }
+        var done = "; the building is " + (upgrade ? "upgraded" : "unlocked") + " without it";
         var shown = _city.ShowBuildingScreen(upgrade, button =>
         {
             if (!Running(step)) return;
-            if (button is null) EndNow(step, "the " + what + " screen has no \"Jinbi-Button\"");
-            else _city.PointAt(button);
+            if (button is not null)
+            {
+                _city.PointAt(button);
+                return;
+            }
+            _screenMissing = true;
+            EndNow(step, "the " + what + " screen has no \"Jinbi-Button\"" + done);
         });
         if (shown) return;
         _screenMissing = true;
-        EndNow(step, "the building's " + what + " screen cannot be shown; the building is " + (upgrade ? "upgraded" : "unlocked") + " without it");
+        EndNow(step, "the building's " + what + " screen cannot be shown" + done);
     }
 
     private void MoveCamera(int step, Vector3 position, float duration, bool endsStep)

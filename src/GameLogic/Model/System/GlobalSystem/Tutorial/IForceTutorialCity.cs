@@ -24,7 +24,8 @@ public interface IForceTutorialCity
 
     /// <summary>
     /// Shows the building's unlock screen (or its upgrade screen) over the others and hands its "Jinbi-Button"
-    /// (null when it has none) to <paramref name="onShown"/>; false when the screen cannot be shown at all.
+    /// to <paramref name="onShown"/> (null when it has none, or when the screen could not be made after all);
+    /// false when the screen cannot be shown at all.
     /// </summary>
     bool ShowBuildingScreen(bool upgrade, Action<SceneObject?> onShown);
 
