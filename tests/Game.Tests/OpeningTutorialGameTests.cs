@@ -91,6 +91,7 @@ public sealed class OpeningTutorialGameTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 12), GuideSteps());
         Assert.Equal(12, SavedForceStep());
         Assert.Equal(2, Rifles.itfLevel);
+        Assert.DoesNotContain(_game.Log.Messages, m => m.Contains("ends at once", StringComparison.Ordinal));
         Assert.DoesNotContain(_game.Log.Errors, e => !MissingBattleTemplate(e));
     }
 
@@ -141,16 +142,19 @@ public sealed class OpeningTutorialGameTests : IDisposable
         HeadlessHost.Step(_game.Loop, 2, _input);
     }
 
+    /// <summary>A player sees the pointer for a moment before tapping it.</summary>
     private void TapPointer()
     {
         var step = ForceStep;
+        HeadlessHost.Step(_game.Loop, 10, _input);
         TapAt(OnScreen(Panel!.m_btnHand!.SceneObject));
-        Assert.True(ForceStep != step, "the tap on the pointer did not end step " + step);
+        Assert.True(ForceStep != step, Where("the tap on the pointer did not end step " + step));
     }
 
     private void TapDialog()
     {
         var step = ForceStep;
+        HeadlessHost.Step(_game.Loop, 10, _input);
         TapAt(OnScreen(Panel!.m_btnNext!.SceneObject));
         Assert.True(ForceStep != step, "the tap on the dialog did not end step " + step);
     }

@@ -88,5 +88,5 @@ public sealed class OpeningTutorialSample : Behaviour
     }
 
     private static void Shoot(string name) =>
-        Application.RequestScreenshot(Path.Combine(Application.PersistentDataPath, "opening-tutorial-" + name + ".png"));
+        EngineLoop.Current.World.ScreenshotRequests.Enqueue(Path.Combine(Application.PersistentDataPath, "opening-tutorial-" + name + ".png"));
 }

@@ -63,13 +63,6 @@ public static class Application
 
     internal static bool QuitRequested { get; set; }
 
-    private static readonly Queue<string> _screenshotRequests = new();
-
-    /// <summary>Asks a window host to save the next presented frame to <paramref name="path"/> (PNG); headless hosts ignore it.</summary>
-    public static void RequestScreenshot(string path) => _screenshotRequests.Enqueue(path);
-
-    internal static bool TakeScreenshotRequest(out string path) => _screenshotRequests.TryDequeue(out path!);
-
     internal static void MarkQuitting() => IsQuitting = true;
 
     /// <summary>Clears the per-run flags; hosts and tests call it before a new run.</summary>
@@ -79,7 +72,6 @@ public static class Application
         StartUpScreenOnly = false;
         QuitRequested = false;
         IsQuitting = false;
-        _screenshotRequests.Clear();
     }
 
     private static string DefaultPersistentDataPath()

@@ -91,7 +91,6 @@ public sealed class DesktopHost(HostOptions options) : IHost
                 renderer.Render(loop);
                 while (loop.World.ScreenshotRequests.TryDequeue(out var requested)) renderer.SaveScreenshot(requested);
                 if (lastFrame && options.ScreenshotPath is { } path) renderer.SaveScreenshot(path);
-                while (Application.TakeScreenshotRequest(out var requested)) renderer.SaveScreenshot(requested);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
             }

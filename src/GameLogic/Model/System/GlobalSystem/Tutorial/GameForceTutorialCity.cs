@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.UI;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -27,9 +28,28 @@ public sealed class GameForceTutorialCity : IForceTutorialCity
 
     public void OpenConstructionBox() => Building?.itfSysContainer?.GetSystem<EnBornSystem>()?.OnBornObjClick();
 
-    public bool ShowBuildingScreen(bool upgrade, Action<SceneObject?> onShown) => false;
+    public const string PRESS_BUTTON_NAME = "Jinbi-Button";
 
-    public bool PressBuildingScreen(bool upgrade) => false;
+    public bool ShowBuildingScreen(bool upgrade, Action<SceneObject?> onShown)
+    {
+        if (GuiManager.itfGuiMgr is not { } gui) return false;
+        void Shown(BasePanel panel) => onShown(LogicUtility.GetPanelObj(panel.SceneObject, PRESS_BUTTON_NAME));
+        if (upgrade) gui.ShowPanel<BuildingUpgradePanel>(false, Shown, () => onShown(null));
+        else gui.ShowPanel<BuildingUnlockPanel>(false, Shown, () => onShown(null));
+        return true;
+    }
+
+    public bool PressBuildingScreen(bool upgrade)
+    {
+        var gui = GuiManager.itfGuiMgr;
+        BasePanel? open = upgrade ? gui?.GetPanel<BuildingUpgradePanel>() : gui?.GetPanel<BuildingUnlockPanel>();
+        if (open is null) return false;
+        // The listeners run whether or not the button is shown or enabled, as the player's press would.
+        var button = LogicUtility.GetComponentOnParent<Kestrel_PressButton>(open.SceneObject, PRESS_BUTTON_NAME);
+        if (button is null) return false;
+        button.onClick.Invoke();
+        return true;
+    }
 
     public void LevelUpBuilding(bool upgrade)
     {
