@@ -1,4 +1,5 @@
 """Writes the templates of the reward screens: the coin flight, the item reward, detail and name-tip screens, the
+box reward tip over the city, the
 survey offer and thanks screens, and their UI effects (the reward cell's shine, the flying star's light).
 
 Run from the repository root: python3 tools/UiTemplates/gen_reward_screens.py
@@ -118,6 +119,19 @@ def survey_screen(name, title, body, confirm):
     ])
 
 
+def x_reward_tips():
+    """A speech bubble whose bottom edge sits on the anchor: the title over a row of four item slots."""
+    slots = [item_cell("daoju%d" % k, tappable=False) for k in range(1, 5)]
+    row = node("daojujiangli", centred((860, CELL + 10), (0, -30)),
+               {"type": "HorizontalLayoutGroup", "fields": {"Spacing": 16, "ChildAlignment": "MiddleCenter"}}, children=slots)
+    bubble = node("Bubble", rect((0.5, 0.5), (0.5, 0.5), (900, 330), (0, 0), pivot=(0.5, 0)),
+                  image("#1E2630E0", sprite="toast_bg", sliced=True, raycast=False), children=[
+        node("Text-Dengji", rect((0, 1), (1, 1), (0, 70), (0, -46)), ugui("Rewards", 44)),
+        row,
+    ])
+    return node("XRewardTips", full(), {"type": "XRewardTips"}, children=[bubble])
+
+
 def effects():
     return [
         # A slow shine behind a reward cell.
@@ -131,7 +145,7 @@ def main():
     os.makedirs(PANELS, exist_ok=True)
     os.makedirs(EFFECTS, exist_ok=True)
     screens = [
-        collect_money_panel(), item_reward_panel(), item_info_panel(), item_text_tips_panel(),
+        collect_money_panel(), item_reward_panel(), item_info_panel(), item_text_tips_panel(), x_reward_tips(),
         survey_screen("SurveyPanel", "Survey", "Tell us what you think of the city and earn:", "Take the survey"),
         survey_screen("SurveyTipPanel", "Thank you!", "Your answers are in. Your reward:", "Claim"),
     ]

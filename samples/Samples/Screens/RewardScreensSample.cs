@@ -10,11 +10,12 @@ namespace IdleCity.Samples.Screens;
 /// some gold and super stars:
 /// <c>--coin-flights</c> flies a task's gold and card points from the task bar to the counters every second, so
 /// coins are always in the air; <c>--reward-screen</c> opens the reward screen with the survey's reward;
-/// <c>--survey</c> opens the survey offer.
+/// <c>--survey</c> opens the survey offer; <c>--box-reward-tip</c> taps the level display's box, so the tip over
+/// it shows what the box ahead holds.
 /// </summary>
 public sealed class RewardScreensSample : Behaviour
 {
-    public enum Mode { CoinFlights, RewardScreen, Survey }
+    public enum Mode { CoinFlights, RewardScreen, Survey, BoxRewardTip }
 
     public Mode Show { get; set; }
 
@@ -48,6 +49,9 @@ public sealed class RewardScreensSample : Behaviour
                     if (LogicUtility.GetGlobalSystem<GSwitchSystem>() is { } switches) switches.itfDicSwitchInfo[GSwitchSystem.eFunctionType.Survey] = true;
                     gui.GetPanel<MainPanel>()?.RefreshFuncSwitch();
                     gui.ShowPanel<SurveyPanel>();
+                    break;
+                case Mode.BoxRewardTip:
+                    KernelUtility.GetManager<CityBattleEntityManager>()?.cityLevelHud?.OnClickAward();
                     break;
             }
         }

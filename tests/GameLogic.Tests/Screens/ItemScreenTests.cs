@@ -27,6 +27,10 @@ public sealed class ItemScreenTests : IDisposable
               { "name": "Text-mingzi", "components": [ { "type": "RectTransform" }, { "type": "Kestrel_UGUIText" } ] },
               { "name": "Text-shuliang", "components": [ { "type": "RectTransform" }, { "type": "Kestrel_UGUIText" } ] } ] }
             """);
+        var slots = string.Join(",", Enumerable.Range(1, 4).Select(k => Cell.Replace("ItemPrefab{0}", "daoju" + k, StringComparison.Ordinal)));
+        _w.World.Loader.AddTemplate(ScreenWorld.Path("XRewardTips"),
+            """{ "name": "XRewardTips", "components": [ { "type": "RectTransform" } ], "children": [ { "name": "daojujiangli", "components": [ { "type": "RectTransform" } ], "children": [ """
+            + slots + "] } ] }");
         _w.World.Loader.AddTemplate(ScreenWorld.Path("ItemTextTipsPanel"), """
             { "name": "ItemTextTipsPanel", "components": [ { "type": "RectTransform" } ], "children": [
               { "name": "SafeArea", "components": [ { "type": "RectTransform" } ], "children": [
@@ -136,5 +140,27 @@ public sealed class ItemScreenTests : IDisposable
 
         _w.Gui.ClosePanel(panel);
         Assert.Equal((null, Vector3.Zero, Vector2.Zero), (ItemTextTipsPanel.itfItem, ItemTextTipsPanel.itfDesPos, ItemTextTipsPanel.itfOffest));
+    }
+
+    [Fact]
+    public void The_box_reward_tip_shows_the_items_it_is_given_hangs_above_its_anchor_and_lets_go_of_them_when_closed()
+    {
+        XRewardTips? tip = null;
+        var items = Items(2);
+        _w.Gui.ShowPanel<XRewardTips>(false, p =>
+        {
+            tip = (XRewardTips)p;
+            tip.SetItems(items);
+            tip.SetWorldPos(Vector3.Zero);
+        });
+        Shown<XRewardTips>();
+
+        Assert.Equal([true, true, false, false], tip!.m_goItems.Select(s => s.ActiveSelf));
+        Assert.Equal("20", LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(tip.m_goItems[1], "Text-shuliang")!.text);
+        Assert.Equal(tip.m_offset, tip.Transform.LocalPosition); // the zero anchor of a new tip, seen without a city camera
+
+        _w.Gui.CloseAllPopPanel();
+        Assert.Empty(items);
+        Assert.Null(tip.m_listItem);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
@@ -102,9 +103,19 @@ public sealed partial class CityLevelHud
         Restart(arrow.GetComponent<TweenScale>());
     }
 
-    /// <summary>The items a box still ahead will give; the tip screen shows them once it exists.</summary>
-    private void ShowPreview(List<Item>? items) =>
+    /// <summary>The items a box still ahead will give, in the reward tip hanging over the box.</summary>
+    private void ShowPreview(List<Item>? items)
+    {
         Log.Info("Level display: the box ahead holds " + LogicUtility.DataTraceItemsToString(items));
+        if (items is null || GuiManager.itfGuiMgr is not { } gui) return;
+        var anchor = Part("SpSortRoot/XBattelReward/Reward")?.Transform.Position ?? Vector3.Zero;
+        gui.ShowPanel<XRewardTips>(false, panel =>
+        {
+            var tip = (XRewardTips)panel;
+            tip.SetItems(items);
+            tip.SetWorldPos(anchor);
+        });
+    }
 
     private void ClickAward() => OnClickAward();
 
