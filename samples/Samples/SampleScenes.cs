@@ -27,7 +27,7 @@ public static class SampleScenes
     public static void CreateTutorialScreen()
     {
         // The game's own opening tutorial would drive the same screen on a fresh save.
-        GTutorialSystem.itfScripts = _ => new Dictionary<eTutType, TutStepHandler>();
+        WithoutOpeningTutorial();
         GameStart.CreateRoot();
         new SceneObject("TutorialScreenSample").AddComponent<TutorialScreenSample>();
     }
@@ -39,9 +39,17 @@ public static class SampleScenes
         new SceneObject("OpeningTutorialSample").AddComponent<OpeningTutorialSample>();
     }
 
+    /// <summary>
+    /// Leaves the opening tutorial out of a sample: on a fresh save it locks the touch input and moves the
+    /// camera, which a sample that taps or frames the city itself cannot have.
+    /// </summary>
+    private static void WithoutOpeningTutorial() =>
+        GTutorialSystem.itfScripts = _ => new Dictionary<eTutType, TutStepHandler>();
+
     /// <summary>The game with the first waiting construction box opened (<c>--open-box</c>).</summary>
     public static void CreateOpenBox()
     {
+        WithoutOpeningTutorial();
         GameStart.CreateRoot();
         new SceneObject("OpenBoxSample").AddComponent<OpenBoxSample>();
     }
@@ -49,6 +57,7 @@ public static class SampleScenes
     /// <summary>The game with a guest showing its process display, near or from past the last level of detail.</summary>
     public static void CreateProcessHud(bool far)
     {
+        WithoutOpeningTutorial();
         GameStart.CreateRoot();
         new SceneObject("ProcessHudSample").AddComponent<ProcessHudSample>().Far = far;
     }

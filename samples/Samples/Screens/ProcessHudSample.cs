@@ -7,7 +7,7 @@ namespace IdleCity.Samples.Screens;
 
 /// <summary>
 /// The process-display sample (<c>--process-hud</c>, <c>--process-hud-far</c>): once the city is built, a guest
-/// stands in the middle of the view with three order icons, a number counting up to 1.2K and a progress ring;
+/// walks slowly across the middle of the view with three order icons, a number counting up to 1.2K and a progress ring;
 /// the far variant then lifts the camera past the last level of detail, where the displays are hidden. With a
 /// screenshot asked the run ends once there is something to see.
 /// </summary>
@@ -59,6 +59,9 @@ public sealed class ProcessHudSample : Behaviour
         hud.ShowOrderPic([new("Building_Idle_Infantry1", "order_Inf1"), new("Building_Idle_Equip1", "order_Equip1"), new("Building_Idle_Support1", "order_Sup1")]);
         hud.TweenOrderNum(0f, 1200f, 6f);
         hud.ShowCDTime(8f, 0f, 1f);
-        Log.Info("Sample: a guest with its process display stands at " + at);
+        // It strolls across the view, so its walk plays under the display.
+        var to = at + Vector3.Normalize(camera.Transform.Right with { Y = 0f }) * 6f;
+        guest.GetSystem<EnMoveSystem>()?.MoveToForProcess(to, 90f, 1.2f, "Walk", null, false);
+        Log.Info("Sample: a guest with its process display walks from " + at + " to " + to);
     }
 }
