@@ -7,8 +7,11 @@ Each figure shows its generated model and carries the points the city's systems 
 (props and effects, at the chest) and "Junxian" (text bubbles, above the head); "HUD" comes with the model.
 """
 import json
+import math
 import os
+import struct
 import sys
+import zlib
 
 sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "SceneGen"))
 from gen_scenes import Mesh  # noqa: E402  the scenery's flat-shaded mesh writer
@@ -177,9 +180,74 @@ def prop_meshes():
     return [rifle, vest, medkit, shell, ammo, ration, propeller, grenade]
 
 
-def prop(name, mesh_name):
-    return {"name": name, "components": [{"type": "ModelView", "fields": {"Mesh": {"asset": "Assets/Res/3D/Model/" + mesh_name + ".mesh.json"}}}],
+def prop(name, mesh_name, animated):
+    """A product's template; in the vertex-animation folder it plays its baked idle."""
+    fields = {"Mesh": {"asset": "Assets/Res/3D/Model/" + mesh_name + ".mesh.json"}}
+    if animated:
+        fields["Animation"] = {"asset": "Assets/Res/3D/Model/" + mesh_name + ".anitex.json"}
+    return {"name": name, "components": [{"type": "ModelView", "fields": fields}],
             "children": [{"name": "HUD", "position": [0, 1.0, 0]}, {"name": "Yanyi", "position": [0, 0.5, 0]}]}
+
+
+FPS = 30
+
+
+def prop_idle_frames(mesh):
+    """The product's one clip, "idle" (1 s, looping): it bobs a few centimetres and sways a little about its
+    upright axis, so a finished product reads as something waiting to be collected."""
+    rest = [mesh.pos[i:i + 3] for i in range(0, len(mesh.pos), 3)]
+    frames = []
+    for f in range(FPS):
+        t = f / FPS
+        lift = 0.04 * (1 - math.cos(2 * math.pi * t))
+        yaw = math.radians(6 * math.sin(2 * math.pi * t))
+        c, s = math.cos(yaw), math.sin(yaw)
+        frames.append([(x * c + z * s, y + lift, z * c - x * s) for x, y, z in rest])
+    return frames
+
+
+def png_rgba(width, height, rows):
+    """An RGBA PNG from rows of bytes, top row first."""
+    raw = b"".join(b"\x00" + bytes(r) for r in rows)
+
+    def chunk(kind, data):
+        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+    return (b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0))
+            + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b""))
+
+
+def bake_prop(mesh):
+    """Writes "<name>.anitex.png" and ".anitex.json" as the engine's vertex-animation format has them
+    (docs/formats/mesh.md): a row per frame, frame 0 the PNG's last row; each position quantised to 16 bits per
+    axis over the bounds of every frame, the high bytes at column v and the low bytes at column v + count."""
+    frames = prop_idle_frames(mesh)
+    count = len(frames[0])
+    lo = [round(min(p[a] for fr in frames for p in fr), 4) for a in range(3)]
+    hi = [max(p[a] for fr in frames for p in fr) for a in range(3)]
+    size = [round(max(hi[a] - lo[a], 1e-4) + 2e-4, 4) for a in range(3)]
+    rows = []
+    for fr in reversed(frames):
+        high, low = bytearray(), bytearray()
+        for p in fr:
+            q = [min(65535, max(0, round((p[a] - lo[a]) / size[a] * 65535))) for a in range(3)]
+            high += bytes([q[0] >> 8, q[1] >> 8, q[2] >> 8, 255])
+            low += bytes([q[0] & 255, q[1] & 255, q[2] & 255, 255])
+        rows.append(high + low)
+    folder = "Assets/Res/3D/Model/"
+    write_bytes(folder + mesh.name + ".anitex.png", png_rgba(count * 2, len(frames), rows))
+    sidecar = {"format": "IdleCity.AniTex", "version": 1, "texture": mesh.name + ".anitex.png", "vertexCount": count,
+               "fps": FPS, "boundsMin": lo, "boundsSize": size,
+               "clips": [{"row": 1, "name": "idle", "firstFrame": 0, "frames": len(frames), "length": 1, "loop": True}]}
+    write(folder + mesh.name + ".anitex.json", sidecar)
+
+
+def write_bytes(rel, data):
+    path = os.path.join(CONTENT, rel)
+    if os.path.exists(path) and open(path, "rb").read() == data:
+        return
+    with open(path, "wb") as f:
+        f.write(data)
+    print("wrote", rel)
 
 
 def write(rel, doc):
@@ -203,9 +271,10 @@ def main():
             write(folder + name + ".prefab", figure(name, model, tint, folder == ANITEX_ACTOR_FOLDER))
     for mesh in prop_meshes():
         mesh.write()
+        bake_prop(mesh)
         for star in (1, 2, 3):
             for folder in PROCESS_FOLDERS:
-                write(folder + "%s_%d.prefab" % (mesh.name, star), prop("%s_%d" % (mesh.name, star), mesh.name))
+                write(folder + "%s_%d.prefab" % (mesh.name, star), prop("%s_%d" % (mesh.name, star), mesh.name, folder == PROCESS_FOLDERS[1]))
     write(HUD + "ProcessHud.prefab", process_hud())
     write(HUD + "EmojiOneHud.prefab", emoji_hud())
     write(HUD + "3DBubble.prefab", bubble())

@@ -497,8 +497,9 @@ for cid, cname, ctitle, tier, prof, ctype, kind, a, h, d in CARDS:
         f = st * 0.12
         card_star.append(["%s_%d" % (cid, st), st, 0, cost, round(h * f), round(a * f), round(d * f)])
 # the tutorial's 3D portrait of the first hero
+# The portrait shares Hero_1's baked clips, whose rows follow the heroes' cells: it lists the same cells.
 add_actor("My_Fight_Card_Card_1_Modle1", "Card_1 portrait in the tutorial dialog", "Hero_1", 0.6, 1, "Humanoid", 4.0,
-          [("Idle", 1.0), ("Show", 2.0)], show=("0&-1.2&3.2", "0&170&0", "1.1&1.1&1.1"))
+          CITY_WALK + BATTLE + [("Skill", 1.0), ("Show", 2.0)], show=("0&-1.2&3.2", "0&170&0", "1.1&1.1&1.1"))
 
 # ---------------------------------------------------------------- Armies (friendly units and enemies)
 army = table("Army", ["string", "string", "string", "string", "string", "int", "byte", "string", "string",
