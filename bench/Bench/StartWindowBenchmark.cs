@@ -51,7 +51,8 @@ public sealed class StartWindowBenchmark : IBenchmark
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         var self = typeof(StartWindowBenchmark).Assembly.Location;
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("IdleCity.Bench", StringComparison.OrdinalIgnoreCase)) info.ArgumentList.Add(self);
+        // Started through the dotnet host the child needs the program's assembly; its own launcher does not.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) info.ArgumentList.Add(self);
         info.ArgumentList.Add(ChildArgument);
         info.ArgumentList.Add(mode);
         using var child = Process.Start(info)!;

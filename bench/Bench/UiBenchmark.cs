@@ -55,8 +55,8 @@ public sealed class UiBenchmark : IBenchmark
         }
         var ui = UiSystem.For(loop);
         var ns = Measure.MeanNanoseconds(200, () => loop.RunFrame(1f / 60f, RawInput.None), warmup: 50);
-        var refresh = Measure.MeanNanoseconds(200, ui.Refresh);
-        var draw = Measure.MeanNanoseconds(200, () => ui.BuildDrawList());
+        var refresh = Measure.MeanNanoseconds(500, ui.Refresh, warmup: 500);
+        var draw = Measure.MeanNanoseconds(500, () => ui.BuildDrawList(), warmup: 500);
         Console.WriteLine($"300 widgets: {ns / 1e6,7:0.000} ms/frame (layout; no draw list headless), {ui.DrawList.Count} draw commands; layout pass {refresh / 1e6:0.000} ms, draw list {draw / 1e6:0.000} ms");
         IdleFrame(loop, ui);
 
