@@ -99,4 +99,24 @@ public sealed class FormationGestureGameTests : IClassFixture<FormationGestureGa
         foreach (var head in Arraying.m_listHeroHead) Assert.Equal(slots.Contains(head.GetCard()!.itfID), head.m_showCheck);
         player.AssertNoErrors();
     }
+
+    [Fact]
+    public void A_type_tab_shows_only_its_heroes_keeps_their_marks_and_the_first_tab_shows_all_again()
+    {
+        var panel = Arraying;
+        var tank = (int)eCardType.Tank;
+        _battle.Player.Tap(UiPoint(panel, "Tab" + (tank + 1)));
+        _battle.Player.Run(2);
+        Assert.Equal(tank, panel.m_curTab);
+        Assert.True(LogicUtility.GetGameObj(panel.SceneObject, "Tab" + (tank + 1) + "Bg")!.ActiveSelf);
+        foreach (var head in panel.m_listHeroHead)
+        {
+            Assert.Equal(head.GetCard()!.itfType == eCardType.Tank, head.m_isActive);
+            Assert.Equal(head.GetCard()!.itfID is "Card_1" or "Card_2", head.m_showCheck);
+        }
+        _battle.Player.Tap(UiPoint(panel, "Tab1"));
+        _battle.Player.Run(2);
+        Assert.All(panel.m_listHeroHead, h => Assert.True(h.m_isActive));
+        Assert.False(LogicUtility.GetGameObj(panel.SceneObject, "Tab" + (tank + 1) + "Bg")!.ActiveSelf);
+    }
 }
