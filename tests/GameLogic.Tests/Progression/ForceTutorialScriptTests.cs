@@ -170,6 +170,21 @@ public sealed class ForceTutorialScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_stops_in_the_middle_gives_input_and_camera_back_and_the_next_start_counts_the_tutorial_finished()
+    {
+        RunTo(5);
+        Assert.True(GInputSystem.itfDisableInput);
+
+        _world.Restart();
+
+        Assert.False(GInputSystem.itfDisableInput);
+        Assert.Equal("camera on", _city.Journal[^1]);
+        Assert.True(Tutorial.IsTutFinished(Force));
+        _world.Trigger(Force);
+        Assert.Equal(eTutType.UNDEFINE, Tutorial.itfCurTutType);
+    }
+
+    [Fact]
     public void A_camera_move_that_arrives_after_its_step_ended_another_way_keeps_the_camera_locked_but_ends_nothing()
     {
         RunTo(5);
