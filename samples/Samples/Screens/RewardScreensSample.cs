@@ -11,16 +11,18 @@ namespace IdleCity.Samples.Screens;
 /// <c>--coin-flights</c> flies a task's gold and card points from the task bar to the counters every second, so
 /// coins are always in the air; <c>--reward-screen</c> opens the reward screen with the survey's reward;
 /// <c>--survey</c> opens the survey offer; <c>--box-reward-tip</c> taps the level display's box, so the tip over
-/// it shows what the box ahead holds.
+/// it shows what the box ahead holds; <c>--item-tip</c> and <c>--item-info</c> tap the reward screen's gold cell
+/// (its name tip) or card-chip cell (its detail card) a second after it opens.
 /// </summary>
 public sealed class RewardScreensSample : Behaviour
 {
-    public enum Mode { CoinFlights, RewardScreen, Survey, BoxRewardTip }
+    public enum Mode { CoinFlights, RewardScreen, Survey, BoxRewardTip, ItemTip, ItemInfo }
 
     public Mode Show { get; set; }
 
     private bool _opened;
     private float _nextFlight;
+    private float _tapAt;
 
     protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
 
@@ -42,8 +44,9 @@ public sealed class RewardScreensSample : Behaviour
             var reward = LogicUtility.GetGlobalSystem<GDropItemSystem>()?.GetItemForView(GSdkLogicSystem.SurveyRewardDropID);
             switch (Show)
             {
-                case Mode.RewardScreen when reward is not null:
+                case Mode.RewardScreen or Mode.ItemTip or Mode.ItemInfo when reward is not null:
                     gui.ShowItemRewardPanel(reward);
+                    _tapAt = Time.GameTime + 1f;
                     break;
                 case Mode.Survey:
                     if (LogicUtility.GetGlobalSystem<GSwitchSystem>() is { } switches) switches.itfDicSwitchInfo[GSwitchSystem.eFunctionType.Survey] = true;
@@ -54,6 +57,13 @@ public sealed class RewardScreensSample : Behaviour
                     KernelUtility.GetManager<CityBattleEntityManager>()?.cityLevelHud?.OnClickAward();
                     break;
             }
+        }
+        if (_tapAt > 0f && Time.GameTime >= _tapAt && gui.GetPanel<ItemRewardPanel>() is { } screen)
+        {
+            // A tap on the gold cell opens its name tip, on the card chips their detail card.
+            _tapAt = 0f;
+            var cell = Show switch { Mode.ItemTip => 0, Mode.ItemInfo => 2, _ => -1 };
+            if (cell >= 0) screen.m_objItems[cell]?.GetComponent<ItemRewardGridItem>()?.OnBtnPicClick();
         }
         if (Show != Mode.CoinFlights || Time.GameTime < _nextFlight || KernelUtility.GetManager<ItemManager>() is not { } items) return;
         _nextFlight = Time.GameTime + 1f;
