@@ -105,7 +105,7 @@ def process_hud():
             text("Text3D", [0, 0.35, 0], YELLOW, 1.0),
             text("Text3D-2", [0, 0.35, 0], WHITE, 1.0),
             # The ring beside the number, on its left, where a growing number does not cover it.
-            node("Progress", [-1.7, 0.35, 0], children=[sprite("Icon", [0, 0, 0], "order_ring", 1.6)]),
+            node("Progress", [-2.4, 0.35, 0], children=[sprite("Icon", [0, 0, 0], "order_ring", 1.6)]),
         ]),
     ])
 
