@@ -61,7 +61,7 @@ public sealed class GeneratorTests
     [InlineData("Guest_01", "idle,walk,run,attack,hit,die")]
     [InlineData("Officer_01", "idle,walk,run,work")]
     [InlineData("Soldier_Rifleman_1", "battleidle,battlerun,attack,dead,hit")]
-    [InlineData("Plane_Gunship_1", "battleidle,battlerun,attack,dead,hit")]
+    [InlineData("Plane_Gunship_1", "battleidle,battlerun,attack,dead,skill,hit")]
     public void Clips_are_baked_in_actor_table_row_order_and_decode_to_the_posed_vertices(string model, string clips)
     {
         var spec = Catalogue.AnimatedModels().Single(m => m.Name == model);

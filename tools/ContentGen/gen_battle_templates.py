@@ -66,12 +66,19 @@ UNITS_BY_MODEL = {
 SCALE = {"Enemy_Brute": 1.3, "Boss_Airship": 1.8}
 
 
+# The unit models with baked clips (tools/ModelGen); their templates draw through them.
+BAKED = {RIFLE, GUNSHIP}
+
+
 def unit(name, mesh, tint, hud):
     scale = SCALE.get(name, 1.0)
+    fields = {"Mesh": {"asset": "Assets/Res/3D/Model/" + mesh + ".mesh.json"}, "Tint": tint}
+    if mesh in BAKED:
+        fields["Animation"] = {"asset": "Assets/Res/3D/Model/" + mesh + ".anitex.json"}
     return {
         "name": name,
         "scale": [scale, scale, scale],
-        "components": [{"type": "ModelView", "fields": {"Mesh": {"asset": "Assets/Res/3D/Model/" + mesh + ".mesh.json"}, "Tint": tint}}],
+        "components": [{"type": "ModelView", "fields": fields}],
         "children": [
             {"name": "BulletSpawn_1", "position": [0.2, 1.2, 0.8]},
             {"name": "BulletSpawn_2", "position": [-0.2, 1.2, 0.8]},

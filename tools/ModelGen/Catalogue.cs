@@ -46,6 +46,8 @@ public static class Catalogue
                 new ClipSpec("battlerun", 0.7f, true, Figures.Cruise),
                 new ClipSpec("attack", 0.8f, false, Figures.Strafe),
                 new ClipSpec("dead", 1.2f, false, Figures.Crash),
+                // The sky boss flies this model and fires its skill from it (its fifth animation cell).
+                new ClipSpec("skill", 1.2f, false, Figures.Strafe),
                 new ClipSpec("hit", 0.3f, false, Figures.Shake),
             ]);
     }
