@@ -4,6 +4,7 @@ using IdleCity.Engine;
 using IdleCity.Game;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
+using IdleCity.Samples;
 
 namespace IdleCity.Bench;
 
@@ -20,12 +21,6 @@ public sealed class CityOrdersBenchmark : IBenchmark
     /// <summary>Simulated minutes; "IDLECITY_BENCH_MINUTES" overrides the hour.</summary>
     private static int Minutes => int.TryParse(Environment.GetEnvironmentVariable("IDLECITY_BENCH_MINUTES"), out var m) && m > 0 ? m : 60;
 
-    private static readonly (string Id, int Level)[] SavedGroups =
-    [
-        ("Building_Main_Cityhall", 5), ("Building_Idle_Infantry1", 20), ("Building_Idle_Equip1", 15),
-        ("Building_Idle_Support1", 12), ("Building_Idle_Tank1", 10),
-    ];
-
     public void Run()
     {
         var data = Directory.CreateTempSubdirectory("bench-orders");
@@ -34,15 +29,7 @@ public sealed class CityOrdersBenchmark : IBenchmark
         {
             Application.PersistentDataPath = data.FullName;
             PreferenceStore.Close();
-            StorageManager.StoragePlayerPrefs(StorageManager.STR_BUILIND, new StorageManager.Storage_Building
-            {
-                listBuildingData = [.. SavedGroups.Select(g => new StorageManager.Storage_Building.BuildingData
-                {
-                    strBuildingGroupName = g.Id, nLevel = g.Level, bGroupBorned = true, bSubWork2Borned = true, bSubWork3Borned = true,
-                })],
-            });
-            StorageManager.StoragePlayerPrefs(StorageManager.STR_MAXORDERCOUNT, new StorageManager.Storage_OrderMaxCount { value = 8 });
-            PreferenceStore.Close();
+            BusyCitySave.Write();
 
             Singel<GameCtrl>.Destroy();
             var loop = EngineLoop.Reset();

@@ -6,7 +6,7 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --busy-city | --busy-city-sites) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
@@ -32,6 +32,8 @@ public static class SampleCommandLine
         "  --card-battle      the game playing a card battle by its own touches: the gate button, two heroes dragged onto\n" +
         "                     the formation, the fight and its victory; --card-battle-lost: the same battle lost;\n" +
         "                     --card-battle=gate|formation|skill|victory|defeat: quit (and take the screenshot) there\n" +
+        "  --busy-city        the game from the save of a busy city, a new hero waiting under its marker, seen at the queues\n" +
+        "  --busy-city-sites  the same, seen at the rifle range and the armory where the officers work\n" +
         "  --window WxH       open the window (or size the headless screen) W x H pixels, e.g. 443x960\n" +
         "  (the other options are the game's own)";
 
@@ -60,6 +62,8 @@ public static class SampleCommandLine
         ["--item-info"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.ItemInfo),
         ["--card-battle"] = () => SampleScenes.CreateCardBattle(false),
         ["--card-battle-lost"] = () => SampleScenes.CreateCardBattle(true),
+        ["--busy-city"] = () => SampleScenes.CreateBusyCity(false),
+        ["--busy-city-sites"] = () => SampleScenes.CreateBusyCity(true),
     };
 
     /// <summary>Takes the one sample switch out of <paramref name="args"/>; null with an error text when there is none or more than one.</summary>
@@ -98,7 +102,7 @@ public static class SampleCommandLine
             }
             chosen = create;
         }
-        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech, --buildings, --coin-flights, --reward-screen, --survey, --box-reward-tip, --item-tip, --item-info, --card-battle or --card-battle-lost)";
+        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech, --buildings, --coin-flights, --reward-screen, --survey, --box-reward-tip, --item-tip, --item-info, --card-battle, --card-battle-lost, --busy-city or --busy-city-sites)";
         return chosen;
     }
 

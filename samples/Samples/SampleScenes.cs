@@ -62,6 +62,14 @@ public static class SampleScenes
         new SceneObject("ProcessHudSample").AddComponent<ProcessHudSample>().Far = far;
     }
 
+    /// <summary>The game from the busy city's save, with a hero waiting to be woken (<c>--busy-city</c>, <c>--busy-city-sites</c>).</summary>
+    public static void CreateBusyCity(bool sites)
+    {
+        BusyCitySave.Write();
+        GameStart.CreateRoot();
+        new SceneObject("BusyCitySample").AddComponent<Screens.BusyCitySample>().Sites = sites;
+    }
+
     /// <summary>The game with a small card collection and one of the card screens opened over the city.</summary>
     public static void CreateCardScreens(Screens.CardScreensSample.Mode mode)
     {

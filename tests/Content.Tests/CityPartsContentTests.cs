@@ -63,6 +63,79 @@ public sealed class CityPartsContentTests
     }
 
     [Fact]
+    public void Every_place_the_first_age_sends_walkers_and_units_to_lies_on_its_walkable_ground()
+    {
+        var map = Map();
+        var ground = WalkableGround(Content.Cell("CityMap", "Age_1", "UnlockNavmesh"));
+        var places = new List<(string Name, float X, float Z)>();
+        void Add(string list, IEnumerable<string> names)
+        {
+            var wanted = names.ToHashSet();
+            foreach (var p in map.GetProperty(list).EnumerateArray())
+            {
+                if (!wanted.Contains(p.GetProperty("name").GetString()!)) continue;
+                var pos = p.GetProperty("baseData").GetProperty("pos");
+                places.Add((p.GetProperty("name").GetString()!, pos.GetProperty("X").GetSingle(), pos.GetProperty("Z").GetSingle()));
+            }
+        }
+        // The groups the halls of the first age unlock, with every part a walker goes to.
+        var nextAgeHall = int.Parse(Content.Cell("CityMap", "Age_2", "Unlock").Split(':')[1], System.Globalization.CultureInfo.InvariantCulture);
+        var groups = new List<string> { "Building_Main_Cityhall" };
+        for (var level = 1; level < nextAgeHall; level++)
+            groups.AddRange(Split(Content.Cell("BuildingLogicMainCityHall", "Building_Main_Cityhall_" + level, "UnlockBuildingGroup")));
+        Add("buildingPoints", groups.SelectMany(g => new[] { "SubBuilding1", "SubBuilding2", "SubBuilding3", "Decoration" }
+            .Select(col => Split(Content.Cell("BuildingGroup", g, col)).LastOrDefault() ?? "")));
+        Add("officerBornPoints", Split(Content.Cell("CityMap", "Age_1", "UnlockOfficerBorn")));
+        Add("friendBattlePointData", Split(Content.Cell("CityMap", "Age_1", "UnlockFriendBattlePos")));
+        Add("soldierBornPoints", Names(map, "soldierBornPoints"));
+        Add("cardHeroBornPoints", Names(map, "cardHeroBornPoints"));
+        var queues = Split(Content.Cell("CityMap", "Age_1", "UnlockOrderQueue")).ToHashSet();
+        foreach (var q in map.GetProperty("orderWaitQueues").EnumerateArray().Where(q => queues.Contains(q.GetProperty("name").GetString()!)))
+            foreach (var slot in q.GetProperty("orderWaitPoints").EnumerateArray())
+            {
+                var pos = slot.GetProperty("baseData").GetProperty("pos");
+                places.Add((slot.GetProperty("name").GetString()!, pos.GetProperty("X").GetSingle(), pos.GetProperty("Z").GetSingle()));
+            }
+        // Soldiers without a place in the idle fight walk off to this spot.
+        using (var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoPaths.Root, "content/Assets/Scenes/RunTime/Varnum.scene"))))
+        {
+            var dead = scene.RootElement.GetProperty("roots").EnumerateArray().First(r => r.GetProperty("name").GetString() == "PointRoot")
+                .GetProperty("children").EnumerateArray().First(c => c.GetProperty("name").GetString() == "ArmyDeadPos").GetProperty("position");
+            places.Add(("ArmyDeadPos", dead[0].GetSingle(), dead[2].GetSingle()));
+        }
+
+        Assert.True(places.Count > 40, "only " + places.Count + " places found");
+        Assert.Empty(places.Where(p => !Inside(ground, p.X, p.Z)).Select(p => $"{p.Name} at ({p.X}, {p.Z})"));
+    }
+
+    /// <summary>The walkers' polygon of the named child of the navigation root, as (x, z) corners.</summary>
+    private static List<(float X, float Z)> WalkableGround(string childName)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoPaths.Root, "content/Assets/Res/NavmeshRoot/NavmeshRoot.prefab")));
+        var child = doc.RootElement.GetProperty("children").EnumerateArray().First(c => c.GetProperty("name").GetString() == childName);
+        // The walkers' surface is the first; the fliers' floats above it.
+        var surface = child.GetProperty("components").EnumerateArray().First().GetProperty("fields");
+        return [.. surface.GetProperty("Points").EnumerateArray().Select(p => (p[0].GetSingle(), p[2].GetSingle()))];
+    }
+
+    /// <summary>Inside (or on the edge of) a convex polygon, whichever way round its corners go.</summary>
+    private static bool Inside(List<(float X, float Z)> polygon, float x, float z)
+    {
+        var sign = 0;
+        for (var i = 0; i < polygon.Count; i++)
+        {
+            var (ax, az) = polygon[i];
+            var (bx, bz) = polygon[(i + 1) % polygon.Count];
+            var cross = (bx - ax) * (z - az) - (bz - az) * (x - ax);
+            if (cross == 0) continue;
+            var s = Math.Sign(cross);
+            if (sign != 0 && s != sign) return false;
+            sign = s;
+        }
+        return true;
+    }
+
+    [Fact]
     public void Every_building_part_has_its_model_with_the_points_and_the_tap_collider_the_city_uses()
     {
         var problems = new List<string>();

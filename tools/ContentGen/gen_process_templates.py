@@ -180,6 +180,33 @@ def prop_meshes():
     return [rifle, vest, medkit, shell, ammo, ration, propeller, grenade]
 
 
+GOLD, NAVY = (250, 200, 60), (40, 60, 120)
+
+
+def awake_marker_mesh():
+    """The wake-up marker over a new card hero: a gold exclamation mark on a blue plate, facing the camera."""
+    m = Mesh("Hud_CardAwake")
+    # The marker is turned to face the city camera, which looks at it from its -z side.
+    m.box(0, 0, 0, 1.6, 2.0, 0.1, NAVY)
+    m.box(0, 0.25, -0.09, 0.4, 1.0, 0.1, GOLD)
+    m.box(0, -0.6, -0.09, 0.4, 0.34, 0.1, GOLD)
+    return m
+
+
+def awake_hud():
+    """Tapped as a whole: the collider covers the plate and the caption under it."""
+    return node("CardAwakeHud", components=[
+        {"type": "SphereCollider", "fields": {"Center": [0, -0.3, 0], "Radius": 1.5}},
+    ], children=[
+        node("Marker", [0, 0, 0], [
+            {"type": "ModelView", "fields": {"Mesh": {"asset": "Assets/Res/3D/Model/Hud_CardAwake.mesh.json"}}},
+            {"type": "TweenScale", "fields": {"From": [0.85, 0.85, 0.85], "To": [1.05, 1.05, 1.05], "Duration": 0.6,
+                                         "Style": "PingPong"}},
+        ]),
+        node("Caption", [0, -1.5, -0.1], [{"type": "TextMesh3D", "fields": {"Text": "New hero!", "Color": YELLOW, "CharacterSize": 1.0}}]),
+    ])
+
+
 def prop(name, mesh_name, animated):
     """A product's template; in the vertex-animation folder it plays its baked idle."""
     fields = {"Mesh": {"asset": "Assets/Res/3D/Model/" + mesh_name + ".mesh.json"}}
@@ -278,6 +305,8 @@ def main():
     write(HUD + "ProcessHud.prefab", process_hud())
     write(HUD + "EmojiOneHud.prefab", emoji_hud())
     write(HUD + "3DBubble.prefab", bubble())
+    awake_marker_mesh().write()
+    write(HUD + "CardAwakeHud.prefab", awake_hud())
 
 
 if __name__ == "__main__":

@@ -174,7 +174,7 @@ def city_scene():
 
 # The idle fight's anchors in the training field south-west of the square: enemies come in at its southern
 # edge, the level display stands beyond it, and soldiers without a place walk off to the west.
-ANCHORS = [("ArmyDeadPos", (-70, 0, -11)), ("LevelHudPos", (-45, 0, -55)), ("EnemySoldierPos", (-33, 0, -43)),
+ANCHORS = [("ArmyDeadPos", (-58, 0, -11)), ("LevelHudPos", (-45, 0, -55)), ("EnemySoldierPos", (-33, 0, -43)),
            ("EnemyTankPos", (-40, 0, -43)), ("EnemyPlanePos", (-45, 0, -43)), ("EnemyBossPos", (-40, 0, -34))]
 
 # Where each building group stands around the hall's square, off the two streets and the training field. Every
@@ -249,7 +249,9 @@ def city_map():
 def city_navigation():
     # One child per age; each age opens more of the town. Walkers use the ground, fliers a layer at 5.5.
     ages = []
-    for age, half in ((1, 50), (2, 70), (3, 88)):
+    # The first age's ground reaches every work site of the groups its halls unlock (the Tank Works' far site
+    # stands at x 56) and the spot in the west where soldiers without a place walk off.
+    for age, half in ((1, 60), (2, 70), (3, 88)):
         ages.append({"name": f"CityNav_Age{age}", "active": age == 1, "components": [
             surface(HUMANOID, square(half), 0.0), surface(HELICOPTER, square(half), 5.5)]})
     write_json("Assets/Res/NavmeshRoot/NavmeshRoot.prefab", {"name": "NavmeshRoot", "children": ages})

@@ -105,6 +105,93 @@ public sealed class FakeProcessWorld : IProcessWorld
         Note("play " + key + " " + playType);
         return true;
     }
+
+    // ---- queues and moves: only when a test puts them in ----
+
+    public FakeWaitQueues? Queues;
+    public IProcessWaitQueues? WaitQueues => Queues;
+
+    /// <summary>Frames a move takes; below 0 the actors have no movement system.</summary>
+    public int MoveFrames = -1;
+    private readonly List<(long Frame, Action Arrive)> _moves = [];
+
+    public bool MoveToForProcess(object actor, Vector3 target, float fEndAngleY, string strAnimation, float fSpeed, Action onArrived)
+    {
+        if (MoveFrames < 0 || actor is not FakeEntity entity) return false;
+        Note(FormattableString.Invariant($"walk {entity.GetID()} to {target.X}"));
+        _moves.Add((Frame + MoveFrames, () =>
+        {
+            entity.position = target;
+            onArrived();
+        }));
+        return true;
+    }
+
+    /// <summary>Arrives the moves due by now, in the order they were started.</summary>
+    public void ArriveMoves()
+    {
+        var due = _moves.Where(m => m.Frame <= Frame).ToList();
+        _moves.RemoveAll(m => m.Frame <= Frame);
+        foreach (var m in due) m.Arrive();
+    }
+
+    // ---- the unit a finished order becomes ----
+
+    public float Perfect;
+    public float PerfectOrderProbability => Perfect;
+    public readonly List<(string Army, float Atk, float Hp)> Units = [];
+
+    public object? CreateOrderUnit(bool bCardHero, string strArmyOrCardID, Vector3 pos, Vector3 angles, float atk, float hp, string strHpPackage)
+    {
+        Units.Add((strArmyOrCardID, atk, hp));
+        return null;
+    }
+
+    public void PlayEffectAt(string strEffectName, Vector3 pos, float fDuration) => Note(FormattableString.Invariant($"effect {strEffectName} {fDuration}"));
+
+    // ---- the process dialog and the model swap: held until the test closes or delivers them ----
+
+    public bool CanShowDialog = true;
+    public readonly List<(string Head, string Text, Action Closed)> Dialogs = [];
+
+    public bool ShowProcessDialog(string strHeadName, string strText, Action onClosed)
+    {
+        if (!CanShowDialog) return false;
+        Dialogs.Add((strHeadName, strText, onClosed));
+        return true;
+    }
+
+    public readonly List<Action> ModelSwaps = [];
+
+    public bool ChangeGuestModel(IProcessWalker guest, Action onChanged)
+    {
+        ModelSwaps.Add(onChanged);
+        return true;
+    }
+}
+
+/// <summary>One guest queue "Q" of points 0 (officer) to <c>last</c>, point i standing at x = i.</summary>
+public sealed class FakeWaitQueues(int last) : IProcessWaitQueues
+{
+    public readonly Dictionary<int, string> Holders = [];
+
+    public OrderWaitPData? GetBestOrderWaitQueueLastPos(bool isCardHeroQueue) => Point(last);
+
+    public bool IsOrderWaitPosEmpty(string queueName, int index) => !Holders.ContainsKey(index);
+
+    public OrderWaitPData? UseOrderWaitPosImmediate(string queueName, int index, string idUser)
+    {
+        if (index < 0 || index > last) return null;
+        Holders[index] = idUser;
+        return Point(index);
+    }
+
+    public void RecoverOrderWaitPosImmediate(string queueName, int index, string idUser) => Holders.Remove(index);
+
+    /// <summary>Who holds which point, from the head: "1:Guest1 2:Guest2".</summary>
+    public string Line => string.Join(" ", Holders.OrderBy(h => h.Key).Select(h => h.Key + ":" + h.Value));
+
+    private static OrderWaitPData Point(int i) => new() { queueName = "Q", index = i, pos = new Vector3(i, 0, 0) };
 }
 
 public sealed class FakeTutorial : IProcessTutorial

@@ -104,6 +104,82 @@ public sealed class OrderSystemTests : IDisposable
         Assert.Equal(",GotoWait,Serve_E,Serve_W", runner.itfProcessIDs);
     }
 
+    [Fact]
+    public void Each_obtained_card_has_one_order_and_a_sleeping_hero_begins_its_visit_only_once_woken()
+    {
+        new Script().Process(EnProcessCtrlSystem.PROCESS_GOTO_WAIT).Process(EnProcessCtrlSystem.PROCESS_GOTO_WAIT_HURT).InstallIn(_world.Fake);
+        _world.Card("Card_1", awake: false);
+        _world.Card("Card_2", awake: true);
+        using var services = new IdleCity.GameLogic.Tests.Support.ManagerWorld();
+        services.Add<EventManager>();
+        var system = MakeSystem();
+        system.InitOrderOnServerData();
+        LogicUtility.FireEvent(eEventID.EVENT_CARD_OBTAIN, new tagCardObtain { strCradID = "Card_1" });
+        LogicUtility.FireEvent(eEventID.EVENT_CARD_OBTAIN, new tagCardObtain { strCradID = "Card_1" });
+
+        Assert.Equal(["Card_1", "Card_2"], system.itfCardOrders.Select(o => o.itfID));
+        Assert.Equal(["Card_1 born sleeping", "Card_2 born awake"], _world.Heroes.Select(h => h.Note));
+        var sleeping = system.GetCardOrder("Card_1")!;
+        Assert.Equal("", sleeping.itfProcess!.itfProcessIDs);
+        Assert.True(system.GetCardOrder("Card_2")!.itfDead);
+
+        _world.Heroes[0].Wake();
+        Assert.Equal("," + EnProcessCtrlSystem.PROCESS_GOTO_WAIT, sleeping.itfProcess.itfProcessIDs);
+        Assert.True(sleeping.itfDead);
+    }
+
+    [Fact]
+    public void A_hero_fallen_in_the_idle_fight_comes_back_where_it_fell_and_one_fallen_in_a_card_battle_does_not()
+    {
+        new Script().Process(EnProcessCtrlSystem.PROCESS_GOTO_WAIT).Process(EnProcessCtrlSystem.PROCESS_GOTO_WAIT_HURT).InstallIn(_world.Fake);
+        _world.Card("Card_2", awake: true);
+        using var services = new IdleCity.GameLogic.Tests.Support.ManagerWorld();
+        services.Add<EventManager>();
+        var system = MakeSystem();
+        system.InitOrderOnServerData();
+        system.m_CanCreateOrder = false;
+        system.Update();
+        Assert.Empty(system.itfCardOrders);
+
+        LogicUtility.FireEvent(eEventID.EVENT_BATTLE_CARDHERO_DIE,
+            new tagBattleCardHeroDie { strCardCfgID = "Card_2", pos = new Vector3(4, 3, 9), battleType = EBattleMgrType.CardBattle });
+        Assert.Empty(system.itfCardOrders);
+        LogicUtility.FireEvent(eEventID.EVENT_BATTLE_CARDHERO_DIE,
+            new tagBattleCardHeroDie { strCardCfgID = "Card_2", pos = new Vector3(4, 3, 9), battleType = EBattleMgrType.City });
+
+        var back = Assert.Single(system.itfCardOrders);
+        Assert.False(back.itfIsCardBornOrder);
+        Assert.Equal("," + EnProcessCtrlSystem.PROCESS_GOTO_WAIT_HURT, back.itfProcess!.itfProcessIDs);
+        Assert.Equal("Card_2 fell at 4,9", _world.Heroes[^1].Note);
+    }
+
+    public static TheoryData<float, int, bool> PerfectRolls => new()
+    {
+        // chance, roll of 1 to 100, doubled
+        { 0.05f, 1, true }, { 0.05f, 5, true }, { 0.05f, 6, false }, { 0.05f, 100, false }, { 0f, 1, false }, { 1f, 100, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PerfectRolls))]
+    public void A_perfect_order_doubles_the_units_attack_and_hit_points_on_a_roll_within_its_chance(float chance, int roll, bool doubled)
+    {
+        var seed = Enumerable.Range(0, 100000).First(s => new Random(s).Next(1, 101) == roll);
+        var rig = new ProcessRig();
+        rig.Script.Process(EnProcessCtrlSystem.PROCESS_GOTO_WAIT, "Serve").Step("Serve", guest: ["WaitProductEmpty()"]);
+        rig.World.Perfect = chance;
+        var runner = rig.Begin();
+        runner.itfOrderAtk = 30f;
+        runner.itfOderHP = 80f;
+        IdleCity.Engine.EngineRandom.InitState(seed);
+        rig.Frame(3);
+        rig.Dispose();
+
+        Assert.Equal(1, rig.Order.Ended);
+        var unit = Assert.Single(rig.World.Units);
+        Assert.Equal(doubled ? (60f, 160f) : (30f, 80f), (unit.Atk, unit.Hp));
+        Assert.Equal(doubled ? 1 : 0, rig.World.Calls.Count(c => c.EndsWith("effect Dingdan 2")));
+    }
+
     private void Frame(Order order)
     {
         _world.Fake.Tick();
@@ -161,7 +237,6 @@ public sealed class FakeOrderWorld : IOrderWorld
     public bool CanMakeOrders => true;
     public PropertyLoader? IdleOrderTable => Table;
     public int CityHallLevel => HallLevel;
-    public bool CanWakeCardHeroes => true;
 
     public IProcessWalker? CreateGuest(string strActorID, string strOrderID)
     {
@@ -171,9 +246,33 @@ public sealed class FakeOrderWorld : IOrderWorld
         return guest;
     }
 
-    public IProcessWalker? CreateCardHero(string strActorID, string strCardID, bool bInit, bool bAwake, Vector3 pos, Vector3 angles, Action onWoken) => null;
+    /// <summary>A card hero made for an order: how it was placed, and its wake-up for the test to run.</summary>
+    public sealed record Hero(string Note, Action Wake);
 
-    public IReadOnlyList<(string CardID, string OrderID, bool Awake)> ObtainedCards => [];
+    public readonly List<Hero> Heroes = [];
+    private readonly List<(string CardID, string OrderID, bool Awake)> _cards = [];
 
-    public (string CardID, string OrderID, bool Awake)? GetObtainedCard(string? strCardID) => null;
+    /// <summary>An obtained card whose order row names the card's hero.</summary>
+    public void Card(string id, bool awake)
+    {
+        _cards.Add((id, "CardOrder_" + id, awake));
+        var row = new Property(7);
+        string[] types = ["string", "string", "list:string", "list:string", "list:string", "list:string", "int"];
+        string[] cells = ["CardOrder_" + id, "", "1:Hero_" + id, "5:G_Weapon", "", "", "0"];
+        for (var i = 0; i < types.Length; i++) Table.CreatePropertyObject(row, (uint)i, types[i], cells[i], "IdleOrder");
+        Table.m_dicProperty["CardOrder_" + id] = row;
+    }
+
+    public IProcessWalker? CreateCardHero(string strActorID, string strCardID, bool bInit, bool bAwake, Vector3 pos, Vector3 angles, Action onWoken)
+    {
+        var hero = new FakeWalker("Hero" + (Heroes.Count + 1), cardHero: true);
+        Fake.Walkers[hero.GetID()] = hero;
+        Heroes.Add(new Hero(strCardID + (bInit ? bAwake ? " born awake" : " born sleeping" : FormattableString.Invariant($" fell at {pos.X},{pos.Z}")), onWoken));
+        return hero;
+    }
+
+    public IReadOnlyList<(string CardID, string OrderID, bool Awake)> ObtainedCards => _cards;
+
+    public (string CardID, string OrderID, bool Awake)? GetObtainedCard(string? strCardID) =>
+        _cards.FindIndex(c => c.CardID == strCardID) is var i and >= 0 ? _cards[i] : null;
 }

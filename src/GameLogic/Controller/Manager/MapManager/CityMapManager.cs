@@ -15,7 +15,7 @@ public sealed partial class CityMapManager : MapManager
     public const string STR_CITY_MAP_ASSET = "Assets/Res/MapData/city_map.asset";
 
     /// <summary>Where a finished order's soldier without a free battle point walks to and dies.</summary>
-    public static Vector3 ArmyDeadPos = new(-70, 0, -11);
+    public static Vector3 ArmyDeadPos = new(-58, 0, -11);
 
     /// <summary>Where the idle fight's level display stands, before the age's offset.</summary>
     public static Vector3 LevelHudPos = new(-45, 0, -55);

@@ -11,7 +11,11 @@ public sealed class CityCardHero : ProcessEntityBase, IProcessWalker
 
     protected override bool ClearsOrderIdOnAwake => true;
 
-    public override void InitSystem() => ProcessEntitySystems.CreateWalkerSystems(this, useYellowText: true, withEmoji: true);
+    public override void InitSystem()
+    {
+        ProcessEntitySystems.CreateWalkerSystems(this, useYellowText: true, withEmoji: true);
+        m_sysContainer?.CreateSystem<EnAwakeHudSystem>(this);
+    }
 
     public override void Start()
     {

@@ -47,6 +47,9 @@ public sealed class EnAnimationSystem : BaseSystem
 
     public override void OnDestroyObjRootBegin() => m_animation = null;
 
+    // A swapped model plays on from the new one: the old one goes back to the pool.
+    public override void OnChangeModel(SceneObject? objOld) => OnLoadObjRootEnd();
+
     public override void Destroy() => Clear();
 
     public void InitAniamtionData()

@@ -149,7 +149,7 @@ public sealed class GOrderSystem : BaseSystem
         order.itfIsCardOrder = true;
         order.itfIsCardBornOrder = bInit;
         order.itfCardID = strCardID;
-        var waitsForWake = bInit && !bAwake && itfWorld.CanWakeCardHeroes;
+        var waitsForWake = bInit && !bAwake;
         var hero = itfWorld.CreateCardHero(actorID, strCardID, bInit, bAwake, vPos, vAngel, () => order.BeginProcess());
         if (hero is not null) order.itfProcessActorID = hero.GetID();
         m_listCardOrder.AddLast(order);

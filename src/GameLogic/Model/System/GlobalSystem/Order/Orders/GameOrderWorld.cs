@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -20,10 +21,29 @@ public sealed class GameOrderWorld : IOrderWorld
     public IProcessWalker? CreateGuest(string strActorID, string strOrderID) =>
         GameProcessWorld.Instance.CreateGuest(strActorID, strOrderID);
 
-    public IProcessWalker? CreateCardHero(string strActorID, string strCardID, bool bInit, bool bAwake, Vector3 pos, Vector3 angles, Action onWoken) =>
-        GameProcessWorld.Instance.CreateCardHero(strActorID, strCardID, bInit, bAwake, pos, angles, onWoken);
+    public IProcessWalker? CreateCardHero(string strActorID, string strCardID, bool bInit, bool bAwake, Vector3 pos, Vector3 angles, Action onWoken)
+    {
+        IProcessWalker? hero = null;
+        // A tap on the marker greets the hero; once the greeting closes the card is awake and the visit begins.
+        hero = GameProcessWorld.Instance.CreateCardHero(strActorID, strCardID, bInit, bAwake, pos, angles,
+            () => HeroUnlockPanel.Present(strCardID, () =>
+            {
+                WakeCard(strCardID, hero?.GetID() ?? string.Empty);
+                onWoken();
+            }));
+        return hero;
+    }
 
-    public bool CanWakeCardHeroes => false;
+    /// <summary>The card is awake for good: its hero leaves its point, the cards are saved and the city hears of it.</summary>
+    private static void WakeCard(string strCardID, string strHeroID)
+    {
+        if (Cards?.GetCard(strCardID) is not { } card) return;
+        KernelUtility.GetManager<CityMapManager>()?.RecoverCardHeroPos(strHeroID);
+        card.itfIsAwake = 1;
+        StorageManager.StorageCard();
+        Log.Info("Orders: the hero of " + strCardID + " is awake and begins its visit");
+        LogicUtility.FireEvent(eEventID.EVENT_CARD_AWAKE, new tagParamString(strCardID));
+    }
 
     private static CardManager? Cards => KernelUtility.GetManager<CardManager>();
 

@@ -26,16 +26,11 @@ public interface IOrderWorld
 
     /// <summary>
     /// A new card hero for a card order, placed as its order needs: a hero not yet woken at a card-hero point
-    /// with its wake-up marker armed to <paramref name="onWoken"/>; a woken one at the first card-hero point; one
+    /// with its wake-up marker armed, <paramref name="onWoken"/> running once the player has woken it (tapped
+    /// the marker and closed the greeting, the card now awake); a woken one at the first card-hero point; one
     /// that fell in the idle fight where it fell. Null when it cannot be made.
     /// </summary>
     IProcessWalker? CreateCardHero(string strActorID, string strCardID, bool bInit, bool bAwake, Vector3 pos, Vector3 angles, Action onWoken);
-
-    /// <summary>
-    /// A hero not yet woken waits at its point for the player's tap; without the wake-up marker and its screen
-    /// it begins its visit at once.
-    /// </summary>
-    bool CanWakeCardHeroes { get; }
 
     /// <summary>The obtained cards in card-list order, with the order row each brings and whether it is awake.</summary>
     IReadOnlyList<(string CardID, string OrderID, bool Awake)> ObtainedCards { get; }

@@ -59,6 +59,13 @@ public sealed partial class GameProcessWorld
 
     public void HideModel(object actor, string strModelName) => Sys<EnProcessSys>(actor)?.HideModel(strModelName);
 
+    public bool ChangeGuestModel(IProcessWalker guest, Action onChanged)
+    {
+        if (guest is not CityGuest cityGuest || (cityGuest.itfDataPropert?.ToString((uint)eActorCfg.Model) ?? "").Length == 0) return false;
+        cityGuest.ChangeModel(cityGuest.itfModelPath, onChanged);
+        return true;
+    }
+
     public void PlayProcessAudio(string strAudioName) => LogicUtility.PlayIdleProcessAudio(strAudioName, false, 0f);
 
     public void PlayEffectAt(string strEffectName, Vector3 pos, float fDuration)
@@ -98,6 +105,28 @@ public sealed partial class GameProcessWorld
         return unit;
     }
 
+    /// <summary>
+    /// The line goes to the tutorial screen, opened without closing the pop-ups; the callback runs once when the
+    /// dialog is closed by its second tap, when the screen goes another way first, or when it cannot open.
+    /// </summary>
+    public bool ShowProcessDialog(string strHeadName, string strText, Action onClosed)
+    {
+        if (GuiManager.itfGuiMgr is not { } gui) return false;
+        var once = false;
+        void Closed()
+        {
+            if (once) return;
+            once = true;
+            onClosed();
+        }
+        gui.ShowPanel<TutorialPanel>(false, panel => ((TutorialPanel)panel).SetIntroduceForProcess(strHeadName, strText, Closed), () =>
+        {
+            LogManager.LogError("ProcessActionIntroduce: the tutorial screen cannot open; the dialog [" + strText + "] counts as closed");
+            Closed();
+        });
+        return true;
+    }
+
     private static CityProcessEntityManager? OrderEntities => KernelUtility.GetManager<CityProcessEntityManager>();
 
     /// <summary>A guest at a free soldier spawn point (the origin when none is free).</summary>
@@ -110,7 +139,13 @@ public sealed partial class GameProcessWorld
         return guest;
     }
 
-    /// <summary>A card hero placed for its order: a sleeping one at a card-hero point, a woken one at the first, a fallen one where it fell.</summary>
+    /// <summary>How far over a sleeping card hero its wake-up marker floats.</summary>
+    public const float CardAwakeMarkerHeight = 4f;
+
+    /// <summary>
+    /// A card hero placed for its order: a sleeping one at a card-hero point with its wake-up marker armed to
+    /// <paramref name="onWoken"/>, a woken one at the first point, a fallen one where it fell.
+    /// </summary>
     public IProcessWalker? CreateCardHero(string strActorID, string strCardID, bool bInit, bool bAwake, Vector3 pos, Vector3 angles, Action onWoken)
     {
         if (OrderEntities?.CreateCardHero(strActorID, strCardID) is not { } hero) return null;
@@ -120,6 +155,7 @@ public sealed partial class GameProcessWorld
         {
             hero.position = map?.UseCardHeroPos(hero.GetID())?.pos ?? Vector3.Zero;
             hero.eulerAngles = new Vector3(0f, 180f, 0f);
+            hero.GetSystem<EnAwakeHudSystem>()?.Init(hero.position + new Vector3(0f, CardAwakeMarkerHeight, 0f), onWoken);
         }
         else if (bInit)
         {

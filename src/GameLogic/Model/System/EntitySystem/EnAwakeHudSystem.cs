@@ -1,0 +1,102 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// The wake-up marker over a card hero that has just joined: armed with a place and what waking does, shown
+/// while the hero's model exists, and tapped once (by the player or the card tutorial) to let the hero go on.
+/// </summary>
+public sealed class EnAwakeHudSystem : BaseSystem
+{
+    public const string STR_ASSET = "CardAwakeHud.prefab";
+    public static readonly Vector3 HudEuler = new(45f, 45f, 0f);
+
+    public Entity? m_baseEntity;
+    public Vector3 m_vPos;
+    public Action? m_onAwake;
+    public bool m_bInit;
+    public SceneObject? m_objHud;
+    public InstantiateAsyncOperation? itfUpgradeHudAsyncOperation;
+
+    public Vector3 itfVPos => m_vPos;
+
+    public override void Awake() => m_baseEntity = m_objMaster as Entity;
+
+    /// <summary>Arms the marker at a world position; it shows once the owner's model is there.</summary>
+    public void Init(Vector3 vPos, Action? onAwake)
+    {
+        m_vPos = vPos;
+        m_onAwake = onAwake;
+        m_bInit = true;
+        if (m_baseEntity is CityCardHero hero)
+            LogicUtility.FireEvent(eEventID.EVENT_CARD_AWAKE_BEGAN, new tagParamString(hero.GetID()));
+        if (m_baseEntity?.itfObjRoot is not null) _LoadHud();
+    }
+
+    public override void OnLoadObjRootEnd() => _LoadHud();
+
+    // The marker goes with the model and comes back with it while still armed.
+    public override void OnDestroyObjRootBegin() => _DestroyHud();
+
+    /// <summary>Wakes the hero: the stored callback runs once; the marker goes and the system disarms.</summary>
+    public void OnAwakeClick()
+    {
+        var onAwake = m_onAwake;
+        m_onAwake = null;
+        _DestroyHud();
+        m_bInit = false;
+        onAwake?.Invoke();
+    }
+
+    public override void Destroy()
+    {
+        _DestroyHud();
+        m_onAwake = null;
+    }
+
+    private string OwnerID => m_baseEntity?.GetID() ?? string.Empty;
+
+    private void _LoadHud()
+    {
+        if (!m_bInit || m_objHud is not null || itfUpgradeHudAsyncOperation is not null) return;
+        var path = ResDef.STR_PATH_3DHUD_PREFAB + STR_ASSET;
+        var operation = InstantiateAsyncOperation.Create(this, path);
+        itfUpgradeHudAsyncOperation = operation;
+        operation.onComplete = op => OnHudLoaded(op, path);
+        operation.StartOperation();
+    }
+
+    private void OnHudLoaded(InstantiateAsyncOperation op, string path)
+    {
+        if (!ReferenceEquals(op, itfUpgradeHudAsyncOperation)) return;
+        if (op.result.Length == 0)
+        {
+            // The operation is kept: no new load starts until the marker is next destroyed.
+            LogManager.LogError("EnAwakeHudSystem._LoadHud is Failed, can not find prefab " + path + ".", "_LoadHud");
+            return;
+        }
+        itfUpgradeHudAsyncOperation = null;
+        var hud = op.result[0];
+        hud.Name = "[" + OwnerID + "]_AwakeHud";
+        hud.Transform.Position = m_vPos;
+        hud.Transform.EulerAngles = HudEuler;
+        hud.Transform.LocalScale = Vector3.One;
+        hud.SetLayerRecursively(Layers.Hud3D);
+        EventTriggerListener.AddClickEventTrigger(hud, OnAwakeClick);
+        m_objHud = hud;
+    }
+
+    private void _DestroyHud()
+    {
+        if (!m_bInit) return;
+        itfUpgradeHudAsyncOperation?.Abort();
+        itfUpgradeHudAsyncOperation = null;
+        if (m_objHud is not { } hud) return;
+        EventTriggerListener.RemoveClickEventTrigger(hud, OnAwakeClick);
+        SceneObject.Destroy(hud);
+        m_objHud = null;
+        OwnedAssetLoading.Current.UnloadAssetByOwner(this);
+    }
+}

@@ -1,0 +1,131 @@
+using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+using IdleCity.Samples;
+
+namespace IdleCity.Game.Tests;
+
+/// <summary>
+/// The real game headless from the save of a busy city (several groups built with all their work sites):
+/// guests queue, are served and leave as soldiers who join the idle fight, with nothing stalled or said wrong.
+/// </summary>
+public sealed class CityOrdersGameTests : IDisposable
+{
+    private readonly WholeGame _game = new(start: false);
+    private readonly Xunit.Abstractions.ITestOutputHelper _output;
+
+    public CityOrdersGameTests(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        _output = output;
+        BusyCitySave.Write();
+        _game.Start();
+        Assert.True(_game.RunUntilWorldBuilt(1200), "the world was not built");
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private static GOrderSystem Orders => LogicUtility.GetGlobalSystem<GOrderSystem>()!;
+
+    [Fact]
+    public void Ten_simulated_minutes_complete_orders_without_a_stall_or_an_error_and_leave_every_officer_and_site_free()
+    {
+        var oldest = 0f;
+        for (var second = 0; second < 10 * 60; second++)
+        {
+            _game.Frames(60);
+            foreach (var o in Orders.itfOrders)
+                if (!o.itfDead) oldest = MathF.Max(oldest, Time.GameTime - o.itfCreateTime);
+        }
+        var completed = Orders.itfCompletedCount;
+        var soldiers = CityBattle.Count;
+
+        // No new guests: the orders under way finish and give back what they hold.
+        Orders.m_CanCreateOrder = false;
+        for (var i = 0; i < 300 && Orders.itfOrders.Any(); i++) _game.Frames(60);
+
+        _output.WriteLine($"{completed} orders completed in ten minutes, the oldest ran {oldest:F0} s; {soldiers} battle units; "
+                          + $"{Orders.itfCompletedCount - completed} more finished after");
+        Assert.True(completed >= 20, "only " + completed + " orders completed in ten minutes");
+        Assert.True(oldest < EnProcessCtrlSystem.itfStallLimitSeconds, "an order ran " + oldest + " s");
+        Assert.True(soldiers > 0, "no soldier joined the idle fight");
+        Assert.Empty(Orders.itfOrders);
+        var entities = KernelUtility.GetManager<CityProcessEntityManager>()!;
+        Assert.DoesNotContain(entities.Entities.OfType<CityOfficer>(), o => o.itfOrderID.Length > 0);
+        var sites = KernelUtility.GetManager<CityBuildingSubViewManager>()!.m_dicEntityContainer!.itfActorContainer!.Values.OfType<CityBuildingSubView>().ToList();
+        Assert.NotEmpty(sites);
+        Assert.All(sites, s => Assert.True(s.IsFree(), s.itfID + " is still claimed by " + s.GetCurrentOrderID()));
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_new_hero_tapped_on_its_marker_is_greeted_woken_and_served_and_comes_back_after_falling_in_the_idle_fight()
+    {
+        var heard = new List<string>();
+        LogicUtility.SubscribeEvent(eEventID.EVENT_CARD_AWAKE_BEGAN, e => heard.Add("marker " + ((tagParamString)e!).strValue));
+        LogicUtility.SubscribeEvent(eEventID.EVENT_CARD_AWAKE, e => heard.Add("awake " + ((tagParamString)e!).strValue));
+        var card = KernelUtility.GetManager<CardManager>()!.GetCard("Card_1")!;
+        KernelUtility.GetManager<CardManager>()!.ObtainCard("Card_1", true, true);
+
+        var order = Orders.GetCardOrder("Card_1")!;
+        var hero = (CityCardHero)KernelUtility.GetManager<CityProcessEntityManager>()!.GetEntity(order.itfProcessActorID)!;
+        Assert.Equal(["marker " + hero.GetID()], heard);
+        Assert.Equal("", order.itfProcess!.itfProcessIDs);
+        var marker = hero.GetSystem<EnAwakeHudSystem>()!;
+        for (var i = 0; i < 120 && marker.m_objHud is null; i++) _game.Frames(1);
+        Assert.NotNull(marker.m_objHud);
+        _game.Frames(120);
+        Assert.Equal("", order.itfProcess.itfProcessIDs);
+
+        // The player taps the marker on the screen.
+        var cameras = KernelUtility.GetManager<CameraManager>()!;
+        cameras.MoveToImmediate(cameras.ScenePosToCameraPos(hero.position));
+        _game.Frames(2);
+        var spot = CameraMath.WorldToScreen(CameraManager.itfMain!, marker.m_objHud!.Transform.Position);
+        var input = new ScriptedInputSource().Tap(new System.Numerics.Vector2(spot.X, spot.Y), holdFrames: 4);
+        while (input.Remaining > 0) HeadlessHost.Step(_game.Loop, 1, input);
+        var gui = KernelUtility.GetManager<GuiManager>()!;
+        for (var i = 0; i < 60 && gui.GetPanel<HeroUnlockPanel>() is null; i++) _game.Frames(1);
+        var greeting = gui.GetPanel<HeroUnlockPanel>();
+        Assert.NotNull(greeting);
+        Assert.Null(marker.m_objHud);
+        Assert.Equal(0, card.itfIsAwake);
+
+        _game.Frames(10);
+        LogicUtility.GetComponentOnParent<Kestrel_Button>(greeting!.SceneObject, "BtnWelcom")!
+            .OnPointerClick(new PointerEventData(null) { Button = PointerButton.Left });
+        _game.Frames(3);
+        Assert.Equal(1, card.itfIsAwake);
+        Assert.Equal(["marker " + hero.GetID(), "awake Card_1"], heard);
+        Assert.StartsWith("," + EnProcessCtrlSystem.PROCESS_GOTO_WAIT, order.itfProcess.itfProcessIDs);
+
+        var battle = KernelUtility.GetManager<CityBattleEntityManager>()!;
+        BattleCardHero? unit = null;
+        for (var s = 0; s < 400 && unit is null; s++)
+        {
+            _game.Frames(60);
+            unit = battle.m_dicEntityContainer!.itfActorContainer!.Values.OfType<BattleCardHero>().FirstOrDefault();
+        }
+        Assert.NotNull(unit);
+        Assert.True(order.itfDead);
+
+        // The hero falls in the idle fight and walks back into the city to queue again.
+        _game.Frames(2);
+        var fellAt = unit!.position;
+        unit.Dead();
+        var back = Orders.GetCardOrder("Card_1");
+        Assert.NotNull(back);
+        Assert.NotSame(order, back);
+        Assert.False(back!.itfIsCardBornOrder);
+        Assert.StartsWith("," + EnProcessCtrlSystem.PROCESS_GOTO_WAIT_HURT, back.itfProcess!.itfProcessIDs);
+        var walker = KernelUtility.GetManager<CityProcessEntityManager>()!.GetEntity(back.itfProcessActorID) as CityCardHero;
+        Assert.Equal((fellAt.X, fellAt.Z), (walker!.position.X, walker.position.Z));
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    private static class CityBattle
+    {
+        public static int Count => KernelUtility.GetManager<CityBattleEntityManager>()?.m_dicEntityContainer?.itfActorContainer?.Count ?? 0;
+    }
+}
