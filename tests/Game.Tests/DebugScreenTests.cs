@@ -46,10 +46,10 @@ public sealed class DebugScreenTests : IDisposable
 
         panel.m_inputGM.Value = "相机移动=1=2";
         Tap(panel.m_btnButtonGMConfig);
-        Tap(panel.m_btnNext); // the city has no ages yet: named in the log, the text stays
-        Assert.Equal("Age_1", panel.m_textChapter.Value);
+        Tap(panel.m_btnNext); // the next age, whatever the hall's level
+        Assert.Equal("Age_2", panel.m_textChapter.Value);
+        Assert.Equal(2, KernelUtility.GetManager<CityMapManager>()!.GetAge());
         Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
-        Assert.Contains(_game.Log, e => e.Message.Contains("not available", StringComparison.Ordinal) && e.Message.Contains(nameof(eGMService.CityMap)));
 
         Tap(panel.m_btnClose);
         _game.Frames(2);

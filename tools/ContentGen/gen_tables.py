@@ -299,16 +299,18 @@ for lv in range(1, HALL_MAX + 1):
 citymap = table("CityMap", ["string", "string", "list:string", "list:string", "list:string", "list:string",
                             "list:string", "string", "string", "list:float", "float&float&float", "float&float",
                             "float&float&float", "float&float"])
+# Each new age's first flight looks at its north-western quarter, where the new houses (and the keep) rise; the
+# second looks down on the whole town from above its new walls.
 AGES = [
     dict(hall=1, name="Frontier Town", officers=range(1, 4), hero=range(1, 3), soldier=range(1, 7), tank=range(1, 3),
          plane=range(0), queues=["Queue_Guest_1", "Queue_Card_1"], camera="", offset=(0, 0, 0),
          pos1=(-65, 90, -60), pos2=(-65, 90, -60)),
     dict(hall=4, name="Garrison City", officers=range(4, 7), hero=range(3, 5), soldier=range(7, 11),
          tank=range(3, 5), plane=range(1, 3), queues=["Queue_Guest_2"], camera="Camera_main_age2",
-         offset=(-10, 0, -10), pos1=(-40, 80, -40), pos2=(-75, 95, -70)),
+         offset=(-10, 0, -10), pos1=(-85, 80, -29), pos2=(-78, 110, -78)),
     dict(hall=8, name="Fortress Capital", officers=range(7, 10), hero=range(5, 6), soldier=range(11, 15),
          tank=range(5, 7), plane=range(3, 5), queues=["Queue_Guest_3", "Queue_Card_2"], camera="Camera_main_age3",
-         offset=(-10, 0, -10), pos1=(-30, 85, -30), pos2=(-85, 100, -80)),
+         offset=(-10, 0, -10), pos1=(-104, 90, -24), pos2=(-85, 120, -85)),
 ]
 for i, a in enumerate(AGES, start=1):
     friends = (["Friend_Hero_%d" % n for n in a["hero"]] + ["Friend_Soldier_%d" % n for n in a["soldier"]] +

@@ -164,7 +164,7 @@ def write_json(rel, doc):
 
 
 def city_scene():
-    town = scenery(7, 70, 25, 85, lambda x, z: (-48 < x < -8 and -48 < z < -8) or near_building(x, z))
+    town = scenery(7, 70, 25, 85, lambda x, z: (-48 < x < -8 and -48 < z < -8) or near_building(x, z) or on_age_lots(x, z))
     country = scenery(23, 260, TOWN_HALF + 8, 430, lambda x, z: max(abs(x), abs(z)) < TOWN_HALF + 4)
     env = {"name": "Environment", "children": [model("Ground", "Ground_City", 0, 0)] + town + country}
     points = {"name": "PointRoot", "children": [{"name": n, "position": list(p)} for n, p in ANCHORS]}
@@ -319,7 +319,125 @@ def battle_scene():
         env, nav, formations, ground, {"name": "Sun", "rotation": [55, 20, 0], "components": [{"type": "Light"}]}]})
 
 
+# ---------------------------------------------------------------- the ages' scenery
+# Each age brings its own dressing of the town: its walls around it (a palisade, then stone, then a fortress's),
+# and the houses of its two quarters north-west and south-east of the square (the buildings stand north-east,
+# the training field south-west). A change of age swaps the whole dressing: the old one sinks, the new one rises.
+AGE_WALLS = {1: 60, 2: 76, 3: 92}
+QUARTERS = [(-1, 1), (1, -1)]
+GATE = 7
+
+
+def on_age_lots(x, z):
+    """The house quarters, the keep's corner and the walls' lines, where the town's trees do not grow."""
+    for sx, sz in QUARTERS:
+        if 10 < x * sx < 50 and 10 < z * sz < 50:
+            return True
+    if -60 < x < -36 and 36 < z < 60:
+        return True
+    return any(abs(max(abs(x), abs(z)) - h) < 4 for h in AGE_WALLS.values())
+
+
+def age_models():
+    WOOD, LOG, STONE, DARK, CREAM_WALL = (140, 100, 60), (115, 80, 50), (165, 160, 150), (120, 115, 110), (235, 225, 200)
+    palisade = Mesh("Wall_Palisade")
+    for i in range(8):
+        palisade.box(-3.5 + i, 1.1, 0, 0.8, 2.2, 0.8, LOG if i % 2 else WOOD)
+        palisade.cone(-3.5 + i, 2.2, 0, 0.45, 0.6, 4, WOOD)
+    palisade.write()
+    tower = Mesh("Tower_Wood")
+    tower.box(0, 2.5, 0, 3, 5, 3, WOOD)
+    tower.box(0, 5.3, 0, 3.6, 0.6, 3.6, LOG)
+    tower.cone(0, 5.6, 0, 2.6, 2.2, 4, (170, 60, 45))
+    tower.write()
+    for name, height, depth, rgb in (("Wall_Stone", 3.5, 1.4, STONE), ("Wall_Fortress", 5.5, 2.0, DARK)):
+        wall = Mesh(name)
+        wall.box(0, height / 2, 0, 8, height, depth, rgb)
+        for i in range(4):
+            wall.box(-3 + 2 * i, height + 0.4, 0, 1.0, 0.8, depth, rgb)
+        wall.write()
+    for name, size, height, rgb, roof in (("Tower_Stone", 4.5, 7, STONE, (60, 100, 190)), ("Tower_Fortress", 6.5, 11, DARK, (190, 50, 45))):
+        t = Mesh(name)
+        t.box(0, height / 2, 0, size, height, size, rgb)
+        for dx, dz in ((-1, -1), (-1, 1), (1, -1), (1, 1)):
+            t.box(dx * size * 0.4, height + 0.5, dz * size * 0.4, size * 0.2, 1.0, size * 0.2, rgb)
+        t.cone(0, height, 0, size * 0.55, size * 0.7, 6, roof)
+        t.write()
+    for name, w, h, d, roof in (("House_Cottage", 4, 2.6, 3.5, (150, 90, 55)), ("House_Town", 4.5, 5, 4, (60, 100, 190)),
+                                ("House_Manor", 7, 6, 6, (190, 55, 50))):
+        house = Mesh(name)
+        house.box(0, h / 2, 0, w, h, d, CREAM_WALL)
+        house.box(0, 0.9, d / 2 + 0.01, 1.0, 1.8, 0.05, (110, 75, 45))     # the door, facing the camera's side
+        for wx in (-w / 3, w / 3):
+            house.box(wx, h * 0.62, d / 2 + 0.01, 0.8, 0.8, 0.05, (120, 170, 220))
+        house.cone(0, h, 0, max(w, d) * 0.78, h * 0.55, 4, roof)
+        if name == "House_Manor":
+            house.box(w / 3, h + 1.5, 0, 0.7, 2.2, 0.7, (140, 130, 125))
+        house.write()
+    keep = Mesh("Keep")
+    keep.box(0, 6, 0, 12, 12, 12, STONE)
+    for dx, dz in ((-1, -1), (-1, 1), (1, -1), (1, 1)):
+        keep.box(dx * 6, 8, dz * 6, 3.5, 16, 3.5, DARK)
+        keep.cone(dx * 6, 16, dz * 6, 2.4, 3.5, 6, (190, 50, 45))
+    keep.cone(0, 12, 0, 8, 5, 4, (60, 100, 190))
+    keep.write()
+    banner = Mesh("Banner")
+    banner.box(0, 3, 0, 0.2, 6, 0.2, (90, 80, 70))
+    banner.box(0.8, 5, 0, 1.4, 1.6, 0.08, (200, 50, 45))
+    banner.write()
+
+
+def age_walls(half, wall, tower):
+    """A square of wall segments around the town, open where the two streets leave it, towers at the corners and gates."""
+    items, n = [], 0
+    for side in range(4):
+        for k in range(-half + 4, half - 3, 8):
+            if abs(k) < GATE + 3:
+                continue
+            x, z, yaw = ((k, half, 0), (k, -half, 0), (half, k, 90), (-half, k, 90))[side]
+            items.append(model("%s_%d" % (wall, n), wall, x, z, yaw=yaw))
+            n += 1
+    for x, z in [(sx * half, sz * half) for sx in (-1, 1) for sz in (-1, 1)] + \
+                [(g, half) for g in (-GATE - 2, GATE + 2)] + [(g, -half) for g in (-GATE - 2, GATE + 2)] + \
+                [(half, g) for g in (-GATE - 2, GATE + 2)] + [(-half, g) for g in (-GATE - 2, GATE + 2)]:
+        items.append(model("%s_%d" % (tower, n), tower, x, z))
+        n += 1
+    return items
+
+
+def age_houses(rows, kinds):
+    """Rows of houses in the two quarters, the nearest rows first; each row further from the square than the last."""
+    items, n = [], 0
+    for sx, sz in QUARTERS:
+        for r in range(rows):
+            for c in range(3):
+                x, z = sx * (16 + 9 * c), sz * (16 + 9 * r)
+                kind = kinds[(r + c) % len(kinds)]
+                items.append(model("%s_%d" % (kind, n), kind, x, z, yaw=FACING))
+                n += 1
+    return items
+
+
+def age_scenery():
+    """One template per age: leaving, the root sinks into the ground; arriving, its first child rises from it."""
+    ages = {
+        1: age_walls(AGE_WALLS[1], "Wall_Palisade", "Tower_Wood") + age_houses(2, ["House_Cottage"]),
+        2: age_walls(AGE_WALLS[2], "Wall_Stone", "Tower_Stone") + age_houses(3, ["House_Town", "House_Cottage"]),
+        3: age_walls(AGE_WALLS[3], "Wall_Fortress", "Tower_Fortress") + age_houses(4, ["House_Manor", "House_Town"])
+           + [model("Keep", "Keep", -48, 48, yaw=FACING)]
+           + [model("Banner_%d" % i, "Banner", x, z) for i, (x, z) in enumerate([(-10, 14), (10, 14), (14, -10), (14, 10)])],
+    }
+    for age, items in ages.items():
+        name = "Age%d_Scenery" % age
+        sink = {"type": "TweenScale", "fields": {"From": [1, 1, 1], "To": [1, 0.02, 1], "Duration": 0.8, "Ease": "InCubic"}}
+        rise = {"type": "TweenScale", "fields": {"From": [1, 0.02, 1], "To": [1, 1, 1], "Duration": 1.2, "Ease": "OutBack"}}
+        write_json("Assets/Res/3D/Scence/Prefab/Changjing/%s.prefab" % name, {"name": name, "components": [sink], "children": [
+            {"name": "Rise", "components": [rise], "children": items}]})
+
+
 if __name__ == "__main__":
+    age_models()
+    age_scenery()
     city_ground()
     battle_ground()
     tree()

@@ -29,7 +29,12 @@ public sealed class BuildingScreensSample : Behaviour
     private int _shots;
     private bool _begun;
 
-    protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
+    protected override void Awake()
+    {
+        SceneObject.KeepAcrossSceneLoads();
+        // The player here has long finished the opening tutorial: none of the tutorials starts.
+        GTutorialSystem.itfScripts = _ => new Dictionary<eTutType, TutStepHandler>();
+    }
 
     protected override void Update()
     {
@@ -57,37 +62,38 @@ public sealed class BuildingScreensSample : Behaviour
 
     private void Plan()
     {
-        Step("the city before", () => Shot("city"));
+        Step("look over the town", () => PlaceCamera(Overview));
+        Step("the town in its first age", () => Shot("age-1"));
+        Step("back to the hall", () => PlaceCamera(FirstAgeCamera));
         Step("tap the rifle range's unlock sign", () => TapPart(RifleRange, unlockSign: true));
-        Step("the unlock popup", () => Shot("unlock") && Has<BuildingUnlockPanel>());
+        Step("the unlock popup", () => Has<BuildingUnlockPanel>() && Shot("unlock"));
         Step("unlock", () => TapUi<BuildingUnlockPanel>("Jinbi-Button"));
         Step("tap the box", TapBox);
         Wait(150);
         Step("tap the rifle range", () => TapPart(RifleRange, unlockSign: false));
-        Step("the upgrade popup", () => Shot("upgrade") && Has<BuildingUpgradePanel>());
+        Step("the upgrade popup", () => Has<BuildingUpgradePanel>() && Shot("upgrade"));
         Step("hold the level-up button", () => HoldUi<BuildingUpgradePanel>("Jinbi-Button", 40));
         Step("the upgrade popup after the held level-up", () => Shot("levelled"));
         Step("move the camera", () => MoveCamera(new Vector3(-14f, 0f, 6f)));
         Step("tap the rifle range near the edge", () => TapPart(RifleRange, unlockSign: false));
-        Step("the upgrade popup from the second camera position", () => Shot("upgrade-2") && Has<BuildingUpgradePanel>());
+        Step("the upgrade popup from the second camera position", () => Has<BuildingUpgradePanel>() && Shot("upgrade-2"));
         Step("tap the workshop's unlock sign", () => TapPart(Workshop, unlockSign: true));
-        Step("the unlock popup from the second camera position", () => Shot("unlock-2") && Has<BuildingUnlockPanel>());
+        Step("the unlock popup from the second camera position", () => Has<BuildingUnlockPanel>() && Shot("unlock-2"));
         for (var level = 2; level <= 4; level++)
         {
             var n = level;
             Step("tap the hall", () => TapPart(CityBuildingManager.DEAULT_MAINCITY_BUILDING_ID, unlockSign: false));
-            if (n == 2) Step("the hall popup", () => Shot("hall") && Has<MainCityUpgradePanel>());
+            if (n == 2) Step("the hall popup", () => Has<MainCityUpgradePanel>() && Shot("hall"));
             Step("upgrade the hall", () => TapUi<MainCityUpgradePanel>("Jinbi-Button"));
-            if (n == 2) Step("the hall's level-up screen", () => Shot("hall-levelup") && Has<MainCityLevelUpPanel>());
+            if (n == 2) Step("the hall's level-up screen", () => Has<MainCityLevelUpPanel>() && Shot("hall-levelup"));
             Step("close the level-up screen", () => TapUi<MainCityLevelUpPanel>("Hint"));
         }
-        Wait(40);
-        Step("the first flight of the new age", () => Shot("age-flight"));
-        Wait(300);
-        Step("the city in its new age", () => Shot("age-2"));
+        Step("the new age's scenery rising at the first flight's arrival", () => AgeSceneryShown() && Shot("age-rising"));
+        Step("the end of the flights", () => !GInputSystem.itfDisableInput && (KernelUtility.GetManager<CityMapManager>()?.GetAge() ?? 0) == 2);
+        Step("the town in its second age", () => Shot("age-2"));
         Step("move the camera back", () => MoveCamera(new Vector3(8f, 0f, -6f)));
         Step("tap the hall from the second camera position", () => TapPart(CityBuildingManager.DEAULT_MAINCITY_BUILDING_ID, unlockSign: false));
-        Step("the hall popup from the second camera position", () => Shot("hall-2") && Has<MainCityUpgradePanel>());
+        Step("the hall popup from the second camera position", () => Has<MainCityUpgradePanel>() && Shot("hall-2"));
         Wait(20);
         Step("done", () =>
         {
@@ -152,6 +158,20 @@ public sealed class BuildingScreensSample : Behaviour
     {
         if (UiPoint<T>(child) is not { } at) return false;
         Input.Press(at).Idle(frames).Release().Idle(2);
+        return true;
+    }
+
+    /// <summary>Where the second age's flights end, high over the town; and the first age's camera.</summary>
+    private static readonly Vector3 Overview = new(-78f, 110f, -78f);
+    private static readonly Vector3 FirstAgeCamera = new(-49.5f, 70f, -49.5f);
+
+    private static bool AgeSceneryShown() =>
+        KernelUtility.GetManager<CityMapManager>()?.m_goAni is { } scenery && scenery.Any(o => SceneObject.IsAlive(o) && o.ActiveSelf && o.Name.StartsWith("Age2", StringComparison.Ordinal));
+
+    private static bool PlaceCamera(Vector3 at)
+    {
+        if (KernelUtility.GetManager<CameraManager>() is not { } cameras) return false;
+        cameras.MoveToImmediate(at);
         return true;
     }
 

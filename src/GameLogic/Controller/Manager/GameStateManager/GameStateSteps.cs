@@ -37,7 +37,7 @@ public static class GameStateSteps
     [
         ("main-city music", () => PlayMusic(MainCityMusic)),
         ("effects on", InitEffects),
-        ("city age re-applied", NotInThisBuild),
+        ("city age re-applied", () => With<CityMapManager>(m => m.ReInitAge())),
         ("city camera position recovered", RecoverCityCamera),
         ("resident and pop-up screens closed", CloseResidentAndPopScreens),
         ("main screen", () => With<GuiManager>(g => g.ShowPanel<MainPanel>(true))),
@@ -54,8 +54,6 @@ public static class GameStateSteps
         ("card-battle camera", LoadBattleCamera),
         ("card battle entered", () => WithCardBattle(b => b.EnterBattle())),
     ];
-
-    private static bool NotInThisBuild() => false;
 
     private static bool ClearFloatingNumbers()
     {

@@ -11,6 +11,13 @@ public sealed class EnemyBattleGroups
 
     public void Clear() => _groups.Clear();
 
+    /// <summary>Puts every point at its map position moved by <paramref name="offset"/>.</summary>
+    public void Shift(System.Numerics.Vector3 offset)
+    {
+        foreach (var (_, points) in _groups)
+            foreach (var p in points) p.pos = p.initPos + offset;
+    }
+
     /// <summary>The points of the named group; the first group's when none has that name; null without groups.</summary>
     public List<BattlePData>? Get(string? groupName)
     {

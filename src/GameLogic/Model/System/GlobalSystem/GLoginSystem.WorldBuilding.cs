@@ -20,7 +20,7 @@ public sealed partial class GLoginSystem
     [
         ("building groups", () => With<CityBuildingManager>(m => m.CreateBuildingOnServerData())),
         ("sub-view objects", () => With<CityBuildingSubViewManager>(m => m.InitAllSubBuidlingGameObject())),
-        ("city age", () => With<CityMapManager>(m => m.UnlockAgePoints(1))),
+        ("city age", () => With<CityMapManager>(m => m.InitAge())),
         ("tasks", RestoreTasks),
         ("process entities", () => With<CityProcessEntityManager>(m => m.Init())),
         ("city idle fight", () => With<CityBattleEntityManager>(m => m.InitCityBattle())),

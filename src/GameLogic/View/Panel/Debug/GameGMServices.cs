@@ -31,7 +31,8 @@ public sealed class GameGMServices : IGMServices
         eGMService.IdleFight => IdleFight is not null,
         eGMService.ProcessEntities => Entities is not null,
         eGMService.FeatureSwitches => LogicUtility.GetGlobalSystem<GSwitchSystem>() is not null,
-        // Not in this build yet: the orders, the city's ages and the main screen.
+        eGMService.CityMap => KernelUtility.GetManager<CityMapManager>() is not null,
+        // Not in this build yet: the main screen.
         _ => false,
     };
 
@@ -122,9 +123,9 @@ public sealed class GameGMServices : IGMServices
     public void AddOfficer(int count) => Entities?.AddOfficer(count);
 
     /// <summary>The city's age; 1 while the city has no ages.</summary>
-    public int CurrentAge => 1;
+    public int CurrentAge => Math.Max(KernelUtility.GetManager<CityMapManager>()?.GetAge() ?? 1, 1);
 
-    public void NextAge() => NotInThisBuild(eGMService.CityMap);
+    public void NextAge() => KernelUtility.GetManager<CityMapManager>()?.NextAge(true);
 
     /// <summary>The idle fight's level, 1 without its manager.</summary>
     public int CurrentIdleLevel => KernelUtility.GetManager<CityBattleEntityManager>()?.curLevel ?? 1;
