@@ -66,7 +66,9 @@ public sealed class GameStateSwitchTests : IDisposable
         Assert.NotNull(SceneObject.Find("Environment/Ground"));
         var navmesh = KernelUtility.GetManager<NavmeshManager>()!;
         Assert.Equal(["CityNav_Age1", "CityNav_Age2", "CityNav_Age3"], navmesh.m_listCityNavmesh.Select(o => o.Name));
-        navmesh.ActiveCityNavmesh("CityNav_Age2");
+        // The hall at level 4 keeps the city in its second age, and on its mesh, across the battles.
+        KernelUtility.GetManager<CityBuildingManager>()!.GetCityMainBuilding()!.itfLevel = 4;
+        KernelUtility.GetManager<CityMapManager>()!.SetAge(2, false, false);
 
         var cityUnits = KernelUtility.GetManager<CityBattleEntityManager>()!;
         SwitchTo(GameStateManager.eType.CardBattle);
@@ -137,7 +139,8 @@ public sealed class GameStateSwitchTests : IDisposable
         Assert.True(settings.SceneObject.IsDestroyed);
         Assert.True(enterFrame > 0 && calledFrame > enterFrame, $"entered on frame {enterFrame}, called back on frame {calledFrame}");
         Assert.Equal(["leave Varnum", "enter ZhanDou", "leave ZhanDou", "enter Varnum"], _trace);
-        Assert.Single(_game.Log, e => e.Message == GameStateManager.STR_STEP_LOG + "city age re-applied skipped: not available");
+        Assert.Equal(1, KernelUtility.GetManager<CityMapManager>()!.GetAge()); // re-applied on the way back
+        Assert.Equal(2, _game.Log.Count(e => e.Message == "City age 1 applied"));
         Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
     }
 
