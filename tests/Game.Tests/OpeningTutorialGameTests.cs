@@ -119,13 +119,17 @@ public sealed class OpeningTutorialGameTests : IDisposable
         Assert.Empty(_game.Log.Errors);
     }
 
-    /// <summary>Runs frames (with any scripted input) until <paramref name="done"/>, at most <paramref name="maxFrames"/>.</summary>
+    /// <summary>
+    /// Runs frames (with any scripted input) until <paramref name="done"/>, at most <paramref name="maxFrames"/>;
+    /// on every frame of the tutorial the player's input and camera stay locked.
+    /// </summary>
     private bool RunUntil(Func<bool> done, int maxFrames)
     {
         for (var i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
             HeadlessHost.Step(_game.Loop, 1, _input);
+            if (ForceStep > 0) Assert.True(GInputSystem.itfDisableInput && CameraLocked, Where("input or camera free during the tutorial"));
         }
         return done();
     }
