@@ -58,9 +58,13 @@ public sealed class AnimatedModelContentTests
         var sidecars = AnimatedViews().ToDictionary(v => Path.GetFileNameWithoutExtension(v.Template), v => v.Sidecar);
         var problems = new List<string>();
         var checkedActors = 0;
-        foreach (var actor in Content["Actor"].Keys)
+        // Actors name their model; building parts name their model and the actor that animates it.
+        var uses = Content["Actor"].Keys.Select(a => (Actor: a, Model: Content.Cell("Actor", a, "Model")))
+            .Concat(Content["BuildingSubView"].Keys.Select(v => (Actor: Content.Cell("BuildingSubView", v, "ActorID"), Model: Content.Cell("BuildingSubView", v, "Prefab"))))
+            .Where(u => u.Actor.Length > 0).Distinct();
+        foreach (var (actor, model) in uses)
         {
-            if (!sidecars.TryGetValue(Content.Cell("Actor", actor, "Model"), out var sidecarPath)) continue;
+            if (!sidecars.TryGetValue(model, out var sidecarPath)) continue;
             checkedActors++;
             using var sidecar = Read(sidecarPath);
             var clips = sidecar.RootElement.GetProperty("clips").EnumerateArray()
@@ -74,7 +78,7 @@ public sealed class AnimatedModelContentTests
                 row++;
                 if (!clips.TryGetValue(row, out var clip)) problems.Add($"Actor[{actor}].Animation{i} ({parts[1]}) plays row {row}, which {sidecarPath} lacks");
                 else if (clip.Name != parts[1] || Math.Abs(clip.Length - double.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture)) > 0.01)
-                    problems.Add($"Actor[{actor}].Animation{i} ({parts[1]}, {parts[2]} s) plays row {row}, which is {clip.Name} ({clip.Length} s)");
+                    problems.Add($"Actor[{actor}].Animation{i} ({parts[1]}, {parts[2]} s) plays row {row} of {model}, which is {clip.Name} ({clip.Length} s)");
             }
         }
         Assert.True(checkedActors >= 20, $"only {checkedActors} actors stand on animated models");

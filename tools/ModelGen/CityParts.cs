@@ -254,6 +254,31 @@ public static class CityParts
         return new Building(rig.Name, rig.Build().Mesh, rig.Points);
     }
 
+    /// <summary>A work site as one rigid part on a bone at its foot, so its clips move it whole.</summary>
+    public static Rig WorkSiteRig(Buildings.Building site)
+    {
+        var rig = new Rig(site.Name);
+        rig.Bone("site", null, Vector3.Zero);
+        rig.Part("site", b => b.AddMesh(site.Mesh));
+        return rig;
+    }
+
+    /// <summary>
+    /// The work-site actor's clips in its rows: standing still (idle) and working, two quick thumps a second
+    /// with a little rock, as a busy press or bench would.
+    /// </summary>
+    public static IReadOnlyList<ClipSpec> WorkSiteClips() =>
+    [
+        new ClipSpec("idle", 1f, true, (_, _, _) => default),
+        new ClipSpec("work", 1f, true, SiteWork),
+    ];
+
+    private static BonePose SiteWork(string bone, float t, float len)
+    {
+        var beat = MathF.Abs(MathF.Sin(t / len * 2f * MathF.PI));
+        return new BonePose(new Vector3(0, 0, 1.5f * MathF.Sin(t / len * 2f * MathF.PI)), new Vector3(0, 0.08f * beat, 0));
+    }
+
     /// <summary>
     /// The box's clips in the rows its system plays: dropping in (a fall with one bounce), waiting (a gentle
     /// rock and a twitching lid, looping) and opening (the lid flies back, then the crate sinks away).

@@ -18,6 +18,13 @@ public static class Generator
             foreach (var folder in BuildingTemplateFolders)
                 files[folder + building.Name + ".prefab"] = Utf8(BuildingTemplate(building, animated: folder == BuildingTemplateFolders[0]));
         }
+        // The work sites play their actor's idle and work clips: the whole part moves as one.
+        foreach (var site in Buildings.All().Where(IsWorkSite))
+        {
+            var baked = Baker.Bake(CityParts.WorkSiteRig(site), CityParts.WorkSiteClips(), site.Name + ".anitex.png");
+            files[ModelFolder + site.Name + ".anitex.png"] = PngWriter.Encode(baked.Width, baked.Height, baked.Rgba);
+            files[ModelFolder + site.Name + ".anitex.json"] = Utf8(baked.Info.Write());
+        }
         // The construction box is a building part with baked clips: its mesh comes with the parts above.
         var box = Baker.Bake(CityParts.BoxRig(), CityParts.BoxClips(), "Xiangzi.anitex.png");
         files[ModelFolder + "Xiangzi.anitex.png"] = PngWriter.Encode(box.Width, box.Height, box.Rgba);
@@ -44,8 +51,11 @@ public static class Generator
 
     public static readonly string[] BuildingTemplateFolders = ["Assets/Res/3D/BuildingAniTex/Prefab/", "Assets/Res/3D/Building/Prefab/"];
 
+    /// <summary>A work site of a building group ("Bld_Inf1_Work"), whose sub-view plays the work-site actor's clips.</summary>
+    public static bool IsWorkSite(Buildings.Building building) => building.Name.StartsWith("Bld_", StringComparison.Ordinal) && building.Name.EndsWith("_Work", StringComparison.Ordinal);
+
     /// <summary>The models whose baked clips their templates in the vertex-animation folder play.</summary>
-    public static readonly string[] AnimatedBuildingParts = ["Xiangzi"];
+    private static bool Animated(Buildings.Building building) => building.Name == "Xiangzi" || IsWorkSite(building);
 
     /// <summary>
     /// A building part's template: the model on the root, and for the parts a player taps (the main building,
@@ -55,7 +65,7 @@ public static class Generator
     public static string BuildingTemplate(Buildings.Building building, bool animated = false)
     {
         var tapped = building.Name.EndsWith("_Main", StringComparison.Ordinal) || building.Name is "Bld_UnlockSign" or "Xiangzi";
-        var animation = animated && AnimatedBuildingParts.Contains(building.Name) ? Animation(building.Name) : "";
+        var animation = animated && Animated(building) ? Animation(building.Name) : "";
         var components = "    { \"type\": \"ModelView\", \"fields\": { \"Mesh\": { \"asset\": \"" + ModelFolder + building.Name + ".mesh.json\" }" + animation + " } }";
         if (tapped)
         {

@@ -47,6 +47,21 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>Appends a finished mesh as it is: its vertices, normals, colours, uv and triangles, in order.</summary>
+    public MeshBuilder AddMesh(Mesh mesh)
+    {
+        var start = _vertices.Count;
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+        {
+            _vertices.Add(mesh.Vertices[i]);
+            _normals.Add(i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY);
+            _colors.Add(i < mesh.Colors.Length ? mesh.Colors[i] : Color.White);
+            _uv.Add(i < mesh.UV.Length ? mesh.UV[i] : Vector2.Zero);
+        }
+        foreach (var index in mesh.Indices) _indices.Add(start + index);
+        return this;
+    }
+
     /// <summary>An axis-aligned box by its centre and full size.</summary>
     public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color)
     {
