@@ -142,12 +142,15 @@ def hp_hud():
                                            tween("TweenScale", 0.25, From=[0.3, 0.3, 0.3], To=[1.2, 1.2, 1.2]),
                                            tween("TweenPosition", 1.2, From=[0, 1.0, 0], To=[0, 1.8, 0])],
                 scale=[1.2, 1.2, 1.2])  # shown in the template so its sprite wakes; the display hides it when wired
-    return node("HpHud", components=[LOOK], children=texts + [
-        part("HpBar", children=[part("SoldierHpBar", children=[part("Progress", True)]),
-                                part("EnemyHpBar", children=[part("Progress", True)]),
-                                part("BossHpBar", children=[part("Progress", True)])]),
-        icon,
-    ])
+    def bar(name, fill):
+        # The track behind (a little further from the camera), the fill in front; the display fills it from the left.
+        return node(name, [0, 0, 0], [sprite("hpbar_bg", 1.0)], [node("Progress", [0, 0, -0.01], [sprite(fill, 1.0)])])
+    bars = node("HpBar", [0, -0.1, 0], children=[bar("SoldierHpBar", "hpbar_soldier"), bar("EnemyHpBar", "hpbar_enemy"),
+                                                   bar("BossHpBar", "hpbar_boss")], scale=[1.4, 1.4, 1.4])
+    # Bars and icon are shown in the template so their sprites wake with it; the display shows what its style needs.
+    # In the card battle an elite's or boss's number stands above its bar.
+    texts[3]["position"] = [0, 0.45, 0]
+    return node("HpHud", components=[LOOK], children=texts + [bars, icon])
 
 
 # Floating numbers: template -> (colour, glyph size). Hits on the raiders read warm, hits on the player's side

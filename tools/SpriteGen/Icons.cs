@@ -43,6 +43,7 @@ public static class Icons
     {
         ["order_bg_1"] = (80, 80), ["order_bg_2"] = (140, 80), ["order_bg_3"] = (200, 80), ["order_ring"] = (64, 64),
         ["bubble_bg"] = (300, 64),
+        ["hpbar_bg"] = (124, 22), ["hpbar_soldier"] = (116, 14), ["hpbar_enemy"] = (116, 14), ["hpbar_boss"] = (116, 14),
     };
 
     public static void Draw(Canvas c, string name, int s)
@@ -189,6 +190,17 @@ public static class Icons
                 var tail = Polygon(new(w * .44f, h * .7f), new(w * .5f, h * .98f), new(w * .58f, h * .7f));
                 c.Shape(Union(Box(2, 2, w - 4, h * .72f, h * .3f), tail), Ink with { A = .9f });
                 c.Shape(Union(Box(5, 5, w - 10, h * .72f - 6, h * .27f), Polygon(new(w * .46f, h * .7f), new(w * .5f, h * .9f), new(w * .56f, h * .7f))), Rgba.Hex("2F6FBF"));
+                return;
+            case "hpbar_bg":
+                // The track of a card-battle hit-point bar: dark with a light rim, so any fill colour reads over grass or sand.
+                c.Shape(Box(0, 0, w, h, h / 2f), Rgba.Hex("F4EEDD", .95f));
+                c.Shape(Box(2, 2, w - 4, h - 4, (h - 4) / 2f), Ink with { A = .9f });
+                return;
+            case "hpbar_soldier" or "hpbar_enemy" or "hpbar_boss":
+                // Bar fills: the player's side green, raiders red, elites and bosses orange; a lighter top edge gives them depth.
+                var fill = name == "hpbar_soldier" ? Rgba.Hex("5BD16A") : name == "hpbar_enemy" ? Rgba.Hex("E2493B") : Rgba.Hex("F29A2E");
+                c.Shape(Box(0, 0, w, h, h / 2f), fill);
+                c.Shape(Box(3, h * .15f, w - 6, h * .3f, h * .15f), fill.Lighter());
                 return;
             default:
                 // The plate the order icons sit on: dark, translucent, round-ended, with a light rim.
