@@ -6,7 +6,7 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --busy-city | --busy-city-sites) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --survey-thanks | --busy-city | --busy-city-sites) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
@@ -29,6 +29,7 @@ public static class SampleCommandLine
         "  --box-reward-tip   the game with the tip over the idle fight's box showing what the box ahead holds\n" +
         "  --item-tip         the reward screen, with the gold cell's name tip opened a second later\n" +
         "  --item-info        the reward screen, with the card chips' detail card opened a second later\n" +
+        "  --survey-thanks    the survey offer, taken a second later: the thanks screen with its reward\n" +
         "  --card-battle      the game playing a card battle by its own touches: the gate button, two heroes dragged onto\n" +
         "                     the formation, the fight and its victory; --card-battle-lost: the same battle lost;\n" +
         "                     --card-battle=gate|formation|skill|victory|defeat: quit (and take the screenshot) there\n" +
@@ -60,6 +61,7 @@ public static class SampleCommandLine
         ["--box-reward-tip"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.BoxRewardTip),
         ["--item-tip"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.ItemTip),
         ["--item-info"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.ItemInfo),
+        ["--survey-thanks"] = () => SampleScenes.CreateRewardScreens(Screens.RewardScreensSample.Mode.SurveyThanks),
         ["--card-battle"] = () => SampleScenes.CreateCardBattle(false),
         ["--card-battle-lost"] = () => SampleScenes.CreateCardBattle(true),
         ["--busy-city"] = () => SampleScenes.CreateBusyCity(false),
@@ -102,7 +104,7 @@ public static class SampleCommandLine
             }
             chosen = create;
         }
-        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech, --buildings, --coin-flights, --reward-screen, --survey, --box-reward-tip, --item-tip, --item-info, --card-battle, --card-battle-lost, --busy-city or --busy-city-sites)";
+        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech, --buildings, --coin-flights, --reward-screen, --survey, --box-reward-tip, --item-tip, --item-info, --survey-thanks, --card-battle, --card-battle-lost, --busy-city or --busy-city-sites)";
         return chosen;
     }
 

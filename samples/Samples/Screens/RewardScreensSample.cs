@@ -12,11 +12,12 @@ namespace IdleCity.Samples.Screens;
 /// coins are always in the air; <c>--reward-screen</c> opens the reward screen with the survey's reward;
 /// <c>--survey</c> opens the survey offer; <c>--box-reward-tip</c> taps the level display's box, so the tip over
 /// it shows what the box ahead holds; <c>--item-tip</c> and <c>--item-info</c> tap the reward screen's gold cell
-/// (its name tip) or card-chip cell (its detail card) a second after it opens.
+/// (its name tip) or card-chip cell (its detail card) a second after it opens; <c>--survey-thanks</c> takes the
+/// survey a second after the offer opens (this saves the survey as submitted in the data folder).
 /// </summary>
 public sealed class RewardScreensSample : Behaviour
 {
-    public enum Mode { CoinFlights, RewardScreen, Survey, BoxRewardTip, ItemTip, ItemInfo }
+    public enum Mode { CoinFlights, RewardScreen, Survey, BoxRewardTip, ItemTip, ItemInfo, SurveyThanks }
 
     public Mode Show { get; set; }
 
@@ -48,15 +49,22 @@ public sealed class RewardScreensSample : Behaviour
                     gui.ShowItemRewardPanel(reward);
                     _tapAt = Time.GameTime + 1f;
                     break;
-                case Mode.Survey:
+                case Mode.Survey or Mode.SurveyThanks:
                     if (LogicUtility.GetGlobalSystem<GSwitchSystem>() is { } switches) switches.itfDicSwitchInfo[GSwitchSystem.eFunctionType.Survey] = true;
                     gui.GetPanel<MainPanel>()?.RefreshFuncSwitch();
                     gui.ShowPanel<SurveyPanel>();
+                    if (Show == Mode.SurveyThanks) _tapAt = Time.GameTime + 1f;
                     break;
                 case Mode.BoxRewardTip:
                     KernelUtility.GetManager<CityBattleEntityManager>()?.cityLevelHud?.OnClickAward();
                     break;
             }
+        }
+        if (Show == Mode.SurveyThanks && _tapAt > 0f && Time.GameTime >= _tapAt && gui.GetPanel<SurveyPanel>() is { } offer)
+        {
+            // The local SDK submits the survey at once: the thanks screen follows.
+            _tapAt = 0f;
+            offer.OnBtnOKClick();
         }
         if (_tapAt > 0f && Time.GameTime >= _tapAt && gui.GetPanel<ItemRewardPanel>() is { } screen)
         {
