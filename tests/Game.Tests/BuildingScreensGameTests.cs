@@ -218,4 +218,34 @@ public sealed class BuildingScreensGameTests : IDisposable
         LogicUtility.UnSubscribeEvent(eEventID.EVENT_MAINCITY_LEVELUP_CLOSEPANEL, OnClose);
         Assert.Empty(_game.Log.Errors);
     }
+
+    [Fact]
+    public void A_level_up_that_brings_a_new_army_shows_it_with_its_model_in_place_of_the_popup()
+    {
+        BuildRifleRange();
+        User.AddGold(1000000);
+        Group(Hall).itfLevel = 10;
+        var rifles = Group(Rifles);
+        while (rifles.itfLevel < 24) rifles.UpgradeLevel();
+        TapPart(Rifles, unlockSign: false);
+        var popup = Shown<BuildingUpgradePanel>();
+
+        // Level 25 brings the second grade of riflemen.
+        _input.Tap(UiPoint(popup, "StarUp-Button"), holdFrames: 3);
+        Run(60);
+        Assert.Equal(25, rifles.itfLevel);
+        var army = Shown<ArmyInfoPanel>();
+        Assert.Null(LogicUtility.GetGuiPanel<BuildingUpgradePanel>());
+        Assert.Equal("Lv.2 Rifleman joins the army!", army.m_textTitelLv!.text);
+        var stage = LogicUtility.GetPanelObj(army.SceneObject, "3DModle")!;
+        Assert.Single(Enumerable.Range(0, stage.Transform.ChildCount).Select(i => stage.Transform.GetChild(i).SceneObject.Name),
+            n => n == "Soldier_Rifleman_2");
+        Assert.Same(army.m_rtTemp, army.m_camera3DModle!.TargetTexture);
+
+        _input.Tap(UiPoint(army, "BtnConfirm"), holdFrames: 3);
+        Run(10);
+        Assert.Null(LogicUtility.GetGuiPanel<ArmyInfoPanel>());
+        Assert.Equal(string.Empty, ArmyInfoPanel.itfArmyCfgID);
+        Assert.Empty(_game.Log.Errors);
+    }
 }

@@ -151,7 +151,8 @@ public abstract partial class CityBuildingBase : Entity, IProcessBuildingGroup
 
     public void InitBuildingSubView(bool bSubWork2Borned, bool bSubWork3Borned) => _UpdateBuildingSubViewOnState(bSubWork2Borned, bSubWork3Borned);
 
-    public void InitHud() { }
+    /// <summary>Sets up the group's hint, once the group's row is read.</summary>
+    public void InitHud() => itfSysContainer?.GetSystem<EnBuildingGroupHudSystem>()?.Init();
 
     public static bool IsUpLevelConditonOK(tagUpLevelConditionData? conditionData)
     {
@@ -212,9 +213,17 @@ public abstract partial class CityBuildingBase : Entity, IProcessBuildingGroup
 
     public bool IsThereOneSubBuildingViewProductReady() => WorkIDs.Any(id => SubView(id)?.itfProductReady == true);
 
-    public void InitSystemGameObject() => itfSysContainer?.GetSystem<EnBornSystem>()?.InitGameObject();
+    public void InitSystemGameObject()
+    {
+        itfSysContainer?.GetSystem<EnBornSystem>()?.InitGameObject();
+        itfSysContainer?.GetSystem<EnBuildingGroupHudSystem>()?.InitGameObject();
+    }
 
-    public void DestroySystemGameObject() => itfSysContainer?.GetSystem<EnBornSystem>()?.DestroyGameObject();
+    public void DestroySystemGameObject()
+    {
+        itfSysContainer?.GetSystem<EnBornSystem>()?.DestroyGameObject();
+        itfSysContainer?.GetSystem<EnBuildingGroupHudSystem>()?.DestroyGameObject();
+    }
 
     /// <summary>The production cycle in seconds; no tech system cuts it in this build.</summary>
     public float GetOutPutCD() => itfDataPropert?.ToFloat((uint)eBuildingGroupCfg.OutputCD) ?? 0f;

@@ -106,6 +106,9 @@ public sealed class CityBuildingSubView : Entity, IProcessSubView
             m_sysContainer?.CreateSystem<EnShaderSys>(this);
         }
         if (!itfIsWorkSite) return;
+        // The hall's first tower carries the player's super-star count.
+        if (itfSubType == eBuildingSubViewType.SubWork_1 && itfGroupID == CityBuildingManager.DEAULT_MAINCITY_BUILDING_ID)
+            m_sysContainer?.CreateSystem<EnSuperStarHudSystem>(this);
         var born = m_sysContainer?.CreateSystem<EnBornSystem>(this);
         if (!itfBorned) born?.Init(itfMapPos, 1f, OnBoxOpened);
         if (string.IsNullOrEmpty(itfProduceProcessID)) return;

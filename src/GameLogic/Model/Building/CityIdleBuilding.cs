@@ -13,7 +13,11 @@ public sealed class CityIdleBuilding : CityBuildingBase
         (eBuildingGroupCfg.StarRange3, eBuildingGroupCfg.ProductResActorID3, eBuildingGroupCfg.ProductArmyID3),
     ];
 
-    public override void InitSystem() => m_sysContainer?.CreateSystem<EnBornSystem>(this);
+    public override void InitSystem()
+    {
+        m_sysContainer?.CreateSystem<EnBornSystem>(this);
+        m_sysContainer?.CreateSystem<EnBuildingGroupHudSystem>(this);
+    }
 
     public override void Start() => m_sysContainer?.Start();
 

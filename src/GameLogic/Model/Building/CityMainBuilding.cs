@@ -5,7 +5,11 @@ namespace IdleCity.GameLogic;
 /// <summary>The city hall: always born; its level drives the city's growth through the hall logic.</summary>
 public sealed class CityMainBuilding : CityBuildingBase
 {
-    public override void InitSystem() => m_sysContainer?.CreateSystem<EnBornSystem>(this);
+    public override void InitSystem()
+    {
+        m_sysContainer?.CreateSystem<EnBornSystem>(this);
+        m_sysContainer?.CreateSystem<EnBuildingGroupHudSystem>(this);
+    }
 
     public override void Start() => m_sysContainer?.Start();
 

@@ -107,6 +107,10 @@ public sealed class GMainCityLogicSystem : GBuildingLogicSystemBase
             CityBuildingBase.SubView(id)?.itfObjRoot?.SetActive(isActive);
     }
 
-    /// <summary>The hall's super-star display joins here with the head-up displays.</summary>
-    public void ActiveMainCitySuperStarHud(bool isActive) { }
+    /// <summary>Shows or hides the super-star count over the hall's first tower.</summary>
+    public void ActiveMainCitySuperStarHud(bool isActive)
+    {
+        if (GetCityBuildingBase() is not CityMainBuilding hall) return;
+        LogicUtility.SetActive(CityBuildingBase.SubView(hall.itfSubWorkID_1)?.itfSysContainer?.GetSystem<EnSuperStarHudSystem>()?.itfObjHud, isActive);
+    }
 }
