@@ -154,6 +154,23 @@ public sealed class IdleFightTests : IDisposable
     }
 
     [Fact]
+    public void A_plane_order_finds_its_point_only_once_the_age_that_opens_plane_points_is_reached()
+    {
+        using var world = BattleFixture.Start();
+        foreach (var (name, type) in new[] { ("Friend_Soldier_1", eBattlePointType.Soldier), ("Friend_Plane_1", eBattlePointType.Plane) })
+            world.CityMap.m_friendBattlePData.Add(name, new BattlePData { battlePointType = type, pos = new Vector3(3, 0, 3), battleFormationIndex = eBattleFormationIndex.Back4 });
+
+        world.CityMap.UnlockAgePoints(1);
+        var early = world.City.CreateOrderBattleArmy("Plane", Vector3.Zero, null)!;
+        Assert.Equal((CityMapManager.ArmyDeadPos, true), (early.itfIdlePos, early.itfArriveIdlePosDead));
+
+        world.CityMap.UnlockAgePoints(2);
+        var later = world.City.CreateOrderBattleArmy("Plane", Vector3.Zero, null)!;
+        Assert.Equal((new Vector3(3, 0, 3), eBattleFormationIndex.Back4, false), (later.itfIdlePos, later.itfFormationIndex, later.itfArriveIdlePosDead));
+        Assert.Equal(later.GetID(), world.CityMap.m_friendBattlePData["Friend_Plane_1"].idUser);
+    }
+
+    [Fact]
     public void The_debug_commands_add_friends_near_the_city_jump_levels_and_switch_the_automatic_fight()
     {
         using var world = World();
