@@ -17,10 +17,11 @@ public sealed class BusyCitySample : Behaviour
 
     /// <summary>Ground points the camera looks at.</summary>
     public static readonly Vector3 QueuesView = new(-5f, 0f, 15f);
-    public static readonly Vector3 SitesView = new(19f, 0f, 19f);
+    public static readonly Vector3 SitesView = new(19f, 0f, 16f);
 
-    /// <summary>The camera's height over the ground it looks at.</summary>
-    public const float ViewHeight = 40f;
+    /// <summary>The camera's height over the ground it looks at: the queues and the hero row, or the work sites closer.</summary>
+    public const float QueuesHeight = 40f;
+    public const float SitesHeight = 24f;
 
     public bool Sites;
     private bool _done;
@@ -37,7 +38,7 @@ public sealed class BusyCitySample : Behaviour
             // Closer than the city's own height, so the displays over the figures can be read.
             var forward = main.Transform.Forward;
             var ground = Sites ? SitesView : QueuesView;
-            cameras.MoveToImmediate(ground - forward * (ViewHeight / MathF.Max(0.2f, -forward.Y)));
+            cameras.MoveToImmediate(ground - forward * ((Sites ? SitesHeight : QueuesHeight) / MathF.Max(0.2f, -forward.Y)));
         }
         Log.Info("Sample: the busy city runs; " + NewCard + " waits to be woken");
     }
