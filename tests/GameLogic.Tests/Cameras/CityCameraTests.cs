@@ -116,6 +116,27 @@ public sealed class CityCameraTests
     }
 
     [Fact]
+    public void A_camera_at_rest_is_left_alone_until_its_bounds_or_pose_change()
+    {
+        using var world = new CameraWorld();
+        world.Run(extra: 60);
+        var writes = 0;
+        world.CameraTransform.Changed += () => writes++;
+        world.Run(extra: 30);
+        Assert.Equal(0, writes);
+
+        world.Cameras.SetSLGCameraMoveRange(-150, 150, -150, -100);  // the middle of the view is now out of bounds
+        world.Run(extra: 90);
+        Assert.True(writes > 0);
+        Assert.Equal(-100f, ViewCentre(world).Y, 1);
+
+        world.Cameras.SetSLGCameraMoveRange(-150, 150, -150, 150);
+        world.Cameras.SetPos(new Vector3(400, 60, 380));               // placed from elsewhere while at rest
+        world.Run(extra: 120);
+        Assert.Equal(150f, ViewCentre(world).Y, 1);
+    }
+
+    [Fact]
     public void A_drag_against_an_edge_stops_there_instead_of_sliding_along_it()
     {
         using var world = new CameraWorld();

@@ -265,6 +265,12 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
         if (camera is null || tr is null) return;
         var t = GetInputTranslation(out var zoom);
         translation = t;
+        // A camera at rest stays at rest while nothing it depends on changes: the bounds test and its ground
+        // ray are left out until input, a new bound, a new lens or a pose set from elsewhere comes.
+        var still = t == Vector3.Zero;
+        var before = still ? Settled.Of(this) : default;
+        if (still && _settled == before) return;
+        _settled = null;
         targetCameraState.Translate(t, zoom, camera);
 
         var target = targetCameraState;
@@ -273,6 +279,7 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
         {
             // The bounds test left the camera at the target; that is where it is shown.
             ApplyShown();
+            if (still && Settled.Of(this) == before) _settled = before;
             return;
         }
 
@@ -290,6 +297,33 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
         shown.rotY = Lerp(shown.rotY, target.rotY, rotFraction);
         shown.rotZ = Lerp(shown.rotZ, target.rotZ, rotFraction);
         ApplyShown();
+    }
+
+    private Settled? _settled;
+
+    /// <summary>
+    /// Everything a frame without input reads when the camera is shown at its target: both states with their
+    /// bounds, the camera's pose and lens, and the screen. Equal readings give an equal frame.
+    /// </summary>
+    private readonly record struct Settled(
+        (float, float, float, float, float, float) Target, (float, float, float, float, float, float) TargetBounds,
+        (float, float, float, float, float, float) Shown, Vector3 Position, Quaternion Rotation,
+        (bool, float, float, float) Lens, (float, float, float, float) Pixels)
+    {
+        public static Settled Of(CameraMoveSLGDrag c)
+        {
+            var t = c.targetCameraState;
+            var s = c.interpolatingCameraState;
+            var cam = c.camera!;
+            var r = cam.PixelRect;
+            return new Settled(
+                (t.posX, t.posY, t.posZ, t.rotX, t.rotY, t.rotZ),
+                (t.xMinValue, t.xMaxValue, t.yMinValue, t.yMaxValue, t.zMinValue, t.zMaxValue),
+                (s.posX, s.posY, s.posZ, s.rotX, s.rotY, s.rotZ),
+                c.tr!.Position, c.tr.Rotation,
+                (cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, cam.NearClipPlane),
+                (r.X, r.Y, r.Width, r.Height));
+        }
     }
 
     private void ApplyShown()
