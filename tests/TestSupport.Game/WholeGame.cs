@@ -16,10 +16,13 @@ namespace IdleCity.TestSupport;
 public sealed class WholeGame : IDisposable
 {
     private readonly bool _openingTutorial;
+    private readonly bool _laterTutorials;
 
-    public WholeGame(bool start = true, LocalPublisherSdk? sdk = null, bool openingTutorial = false)
+    /// <param name="laterTutorials">the city's and the card heroes' tutorials run when triggered, the opening one does not</param>
+    public WholeGame(bool start = true, LocalPublisherSdk? sdk = null, bool openingTutorial = false, bool laterTutorials = false)
     {
         _openingTutorial = openingTutorial;
+        _laterTutorials = laterTutorials;
         if (start) Start(sdk);
     }
 
@@ -38,7 +41,9 @@ public sealed class WholeGame : IDisposable
     public void Start(LocalPublisherSdk? sdk = null)
     {
         ClearProcessState();
-        GTutorialSystem.itfScripts = _openingTutorial ? null : _ => new Dictionary<eTutType, TutStepHandler>();
+        GTutorialSystem.itfScripts = _openingTutorial ? null
+            : _laterTutorials ? s => TutorialScripts.Create(s).Where(p => p.Key != eTutType.Tutorail_Force).ToDictionary()
+            : _ => new Dictionary<eTutType, TutStepHandler>();
         Sdk = sdk;
         SdkRuntime.Reset(sdk); // the SDK's host object belongs to the loop of an earlier run
         Loop = EngineLoop.Reset();

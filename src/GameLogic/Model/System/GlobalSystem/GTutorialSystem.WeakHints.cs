@@ -17,8 +17,10 @@ public sealed partial class GTutorialSystem
     /// </summary>
     private readonly object _weakHintOwner = new();
 
-    /// <summary>The number of officers in the city; the city world puts its count here. No officers without it.</summary>
-    public static Func<int>? itfOfficerCount { get; set; }
+    /// <summary>The number of officers in the city; tests put a stand-in here.</summary>
+    public static Func<int>? itfOfficerCount { get; set; } = CityOfficerCount;
+
+    private static int CityOfficerCount() => (int)(KernelUtility.GetManager<CityProcessEntityManager>()?.GetEntityCount<CityOfficer>() ?? 0);
 
     private void OnTriggerWeakTutorial(tagBaseEvent? e)
     {

@@ -86,6 +86,7 @@ public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
         ReleaseInputLocks();
         // The opening tutorial's locks are run-time flags, but the city may outlive this system.
         if (CheckInForceTutorial()) ForceTutorialScript.ReleaseLocks(itfForceCity);
+        else if (m_curTutType != eTutType.UNDEFINE) TutorialScript.Unlock();
         OwnedAssetLoading.Current.UnloadAssetByOwner(this);
         OwnedAssetLoading.Current.UnloadAssetByOwner(_weakHintOwner);
     }

@@ -1,10 +1,16 @@
 namespace IdleCity.GameLogic;
 
-/// <summary>The game's tutorial scripts, by type; a type not listed here has no script yet and never starts.</summary>
+/// <summary>The game's tutorial scripts, by type; a type not listed here has no script and never starts.</summary>
 public static class TutorialScripts
 {
-    public static IReadOnlyDictionary<eTutType, TutStepHandler> Create(GTutorialSystem system) => new Dictionary<eTutType, TutStepHandler>
+    public static IReadOnlyDictionary<eTutType, TutStepHandler> Create(GTutorialSystem system)
     {
-        [eTutType.Tutorail_Force] = new ForceTutorialScript(system, GTutorialSystem.itfForceCity).TutStepForceTutorialStart,
-    };
+        var scripts = new Dictionary<eTutType, TutStepHandler>
+        {
+            [eTutType.Tutorail_Force] = new ForceTutorialScript(system, GTutorialSystem.itfForceCity).TutStepForceTutorialStart,
+        };
+        new CityTutorialScripts(system).AddTo(scripts);
+        new CardTutorialScripts(system).AddTo(scripts);
+        return scripts;
+    }
 }
