@@ -181,7 +181,7 @@ def hint(name, label, y, active=True, light=False):
 
 def battle_failed_panel():
     return node("BattleFailedPanel", full(), {"type": "BattleFailedPanel"}, children=result_window("Defeat", "#8C97A3", [
-        node("EffectRoot", centred((10, 10), (0, 320))),
+        node("EffectRoot", centred((10, 10), (0, 600))),
         node("Advice", centred((760, 70), (0, 330)), text("Grow stronger and try again:", 42, GREY_INK)),
         hint("zhanbaitixing-1", "", 200, active=False),
         hint("zhanbaitixing-2", "Level up your heroes", 190, light=True),

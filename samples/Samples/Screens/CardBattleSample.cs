@@ -10,7 +10,8 @@ namespace IdleCity.Samples.Screens;
 
 /// <summary>
 /// The card battle sample (<c>--card-battle</c>, <c>--card-battle-lost</c>): the game plays a card battle by
-/// itself through its scripted touch input, as a player would. Once the city is built it gives two awakened
+/// itself through its scripted touch input, as a player would, in a city past its opening tutorial. Once the
+/// city is built it gives two awakened
 /// heroes and puts the idle fight on its first gate; it taps the card-battle button over the fight, holds and
 /// drags the two heroes from the strip onto the front cells, and taps the fight button. In the first variant the
 /// heroes are strong and win (the victory screen stays up); in the second they are fresh recruits against the
@@ -24,7 +25,7 @@ public sealed class CardBattleSample : Behaviour
 
     public bool Lose { get; set; }
 
-    /// <summary>A scene at which the sample quits, two seconds into it, so the run's screenshot shows it.</summary>
+    /// <summary>A scene at which the sample quits, two seconds after its touches, so the run's screenshot shows it.</summary>
     public enum Stop { None, Gate, Formation, Skill, Victory, Defeat }
 
     public Stop StopAt { get; set; }
@@ -49,11 +50,7 @@ public sealed class CardBattleSample : Behaviour
     private float _heldFor = float.NaN;
     private bool _held;
 
-    protected override void Awake()
-    {
-        SceneObject.KeepAcrossSceneLoads();
-        LogicUtility.SubscribeEvent(eEventID.EVENT_CARDBATTLEMAP_MYHEROUSESKILL, OnSkill);
-    }
+    protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
 
     private static GuiManager? Gui => GuiManager.itfGuiMgr;
 
@@ -61,7 +58,8 @@ public sealed class CardBattleSample : Behaviour
 
     protected override void Update()
     {
-        if (!float.IsNaN(_stopIn) && (_stopIn -= Time.UnscaledDeltaTime) <= 0f)
+        // The count starts once the scene's touches are played out.
+        if (!float.IsNaN(_stopIn) && Input.Remaining == 0 && (_stopIn -= Time.UnscaledDeltaTime) <= 0f)
         {
             _stopIn = float.NaN;
             Say("stopping as asked");
@@ -79,7 +77,13 @@ public sealed class CardBattleSample : Behaviour
         switch (_step)
         {
             case Step.WaitCity:
-                if (LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true) return;
+                if (LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true)
+                {
+                    // This city has been through its opening tutorial, which would lock the input and the camera.
+                    if (LogicUtility.GetGlobalSystem<GTutorialSystem>() is { } tutorial)
+                        tutorial.m_dicTutInfo[eTutType.Tutorail_Force] = tutorial.m_dicTutStepMax[eTutType.Tutorail_Force];
+                    return;
+                }
                 Prepare();
                 Reached(Stop.Gate);
                 Next(Step.Gate, HoldTime);
@@ -108,6 +112,7 @@ public sealed class CardBattleSample : Behaviour
                 if (Gui?.GetPanel<ArrayingPanel>() is not { } panel) return;
                 Say("the formation holds " + string.Join(",", LogicUtility.GetGlobalSystem<GFormationSys>()!.SavedCardIds()) + "; tapping the fight button");
                 Input.Tap(UiPoint(LogicUtility.GetGameObj(panel.SceneObject, "Fight-Button")!), 3);
+                LogicUtility.SubscribeEvent(eEventID.EVENT_CARDBATTLEMAP_MYHEROUSESKILL, OnSkill);
                 Next(Step.WaitResult, 0f);
                 break;
             case Step.WaitResult:

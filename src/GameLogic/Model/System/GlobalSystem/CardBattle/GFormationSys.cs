@@ -27,12 +27,22 @@ public sealed partial class GFormationSys : BaseSystem
     {
         upCardFormationDatas = new CardFormationData[SlotCount];
         for (var i = 0; i < SlotCount; i++) upCardFormationDatas[i] = new CardFormationData();
+        LogicUtility.SubscribeEvent(eEventID.EVENT_TROOP_MERGE_HIGHEST_LEVEL, OnTroopMergeHighestLevelChange);
     }
 
     public override void Destroy()
     {
         base.Destroy();
         upCardFormationDatas = [];
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_TROOP_MERGE_HIGHEST_LEVEL, OnTroopMergeHighestLevelChange);
+    }
+
+    /// <summary>A new highest army level shows that army's information screen over whatever is open.</summary>
+    private static void OnTroopMergeHighestLevelChange(tagBaseEvent? e)
+    {
+        if (e is not tagParam<string> army) return;
+        ArmyInfoPanel.itfShowArmyModleID = army.value;
+        GuiManager.itfGuiMgr?.ShowPanel<ArmyInfoPanel>();
     }
 
     /// <summary>Builds the grid once, places the saved formation and opens editing.</summary>
