@@ -144,7 +144,9 @@ def hp_hud():
                 scale=[1.2, 1.2, 1.2])  # shown in the template so its sprite wakes; the display hides it when wired
     def bar(name, fill):
         # The track behind (a little further from the camera), the fill in front; the display fills it from the left.
-        return node(name, [0, 0, 0], [sprite("hpbar_bg", 1.0)], [node("Progress", [0, 0, -0.01], [sprite(fill, 1.0)])])
+        # Sorting groups draw the fill over the track whichever way the display faces.
+        return node(name, [0, 0, 0], [sprite("hpbar_bg", 1.0), {"type": "SortingGroup"}],
+                    [node("Progress", [0, 0, -0.01], [sprite(fill, 1.0), {"type": "SortingGroup", "fields": {"SortingOrder": 1}}])])
     bars = node("HpBar", [0, -0.1, 0], children=[bar("SoldierHpBar", "hpbar_soldier"), bar("EnemyHpBar", "hpbar_enemy"),
                                                    bar("BossHpBar", "hpbar_boss")], scale=[1.4, 1.4, 1.4])
     # Bars and icon are shown in the template so their sprites wake with it; the display shows what its style needs.

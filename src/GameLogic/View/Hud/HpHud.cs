@@ -36,6 +36,7 @@ public sealed class HpHud
     private Kestrel_SpriteAtlasGPUInstancing? m_hpSoldier, m_hpEnemy, m_hpBoss, m_skillIcon;
     private List<UiTween> m_skillTweeners = [];
     private zkTweenCDTime? m_zkTime;
+    private zkTweenCDTime? m_zkFill;
 
     public eHpHudType itfHpHudType => m_hpHudType;
     public float itfCurHp => m_curHp;
@@ -164,6 +165,12 @@ public sealed class HpHud
         RefreshLayer();
         RefreshSkillIcon();
         go.SetActive(m_isActive);
+        // A bar's sprite starts full on its first drawn frame: fill it again once it has.
+        if (m_isBar) m_zkFill = zkTweenCDTime.SubscribeTween(0.05f, _ =>
+        {
+            m_zkFill = null;
+            RefreshCurHp();
+        });
     }
 
     /// <summary>Gives the display object back to the pool; the kept values stay for the next one.</summary>
@@ -173,6 +180,8 @@ public sealed class HpHud
         if (m_listensLod) LogicUtility.UnSubscribeEvent(eEventID.EVENT_CITYMAP_LODCHANGE, OnLodChange);
         m_listensLod = false;
         CancelSkillTimer();
+        if (m_zkFill is not null) LogicUtility.UnSubscribeTween(m_zkFill);
+        m_zkFill = null;
         if (m_go is null) return;
         ObjPoolManager.RecoverObjEasy(m_go);
         m_go = null;
