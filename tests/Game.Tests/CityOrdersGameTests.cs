@@ -31,6 +31,8 @@ public sealed class CityOrdersGameTests : IDisposable
     [Fact]
     public void Ten_simulated_minutes_complete_orders_without_a_stall_or_an_error_and_leave_every_officer_and_site_free()
     {
+        // One fixed roll of guests and needs, so that a failure shows again on the next run.
+        EngineRandom.InitState(20261227);
         var oldest = 0f;
         for (var second = 0; second < 10 * 60; second++)
         {
