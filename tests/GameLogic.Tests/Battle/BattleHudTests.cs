@@ -100,7 +100,7 @@ public sealed class BattleHudTests
     [Theory]
     [InlineData(5, false, "+5")]
     [InlineData(-12, false, "-12")]
-    [InlineData(-3, true, "-<sprite=0>3")]
+    [InlineData(-3, true, "<sprite=0>-3")]
     [InlineData(0, false, "+0")]
     public void A_number_shows_its_sign_its_size_and_the_critical_mark(int value, bool crit, string text) =>
         Assert.Equal(text, GHpFlowSystem.FormatNumber(value, crit));

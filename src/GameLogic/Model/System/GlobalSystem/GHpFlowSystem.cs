@@ -67,9 +67,9 @@ public sealed class GHpFlowSystem : BaseSystem
         _ => "HpHealHud",
     } + ".prefab";
 
-    /// <summary>"+" or "-", the short form of the size, and the critical mark before it.</summary>
+    /// <summary>The critical mark, then "+" or "-" and the short form of the size.</summary>
     public static string FormatNumber(int value, bool crit) =>
-        (value >= 0 ? "+" : "-") + (crit ? STR_MARK : string.Empty) + LogicUtility.GetTextMoney(Math.Abs((double)value), false);
+        (crit ? STR_MARK : string.Empty) + (value >= 0 ? "+" : "-") + LogicUtility.GetTextMoney(Math.Abs((double)value), false);
 
     /// <summary>The layer of the battle's 3D displays at a level of detail: hidden at the farthest.</summary>
     public static int LayerFor(ECityMapLod lod) => lod == ECityMapLod.Lod3 ? Layers.Hidden : Layers.Hud3D;
