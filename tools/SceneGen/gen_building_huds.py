@@ -68,7 +68,7 @@ def building_hud():
 def star_hud():
     """Over the hall's tower, facing the city camera: a star and the count beside it."""
     return node("MainCityStarHud", children=[
-        node("Content", [0, 7.8, 0], rotation=[45, 45, 0], children=[
+        node("Content", [0, 6.6, 0], rotation=[45, 45, 0], children=[
             node("Star", [-0.9, 0, 0], [model("Hud_SuperStar")]),
             node("LevelText3D", [0.6, 0, -0.1], [{"type": "TextMesh3D", "fields": {"Text": "0", "Color": [1.0, 0.86, 0.2, 1.0], "CharacterSize": 1.2}}]),
         ]),

@@ -48,7 +48,9 @@ public sealed class BuildingScreensSample : Behaviour
             _wait = 90;
             return;
         }
-        if (Input.Remaining > 0 || --_wait > 0 || _steps.Count == 0) return;
+        // The script never runs dry, so the window's own pointer never cuts into a gesture.
+        if (Input.Remaining < 2) Input.Idle(2 - Input.Remaining);
+        if (Input.Remaining > 2 || --_wait > 0 || _steps.Count == 0) return;
         var (name, act) = _steps.Peek();
         if (!act())
         {
@@ -127,7 +129,7 @@ public sealed class BuildingScreensSample : Behaviour
         var part = CityBuildingBase.SubView(unlockSign ? group?.itfSubViewUnLockID : group?.itfSubClickID);
         if (part?.itfObjRoot is not { } model || CameraManager.itfMain is not { } camera) return false;
         var at = camera.WorldToScreenPoint(model.Transform.Position + new Vector3(0f, 1.5f, 0f));
-        Input.Tap(new Vector2(at.X, at.Y), holdFrames: 1).Idle(2);
+        Input.Tap(new Vector2(at.X, at.Y), holdFrames: 3).Idle(2);
         return true;
     }
 
@@ -137,7 +139,7 @@ public sealed class BuildingScreensSample : Behaviour
             .FirstOrDefault(b => b.itfBornSystem?.itfBornState == eEntityBornSatate.ePlayWaitingClcikAni);
         if (box is null || CameraManager.itfMain is not { } camera) return false;
         var at = camera.WorldToScreenPoint(box.SceneObject.Transform.Position + new Vector3(0f, 1f, 0f));
-        Input.Tap(new Vector2(at.X, at.Y), holdFrames: 1).Idle(2);
+        Input.Tap(new Vector2(at.X, at.Y), holdFrames: 3).Idle(2);
         return true;
     }
 
@@ -150,7 +152,7 @@ public sealed class BuildingScreensSample : Behaviour
     private static bool TapUi<T>(string child) where T : BasePanel
     {
         if (UiPoint<T>(child) is not { } at) return false;
-        Input.Tap(at, holdFrames: 1).Idle(2);
+        Input.Tap(at, holdFrames: 3).Idle(2);
         return true;
     }
 
