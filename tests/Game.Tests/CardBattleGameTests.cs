@@ -74,6 +74,32 @@ public sealed class CardBattleGameTests : IDisposable
     }
 
     [Fact]
+    public void At_the_next_gate_auto_placement_wins_the_second_card_level_and_pays_its_reward_once()
+    {
+        var gate = LogicUtility.GetCommonCfgValueInt("LevelCardFirst") + 5;
+        _player.EnterFromTheGate(gate);
+        Assert.Equal(2, Battle.curLevel);
+        Tap(UiPoint(Arraying, "Auto-Button"));
+        Run(2);
+        Assert.Equal(["", "Card_2", "", "Card_1", ""], Formation.SavedCardIds());
+        foreach (var hero in Formation.GetUpCardFormationDatas().Where(d => d.cardHero is not null)) hero.cardHero!.itfBaseAtk = 5000f;
+        var before = (User.GetGold(), User.GetCardPoint());
+        Tap(UiPoint(Arraying, "Fight-Button"));
+        Run(5);
+        Assert.True(Battle.isFight);
+
+        Assert.True(RunUntil(() => Gui.GetPanel<BattleBoxRewardPanel>() is not null, 60 * 60), "the fight was not won");
+        Run(60);
+        Assert.Equal(gate + 1, Idle.curLevel);
+        Assert.Equal(3, Battle.curLevel);
+        Assert.Equal(2, Gui.GetPanel<BattleBoxRewardPanel>()!.m_cardLevel);
+        var gained = (User.GetGold() - before.Item1, User.GetCardPoint() - before.Item2);
+        Assert.Equal((BattleBoxRewardPanel.moneyGetNum, BattleBoxRewardPanel.cardPointGetNum), gained);
+        Assert.True(gained.Item1 + gained.Item2 > 0);
+        _player.AssertNoErrors();
+    }
+
+    [Fact]
     public void A_defeat_shows_the_defeat_screen_grants_nothing_and_try_again_opens_the_formation_with_the_saved_heroes()
     {
         var gate = LogicUtility.GetCommonCfgValueInt("LevelCardFirst");
