@@ -6,7 +6,7 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --survey-thanks | --busy-city | --busy-city-sites) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --survey-thanks | --busy-city | --busy-city-sites | --first-session[=SEED]) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
@@ -35,8 +35,15 @@ public static class SampleCommandLine
         "                     --card-battle=gate|formation|skill|victory|defeat: quit (and take the screenshot) there\n" +
         "  --busy-city        the game from the save of a busy city, a new hero waiting under its marker, seen at the queues\n" +
         "  --busy-city-sites  the same, seen at the rifle range and the armory where the officers work\n" +
+        "  --first-session    a new player's first session by scripted touches: the opening tutorial, buildings levelled,\n" +
+        "                     guests turned soldiers, the first hero woken, the first card battle won and its reward\n" +
+        "                     collected, with first-session-NN-MILESTONE.png in the data folder at each milestone\n" +
+        "                     (in a window); =SEED fixes the game's draws and the player's pauses\n" +
         "  --window WxH       open the window (or size the headless screen) W x H pixels, e.g. 443x960\n" +
         "  (the other options are the game's own)";
+
+    /// <summary>How fast the first session's game runs between the player's taps, so a run fits in a few minutes.</summary>
+    public const float FirstSessionSpeed = 4f;
 
     private static readonly Dictionary<string, Action> Samples = new(StringComparer.Ordinal)
     {
@@ -90,6 +97,22 @@ public static class SampleCommandLine
                     return null;
                 }
                 chosen = () => SampleScenes.CreateCardBattle(false, stop);
+                continue;
+            }
+            if (arg == "--first-session" || arg.StartsWith("--first-session=", StringComparison.Ordinal))
+            {
+                if (chosen is not null)
+                {
+                    error = "choose one sample";
+                    return null;
+                }
+                var seed = 1;
+                if (arg.Length > "--first-session".Length && !int.TryParse(arg["--first-session=".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out seed))
+                {
+                    error = "--first-session= needs a whole number (the seed)";
+                    return null;
+                }
+                chosen = () => SampleScenes.CreateFirstSession(seed, FirstSessionSpeed);
                 continue;
             }
             if (!Samples.TryGetValue(arg, out var create))

@@ -39,6 +39,17 @@ public static class SampleScenes
         new SceneObject("OpeningTutorialSample").AddComponent<OpeningTutorialSample>();
     }
 
+    /// <summary>A new player's first session played by scripted touches, from a fresh save to the first card battle's reward (<c>--first-session[=SEED]</c>).</summary>
+    public static FirstSessionSample CreateFirstSession(int seed, float speed, FirstSessionSample.Milestone? stopAfter = null)
+    {
+        GameStart.CreateRoot();
+        var sample = new SceneObject("FirstSessionSample").AddComponent<FirstSessionSample>();
+        sample.Seed = seed;
+        sample.Speed = speed;
+        sample.StopAfter = stopAfter;
+        return sample;
+    }
+
     /// <summary>
     /// Leaves the opening tutorial out of a sample: on a fresh save it locks the touch input and moves the
     /// camera, which a sample that taps or frames the city itself cannot have.

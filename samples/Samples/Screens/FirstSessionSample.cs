@@ -1,0 +1,383 @@
+using System.Globalization;
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Rendering;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+
+namespace IdleCity.Samples.Screens;
+
+/// <summary>
+/// A new player's first session (<c>--first-session[=SEED]</c>), played through the scripted touch input alone:
+/// the opening tutorial's pointers and dialogs, then a greedy city builder who opens waiting construction
+/// boxes, unlocks, levels and stars buildings and levels the hall whenever the gold allows, closes the hall's
+/// celebration, taps a new hero's wake-up marker and greets it, and, once the idle fight stands at its first
+/// gate with a hero awake, taps the gate button, drags the awake heroes onto the formation, fights and
+/// collects the victory's reward. Each milestone is logged ("First session: milestone NAME at ...") and
+/// photographed into the data folder as "first-session-NN-NAME.png"; a tutorial step or a milestone that
+/// waits too long, or a reward credited twice, is logged as an error. The seed fixes the game's random
+/// draws and the player's pauses. The run quits a few seconds after the reward is collected.
+/// </summary>
+public sealed class FirstSessionSample : Behaviour
+{
+    /// <summary>The milestones in the order the player meets them.</summary>
+    public enum Milestone { TutorialDone, BuildingLevelled, SoldiersJoined, HeroWoken, GateReached, BattleWon, RewardCollected }
+
+    /// <summary>Game seconds a tutorial step may wait before the run counts it stalled.</summary>
+    public const float TutorialStepLimit = 240f;
+
+    /// <summary>Game seconds from one milestone to the next before the run counts it stalled.</summary>
+    public const float MilestoneLimit = 40f * 60f;
+
+    /// <summary>Soldiers that must join the idle fight from the city after the tutorial.</summary>
+    public const int SoldiersWanted = 5;
+
+    public int Seed { get; set; } = 1;
+
+    /// <summary>How fast the game runs between the player's actions (the tutorial always runs at 1).</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>A milestone after which the run quits (a second later), or null to play to the reward.</summary>
+    public Milestone? StopAfter { get; set; }
+
+    public IReadOnlyList<Milestone> Reached => _reached;
+
+    private static ScriptedInputSource Input => SampleInput.Script;
+    private static GuiManager? Gui => GuiManager.itfGuiMgr;
+    private static ClientUser? User => ClientUserManager.g_mainClientUser;
+    private static CityBattleEntityManager? Idle => KernelUtility.GetManager<CityBattleEntityManager>();
+
+    private readonly List<Milestone> _reached = [];
+    private Random _player = new(1);
+    private float _wait;
+    private bool _began;
+    private int _tutStep;
+    private float _tutSince;
+    private int _ready;
+    private float _sinceMilestone;
+    private int _soldiersAtStart = -1;
+    private bool _inBattle;
+    private bool _fightTapped;
+    private (double Gold, double Points) _afterReward;
+    private int _rewardScreens;
+    private float _quitIn = float.NaN;
+    private bool _stallReported;
+    private Vector3? _tapNext;
+    private Vector3? _home;
+    /// <summary>The building whose level-up the player pressed last, and its level then.</summary>
+    private (CityBuildingBase Group, int Level)? _pressed;
+
+    protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
+
+    protected override void Start()
+    {
+        EngineRandom.InitState(Seed);
+        _player = new Random(Seed);
+    }
+
+    private static int OrdersCompleted => LogicUtility.GetGlobalSystem<GOrderSystem>()?.itfCompletedCount ?? 0;
+
+    private static void Say(string what) => Log.Info("First session: " + what + " at frame " + Time.FrameCount.ToString(CultureInfo.InvariantCulture));
+
+    private void Reach(Milestone m)
+    {
+        if (_reached.Contains(m)) return;
+        _reached.Add(m);
+        _sinceMilestone = 0f;
+        Say("milestone " + m);
+        var name = "first-session-" + _reached.Count.ToString("00", CultureInfo.InvariantCulture) + "-" + m + ".png";
+        EngineLoop.Current.World.ScreenshotRequests.Enqueue(Path.Combine(Application.PersistentDataPath, name));
+        if (m == StopAfter) _quitIn = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (!float.IsNaN(_quitIn))
+        {
+            if ((_quitIn -= Time.UnscaledDeltaTime) <= 0f) Application.Quit();
+            return;
+        }
+        if (LogicUtility.GetGlobalSystem<GTutorialSystem>() is not { } tutorial || LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true) return;
+        if (Input.Remaining > 0) return;
+        _home ??= CameraManager.itfMain?.Transform.Position;
+        var step = tutorial.itfCurTutType == eTutType.Tutorail_Force ? tutorial.itfCurTutStep : 0;
+        if (step > 0 || tutorial.itfCurTutType != eTutType.UNDEFINE)
+        {
+            _began = true;
+            Time.TimeScale = 1f;
+            PlayTutorial(tutorial, step);
+            return;
+        }
+        if (!_began && !tutorial.IsTutFinished(eTutType.Tutorail_Force)) return;
+        Reach(Milestone.TutorialDone);
+        if (!float.IsNaN(_quitIn)) return;
+        _sinceMilestone += Time.DeltaTime;
+        if (_sinceMilestone > MilestoneLimit && !_stallReported)
+        {
+            _stallReported = true;
+            Log.Error("First session: no milestone for " + MilestoneLimit.ToString("0", CultureInfo.InvariantCulture) + " s after " + _reached[^1]
+                      + " (hall " + Hall?.itfLevel + ", idle level " + Idle?.curLevel + ", gold " + User?.GetGold().ToString("0", CultureInfo.InvariantCulture) + ")");
+        }
+        if (_pressed is { } p && p.Group.itfLevel > p.Level) Reach(Milestone.BuildingLevelled);
+        if (_soldiersAtStart < 0) _soldiersAtStart = OrdersCompleted;
+        if (OrdersCompleted - _soldiersAtStart >= SoldiersWanted) Reach(Milestone.SoldiersJoined);
+        if ((_wait -= Time.UnscaledDeltaTime) > 0f) return;
+        if (_tapNext is { } aim)
+        {
+            _tapNext = null;
+            TapWorld(aim);
+            return;
+        }
+        if (_inBattle) PlayBattle();
+        else PlayCity();
+    }
+
+    // ---- the opening tutorial: tap the pointer once it shows, the dialog once its text is typed ----
+
+    private void PlayTutorial(GTutorialSystem tutorial, int step)
+    {
+        if (step != _tutStep)
+        {
+            _tutStep = step;
+            _tutSince = 0f;
+            _ready = 0;
+        }
+        _tutSince += Time.DeltaTime;
+        if (_tutSince > TutorialStepLimit && !_stallReported)
+        {
+            _stallReported = true;
+            Log.Error("First session: tutorial " + tutorial.itfCurTutType + " step " + step + " has waited " + _tutSince.ToString("0", CultureInfo.InvariantCulture) + " s");
+        }
+        var panel = Gui?.GetPanel<TutorialPanel>();
+        var pointer = panel?.m_goHandRoot is { ActiveInHierarchy: true } ? panel.m_btnHand : null;
+        var dialog = panel is { m_goIntroduceRoot.ActiveInHierarchy: true, m_typewriter.itfFinished: true } ? panel.m_btnNext : null;
+        var button = pointer ?? dialog;
+        if (button is null) return;
+        // A player looks at the pointer or reads the dialog for a moment before tapping.
+        if (++_ready < 10 + _player.Next(20)) return;
+        _ready = -1000;
+        Say("taps the tutorial's " + (pointer is not null ? "pointer" : "dialog") + " of step " + step);
+        TapUi(button.SceneObject);
+    }
+
+    // ---- the city: the cheapest useful tap first ----
+
+    private static CityBuildingManager? Buildings => KernelUtility.GetManager<CityBuildingManager>();
+    private static CityBuildingBase? Hall => Buildings?.GetEntity<CityBuildingBase>("Building_Main_Cityhall");
+
+    private void PlayCity()
+    {
+        Time.TimeScale = Speed;
+        _wait = 0.4f + (float)_player.NextDouble() * 0.4f;
+        if (GInputSystem.itfDisableInput) return; // a camera flight or a screen that holds the input
+        if (Gui?.GetPanel<MainCityLevelUpPanel>() is { } celebration)
+        {
+            Say("closes the hall's celebration");
+            TapUi(LogicUtility.GetPanelObj(celebration.SceneObject, "Hint"));
+            return;
+        }
+        if (Gui?.GetPanel<HeroUnlockPanel>() is { } greeting)
+        {
+            Say("greets the new hero");
+            TapUi(LogicUtility.GetPanelObj(greeting.SceneObject, "BtnWelcom"));
+            return;
+        }
+        if (AwakeCards().Any()) Reach(Milestone.HeroWoken);
+        if (TapWakeUpMarker()) return;
+        if (_reached.Contains(Milestone.HeroWoken) && TryEnterGate()) return;
+        if (TapPopupButton()) return;
+        if (OpenWaitingBox()) return;
+        if (OpenBestBuilding()) return;
+    }
+
+    /// <summary>Presses the shown popup's gold or star button when it is offered; a level-up counts as a milestone.</summary>
+    private bool TapPopupButton()
+    {
+        var popup = new BasePanel?[] { Gui?.GetPanel<BuildingUpgradePanel>(), Gui?.GetPanel<MainCityUpgradePanel>(), Gui?.GetPanel<BuildingUnlockPanel>() }
+            .FirstOrDefault(p => p is not null && p.SceneObject.ActiveInHierarchy);
+        if (popup is null) return false;
+        foreach (var name in new[] { "StarUp-Button", "Jinbi-Button" })
+        {
+            var button = LogicUtility.GetComponentOnParent<Kestrel_PressButton>(popup.SceneObject, name);
+            if (button is not { Interactable: true } || !button.SceneObject.ActiveInHierarchy) continue;
+            Say("presses " + name + " on " + popup.GetType().Name + " (" + BuildingPanelHelpers.Selected?.itfID + ")");
+            if (popup is BuildingUpgradePanel or MainCityUpgradePanel && BuildingPanelHelpers.Selected is { } group) _pressed = (group, group.itfLevel);
+            TapUi(button.SceneObject);
+            return true;
+        }
+        return false;
+    }
+
+    private bool OpenWaitingBox()
+    {
+        var group = Buildings?.Groups().FirstOrDefault(g => !g.itfLock && !g.itfBorned
+            && g.itfSysContainer?.GetSystem<EnBornSystem>()?.m_objBorn is { ActiveInHierarchy: true });
+        if (group is null) return false;
+        var box = group.itfSysContainer!.GetSystem<EnBornSystem>()!.m_objBorn!;
+        Say("opens the construction box of " + group.itfID);
+        TapWorld(box.Transform.Position + new Vector3(0f, 1f, 0f));
+        return true;
+    }
+
+    /// <summary>The hall when it can level, else the lowest building that can level, else one that can be unlocked.</summary>
+    private bool OpenBestBuilding()
+    {
+        if (Buildings is not { } buildings) return false;
+        var groups = buildings.Groups().ToList();
+        var gold = User?.GetGold() ?? 0;
+        var hall = groups.FirstOrDefault(g => g.itfID == "Building_Main_Cityhall" && g.CanUpLevel());
+        var level = groups.Where(g => g.itfID != "Building_Main_Cityhall" && g.itfBorned && g.CanUpLevel()).OrderBy(g => g.itfLevel).FirstOrDefault();
+        var unlock = groups.FirstOrDefault(g => g.CanUnLock());
+        var pick = hall ?? level ?? unlock;
+        if (pick is null) return false;
+        var part = CityBuildingBase.SubView(pick.itfLock ? pick.itfSubViewUnLockID : pick.itfSubClickID)?.itfObjRoot;
+        if (part is null) return false;
+        if (BuildingPanelHelpers.Selected == pick && Gui?.GetPanel<BuildingUpgradePanel>() is not null) return false;
+        Say("taps " + pick.itfID + " (level " + pick.itfLevel + ", gold " + gold.ToString("0", CultureInfo.InvariantCulture) + ")");
+        LookThenTap(part.Transform.Position, part.Transform.Position + new Vector3(0f, 1.5f, 0f));
+        return true;
+    }
+
+    // ---- heroes ----
+
+    private static IEnumerable<Card> AwakeCards() =>
+        KernelUtility.GetManager<CardManager>()?.GetActiveCards().Where(c => c.itfIsAwake == 1) ?? [];
+
+    private bool TapWakeUpMarker()
+    {
+        var hero = KernelUtility.GetManager<CityProcessEntityManager>()?.Entities.OfType<CityCardHero>()
+            .FirstOrDefault(h => h.GetSystem<EnAwakeHudSystem>()?.m_objHud is { ActiveInHierarchy: true });
+        if (hero is null) return false;
+        var marker = hero.GetSystem<EnAwakeHudSystem>()!.m_objHud!;
+        Say("taps the wake-up marker of " + hero.GetID());
+        LookThenTap(hero.position, marker.Transform.Position);
+        return true;
+    }
+
+    // ---- the first card battle ----
+
+    private static SceneObject? GateButton() =>
+        Idle?.cityLevelHud?.itfView?.Transform.Find("SpSortRoot/XBattelBtn/ProgressBg1")?.SceneObject;
+
+    private bool TryEnterGate()
+    {
+        if (Idle is not { } idle || idle.curLevel < LogicUtility.GetCommonCfgValueInt("LevelCardFirst")) return false;
+        if (GateButton() is not { ActiveInHierarchy: true } button) return false;
+        Reach(Milestone.GateReached);
+        Say("taps the card-battle button at idle level " + idle.curLevel);
+        // Where the first card battle's guidance puts the camera to show the level display.
+        KernelUtility.GetManager<CameraManager>()?.MoveToImmediate(new Vector3(-110, 109, -110));
+        _tapNext = button.Transform.Position;
+        _inBattle = true;
+        return true;
+    }
+
+    private void PlayBattle()
+    {
+        Time.TimeScale = _fightTapped ? Math.Max(Speed, 2f) : 1f;
+        _wait = 0.5f;
+        if (Gui?.GetPanel<BattleBoxRewardPanel>() is { } reward)
+        {
+            if (_rewardScreens++ == 0)
+            {
+                Reach(Milestone.BattleWon);
+                _afterReward = (User!.GetGold(), User.GetCardPoint());
+                Say("won " + BattleBoxRewardPanel.moneyGetNum + " gold and " + BattleBoxRewardPanel.cardPointGetNum + " card points");
+                _wait = 2f;
+                return;
+            }
+            Say("collects the reward");
+            TapUi(LogicUtility.GetPanelObj(reward.SceneObject, "zhujiemian"));
+            _wait = 1f;
+            return;
+        }
+        if (Gui?.GetPanel<BattleFailedPanel>() is not null)
+        {
+            Log.Error("First session: the first card battle was lost with " + string.Join(", ", AwakeCards().Select(c => c.itfID + " level " + c.itfLevel)));
+            _quitIn = 1f;
+            return;
+        }
+        var state = KernelUtility.GetManager<GameStateManager>();
+        if (_rewardScreens > 0 && state is { itfType: GameStateManager.eType.MainCity, m_bChangeTypeOK: true })
+        {
+            if (!_reached.Contains(Milestone.RewardCollected))
+            {
+                Reach(Milestone.RewardCollected);
+                _wait = 3f;
+                return;
+            }
+            // Back in the city the victory's gold and card points must not come again.
+            var gold = User!.GetGold() - _afterReward.Gold;
+            var points = User.GetCardPoint() - _afterReward.Points;
+            if ((BattleBoxRewardPanel.moneyGetNum > 0 && gold >= BattleBoxRewardPanel.moneyGetNum) || (BattleBoxRewardPanel.cardPointGetNum > 0 && points >= BattleBoxRewardPanel.cardPointGetNum))
+                Log.Error("First session: the card battle's reward was credited again (+" + gold + " gold, +" + points + " card points)");
+            Say("the session is over");
+            _quitIn = 2f;
+            return;
+        }
+        if (_fightTapped || Gui?.GetPanel<ArrayingPanel>() is not { m_listHeroHead.Count: > 0 } formation) return;
+        var placed = LogicUtility.GetGlobalSystem<GFormationSys>()!.SavedCardIds().Count(id => id.Length > 0);
+        var next = formation.m_listHeroHead.Select(h => h.GetCard()).Where(c => c is { itfIsAwake: 1 }).Skip(placed).FirstOrDefault();
+        if (next is not null && placed < 5 && DragHero(formation, next.itfID, placed)) return;
+        Say("the formation holds " + string.Join(",", LogicUtility.GetGlobalSystem<GFormationSys>()!.SavedCardIds()) + "; taps the fight button");
+        TapUi(LogicUtility.GetGameObj(formation.SceneObject, "Fight-Button"));
+        _fightTapped = true;
+    }
+
+    /// <summary>Holds a strip head still past the long press, then drags the hero onto a cell and lets go.</summary>
+    private bool DragHero(ArrayingPanel panel, string cardId, int cell)
+    {
+        if (panel.m_listHeroHead.FirstOrDefault(h => h.GetCard()?.itfID == cardId)?.m_imgIcon is not { } icon) return false;
+        if (LogicUtility.GetGlobalSystem<GFormationSys>()?.GetGrid(cell) is not { } grid || CameraManager.itfMain is not { } camera) return false;
+        var from = UiPoint(icon.SceneObject);
+        var to = Flat(CameraMath.WorldToScreen(camera, grid.pos));
+        Say("drags " + cardId + " onto cell " + cell);
+        Input.Press(from).Idle(12);
+        var steps = 20 + _player.Next(12);
+        for (var i = 1; i <= steps; i++) Input.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+        Input.Idle(4).Release();
+        _wait = 1f;
+        return true;
+    }
+
+    // ---- touches ----
+
+    /// <summary>Brings <paramref name="world"/> to the middle of the view, and taps <paramref name="tap"/> once the view has moved.</summary>
+    private void LookThenTap(Vector3 world, Vector3 tap)
+    {
+        var cameras = KernelUtility.GetManager<CameraManager>();
+        if (CameraManager.itfMain is { } camera)
+        {
+            var s = CameraMath.WorldToScreen(camera, tap);
+            var inView = s.X > Screen.Width * 0.15f && s.X < Screen.Width * 0.85f && s.Y > Screen.Height * 0.15f && s.Y < Screen.Height * 0.85f;
+            if (inView)
+            {
+                TapWorld(tap);
+                return;
+            }
+        }
+        // Off the view: back to where the city opens, which shows the hall and the first buildings.
+        if (_home is { } home) cameras?.MoveToImmediate(home);
+        else cameras?.MoveToImmediate(cameras.ScenePosToCameraPos(world));
+        _tapNext = tap;
+    }
+
+    private static void TapWorld(Vector3 world)
+    {
+        if (CameraManager.itfMain is not { } camera) return;
+        var at = Flat(CameraMath.WorldToScreen(camera, world));
+        Input.Tap(at, 3);
+    }
+
+    private static void TapUi(SceneObject? go)
+    {
+        if (go is null) return;
+        Input.Tap(UiPoint(go), 3);
+    }
+
+    private static Vector2 UiPoint(SceneObject go) => RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, go.Transform.Position);
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+}
