@@ -85,14 +85,16 @@ public sealed class TutorialPlayer(WholeGame game)
         TapPointer();
     }
 
-    /// <summary>The pointer stands where the main camera shows <paramref name="world"/>.</summary>
-    public static void AssertPointerOver(Vector3 world, Vector3 offset = default)
+    /// <summary>
+    /// The pointer stands where the main camera shows <paramref name="world"/>, or straight above it with a
+    /// raised pointer (screen points count upwards from the bottom).
+    /// </summary>
+    public static void AssertPointerOver(Vector3 world, bool raised = false)
     {
         var expected = RectTransformUtility.WorldToScreenPoint(Main, world);
         var hand = OnScreen(Panel!.m_goHandRoot!);
-        var handLocal = Panel.m_goHandRoot!.Transform.LocalPosition;
-        Assert.True(Vector2.Distance(hand, expected) < 2f || offset != default, $"pointer at {hand}, {world} shows at {expected}");
-        if (offset != default) Assert.True(hand.Y < expected.Y, $"pointer at {hand} (local {handLocal}) is not above {expected}");
+        if (!raised) Assert.True(Vector2.Distance(hand, expected) < 2f, $"pointer at {hand}, {world} shows at {expected}");
+        else Assert.True(Math.Abs(hand.X - expected.X) < 2f && hand.Y > expected.Y + 10f, $"pointer at {hand} is not above {expected}");
     }
 
     /// <summary>The pointer stands on the interface object.</summary>

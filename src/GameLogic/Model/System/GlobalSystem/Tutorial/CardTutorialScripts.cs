@@ -42,8 +42,9 @@ public sealed class CardTutorialScripts
         scripts[eTutType.Card_Battle_Failure] = new BattleFailure(_system).Handle;
     }
 
+    /// <summary>The active children in order; heads the strip is replacing this frame (it redraws after every touch) are left out.</summary>
     private static List<SceneObject> ActiveChildren(SceneObject? parent) =>
-        parent is null ? [] : parent.Transform.Children.Select(c => c.SceneObject).Where(o => !o.IsDestroyed && o.ActiveSelf).ToList();
+        parent is null ? [] : parent.Transform.Children.Select(c => c.SceneObject).Where(o => !o.IsDestroyed && !o.IsDestroying && o.ActiveSelf).ToList();
 
     private sealed class Welcome(GTutorialSystem system) : TutorialScript(system, eTutType.Card_Welcome)
     {
