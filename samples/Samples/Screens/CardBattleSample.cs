@@ -10,7 +10,7 @@ namespace IdleCity.Samples.Screens;
 
 /// <summary>
 /// The card battle sample (<c>--card-battle</c>, <c>--card-battle-lost</c>): the game plays a card battle by
-/// itself through its scripted touch input, as a player would, in a city past its opening tutorial. Once the
+/// itself through its scripted touch input, as a player would, past every tutorial. Once the
 /// city is built it gives two awakened
 /// heroes and puts the idle fight on its first gate; it taps the card-battle button over the fight, holds and
 /// drags the two heroes from the strip onto the front cells, and taps the fight button. In the first variant the
@@ -79,9 +79,10 @@ public sealed class CardBattleSample : Behaviour
             case Step.WaitCity:
                 if (LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true)
                 {
-                    // This city has been through its opening tutorial, which would lock the input and the camera.
+                    // This player has been through every tutorial (the opening one would lock the input and the
+                    // camera, the card battle's would take the taps): the sample plays the battle plain.
                     if (LogicUtility.GetGlobalSystem<GTutorialSystem>() is { } tutorial)
-                        tutorial.m_dicTutInfo[eTutType.Tutorail_Force] = tutorial.m_dicTutStepMax[eTutType.Tutorail_Force];
+                        foreach (var (type, last) in tutorial.m_dicTutStepMax.ToList()) tutorial.m_dicTutInfo[type] = last;
                     return;
                 }
                 Prepare();
