@@ -96,6 +96,12 @@ public sealed class BuildingScreensSample : Behaviour
         Step("move the camera back", () => MoveCamera(new Vector3(8f, 0f, -6f)));
         Step("tap the hall from the second camera position", () => TapPart(CityBuildingManager.DEAULT_MAINCITY_BUILDING_ID, unlockSign: false));
         Step("the hall popup from the second camera position", () => Has<MainCityUpgradePanel>() && Shot("hall-2"));
+        Step("the hall to level 6 and the rifle range to 24", RaiseForArmy);
+        Step("close the hall's level-up screen", () => TapUi<MainCityLevelUpPanel>("Hint"));
+        Step("look at the rifle range", () => LookAt(RifleRange));
+        Step("tap the rifle range", () => TapPart(RifleRange, unlockSign: false));
+        Step("star up into level 25", () => TapUi<BuildingUpgradePanel>("StarUp-Button"));
+        Step("the new army's screen", () => Has<ArmyInfoPanel>() && Shot("army"));
         Wait(20);
         Step("done", () =>
         {
@@ -174,6 +180,26 @@ public sealed class BuildingScreensSample : Behaviour
     {
         if (KernelUtility.GetManager<CameraManager>() is not { } cameras) return false;
         cameras.MoveToImmediate(at);
+        return true;
+    }
+
+    /// <summary>Levels the hall and the rifle range up directly, to the level-up that brings the second grade of riflemen.</summary>
+    private static bool RaiseForArmy()
+    {
+        if (KernelUtility.GetManager<CityBuildingManager>() is not { } buildings) return false;
+        ClientUserManager.g_mainClientUser?.AddSuperStar(200);
+        var hall = buildings.GetCityMainBuilding();
+        while (hall is not null && hall.itfLevel < 6 && hall.CanUpLevel()) hall.UpgradeLevel();
+        var rifles = buildings.GetEntity<CityBuildingBase>(RifleRange);
+        while (rifles is not null && rifles.itfLevel < 24 && rifles.CanUpLevel()) rifles.UpgradeLevel();
+        return true;
+    }
+
+    private static bool LookAt(string groupId)
+    {
+        var group = KernelUtility.GetManager<CityBuildingManager>()?.GetEntity<CityBuildingBase>(groupId);
+        if (group is null || KernelUtility.GetManager<CameraManager>() is not { } cameras) return false;
+        cameras.MoveToImmediate(cameras.ScenePosToCameraPos(group.itfBornPos + new Vector3(0f, 0f, 8f)));
         return true;
     }
 
