@@ -6,7 +6,7 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --survey-thanks | --busy-city | --busy-city-sites | --first-session[=SEED]) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --later-tutorials | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --survey-thanks | --busy-city | --busy-city-sites | --first-session[=SEED]) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
@@ -14,6 +14,8 @@ public static class SampleCommandLine
         "  --tutorial         the game with the tutorial's pointer over a button, then its dialog, once the city is built\n" +
         "  --opening-tutorial the game playing its opening tutorial with a player who taps its pointer and dialogs,\n" +
         "                     a picture of each step in the data folder\n" +
+        "  --later-tutorials  the game past its opening tutorial, each city and card tutorial triggered in turn and\n" +
+        "                     tapped through, a picture of each pointer and dialog in the data folder\n" +
         "  --open-box         the game with the first waiting construction box opened once the city is built\n" +
         "  --process-hud      the game with a guest showing its process display; --process-hud-far: seen from afar\n" +
         "  --cards            the game with a few heroes and the card collection opened over the city\n" +
@@ -53,6 +55,7 @@ public static class SampleCommandLine
         ["--settings"] = SampleScenes.CreateSettingsScreen,
         ["--tutorial"] = SampleScenes.CreateTutorialScreen,
         ["--opening-tutorial"] = SampleScenes.CreateOpeningTutorial,
+        ["--later-tutorials"] = SampleScenes.CreateLaterTutorials,
         ["--open-box"] = SampleScenes.CreateOpenBox,
         ["--process-hud"] = () => SampleScenes.CreateProcessHud(false),
         ["--process-hud-far"] = () => SampleScenes.CreateProcessHud(true),

@@ -50,6 +50,14 @@ public static class SampleScenes
         return sample;
     }
 
+    /// <summary>The city's and the card heroes' tutorials, each triggered in turn and tapped through (<c>--later-tutorials</c>).</summary>
+    public static void CreateLaterTutorials()
+    {
+        GTutorialSystem.itfScripts = s => TutorialScripts.Create(s).Where(p => p.Key != eTutType.Tutorail_Force).ToDictionary();
+        GameStart.CreateRoot();
+        new SceneObject("LaterTutorialsSample").AddComponent<LaterTutorialsSample>();
+    }
+
     /// <summary>
     /// Leaves the opening tutorial out of a sample: on a fresh save it locks the touch input and moves the
     /// camera, which a sample that taps or frames the city itself cannot have.

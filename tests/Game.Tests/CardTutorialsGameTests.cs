@@ -111,4 +111,33 @@ public sealed class CardTutorialsGameTests : IDisposable
 
         Assert.DoesNotContain(_game.Log.Messages, m => m.Contains("ends at once", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_forced_star_up_tutorial_walks_from_the_hero_button_through_the_bag_and_the_card_screen_to_a_new_star()
+    {
+        Assert.True(_game.RunUntilWorldBuilt(), "the world was not built");
+        _game.Frames(60);
+        Cards.ObtainCard("Card_1", true, true);
+        var card = Cards.GetCard("Card_1")!;
+        var (chip, count) = card.GetStarUpCost();
+        KernelUtility.GetManager<ItemManager>()!.AddItem(chip, count);
+        var star = card.itfStar;
+
+        LogicUtility.FireEvent(eEventID.EVENT_TUT_TRIGGER, new tagTutorialTrigger(eTutType.Card_StarUp));
+        Assert.True(GInputSystem.itfDisableInput && CameraLocked);
+        _player.ReadDialog("the officer on stars");
+        _player.FollowPointer("the hero button");
+        Assert.True(_player.RunUntil(() => Gui.GetPanel<CardBagPanel>() is not null && PointerShown, 60), _player.Where("the bag's card"));
+        _player.TapPointer();
+        Assert.True(_player.RunUntil(() => Gui.GetPanel<CardInfoPanel>() is not null && PointerShown, 60), _player.Where("the star tab"));
+        Assert.Equal("Card_1", CardInfoPanel.itfCardID);
+        _player.TapPointer();
+        _player.FollowPointer("the star-up button");
+        Assert.Equal(star + 1, card.itfStar);
+        _player.ReadDialog("the officer's last word");
+        AssertDone(eTutType.Card_StarUp, 6);
+        Assert.False(GInputSystem.itfDisableInput);
+        Assert.False(CameraLocked);
+        Assert.DoesNotContain(_game.Log.Messages, m => m.Contains("ends at once", StringComparison.Ordinal));
+    }
 }
