@@ -6,7 +6,7 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --later-tutorials | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --survey-thanks | --busy-city | --busy-city-sites | --first-session[=SEED]) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --later-tutorials | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --survey-thanks | --busy-city | --busy-city-sites | --first-session[=SEED[,MILESTONE]]) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
@@ -40,7 +40,8 @@ public static class SampleCommandLine
         "  --first-session    a new player's first session by scripted touches: the opening tutorial, buildings levelled,\n" +
         "                     guests turned soldiers, the first hero woken, the first card battle won and its reward\n" +
         "                     collected, with first-session-NN-MILESTONE.png in the data folder at each milestone\n" +
-        "                     (in a window); =SEED fixes the game's draws and the player's pauses\n" +
+        "                     (in a window); =SEED fixes the game's draws and the player's pauses, ,MILESTONE stops\n" +
+        "                     the run a second after that milestone (TutorialDone, BuildingLevelled, SoldiersJoined, ...)\n" +
         "  --window WxH       open the window (or size the headless screen) W x H pixels, e.g. 443x960\n" +
         "  (the other options are the game's own)";
 
@@ -110,12 +111,15 @@ public static class SampleCommandLine
                     return null;
                 }
                 var seed = 1;
-                if (arg.Length > "--first-session".Length && !int.TryParse(arg["--first-session=".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out seed))
+                Screens.FirstSessionSample.Milestone? until = null;
+                var value = arg.Length > "--first-session".Length ? arg["--first-session=".Length..].Split(',') : [];
+                if (value.Length > 2 || (value.Length > 0 && !int.TryParse(value[0], NumberStyles.None, CultureInfo.InvariantCulture, out seed))
+                    || (value.Length == 2 && !(Enum.TryParse<Screens.FirstSessionSample.Milestone>(value[1], true, out var m) && Enum.IsDefined(m) && (until = m) is not null)))
                 {
-                    error = "--first-session= needs a whole number (the seed)";
+                    error = "--first-session= needs a seed (a whole number), then optionally a comma and the milestone to stop after";
                     return null;
                 }
-                chosen = () => SampleScenes.CreateFirstSession(seed, FirstSessionSpeed);
+                chosen = () => SampleScenes.CreateFirstSession(seed, FirstSessionSpeed, until);
                 continue;
             }
             if (!Samples.TryGetValue(arg, out var create))

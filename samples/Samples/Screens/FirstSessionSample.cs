@@ -102,7 +102,7 @@ public sealed class FirstSessionSample : Behaviour
         if (LogicUtility.GetGlobalSystem<GTutorialSystem>() is not { } tutorial || LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true) return;
         if (Input.Remaining > 0) return;
         _home ??= CameraManager.itfMain?.Transform.Position;
-        var step = tutorial.itfCurTutType == eTutType.Tutorail_Force ? tutorial.itfCurTutStep : 0;
+        var step = tutorial.itfCurTutType != eTutType.UNDEFINE ? tutorial.itfCurTutStep : 0;
         if (step > 0 || tutorial.itfCurTutType != eTutType.UNDEFINE)
         {
             _began = true;
@@ -158,7 +158,7 @@ public sealed class FirstSessionSample : Behaviour
         // A player looks at the pointer or reads the dialog for a moment before tapping.
         if (++_ready < 10 + _player.Next(20)) return;
         _ready = -1000;
-        Say("taps the tutorial's " + (pointer is not null ? "pointer" : "dialog") + " of step " + step);
+        Say("taps the " + tutorial.itfCurTutType + " tutorial's " + (pointer is not null ? "pointer" : "dialog") + " of step " + step);
         TapUi(button.SceneObject);
     }
 
