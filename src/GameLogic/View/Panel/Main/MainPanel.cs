@@ -33,6 +33,7 @@ public sealed class MainPanel : BasePanel
     public SceneObject? m_goSurvey;
     public SceneObject? m_goSurveyRedpoint;
     public SceneObject? m_goTaskRoot;
+    private SceneObject? _idleHintRoot;
     public SceneObject? m_goTaskEffectRoot;
     public Kestrel_Button? m_btnTask;
     public Kestrel_Button? m_btnTaskUncomplete;
@@ -391,12 +392,19 @@ public sealed class MainPanel : BasePanel
     {
         if (m_goTaskRoot is null || GuiManager.itfGuiMgr is not { } gui || gui.FindLastPanelWithType(UIPanelLayerType.Const) != this) return;
         if (LogicUtility.GetGlobalSystem<GMainCityLogicSystem>()?.GetCityBuildingBase() is not { } hall) return;
-        var existing = m_goTaskRoot.GetComponentsInChildren<Transform>(includeInactive: true).FirstOrDefault(t => t.SceneObject.Name == STR_EFFECT_ROOT)?.SceneObject;
+        // The hint's root is held here: this runs every frame, so it must not walk the task bar's tree.
+        var shown = SceneObject.IsAlive(_idleHintRoot);
         if (ShowsIdleHint(hall.itfLevel, GInputSystem.itfUserNoActionTime))
         {
-            if (existing is null) ResourceManager.SetUIEffect(this, NewEffectRoot(m_goTaskRoot), ResDef.STR_PATH_UI_EFFECT, STR_IDLE_HINT_EFFECT, null);
+            if (shown) return;
+            _idleHintRoot = NewEffectRoot(m_goTaskRoot);
+            ResourceManager.SetUIEffect(this, _idleHintRoot, ResDef.STR_PATH_UI_EFFECT, STR_IDLE_HINT_EFFECT, null);
         }
-        else if (existing is not null) SceneObject.Destroy(existing);
+        else if (shown)
+        {
+            SceneObject.Destroy(_idleHintRoot!);
+            _idleHintRoot = null;
+        }
     }
 
     /// <summary>A new player (hall level 2 to 5) idle for ten seconds is shown where to tap.</summary>
