@@ -26,6 +26,7 @@ IBenchmark[] all =
     new StartWindowBenchmark(),
     new ProcessWalkBenchmark(),
     new BattleCityBenchmark(),
+    new SoakBenchmark(),
 ];
 
 if (args is [StartWindowBenchmark.ChildArgument, var mode]) return StartWindowBenchmark.RunChild(mode);

@@ -24,9 +24,15 @@ public sealed class FuzzReport(string target)
 
     public TimeSpan Elapsed { get; set; }
 
+    /// <summary>The most one input made the parser allocate, and that input's index: a corrupt length that sizes a buffer shows here.</summary>
+    public long MaxAllocatedBytes { get; set; }
+
+    public int MaxAllocatedIndex { get; set; } = -1;
+
     public override string ToString() =>
         $"{Target}: {Inputs} inputs, {Accepted} accepted, {Refused} refused, {CrashCount} crashes, {(Hang is null ? 0 : 1)} hangs, " +
-        $"{Elapsed.TotalSeconds:0.0} s ({(Elapsed.TotalSeconds > 0 ? Inputs / Elapsed.TotalSeconds : 0):0} inputs/s)";
+        $"{Elapsed.TotalSeconds:0.0} s ({(Elapsed.TotalSeconds > 0 ? Inputs / Elapsed.TotalSeconds : 0):0} inputs/s), " +
+        $"at most {MaxAllocatedBytes / 1024.0:0} KB allocated by one input (input {MaxAllocatedIndex})";
 }
 
 /// <summary>
@@ -63,6 +69,7 @@ public static class FuzzRunner
                 lock (gate) current = (i, from, input, clock.ElapsedTicks);
                 var errorsBefore = Volatile.Read(ref errorsOnThread);
                 bool accepted;
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 try
                 {
                     accepted = target.Parse(input, from) && Volatile.Read(ref errorsOnThread) == errorsBefore;
@@ -76,8 +83,10 @@ public static class FuzzRunner
                     }
                     accepted = false;
                 }
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 lock (gate)
                 {
+                    if (allocated > report.MaxAllocatedBytes) (report.MaxAllocatedBytes, report.MaxAllocatedIndex) = (allocated, i);
                     report.Inputs++;
                     if (accepted) report.Accepted++;
                     else report.Refused++;
