@@ -133,4 +133,19 @@ public sealed class CityTutorialsGameTests : IDisposable
         Assert.True(Tutorial.IsWeakTutFinished(eWeakTutType.NPC_Box));
         Assert.DoesNotContain(_game.Log.Errors, e => !MissingBattleTemplate(e));
     }
+
+    [Fact]
+    public void The_tech_tutorial_over_a_tech_the_player_cannot_pay_for_ends_on_the_tap_without_using_it()
+    {
+        Assert.True(_game.RunUntilWorldBuilt(), "the world was not built");
+        _game.Frames(60);
+        Gui.ShowPanel<TechUpgradePanel>();
+        Assert.True(_player.RunUntil(() => StepOf(eTutType.Tech_Click) == 1 && PointerShown, 60 * 2), _player.Where("Tech_Click's pointer"));
+        var first = LogicUtility.GetGlobalSystem<GTechSystem>()!.GetSortTechList()![0];
+        Assert.NotEqual(eTechActiveState.AlreadyActive, first.itfTechActiveState);
+        _player.TapPointer();
+        AssertDone(eTutType.Tech_Click, 1);
+        Assert.NotEqual(eTechActiveState.AlreadyActive, first.itfTechActiveState);
+        Assert.Equal(0d, User.GetSuperStar());
+    }
 }
