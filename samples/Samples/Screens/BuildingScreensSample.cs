@@ -70,8 +70,9 @@ public sealed class BuildingScreensSample : Behaviour
         Step("tap the rifle range's unlock sign", () => TapPart(RifleRange, unlockSign: true));
         Step("the unlock popup", () => Has<BuildingUnlockPanel>() && Shot("unlock"));
         Step("unlock", () => TapUi<BuildingUnlockPanel>("Jinbi-Button"));
-        Step("tap the box", TapBox);
-        Wait(150);
+        // A tap that lands while the box still settles is tried again until the rifle range stands.
+        Step("tap the box", () => Born(RifleRange) || (TapBox() && false));
+        Wait(60);
         Step("tap the rifle range", () => TapPart(RifleRange, unlockSign: false));
         Step("the upgrade popup", () => Has<BuildingUpgradePanel>() && Shot("upgrade"));
         Step("hold the level-up button", () => HoldUi<BuildingUpgradePanel>("Jinbi-Button", 40));
@@ -138,6 +139,9 @@ public sealed class BuildingScreensSample : Behaviour
         Input.Tap(new Vector2(at.X, at.Y), holdFrames: 3).Idle(2);
         return true;
     }
+
+    private static bool Born(string groupId) =>
+        KernelUtility.GetManager<CityBuildingManager>()?.GetEntity<CityBuildingBase>(groupId)?.itfBorned == true;
 
     private static bool TapBox()
     {
