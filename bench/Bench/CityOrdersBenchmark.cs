@@ -18,70 +18,49 @@ public sealed class CityOrdersBenchmark : IBenchmark
 {
     public string Name => "city-orders";
 
-    /// <summary>Simulated minutes; "IDLECITY_BENCH_MINUTES" overrides the hour.</summary>
-    private static int Minutes => int.TryParse(Environment.GetEnvironmentVariable("IDLECITY_BENCH_MINUTES"), out var m) && m > 0 ? m : 60;
+    private static int Minutes => BusyCityRun.Minutes;
 
-    public void Run()
+    public void Run() => BusyCityRun.Headless("bench-orders", loop =>
     {
-        var data = Directory.CreateTempSubdirectory("bench-orders");
-        var oldData = Application.PersistentDataPath;
-        try
+        var orders = LogicUtility.GetGlobalSystem<GOrderSystem>();
+        if (orders is null)
         {
-            Application.PersistentDataPath = data.FullName;
-            PreferenceStore.Close();
-            BusyCitySave.Write();
-
-            Singel<GameCtrl>.Destroy();
-            var loop = EngineLoop.Reset();
-            GameStart.CreateRoot();
-            for (var i = 0; i < 1200 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) HeadlessHost.Step(loop, 1);
-            var orders = LogicUtility.GetGlobalSystem<GOrderSystem>();
-            if (orders is null)
-            {
-                Console.WriteLine("the world was not built");
-                return;
-            }
-            var errors = Log.ErrorCount;
-            var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
-            Log.AddListener(e =>
-            {
-                if (e.Type is not (LogType.Error or LogType.Exception)) return;
-                // The first words of a message name its kind; ids and times differ from one to the next.
-                var key = System.Text.RegularExpressions.Regex.Replace(e.Message, @"\{[0-9A-F-]+\}|<[^>]*>|^\S+ \S+ \S+ ", "");
-                lock (kinds) kinds[key] = kinds.GetValueOrDefault(key) + 1;
-            });
-            var frames = Minutes * 60 * 60;
-            var sw = Stopwatch.StartNew();
-            float oldest = 0;
-            for (var f = 0; f < frames; f += 60)
-            {
-                HeadlessHost.Step(loop, 60);
-                foreach (var o in orders.itfOrders)
-                    if (!o.itfDead) oldest = Math.Max(oldest, Time.GameTime - o.itfCreateTime);
-            }
-            var seconds = sw.Elapsed.TotalSeconds;
-            // Let the orders under way finish without new ones, then count what is still held.
-            orders.m_CanCreateOrder = false;
-            for (var i = 0; i < 120 && orders.itfOrders.Any(); i++) HeadlessHost.Step(loop, 60);
-            var entities = KernelUtility.GetManager<CityProcessEntityManager>();
-            var busyOfficers = entities?.Entities.OfType<CityOfficer>().Count(o => o.itfOrderID.Length > 0) ?? -1;
-            var claimedSites = KernelUtility.GetManager<CityBuildingSubViewManager>()?.m_dicEntityContainer?.itfActorContainer?.Values
-                .OfType<CityBuildingSubView>().Count(s => !s.IsFree()) ?? -1;
-            var soldiers = KernelUtility.GetManager<CityBattleEntityManager>()?.m_dicEntityContainer?.itfActorContainer?.Count ?? -1;
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "{0}: {1} simulated min in {2:F1} s; {3} orders completed; oldest running order {4:F0} s; after draining: {5} orders left, "
-                + "{6} officers busy, {7} sites claimed; {8} battle units; {9} errors logged",
-                Name, Minutes, seconds, orders.itfCompletedCount, oldest, orders.itfOrders.Count(), busyOfficers, claimedSites, soldiers,
-                Log.ErrorCount - errors));
-            lock (kinds)
-                foreach (var (kind, count) in kinds.OrderByDescending(static k => k.Value).Take(8)) Console.WriteLine("  " + count + " x " + kind);
+            Console.WriteLine("the world was not built");
+            return;
         }
-        finally
+        var errors = Log.ErrorCount;
+        var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
+        Log.AddListener(e =>
         {
-            Singel<GameCtrl>.Destroy();
-            PreferenceStore.Close();
-            Application.PersistentDataPath = oldData;
-            try { data.Delete(true); } catch (IOException) { }
+            if (e.Type is not (LogType.Error or LogType.Exception)) return;
+            // The first words of a message name its kind; ids and times differ from one to the next.
+            var key = System.Text.RegularExpressions.Regex.Replace(e.Message, @"\{[0-9A-F-]+\}|<[^>]*>|^\S+ \S+ \S+ ", "");
+            lock (kinds) kinds[key] = kinds.GetValueOrDefault(key) + 1;
+        });
+        var frames = Minutes * 60 * 60;
+        var sw = Stopwatch.StartNew();
+        float oldest = 0;
+        for (var f = 0; f < frames; f += 60)
+        {
+            HeadlessHost.Step(loop, 60);
+            foreach (var o in orders.itfOrders)
+                if (!o.itfDead) oldest = Math.Max(oldest, Time.GameTime - o.itfCreateTime);
         }
-    }
+        var seconds = sw.Elapsed.TotalSeconds;
+        // Let the orders under way finish without new ones, then count what is still held.
+        orders.m_CanCreateOrder = false;
+        for (var i = 0; i < 120 && orders.itfOrders.Any(); i++) HeadlessHost.Step(loop, 60);
+        var entities = KernelUtility.GetManager<CityProcessEntityManager>();
+        var busyOfficers = entities?.Entities.OfType<CityOfficer>().Count(o => o.itfOrderID.Length > 0) ?? -1;
+        var claimedSites = KernelUtility.GetManager<CityBuildingSubViewManager>()?.m_dicEntityContainer?.itfActorContainer?.Values
+            .OfType<CityBuildingSubView>().Count(s => !s.IsFree()) ?? -1;
+        var soldiers = KernelUtility.GetManager<CityBattleEntityManager>()?.m_dicEntityContainer?.itfActorContainer?.Count ?? -1;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{0}: {1} simulated min in {2:F1} s; {3} orders completed; oldest running order {4:F0} s; after draining: {5} orders left, "
+            + "{6} officers busy, {7} sites claimed; {8} battle units; {9} errors logged",
+            Name, Minutes, seconds, orders.itfCompletedCount, oldest, orders.itfOrders.Count(), busyOfficers, claimedSites, soldiers,
+            Log.ErrorCount - errors));
+        lock (kinds)
+            foreach (var (kind, count) in kinds.OrderByDescending(static k => k.Value).Take(8)) Console.WriteLine("  " + count + " x " + kind);
+    });
 }

@@ -18,51 +18,31 @@ public sealed class SoakBenchmark : IBenchmark
 {
     public string Name => "soak";
 
-    /// <summary>Simulated minutes; "IDLECITY_BENCH_MINUTES" overrides the hour.</summary>
-    private static int Minutes => int.TryParse(Environment.GetEnvironmentVariable("IDLECITY_BENCH_MINUTES"), out var m) && m > 0 ? m : 60;
+    private static int Minutes => BusyCityRun.Minutes;
 
-    public void Run()
+    public void Run() => BusyCityRun.Headless("bench-soak", loop =>
     {
-        var data = Directory.CreateTempSubdirectory("bench-soak");
-        var oldData = Application.PersistentDataPath;
-        try
+        var errors = Log.ErrorCount;
+        var exceptions = 0;
+        Log.AddListener(e =>
         {
-            Application.PersistentDataPath = data.FullName;
-            PreferenceStore.Close();
-            BusyCitySave.Write();
-            Singel<GameCtrl>.Destroy();
-            var loop = EngineLoop.Reset();
-            GameStart.CreateRoot();
-            for (var i = 0; i < 1200 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) HeadlessHost.Step(loop, 1);
-            var errors = Log.ErrorCount;
-            var exceptions = 0;
-            Log.AddListener(e =>
-            {
-                if (e.Type == LogType.Exception) Interlocked.Increment(ref exceptions);
-            });
-            var sw = Stopwatch.StartNew();
-            for (var minute = 1; minute <= Minutes; minute++)
-            {
-                GMPanel.RunGM("NPC");
-                GMPanel.RunGM("友方士兵=Army_Rifleman_1:4,Army_Tank_1:1");
-                HeadlessHost.Step(loop, 60 * 60);
-                if (minute % 10 != 0 && minute != 1) continue;
-                var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
-                var workingSet = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
-                var units = KernelUtility.GetManager<CityBattleEntityManager>()?.m_dicEntityContainer?.itfActorContainer?.Count ?? -1;
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: minute {1}: heap {2:F1} MB, working set {3:F0} MB, {4} battle units, {5:F0} s so far",
-                    Name, minute, heap, workingSet, units, sw.Elapsed.TotalSeconds));
-            }
-            var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1} simulated min in {2:F1} s; peak working set {3:F0} MB; {4} errors and {5} exceptions logged",
-                Name, Minutes, sw.Elapsed.TotalSeconds, peak, Log.ErrorCount - errors, exceptions));
-        }
-        finally
+            if (e.Type == LogType.Exception) Interlocked.Increment(ref exceptions);
+        });
+        var sw = Stopwatch.StartNew();
+        for (var minute = 1; minute <= Minutes; minute++)
         {
-            Singel<GameCtrl>.Destroy();
-            PreferenceStore.Close();
-            Application.PersistentDataPath = oldData;
-            try { data.Delete(true); } catch (IOException) { }
+            GMPanel.RunGM("NPC");
+            GMPanel.RunGM("友方士兵=Army_Rifleman_1:4,Army_Tank_1:1");
+            HeadlessHost.Step(loop, 60 * 60);
+            if (minute % 10 != 0 && minute != 1) continue;
+            var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+            var workingSet = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+            var units = KernelUtility.GetManager<CityBattleEntityManager>()?.m_dicEntityContainer?.itfActorContainer?.Count ?? -1;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: minute {1}: heap {2:F1} MB, working set {3:F0} MB, {4} battle units, {5:F0} s so far",
+                Name, minute, heap, workingSet, units, sw.Elapsed.TotalSeconds));
         }
-    }
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1} simulated min in {2:F1} s; peak working set {3:F0} MB; {4} errors and {5} exceptions logged",
+            Name, Minutes, sw.Elapsed.TotalSeconds, peak, Log.ErrorCount - errors, exceptions));
+    });
 }
