@@ -7,14 +7,13 @@ leave), "Effect_Body" (where effects play) and "HUD" (where the hit-point displa
 Infantry are the rifleman figure, flyers the gunship, tanks and enemy vehicles their own boxy models; the
 player's side is olive and steel, the raiders rust and black, so each side and kind reads at city zoom.
 """
-import json
 import os
 import sys
 
 sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "SceneGen"))
 from gen_scenes import Mesh  # noqa: E402  the scenery's flat-shaded mesh writer
+from template_nodes import atlas_sprite, node, text_mesh, write  # noqa: E402
 
-CONTENT = os.path.join(os.path.dirname(__file__), "..", "..", "content")
 UNITS = "Assets/Res/3D/ActorAniTex/Prefab/"
 HUD = "Assets/Res/3D/HUD/Prefab/"
 
@@ -88,25 +87,6 @@ def unit(name, mesh, tint, hud):
     }
 
 
-def node(name, position=None, components=None, children=None, active=True, scale=None):
-    n = {"name": name}
-    if not active:
-        n["active"] = False
-    if position is not None:
-        n["position"] = position
-    if scale is not None:
-        n["scale"] = scale
-    if components:
-        n["components"] = components
-    if children:
-        n["children"] = children
-    return n
-
-
-def text3d(color, size, value="0"):
-    return {"type": "TextMesh3D", "fields": {"Text": value, "Color": color, "CharacterSize": size}}
-
-
 def tween(kind, duration, delay=0.0, **fields):
     f = {"Duration": duration}
     if delay:
@@ -116,13 +96,6 @@ def tween(kind, duration, delay=0.0, **fields):
 
 
 LOOK = {"type": "LookAtCamera"}
-HUD_MATERIAL = "Assets/Res/3D/HUD/Material/ProcessHudSprite.mat"
-HUD_ATLAS = "Assets/Res/3D/HUD/Atlas/Prefab/3D_HUDTexture.spriteatlas"
-
-
-def sprite(sprite_name, scale):
-    return {"type": "Kestrel_SpriteAtlasGPUInstancing", "fields": {
-        "m_matInstancing": {"asset": HUD_MATERIAL}, "m_spriteTex": {"asset": HUD_ATLAS, "sprite": sprite_name}}}
 
 
 # Hit-point numbers by kind of unit: the player's side pale green, raiders rust, elites orange, bosses a larger red.
@@ -137,16 +110,16 @@ def hp_hud():
         if children:
             n["children"] = children
         return n
-    texts = [node(name, [0, 0, 0], [text3d(color, size)], active=False) for name, color, size in HP_STYLES]
-    icon = node("SkillIcon", [0, 1.3, 0], [sprite("skill_rapid", 1.0),
+    texts = [node(name, [0, 0, 0], [text_mesh("0", color, size)], active=False) for name, color, size in HP_STYLES]
+    icon = node("SkillIcon", [0, 1.3, 0], [atlas_sprite("skill_rapid"),
                                            tween("TweenScale", 0.25, From=[0.3, 0.3, 0.3], To=[1.2, 1.2, 1.2]),
                                            tween("TweenPosition", 1.2, From=[0, 1.0, 0], To=[0, 1.8, 0])],
                 scale=[1.2, 1.2, 1.2])  # shown in the template so its sprite wakes; the display hides it when wired
     def bar(name, fill):
         # The track behind (a little further from the camera), the fill in front; the display fills it from the left.
         # Sorting groups draw the fill over the track whichever way the display faces.
-        return node(name, [0, 0, 0], [sprite("hpbar_bg", 1.0), {"type": "SortingGroup"}],
-                    [node("Progress", [0, 0, -0.01], [sprite(fill, 1.0), {"type": "SortingGroup", "fields": {"SortingOrder": 1}}])])
+        return node(name, [0, 0, 0], [atlas_sprite("hpbar_bg"), {"type": "SortingGroup"}],
+                    [node("Progress", [0, 0, -0.01], [atlas_sprite(fill), {"type": "SortingGroup", "fields": {"SortingOrder": 1}}])])
     bars = node("HpBar", [0, -0.1, 0], children=[bar("SoldierHpBar", "hpbar_soldier"), bar("EnemyHpBar", "hpbar_enemy"),
                                                    bar("BossHpBar", "hpbar_boss")], scale=[1.4, 1.4, 1.4])
     # Bars and icon are shown in the template so their sprites wake with it; the display shows what its style needs.
@@ -171,7 +144,7 @@ NUMBERS = {
 def number(name, color, size):
     # The first tween is the rise: its end hands the number back to the pool.
     return node(name, components=[LOOK], children=[node("Text", [0, 0.6, 0], [
-        text3d(color, size),
+        text_mesh("0", color, size),
         tween("TweenPosition", 0.9, From=[0, 0.6, 0], To=[0, 2.6, 0], Ease="OutCubic"),
         tween("TweenScale", 0.15, From=[0.4, 0.4, 0.4], To=[1, 1, 1]),
         tween("TweenAlpha", 0.3, 0.6, From=1.0, To=0.0),
@@ -183,7 +156,7 @@ def reward_hud():
     def line(name, color, start):
         faded = color[:3] + [0.0]
         return node(name, start, [
-            text3d(color, 1.4, ""),
+            text_mesh("", color, 1.4),
             tween("TweenPosition", 1.3, From=start, To=[start[0], start[1] + 3.0, start[2]], Ease="OutCubic"),
             tween("TweenScale", 0.2, From=[0.3, 0.3, 0.3], To=[1, 1, 1]),
             tween("TweenColor", 0.4, 0.9, From=color, To=faded),
@@ -224,17 +197,6 @@ def bullet(name):
         "Duration": 0, "MaxParticles": 60, "PlayOnStart": True}}])
     return node(name, components=[{"type": "ModelView", "fields": {"Mesh": {"asset": "Assets/Res/3D/Model/" + name + ".mesh.json"}}}],
                 children=[trail])
-
-
-def write(rel, doc):
-    path = os.path.join(CONTENT, rel)
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    text = json.dumps(doc, indent=1) + "\n"
-    if os.path.exists(path) and open(path, encoding="utf-8").read() == text:
-        return
-    with open(path, "w", encoding="utf-8", newline="\n") as f:
-        f.write(text)
-    print("wrote", rel)
 
 
 def main():

@@ -7,35 +7,17 @@ Both are drawn by the head-up-display camera (layer "3DHud"); the level display'
 colliders, so a tap on them reaches their click handlers. Parts are small flat boxes facing the city camera
 (pitch 45, yaw 45), in the display's own units; the display is scaled up to read at city zoom.
 """
-import json
 import os
 import sys
 
 sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "SceneGen"))
 from gen_scenes import Mesh  # noqa: E402  the scenery's flat-shaded mesh writer
+from template_nodes import node, text_mesh as text, write  # noqa: E402
 
-CONTENT = os.path.join(os.path.dirname(__file__), "..", "..", "content")
 HUD = "Assets/Res/3D/HUD/Prefab/"
 MODEL = "Assets/Res/3D/Model/"
 CITY_CAMERA = [45, 45, 0]
 WHITE, GOLD, RED, BLUE, GREEN = [1, 1, 1, 1], [1, 0.86, 0.2, 1], [0.95, 0.35, 0.3, 1], [0.45, 0.7, 1, 1], [0.5, 0.95, 0.4, 1]
-
-
-def node(name, position=None, components=None, children=None, active=True, scale=None, layer=None):
-    n = {"name": name}
-    if layer is not None:
-        n["layer"] = layer
-    if not active:
-        n["active"] = False
-    if position is not None:
-        n["position"] = position
-    if scale is not None:
-        n["scale"] = scale
-    if components:
-        n["components"] = components
-    if children:
-        n["children"] = children
-    return n
 
 
 def plate(name, w, h, rgb):
@@ -48,10 +30,6 @@ def plate(name, w, h, rgb):
 
 def model(mesh):
     return {"type": "ModelView", "fields": {"Mesh": {"asset": MODEL + mesh + ".mesh.json"}}}
-
-
-def text(value, color, size):
-    return {"type": "TextMesh3D", "fields": {"Text": value, "Color": color, "CharacterSize": size}}
 
 
 def collider(w, h):
@@ -109,16 +87,6 @@ def level_hud():
                  active=False),
         ]),
     ])
-
-
-def write(rel, doc):
-    path = os.path.join(CONTENT, rel)
-    text_ = json.dumps(doc, indent=1) + "\n"
-    if os.path.exists(path) and open(path, encoding="utf-8").read() == text_:
-        return
-    with open(path, "w", encoding="utf-8", newline="\n") as f:
-        f.write(text_)
-    print("wrote", rel)
 
 
 def main():

@@ -15,8 +15,8 @@ import zlib
 
 sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "SceneGen"))
 from gen_scenes import Mesh  # noqa: E402  the scenery's flat-shaded mesh writer
+from template_nodes import HUD_MATERIAL, atlas_sprite, node, text_mesh, write, write_bytes, write_text  # noqa: E402
 
-CONTENT = os.path.join(os.path.dirname(__file__), "..", "..", "content")
 ANITEX_ACTOR_FOLDER = "Assets/Res/3D/ActorAniTex/Prefab/"
 ACTOR_FOLDERS = ["Assets/Res/3D/Actor/Prefab/", ANITEX_ACTOR_FOLDER]
 
@@ -54,34 +54,13 @@ WHITE = [1.0, 1.0, 1.0, 1.0]
 BUBBLES = ["Sign me up!", "Long line...", "For the city!", "On my way!"]
 
 
-def node(name, position=None, components=None, children=None, active=True, scale=None):
-    n = {"name": name}
-    if not active:
-        n["active"] = False
-    if position is not None:
-        n["position"] = position
-    if scale is not None:
-        n["scale"] = scale
-    if components:
-        n["components"] = components
-    if children:
-        n["children"] = children
-    return n
-
-
-MATERIAL = "Assets/Res/3D/HUD/Material/ProcessHudSprite.mat"
-ATLAS = "Assets/Res/3D/HUD/Atlas/Prefab/3D_HUDTexture.spriteatlas"
-
-
 def sprite(name, position, sprite_name, scale=0.5):
-    """An atlas sprite drawn through the shared head-up-display instancing material."""
-    return node(name, position, [{"type": "Kestrel_SpriteAtlasGPUInstancing", "fields": {
-        "m_matInstancing": {"asset": MATERIAL}, "m_spriteTex": {"asset": ATLAS, "sprite": sprite_name}}}],
-        scale=[scale, scale, scale])
+    """A node showing an atlas sprite at a scale."""
+    return node(name, position, [atlas_sprite(sprite_name)], scale=[scale, scale, scale])
 
 
 def text(name, position, color, size):
-    return node(name, position, [{"type": "TextMesh3D", "fields": {"Text": "0", "Color": color, "CharacterSize": size}}])
+    return node(name, position, [text_mesh("0", color, size)])
 
 
 # The city camera's angles (Camera table, "Camera_main"): displays hold them, so their sprites face the screen
@@ -132,7 +111,7 @@ def bubble():
         plate["scale"] = [round(width / BUBBLE_PLATE[0], 3), round(1.5 / BUBBLE_PLATE[1], 3), 1]
         children.append(node(str(i), active=False, children=[
             node("Text", [0, 0, 0], [
-                {"type": "TextMesh3D", "fields": {"Text": line, "Color": WHITE, "CharacterSize": BUBBLE_TEXT_SIZE}},
+                text_mesh(line, WHITE, BUBBLE_TEXT_SIZE),
                 {"type": "TweenPosition", "fields": {"From": [0, -0.3, 0], "To": [0, 0, 0], "Duration": 0.3}},
                 {"type": "TweenScale", "fields": {"From": [0.3, 0.3, 0.3], "To": [1, 1, 1], "Duration": 0.3}},
             ], [plate]),
@@ -203,7 +182,7 @@ def awake_hud():
             {"type": "TweenScale", "fields": {"From": [0.85, 0.85, 0.85], "To": [1.05, 1.05, 1.05], "Duration": 0.6,
                                          "Style": "PingPong"}},
         ]),
-        node("Caption", [0, -1.5, -0.1], [{"type": "TextMesh3D", "fields": {"Text": "New hero!", "Color": YELLOW, "CharacterSize": 1.0}}]),
+        node("Caption", [0, -1.5, -0.1], [text_mesh("New hero!", YELLOW, 1.0)]),
     ])
 
 
@@ -268,31 +247,8 @@ def bake_prop(mesh):
     write(folder + mesh.name + ".anitex.json", sidecar)
 
 
-def write_bytes(rel, data):
-    path = os.path.join(CONTENT, rel)
-    if os.path.exists(path) and open(path, "rb").read() == data:
-        return
-    with open(path, "wb") as f:
-        f.write(data)
-    print("wrote", rel)
-
-
-def write(rel, doc):
-    write_text(rel, json.dumps(doc, indent=1) + "\n")
-
-
-def write_text(rel, text):
-    path = os.path.join(CONTENT, rel)
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    if os.path.exists(path) and open(path, encoding="utf-8").read() == text:
-        return
-    with open(path, "w", encoding="utf-8", newline="\n") as f:
-        f.write(text)
-    print("wrote", rel)
-
-
 def main():
-    write_text(MATERIAL, json.dumps({"shader": "Kestrel/SpriteAtlasGPUInstancing"}) + "\n")
+    write_text(HUD_MATERIAL, json.dumps({"shader": "Kestrel/SpriteAtlasGPUInstancing"}) + "\n")
     for folder in ACTOR_FOLDERS:
         for name, (model, tint) in FIGURES.items():
             write(folder + name + ".prefab", figure(name, model, tint, folder == ANITEX_ACTOR_FOLDER))
