@@ -2,6 +2,7 @@ using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.Hosts;
 using IdleCity.Engine.Input;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
@@ -241,6 +242,8 @@ public sealed class BuildingScreensGameTests : IDisposable
         Assert.Single(Enumerable.Range(0, stage.Transform.ChildCount).Select(i => stage.Transform.GetChild(i).SceneObject.Name),
             n => n == "Soldier_Rifleman_2");
         Assert.Same(army.m_rtTemp, army.m_camera3DModle!.TargetTexture);
+        // The stage camera films the unit: its mesh is in the camera's draw list.
+        Assert.Contains(DrawListBuilder.Build(army.m_camera3DModle, MeshRenderer.All), b => b.Mesh.Name == "Soldier_Rifleman_1");
 
         _input.Tap(UiPoint(army, "BtnConfirm"), holdFrames: 3);
         Run(10);

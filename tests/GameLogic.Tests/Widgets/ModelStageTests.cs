@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic.Tests.Support;
@@ -101,6 +102,27 @@ public sealed class ModelStageTests : IDisposable
         Assert.Equal(new Vector3(0, -1, 3), model.Transform.LocalPosition);
         Assert.Equal(180f, model.Transform.LocalEulerAngles.Y, 3);
         Assert.True(old.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_model_on_a_stage_inside_a_scaled_canvas_stands_at_world_scale_in_front_of_the_stage_camera()
+    {
+        // A canvas of 1080 design pixels on a 540-pixel-wide window is scaled far below one; without undoing it the
+        // pose's 3 units ahead would land inside the camera's near clip plane and the stage would film nothing.
+        var canvas = new SceneObject("Canvas", _scene.Root.Transform);
+        canvas.Transform.LocalScale = new Vector3(1f / 192f);
+        _screen.Transform.SetParent(canvas.Transform, keepWorld: false);
+        var stage = UIModelStage.Find(_screen);
+        stage.Open("ArmyInfoPanel 3DModle");
+        var model = new SceneObject("Soldier");
+        model.AddComponent<MeshFilter>().SharedMesh = new MeshBuilder().AddBox(new Vector3(0, 1, 0), new Vector3(0.6f, 2f, 0.6f), Color.White).Build();
+        model.AddComponent<MeshRenderer>();
+        stage.Place(model, "Soldier", new ModelStagePose(new Vector3(0, -1, 3), new Vector3(0, 180, 0), Vector3.One));
+
+        Assert.Equal(1f, model.Transform.LossyScale.X, 4);
+        Assert.Equal(3f, Vector3.Distance(stage.Camera!.Transform.Position, model.Transform.Position + new Vector3(0, 1, 0)), 3);
+        var drawn = DrawListBuilder.Build(stage.Camera, MeshRenderer.All).SelectMany(b => b.Renderers).Select(r => r.SceneObject.Name);
+        Assert.Equal(["Soldier"], drawn);
     }
 
     [Fact]

@@ -33,6 +33,8 @@ public readonly record struct ModelStagePose(Vector3 Position, Vector3 EulerAngl
 /// temporary render texture of 1000 x 1200 pixels with a 16-bit depth buffer and shown by the raw image "moxing".
 /// The camera draws only the stage's layer, and keeps drawing while it is active, so a model that arrives later
 /// shows at once. A model that arrives after its screen (or stage) is gone is dropped, never left in the scene.
+/// The stage sits inside the scaled canvas; it undoes that scale, so the model, its camera and the clip planes keep
+/// the sizes of the actor row's pose.
 /// </summary>
 public sealed class UIModelStage
 {
@@ -53,18 +55,32 @@ public sealed class UIModelStage
     {
         var stage = (screen.Transform.Find("3DModle") ?? screen.Transform.FindDeep("3DModle"))?.SceneObject;
         var image = (screen.Transform.Find("moxing") ?? screen.Transform.FindDeep("moxing"))?.SceneObject;
-        return new UIModelStage
+        var found = new UIModelStage
         {
             Stage = stage,
             Camera = stage?.Transform.FindDeep("Camera")?.SceneObject.GetComponent<Camera>(),
             Image = image?.GetComponent<RawImage>(),
         };
+        found.UndoCanvasScale();
+        return found;
+    }
+
+    /// <summary>
+    /// Gives the stage the inverse of the scale above it, so it stands at world scale one. Done again on opening
+    /// and on placing, for a canvas whose scale changed (a resized window) since.
+    /// </summary>
+    private void UndoCanvasScale()
+    {
+        if (Stage?.Transform is not { Parent: { } parent } stage) return;
+        var s = parent.LossyScale;
+        if (s.X != 0 && s.Y != 0 && s.Z != 0) stage.LocalScale = new Vector3(1 / s.X, 1 / s.Y, 1 / s.Z);
     }
 
     /// <summary>Takes the texture (once) and, when camera and image exist, points the camera at it and shows it.</summary>
     public void Open(string textureName)
     {
         Texture ??= RenderTexture.GetTemporary(TextureWidth, TextureHeight, TextureDepth);
+        UndoCanvasScale();
         if (Camera is null || Image is null) return;
         Texture.Name = textureName;
         Texture.AnisoLevel = 0;
@@ -85,6 +101,7 @@ public sealed class UIModelStage
             return;
         }
         if (SceneObject.IsAlive(Model)) SceneObject.Destroy(Model!);
+        UndoCanvasScale();
         if (instance.GetComponent<NavMeshAgent>() is { } agent) SceneObject.Destroy(agent);
         instance.SetLayerRecursively(Stage!.Layer);
         instance.SetActive(true);

@@ -18,13 +18,6 @@ public sealed class CardModelStage
     {
         m_stage = UIModelStage.Find(screen);
         m_owner = owner;
-        // The stage sits inside the scaled canvas; undo that scale so the model, its camera and the clip planes
-        // keep the sizes of the actor row's pose.
-        if (m_stage.Stage?.Transform is { Parent: { } parent } stage)
-        {
-            var s = parent.LossyScale;
-            if (s.X != 0 && s.Y != 0 && s.Z != 0) stage.LocalScale = new System.Numerics.Vector3(1 / s.X, 1 / s.Y, 1 / s.Z);
-        }
     }
 
     public UIModelStage Stage => m_stage;
