@@ -4,8 +4,9 @@
 Run from the repository root: python3 tools/ContentGen/gen_battle_templates.py
 Every unit carries the anchors the battle hangs things on: "BulletSpawn_1" and "BulletSpawn_2" (where shots
 leave), "Effect_Body" (where effects play) and "HUD" (where the hit-point display and the numbers sit).
-Infantry are the rifleman figure, flyers the gunship, tanks and enemy vehicles their own boxy models; the
-player's side is olive and steel, the raiders rust and black, so each side and kind reads at city zoom.
+Infantry are the rifleman figure, flyers the gunship, tanks, the buggy and the ground bosses their vehicles
+(all with baked clips, from tools/ModelGen); the player's side is olive and steel, the raiders rust and black,
+so each side and kind reads at city zoom.
 """
 import os
 import sys
@@ -16,24 +17,6 @@ from template_nodes import atlas_sprite, node, text_mesh, write  # noqa: E402
 
 UNITS = "Assets/Res/3D/ActorAniTex/Prefab/"
 HUD = "Assets/Res/3D/HUD/Prefab/"
-
-OLIVE = (95, 110, 60)
-STEEL = (90, 95, 100)
-RUST = (150, 70, 40)
-BLACK = (40, 38, 36)
-
-
-def vehicle_mesh(name, hull, turret, big):
-    """A tracked or wheeled hull with a turret and a barrel facing +z."""
-    m = Mesh(name)
-    s = 1.6 if big else 1.0
-    m.box(0, 0.35 * s, 0, 1.6 * s, 0.5 * s, 2.4 * s, hull)
-    for x in (-0.85 * s, 0.85 * s):
-        m.box(x, 0.25 * s, 0, 0.3 * s, 0.5 * s, 2.5 * s, BLACK)
-    m.box(0, 0.8 * s, -0.1 * s, 1.0 * s, 0.45 * s, 1.1 * s, turret)
-    m.box(0, 0.85 * s, 1.0 * s, 0.16 * s, 0.16 * s, 1.3 * s, BLACK)
-    return m
-
 
 # Model name -> (mesh, tint, height of the display, size of vehicles or None).
 RIFLE = "Soldier_Rifleman_1"
@@ -66,7 +49,7 @@ SCALE = {"Enemy_Brute": 1.3, "Boss_Airship": 1.8}
 
 
 # The unit models with baked clips (tools/ModelGen); their templates draw through them.
-BAKED = {RIFLE, GUNSHIP}
+BAKED = {RIFLE, GUNSHIP, "Unit_Tank_Friend", "Unit_Vehicle_Enemy", "Unit_Vehicle_Boss"}
 
 
 def unit(name, mesh, tint, hud):
@@ -200,9 +183,6 @@ def bullet(name):
 
 
 def main():
-    vehicle_mesh("Unit_Tank_Friend", OLIVE, STEEL, False).write()
-    vehicle_mesh("Unit_Vehicle_Enemy", RUST, BLACK, False).write()
-    vehicle_mesh("Unit_Vehicle_Boss", RUST, BLACK, True).write()
     for name, (mesh, tint, hud) in UNITS_BY_MODEL.items():
         write(UNITS + name + ".prefab", unit(name, mesh, tint, hud))
     write(HUD + "HpHud.prefab", hp_hud())

@@ -50,6 +50,17 @@ public static class Catalogue
                 new ClipSpec("skill", 1.2f, false, Figures.Strafe),
                 new ClipSpec("hit", 0.3f, false, Figures.Shake),
             ]);
+        // The vehicles: the player's tank in olive and steel, the raiders' buggy and the bosses' heavy tank in rust and black.
+        yield return new Animated("Unit_Tank_Friend",
+            Vehicles.Tank("Unit_Tank_Friend", new Vehicles.Paint(new Color(0.4f, 0.46f, 0.26f), new Color(0.45f, 0.5f, 0.32f), new Color(0.17f, 0.17f, 0.16f), new Color(0.46f, 0.48f, 0.5f))),
+            Vehicles.Clips(skill: false));
+        yield return new Animated("Unit_Vehicle_Enemy",
+            Vehicles.Buggy("Unit_Vehicle_Enemy", new Vehicles.Paint(new Color(0.6f, 0.28f, 0.16f), new Color(0.5f, 0.22f, 0.13f), new Color(0.15f, 0.14f, 0.13f), new Color(0.5f, 0.5f, 0.52f))),
+            Vehicles.Clips(skill: false));
+        // Both ground bosses drive it and fire their special from it (their fifth animation cell).
+        yield return new Animated("Unit_Vehicle_Boss",
+            Vehicles.Tank("Unit_Vehicle_Boss", new Vehicles.Paint(new Color(0.58f, 0.27f, 0.16f), new Color(0.22f, 0.21f, 0.2f), new Color(0.12f, 0.12f, 0.12f), new Color(0.55f, 0.5f, 0.45f)), 1.6f, heavy: true),
+            Vehicles.Clips(skill: true));
     }
 
     /// <summary>The card heroes' clips, in the rows of their actor rows: the city walk, the battle and the greeting.</summary>
