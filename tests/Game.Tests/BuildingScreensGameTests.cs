@@ -184,6 +184,42 @@ public sealed class BuildingScreensGameTests : IDisposable
     }
 
     [Fact]
+    public void A_go_to_building_move_that_ends_early_opens_nothing_gives_input_back_and_tells_its_caller()
+    {
+        var go = LogicUtility.GetGlobalSystem<GGotoBuildingSystem>()!;
+        var cameras = KernelUtility.GetManager<CameraManager>()!;
+        var home = CameraManager.itfMain!.Transform.Position;
+        var heard = new List<string>();
+
+        // A second move replaces the first: the first's caller is told at once, the input stays off for the
+        // second, and only the second's screen opens on its arrival.
+        go.GotoBuilding(Armory, bTriggerClick: true, () => heard.Add("armory"));
+        Run(2);
+        go.GotoBuilding(Hall, bTriggerClick: true, () => heard.Add("hall"));
+        Assert.Equal(["armory"], heard);
+        Assert.True(GInputSystem.itfDisableInput);
+        Run(40);
+        Assert.Equal(["armory", "hall"], heard);
+        Assert.False(GInputSystem.itfDisableInput);
+        Shown<MainCityUpgradePanel>();
+        Assert.Null(LogicUtility.GetGuiPanel<BuildingUnlockPanel>());
+
+        // The camera placed at once during a move: the move ends there, nothing opens, and a tap right after
+        // opens the tapped building.
+        GuiManager.itfGuiMgr!.CloseAllPopPanel();
+        go.GotoBuilding(Armory, bTriggerClick: true, null);
+        Run(2);
+        cameras.MoveToImmediate(home);
+        Assert.False(GInputSystem.itfDisableInput);
+        Run(30);
+        Assert.Equal(home, CameraManager.itfMain!.Transform.Position);
+        Assert.Null(LogicUtility.GetGuiPanel<BuildingUnlockPanel>());
+        TapPart(Hall, unlockSign: false);
+        Shown<MainCityUpgradePanel>();
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Fact]
     public void The_hall_levels_up_from_its_popup_into_its_celebration_whose_close_is_announced_once()
     {
         User.AddGold(100000);

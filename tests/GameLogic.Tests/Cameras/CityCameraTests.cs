@@ -218,6 +218,31 @@ public sealed class CityCameraTests
     }
 
     [Fact]
+    public void A_move_replaced_or_placed_over_before_it_arrives_drops_its_arrival_and_tells_its_owner_once()
+    {
+        using var world = new CameraWorld();
+        var log = new List<string>();
+        world.Cameras.MoveTo(new Vector3(10, 60, 10), () => log.Add("first arrived"), 0.5f, () => log.Add("first cancelled, moving " + world.Cameras.IsMoving));
+        world.Run(extra: 5);
+        world.Cameras.MoveTo(new Vector3(-10, 60, -10), () => log.Add("second arrived"), 0.5f, () => log.Add("second cancelled"));
+        world.Run(extra: 40);
+        // The owner hears of it once the new move is under way, so a move it starts in reply wins.
+        Assert.Equal(["first cancelled, moving True", "second arrived"], log);
+        Assert.Equal(new Vector3(-10, 60, -10), world.CameraTransform.Position);
+
+        // Placing the camera at once ends a running move where it is placed; the tween no longer pulls it away.
+        log.Clear();
+        world.Cameras.MoveTo(new Vector3(20, 60, 20), () => log.Add("third arrived"), 0.5f, () => log.Add("third cancelled, moving " + world.Cameras.IsMoving));
+        world.Run(extra: 5);
+        world.Cameras.MoveToImmediate(new Vector3(0, 60, -30));
+        world.Run(extra: 40);
+        Assert.Equal(["third cancelled, moving False"], log);
+        Assert.Equal(new Vector3(0, 60, -30), world.CameraTransform.Position);
+        Assert.True(world.City!.Toggle);
+        Assert.False(world.Cameras.IsMoving);
+    }
+
+    [Fact]
     public void A_move_cut_short_by_a_new_configuration_ends_at_its_destination_and_calls_back()
     {
         using var world = new CameraWorld();

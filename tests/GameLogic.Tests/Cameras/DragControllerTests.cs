@@ -24,15 +24,17 @@ public sealed class DragControllerTests
         world.Cameras.LoadCameraConfig("Camera_drag");
         var first = 0;
         var second = 0;
-        world.Cameras.MoveTo(new Vector3(0, 0, -20), () => first++, 0f);
+        var cancelled = 0;
+        world.Cameras.MoveTo(new Vector3(0, 0, -20), () => first++, 0f, () => cancelled++);
         world.Cameras.MoveTo(new Vector3(0, 0, -15), () => second++, 0f);
         world.Run(extra: 30);
-        Assert.Equal((0, 1), (first, second));
+        Assert.Equal((0, 1, 1), (first, second, cancelled));
 
-        world.Cameras.MoveTo(new Vector3(0, 0, 20), () => first++, 0f);
+        // The owner of an abandoned glide is told too, so it is not left waiting.
+        world.Cameras.MoveTo(new Vector3(0, 0, 20), () => first++, 0f, () => cancelled++);
         world.Input.Press(CameraWorld.ScreenCenter).Idle(60).Release();
         world.Run(extra: 60);
-        Assert.Equal(0, first);
+        Assert.Equal((0, 2), (first, cancelled));
         Assert.True(world.CameraTransform.Position.Z < 20f);
     }
 

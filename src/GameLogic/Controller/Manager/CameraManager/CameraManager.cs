@@ -195,18 +195,19 @@ public sealed class CameraManager : BaseManger
     /// <summary>
     /// Moves the camera to <paramref name="dstPos"/> and calls back on arrival. A configuration whose controller
     /// cannot glide places the camera at once and calls back on the next frame, so a caller that locked input
-    /// for the move always gets it back.
+    /// for the move always gets it back. A move that ends without arriving (replaced by another, or the camera
+    /// placed at once) drops its arrival callback and runs <paramref name="moveCancelledCallback"/> instead.
     /// </summary>
-    public void MoveTo(Vector3 dstPos, Action? moveEndCallback, float fDuration)
+    public void MoveTo(Vector3 dstPos, Action? moveEndCallback, float fDuration, Action? moveCancelledCallback = null)
     {
         GInputSystem.CloseAllPopPanel();
         switch (m_cameraMove)
         {
             case CameraMoveSLGDrag slg when m_cameraMoveType == eCameraMoveType.eSLGDrag:
-                slg.MoveTo(dstPos, moveEndCallback, fDuration);
+                slg.MoveTo(dstPos, moveEndCallback, fDuration, moveCancelledCallback);
                 break;
             case CameraMoveDrag drag when m_cameraMoveType == eCameraMoveType.eDrag:
-                drag.MoveTo(dstPos, moveEndCallback);
+                drag.MoveTo(dstPos, moveEndCallback, moveCancelledCallback);
                 break;
             default:
                 Log.Warning("CameraManager.MoveTo: the camera configuration has no gliding move; the camera is placed at once.");
@@ -215,6 +216,9 @@ public sealed class CameraManager : BaseManger
                 break;
         }
     }
+
+    /// <summary>A scripted camera move is under way.</summary>
+    public bool IsMoving => m_cameraMove?.IsMoving == true;
 
     public void MoveToImmediate(Vector3 dstPos)
     {
@@ -238,8 +242,8 @@ public sealed class CameraManager : BaseManger
         }
     }
 
-    public void MoveToScenePos(Vector3 dstPos, Action? moveEndCallback, float fDuration) =>
-        MoveTo(dstPos + GetSceneToCameraPosOffset(), moveEndCallback, fDuration);
+    public void MoveToScenePos(Vector3 dstPos, Action? moveEndCallback, float fDuration, Action? moveCancelledCallback = null) =>
+        MoveTo(dstPos + GetSceneToCameraPosOffset(), moveEndCallback, fDuration, moveCancelledCallback);
 
     public Vector3 ScenePosToCameraPos(Vector3 dstPos) => dstPos + GetSceneToCameraPosOffset();
 

@@ -32,4 +32,42 @@ public abstract class CameraMoveBase
     public virtual float LastCameraMoveMouseDis() => 0f;
 
     public virtual void Destroy() => m_objCamera = null;
+
+    /// <summary>A scripted move is under way.</summary>
+    public virtual bool IsMoving => false;
+
+    private Action? m_onMoveCancelled;
+
+    /// <summary>
+    /// Starts a move whose owner is told through <paramref name="moveCancelledCallback"/> should it end without
+    /// arriving. Gives the cancellation of the move it replaces (when <paramref name="replacing"/>), for the
+    /// caller to run once the new move is under way, so an owner that reacts by moving again wins.
+    /// </summary>
+    protected Action? StartMove(bool replacing, Action? moveCancelledCallback)
+    {
+        var old = replacing ? m_onMoveCancelled : null;
+        m_onMoveCancelled = moveCancelledCallback;
+        return old is null ? null : () => TellCancelled(old);
+    }
+
+    /// <summary>The running move arrived: nothing is left to cancel.</summary>
+    protected void MoveArrived() => m_onMoveCancelled = null;
+
+    /// <summary>
+    /// The running move ends without arriving (the camera was placed elsewhere, or the player took over): its
+    /// arrival callback is dropped and its owner is told once, so nothing waits for it forever.
+    /// </summary>
+    protected void CancelMove()
+    {
+        var cancelled = m_onMoveCancelled;
+        m_onMoveCancelled = null;
+        TellCancelled(cancelled);
+    }
+
+    private static void TellCancelled(Action? cancelled)
+    {
+        if (cancelled is null) return;
+        Log.Info("Camera: a camera move ended before it arrived.");
+        cancelled();
+    }
 }

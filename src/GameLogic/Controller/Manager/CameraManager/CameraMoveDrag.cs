@@ -45,26 +45,44 @@ public sealed class CameraMoveDrag : CameraMoveBase
         _MoveToStep();
     }
 
-    public void MoveTo(Vector3 dstPos, Action? moveEndCallback)
+    /// <summary>
+    /// Glides to <paramref name="dstPos"/>'s z. A glide still running is dropped: its
+    /// <paramref name="moveCancelledCallback"/>, once this one is under way, tells its owner.
+    /// </summary>
+    public void MoveTo(Vector3 dstPos, Action? moveEndCallback, Action? moveCancelledCallback = null)
     {
+        var cancelOld = StartMove(m_bMoveToBegin, moveCancelledCallback);
         _Reset();
         m_onMoveEndCallback = moveEndCallback;
         m_bMoveToBegin = true;
         var pos = m_objCamera?.Transform.Position ?? Vector3.Zero;
         m_fMoveToDst = new Vector3(pos.X, pos.Y, dstPos.Z);
+        cancelOld?.Invoke();
     }
 
+    /// <summary>Places the camera's z at once; a glide still running ends there, cancelled.</summary>
     public void MoveToImmediate(Vector3 dstPos)
     {
+        var running = m_bMoveToBegin;
         _Reset();
-        if (m_objCamera is null) return;
-        var pos = m_objCamera.Transform.Position;
-        pos.Z = dstPos.Z;
-        m_objCamera.Transform.Position = pos;
-        _inLimitsZ();
+        if (m_objCamera is not null)
+        {
+            var pos = m_objCamera.Transform.Position;
+            pos.Z = dstPos.Z;
+            m_objCamera.Transform.Position = pos;
+            _inLimitsZ();
+        }
+        if (running) CancelMove();
     }
 
-    public void StopMove() => _Reset();
+    public override bool IsMoving => m_bMoveToBegin;
+
+    public void StopMove()
+    {
+        var running = m_bMoveToBegin;
+        _Reset();
+        if (running) CancelMove();
+    }
 
     /// <summary>The camera reference stays: nothing is held that could outlive the controller.</summary>
     public override void Destroy() { }
@@ -106,9 +124,10 @@ public sealed class CameraMoveDrag : CameraMoveBase
         if (!m_bMoveToBegin) return;
         if (m_bDragBegin)
         {
-            // The player took over: the move is abandoned without its callback.
+            // The player took over: the move is abandoned without its arrival callback, and its owner is told.
             m_bMoveToBegin = false;
             m_fMoveSpeed = DefaultMoveSpeed;
+            CancelMove();
             return;
         }
         if (m_objCamera is null) return;
@@ -121,6 +140,7 @@ public sealed class CameraMoveDrag : CameraMoveBase
             // Reset first, so a callback that starts the next move keeps it.
             var callback = m_onMoveEndCallback;
             _Reset();
+            MoveArrived();
             callback?.Invoke();
         }
     }

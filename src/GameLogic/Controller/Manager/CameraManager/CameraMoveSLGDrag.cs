@@ -91,7 +91,7 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
 
     private bool InputOn => _toggle;
 
-    public bool IsMoving => tween is not null;
+    public override bool IsMoving => tween is not null;
 
     public override void Update()
     {
@@ -151,8 +151,14 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
         lastMousePosition = FarPos;
     }
 
-    public void MoveTo(Vector3 dstPos, Action? moveEndCallback, float fDuration)
+    /// <summary>
+    /// Tweens the camera to <paramref name="dstPos"/> and calls back on arrival. A move still running is
+    /// replaced: its arrival callback is dropped and, once this move is under way, its
+    /// <paramref name="moveCancelledCallback"/> tells its owner.
+    /// </summary>
+    public void MoveTo(Vector3 dstPos, Action? moveEndCallback, float fDuration, Action? moveCancelledCallback = null)
     {
+        var cancelOld = StartMove(tween is not null, moveCancelledCallback);
         if (tween is not null) LogicUtility.UnSubscribeTween(tween);
         tween = null;
         _toggle = false;
@@ -161,14 +167,28 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
         tween = zkTweenPosition.SubscribeTween(go, fDuration, dstPos, OnMoveFinished);
         // Without the tween service the move cannot run: arrive at once rather than leave input suspended.
         if (tween is null) OnMoveFinished(null);
+        cancelOld?.Invoke();
     }
 
+    /// <summary>
+    /// Places the camera at once. A move still running ends here, cancelled: left running, its tween would pull
+    /// the camera away again and open its screen over a view the player no longer has.
+    /// </summary>
     public void MoveToImmediate(Vector3 dstPos)
     {
         if (tr is null) return;
+        var running = tween is not null;
+        if (running)
+        {
+            LogicUtility.UnSubscribeTween(tween!);
+            tween = null;
+            _toggle = true;
+            _moveEndCallback = null;
+        }
         tr.Position = dstPos;
         targetCameraState.SetFromTransform(tr);
         interpolatingCameraState.SetFromTransform(tr);
+        if (running) CancelMove();
     }
 
     public void SetCameraMoveRange(float xMin, float xMax, float zMin, float zMax)
@@ -231,6 +251,7 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
             _toggle = true;
             _cutShortCallback = _moveEndCallback;
             _moveEndCallback = null;
+            MoveArrived();
         }
         base.Destroy();
         go = null;
@@ -257,6 +278,7 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
         }
         var callback = _moveEndCallback;
         _moveEndCallback = null;
+        MoveArrived();
         callback?.Invoke();
     }
 

@@ -49,23 +49,16 @@ public sealed class GGotoBuildingSystem : BaseSystem
 
         if (subId.Length == 0)
         {
-            GInputSystem.itfDisableInput = true;
-            cameras.MoveToScenePos(group.itfBornPos, () =>
-            {
-                GInputSystem.itfDisableInput = false;
-                onGotoBuilding?.Invoke();
-            }, MoveTime);
+            Glide(cameras, group.itfBornPos, () => onGotoBuilding?.Invoke(), onGotoBuilding);
             return;
         }
 
         var target = CityBuildingBase.SubView(subId)?.itfObjRoot is { } model ? model.Transform.Position : group.itfBornPos;
-        GInputSystem.itfDisableInput = true;
-        cameras.MoveToScenePos(target, () =>
+        Glide(cameras, target, () =>
         {
-            GInputSystem.itfDisableInput = false;
             if (bTriggerClick) OpenBuildingUpgradePanel(itfBuildingGroupID);
             onGotoBuilding?.Invoke();
-        }, MoveTime);
+        }, onGotoBuilding);
         if (!bTriggerClick) return;
         GInputSystem.itfLastCurrentBuilding = group;
         GInputSystem.itfOnceUpDown = true;
@@ -75,12 +68,27 @@ public sealed class GGotoBuildingSystem : BaseSystem
     public void GotoIdleFightField(Action? onGotoBuilding)
     {
         if (KernelUtility.GetManager<CameraManager>() is not { } cameras) return;
+        Glide(cameras, CityMapManager.GetLevelHudPos(), () => onGotoBuilding?.Invoke(), onGotoBuilding);
+    }
+
+    /// <summary>
+    /// Moves the camera to look at <paramref name="ground"/> with input off, and runs <paramref name="onArrived"/>
+    /// with input on again on arrival. A move that ends without arriving opens nothing and runs
+    /// <paramref name="onCancelled"/>, so its caller is not left waiting; the input then goes with the move that
+    /// replaced it, or comes back when the camera was placed and stands still.
+    /// </summary>
+    private static void Glide(CameraManager cameras, Vector3 ground, Action onArrived, Action? onCancelled)
+    {
         GInputSystem.itfDisableInput = true;
-        cameras.MoveToScenePos(CityMapManager.GetLevelHudPos(), () =>
+        cameras.MoveToScenePos(ground, () =>
         {
             GInputSystem.itfDisableInput = false;
-            onGotoBuilding?.Invoke();
-        }, MoveTime);
+            onArrived();
+        }, MoveTime, () =>
+        {
+            if (!cameras.IsMoving) GInputSystem.itfDisableInput = false;
+            onCancelled?.Invoke();
+        });
     }
 
     /// <summary>The screen of the group's state: unlock while locked, the hall's for the hall, else the upgrade screen.</summary>
@@ -147,13 +155,11 @@ public sealed class GGotoBuildingSystem : BaseSystem
             var d = (float)(p.Y / Math.Tan(pitch));
             p = new Vector3(p.X + d, 0f, p.Z + d);
         }
-        GInputSystem.itfDisableInput = true;
-        cameras.MoveToScenePos(p, () =>
+        Glide(cameras, p, () =>
         {
-            GInputSystem.itfDisableInput = false;
             Show<T>();
             moveEndCallback?.Invoke();
-        }, MoveTime);
+        }, moveEndCallback);
     }
 
     /// <summary>

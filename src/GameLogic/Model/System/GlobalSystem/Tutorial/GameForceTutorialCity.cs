@@ -74,7 +74,8 @@ public sealed class GameForceTutorialCity : IForceTutorialCity
 
     public void MoveCamera(Vector3 position, Action onArrived, float duration)
     {
-        if (Cameras is { } cameras) cameras.MoveTo(position, onArrived, duration);
+        // A move replaced before it arrives still lets the tutorial go on.
+        if (Cameras is { } cameras) cameras.MoveTo(position, onArrived, duration, onArrived);
         else onArrived();
     }
 

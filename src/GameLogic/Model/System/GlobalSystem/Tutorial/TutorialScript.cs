@@ -117,12 +117,16 @@ public abstract class TutorialScript
             if (endsStep) EndNow(step, "there is no city camera");
             return;
         }
+        // A move that another one replaces before it arrives ends the step all the same, so the tutorial goes on.
         cameras.MoveTo(position, () =>
         {
             // The move gives the camera back to the player on arrival: take it again while the tutorial runs.
             if (_system.itfCurTutType == _type) cameras.SetCameraMoveEnable(false);
             if (endsStep && Running(step)) _system.OnFinishStep();
-        }, duration);
+        }, duration, () =>
+        {
+            if (endsStep && Running(step)) _system.OnFinishStep();
+        });
     }
 
     /// <summary>Runs the click listeners of a button whether or not it is shown or enabled, as the scripts press them.</summary>
