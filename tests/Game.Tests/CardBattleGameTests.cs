@@ -136,4 +136,29 @@ public sealed class CardBattleGameTests : IDisposable
         Assert.True(units.GetAllBattleEntitys(eBattleCamp.CampB).Count + units.GetCreateEnemyLeftNum() <= Math.Max(enemies, 5));
         _player.AssertNoErrors();
     }
+
+    /// <summary>
+    /// The first gate with Captain Reyes alone, levelled toward the cap of the hall he comes with, as a new player
+    /// has him when the idle fight first reaches it: he wins it, and the stronger the surer (a stronger hero once
+    /// lost it here, turning his rifle on himself after his shield).
+    /// </summary>
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(16)]
+    public void Captain_Reyes_alone_wins_the_first_gate_once_levelled_toward_the_cap_of_the_hall_he_comes_with(int level)
+    {
+        Cards.GetCard("Card_2")!.itfIsAwake = 0;
+        Cards.GetCard("Card_1")!.itfLevel = level;
+        _player.EnterFromTheGate(LogicUtility.GetCommonCfgValueInt("LevelCardFirst"));
+        _player.PullHeroOnto("Card_1", 0);
+        Tap(UiPoint(Arraying, "Fight-Button"));
+        Run(5);
+        Assert.True(Battle.isFight);
+
+        Time.TimeScale = 4f;
+        Assert.True(RunUntil(() => Gui.GetPanel<BattleBoxRewardPanel>() is not null || Gui.GetPanel<BattleFailedPanel>() is not null, 60 * 60), "the fight did not end");
+        Assert.NotNull(Gui.GetPanel<BattleBoxRewardPanel>());
+        _player.AssertNoErrors();
+    }
 }

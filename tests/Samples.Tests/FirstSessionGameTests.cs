@@ -7,12 +7,16 @@ using static IdleCity.Samples.Screens.FirstSessionSample;
 namespace IdleCity.Samples.Tests;
 
 /// <summary>
-/// The real game headless from an empty save, played by the first-session player through the touch input:
-/// the opening tutorial, buildings unlocked and levelled, and guests served into soldiers, with no stalled
-/// tutorial step or milestone and nothing logged wrong, for several seeds.
+/// The real game headless from an empty save, played by the first-session player through the touch input: the
+/// opening tutorial, buildings unlocked and levelled, guests served into soldiers, the first hero woken and
+/// levelled, the first card battle entered from the idle fight's gate and won, and its reward collected once,
+/// with no stalled tutorial step or milestone and nothing logged wrong, for several seeds.
 /// </summary>
 public sealed class FirstSessionGameTests : IDisposable
 {
+    /// <summary>About 45 game minutes at the player's speed; the run quits by itself well before.</summary>
+    private const int FrameLimit = 60 * 60 * 30;
+
     private readonly LogCapture _log = new();
 
     public FirstSessionGameTests() => WholeGame.ClearRunState();
@@ -28,20 +32,22 @@ public sealed class FirstSessionGameTests : IDisposable
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void A_new_player_follows_the_tutorial_levels_buildings_and_sees_guests_become_soldiers(int seed)
+    public void A_new_player_plays_from_an_empty_save_to_the_first_card_battle_won_and_its_reward_collected_once(int seed)
     {
         SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         var loop = EngineLoop.Reset();
         using var data = new TempDataDir();
         FirstSessionSample? player = null;
 
-        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = 60 * 60 * 10, Input = SampleInput.Script })
-            .Run(loop, () => player = SampleScenes.CreateFirstSession(seed, SampleCommandLine.FirstSessionSpeed, Milestone.SoldiersJoined));
+        var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = FrameLimit, Input = SampleInput.Script })
+            .Run(loop, () => player = SampleScenes.CreateFirstSession(seed, SampleCommandLine.FirstSessionSpeed));
 
         Assert.Equal(0, exit);
-        Assert.True(player!.Reached.Count == 3, loop.Clock.FrameCount + " frames: " + string.Join(" | ", _log.Messages.Where(m => m.Contains("First session", StringComparison.Ordinal) || m.Contains("utorial", StringComparison.Ordinal)).TakeLast(8)));
-        Assert.Equal([Milestone.TutorialDone, Milestone.BuildingLevelled, Milestone.SoldiersJoined], player!.Reached);
-        Assert.InRange(loop.Clock.FrameCount, 1, 60 * 60 * 10 - 1);
+        var all = Enum.GetValues<Milestone>();
+        Assert.True(player!.Reached.Count == all.Length, loop.Clock.FrameCount + " frames: " + string.Join(" | ", _log.Messages.Where(m => m.Contains("First session", StringComparison.Ordinal) || m.Contains("utorial", StringComparison.Ordinal)).TakeLast(8)));
+        Assert.Equal(all, player.Reached);
+        Assert.InRange(loop.Clock.FrameCount, 1, FrameLimit - 1); // it quit by itself after the reward
+        Assert.True(player.Reward is { } reward && reward.Gold + reward.Points > 0, "the victory paid nothing");
         Assert.Empty(_log.Errors);
         Assert.False(GInputSystem.itfDisableInput);
     }

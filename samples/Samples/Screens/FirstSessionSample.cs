@@ -13,17 +13,20 @@ namespace IdleCity.Samples.Screens;
 /// A new player's first session (<c>--first-session[=SEED]</c>), played through the scripted touch input alone:
 /// the opening tutorial's pointers and dialogs, then a greedy city builder who opens waiting construction
 /// boxes, unlocks, levels and stars buildings and levels the hall whenever the gold allows, closes the hall's
-/// celebration, taps a new hero's wake-up marker and greets it, and, once the idle fight stands at its first
-/// gate with a hero awake, taps the gate button, drags the awake heroes onto the formation, fights and
-/// collects the victory's reward. Each milestone is logged ("First session: milestone NAME at ...") and
-/// photographed into the data folder as "first-session-NN-NAME.png"; a tutorial step or a milestone that
-/// waits too long, or a reward credited twice, is logged as an error. The seed fixes the game's random
-/// draws and the player's pauses. The run quits a few seconds after the reward is collected.
+/// celebration, taps a new hero's wake-up marker and greets it, levels the awake heroes on their card page
+/// whenever the card points allow, and, once the idle fight stands at its first gate with a hero awake, taps
+/// the gate button, drags every awake hero onto the formation, fights and collects the victory's reward (the
+/// card battle tutorial leads the first of these; when that one is lost, its defeat leads to the heroes, who
+/// are levelled before the gate is tried again). Each milestone is logged ("First session: milestone NAME at
+/// ...") and photographed into the data folder as "first-session-NN-NAME.png"; a tutorial step or a milestone
+/// that waits too long, a card battle the player chose to fight and lost, or the victory's gold or card points
+/// credited a second time, is logged as an error. The seed fixes the game's random draws and the player's
+/// pauses. The run quits a few seconds after the reward is collected.
 /// </summary>
 public sealed class FirstSessionSample : Behaviour
 {
     /// <summary>The milestones in the order the player meets them.</summary>
-    public enum Milestone { TutorialDone, BuildingLevelled, SoldiersJoined, HeroWoken, GateReached, BattleWon, RewardCollected }
+    public enum Milestone { TutorialDone, BuildingLevelled, SoldiersJoined, HeroWoken, GateReached, BattleEntered, BattleWon, RewardCollected }
 
     /// <summary>Game seconds a tutorial step may wait before the run counts it stalled.</summary>
     public const float TutorialStepLimit = 240f;
@@ -44,6 +47,9 @@ public sealed class FirstSessionSample : Behaviour
 
     public IReadOnlyList<Milestone> Reached => _reached;
 
+    /// <summary>The first card battle's victory as its screen showed it (gold, card points); null before.</summary>
+    public (double Gold, double Points)? Reward => _reward;
+
     private static ScriptedInputSource Input => SampleInput.Script;
     private static GuiManager? Gui => GuiManager.itfGuiMgr;
     private static ClientUser? User => ClientUserManager.g_mainClientUser;
@@ -58,10 +64,17 @@ public sealed class FirstSessionSample : Behaviour
     private int _ready;
     private float _sinceMilestone;
     private int _soldiersAtStart = -1;
-    private bool _inBattle;
+    /// <summary>Game seconds since the gate button was tapped, while the card battle has not opened yet.</summary>
+    private float? _gateTappedFor;
     private bool _fightTapped;
-    private (double Gold, double Points) _afterReward;
-    private int _rewardScreens;
+    private bool _rewardSeen;
+    private bool _rewardTapped;
+    private bool _defeatSeen;
+    /// <summary>The victory's gold and card points, watched for a second credit from the screen's opening on.</summary>
+    private (double Gold, double Points)? _reward;
+    private double _lastCardPoints;
+    /// <summary>The card points when the player last closed the hero collection; it is opened again only once they change.</summary>
+    private double _pointsAtLastVisit = -1;
     private float _quitIn = float.NaN;
     private bool _stallReported;
     private Vector3? _tapNext;
@@ -75,6 +88,39 @@ public sealed class FirstSessionSample : Behaviour
     {
         EngineRandom.InitState(Seed);
         _player = new Random(Seed);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_USER_GOLD_CHANGE, OnGoldChanged);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_USER_CARDPOINT_CHANGE, OnCardPointsChanged);
+        _watching = true;
+    }
+
+    private bool _watching;
+
+    /// <summary>Stops watching the counters; before the quit, so the game's shutdown finds no listener left.</summary>
+    private void StopWatching()
+    {
+        if (!_watching) return;
+        _watching = false;
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_USER_GOLD_CHANGE, OnGoldChanged);
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_USER_CARDPOINT_CHANGE, OnCardPointsChanged);
+    }
+
+    protected override void OnDestroy() => StopWatching();
+
+    // The counters at the top, as the player watches them: once the victory's reward has been paid, a single
+    // credit of exactly its gold or its card points is that reward paid again.
+    private void OnGoldChanged(tagBaseEvent? e)
+    {
+        if (e is tagUserGoldChange { dOffset: > 0 } change && _reward is { Gold: > 0 } reward && Math.Abs(change.dOffset - reward.Gold) < 0.5)
+            Log.Error("First session: the card battle's reward was credited again (+" + change.dOffset.ToString("0", CultureInfo.InvariantCulture) + " gold)");
+    }
+
+    private void OnCardPointsChanged(tagBaseEvent? e)
+    {
+        if (e is not tagUserTechPointChange change) return;
+        var gained = change.dVal - _lastCardPoints;
+        _lastCardPoints = change.dVal;
+        if (gained > 0 && _reward is { Points: > 0 } reward && Math.Abs(gained - reward.Points) < 0.5)
+            Log.Error("First session: the card battle's reward was credited again (+" + gained.ToString("0", CultureInfo.InvariantCulture) + " card points)");
     }
 
     private static int OrdersCompleted => LogicUtility.GetGlobalSystem<GOrderSystem>()?.itfCompletedCount ?? 0;
@@ -96,12 +142,15 @@ public sealed class FirstSessionSample : Behaviour
     {
         if (!float.IsNaN(_quitIn))
         {
-            if ((_quitIn -= Time.UnscaledDeltaTime) <= 0f) Application.Quit();
+            if ((_quitIn -= Time.UnscaledDeltaTime) > 0f) return;
+            StopWatching();
+            Application.Quit();
             return;
         }
         if (LogicUtility.GetGlobalSystem<GTutorialSystem>() is not { } tutorial || LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true) return;
         if (Input.Remaining > 0) return;
         _home ??= CameraManager.itfMain?.Transform.Position;
+        if (_reached.Contains(Milestone.TutorialDone)) WatchMilestones();
         var step = tutorial.itfCurTutType != eTutType.UNDEFINE ? tutorial.itfCurTutStep : 0;
         if (step > 0 || tutorial.itfCurTutType != eTutType.UNDEFINE)
         {
@@ -130,9 +179,28 @@ public sealed class FirstSessionSample : Behaviour
             TapWorld(aim);
             return;
         }
-        if (_inBattle) PlayBattle();
+        if (InCardBattle || _rewardTapped) PlayBattle();
         else PlayCity();
     }
+
+    /// <summary>What the player sees happen, whoever led there (the player or a tutorial).</summary>
+    private void WatchMilestones()
+    {
+        if (AwakeCards().Any()) Reach(Milestone.HeroWoken);
+        if (!_reached.Contains(Milestone.HeroWoken)) return;
+        if (AtTheGate() && GateButton() is { ActiveInHierarchy: true }) Reach(Milestone.GateReached);
+        if (!_reached.Contains(Milestone.GateReached)) return;
+        if (InCardBattle && Gui?.GetPanel<ArrayingPanel>() is { m_listHeroHead.Count: > 0 }) Reach(Milestone.BattleEntered);
+        if (_rewardSeen || Gui?.GetPanel<BattleBoxRewardPanel>() is null) return;
+        // The screen has paid the reward as it opened; from now on the same amount must not come again.
+        _rewardSeen = true;
+        _reward = (BattleBoxRewardPanel.moneyGetNum, BattleBoxRewardPanel.cardPointGetNum);
+        Reach(Milestone.BattleWon);
+        Say("won " + BattleBoxRewardPanel.moneyGetNum + " gold and " + BattleBoxRewardPanel.cardPointGetNum + " card points");
+        _wait = 2f;
+    }
+
+    private static bool InCardBattle => KernelUtility.GetManager<GameStateManager>()?.itfType == GameStateManager.eType.CardBattle;
 
     // ---- the opening tutorial: tap the pointer once it shows, the dialog once its text is typed ----
 
@@ -184,8 +252,8 @@ public sealed class FirstSessionSample : Behaviour
             TapUi(LogicUtility.GetPanelObj(greeting.SceneObject, "BtnWelcom"));
             return;
         }
-        if (AwakeCards().Any()) Reach(Milestone.HeroWoken);
         if (TapWakeUpMarker()) return;
+        if (LevelHeroes()) return;
         if (_reached.Contains(Milestone.HeroWoken) && TryEnterGate()) return;
         if (TapPopupButton()) return;
         if (OpenWaitingBox()) return;
@@ -245,6 +313,47 @@ public sealed class FirstSessionSample : Behaviour
     private static IEnumerable<Card> AwakeCards() =>
         KernelUtility.GetManager<CardManager>()?.GetActiveCards().Where(c => c.itfIsAwake == 1) ?? [];
 
+    /// <summary>
+    /// Spends the card points on the awake heroes: the hero button, the hero's cell in the collection, the
+    /// level-up button on its page as long as it can level, then closes the page and the collection.
+    /// </summary>
+    private bool LevelHeroes()
+    {
+        var wanted = AwakeCards().FirstOrDefault(c => c.CanUpgradeLevel());
+        if (Gui?.GetPanel<CardInfoPanel>() is { } page)
+        {
+            if (page.m_btnUpLevel is { Interactable: true } up && up.SceneObject.ActiveInHierarchy
+                && KernelUtility.GetManager<CardManager>()?.GetCard(CardInfoPanel.itfCardID) is { } shown && shown.CanUpgradeLevel())
+            {
+                Say("levels " + shown.itfID + " from " + shown.itfLevel + " (" + User?.GetCardPoint().ToString("0", CultureInfo.InvariantCulture) + " card points)");
+                TapUi(up.SceneObject);
+                return true;
+            }
+            Say("closes the card page");
+            TapUi(LogicUtility.GetPanelObj(page.SceneObject, "CloseBtn"));
+            return true;
+        }
+        if (Gui?.GetPanel<CardBagPanel>() is { } bag)
+        {
+            var cell = wanted is null ? null : bag.SceneObject.GetComponentsInChildren<CardBagItem>()
+                .FirstOrDefault(i => i.m_strCardID == wanted.itfID && i.m_btnCard is { } b && b.SceneObject.ActiveInHierarchy);
+            if (cell?.m_btnCard is { } card)
+            {
+                Say("opens the card page of " + wanted!.itfID);
+                TapUi(card.SceneObject);
+                return true;
+            }
+            Say("closes the hero collection");
+            _pointsAtLastVisit = User?.GetCardPoint() ?? 0;
+            TapUi(LogicUtility.GetPanelObj(bag.SceneObject, "CloseBtn"));
+            return true;
+        }
+        if (wanted is null || User?.GetCardPoint() == _pointsAtLastVisit || Gui?.GetPanel<MainPanel>() is not { m_btnHero: { } heroes } || !heroes.SceneObject.ActiveInHierarchy) return false;
+        Say("taps the hero button to level " + wanted.itfID);
+        TapUi(heroes.SceneObject);
+        return true;
+    }
+
     private bool TapWakeUpMarker()
     {
         var hero = KernelUtility.GetManager<CityProcessEntityManager>()?.Entities.OfType<CityCardHero>()
@@ -261,79 +370,97 @@ public sealed class FirstSessionSample : Behaviour
     private static SceneObject? GateButton() =>
         Idle?.cityLevelHud?.itfView?.Transform.Find("SpSortRoot/XBattelBtn/ProgressBg1")?.SceneObject;
 
+    private static bool AtTheGate() => Idle is { } idle && idle.curLevel >= LogicUtility.GetCommonCfgValueInt("LevelCardFirst");
+
+    /// <summary>Seconds the gate button is given to open the card battle before the player looks again.</summary>
+    private const float GateAnswerLimit = 10f;
+
     private bool TryEnterGate()
     {
-        if (Idle is not { } idle || idle.curLevel < LogicUtility.GetCommonCfgValueInt("LevelCardFirst")) return false;
+        if (_gateTappedFor is { } since)
+        {
+            // The tap did not open the card battle (something covered the button): look again.
+            if ((_gateTappedFor = since + _wait) < GateAnswerLimit) return true;
+            _gateTappedFor = null;
+        }
+        if (_rewardTapped || !AtTheGate() || Idle is not { } idle) return false;
         if (GateButton() is not { ActiveInHierarchy: true } button) return false;
-        Reach(Milestone.GateReached);
         Say("taps the card-battle button at idle level " + idle.curLevel);
         // Where the first card battle's guidance puts the camera to show the level display.
         KernelUtility.GetManager<CameraManager>()?.MoveToImmediate(new Vector3(-110, 109, -110));
         _tapNext = button.Transform.Position;
-        _inBattle = true;
+        _gateTappedFor = 0f;
+        _fightTapped = false;
+        _defeatSeen = false;
         return true;
     }
 
     private void PlayBattle()
     {
-        Time.TimeScale = _fightTapped ? Math.Max(Speed, 2f) : 1f;
+        _gateTappedFor = null;
+        Time.TimeScale = LogicUtility.GetGlobalSystem<GCardBattleSystem>()?.isFight == true ? Math.Max(Speed, 2f) : 1f;
         _wait = 0.5f;
         if (Gui?.GetPanel<BattleBoxRewardPanel>() is { } reward)
         {
-            if (_rewardScreens++ == 0)
-            {
-                Reach(Milestone.BattleWon);
-                _afterReward = (User!.GetGold(), User.GetCardPoint());
-                Say("won " + BattleBoxRewardPanel.moneyGetNum + " gold and " + BattleBoxRewardPanel.cardPointGetNum + " card points");
-                _wait = 2f;
-                return;
-            }
+            if (_rewardTapped) return;
             Say("collects the reward");
             TapUi(LogicUtility.GetPanelObj(reward.SceneObject, "zhujiemian"));
+            _rewardTapped = true;
             _wait = 1f;
             return;
         }
-        if (Gui?.GetPanel<BattleFailedPanel>() is not null)
+        if (Gui?.GetPanel<BattleFailedPanel>() is { } failed)
         {
-            Log.Error("First session: the first card battle was lost with " + string.Join(", ", AwakeCards().Select(c => c.itfID + " level " + c.itfLevel)));
-            _quitIn = 1f;
-            return;
-        }
-        var state = KernelUtility.GetManager<GameStateManager>();
-        if (_rewardScreens > 0 && state is { itfType: GameStateManager.eType.MainCity, m_bChangeTypeOK: true })
-        {
-            if (!_reached.Contains(Milestone.RewardCollected))
+            var heroes = string.Join(", ", AwakeCards().Select(c => c.itfID + " level " + c.itfLevel));
+            if (!_fightTapped)
             {
-                Reach(Milestone.RewardCollected);
+                // The tutorial's battle, fought before the player could level anyone: its defeat leads to the heroes.
+                if (!_defeatSeen) Say("the guided card battle was lost with " + heroes);
+                else TapUi(LogicUtility.GetPanelObj(failed.SceneObject, "zhujiemian"));
+                _defeatSeen = true;
                 _wait = 3f;
                 return;
             }
-            // Back in the city the victory's gold and card points must not come again.
-            var gold = User!.GetGold() - _afterReward.Gold;
-            var points = User.GetCardPoint() - _afterReward.Points;
-            if ((BattleBoxRewardPanel.moneyGetNum > 0 && gold >= BattleBoxRewardPanel.moneyGetNum) || (BattleBoxRewardPanel.cardPointGetNum > 0 && points >= BattleBoxRewardPanel.cardPointGetNum))
-                Log.Error("First session: the card battle's reward was credited again (+" + gold + " gold, +" + points + " card points)");
+            if (_defeatSeen) return;
+            _defeatSeen = true;
+            Log.Error("First session: a card battle the player chose to fight was lost with " + heroes);
+            TapUi(LogicUtility.GetPanelObj(failed.SceneObject, "zhujiemian"));
+            _quitIn = 2f;
+            return;
+        }
+        var state = KernelUtility.GetManager<GameStateManager>();
+        if (_rewardTapped)
+        {
+            if (state is not { itfType: GameStateManager.eType.MainCity, m_bChangeTypeOK: true }) return;
+            if (!_reached.Contains(Milestone.RewardCollected))
+            {
+                Reach(Milestone.RewardCollected);
+                _wait = 5f; // the idle fight goes on past the gate while the player watches the counters
+                return;
+            }
             Say("the session is over");
             _quitIn = 2f;
             return;
         }
         if (_fightTapped || Gui?.GetPanel<ArrayingPanel>() is not { m_listHeroHead.Count: > 0 } formation) return;
-        var placed = LogicUtility.GetGlobalSystem<GFormationSys>()!.SavedCardIds().Count(id => id.Length > 0);
-        var next = formation.m_listHeroHead.Select(h => h.GetCard()).Where(c => c is { itfIsAwake: 1 }).Skip(placed).FirstOrDefault();
-        if (next is not null && placed < 5 && DragHero(formation, next.itfID, placed)) return;
-        Say("the formation holds " + string.Join(",", LogicUtility.GetGlobalSystem<GFormationSys>()!.SavedCardIds()) + "; taps the fight button");
+        Reach(Milestone.BattleEntered);
+        var formationSys = LogicUtility.GetGlobalSystem<GFormationSys>()!;
+        var placed = formationSys.SavedCardIds();
+        var next = formation.m_listHeroHead.Select(h => h.GetCard()).FirstOrDefault(c => c is { itfIsAwake: 1 } && !placed.Contains(c.itfID));
+        if (next is not null && formationSys.GetEmptyGrid() is { } cell && DragHero(formation, next.itfID, cell)) return;
+        Say("the formation holds " + string.Join(",", placed) + "; taps the fight button");
         TapUi(LogicUtility.GetGameObj(formation.SceneObject, "Fight-Button"));
         _fightTapped = true;
     }
 
     /// <summary>Holds a strip head still past the long press, then drags the hero onto a cell and lets go.</summary>
-    private bool DragHero(ArrayingPanel panel, string cardId, int cell)
+    private bool DragHero(ArrayingPanel panel, string cardId, FormationGrid grid)
     {
         if (panel.m_listHeroHead.FirstOrDefault(h => h.GetCard()?.itfID == cardId)?.m_imgIcon is not { } icon) return false;
-        if (LogicUtility.GetGlobalSystem<GFormationSys>()?.GetGrid(cell) is not { } grid || CameraManager.itfMain is not { } camera) return false;
+        if (CameraManager.itfMain is not { } camera) return false;
         var from = UiPoint(icon.SceneObject);
         var to = Flat(CameraMath.WorldToScreen(camera, grid.pos));
-        Say("drags " + cardId + " onto cell " + cell);
+        Say("drags " + cardId + " onto cell " + grid.posIndex);
         Input.Press(from).Idle(12);
         var steps = 20 + _player.Next(12);
         for (var i = 1; i <= steps; i++) Input.MoveTo(Vector2.Lerp(from, to, i / (float)steps));

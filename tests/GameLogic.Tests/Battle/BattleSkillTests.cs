@@ -162,6 +162,26 @@ public sealed class BattleSkillTests
     }
 
     [Fact]
+    public void After_a_buff_on_itself_a_unit_turns_its_next_attacks_on_the_enemy_and_never_on_itself()
+    {
+        using var world = SkillFixture.Start(extraSkills: SkillFixture.Skill("S_Shield", type: "2", range: 8, cd: 30, effects: "SE_Buff", more: [("AimCamp", "1")]));
+        var unit = Friend(world, Vector3.Zero, "S_Melee", "S_Shield");
+        var foe = Foe(world, new Vector3(0, 0, 1));
+        var skills = unit.itfSkillSystem!;
+
+        world.Frames(60 * 3);
+
+        Assert.NotNull(unit.itfAtkBuff); // the buff went on the unit itself
+        Assert.Equal(100f, unit.hp);
+        Assert.True(foe.hp < 100f, "the melee strikes never reached the enemy");
+        Assert.Same(foe, skills.curSkillTarget);
+        // And the other way: an enemy kept as the target gives way when the next skill aims at the own camp.
+        skills.curSkillData = skills.GetSkill("S_Shield");
+        skills.RefreshCurSkill();
+        Assert.Same(unit, skills.curSkillTarget);
+    }
+
+    [Fact]
     public void A_shot_of_four_at_fifteen_degrees_fires_five_bullets_fanned_round_the_unit_facing()
     {
         using var world = SkillFixture.Start();

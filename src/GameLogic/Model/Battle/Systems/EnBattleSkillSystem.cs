@@ -183,12 +183,16 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         return GetSkill(ready[unit.DrawBelow(ready.Count)]);
     }
 
-    /// <summary>Keeps the current skill until it is used; drops a dead target and picks the nearest new one.</summary>
+    /// <summary>
+    /// Keeps the current skill until it is used; drops a dead target, and one outside the camp the current skill
+    /// aims at (after a buff on the own camp the next shot must not go to a friend), and picks the nearest new one.
+    /// </summary>
     public void RefreshCurSkill()
     {
         if (enMaster is not { } unit) return;
         curSkillData ??= GetOneCanUseSkill();
         if (curSkillTarget is { itfBDead: true }) curSkillTarget = null;
+        if (curSkillTarget is { } kept && curSkillData is { } current && kept.itfCamp != AimCamp(unit, current)) curSkillTarget = null;
         if (curSkillData is not { } skill || curSkillTarget is not null) return;
         curSkillTarget = SearchOneSkillTarget(skill.skillId, false, eBattleSearchTargetType.Near);
         if (curSkillTarget is not null) return;
