@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
 using IdleCity.Sdk.Native;
@@ -55,7 +56,7 @@ public sealed class BuildingHudGameTests : IDisposable
     }
 
     [Fact]
-    public void The_hall_shows_the_players_super_stars_in_short_form()
+    public void The_hall_shows_the_players_super_stars_in_short_form_just_over_its_tower()
     {
         var tower = CityBuildingBase.SubView(((CityMainBuilding)Group("Building_Main_Cityhall")).itfSubWorkID_1)!;
         var hud = tower.itfSysContainer!.GetSystem<EnSuperStarHudSystem>()!;
@@ -64,6 +65,14 @@ public sealed class BuildingHudGameTests : IDisposable
         _game.Frames(2);
         var text = LogicUtility.GetTransformChild(hud.itfObjHud, "LevelText3D")!.SceneObject.GetComponent<TextMesh3D>()!;
         Assert.Equal("1.5K", text.Text);
+
+        // Over the tower's roof, not floating so high that it reads as the next building's: the display stands on
+        // the tower's own "HUD" point and adds no height of its own.
+        var model = tower.itfObjRoot!;
+        var roof = model.Transform.Position.Y + model.GetComponentsInChildren<MeshRenderer>().Max(r => r.Mesh!.Bounds.Max.Y);
+        var at = text.SceneObject.Transform.Position;
+        Assert.InRange(at.Y - roof, 0.5f, 3f);
+        Assert.InRange(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(model.Transform.Position.X, model.Transform.Position.Z)), 0f, 2f);
         user.SetSuperStar(50);
         _game.Frames(2);
         Assert.Equal("50", text.Text);

@@ -66,9 +66,10 @@ def building_hud():
 
 
 def star_hud():
-    """Over the hall's tower, facing the city camera: a star and the count beside it."""
+    """Over the hall's tower, facing the city camera: a star and the count beside it. It stands on the tower's
+    own "HUD" point, already just over the roof, so its content adds no height."""
     return node("MainCityStarHud", children=[
-        node("Content", [0, 6.6, 0], rotation=[45, 45, 0], children=[
+        node("Content", [0, 0, 0], rotation=[45, 45, 0], children=[
             node("Star", [-0.9, 0, 0], [model("Hud_SuperStar")]),
             node("LevelText3D", [0.6, 0, -0.1], [{"type": "TextMesh3D", "fields": {"Text": "0", "Color": [1.0, 0.86, 0.2, 1.0], "CharacterSize": 1.2}}]),
         ]),
