@@ -80,8 +80,18 @@ public sealed class ActionStringTests
     public void Each_argument_type_accepts_only_its_own_text(string type, string arg, bool accepted) =>
         Assert.Equal(accepted, ProcessMethodSignatures.ArgumentParses(type, arg));
 
+    /// <summary>The methods made by an action class of another name; every other method's class is "ProcessAction" + its name.</summary>
+    private static readonly Dictionary<string, string> SharedActionClasses = new()
+    {
+        ["MoveToWaitZoneReverse"] = "MoveToWaitZone",
+        ["MoveToBuildingReverse"] = "MoveToBuilding",
+        ["AnimationLoopRatio"] = "AnimationLoop",
+        ["AnimationRandomLoopRatio"] = "AnimationRandomLoop",
+        ["ShowProductOrderNum"] = "ShowOrderNum",
+    };
+
     [Fact]
-    public void The_signature_table_has_the_fifty_methods_and_every_one_makes_an_action()
+    public void The_signature_table_has_the_fifty_methods_and_every_one_makes_an_action_of_its_class()
     {
         Assert.Equal(50, ProcessMethodSignatures.dicMethodParamsType.Count);
 
@@ -92,7 +102,10 @@ public sealed class ActionStringTests
         foreach (var (name, types) in ProcessMethodSignatures.dicMethodParamsType)
         {
             var args = string.Join(",", types.Select(static t => t switch { "bool" => "true", "string" => "Idle", _ => "1" }));
-            Assert.True(excutor.CreateAction(name + "(" + args + ")") is not null, name);
+            var action = excutor.CreateAction(name + "(" + args + ")");
+            Assert.NotNull(action);
+            // The class names the action in the messages of an action without its actor.
+            Assert.Equal("ProcessAction" + SharedActionClasses.GetValueOrDefault(name, name), action.GetType().Name);
         }
         Assert.DoesNotContain(log.Errors, static e => e.Contains("has not implemented"));
     }

@@ -30,16 +30,25 @@ public sealed class CardTutorialScripts
     /// <summary>The idle fight's level display, with its gate button in the middle of the view.</summary>
     public const float GateHeight = 70f;
 
-    private readonly GTutorialSystem _system;
+    public CardTutorialScripts(GTutorialSystem system)
+    {
+        TutStepHandleCardWelcome = new Welcome(system).Handle;
+        TutStepHandleCardBattle = new BattleStart(system).Handle;
+        TutStepHandleCardStarUp = new StarUp(system).Handle;
+        TutStepHandleCardattleFailure = new BattleFailure(system).Handle;
+    }
 
-    public CardTutorialScripts(GTutorialSystem system) => _system = system;
+    public TutStepHandler TutStepHandleCardWelcome { get; }
+    public TutStepHandler TutStepHandleCardBattle { get; }
+    public TutStepHandler TutStepHandleCardStarUp { get; }
+    public TutStepHandler TutStepHandleCardattleFailure { get; }
 
     public void AddTo(IDictionary<eTutType, TutStepHandler> scripts)
     {
-        scripts[eTutType.Card_Welcome] = new Welcome(_system).Handle;
-        scripts[eTutType.Card_Battle_Start] = new BattleStart(_system).Handle;
-        scripts[eTutType.Card_StarUp] = new StarUp(_system).Handle;
-        scripts[eTutType.Card_Battle_Failure] = new BattleFailure(_system).Handle;
+        scripts[eTutType.Card_Welcome] = TutStepHandleCardWelcome;
+        scripts[eTutType.Card_Battle_Start] = TutStepHandleCardBattle;
+        scripts[eTutType.Card_StarUp] = TutStepHandleCardStarUp;
+        scripts[eTutType.Card_Battle_Failure] = TutStepHandleCardattleFailure;
     }
 
     /// <summary>The active children in order; heads the strip is replacing this frame (it redraws after every touch) are left out.</summary>

@@ -19,17 +19,28 @@ public sealed class CityTutorialScripts
     public const string STR_HALL_EFFECT = "Bianshen_S";
     public const string STR_PRESS_BUTTON = "Jinbi-Button";
 
-    private readonly GTutorialSystem _system;
+    public CityTutorialScripts(GTutorialSystem system)
+    {
+        TutStepHandlerTechUnlock = new TechUnlock(system).Handle;
+        TutStepHandlerTechClick = new TechClick(system).Handle;
+        TutStepHandlerMainCityLevelUp = new MainCityLevelUp(system).Handle;
+        TutStepHandleTaskUnlock = new OfficerLine(system, eTutType.Task_Unlock, DIALOG_TASK).Handle;
+        TutStepHandleMainCityLevel2 = new OfficerLine(system, eTutType.MainCity_Level2, DIALOG_HALL_LEVEL_2).Handle;
+    }
 
-    public CityTutorialScripts(GTutorialSystem system) => _system = system;
+    public TutStepHandler TutStepHandlerTechUnlock { get; }
+    public TutStepHandler TutStepHandlerTechClick { get; }
+    public TutStepHandler TutStepHandlerMainCityLevelUp { get; }
+    public TutStepHandler TutStepHandleTaskUnlock { get; }
+    public TutStepHandler TutStepHandleMainCityLevel2 { get; }
 
     public void AddTo(IDictionary<eTutType, TutStepHandler> scripts)
     {
-        scripts[eTutType.Tech_Unlock] = new TechUnlock(_system).Handle;
-        scripts[eTutType.Tech_Click] = new TechClick(_system).Handle;
-        scripts[eTutType.MainCity_LevelUp] = new MainCityLevelUp(_system).Handle;
-        scripts[eTutType.Task_Unlock] = new OfficerLine(_system, eTutType.Task_Unlock, DIALOG_TASK).Handle;
-        scripts[eTutType.MainCity_Level2] = new OfficerLine(_system, eTutType.MainCity_Level2, DIALOG_HALL_LEVEL_2).Handle;
+        scripts[eTutType.Tech_Unlock] = TutStepHandlerTechUnlock;
+        scripts[eTutType.Tech_Click] = TutStepHandlerTechClick;
+        scripts[eTutType.MainCity_LevelUp] = TutStepHandlerMainCityLevelUp;
+        scripts[eTutType.Task_Unlock] = TutStepHandleTaskUnlock;
+        scripts[eTutType.MainCity_Level2] = TutStepHandleMainCityLevel2;
     }
 
     private static GMainCityLogicSystem? HallLogic => LogicUtility.GetGlobalSystem<GMainCityLogicSystem>();

@@ -4,7 +4,7 @@ namespace IdleCity.GameLogic;
 /// Shows or hides a prop model or an effect on the actor's effect root, or plays a city-process sound; all
 /// finish at once. The sound plays once and at once: its loop and delay arguments are read and not used.
 /// </summary>
-public sealed class ProcessActionActorVisuals : ProcessActionBase
+public abstract class ProcessActionActorVisuals(ProcessActionActorVisuals.eKind kind) : ProcessActionBase
 {
     public enum eKind : byte
     {
@@ -15,7 +15,7 @@ public sealed class ProcessActionActorVisuals : ProcessActionBase
         PlayAudio,
     }
 
-    public eKind kind;
+    public eKind kind { get; } = kind;
     public string name = "";
     public float duration;
 
@@ -46,3 +46,13 @@ public sealed class ProcessActionActorVisuals : ProcessActionBase
         }
     }
 }
+
+public sealed class ProcessActionShowModel() : ProcessActionActorVisuals(eKind.ShowModel);
+
+public sealed class ProcessActionHideModel() : ProcessActionActorVisuals(eKind.HideModel);
+
+public sealed class ProcessActionShowEffect() : ProcessActionActorVisuals(eKind.ShowEffect);
+
+public sealed class ProcessActionHideEffect() : ProcessActionActorVisuals(eKind.HideEffect);
+
+public sealed class ProcessActionPlayAudio() : ProcessActionActorVisuals(eKind.PlayAudio);

@@ -6,12 +6,12 @@ namespace IdleCity.GameLogic;
 /// Plays one animation of the actor once (the random form: one of several names, each as likely), then its
 /// idle loop; done when the clip ends. An actor without an animation system finishes at once.
 /// </summary>
-public sealed class ProcessActionAnimation : ProcessActionBase
+public class ProcessActionAnimation : ProcessActionBase
 {
     public const string STR_IDLE = "Idle";
 
     public string[] animationNames = [];
-    public bool random;
+    public bool random { get; protected init; }
 
     public override void Init(ProcessStepExcutorBase processStepExcutor, IReadOnlyList<string> parameters)
     {
@@ -34,4 +34,10 @@ public sealed class ProcessActionAnimation : ProcessActionBase
         LogManager.LogError("ProcessActionAnimation error, actor of action [" + actionID + "] has no animation system");
         isDone = true;
     }
+}
+
+/// <summary>One of the names joined by "&amp;", each as likely, played once.</summary>
+public sealed class ProcessActionAnimationRandom : ProcessActionAnimation
+{
+    public ProcessActionAnimationRandom() => random = true;
 }

@@ -6,11 +6,11 @@ namespace IdleCity.GameLogic;
 /// Loops an animation of the actor for a time: a fixed duration, or (the ratio form) a share of the step's
 /// production time. Done when its timer runs out; the animation plays on until another replaces it.
 /// </summary>
-public sealed class ProcessActionAnimationLoop : ProcessActionBase
+public class ProcessActionAnimationLoop : ProcessActionBase
 {
     public string animationName = "";
     public string[] animationNames = [];
-    public bool random;
+    public bool random { get; protected init; }
     public float duration;
     public bool useProduceTime;
     public float produceTimeRatio = 1f;
@@ -21,7 +21,7 @@ public sealed class ProcessActionAnimationLoop : ProcessActionBase
         base.Init(processStepExcutor, parameters);
         var produceTime = itfStep?.itfProduceTime ?? 0f;
         if (produceTime == 0f)
-            LogManager.LogError(random ? "ProcessActionAnimationRandomLoop error, itfProduceTime is 0" : "ProcessActionAnimationLoop error, itfProduceTime is 0");
+            LogManager.LogError(GetType().Name + " error, itfProduceTime is 0");
         if (parameters.Count != 2) return;
         animationName = parameters[0];
         animationNames = random ? parameters[0].Split('&') : [parameters[0]];
@@ -62,4 +62,10 @@ public sealed class ProcessActionAnimationLoop : ProcessActionBase
         LogicUtility.UnSubscribeTween(m_tweenCD);
         m_tweenCD = null;
     }
+}
+
+/// <summary>One of the names joined by "&amp;", each as likely, looped for the time.</summary>
+public sealed class ProcessActionAnimationRandomLoop : ProcessActionAnimationLoop
+{
+    public ProcessActionAnimationRandomLoop() => random = true;
 }

@@ -1,9 +1,9 @@
 namespace IdleCity.GameLogic;
 
 /// <summary>Shows an emoji bubble of the given row over the actor, or hides its bubble.</summary>
-public sealed class ProcessActionEmoji : ProcessActionBase
+public abstract class ProcessActionEmoji(bool show) : ProcessActionBase
 {
-    public bool show;
+    public bool show { get; } = show;
     public string emojiID = "";
 
     public override void Init(ProcessStepExcutorBase processStepExcutor, IReadOnlyList<string> parameters)
@@ -25,3 +25,7 @@ public sealed class ProcessActionEmoji : ProcessActionBase
         world?.SetEmojiTrigger(m_entity!, true);
     }
 }
+
+public sealed class ProcessActionShowEmoji() : ProcessActionEmoji(true);
+
+public sealed class ProcessActionHideEmoji() : ProcessActionEmoji(false);

@@ -6,7 +6,7 @@ namespace IdleCity.GameLogic;
 /// A move with no goal of its own (also its reverse forms): it would hold the order for ever, so it says so
 /// and finishes at once.
 /// </summary>
-public sealed class ProcessActionMoveToBuilding : ProcessActionBase
+public class ProcessActionMoveToBuilding : ProcessActionBase
 {
     public string animationName = "";
 
@@ -23,3 +23,6 @@ public sealed class ProcessActionMoveToBuilding : ProcessActionBase
         LogManager.LogError(GetType().Name + " error, action [" + actionID + "] has no goal and is passed over");
     }
 }
+
+/// <summary>The turn-around move: as goal-less as <see cref="ProcessActionMoveToBuilding"/>.</summary>
+public sealed class ProcessActionReverse : ProcessActionMoveToBuilding;

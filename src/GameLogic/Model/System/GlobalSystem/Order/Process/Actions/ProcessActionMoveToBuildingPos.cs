@@ -6,12 +6,12 @@ namespace IdleCity.GameLogic;
 /// Walks the actor to a named process point of the step's sub-view, turning to the point's facing; the
 /// speed form walks at a given speed instead of the actor's own.
 /// </summary>
-public sealed class ProcessActionMoveToBuildingPos : ProcessActionMoveBase
+public class ProcessActionMoveToBuildingPos : ProcessActionMoveBase
 {
     public string buildingPosName = "";
     public string animationName = "";
     public float speed;
-    public bool withSpeed;
+    public bool withSpeed { get; protected init; }
 
     public override void Init(ProcessStepExcutorBase processStepExcutor, IReadOnlyList<string> parameters)
     {
@@ -41,4 +41,10 @@ public sealed class ProcessActionMoveToBuildingPos : ProcessActionMoveBase
         }
         StartMove(subView.GetProcessPos(buildingPosName), subView.GetProcessAngel(buildingPosName).Y, animationName, withSpeed ? speed : 0f);
     }
+}
+
+/// <summary>The walk to a process point at a speed of its own (0 or less is read as 1).</summary>
+public sealed class ProcessActionMoveToBuildingPosWithSpeed : ProcessActionMoveToBuildingPos
+{
+    public ProcessActionMoveToBuildingPosWithSpeed() => withSpeed = true;
 }
