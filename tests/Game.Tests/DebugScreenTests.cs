@@ -113,8 +113,19 @@ public sealed class DebugScreenTests : IDisposable
         Assert.Equal(Vector2.Zero, panel.m_Main.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition);
         Assert.Equal(new Vector2(0, 40), panel.m_imgCard!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition);
 
+        _game.Frames(30);
+        Assert.NotNull(Gui.GetPanel<CardBagPanel>());
+        Assert.Null(Gui.GetPanel<MainPanel>()); // the card bag takes the main screen's place
+
         Tap(panel.m_btnBattle); // the battle tab only clicks
         Assert.Equal(ConsolePanel.MarkedColor, panel.m_imgCardBG.Color);
         Assert.False(panel.m_goRedDot!.ActiveSelf);
+
+        Tap(panel.m_btnMain);
+        _game.Frames(30);
+        Assert.Equal(ConsolePanel.MarkedColor, panel.m_MainBG.Color);
+        Assert.Null(Gui.GetPanel<CardBagPanel>());
+        Assert.NotNull(Gui.GetPanel<MainPanel>());
+        Assert.DoesNotContain(_game.Log, e => e.Message.Contains("not in this build", StringComparison.Ordinal) || e.Type is LogType.Error or LogType.Exception);
     }
 }

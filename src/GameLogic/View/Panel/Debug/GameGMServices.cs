@@ -6,8 +6,7 @@ namespace IdleCity.GameLogic;
 
 /// <summary>
 /// The debug commands' reach into the running game, through the helper hub's lookups, each tolerating a
-/// missing service. A service that this build does not have yet answers false in <see cref="IsAvailable"/>;
-/// the code that builds it joins here, and the command table stays as it is.
+/// missing service: <see cref="IsAvailable"/> answers false for a service this run lacks.
 /// </summary>
 public sealed class GameGMServices : IGMServices
 {
@@ -32,7 +31,7 @@ public sealed class GameGMServices : IGMServices
         eGMService.ProcessEntities => Entities is not null,
         eGMService.FeatureSwitches => LogicUtility.GetGlobalSystem<GSwitchSystem>() is not null,
         eGMService.CityMap => KernelUtility.GetManager<CityMapManager>() is not null,
-        // Not in this build yet: the main screen.
+        eGMService.MainScreens => KernelUtility.GetManager<GuiManager>() is not null,
         _ => false,
     };
 
@@ -141,10 +140,19 @@ public sealed class GameGMServices : IGMServices
     /// <summary>The cards' feature switch; without the switch system every feature counts as open.</summary>
     public bool IsCardFeatureOpen => LogicUtility.GetGlobalSystem<GSwitchSystem>()?.IsFunctionOpen(GSwitchSystem.eFunctionType.Card) ?? true;
 
-    public void ShowCardBag() => KernelUtility.GetManager<GuiManager>()?.ShowPanel<CardBagPanel>(true);
+    /// <summary>The card tab: the card bag in place of the main screen, the pop-ups closed.</summary>
+    public void ShowCardBag()
+    {
+        if (KernelUtility.GetManager<GuiManager>() is not { } gui) return;
+        gui.ClosePanel<MainPanel>();
+        gui.ShowPanel<CardBagPanel>(true);
+    }
 
-    public void ShowCity() => NotInThisBuild(eGMService.MainScreens);
-
-    // Reached only when a caller skipped IsAvailable.
-    private static void NotInThisBuild(eGMService service) => Log.Info("GM: the " + service + " service is not in this build");
+    /// <summary>The city tab: the main screen back in place of the card bag, the pop-ups closed.</summary>
+    public void ShowCity()
+    {
+        if (KernelUtility.GetManager<GuiManager>() is not { } gui) return;
+        gui.ClosePanel<CardBagPanel>();
+        gui.ShowPanel<MainPanel>(true);
+    }
 }
