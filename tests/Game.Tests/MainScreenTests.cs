@@ -99,4 +99,29 @@ public sealed class MainScreenTests : IDisposable
         for (var i = 0; i < 30 && Gui.GetPanel<CardBagPanel>() is null; i++) _game.Frames(1);
         Assert.NotNull(Gui.GetPanel<CardBagPanel>());
     }
+
+    [Fact]
+    public void A_task_rows_go_button_takes_the_player_where_the_task_advances()
+    {
+        var main = BuiltCity();
+        main.OnBtnTaskClick();
+        for (var i = 0; i < 30 && Gui.GetPanel<TaskPanel>() is null; i++) _game.Frames(1);
+        var head = Gui.GetPanel<TaskPanel>()!.m_goMainTabMainTaskRoot!.GetComponent<TaskScrollItem>()!;
+        _game.Frames(2);
+        Assert.Equal(("Main_Build_1", eTaskTargetType.BuildingLevel), (head.taskInfo!.taskID, head.taskInfo.targetType));
+
+        // The rifle range's task: the camera goes to it and its (unlock) screen opens on arrival.
+        head.BtnGotoClick();
+        for (var i = 0; i < 180 && Gui.GetPanel<BuildingUnlockPanel>() is null; i++) _game.Frames(1);
+        Assert.Null(Gui.GetPanel<TaskPanel>());
+        Assert.NotNull(Gui.GetPanel<BuildingUnlockPanel>());
+        Assert.Equal("Building_Idle_Infantry1", (GInputSystem.itfLastCurrentBuilding as CityBuildingBase)?.GetID());
+
+        // A tech task's jump opens the tech screen.
+        var tech = LogicUtility.GetGlobalSystem<GTaskSystem>()!.m_tasks.First(t => t.targetType == eTaskTargetType.TechActive);
+        TaskJump.Go(tech);
+        for (var i = 0; i < 30 && Gui.GetPanel<TechUpgradePanel>() is null; i++) _game.Frames(1);
+        Assert.NotNull(Gui.GetPanel<TechUpgradePanel>());
+        Assert.DoesNotContain(_game.Log, e => e.Message.Contains("not in this build", StringComparison.Ordinal));
+    }
 }

@@ -66,6 +66,8 @@ public sealed class PacingGameTests : IDisposable
         Assert.True(Tech.UseTechData("Tech_Drill_1"));
         Assert.Equal(1, Task("Side_Tech_1").state);
         Assert.Equal(0.9f, Tech.GetCampReduceCDTotalValue(Rifles), 5);
+        var cycle = rifles.itfDataPropert!.ToFloat((uint)eBuildingGroupCfg.OutputCD);
+        Assert.Equal(cycle * 0.9f, rifles.GetOutPutCD(), 5); // the rifle range works faster from now on
 
         Assert.True(Switches.IsFunctionOpen(GSwitchSystem.eFunctionType.Task));
         Assert.True(Switches.IsFunctionOpen(GSwitchSystem.eFunctionType.Tech));
@@ -82,5 +84,20 @@ public sealed class PacingGameTests : IDisposable
 
         Assert.Equal(before, States());
         Assert.Equal(0.9f, Tech.GetCampReduceCDTotalValue(Rifles), 5);
+        Assert.Equal(cycle * 0.9f, KernelUtility.GetManager<CityBuildingManager>()!.GetEntity<CityBuildingBase>(Rifles)!.GetOutPutCD(), 5);
+    }
+
+    [Fact]
+    public void The_walking_speed_techs_speed_up_the_city_walkers_and_the_units_that_orders_send_to_the_fight()
+    {
+        StartRun();
+        var fight = KernelUtility.GetManager<CityBattleEntityManager>()!;
+        var plain = fight.CreateOrderBattleArmy("Army_Rifleman_1", System.Numerics.Vector3.Zero, null)!;
+        Assert.Equal(1f, EnMoveSystem.itfMoveSpeedBonus());
+
+        Tech.m_fCacheMoveSpeed = 1.25f;
+        Assert.Equal(1.25f, EnMoveSystem.itfMoveSpeedBonus());
+        var fast = fight.CreateOrderBattleArmy("Army_Rifleman_1", System.Numerics.Vector3.Zero, null)!;
+        Assert.Equal(plain.speed * 1.25f, fast.speed, 4);
     }
 }

@@ -74,7 +74,7 @@ public sealed class ProcessWorld : IDisposable
         _world.Dispose();
         OwnedAssetLoading.Reset();
         CityProcessEntityManager.OnlyLogicMode = false;
-        EnMoveSystem.itfMoveSpeedBonus = () => 1f;
+        EnMoveSystem.itfMoveSpeedBonus = EnMoveSystem.TechMoveSpeedBonus;
     }
 
     private static string ShippedTable(string table) => ContentFile("Assets/Res/Data/" + table + ".txt");

@@ -225,8 +225,12 @@ public abstract partial class CityBuildingBase : Entity, IProcessBuildingGroup
         itfSysContainer?.GetSystem<EnBuildingGroupHudSystem>()?.DestroyGameObject();
     }
 
-    /// <summary>The production cycle in seconds; no tech system cuts it in this build.</summary>
-    public float GetOutPutCD() => itfDataPropert?.ToFloat((uint)eBuildingGroupCfg.OutputCD) ?? 0f;
+    /// <summary>The production cycle in seconds: the table's cycle cut by the active techs for this group.</summary>
+    public float GetOutPutCD()
+    {
+        var cd = itfDataPropert?.ToFloat((uint)eBuildingGroupCfg.OutputCD) ?? 0f;
+        return LogicUtility.GetGlobalSystem<GTechSystem>() is { } tech ? cd * tech.GetCampReduceCDTotalValue(itfID) : cd;
+    }
 
     public void RemoveSubBuildingView(string? strSubViewID)
     {

@@ -13,7 +13,7 @@ public sealed partial class CityBattleEntityManager
 
     /// <summary>
     /// A friendly soldier that takes the first free friendly point of its kind; with none free it walks to the
-    /// dead position and vanishes there, granting nothing.
+    /// dead position and vanishes there, granting nothing. Units from orders walk at the tech tree's speed factor.
     /// </summary>
     public BattleArmy? CreateOrderBattleArmy(string armyId, Vector3 pos, BattleProperty? bp)
     {
@@ -36,6 +36,7 @@ public sealed partial class CityBattleEntityManager
             }
         }
         unit.itfEBattleMgrType = EBattleMgrType.City;
+        unit.speed *= EnMoveSystem.TechMoveSpeedBonus();
         return unit;
     }
 
@@ -58,6 +59,7 @@ public sealed partial class CityBattleEntityManager
             }
         }
         unit.itfEBattleMgrType = EBattleMgrType.City;
+        unit.speed *= EnMoveSystem.TechMoveSpeedBonus();
         return unit;
     }
 

@@ -57,8 +57,11 @@ public sealed class EnMoveSystem : BaseSystem
 
     public bool IsHelicopter() => m_agentType == STR_HELICOPTER;
 
-    /// <summary>The tech move bonus applied to every move at the actor's own speed; 1 without the tech system.</summary>
-    public static Func<float> itfMoveSpeedBonus { get; set; } = () => 1f;
+    /// <summary>The tech tree's walking-speed factor; 1 without the tech system.</summary>
+    public static readonly Func<float> TechMoveSpeedBonus = static () => LogicUtility.GetGlobalSystem<GTechSystem>()?.GetNpcMoveSpeedTotalValue() ?? 1f;
+
+    /// <summary>The tech move bonus applied to every move at the actor's own speed.</summary>
+    public static Func<float> itfMoveSpeedBonus { get; set; } = TechMoveSpeedBonus;
 
     /// <summary>A move at the actor's speed times the tech move bonus.</summary>
     public void MoveToForProcess(Vector3 vDesPos, float fMoveEndDir, string aniType, Action<tagBaseEvent?>? onFinished, bool bUseNavgation) =>

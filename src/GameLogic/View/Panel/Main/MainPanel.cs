@@ -340,14 +340,7 @@ public sealed class MainPanel : BasePanel
         if (Time.GameTime < m_btnTaskUncompleteClickTs + ClaimGuardTime) return;
         LogicUtility.PlayUIAudio("sd_ui_click");
         if (MainScreenServices.Tasks?.GetShowTask() is not { } task) return;
-        switch (task.targetType)
-        {
-            case eTaskTargetType.BuildingLevel: MainScreenServices.Jump("JumpToBuilding", task.target, true); break;
-            case eTaskTargetType.IdleBattleLevel or eTaskTargetType.CardBattleLevel: MainScreenServices.Jump("JumpToIdleFightField"); break;
-            case eTaskTargetType.CardLevel: MainScreenServices.Jump("JumpToCard", string.Empty); break;
-            case eTaskTargetType.TechActive: MainScreenServices.Jump("JumpToTech"); break;
-            case eTaskTargetType.CardStar: MainScreenServices.Jump("JumpToCardStar", task.target); break;
-        }
+        TaskJump.Go(task);
     }
 
     public void OnBtnTaskClaimClick()

@@ -1,21 +1,29 @@
-using IdleCity.Engine;
-
 namespace IdleCity.GameLogic;
 
-/// <summary>Where a task's go button leads, by the task's target type.</summary>
+/// <summary>
+/// Where a task's go button leads, by the task's target type: the task screen's rows and the main screen's
+/// task bar jump alike. Counted tasks (orders, guests, gold) have nowhere to go.
+/// </summary>
 public static class TaskJump
 {
     public static void Go(TaskInfo? task)
     {
         switch (task?.targetType)
         {
-            case eTaskTargetType.TechActive:
-                GuiManager.itfGuiMgr?.ShowPanel<TechUpgradePanel>(true);
+            case eTaskTargetType.BuildingLevel:
+                JumpTo.JumpToBuilding(task.target, true, null);
                 break;
-            case eTaskTargetType.BuildingLevel or eTaskTargetType.IdleBattleLevel or eTaskTargetType.CardBattleLevel
-                or eTaskTargetType.CardLevel or eTaskTargetType.CardStar:
-                // The camera and screen jumps to buildings, the idle fight and the cards join with the main screen.
-                Log.Info("Task: the jump for " + task.targetType + " is not in this build");
+            case eTaskTargetType.IdleBattleLevel or eTaskTargetType.CardBattleLevel:
+                JumpTo.JumpToIdleFightField(null);
+                break;
+            case eTaskTargetType.CardLevel:
+                JumpTo.JumpToCard(string.Empty);
+                break;
+            case eTaskTargetType.TechActive:
+                JumpTo.JumpToTech();
+                break;
+            case eTaskTargetType.CardStar:
+                JumpTo.JumpToCardStar(task.target);
                 break;
         }
     }
