@@ -1,10 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
-using IdleCity.Engine;
-using IdleCity.Game;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
-using IdleCity.Sdk;
 
 namespace IdleCity.Bench;
 
@@ -19,107 +15,38 @@ namespace IdleCity.Bench;
 /// </summary>
 public sealed class BattleCityBenchmark : IBenchmark
 {
-    private const int PerSide = 100;
-    private const int Warmup = 120;
-    private const int Measured = 300;
+    public const int PerSide = 100;
 
     /// <summary>Where the camera stands, pitch 45 and yaw 45, to look at the middle of the fight.</summary>
     private static readonly Vector3 CameraAt = new(-74, 80, -73);
-    private static readonly Vector3 FightCentre = new(-17, 0, -16);
+    public static readonly Vector3 FightCentre = new(-17, 0, -16);
 
     public string Name => "battle-city";
 
     public void Run()
     {
-        RunHeadless();
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        CityFrames.Headless("bench-battle-city", busySave: false, () => Fight(PerSide));
+        if (!CityFrames.HasDisplay)
         {
             Console.WriteLine("drawn: skipped, no display (run under xvfb-run)");
             return;
         }
         // The city alone first, so the fight's own share of a drawn frame shows.
-        RunDrawn(0);
-        RunDrawn(PerSide);
+        CityFrames.Drawn("bench-battle-city", busySave: false, () => Fight(0));
+        CityFrames.Drawn("bench-battle-city", busySave: false, () => Fight(PerSide));
     }
 
-    private static void RunHeadless()
+    /// <summary>The camera over the fight (by default high enough that the city hides its displays) and the two sides facing each other; returns what describes them.</summary>
+    public static Func<string> Fight(int perSide, Vector3? cameraAt = null)
     {
-        WithTemporaryData(() =>
-        {
-            var loop = EngineLoop.Reset();
-            GameStart.CreateRoot();
-            for (var i = 0; i < 1200 && !WorldBuilt; i++) HeadlessHost.Step(loop, 1);
-            if (!WorldBuilt)
-            {
-                Console.WriteLine("headless: the world was not built");
-                return;
-            }
-            var units = Spawn(PerSide);
-            HeadlessHost.Step(loop, Warmup);
-            var samples = new List<double>(Measured);
-            for (var i = 0; i < Measured; i++)
-            {
-                var sw = Stopwatch.StartNew();
-                HeadlessHost.Step(loop, 1);
-                samples.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            Console.WriteLine($"headless: {Describe(units)}: {Summary(samples)}");
-        });
+        KernelUtility.GetManager<CameraManager>()?.MoveTo(cameraAt ?? CameraAt, null, 0.05f);
+        var units = Spawn(perSide);
+        return () => Describe(units);
     }
-
-    private static void RunDrawn(int perSide)
-    {
-        s_perSide = perSide;
-        WithTemporaryData(() =>
-        {
-            var loop = EngineLoop.Reset();
-            Application.TargetFrameRate = 0;
-            Driver? driver = null;
-            new DesktopHost(new HostOptions { Width = 540, Height = 960, FrameLimit = 4000, Title = "IdleCity bench" })
-                .Run(loop, () =>
-                {
-                    GameStart.CreateRoot();
-                    driver = new SceneObject("BattleCityDriver").AddComponent<Driver>();
-                });
-            Application.TargetFrameRate = 60;
-            Console.WriteLine(driver?.Result ?? "drawn: no frames measured");
-        });
-    }
-
-    /// <summary>Places the camera and spawns the fight once the world is built, times the frames after the warm-up, then ends the run.</summary>
-    private sealed class Driver : Behaviour
-    {
-        private List<BattleEntityBase>? _units;
-        private int _frames;
-        private readonly List<double> _samples = [];
-        public string? Result;
-
-        protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
-
-        protected override void Update()
-        {
-            if (Result is not null) return;
-            if (_units is null)
-            {
-                if (WorldBuilt) _units = Spawn(s_perSide);
-                return;
-            }
-            _frames++;
-            if (_frames > Warmup) _samples.Add(Time.UnscaledDeltaTime * 1000.0);
-            if (_samples.Count < Measured) return;
-            Result = $"drawn: {Describe(_units)}: {Summary(_samples)}";
-            Application.Quit();
-        }
-    }
-
-    private static bool WorldBuilt => LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt == true;
-
-    private static int s_perSide = PerSide;
 
     /// <summary>Two lines facing each other across the fight's middle, close enough that every unit has a target.</summary>
     private static List<BattleEntityBase> Spawn(int perSide)
     {
-        KernelUtility.GetManager<CameraManager>()?.MoveTo(CameraAt, null, 0.05f);
         var city = KernelUtility.GetManager<CityBattleEntityManager>()!;
         CityBattleEntityManager.IsAutoNextLevel = false;
         city.DestroyCamp(eBattleCamp.CampB);
@@ -146,34 +73,5 @@ public sealed class BattleCityBenchmark : IBenchmark
         var models = units.Count(u => u.itfObjRoot is not null);
         var displays = units.Count(u => u.hpHud?.itfView is not null);
         return $"{units.Count(u => !u.itfBDead)} units fighting, {models} models, {displays} hit-point displays, {numbers} numbers rising";
-    }
-
-    private static string Summary(List<double> samples)
-    {
-        var sorted = samples.Order().ToList();
-        var mean = samples.Average();
-        return $"{mean:0.00} ms mean, {sorted[(int)(sorted.Count * 0.95)]:0.00} ms p95 per frame ({mean / 16.7 * 100:0}% of a 16.7 ms frame)";
-    }
-
-    private static void WithTemporaryData(Action run)
-    {
-        var data = Directory.CreateTempSubdirectory("bench-battle-city");
-        var oldData = Application.PersistentDataPath;
-        try
-        {
-            Application.PersistentDataPath = data.FullName;
-            PreferenceStore.Close();
-            Singel<GameCtrl>.Destroy();
-            SdkRuntime.Reset();
-            run();
-        }
-        finally
-        {
-            CityBattleEntityManager.IsAutoNextLevel = true;
-            Singel<GameCtrl>.Destroy();
-            PreferenceStore.Close();
-            Application.PersistentDataPath = oldData;
-            try { data.Delete(true); } catch (IOException) { }
-        }
     }
 }

@@ -3,6 +3,7 @@ using IdleCity.Game;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
 using IdleCity.Samples;
+using IdleCity.Sdk;
 
 namespace IdleCity.Bench;
 
@@ -15,7 +16,28 @@ internal static class BusyCityRun
     /// <summary>Simulated minutes of a long run; "IDLECITY_BENCH_MINUTES" overrides the hour.</summary>
     public static int Minutes => int.TryParse(Environment.GetEnvironmentVariable("IDLECITY_BENCH_MINUTES"), out var m) && m > 0 ? m : 60;
 
-    public static void Headless(string folderPrefix, Action<EngineLoop> run)
+    public static bool WorldBuilt => LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt == true;
+
+    public static void Headless(string folderPrefix, Action<EngineLoop> run) => InDataFolder(folderPrefix, busySave: true, () =>
+    {
+        var loop = StartHeadless();
+        run(loop);
+    });
+
+    /// <summary>A fresh loop with the game started on it, stepped until its world is built (or 1,200 frames).</summary>
+    public static EngineLoop StartHeadless()
+    {
+        var loop = EngineLoop.Reset();
+        GameStart.CreateRoot();
+        for (var i = 0; i < 1200 && !WorldBuilt; i++) HeadlessHost.Step(loop, 1);
+        return loop;
+    }
+
+    /// <summary>
+    /// Runs a game in a temporary data folder, from the busy city's save or from none, and restores the previous
+    /// data path and the statics a run changes afterwards.
+    /// </summary>
+    public static void InDataFolder(string folderPrefix, bool busySave, Action run)
     {
         var data = Directory.CreateTempSubdirectory(folderPrefix);
         var oldData = Application.PersistentDataPath;
@@ -23,15 +45,14 @@ internal static class BusyCityRun
         {
             Application.PersistentDataPath = data.FullName;
             PreferenceStore.Close();
-            BusyCitySave.Write();
+            if (busySave) BusyCitySave.Write();
             Singel<GameCtrl>.Destroy();
-            var loop = EngineLoop.Reset();
-            GameStart.CreateRoot();
-            for (var i = 0; i < 1200 && LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true; i++) HeadlessHost.Step(loop, 1);
-            run(loop);
+            SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
+            run();
         }
         finally
         {
+            CityBattleEntityManager.IsAutoNextLevel = true;
             Singel<GameCtrl>.Destroy();
             PreferenceStore.Close();
             Application.PersistentDataPath = oldData;

@@ -26,6 +26,7 @@ IBenchmark[] all =
     new StartWindowBenchmark(),
     new ProcessWalkBenchmark(),
     new BattleCityBenchmark(),
+    new BusiestCityBenchmark(),
     new SoakBenchmark(),
 ];
 

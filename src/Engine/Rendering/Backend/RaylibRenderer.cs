@@ -20,9 +20,13 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
     private readonly Matrix4x4[] _models = new Matrix4x4[ShaderLibrary.MaxInstances];
     private float[] _instanceValues = [];
     private Texture2D? _white;
+    private int _calls, _instances;
+    private long _triangles;
 
     public void Render(EngineLoop loop)
     {
+        _calls = _instances = 0;
+        _triangles = 0;
         var cameras = loop.World.Cameras.Where(c => c.IsActiveAndEnabled)
             .OrderBy(c => c.TargetTexture is null ? 1 : 0).ThenBy(c => c.Depth).ToList();
         if (cameras.All(c => c.TargetTexture is not null)) Raylib.ClearBackground(RlColor.Black);
@@ -38,6 +42,7 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
             }
         }
         DrawOverlays(loop);
+        RenderStats.LastFrame = new RenderStats(_calls, _instances, _triangles);
     }
 
     public void SaveScreenshot(string path)
@@ -214,6 +219,9 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
 
         Rlgl.EnableVertexArray(gpuMesh.Mesh.VaoId);
         Rlgl.DrawVertexArrayElementsInstanced(0, gpuMesh.Mesh.TriangleCount * 3, null, count);
+        _calls++;
+        _instances += count;
+        _triangles += (long)gpuMesh.Mesh.TriangleCount * count;
         Rlgl.DisableVertexArray();
 
         for (var u = 0; u < units; u++)
