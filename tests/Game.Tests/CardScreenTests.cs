@@ -185,6 +185,12 @@ public sealed class CardScreenTests : IDisposable
         Assert.Equal(points, ClientUserManager.g_mainClientUser.GetCardPoint());
         var toast = LanguageManager.GetText("LG_hero_level_limit_1");
         Assert.Single(Gui.GetPanel<ToastUI>()!.SceneObject.GetComponentsInChildren<Text>(true), t => t.Value == toast);
+
+        // The way to the hall, which raises the cap: the card screens close and the hall's upgrade screen opens.
+        Tap(page.m_btnMainCityGoto!);
+        for (var i = 0; i < 180 && Gui.GetPanel<MainCityUpgradePanel>() is null; i++) _game.Frames(1);
+        Assert.Null(Gui.GetPanel<CardInfoPanel>());
+        Assert.NotNull(Gui.GetPanel<MainCityUpgradePanel>());
     }
 
     [Fact]

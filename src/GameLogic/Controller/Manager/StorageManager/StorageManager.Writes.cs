@@ -116,11 +116,10 @@ public sealed partial class StorageManager
         StoragePlayerPrefs(STR_OFFICER, _storage_Officer);
     }
 
-    /// <summary>The order system's maximum order count; always written.</summary>
+    /// <summary>The order system's maximum order count, which the order system copies in before it asks; always written.</summary>
     public static void StorageOrderMaxCount()
     {
         if (_storage_OrderMaxCount is not { } record) return;
-        // The order system's current maximum replaces the value here once it exists.
         StoragePlayerPrefs(STR_MAXORDERCOUNT, record);
     }
 

@@ -20,12 +20,6 @@ public sealed class CardInfoPanel : BasePanel
     public static string itfSkillClickID = string.Empty;
     public static RectTransform? itfSkillClickRect;
 
-    /// <summary>
-    /// Moves the camera to the city hall and opens its upgrade screen on arrival; the city sets it while the hall
-    /// exists, and without it the way to the hall only closes the card screens.
-    /// </summary>
-    public static Action? itfGotoMainCityHall;
-
     public Kestrel_UGUIText? m_texCardPt;
     public Kestrel_UGUIText? m_txtName;
     public Kestrel_UGUIText? m_txtTitle;
@@ -444,7 +438,9 @@ public sealed class CardInfoPanel : BasePanel
         gui?.CloseAllPopPanel();
         gui?.ClosePanel(this);
         gui?.ClosePanel<CardBagPanel>();
-        itfGotoMainCityHall?.Invoke();
+        // The hall raises the card level cap: the camera goes there and its upgrade screen opens on arrival.
+        if (LogicUtility.GetGlobalSystem<GMainCityLogicSystem>() is { itfBuildingGroupID.Length: > 0 } hall)
+            LogicUtility.GetGlobalSystem<GGotoBuildingSystem>()?.GotoBuilding(hall.itfBuildingGroupID, true, null);
     }
 
     public void OnSkillClick(string skillId, RectTransform rect)
