@@ -18,7 +18,8 @@ public sealed class HudSpriteTests : IDisposable
 
     private static Sprite SpriteOn(Texture texture, string name = "s") => new(name, texture, new Rect(0, 0, 32, 16));
 
-    private Kestrel_SpriteAtlasGPUInstancing Make(Sprite? sprite, Material? material = null, bool withMaterial = true)
+    private Kestrel_SpriteAtlasGPUInstancing Make(Sprite? sprite, Material? material = null, bool withMaterial = true,
+        Action<Kestrel_SpriteAtlasGPUInstancing>? onTheFrameItIsMade = null)
     {
         var obj = new SceneObject("Hud");
         obj.SetActive(false);
@@ -26,6 +27,7 @@ public sealed class HudSpriteTests : IDisposable
         hud.m_matInstancing = withMaterial ? material ?? _material : null;
         hud.m_spriteTex = sprite;
         obj.SetActive(true);
+        onTheFrameItIsMade?.Invoke(hud);
         _world.Step();
         return hud;
     }
@@ -82,6 +84,29 @@ public sealed class HudSpriteTests : IDisposable
         hud.SetSprite(SpriteOn(Texture2D.Solid("atlas", Color.White, 4), "other")); // a new sprite starts full
         Assert.Equal(1f, Block(hud, "_CDProgress"));
         Assert.Equal(1f, Block(hud, "_FillHorizontal"));
+    }
+
+    [Fact]
+    public void Fills_given_on_the_frame_the_sprite_is_made_outlive_its_first_binding_and_unfilled_ones_start_full()
+    {
+        var hud = Make(SpriteOn(Texture2D.Solid("atlas", Color.White, 4)), onTheFrameItIsMade: h =>
+        {
+            h.SetFillHorizontal(0.4f);
+            h.fillAmount = 0.7f;
+        });
+        Assert.Equal(0.4f, Block(hud, "_FillHorizontal"));
+        Assert.Equal(0.7f, Block(hud, "_CDProgress"));
+        Assert.Equal(0.7f, hud.fillAmount);
+        Assert.Equal(1f, Block(hud, "_FillVertical"));
+
+        // A sprite bound before the first frame, then filled, keeps the fill too.
+        var later = Make(null, onTheFrameItIsMade: h =>
+        {
+            h.SetSprite(SpriteOn(Texture2D.Solid("atlas", Color.White, 4)));
+            h.SetFillVertica(0.2f);
+        });
+        Assert.Equal(0.2f, Block(later, "_FillVertical"));
+        Assert.Equal(1f, Block(later, "_FillHorizontal"));
     }
 
     [Fact]

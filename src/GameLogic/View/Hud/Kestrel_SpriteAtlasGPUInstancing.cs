@@ -41,6 +41,8 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
     public MeshRenderer? m_meshRender;
     public MeshFilter? m_meshFilter;
     private float m_fillAmount = 1f;
+    // The fills last given, so that binding on the first frame does not undo them.
+    private float m_cdProgress = 1f, m_fillHorizontal = 1f, m_fillVertical = 1f;
 
     public MeshRenderer? itfRenderer => m_meshRender;
 
@@ -57,11 +59,18 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
         InitRenderer();
     }
 
+    /// <summary>
+    /// Binds the sprite on the first frame. A display that fills its sprite on the frame it is made (before this
+    /// runs) keeps what it set; a sprite nobody filled starts full.
+    /// </summary>
     protected override void Start()
     {
+        var (amount, progress, horizontal, vertical) = (m_fillAmount, m_cdProgress, m_fillHorizontal, m_fillVertical);
         UpdateSprite();
-        fillAmount = 1f;
-        SetCDProgress(1f);
+        m_fillAmount = amount;
+        SetCDProgress(progress);
+        SetFillHorizontal(horizontal);
+        SetFillVertica(vertical);
     }
 
     /// <summary>The progress shown by the radial fill; clamped to 0..1.</summary>
@@ -104,15 +113,17 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
         UpdateSprite();
     }
 
-    public void SetCDProgress(float fVal) => SetFill(CURRENT_CDPROGRESS_ID, fVal);
+    public void SetCDProgress(float fVal) => SetFill(CURRENT_CDPROGRESS_ID, fVal, ref m_cdProgress);
 
-    public void SetFillHorizontal(float fVal) => SetFill(CURRENT_FILLHORIZONTAL_ID, fVal);
+    public void SetFillHorizontal(float fVal) => SetFill(CURRENT_FILLHORIZONTAL_ID, fVal, ref m_fillHorizontal);
 
-    public void SetFillVertica(float fVal) => SetFill(CURRENT_FILLVERTICAL_ID, fVal);
+    public void SetFillVertica(float fVal) => SetFill(CURRENT_FILLVERTICAL_ID, fVal, ref m_fillVertical);
 
-    private void SetFill(string property, float fVal)
+    private void SetFill(string property, float fVal, ref float kept)
     {
-        if (fVal is < 0f or > 1f || m_meshRender is null || sharedBlock is null) return;
+        if (fVal is < 0f or > 1f) return;
+        kept = fVal;
+        if (m_meshRender is null || sharedBlock is null) return;
         m_meshRender.GetPropertyBlock(sharedBlock);
         sharedBlock.SetFloat(property, fVal);
         m_meshRender.SetPropertyBlock(sharedBlock);
@@ -164,6 +175,7 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
         sharedBlock.SetFloat(CURRENT_FILLHORIZONTAL_ID, 1f);
         sharedBlock.SetFloat(CURRENT_FILLVERTICAL_ID, 1f);
         m_meshRender.SetPropertyBlock(sharedBlock);
+        m_cdProgress = m_fillHorizontal = m_fillVertical = 1f;
     }
 
     /// <summary>The group's texture of that name, or null.</summary>
