@@ -63,6 +63,23 @@ public sealed class GuiManagerTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_layer_close_that_closed_a_screen_keeps_the_next_frame_from_the_city()
+    {
+        _w.Show<TaskPanel>();
+        GInputSystem.itfPanelClosed = false;
+
+        _w.Gui.CloseAllPopPanel(); // no pop-up open: the press goes on to the city
+        Assert.False(GInputSystem.itfPanelClosed);
+        _w.Gui.CloseAllPanel(UIPanelLayerType.Const, "TaskPanel");
+        Assert.False(GInputSystem.itfPanelClosed);
+
+        _w.Show<HeroSkillTips>();
+        _w.Gui.CloseAllPopPanel();
+        Assert.True(GInputSystem.itfPanelClosed);
+        GInputSystem.itfPanelClosed = false;
+    }
+
+    [Fact]
     public void Closing_a_layer_spares_the_excepted_name()
     {
         _w.Show<TaskPanel>();

@@ -327,6 +327,7 @@ public sealed partial class GuiManager : BaseManger
     private void _CloseWhere(Func<BasePanel, bool> match)
     {
         if (m_listBasePanel is not { Count: > 0 }) return;
+        var closed = false;
         var node = m_listBasePanel.First;
         while (node is not null)
         {
@@ -341,10 +342,13 @@ public sealed partial class GuiManager : BaseManger
                 panel.Destroy();
                 SceneObject.DestroyImmediate(panel.SceneObject);
                 LogicUtility.FireEvent(eEventID.EVENT_DESTROY_PANEL, new tagDestroyPanel { strPanelName = name });
+                closed = true;
             }
             node = next;
         }
-        GInputSystem.itfPanelClosed = true;
+        // The tap that closed a screen does not reach the city; a tap that closed nothing (the city's every
+        // press asks) must, or each tap would need a frame more than it lasts.
+        if (closed) GInputSystem.itfPanelClosed = true;
     }
 
     /// <summary>Destroys every screen at once without events (quit).</summary>
