@@ -23,25 +23,12 @@ public sealed class ArrayingHud
     public int m_level;
     public bool m_isActive = true;
 
-    private int m_request;
+    private readonly HudViewRequest m_view = new();
 
     /// <summary>Asks the pool for the label's object and binds it under <paramref name="parent"/> when it arrives.</summary>
     public void RequestView(Transform parent)
     {
-        if (m_go is not null) return;
-        var request = ++m_request;
-        BattleEntityBase.ModelRequest(STR_TEMPLATE, go =>
-        {
-            if (go is null) return;
-            if (request != m_request || m_go is not null || parent.SceneObject.IsDestroyed)
-            {
-                ObjPoolManager.RecoverObjEasy(go);
-                return;
-            }
-            go.Transform.SetParent(parent, false);
-            go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            Awake(go);
-        });
+        if (m_go is null) m_view.Request(STR_TEMPLATE, parent, () => m_go is not null, Awake);
     }
 
     public void Awake(SceneObject go)
@@ -110,11 +97,7 @@ public sealed class ArrayingHud
     /// <summary>Gives the object back to the pool; the kept values stay for the next one.</summary>
     public void ReleaseView()
     {
-        m_request++;
-        if (m_go is null) return;
-        ObjPoolManager.RecoverObjEasy(m_go);
-        m_go = null;
-        m_hasInit = false;
+        if (m_view.Release(ref m_go)) m_hasInit = false;
     }
 
     public void Destroy() => ReleaseView();

@@ -29,14 +29,13 @@ public sealed class HpHud
     private bool m_enemyBarShown;
 
     private SceneObject? m_go;
-    private int m_request;
+    private readonly HudViewRequest m_view = new();
     private bool m_listensLod;
     private TextMesh3D? m_txtSoldierHp, m_txtEnemyHp, m_txtEliteHp, m_txtBossHp;
     private SceneObject? m_goHpBar, m_goSoldierHpBar, m_goEnemyHpBar, m_goBossHpBar;
     private Kestrel_SpriteAtlasGPUInstancing? m_hpSoldier, m_hpEnemy, m_hpBoss, m_skillIcon;
     private List<UiTween> m_skillTweeners = [];
     private zkTweenCDTime? m_zkTime;
-    private zkTweenCDTime? m_zkFill;
 
     public eHpHudType itfHpHudType => m_hpHudType;
     public float itfCurHp => m_curHp;
@@ -109,21 +108,7 @@ public sealed class HpHud
     /// <summary>Asks the pool for the display object and wires it under <paramref name="parent"/> at its origin.</summary>
     public void RequestView(Transform parent)
     {
-        if (m_go is not null) return;
-        var request = ++m_request;
-        BattleEntityBase.ModelRequest(STR_TEMPLATE, go =>
-        {
-            if (go is null) return;
-            if (request != m_request || m_go is not null || parent.SceneObject.IsDestroyed)
-            {
-                ObjPoolManager.RecoverObjEasy(go);
-                return;
-            }
-            go.Transform.SetParent(parent, false);
-            go.Transform.LocalPosition = Vector3.Zero;
-            go.Transform.LocalScale = Vector3.One;
-            Awake(go);
-        });
+        if (m_go is null) m_view.Request(STR_TEMPLATE, parent, () => m_go is not null, Awake);
     }
 
     /// <summary>Wires a display object: finds its parts, takes the style of the game state and shows the kept values.</summary>
@@ -165,26 +150,15 @@ public sealed class HpHud
         RefreshLayer();
         RefreshSkillIcon();
         go.SetActive(m_isActive);
-        // A bar's sprite starts full on its first drawn frame: fill it again once it has.
-        if (m_isBar) m_zkFill = zkTweenCDTime.SubscribeTween(0.05f, _ =>
-        {
-            m_zkFill = null;
-            RefreshCurHp();
-        });
     }
 
     /// <summary>Gives the display object back to the pool; the kept values stay for the next one.</summary>
     public void ReleaseView()
     {
-        m_request++;
         if (m_listensLod) LogicUtility.UnSubscribeEvent(eEventID.EVENT_CITYMAP_LODCHANGE, OnLodChange);
         m_listensLod = false;
         CancelSkillTimer();
-        if (m_zkFill is not null) LogicUtility.UnSubscribeTween(m_zkFill);
-        m_zkFill = null;
-        if (m_go is null) return;
-        ObjPoolManager.RecoverObjEasy(m_go);
-        m_go = null;
+        if (!m_view.Release(ref m_go)) return;
         m_txtSoldierHp = m_txtEnemyHp = m_txtEliteHp = m_txtBossHp = null;
         m_goHpBar = m_goSoldierHpBar = m_goEnemyHpBar = m_goBossHpBar = null;
         m_hpSoldier = m_hpEnemy = m_hpBoss = m_skillIcon = null;
