@@ -5,12 +5,15 @@ namespace IdleCity.Samples;
 
 /// <summary>
 /// The save of the busiest authored city, written into the current data folder before the game starts: the
-/// hall at level 6 and four groups built with all their work sites, eight guests at once, and every tutorial
-/// behind the player. The city-orders benchmark, the whole-game order runs and the busy-city sample start from it.
+/// hall at level 6 and four groups built with all their work sites, eight guests at once served by the four
+/// officers the officer techs give, and every tutorial behind the player. The city-orders benchmark, the whole-game order runs and the busy-city sample start from it.
 /// </summary>
 public static class BusyCitySave
 {
     public const int OrderLimit = 8;
+
+    /// <summary>The officer techs the city has used: each adds one officer to the one every city starts with.</summary>
+    public static readonly string[] OfficerTechs = ["Tech_Officer_1", "Tech_Officer_2", "Tech_Officer_3"];
 
     public static readonly (string Id, int Level)[] Groups =
     [
@@ -29,6 +32,9 @@ public static class BusyCitySave
             })],
         });
         StorageManager.StoragePlayerPrefs(StorageManager.STR_MAXORDERCOUNT, new StorageManager.Storage_OrderMaxCount { value = OrderLimit });
+        // One officer for eight guests, each wanting three serves, keeps the far guest waiting minutes on end.
+        StorageManager.StoragePlayerPrefs(StorageManager.STR_OFFICER, new StorageManager.Storage_Officer { value = 1 + (uint)OfficerTechs.Length });
+        StorageManager.StoragePlayerPrefs(StorageManager.STR_TECH, new StorageManager.Storage_Tech { listUesdID = [.. OfficerTechs] });
         // Every tutorial at its last step: finished.
         var steps = new GTutorialSystem().m_dicTutStepMax;
         StorageManager.StoragePlayerPrefs(StorageManager.STR_TUTORIAL, new StorageManager.Storage_Tutorial
