@@ -98,12 +98,12 @@ public sealed class BattleFailedPanel : BasePanel
     public static void JumpToCard()
     {
         Trace("JumpToCard");
-        MainScreenServices.Jump("JumpToCard", string.Empty);
+        JumpTo.JumpToCard(string.Empty);
     }
 
     public static void JumpToBuilding()
     {
         Trace("JumpToBuilding");
-        MainScreenServices.Jump("JumpToBuilding", CityBuildingManager.DEAULT_MAINCITY_BUILDING_ID, true, null);
+        JumpTo.JumpToBuilding(CityBuildingManager.DEAULT_MAINCITY_BUILDING_ID, true, null);
     }
 }

@@ -326,13 +326,13 @@ public sealed class MainPanel : BasePanel
     {
         LogicUtility.DataTraceEvent("survey", new Dictionary<string, object?> { ["survey_step"] = "点击前往" });
         LogicUtility.PlayUIAudio("sd_ui_click");
-        MainScreenServices.ShowPanel("SurveyPanel", false);
+        GuiManager.itfGuiMgr?.ShowPanel<SurveyPanel>(false);
     }
 
     public void OnBtnTaskClick()
     {
         LogicUtility.PlayUIAudio("sd_ui_click");
-        MainScreenServices.ShowPanel("TaskPanel", true);
+        GuiManager.itfGuiMgr?.ShowPanel<TaskPanel>(true);
     }
 
     public void OnBtnTaskGoClick()
@@ -363,7 +363,7 @@ public sealed class MainPanel : BasePanel
         LogicUtility.PlayUIAudio("sd_ui_click");
         if (GuiManager.itfGuiMgr is null) return;
         LogicUtility.FireEvent(eEventID.EVENT_TUT_WEAK_END, new tagWeakTutorialEnd(eWeakTutType.Tech_CanUse));
-        MainScreenServices.ShowPanel("TechUpgradePanel", true);
+        GuiManager.itfGuiMgr.ShowPanel<TechUpgradePanel>(true);
     }
 
     // ---- per frame
