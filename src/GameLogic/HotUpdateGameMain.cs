@@ -6,7 +6,6 @@ namespace IdleCity.GameLogic;
 /// The one place where the managers come into being, in their fixed order: that order is also the order in
 /// which they wake, initialise, start and are updated, and, reversed, destroyed. General services come first,
 /// then the global systems, camera, SDK and game state, then the world's managers, and the save data last.
-/// Managers of parts of the game that are not there yet are left out; the rest keep their relative order.
 /// </summary>
 public static class HotUpdateGameMain
 {

@@ -4,8 +4,7 @@ namespace IdleCity.GameLogic;
 
 /// <summary>
 /// The presentation steps of leaving and entering each state, in their order. A step answers false when the
-/// service it needs does not exist (or is not part of this build yet); the switch then skips it and names it
-/// in the log. Unloading the map left and loading the map entered belong to the switch itself.
+/// service it needs does not exist; the switch then skips it and names it in the log. Unloading the map left and loading the map entered belong to the switch itself.
 /// </summary>
 public static class GameStateSteps
 {

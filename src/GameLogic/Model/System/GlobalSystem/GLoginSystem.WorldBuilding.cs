@@ -13,8 +13,8 @@ public sealed partial class GLoginSystem
     public GuiManager? m_guiMgr;
 
     /// <summary>
-    /// The steps in their fixed order. A step answers false when the manager or system it needs does not exist
-    /// (or is not part of this build yet); it is then skipped and named once in the log.
+    /// The steps in their fixed order. A step answers false when the manager or system it needs does not exist;
+    /// it is then skipped and named once in the log.
     /// </summary>
     private (string Name, Func<bool> Run)[] WorldBuildingSteps() =>
     [
@@ -43,8 +43,6 @@ public sealed partial class GLoginSystem
         // One broken step must not keep the city from the rest of its world.
         NamedSteps.Run(WorldBuildingSteps(), (name, ran) => Log.Info(STR_WORLD_STEP_LOG + name + (ran ? string.Empty : " skipped: not available")));
     }
-
-    private static bool NotInThisBuild() => false;
 
     private static bool RestoreTasks()
     {
