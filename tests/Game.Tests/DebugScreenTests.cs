@@ -126,6 +126,6 @@ public sealed class DebugScreenTests : IDisposable
         Assert.Equal(ConsolePanel.MarkedColor, panel.m_MainBG.Color);
         Assert.Null(Gui.GetPanel<CardBagPanel>());
         Assert.NotNull(Gui.GetPanel<MainPanel>());
-        Assert.DoesNotContain(_game.Log, e => e.Message.Contains("not in this build", StringComparison.Ordinal) || e.Type is LogType.Error or LogType.Exception);
+        Assert.DoesNotContain(_game.Log, e => e.Message.Contains("is not available", StringComparison.Ordinal) || e.Type is LogType.Error or LogType.Exception);
     }
 }

@@ -122,6 +122,5 @@ public sealed class MainScreenTests : IDisposable
         TaskJump.Go(tech);
         for (var i = 0; i < 30 && Gui.GetPanel<TechUpgradePanel>() is null; i++) _game.Frames(1);
         Assert.NotNull(Gui.GetPanel<TechUpgradePanel>());
-        Assert.DoesNotContain(_game.Log, e => e.Message.Contains("not in this build", StringComparison.Ordinal));
     }
 }

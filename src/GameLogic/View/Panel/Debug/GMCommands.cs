@@ -151,7 +151,7 @@ public sealed class GMCommands
         foreach (var need in needs)
         {
             if (_services.IsAvailable(need)) continue;
-            if (_reportedMissing.Add(need)) Log.Info("GM: " + command + " is not available: the " + need + " service is not in this build or not running");
+            if (_reportedMissing.Add(need)) Log.Info("GM: " + command + " is not available: the " + need + " service is not running");
             return false;
         }
         return true;
