@@ -11,9 +11,9 @@ namespace IdleCity.Samples.Screens;
 
 /// <summary>
 /// A new player's first session (<c>--first-session[=SEED]</c>), played through the scripted touch input alone:
-/// the opening tutorial's pointers and dialogs, then a greedy city builder who opens waiting construction
-/// boxes, unlocks, levels and stars buildings and levels the hall whenever the gold allows, closes the hall's
-/// celebration, taps a new hero's wake-up marker and greets it, levels the awake heroes on their card page
+/// the opening tutorial's pointers and dialogs, then a greedy city builder who claims each finished task,
+/// opens waiting construction boxes, unlocks, levels and stars buildings and levels the hall whenever the gold
+/// allows, closes the hall's celebration, taps a new hero's wake-up marker and greets it, levels the awake heroes on their card page
 /// whenever the card points allow, and, once the idle fight stands at its first gate with a hero awake, taps
 /// the gate button, drags every awake hero onto the formation, fights and collects the victory's reward (the
 /// card battle tutorial leads the first of these; when that one is lost, its defeat leads to the heroes, who
@@ -188,7 +188,8 @@ public sealed class FirstSessionSample : Behaviour
     {
         if (AwakeCards().Any()) Reach(Milestone.HeroWoken);
         if (!_reached.Contains(Milestone.HeroWoken)) return;
-        if (AtTheGate() && GateButton() is { ActiveInHierarchy: true }) Reach(Milestone.GateReached);
+        // Once the gate's button is in view (the tutorial or the player brings the camera to it), so its picture shows it.
+        if (AtTheGate() && GateButton() is { ActiveInHierarchy: true } gate && InView(gate.Transform.Position)) Reach(Milestone.GateReached);
         if (!_reached.Contains(Milestone.GateReached)) return;
         if (InCardBattle && Gui?.GetPanel<ArrayingPanel>() is { m_listHeroHead.Count: > 0 }) Reach(Milestone.BattleEntered);
         if (_rewardSeen || Gui?.GetPanel<BattleBoxRewardPanel>() is null) return;
@@ -252,8 +253,21 @@ public sealed class FirstSessionSample : Behaviour
             TapUi(LogicUtility.GetPanelObj(greeting.SceneObject, "BtnWelcom"));
             return;
         }
+        if (Gui?.GetPanel<ItemRewardPanel>() is { } prize)
+        {
+            // The dark ground around the reward's window closes it.
+            Say("closes the reward screen");
+            Input.Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.95f), 3);
+            return;
+        }
         if (TapWakeUpMarker()) return;
-        if (LevelHeroes()) return;
+        if (LevelHeroes()) return; // first: it closes the hero screens, which cover the task bar
+        if (Gui?.GetPanel<CardBagPanel>() is null && Gui?.GetPanel<MainPanel>() is { m_btnTaskComplete: { } claim } && claim.SceneObject.ActiveInHierarchy)
+        {
+            Say("claims the task reward");
+            TapUi(claim.SceneObject);
+            return;
+        }
         if (_reached.Contains(Milestone.HeroWoken) && TryEnterGate()) return;
         if (TapPopupButton()) return;
         if (OpenWaitingBox()) return;
@@ -475,20 +489,23 @@ public sealed class FirstSessionSample : Behaviour
     private void LookThenTap(Vector3 world, Vector3 tap)
     {
         var cameras = KernelUtility.GetManager<CameraManager>();
-        if (CameraManager.itfMain is { } camera)
+        if (InView(tap))
         {
-            var s = CameraMath.WorldToScreen(camera, tap);
-            var inView = s.X > Screen.Width * 0.15f && s.X < Screen.Width * 0.85f && s.Y > Screen.Height * 0.15f && s.Y < Screen.Height * 0.85f;
-            if (inView)
-            {
-                TapWorld(tap);
-                return;
-            }
+            TapWorld(tap);
+            return;
         }
         // Off the view: back to where the city opens, which shows the hall and the first buildings.
         if (_home is { } home) cameras?.MoveToImmediate(home);
         else cameras?.MoveToImmediate(cameras.ScenePosToCameraPos(world));
         _tapNext = tap;
+    }
+
+    /// <summary>Whether the main camera shows the point well inside the screen.</summary>
+    private static bool InView(Vector3 world)
+    {
+        if (CameraManager.itfMain is not { } camera) return false;
+        var s = CameraMath.WorldToScreen(camera, world);
+        return s.X > Screen.Width * 0.15f && s.X < Screen.Width * 0.85f && s.Y > Screen.Height * 0.15f && s.Y < Screen.Height * 0.85f;
     }
 
     private static void TapWorld(Vector3 world)
