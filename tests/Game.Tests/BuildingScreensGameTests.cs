@@ -183,6 +183,29 @@ public sealed class BuildingScreensGameTests : IDisposable
         Assert.Empty(_game.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(0.93f, 0.4f)]   // right edge
+    [InlineData(0.07f, 0.55f)]  // left edge
+    [InlineData(0.5f, 0.85f)]   // top edge
+    [InlineData(0.2f, 0.78f)]   // top, near the left: the upward pan alone drifts the box off the left edge
+    public void A_tap_on_a_building_near_an_edge_pans_first_and_its_popup_opens_whole_on_screen(float x, float y)
+    {
+        var sign = CityBuildingBase.SubView(Group(Armory).itfSubViewUnLockID)!.itfObjRoot!.Transform.Position;
+        var cameras = KernelUtility.GetManager<CameraManager>()!;
+        var under = CameraManager.GetWorldPosWithScreenPos(new Vector2(Screen.Width * x, Screen.Height * y), 0f);
+        cameras.MoveToImmediate(CameraManager.itfMain!.Transform.Position + (sign with { Y = 0f }) - under);
+        Run(2);
+        var before = CameraManager.itfMain.Transform.Position;
+
+        TapPart(Armory, unlockSign: true);
+        Run(40);
+        Assert.NotEqual(before, CameraManager.itfMain.Transform.Position);
+        var (min, max) = BoxOnScreen(Shown<BuildingUnlockPanel>());
+        Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= Screen.Width && max.Y <= Screen.Height, $"the popup's box {min}-{max} leaves the screen");
+        Assert.False(GInputSystem.itfDisableInput);
+        Assert.Empty(_game.Log.Errors);
+    }
+
     [Fact]
     public void A_go_to_building_move_that_ends_early_opens_nothing_gives_input_back_and_tells_its_caller()
     {

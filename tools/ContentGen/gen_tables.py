@@ -514,11 +514,14 @@ FRIENDLY = [
     ("Army_Grenadier", "Grenadier", 2, "Skill_Grenade", "Soldier_Grenadier", 3.6, (150, 5, 1200),
      "icon_type_soldier_1"),
 ]
+# The army screen's stage camera sees 0.64 units across per unit of distance: a vehicle stands farther off than a
+# soldier, turned to show its side, so the whole of it fits the picture.
+ARMY_SHOW = {2: SHOW_DEFAULT, 3: ("0&-1&6.5", "0&150&0", "1&1&1"), 4: ("0&-1.3&7", "0&150&0", "1&1&1")}
 for prefix, dname, atype, sk, model, speed, (a, d, h), pic in FRIENDLY:
     for i in range(1, 4):
         aid = "%s_%d" % (prefix, i)
         add_actor("Unit_%s_%d" % (model, i), "%s, grade %d" % (dname, i), "%s_%d" % (model, i), 0.6 + 0.3 * (atype - 2),
-                  1, "Helicopter" if atype == 4 else "Humanoid", speed, BATTLE)
+                  1, "Helicopter" if atype == 4 else "Humanoid", speed, BATTLE, show=ARMY_SHOW[atype])
         attr.append(["Attr_%s" % aid, "%s grade %d (used only without order stats)" % (dname, i), a * i, d * i, h * i])
         army.append([aid, "%s grade %d" % (dname, i), "Unit_%s_%d" % (model, i),
                      text("LG_army_name_%s" % prefix, dname), str(i), atype, 0, pic, "Attr_%s" % aid, sk,

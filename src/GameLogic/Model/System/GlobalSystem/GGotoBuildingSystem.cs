@@ -116,25 +116,38 @@ public sealed class GGotoBuildingSystem : BaseSystem
     /// <summary>Finds the screen's anchor in the world for the group, then shows the screen so that it fits.</summary>
     public static void CheckUIBorderAndMoveCamera<T>(string buildingGroupID, Action? moveEndCallback) where T : BasePanel, new()
     {
-        if (Group(buildingGroupID) is not { } group) return;
+        if (PanelAnchor<T>(buildingGroupID) is { } anchor) CheckUIBorderAndMoveCamera<T>(anchor.Point, anchor.Height, moveEndCallback);
+    }
+
+    /// <summary>
+    /// Where screen <typeparamref name="T"/> of the group stands: the unlock and the hall screens on the tappable
+    /// part (or the unlock sign) raised by <see cref="SubViewAnchorHeight"/>, the upgrade screen on the group's
+    /// upgrade point; none without the group, its parts or the map.
+    /// </summary>
+    public static (Vector3 Point, float Height)? PanelAnchor<T>(string buildingGroupID) where T : BasePanel
+    {
+        if (Group(buildingGroupID) is not { } group) return null;
         var subView = CityBuildingBase.SubView(group.itfSubClickID) ?? CityBuildingBase.SubView(group.itfSubViewUnLockID);
-        if (subView is null) return;
-        if (typeof(T) != typeof(BuildingUpgradePanel))
-        {
-            // A part whose model has not arrived stands on its building point.
-            var at = subView.itfObjRoot?.Transform.Position ?? subView.itfMapPos;
-            CheckUIBorderAndMoveCamera<T>(at, SubViewAnchorHeight, moveEndCallback);
-            return;
-        }
-        if (KernelUtility.GetManager<CityMapManager>() is not { } map) return;
+        if (subView is null) return null;
+        // A part whose model has not arrived stands on its building point.
+        if (typeof(T) != typeof(BuildingUpgradePanel)) return (subView.itfObjRoot?.Transform.Position ?? subView.itfMapPos, SubViewAnchorHeight);
+        if (KernelUtility.GetManager<CityMapManager>() is not { } map) return null;
         // The group asked for gives the anchor; the selection only stands in when the group has no row.
         var row = group.itfDataPropert ?? (GInputSystem.itfLastCurrentBuilding as CityBuildingBase)?.itfDataPropert;
         var point = CityBuildingBase.Text(row, (uint)eBuildingGroupCfg.UpgradePanelPos);
-        CheckUIBorderAndMoveCamera<T>(map.GetBuildingPointPos(point), 0f, moveEndCallback);
+        return (map.GetBuildingPointPos(point), 0f);
     }
 
     /// <summary>Pans the camera when the screen standing on the anchor would leave the display, then shows it.</summary>
-    public static void CheckUIBorderAndMoveCamera<T>(Vector3 vecTargetPos, float yOffset, Action? moveEndCallback) where T : BasePanel, new()
+    public static void CheckUIBorderAndMoveCamera<T>(Vector3 vecTargetPos, float yOffset, Action? moveEndCallback) where T : BasePanel, new() =>
+        PanThenShow<T>(vecTargetPos, yOffset, moveEndCallback, checkAgain: true);
+
+    /// <summary>
+    /// The shift is measured at the depth of the point the camera looks at, so a screen whose anchor stands nearer
+    /// or farther off the centre still drifts in perspective as the camera pans: on arrival the fit is checked
+    /// once more and, when still short, the camera pans again before the screen opens.
+    /// </summary>
+    private static void PanThenShow<T>(Vector3 vecTargetPos, float yOffset, Action? moveEndCallback, bool checkAgain) where T : BasePanel, new()
     {
         var size = LogicUtility.GetUIPixelSize(PanelSize);
         if (KernelUtility.GetManager<CameraManager>() is not { } cameras || CameraManager.itfMain is not { } camera) return;
@@ -157,6 +170,11 @@ public sealed class GGotoBuildingSystem : BaseSystem
         }
         Glide(cameras, p, () =>
         {
+            if (checkAgain)
+            {
+                PanThenShow<T>(vecTargetPos, yOffset, moveEndCallback, checkAgain: false);
+                return;
+            }
             Show<T>();
             moveEndCallback?.Invoke();
         }, moveEndCallback);

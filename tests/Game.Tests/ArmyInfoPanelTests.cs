@@ -1,0 +1,43 @@
+using System.Numerics;
+using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+
+namespace IdleCity.Game.Tests;
+
+/// <summary>The army screen from its real template in the built city of a headless game, for each kind of army.</summary>
+public sealed class ArmyInfoPanelTests : IDisposable
+{
+    private readonly WholeGame _game = new();
+
+    public ArmyInfoPanelTests() => Assert.True(_game.RunUntilWorldBuilt(600), "the world was not built");
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData("Army_Rifleman_2")]
+    [InlineData("Army_Grenadier_3")]
+    [InlineData("Army_Tank_2")]
+    [InlineData("Army_Plane_1")]
+    public void The_stage_films_the_whole_unit(string army)
+    {
+        ArmyInfoPanel.itfArmyCfgID = army;
+        KernelUtility.GetManager<GuiManager>()!.ShowPanel<ArmyInfoPanel>(true);
+        _game.Frames(30);
+        var panel = LogicUtility.GetGuiPanel<ArmyInfoPanel>()!;
+        var camera = panel.m_camera3DModle!;
+        var drawn = DrawListBuilder.Build(camera, MeshRenderer.All).SelectMany(b => b.Renderers).ToList();
+        Assert.NotEmpty(drawn);
+
+        // Every point of every drawn part lies inside the picture and beyond the near plane.
+        foreach (var renderer in drawn)
+            foreach (var vertex in renderer.Mesh!.Vertices)
+            {
+                var p = CameraMath.WorldToScreen(camera, renderer.Transform.TransformPoint(vertex));
+                Assert.True(p.X >= 0 && p.X <= UIModelStage.TextureWidth && p.Y >= 0 && p.Y <= UIModelStage.TextureHeight && p.Z > camera.NearClipPlane,
+                    $"{renderer.SceneObject.Name} reaches {p} outside the stage's picture");
+            }
+        Assert.Empty(_game.Log.Errors);
+    }
+}
