@@ -76,9 +76,11 @@ public sealed class BuildingScreensGameTests : IDisposable
     private static bool Showing(BasePanel panel, string child) => LogicUtility.GetPanelObj(panel.SceneObject, child)?.ActiveInHierarchy == true;
 
     /// <summary>The screen rectangle of the popup's box, from its four corners.</summary>
-    private static (Vector2 Min, Vector2 Max) BoxOnScreen(BasePanel panel)
+    private static (Vector2 Min, Vector2 Max) BoxOnScreen(BasePanel panel) =>
+        OnScreen(LogicUtility.GetPanelObj(panel.SceneObject, "Window")!.GetComponent<RectTransform>()!);
+
+    private static (Vector2 Min, Vector2 Max) OnScreen(RectTransform box)
     {
-        var box = LogicUtility.GetPanelObj(panel.SceneObject, "Window")!.GetComponent<RectTransform>()!;
         var world = new Vector3[4];
         box.GetWorldCorners(world);
         var corners = world.Select(c => RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, c)).ToList();
@@ -148,6 +150,40 @@ public sealed class BuildingScreensGameTests : IDisposable
         Assert.True(Showing(popup, shownThen));
         Assert.False(Showing(popup, "Jinbi-Button"));
         Assert.Equal("Level " + stopsAt, LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(popup.SceneObject, "Text-Dengji")!.text);
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Fact]
+    public void The_gain_a_level_up_shows_rises_clear_of_every_line_of_the_popup()
+    {
+        BuildRifleRange();
+        User.AddGold(100000);
+        TapPart(Rifles, unlockSign: false);
+        var popup = Shown<BuildingUpgradePanel>();
+        var window = LogicUtility.GetPanelObj(popup.SceneObject, "Window")!;
+        static bool Rising(Kestrel_UGUIText t) => t.SceneObject.Name.StartsWith("Text-shengji-tiaozi", StringComparison.Ordinal);
+        List<Kestrel_UGUIText> Shown(bool rising) =>
+            [.. window.GetComponentsInChildren<Kestrel_UGUIText>().Where(t => t.SceneObject.ActiveInHierarchy && t.text.Length > 0 && Rising(t) == rising)];
+
+        _input.Tap(UiPoint(popup, "Jinbi-Button"), holdFrames: 3);
+        var sampled = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            HeadlessHost.Step(_game.Loop, 1, _input);
+            foreach (var gain in Shown(rising: true))
+            {
+                sampled++;
+                var (min, max) = OnScreen(gain.SceneObject.GetComponent<RectTransform>()!);
+                foreach (var line in Shown(rising: false))
+                {
+                    var (lineMin, lineMax) = OnScreen(line.SceneObject.GetComponent<RectTransform>()!);
+                    var overlap = min.X < lineMax.X && lineMin.X < max.X && min.Y < lineMax.Y && lineMin.Y < max.Y;
+                    Assert.False(overlap, $"\"{gain.text}\" crosses \"{line.text}\" ({line.SceneObject.Name}) {frame} frames after the tap");
+                }
+            }
+        }
+        Assert.Equal(2, Group(Rifles).itfLevel);
+        Assert.True(sampled > 20, "the gain was seen in " + sampled + " frames");
         Assert.Empty(_game.Log.Errors);
     }
 

@@ -17,6 +17,8 @@ INK, CREAM, GOLD, RED, DIM = "#2B3440", "#F4EEDD", "#F7C325", "#E84D45", "#0B122
 GREY_BTN, GREEN = "#9AA3AD", "#58B947"
 W, H = 382, 587
 STAR_TRACKS, STAR_SLOTS = 30, 5
+# The rising texts' distance from the window's centre line (clear of the 150-wide picture) and how far they rise.
+RISING_X, RISE = 128, 70
 # Colour of a star slot by how many stars it holds: empty, then one colour per full round of the track.
 STAR_COLOURS = ["#5B6B7C66", "#F7C325", "#F28A30", "#E84D45", "#B45CE0", "#3FA9F5", "#58B947"]
 
@@ -62,9 +64,10 @@ def star_track(k):
 
 
 def rising_text(name, value, pos, colour):
-    """A text that rises and fades; the screen plays copies of it."""
-    return node(name, centred((300, 50), pos), ktext(value, 36, colour),
-                {"type": "TweenPosition", "fields": {"From": [pos[0], pos[1], 0], "To": [pos[0], pos[1] + 70, 0], "Duration": 0.8, "Ease": "OutCubic"}},
+    """A text that rises and fades; the screen plays copies of it. The position tween moves the copy's local
+    position, which counts from the window's pivot at its bottom edge, so the text is placed from there too."""
+    return node(name, centred((160, 50), pos, (0.5, 0)), ktext(value, 36, colour),
+                {"type": "TweenPosition", "fields": {"From": [pos[0], pos[1], 0], "To": [pos[0], pos[1] + RISE, 0], "Duration": 0.8, "Ease": "OutCubic"}},
                 {"type": "TweenAlpha", "fields": {"From": 1, "To": 0, "Delay": 0.4, "Duration": 0.5}}, active=False)
 
 
@@ -89,11 +92,13 @@ def building_upgrade_panel():
         node("ProgressBg", centred((330, 26), (0, -440), (0.5, 1)), image(sprite="bar_bg", sliced=True, raycast=False), children=[
             node("Jindutiao", rect((0, 0), (1, 1), (-6, -6)), image(GREEN, sprite="bar_fill", raycast=False, Type="Filled", FillMethod="Horizontal")),
         ]),
-        rising_text("Text-shengji-tiaozi", "", (0, 180), GOLD),
-        rising_text("Text-shengji-tiaozi2", "", (60, 235), GREEN),
+        # The star gain and the strength gain rise beside the building's picture, from just above the star
+        # track, so neither crosses a line of text on the way.
+        rising_text("Text-shengji-tiaozi", "", (-RISING_X, H - 250), GOLD),
+        rising_text("Text-shengji-tiaozi2", "", (RISING_X, H - 250), GREEN),
         button("MainCityLv-Button", (330, 44), (0, -482), sprite="btn_blue", kind="Kestrel_Button", anchor=(0.5, 1), children=[
-            node("Caption", rect((0, 0), (0.62, 1), (0, 0), (0, 0)), ktext("Needs City Hall", 28, "#FFFFFF", "MiddleRight")),
-            node("Text-UnlockLevel", rect((0.62, 0), (1, 1), (-10, 0), (0, 0)), ktext("Lv.2", 30, GOLD)),
+            node("Caption", rect((0, 0), (0.7, 1), (0, 0), (0, 0)), ktext("Needs City Hall", 26, "#FFFFFF", "MiddleRight")),
+            node("Text-UnlockLevel", rect((0.7, 0), (1, 1), (-10, 0), (0, 0)), ktext("Lv.2", 30, GOLD)),
         ]),
         cost_button("Jinbi-Button", "Text-jibi", "btn_green", (0, -545)),
         cost_button("Jinbi-Gray-Button ", "Text-gray-jibi", "btn_blue", (0, -545), color=GREY_BTN),
