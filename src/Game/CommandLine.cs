@@ -6,11 +6,12 @@ namespace IdleCity.Game;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--gm \"CMD;CMD;...\"] [--fps] [--console]\n" +
+        "usage: IdleCity [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--msaa on|off] [--gm \"CMD;CMD;...\"] [--fps] [--console]\n" +
         "  --headless         run without a window (fixed 60 Hz step; 300 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --data-dir DIR     keep the save data in DIR (also: IDLECITY_DATA_DIR)\n" +
         "  --screenshot FILE  save the window to FILE (PNG) after the last frame\n" +
+        "  --msaa on|off      smooth the window's edges with 4x multisampling (default on; off spares a slow or software GPU)\n" +
         "  --gm \"CMD;...\"     developer: run each debug command once the city is built (e.g. \"Gold=250;CardPoint=30\")\n" +
         "  --fps              developer: show the frame-rate overlay\n" +
         "  --console          developer: show the debug console";
@@ -19,6 +20,9 @@ public sealed record CommandLine
     public int Frames { get; init; }
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>Whether the window asks for 4x multisampling (<c>--msaa on|off</c>).</summary>
+    public bool Msaa { get; init; } = true;
 
     /// <summary>The debug commands of <c>--gm</c>, in order; empty without it.</summary>
     public IReadOnlyList<string> GmCommands { get; init; } = [];
@@ -65,6 +69,14 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { Screenshot = file };
+                    break;
+                case "--msaa":
+                    if (!TryValue(args, ref i, out var msaa) || msaa is not ("on" or "off"))
+                    {
+                        error = "--msaa needs on or off";
+                        return null;
+                    }
+                    result = result with { Msaa = msaa == "on" };
                     break;
                 case "--gm":
                     if (!TryValue(args, ref i, out var commands))

@@ -34,6 +34,7 @@ public static class GameProgram
             Headless = options.Headless,
             FrameLimit = options.Frames,
             ScreenshotPath = options.Screenshot,
+            Msaa = options.Msaa,
             Width = window?.Width ?? Screen.DefaultWidth,
             Height = window?.Height ?? Screen.DefaultHeight,
             Input = input,

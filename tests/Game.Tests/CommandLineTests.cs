@@ -7,10 +7,12 @@ public sealed class CommandLineTests
     [Fact]
     public void Known_options_parse()
     {
-        var cl = CommandLine.Parse(["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--screenshot", "a.png"], out var error);
+        var cl = CommandLine.Parse(["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--msaa", "off"], out var error);
         Assert.Null(error);
-        Assert.Equal(new CommandLine { Headless = true, Frames = 120, DataDir = "/tmp/x", Screenshot = "a.png" }, cl);
+        Assert.Equal(new CommandLine { Headless = true, Frames = 120, DataDir = "/tmp/x", Screenshot = "a.png", Msaa = false }, cl);
         Assert.Equal(new CommandLine(), CommandLine.Parse([], out _));
+        Assert.True(CommandLine.Parse([], out _)!.Msaa);
+        Assert.True(CommandLine.Parse(["--msaa", "on"], out _)!.Msaa);
     }
 
     [Theory]
@@ -20,6 +22,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]
     [InlineData("--data-dir", "--headless")]
+    [InlineData("--msaa")]
+    [InlineData("--msaa", "2")]
     public void Bad_options_are_refused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

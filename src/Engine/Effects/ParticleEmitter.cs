@@ -130,8 +130,8 @@ public sealed class ParticleEmitter : Behaviour
         return (StartSize + (EndSize - StartSize) * k, Color.Lerp(StartColor, EndColor, k));
     }
 
-    // The quads' arrays are kept and grow by doubling, so a playing effect streams into one GPU buffer: quads
-    // past the living particles collapse onto a point and draw nothing.
+    // The quads' arrays are kept and grow by doubling, so a playing effect streams into one GPU buffer; only the
+    // living particles' quads are drawn, and the ones past them collapse onto a point so the bounds stay tight.
     private Vector3[] _vertices = [];
     private Color[] _colors = [];
 
@@ -153,14 +153,12 @@ public sealed class ParticleEmitter : Behaviour
             _vertices[v + 1] = p.Position - r + u;
             _vertices[v + 2] = p.Position + r + u;
             _vertices[v + 3] = p.Position + r - u;
-            for (var k = 0; k < 4; k++) _colors[v + k] = color;
+            _colors.AsSpan(v, 4).Fill(color);
         }
         var rest = n > 0 ? _particles[0].Position : Vector3.Zero;
-        for (var v = n * 4; v < _vertices.Length; v++)
-        {
-            _vertices[v] = rest;
-            _colors[v] = Color.Clear;
-        }
+        _vertices.AsSpan(n * 4).Fill(rest);
+        _colors.AsSpan(n * 4).Fill(Color.Clear);
+        mesh.DrawnIndexCount = n * 6;
         mesh.MarkChanged();
     }
 

@@ -24,7 +24,7 @@ public static class DrawListBuilder
             if (!r.IsActiveAndEnabled) continue;
             if (!camera.Draws(r.SceneObject.Layer)) continue;
             var mesh = r.Mesh;
-            if (mesh is null || mesh.Indices.Length == 0) continue;
+            if (mesh is null || mesh.DrawnTriangleCount == 0) continue;
             if (!frustum.MayContain(WorldSphere(r, mesh))) continue;
             var shader = (r.SharedMaterial is { } m ? ShaderLibrary.Find(m.ShaderName) : null) ?? ShaderLibrary.FallbackShader;
             var key = r.SortKey;

@@ -43,6 +43,15 @@ public sealed class Mesh : Asset
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// How many of the <see cref="Indices"/>, from the first, are drawn (-1: all). A mesh with spare room past
+    /// its live triangles (a particle emitter's) draws only those, so the GPU neither shades nor sets up the rest.
+    /// </summary>
+    public int DrawnIndexCount { get; set; } = -1;
+
+    /// <summary>The triangles drawn: all of them, or the first <see cref="DrawnIndexCount"/> indices' worth.</summary>
+    public int DrawnTriangleCount => (DrawnIndexCount < 0 ? Indices.Length : Math.Min(DrawnIndexCount, Indices.Length)) / 3;
+
     public void MarkChanged() => Version++;
 
     private (Vector3 Min, Vector3 Max) _bounds;

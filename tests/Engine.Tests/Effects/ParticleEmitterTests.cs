@@ -68,4 +68,28 @@ public sealed class ParticleEmitterTests
         Assert.False(emitter.IsEmitting);
         Assert.Equal(25, emitter.ParticleCount);
     }
+
+    [Fact]
+    public void Only_the_living_particles_quads_are_drawn_and_the_spare_ones_sit_on_one_point()
+    {
+        var emitter = NewEmitter();
+        var camera = new SceneObject("MainCamera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        emitter.Emit(20); // room for 32 quads
+        HeadlessHost.Step(EngineLoop.Current, 1);
+        Mesh Drawn() => Assert.Single(DrawListBuilder.Build(camera, MeshRenderer.All)).Mesh;
+        var mesh = Drawn();
+        Assert.Equal(32 * 2, mesh.TriangleCount);
+        Assert.Equal(20 * 2, mesh.DrawnTriangleCount);
+
+        HeadlessHost.Step(EngineLoop.Current, 40); // two thirds of a second: the burst alive, no more emitted
+        emitter.Emit(1);
+        HeadlessHost.Step(EngineLoop.Current, 1);
+        Assert.Equal(21 * 2, Drawn().DrawnTriangleCount);
+        Assert.Single(mesh.Vertices.Skip(21 * 4).Distinct());
+        Assert.All(mesh.Colors.Skip(21 * 4), c => Assert.Equal(0f, c.A));
+
+        HeadlessHost.Step(EngineLoop.Current, 30); // the burst has died, the last one lives
+        Assert.Equal(2, Drawn().DrawnTriangleCount);
+    }
 }

@@ -218,10 +218,11 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         else Rlgl.EnableDepthMask();
 
         Rlgl.EnableVertexArray(gpuMesh.Mesh.VaoId);
-        Rlgl.DrawVertexArrayElementsInstanced(0, gpuMesh.Mesh.TriangleCount * 3, null, count);
+        var triangles = Math.Min(gpuMesh.Mesh.TriangleCount, batch.Mesh.DrawnTriangleCount);
+        Rlgl.DrawVertexArrayElementsInstanced(0, triangles * 3, null, count);
         _calls++;
         _instances += count;
-        _triangles += (long)gpuMesh.Mesh.TriangleCount * count;
+        _triangles += (long)triangles * count;
         Rlgl.DisableVertexArray();
 
         for (var u = 0; u < units; u++)
