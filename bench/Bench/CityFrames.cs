@@ -14,6 +14,9 @@ internal static class CityFrames
     public const int Warmup = 120;
     public const int Measured = 300;
 
+    /// <summary>Headless frames cost so little that the first thousand still run code the JIT has not yet optimised.</summary>
+    public const int HeadlessWarmup = 1200;
+
     public static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static void Headless(string folderPrefix, bool busySave, Func<Func<string>> setup) => BusyCityRun.InDataFolder(folderPrefix, busySave, () =>
@@ -25,7 +28,7 @@ internal static class CityFrames
             return;
         }
         var describe = setup();
-        HeadlessHost.Step(loop, Warmup);
+        HeadlessHost.Step(loop, HeadlessWarmup);
         var samples = new List<double>(Measured);
         for (var i = 0; i < Measured; i++)
         {
