@@ -99,6 +99,17 @@ public sealed class BuildingScreensGameTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_released_on_the_frame_after_its_press_opens_the_building()
+    {
+        // The press asks to close the pop-ups; with none open, the release in the next frame still reaches the city.
+        var model = CityBuildingBase.SubView(Group(Hall).itfSubClickID)!.itfObjRoot!;
+        _input.Tap(ScreenOf(model.Transform.Position + new Vector3(0f, 1.5f, 0f)), holdFrames: 1);
+        Run(20);
+        Shown<MainCityUpgradePanel>();
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Fact]
     public void A_tap_on_a_locked_building_opens_its_unlock_popup_over_it_and_its_button_unlocks_it()
     {
         TapPart(Armory, unlockSign: true);
