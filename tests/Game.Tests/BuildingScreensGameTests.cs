@@ -231,6 +231,32 @@ public sealed class BuildingScreensGameTests : IDisposable
     }
 
     [Theory]
+    // group, its state, open its screen on arrival, the screen shown then
+    [InlineData(Armory, "locked", true, nameof(BuildingUnlockPanel))]
+    [InlineData(Hall, "built", true, nameof(MainCityUpgradePanel))]
+    [InlineData(Hall, "built", false, "")]
+    [InlineData(Rifles, "unlocked, box unopened", true, "")]
+    [InlineData(Rifles, "built", true, nameof(BuildingUpgradePanel))]
+    public void Going_to_a_building_opens_the_screen_of_its_state_on_arrival(string groupId, string state, bool open, string shown)
+    {
+        if (state == "built" && groupId == Rifles) BuildRifleRange();
+        if (state.StartsWith("unlocked", StringComparison.Ordinal)) Group(groupId).UnLock();
+        Run(10);
+        GInputSystem.itfLastCurrentBuilding = null;
+        var arrived = 0;
+        LogicUtility.GetGlobalSystem<GGotoBuildingSystem>()!.GotoBuilding(groupId, open, () => arrived++);
+        Run(40);
+
+        Assert.Equal(1, arrived);
+        Assert.False(GInputSystem.itfDisableInput);
+        BasePanel?[] screens = [LogicUtility.GetGuiPanel<BuildingUnlockPanel>(), LogicUtility.GetGuiPanel<BuildingUpgradePanel>(), LogicUtility.GetGuiPanel<MainCityUpgradePanel>()];
+        Assert.Equal(shown, screens.SingleOrDefault(p => p is not null && p.SceneObject.ActiveInHierarchy)?.GetType().Name ?? "");
+        // Only a group with a part to go to is selected, and only when its screen is to open.
+        Assert.Equal(open && state != "unlocked, box unopened", ReferenceEquals(GInputSystem.itfLastCurrentBuilding, Group(groupId)));
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Theory]
     [InlineData(0.93f, 0.4f)]   // right edge
     [InlineData(0.07f, 0.55f)]  // left edge
     [InlineData(0.5f, 0.85f)]   // top edge
