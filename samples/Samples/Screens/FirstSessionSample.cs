@@ -75,6 +75,8 @@ public sealed class FirstSessionSample : Behaviour
     private double _lastCardPoints;
     /// <summary>The card points when the player last closed the hero collection; it is opened again only once they change.</summary>
     private double _pointsAtLastVisit = -1;
+    /// <summary>Task claims pressed one after another with nothing else done between.</summary>
+    private int _claimTaps;
     private float _quitIn = float.NaN;
     private bool _stallReported;
     private Vector3? _tapNext;
@@ -262,12 +264,15 @@ public sealed class FirstSessionSample : Behaviour
         }
         if (TapWakeUpMarker()) return;
         if (LevelHeroes()) return; // first: it closes the hero screens, which cover the task bar
-        if (Gui?.GetPanel<CardBagPanel>() is null && Gui?.GetPanel<MainPanel>() is { m_btnTaskComplete: { } claim } && claim.SceneObject.ActiveInHierarchy)
+        // A claim that does not take (a screen over the task bar) is not pressed again and again.
+        if (_claimTaps < 3 && Gui?.GetPanel<MainPanel>() is { m_btnTaskComplete: { } claim } && claim.SceneObject.ActiveInHierarchy)
         {
             Say("claims the task reward");
+            _claimTaps++;
             TapUi(claim.SceneObject);
             return;
         }
+        _claimTaps = 0;
         if (_reached.Contains(Milestone.HeroWoken) && TryEnterGate()) return;
         if (TapPopupButton()) return;
         if (OpenWaitingBox()) return;

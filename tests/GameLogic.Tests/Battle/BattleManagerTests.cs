@@ -246,6 +246,28 @@ public sealed class BattleManagerTests
     }
 
     [Fact]
+    public void An_enemy_chasing_a_soldier_when_its_camp_shifts_takes_its_new_place_and_fights_again()
+    {
+        using var world = BattleFixture.Start();
+        var m = world.City;
+        var friend = m.CreateBattleArmy("Friend", new Vector3(-20, 0, -20), 0, eBattleCamp.CampA, null, 1f, null)!;
+        m.CreateEnemyArmyGroup("G_Three", BattleWorld.Points(2), null, 1f, null, EBattleMgrType.City, 1f);
+        world.Frames();
+        var enemy = m.GetAllBattleEntitys(eBattleCamp.CampB)[0];
+        for (var i = 0; i < 600 && enemy.itfStateName is "BornState" or "PrepareState"; i++) world.Frames();
+        Assert.NotEqual("PrepareState", enemy.itfStateName);
+        enemy.itfMoveSystem!.SetTargetBattleEntity(friend);
+
+        m.CampPosOffset(new Vector3(10, 0, -5), eBattleCamp.CampB);
+        world.Frames(120);
+
+        // Sent back to prepare at its new place, it must reach that place, not trail the soldier it was chasing
+        // and stand untargetable beside him, which held the idle fight's level for good.
+        Assert.NotEqual("PrepareState", enemy.itfStateName);
+        Assert.True(enemy.itfCanBeAttack);
+    }
+
+    [Fact]
     public void A_new_wave_replaces_the_enemy_camp_and_destroying_all_leaves_nothing()
     {
         using var world = BattleFixture.Start();

@@ -189,7 +189,9 @@ public abstract partial class BattleEntityManager : EntityManager
 
     /// <summary>
     /// Moves every unit of the camp (and, for camp B, every queued spawn) by <paramref name="dir"/>: the units
-    /// are placed at their shifted idle positions and sent back to their prepare state.
+    /// are placed at their shifted idle positions, their walk or chase ends there, and they go back to their
+    /// prepare state. A chase kept across the shift would pull a preparing unit, untargetable, after its old
+    /// target for good, so it would never take its place and the level would never end.
     /// </summary>
     public void CampPosOffset(Vector3 dir, eBattleCamp camp)
     {
@@ -197,6 +199,7 @@ public abstract partial class BattleEntityManager : EntityManager
         {
             unit.itfIdlePos += dir;
             unit.position = unit.itfIdlePos;
+            unit.itfMoveSystem?.StopMove();
             unit.ChangeState(BattleStateNames.Prepare);
         }
         if (camp != eBattleCamp.CampB) return;
