@@ -8,13 +8,18 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private float _submitFlash = -1f;
 
-    public UiEvent OnClick { get; } = new();
+    /// <summary>The click event, without arguments.</summary>
+    public class ButtonClickedEvent : UiEvent;
+
+    protected readonly ButtonClickedEvent m_OnClick = new();
+
+    public ButtonClickedEvent OnClick => m_OnClick;
 
     /// <summary>Runs the click listeners when active and interactable.</summary>
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        OnClick.Invoke();
+        m_OnClick.Invoke();
     }
 
     public virtual void OnPointerClick(PointerEventData e)

@@ -18,28 +18,33 @@ public enum SliderDirection
 /// </summary>
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
 {
-    private float _min;
-    private float _max = 1f;
-    private bool _wholeNumbers;
-    private float _value;
-    private RectTransform? _fillRect;
-    private RectTransform? _handleRect;
-    private SliderDirection _direction = SliderDirection.LeftToRight;
-    private Vector2 _offset;
+    /// <summary>The value-changed event, with the new value.</summary>
+    public class SliderEvent : UiEvent<float>;
 
-    public UiEvent<float> OnValueChanged { get; } = new();
+    protected RectTransform? m_FillRect;
+    protected RectTransform? m_HandleRect;
+    protected SliderDirection m_Direction = SliderDirection.LeftToRight;
+    protected float m_MinValue;
+    protected float m_MaxValue = 1f;
+    protected bool m_WholeNumbers;
+    protected float m_Value;
+    protected readonly SliderEvent m_OnValueChanged = new();
+    /// <summary>Where inside the handle a drag grabbed it.</summary>
+    protected Vector2 m_Offset;
 
-    public RectTransform? FillRect { get => _fillRect; set { _fillRect = value; UpdateVisuals(); } }
-    public RectTransform? HandleRect { get => _handleRect; set { _handleRect = value; UpdateVisuals(); } }
-    public SliderDirection Direction { get => _direction; set { _direction = value; UpdateVisuals(); } }
+    public SliderEvent OnValueChanged => m_OnValueChanged;
 
-    public float MinValue { get => _min; set { _min = value; Set(_value, true); UpdateVisuals(); } }
-    public float MaxValue { get => _max; set { _max = value; Set(_value, true); UpdateVisuals(); } }
-    public bool WholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, true); UpdateVisuals(); } }
+    public RectTransform? FillRect { get => m_FillRect; set { m_FillRect = value; UpdateVisuals(); } }
+    public RectTransform? HandleRect { get => m_HandleRect; set { m_HandleRect = value; UpdateVisuals(); } }
+    public SliderDirection Direction { get => m_Direction; set { m_Direction = value; UpdateVisuals(); } }
+
+    public float MinValue { get => m_MinValue; set { m_MinValue = value; Set(m_Value, true); UpdateVisuals(); } }
+    public float MaxValue { get => m_MaxValue; set { m_MaxValue = value; Set(m_Value, true); UpdateVisuals(); } }
+    public bool WholeNumbers { get => m_WholeNumbers; set { m_WholeNumbers = value; Set(m_Value, true); UpdateVisuals(); } }
 
     public float Value
     {
-        get => _wholeNumbers ? MathF.Round(_value, MidpointRounding.ToEven) : _value;
+        get => m_WholeNumbers ? MathF.Round(m_Value, MidpointRounding.ToEven) : m_Value;
         set => Set(value, true);
     }
 
@@ -49,15 +54,15 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
     {
         get
         {
-            var range = _max - _min;
-            var eps = MathF.Max(1e-6f * MathF.Max(MathF.Abs(_min), MathF.Abs(_max)), float.Epsilon * 8);
+            var range = m_MaxValue - m_MinValue;
+            var eps = MathF.Max(1e-6f * MathF.Max(MathF.Abs(m_MinValue), MathF.Abs(m_MaxValue)), float.Epsilon * 8);
             if (MathF.Abs(range) < eps) return 0;
-            return Math.Clamp((Value - _min) / range, 0f, 1f);
+            return Math.Clamp((Value - m_MinValue) / range, 0f, 1f);
         }
-        set => Value = _min + Math.Clamp(value, 0f, 1f) * (_max - _min);
+        set => Value = m_MinValue + Math.Clamp(value, 0f, 1f) * (m_MaxValue - m_MinValue);
     }
 
-    public float StepSize => _wholeNumbers ? 1 : (_max - _min) * 0.1f;
+    public float StepSize => m_WholeNumbers ? 1 : (m_MaxValue - m_MinValue) * 0.1f;
 
     /// <summary>
     /// Sets the direction; with <paramref name="includeRectLayouts"/> the slider's own rectangle is turned to match
@@ -73,20 +78,20 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
         if (Reversed != oldReversed) RectTransformUtility.FlipLayoutOnAxis(RectTransform, Axis, keepPositioning: true, recursive: true);
     }
 
-    protected int Axis => _direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom ? 1 : 0;
-    protected bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    protected int Axis => m_Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom ? 1 : 0;
+    protected bool Reversed => m_Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
     public float ClampValue(float input)
     {
-        var v = Math.Clamp(input, MathF.Min(_min, _max), MathF.Max(_min, _max));
-        return _wholeNumbers ? MathF.Round(v, MidpointRounding.ToEven) : v;
+        var v = Math.Clamp(input, MathF.Min(m_MinValue, m_MaxValue), MathF.Max(m_MinValue, m_MaxValue));
+        return m_WholeNumbers ? MathF.Round(v, MidpointRounding.ToEven) : v;
     }
 
     protected virtual void Set(float input, bool sendCallback)
     {
         var n = ClampValue(input);
-        if (n == _value) return;
-        _value = n;
+        if (n == m_Value) return;
+        m_Value = n;
         UpdateVisuals();
         if (sendCallback) OnValueChanged.Invoke(n);
     }
@@ -94,7 +99,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        Set(_value, false);
+        Set(m_Value, false);
         UpdateVisuals();
     }
 
@@ -103,14 +108,14 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
     {
         if (!IsAttached) return;
         var nv = NormalizedValue;
-        if (_fillRect is not null && _fillRect.Transform != Transform)
+        if (m_FillRect is not null && m_FillRect.Transform != Transform)
         {
-            var image = _fillRect.SceneObject.GetComponent<Image>();
+            var image = m_FillRect.SceneObject.GetComponent<Image>();
             if (image is { Type: ImageType.Filled })
             {
                 image.FillAmount = nv;
-                _fillRect.AnchorMin = Vector2.Zero;
-                _fillRect.AnchorMax = Vector2.One;
+                m_FillRect.AnchorMin = Vector2.Zero;
+                m_FillRect.AnchorMax = Vector2.One;
             }
             else
             {
@@ -118,24 +123,24 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
                 var max = Vector2.One;
                 if (Reversed) min[Axis] = 1 - nv;
                 else max[Axis] = nv;
-                _fillRect.AnchorMin = min;
-                _fillRect.AnchorMax = max;
+                m_FillRect.AnchorMin = min;
+                m_FillRect.AnchorMax = max;
             }
         }
-        if (_handleRect is not null && _handleRect.Transform != Transform)
+        if (m_HandleRect is not null && m_HandleRect.Transform != Transform)
         {
             var min = Vector2.Zero;
             var max = Vector2.One;
             min[Axis] = max[Axis] = Reversed ? 1 - nv : nv;
-            _handleRect.AnchorMin = min;
-            _handleRect.AnchorMax = max;
+            m_HandleRect.AnchorMin = min;
+            m_HandleRect.AnchorMax = max;
         }
     }
 
     protected bool MayDrag(PointerEventData e) => IsActiveAndEnabled && IsInteractable() && e.Button == PointerButton.Left;
 
     private RectTransform? Container =>
-        _handleRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>() ?? _fillRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        m_HandleRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>() ?? m_FillRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
     protected void UpdateDrag(PointerEventData e, Camera? camera)
     {
@@ -144,7 +149,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
         var size = container.Rect.Size[Axis];
         if (size <= 0) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(container, e.Position, camera, out var local)) return;
-        var v = Math.Clamp((local - container.Rect.Position - _offset)[Axis] / size, 0f, 1f);
+        var v = Math.Clamp((local - container.Rect.Position - m_Offset)[Axis] / size, 0f, 1f);
         NormalizedValue = Reversed ? 1 - v : v;
     }
 
@@ -159,10 +164,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
         if (!MayDrag(e)) return;
         base.OnPointerDown(e);
         if (TakePress(e)) return;
-        _offset = Vector2.Zero;
-        if (_handleRect is not null && RectTransformUtility.RectangleContainsScreenPoint(_handleRect, e.Position, e.PressEventCamera)
-            && RectTransformUtility.ScreenPointToLocalPointInRectangle(_handleRect, e.Position, e.PressEventCamera, out var inHandle))
-            _offset = inHandle;
+        m_Offset = Vector2.Zero;
+        if (m_HandleRect is not null && RectTransformUtility.RectangleContainsScreenPoint(m_HandleRect, e.Position, e.PressEventCamera)
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(m_HandleRect, e.Position, e.PressEventCamera, out var inHandle))
+            m_Offset = inHandle;
         else
             UpdateDrag(e, e.PressEventCamera);
     }

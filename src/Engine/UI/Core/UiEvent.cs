@@ -4,7 +4,7 @@ namespace IdleCity.Engine.UI;
 /// A list of parameterless listeners. Listeners run in the order added; one that throws is logged and the rest
 /// still run. Adding the same delegate twice registers it twice, like a plain multicast event.
 /// </summary>
-public sealed class UiEvent
+public class UiEvent
 {
     private readonly List<Action> _listeners = [];
 
@@ -24,7 +24,7 @@ public sealed class UiEvent
 }
 
 /// <summary>A list of listeners taking one value.</summary>
-public sealed class UiEvent<T>
+public class UiEvent<T>
 {
     private readonly List<Action<T>> _listeners = [];
 

@@ -10,6 +10,26 @@ namespace IdleCity.GameLogic;
 public sealed partial class CityLevelHud
 {
     private SceneObject? m_go;
+    private SceneObject? m_goLevel;
+    private SceneObject? m_goProgress;
+    private SceneObject? m_goReward;
+    private SceneObject? m_goBattle;
+    private SceneObject? m_txtLevel;
+    private readonly List<SceneObject?> m_listProgressGo = [];
+    private SceneObject? m_goBtnReward;
+    private SceneObject? m_goBtnReward1;
+    private SceneObject? m_goBtnRewardLight;
+    private readonly List<SceneObject?> m_listAwardProgressGo = [];
+    private readonly List<SceneObject?> m_listAwardProgressGoBg = [];
+    private SceneObject? m_goBtnBattle;
+    private TweenRotation? m_tweemBattle;
+    private TweenRotation? m_tweemBattleText;
+    private TweenScale? m_tweemLevel;
+    private TweenScale? m_tweemLevelText;
+    private SceneObject? m_goArrow;
+    private TweenPosition? m_tweenPosArrow;
+    private TweenScale? m_tweenScaleArrow;
+    private SceneObject? m_goBattleText;
     private int m_request;
 
     public SceneObject? itfView => m_go;
@@ -38,10 +58,36 @@ public sealed partial class CityLevelHud
     public void Awake(SceneObject go)
     {
         m_go = go;
-        EventTriggerListener.AddClickEventTrigger(Part("SpSortRoot/XBattelReward/Reward"), ClickAward);
-        EventTriggerListener.AddClickEventTrigger(Part("SpSortRoot/XBattelReward/Reward_2"), ClickAward);
-        EventTriggerListener.AddClickEventTrigger(Part("SpSortRoot/XBattelBtn/ProgressBg1"), OnClickBattle);
-        Part("SpSortRoot/Arrow")?.SetActive(false);
+        m_goLevel = Part("SpSortRoot/XBattelLevel");
+        m_goProgress = Part("SpSortRoot/XBattelProgress1");
+        m_goReward = Part("SpSortRoot/XBattelReward");
+        m_goBattle = Part("SpSortRoot/XBattelBtn");
+        m_txtLevel = Part("SpSortRoot/LevelText3D");
+        m_goBattleText = Part("SpSortRoot/Text3D");
+        m_listProgressGo.Clear();
+        for (var i = 0; i < GatePips; i++) m_listProgressGo.Add(Part("SpSortRoot/XBattelProgress1/ProgressBg1/Progress" + (i + 1)));
+        m_goBtnReward = Part("SpSortRoot/XBattelReward/Reward");
+        m_goBtnReward1 = Part("SpSortRoot/XBattelReward/Reward_2");
+        m_goBtnRewardLight = Part("SpSortRoot/XBattelReward/Reward_Light");
+        m_listAwardProgressGo.Clear();
+        m_listAwardProgressGoBg.Clear();
+        for (var i = 0; i < AwardPips; i++)
+        {
+            m_listAwardProgressGo.Add(Part("SpSortRoot/XBattelReward/RewardBg/Progress2_" + (i + 1)));
+            m_listAwardProgressGoBg.Add(Part("SpSortRoot/XBattelReward/RewardBg/ProgressBg2_" + (i + 1)));
+        }
+        m_goBtnBattle = Part("SpSortRoot/XBattelBtn/ProgressBg1");
+        m_tweemBattle = m_goBtnBattle?.GetComponent<TweenRotation>();
+        m_tweemBattleText = m_goBattleText?.GetComponent<TweenRotation>();
+        m_tweemLevel = Part("SpSortRoot/XBattelLevel/Bg")?.GetComponent<TweenScale>();
+        m_tweemLevelText = m_txtLevel?.GetComponent<TweenScale>();
+        m_goArrow = Part("SpSortRoot/Arrow");
+        m_tweenPosArrow = m_goArrow?.GetComponent<TweenPosition>();
+        m_tweenScaleArrow = m_goArrow?.GetComponent<TweenScale>();
+        EventTriggerListener.AddClickEventTrigger(m_goBtnReward, ClickAward);
+        EventTriggerListener.AddClickEventTrigger(m_goBtnReward1, ClickAward);
+        EventTriggerListener.AddClickEventTrigger(m_goBtnBattle, OnClickBattle);
+        m_goArrow?.SetActive(false);
         RefreshLevel(false);
     }
 
@@ -53,24 +99,24 @@ public sealed partial class CityLevelHud
         if (m_go is null) return;
         if (levelUp)
         {
-            Restart(Part("SpSortRoot/XBattelLevel/Bg")?.GetComponent<TweenScale>());
-            Restart(Part("SpSortRoot/LevelText3D")?.GetComponent<TweenScale>());
+            Restart(m_tweemLevel);
+            Restart(m_tweemLevelText);
         }
-        Part("SpSortRoot/XBattelProgress1")?.SetActive(state.ProgressShown);
-        Part("SpSortRoot/XBattelReward")?.SetActive(state.RewardShown);
-        Part("SpSortRoot/XBattelBtn")?.SetActive(state.BattleShown);
-        Part("SpSortRoot/Text3D")?.SetActive(state.BattleShown);
-        if (Part("SpSortRoot/XBattelLevel") is { } badge) badge.Transform.LocalPosition = state.BadgePos;
-        if (Part("SpSortRoot/LevelText3D") is { } text)
+        m_goProgress?.SetActive(state.ProgressShown);
+        m_goReward?.SetActive(state.RewardShown);
+        m_goBattle?.SetActive(state.BattleShown);
+        m_goBattleText?.SetActive(state.BattleShown);
+        if (m_goLevel is { } badge) badge.Transform.LocalPosition = state.BadgePos;
+        if (m_txtLevel is { } text)
         {
             text.Transform.LocalPosition = state.TextPos;
             if (text.GetComponent<TextMesh3D>() is { } mesh) mesh.Text = state.LevelText;
             LevelTextChanged?.Invoke(text, state.LevelText);
         }
-        for (var i = 0; i < GatePips; i++) Part("SpSortRoot/XBattelProgress1/ProgressBg1/Progress" + (i + 1))?.SetActive(i < state.LitPips);
+        for (var i = 0; i < m_listProgressGo.Count; i++) m_listProgressGo[i]?.SetActive(i < state.LitPips);
         if (state.ProgressShown) RefreshAward();
-        if (Part("SpSortRoot/XBattelBtn/ProgressBg1")?.GetComponent<TweenRotation>() is { } spin) spin.Enabled = state.BattleTweensEnabled;
-        if (Part("SpSortRoot/Text3D")?.GetComponent<TweenRotation>() is { } spinText) spinText.Enabled = state.BattleTweensEnabled;
+        if (m_tweemBattle is { } spin) spin.Enabled = state.BattleTweensEnabled;
+        if (m_tweemBattleText is { } spinText) spinText.Enabled = state.BattleTweensEnabled;
     }
 
     /// <summary>Raised when the level text is drawn, with the text object and its text; the 3D text draws it.</summary>
@@ -82,25 +128,25 @@ public sealed partial class CityLevelHud
         if (m_go is null) return;
         var next = StorageManager._storage_IdleFightLevel?.curAwardGetNextLevel ?? 1;
         var state = Award(next, GetCardFightDropNextLevel(next), itfCardLevel());
-        for (var i = 0; i < AwardPips; i++)
+        for (var i = 0; i < m_listAwardProgressGo.Count; i++)
         {
-            Part("SpSortRoot/XBattelReward/RewardBg/ProgressBg2_" + (i + 1))?.SetActive(i < state.BackgroundsShown);
-            Part("SpSortRoot/XBattelReward/RewardBg/Progress2_" + (i + 1))?.SetActive(i < state.PipsLit);
+            m_listAwardProgressGoBg[i]?.SetActive(i < state.BackgroundsShown);
+            m_listAwardProgressGo[i]?.SetActive(i < state.PipsLit);
         }
-        foreach (var first in new[] { "ProgressBg2_1", "Progress2_1" })
-            if (Part("SpSortRoot/XBattelReward/RewardBg/" + first) is { } pip) pip.Transform.LocalPosition = new(state.FirstPipX, -0.32f, 0f);
-        Part("SpSortRoot/XBattelReward/Reward")?.SetActive(state.ClosedShown);
-        Part("SpSortRoot/XBattelReward/Reward_2")?.SetActive(state.Claimable);
-        Part("SpSortRoot/XBattelReward/Reward_Light")?.SetActive(state.Claimable);
+        foreach (var pip in new[] { m_listAwardProgressGoBg.FirstOrDefault(), m_listAwardProgressGo.FirstOrDefault() })
+            if (pip is not null) pip.Transform.LocalPosition = new(state.FirstPipX, -0.32f, 0f);
+        m_goBtnReward?.SetActive(state.ClosedShown);
+        m_goBtnReward1?.SetActive(state.Claimable);
+        m_goBtnRewardLight?.SetActive(state.Claimable);
     }
 
     /// <summary>Shows the guide arrow and restarts its tweens.</summary>
     public void ShowArrow()
     {
-        if (Part("SpSortRoot/Arrow") is not { } arrow) return;
+        if (m_goArrow is not { } arrow) return;
         arrow.SetActive(true);
-        Restart(arrow.GetComponent<TweenPosition>());
-        Restart(arrow.GetComponent<TweenScale>());
+        Restart(m_tweenPosArrow);
+        Restart(m_tweenScaleArrow);
     }
 
     /// <summary>The items a box still ahead will give, in the reward tip hanging over the box.</summary>
@@ -108,7 +154,7 @@ public sealed partial class CityLevelHud
     {
         Log.Info("Level display: the box ahead holds " + LogicUtility.DataTraceItemsToString(items));
         if (items is null || GuiManager.itfGuiMgr is not { } gui) return;
-        var anchor = Part("SpSortRoot/XBattelReward/Reward")?.Transform.Position ?? Vector3.Zero;
+        var anchor = m_goBtnReward?.Transform.Position ?? Vector3.Zero;
         gui.ShowPanel<XRewardTips>(false, panel =>
         {
             var tip = (XRewardTips)panel;
@@ -123,11 +169,19 @@ public sealed partial class CityLevelHud
     {
         m_request++;
         if (m_go is null) return;
-        EventTriggerListener.RemoveClickEventTrigger(Part("SpSortRoot/XBattelReward/Reward"), ClickAward);
-        EventTriggerListener.RemoveClickEventTrigger(Part("SpSortRoot/XBattelReward/Reward_2"), ClickAward);
-        EventTriggerListener.RemoveClickEventTrigger(Part("SpSortRoot/XBattelBtn/ProgressBg1"), OnClickBattle);
+        EventTriggerListener.RemoveClickEventTrigger(m_goBtnReward, ClickAward);
+        EventTriggerListener.RemoveClickEventTrigger(m_goBtnReward1, ClickAward);
+        EventTriggerListener.RemoveClickEventTrigger(m_goBtnBattle, OnClickBattle);
         ObjPoolManager.RecoverObjEasy(m_go);
         m_go = null;
+        m_goLevel = m_goProgress = m_goReward = m_goBattle = m_txtLevel = m_goBattleText = null;
+        m_goBtnReward = m_goBtnReward1 = m_goBtnRewardLight = m_goBtnBattle = m_goArrow = null;
+        m_listProgressGo.Clear();
+        m_listAwardProgressGo.Clear();
+        m_listAwardProgressGoBg.Clear();
+        m_tweemBattle = m_tweemBattleText = null;
+        m_tweemLevel = m_tweemLevelText = m_tweenScaleArrow = null;
+        m_tweenPosArrow = null;
     }
 
     private SceneObject? Part(string path) => m_go?.Transform.Find(path)?.SceneObject;

@@ -9,7 +9,7 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public class Kestrel_Button : Button
 {
-    public UiEvent onClick => OnClick;
+    public ButtonClickedEvent onClick => m_OnClick;
 
     public override void OnPointerClick(PointerEventData e)
     {

@@ -16,15 +16,16 @@ public class Kestrel_PressButton : Button
     public const float PressDelay = 0.3f;
     public const float PressInterval = 0.05f;
 
+    private ButtonClickedEvent? m_OnPress = new();
     public bool m_bPress;
     public float m_fPressDelay = PressDelay;
     public float m_fPressTimer = PressInterval;
     public float m_fPressBeginTime;
 
-    public UiEvent onClick => OnClick;
+    public ButtonClickedEvent onClick => m_OnClick;
 
     /// <summary>Runs while the button is held; null switches the repeats off.</summary>
-    public UiEvent? onPress { get; set; } = new();
+    public ButtonClickedEvent? onPress { get => m_OnPress; set => m_OnPress = value; }
 
     public override void OnPointerDown(PointerEventData e)
     {

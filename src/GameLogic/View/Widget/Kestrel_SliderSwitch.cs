@@ -11,10 +11,15 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public class Kestrel_SliderSwitch : Slider
 {
-    /// <summary>Runs on a press; null turns the control back into a plain slider.</summary>
-    public UiEvent? onClick { get; set; } = new();
+    /// <summary>The press event, without arguments.</summary>
+    public class HandleClickedEvent : UiEvent;
 
-    public UiEvent<float> onValueChanged => OnValueChanged;
+    private HandleClickedEvent? m_OnClick = new();
+
+    /// <summary>Runs on a press; null turns the control back into a plain slider.</summary>
+    public HandleClickedEvent? onClick { get => m_OnClick; set => m_OnClick = value; }
+
+    public SliderEvent onValueChanged => m_OnValueChanged;
 
     public RectTransform? fillRect { get => FillRect; set { if (value != FillRect) FillRect = value; } }
     public RectTransform? handleRect { get => HandleRect; set { if (value != HandleRect) HandleRect = value; } }
@@ -33,10 +38,10 @@ public class Kestrel_SliderSwitch : Slider
 
     protected override bool TakePress(PointerEventData e)
     {
-        if (onClick is null) return false;
-        onClick.Invoke();
+        if (m_OnClick is null) return false;
+        m_OnClick.Invoke();
         return true;
     }
 
-    protected override bool DragMovesValue => onClick is null;
+    protected override bool DragMovesValue => m_OnClick is null;
 }

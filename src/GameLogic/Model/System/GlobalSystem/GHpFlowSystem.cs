@@ -32,11 +32,24 @@ public sealed class GHpFlowSystem : BaseSystem
     public const float DefaultFloatTime = 0.5f;
     public const float StampPurgeSeconds = 2f;
 
+    /// <summary>The display template of each kind of number.</summary>
+    public static readonly IReadOnlyDictionary<eHPType, string> DicHpPrefabName = new Dictionary<eHPType, string>
+    {
+        [eHPType.Normal1] = "DeductionNormalHud1",
+        [eHPType.Normal2] = "DeductionNormalHud2",
+        [eHPType.Crit1] = "DeductionCritHud1",
+        [eHPType.Crit2] = "DeductionCritHud2",
+        [eHPType.Physics] = "DeductionPhyHud",
+        [eHPType.Energy] = "DeductionEnergyHud",
+        [eHPType.Health] = "HpHealHud",
+    };
+
     /// <summary>The glyph before a critical number, and before the hit points of a unit holding a heal package.</summary>
     public const string STR_MARK = "<sprite=0>";
 
-    private readonly List<SceneObject> m_live = [];
-    private readonly Dictionary<Vector3, float> m_stamps = [];
+    private readonly List<SceneObject> m_listGoHps = [];
+    private readonly Dictionary<Vector3, float> m_dicHpTs = [];
+    private readonly List<Vector3> m_listKeysToRemove = [];
     private int m_pending;
     private int m_generation;
     private float m_nextPurge;
@@ -47,7 +60,7 @@ public sealed class GHpFlowSystem : BaseSystem
     /// <summary>A point on the unit sphere, the spread of physical and energy numbers.</summary>
     public Func<Vector3> itfOnUnitSphere { get; set; } = EngineRandom.OnUnitSphere;
 
-    public IReadOnlyList<SceneObject> itfLive => m_live;
+    public IReadOnlyList<SceneObject> itfLive => m_listGoHps;
 
     /// <summary>Shows a number through the running system; nothing while the system is not among the global systems.</summary>
     public static void ShowEasy(eHPType hpType, Vector3 pos, int value, bool crit) =>
@@ -56,16 +69,8 @@ public sealed class GHpFlowSystem : BaseSystem
     /// <summary>Raised for every number let through, before its display object arrives.</summary>
     public event Action<eHPType, Vector3, int, bool>? Shown;
 
-    public static string TemplateOf(eHPType kind) => ResDef.STR_PATH_3DHUD_PREFAB + kind switch
-    {
-        eHPType.Normal1 => "DeductionNormalHud1",
-        eHPType.Normal2 => "DeductionNormalHud2",
-        eHPType.Crit1 => "DeductionCritHud1",
-        eHPType.Crit2 => "DeductionCritHud2",
-        eHPType.Physics => "DeductionPhyHud",
-        eHPType.Energy => "DeductionEnergyHud",
-        _ => "HpHealHud",
-    } + ".prefab";
+    public static string TemplateOf(eHPType kind) =>
+        ResDef.STR_PATH_3DHUD_PREFAB + DicHpPrefabName.GetValueOrDefault(kind, DicHpPrefabName[eHPType.Health]) + ".prefab";
 
     /// <summary>The critical mark, then "+" or "-" and the short form of the size.</summary>
     public static string FormatNumber(int value, bool crit) =>
@@ -91,19 +96,22 @@ public sealed class GHpFlowSystem : BaseSystem
     public override void Update()
     {
         var now = Time.GameTime;
-        if (m_stamps.Count == 0 || now < m_nextPurge) return;
+        if (m_dicHpTs.Count == 0 || now < m_nextPurge) return;
         m_nextPurge = now + StampPurgeSeconds;
-        var floatTime = FloatTime();
-        foreach (var spot in m_stamps.Where(s => now - s.Value >= floatTime).Select(s => s.Key).ToList()) m_stamps.Remove(spot);
+        var floatTime = FloatTime;
+        m_listKeysToRemove.Clear();
+        foreach (var (spot, stamp) in m_dicHpTs) if (now - stamp >= floatTime) m_listKeysToRemove.Add(spot);
+        foreach (var spot in m_listKeysToRemove) m_dicHpTs.Remove(spot);
+        m_listKeysToRemove.Clear();
     }
 
     /// <summary>Lets the number through unless the cap is reached or the same spot had one too recently.</summary>
     public bool Show(eHPType hpType, Vector3 pos, int value, bool crit)
     {
-        if (m_live.Count + m_pending >= Cap()) return false;
+        if (m_listGoHps.Count + m_pending >= MaxHpFlowNum) return false;
         var now = Time.GameTime;
-        if (m_stamps.TryGetValue(pos, out var last) && now - last < FloatTime()) return false;
-        m_stamps[pos] = now;
+        if (m_dicHpTs.TryGetValue(pos, out var last) && now - last < FloatTime) return false;
+        m_dicHpTs[pos] = now;
         Shown?.Invoke(hpType, pos, value, crit);
         m_pending++;
         var generation = m_generation;
@@ -117,6 +125,12 @@ public sealed class GHpFlowSystem : BaseSystem
         if (generation != m_generation) { if (go is not null) ObjPoolManager.RecoverObjEasy(go); return; }
         m_pending--;
         if (go is null) return;
+        UpdateText(go, kind, pos, text);
+    }
+
+    /// <summary>Places an arrived number, writes its text and starts its tweens; the first tween's end hands it back.</summary>
+    private void UpdateText(SceneObject go, eHPType kind, Vector3 pos, string text)
+    {
         if (go.Transform.FindDeep("Text") is not { } textNode)
         {
             LogManager.LogError("飘字模板缺少Text: " + go.Name, nameof(Show), nameof(GHpFlowSystem));
@@ -125,10 +139,10 @@ public sealed class GHpFlowSystem : BaseSystem
         }
         if (kind is eHPType.Physics or eHPType.Energy) pos += itfOnUnitSphere();
         go.Transform.Position = pos;
-        go.SetLayerRecursively(LayerFor(KernelUtility.GetManager<CameraManager>()?.GetCurCityMapLod() ?? ECityMapLod.None));
+        UpdateOneLod(go, KernelUtility.GetManager<CameraManager>()?.GetCurCityMapLod() ?? ECityMapLod.None);
         if (go.GetComponent<LookAtCamera>() is { } look && CameraManager.itfMain is { } camera) look.eulerAngel = camera.Transform.EulerAngles;
         if (textNode.SceneObject.GetComponent<TextMesh3D>() is { } label) label.Text = text;
-        m_live.Add(go);
+        m_listGoHps.Add(go);
         var tweens = textNode.SceneObject.GetComponentsInChildren<UiTween>(true);
         if (tweens.Count == 0)
         {
@@ -146,7 +160,7 @@ public sealed class GHpFlowSystem : BaseSystem
 
     private void Recover(SceneObject go)
     {
-        if (!m_live.Remove(go)) return;
+        if (!m_listGoHps.Remove(go)) return;
         ObjPoolManager.RecoverObjEasy(go);
     }
 
@@ -155,25 +169,41 @@ public sealed class GHpFlowSystem : BaseSystem
     {
         m_generation++;
         m_pending = 0;
-        foreach (var go in m_live.ToList()) ObjPoolManager.RecoverObjEasy(go);
-        m_live.Clear();
+        foreach (var go in m_listGoHps.ToList()) ObjPoolManager.RecoverObjEasy(go);
+        m_listGoHps.Clear();
     }
 
     private void OnLodChange(tagBaseEvent? e)
     {
         if (e is not tagCityMapLod lod) return;
-        foreach (var go in m_live) go.SetLayerRecursively(LayerFor(lod.newLod));
+        UpdateLod(lod.newLod);
     }
 
-    private static int Cap()
+    /// <summary>Puts every live number on the layer of a level of detail.</summary>
+    public void UpdateLod(ECityMapLod lod)
     {
-        var cap = LogicUtility.GetCommonCfgValueInt("MaxDamageNumUICount");
-        return cap > 0 ? cap : DefaultCap;
+        foreach (var go in m_listGoHps) UpdateOneLod(go, lod);
     }
 
-    private static float FloatTime()
+    public static void UpdateOneLod(SceneObject go, ECityMapLod lod) => go.SetLayerRecursively(LayerFor(lod));
+
+    /// <summary>The cap on live numbers, from "MaxDamageNumUICount"; the default when the table has none.</summary>
+    public static int MaxHpFlowNum
     {
-        var time = LogicUtility.GetCommonCfgValueFloat("FloatTime");
-        return time > 0f ? time : DefaultFloatTime;
+        get
+        {
+            var cap = LogicUtility.GetCommonCfgValueInt("MaxDamageNumUICount");
+            return cap > 0 ? cap : DefaultCap;
+        }
+    }
+
+    /// <summary>The same-spot guard in seconds, from "FloatTime"; the default when the table has none.</summary>
+    public static float FloatTime
+    {
+        get
+        {
+            var time = LogicUtility.GetCommonCfgValueFloat("FloatTime");
+            return time > 0f ? time : DefaultFloatTime;
+        }
     }
 }

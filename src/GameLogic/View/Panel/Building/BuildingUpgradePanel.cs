@@ -75,7 +75,7 @@ public sealed class BuildingUpgradePanel : BasePanel
         if (m_btnLevelUp is not null)
         {
             // Held, it levels up again and again; the release levels up once more.
-            m_btnLevelUp.onPress ??= new UiEvent();
+            m_btnLevelUp.onPress ??= new();
             m_btnLevelUp.onPress.AddListener(OnLevelUpBtnClick);
             m_btnLevelUp.onClick.AddListener(OnLevelUpBtnClick);
         }
