@@ -17,10 +17,10 @@ public abstract partial class BattleEntityBase
 
     /// <summary>The number of the newest model request; an arrival for any other goes back to the pool.</summary>
     private int m_modelRequest;
-    private Transform? m_fireAnchor1;
-    private Transform? m_fireAnchor2;
-    private Transform? m_bodyAnchor;
-    private Transform? m_hudAnchor;
+    private Transform? trFireSlot1;
+    private Transform? trFireSlot2;
+    private Transform? trBodySlot;
+    private Transform? trHUDSlot;
 
     /// <summary>Asks the pool for its model function; tests give one that delivers later.</summary>
     public static Func<string, Action<SceneObject?>, int> ModelRequest { get; set; } = ObjPoolManager.GetObjAsyncEasy;
@@ -54,12 +54,12 @@ public abstract partial class BattleEntityBase
         itfObjRoot = obj;
         RefreshTransform();
         var t = obj.Transform;
-        m_fireAnchor1 = t.Find(STR_FIRE_ANCHOR_1);
-        m_fireAnchor2 = t.Find(STR_FIRE_ANCHOR_2);
-        m_bodyAnchor = t.Find(STR_BODY_ANCHOR);
-        m_hudAnchor = t.Find(STR_HUD_ANCHOR);
+        trFireSlot1 = t.Find(STR_FIRE_ANCHOR_1);
+        trFireSlot2 = t.Find(STR_FIRE_ANCHOR_2);
+        trBodySlot = t.Find(STR_BODY_ANCHOR);
+        trHUDSlot = t.Find(STR_HUD_ANCHOR);
         OnLoadObjRootEnd();
-        hpHud?.RequestView(m_hudAnchor ?? t);
+        hpHud?.RequestView(trHUDSlot ?? t);
     }
 
     /// <summary>Puts the model where the unit is, as it faces, at its size and shown or hidden.</summary>
@@ -81,22 +81,22 @@ public abstract partial class BattleEntityBase
         hpHud?.ReleaseView();
         ObjPoolManager.RecoverObjEasy(model);
         itfObjRoot = null;
-        m_fireAnchor1 = m_fireAnchor2 = m_bodyAnchor = m_hudAnchor = null;
+        trFireSlot1 = trFireSlot2 = trBodySlot = trHUDSlot = null;
         OnDestroyObjRootEnd();
     }
 
     /// <summary>Where a shot leaves: the named anchor ("" is the first), else the body.</summary>
     public Vector3 GetFirePosition(string? anchor)
     {
-        var found = string.IsNullOrEmpty(anchor) || anchor == STR_FIRE_ANCHOR_1 ? m_fireAnchor1
-            : anchor == STR_FIRE_ANCHOR_2 ? m_fireAnchor2
+        var found = string.IsNullOrEmpty(anchor) || anchor == STR_FIRE_ANCHOR_1 ? trFireSlot1
+            : anchor == STR_FIRE_ANCHOR_2 ? trFireSlot2
             : itfObjRoot?.Transform.Find(anchor!);
         return found?.Position ?? BodyPosition;
     }
 
     /// <summary>The middle of the body, where effects play; the unit's position without the anchor.</summary>
-    public Vector3 BodyPosition => m_bodyAnchor?.Position ?? position;
+    public Vector3 BodyPosition => trBodySlot?.Position ?? position;
 
-    /// <summary>Above the unit, where its numbers rise from.</summary>
-    protected virtual Vector3 HudPosition => m_hudAnchor?.Position ?? position;
+    /// <summary>Above the unit, where its numbers rise from; the unit's position without the anchor.</summary>
+    public virtual Vector3 GetHUDSlotPos() => trHUDSlot?.Position ?? position;
 }

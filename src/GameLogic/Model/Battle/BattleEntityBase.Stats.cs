@@ -141,7 +141,7 @@ public abstract partial class BattleEntityBase
         if (itfObjRoot is null) return;
         var kind = ChooseHpNumberKind(changeValue, fromEntity, SkillType(fromSkillId));
         if (kind == GHpFlowSystem.eHPType.None) return;
-        GHpFlowSystem.ShowEasy(kind, HudPosition, RoundAwayFromZero(changeValue), false);
+        GHpFlowSystem.ShowEasy(kind, GetHUDSlotPos(), RoundAwayFromZero(changeValue), false);
     }
 
     /// <summary>The number kind of a change, or None when the rules show nothing.</summary>

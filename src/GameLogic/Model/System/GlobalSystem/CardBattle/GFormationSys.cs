@@ -140,8 +140,14 @@ public sealed partial class GFormationSys : BaseSystem
     {
         m_hasInit = false;
         EndFormation();
-        foreach (var grid in m_dicGrids.Values) grid.Clear();
+        ClearFormation();
         ClearUpCardFormationDatas();
+    }
+
+    /// <summary>Takes every hero off its cell.</summary>
+    public void ClearFormation()
+    {
+        foreach (var grid in m_dicGrids.Values) grid.Clear();
     }
 
     public CardFormationData[] GetUpCardFormationDatas() => upCardFormationDatas;

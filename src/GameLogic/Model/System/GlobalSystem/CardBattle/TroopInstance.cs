@@ -7,8 +7,10 @@ namespace IdleCity.GameLogic;
 /// <summary>A card's hero on (or being dragged over) the formation grid, under its own root object.</summary>
 public sealed class TroopInstance
 {
+    private int m_posIndex = -1;
+
     /// <summary>The cell it stands on; -1 when it stands on none.</summary>
-    public int posIndex = -1;
+    public int posIndex { get => m_posIndex; set => m_posIndex = value; }
     public Card? card;
     public SceneObject? goRoot;
     public BattleCardHero? cardHero;
