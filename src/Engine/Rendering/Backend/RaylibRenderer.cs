@@ -22,11 +22,13 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
     private Texture2D? _white;
     private int _calls, _instances;
     private long _triangles;
+    private readonly ScreenClears _screenClears = new();
 
     public void Render(EngineLoop loop)
     {
         _calls = _instances = 0;
         _triangles = 0;
+        _screenClears.BeginFrame();
         var cameras = loop.World.Cameras.Where(c => c.IsActiveAndEnabled)
             .OrderBy(c => c.TargetTexture is null ? 1 : 0).ThenBy(c => c.Depth).ToList();
         if (cameras.All(c => c.TargetTexture is not null)) Raylib.ClearBackground(RlColor.Black);
@@ -91,8 +93,17 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
             int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y), w = (int)MathF.Round(r.Width), h = (int)MathF.Round(r.Height);
             if (w <= 0 || h <= 0) return;
             Rlgl.Viewport(x, y, w, h);
-            Clear(camera, x, y, w, h);
-            if (camera.CullingMask != 0) DrawWorld(camera);
+            var batches = camera.CullingMask != 0 ? DrawListBuilder.Build(camera, camera.SceneObject.Loop.World.Renderers) : [];
+            var (targetWidth, targetHeight) = target is { } tt ? (tt.Texture.Width, tt.Texture.Height) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var whole = x <= 0 && y <= 0 && x + w >= targetWidth && y + h >= targetHeight;
+            if (target is null)
+            {
+                var (pendingDepth, own) = _screenClears.Next(camera.ClearFlags, whole, batches.Count > 0);
+                if (pendingDepth) Clear(CameraClearFlags.Depth, default, 0, 0, targetWidth, targetHeight, wholeTarget: true);
+                Clear(own, camera.BackgroundColor, x, y, w, h, whole);
+            }
+            else Clear(camera.ClearFlags, camera.BackgroundColor, x, y, w, h, whole);
+            if (batches.Count > 0) DrawWorld(camera, batches);
         }
         finally
         {
@@ -102,26 +113,28 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         }
     }
 
-    private static void Clear(Camera camera, int x, int y, int w, int h)
+    private static void Clear(CameraClearFlags flags, Color background, int x, int y, int w, int h, bool wholeTarget)
     {
-        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
-        // A clear honours the scissor box (so only the camera's viewport is cleared) and the colour mask (so a
-        // depth-only clear keeps what earlier cameras drew).
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
-        if (camera.ClearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
-        var (cr, cg, cb, ca) = camera.BackgroundColor.ToBytes();
+        if (flags == CameraClearFlags.Nothing) return;
+        // A clear honours the scissor box (so a camera's viewport smaller than its target is all that is cleared)
+        // and the colour mask (so a depth-only clear keeps what earlier cameras drew). A clear of the whole
+        // target goes without the box, which spares a software renderer a pass over every pixel.
+        if (!wholeTarget)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        if (flags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
+        var (cr, cg, cb, ca) = background.ToBytes();
         Rlgl.ClearColor(cr, cg, cb, ca);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableScissorTest();
+        if (!wholeTarget) Rlgl.DisableScissorTest();
     }
 
-    private void DrawWorld(Camera camera)
+    private void DrawWorld(Camera camera, List<DrawBatch> batches)
     {
         var world = camera.SceneObject.Loop.World;
-        var batches = DrawListBuilder.Build(camera, world.Renderers);
-        if (batches.Count == 0) return;
         var viewProj = Matrix4x4.Transpose(camera.ViewMatrix * camera.ProjectionMatrix);
         var light = Light.MainOf(world);
         var frame = new FrameUniforms(
