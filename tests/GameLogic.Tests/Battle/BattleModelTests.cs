@@ -47,14 +47,14 @@ public sealed class BattleModelTests : IDisposable
         var unit = Unit(world, Vector3.Zero);
         Assert.Equal("Assets/Res/3D/ActorAniTex/Prefab/Enemy_Raider.prefab", Assert.Single(_waiting).Path);
         unit.position = new Vector3(4, 0, 2);
-        Assert.Equal(unit.position, unit.GetFirePosition(""));
+        Assert.Equal(unit.position, unit.GetFireSlotPos(""));
 
         var model = Assert.Single(Deliver(("BulletSpawn_1", new(0, 1, 1)), ("Effect_Body", new(0, 0.8f, 0)), ("HUD", new(0, 2, 0))));
         Assert.Same(model, unit.itfObjRoot);
         Assert.Equal(new Vector3(4, 0, 2), model.Transform.Position);
-        Assert.Equal(new Vector3(4, 1, 3), unit.GetFirePosition(""));
-        Assert.Equal(new Vector3(4, 0.8f, 2), unit.GetFirePosition("BulletSpawn_2"));
-        Assert.Equal(new Vector3(4, 0.8f, 2), unit.GetFirePosition("Muzzle_Missing"));
+        Assert.Equal(new Vector3(4, 1, 3), unit.GetFireSlotPos(""));
+        Assert.Equal(new Vector3(4, 0.8f, 2), unit.GetFireSlotPos("BulletSpawn_2"));
+        Assert.Equal(new Vector3(4, 0.8f, 2), unit.GetFireSlotPos("Muzzle_Missing"));
 
         var display = Assert.Single(Deliver());
         Assert.Equal(new Vector3(4, 2, 2), display.Transform.Position);

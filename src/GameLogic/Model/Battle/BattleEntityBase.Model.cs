@@ -86,16 +86,16 @@ public abstract partial class BattleEntityBase
     }
 
     /// <summary>Where a shot leaves: the named anchor ("" is the first), else the body.</summary>
-    public Vector3 GetFirePosition(string? anchor)
+    public virtual Vector3 GetFireSlotPos(string? fireSlot)
     {
-        var found = string.IsNullOrEmpty(anchor) || anchor == STR_FIRE_ANCHOR_1 ? trFireSlot1
-            : anchor == STR_FIRE_ANCHOR_2 ? trFireSlot2
-            : itfObjRoot?.Transform.Find(anchor!);
-        return found?.Position ?? BodyPosition;
+        var found = string.IsNullOrEmpty(fireSlot) || fireSlot == STR_FIRE_ANCHOR_1 ? trFireSlot1
+            : fireSlot == STR_FIRE_ANCHOR_2 ? trFireSlot2
+            : itfObjRoot?.Transform.Find(fireSlot!);
+        return found?.Position ?? GetBodySlotPos();
     }
 
-    /// <summary>The middle of the body, where effects play; the unit's position without the anchor.</summary>
-    public Vector3 BodyPosition => trBodySlot?.Position ?? position;
+    /// <summary>The middle of the body, where bullets aim and effects play; the unit's position without the anchor.</summary>
+    public virtual Vector3 GetBodySlotPos() => trBodySlot?.Position ?? position;
 
     /// <summary>Above the unit, where its numbers rise from; the unit's position without the anchor.</summary>
     public virtual Vector3 GetHUDSlotPos() => trHUDSlot?.Position ?? position;

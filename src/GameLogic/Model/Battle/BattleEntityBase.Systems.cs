@@ -26,12 +26,6 @@ public abstract partial class BattleEntityBase
     /// <summary>Whether the unit stands at its place on the ground plane.</summary>
     public bool IsAtIdlePos() => BattleHelper.SqrDistanceXZ(position, itfIdlePos) <= EnBattleMoveSystem.ArriveSqrDistance;
 
-    /// <summary>Where the named fire anchor is; the body point while the unit has no such anchor.</summary>
-    public virtual Vector3 GetFireSlotPos(string? fireSlot) => GetBodySlotPos();
-
-    /// <summary>Where bullets aim and hit effects play; the unit's position while it has no body anchor.</summary>
-    public virtual Vector3 GetBodySlotPos() => position;
-
     /// <summary>A uniform integer from 0 to <paramref name="total"/> - 1, from the owning manager's generator.</summary>
     public int DrawBelow(int total) => OwningManager() is { } manager ? manager.itfDrawBelow(total) : EngineRandom.Range(0, total);
 
