@@ -40,13 +40,14 @@ public static class SampleScenes
     }
 
     /// <summary>A new player's first session played by scripted touches, from a fresh save to the first card battle's reward (<c>--first-session[=SEED]</c>).</summary>
-    public static FirstSessionSample CreateFirstSession(int seed, float speed, FirstSessionSample.Milestone? stopAfter = null)
+    public static FirstSessionSample CreateFirstSession(int seed, float speed, FirstSessionSample.Milestone? stopAfter = null, bool levelsHeroesEarly = true)
     {
         GameStart.CreateRoot();
         var sample = new SceneObject("FirstSessionSample").AddComponent<FirstSessionSample>();
         sample.Seed = seed;
         sample.Speed = speed;
         sample.StopAfter = stopAfter;
+        sample.LevelsHeroesEarly = levelsHeroesEarly;
         return sample;
     }
 

@@ -32,7 +32,21 @@ public sealed class FirstSessionGameTests : IDisposable
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void A_new_player_plays_from_an_empty_save_to_the_first_card_battle_won_and_its_reward_collected_once(int seed)
+    public void A_new_player_plays_from_an_empty_save_to_the_first_card_battle_won_and_its_reward_collected_once(int seed) =>
+        PlaysTheWholeSession(seed, levelsHeroesEarly: true);
+
+    /// <summary>
+    /// A newcomer who leaves the heroes alone until the gate: the guided first battle is lost with a hero fresh from
+    /// waking, its defeat leads to the hero screen, and the levelled hero wins the gate on the next try.
+    /// </summary>
+    [Fact]
+    public void A_newcomer_loses_the_guided_first_battle_levels_the_hero_from_its_defeat_and_wins_the_gate()
+    {
+        PlaysTheWholeSession(1, levelsHeroesEarly: false);
+        Assert.Contains("Tutorial Card_Battle_Failure step 1 begins", _log.Messages); // the defeat's own guidance ran
+    }
+
+    private void PlaysTheWholeSession(int seed, bool levelsHeroesEarly)
     {
         SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         var loop = EngineLoop.Reset();
@@ -40,7 +54,7 @@ public sealed class FirstSessionGameTests : IDisposable
         FirstSessionSample? player = null;
 
         var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = FrameLimit, Input = SampleInput.Script })
-            .Run(loop, () => player = SampleScenes.CreateFirstSession(seed, SampleCommandLine.FirstSessionSpeed));
+            .Run(loop, () => player = SampleScenes.CreateFirstSession(seed, SampleCommandLine.FirstSessionSpeed, levelsHeroesEarly: levelsHeroesEarly));
 
         Assert.Equal(0, exit);
         var all = Enum.GetValues<Milestone>();

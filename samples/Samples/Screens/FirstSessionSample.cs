@@ -42,6 +42,13 @@ public sealed class FirstSessionSample : Behaviour
     /// <summary>How fast the game runs between the player's actions (the tutorial always runs at 1).</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// Whether the player levels the heroes as soon as the card points allow (true), or, like a newcomer who
+    /// has not found the hero screen, only once a card battle has been entered (then the guided first battle
+    /// is fought by a hero fresh from waking, and its defeat leads to the hero screen).
+    /// </summary>
+    public bool LevelsHeroesEarly { get; set; } = true;
+
     /// <summary>A milestone after which the run quits (a second later), or null to play to the reward.</summary>
     public Milestone? StopAfter { get; set; }
 
@@ -338,6 +345,7 @@ public sealed class FirstSessionSample : Behaviour
     /// </summary>
     private bool LevelHeroes()
     {
+        if (!LevelsHeroesEarly && !_reached.Contains(Milestone.BattleEntered)) return false;
         var wanted = AwakeCards().FirstOrDefault(c => c.CanUpgradeLevel());
         if (Gui?.GetPanel<CardInfoPanel>() is { } page)
         {
