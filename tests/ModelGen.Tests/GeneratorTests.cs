@@ -86,6 +86,27 @@ public sealed class GeneratorTests
     }
 
     [Fact]
+    public void A_work_sites_guest_and_officer_stand_apart_each_facing_the_site()
+    {
+        var sites = Buildings.All().Where(Generator.IsWorkSite).ToList();
+        Assert.Equal(8, sites.Count);
+        foreach (var site in sites)
+        {
+            var guest = site.Points.Single(p => p.Name == "ProcessPos_1");
+            var officer = site.Points.Single(p => p.Name == "ProcessPos_2");
+            Assert.True(Vector3.Distance(guest.Position, officer.Position) >= 1.2f, $"{site.Name}: guest and officer stand {Vector3.Distance(guest.Position, officer.Position)} apart");
+            foreach (var point in new[] { guest, officer })
+            {
+                // A figure faces +z turned by its yaw; the site's work stands around its origin.
+                var yaw = point.EulerAngles.Y * MathF.PI / 180f;
+                var facing = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+                var toSite = Vector2.Normalize(-new Vector2(point.Position.X, point.Position.Z));
+                Assert.True(Vector2.Dot(facing, toSite) > 0.2f, $"{site.Name}: {point.Name} at {point.Position} turned {point.EulerAngles.Y} faces away from the site");
+            }
+        }
+    }
+
+    [Fact]
     public void A_clip_played_once_ends_on_its_final_pose()
     {
         var soldier = Catalogue.AnimatedModels().Single(m => m.Name == "Soldier_Rifleman_1");

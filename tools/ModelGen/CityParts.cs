@@ -190,7 +190,29 @@ public static class CityParts
                 b.AddBox(new Vector3(0, 1.1f, -0.76f), new Vector3(0.22f, 0.7f, 0.05f), g.Roof);
                 break;
         }
-        return Make("Bld_" + g.Short + "_Work", b, -1.2f, 2.8f);
+        return new Building("Bld_" + g.Short + "_Work", b.Build("Bld_" + g.Short + "_Work"), WorkSitePoints(g.Role));
+    }
+
+    /// <summary>
+    /// A work site's points: the guest served stands at "ProcessPos_1" and the officer who serves at
+    /// "ProcessPos_2", apart and each facing the work (across the stall's counter, at the front and the end of the
+    /// workbench, at the tent's door turned to each other), where the roof hides neither from the city camera; the
+    /// finished product waits on the ground beside the guest ("Yanyi").
+    /// The other numbered points keep the fan in front of the site (the star-up effect plays at "ProcessPos_6").
+    /// </summary>
+    private static List<ModelPoint> WorkSitePoints(string role)
+    {
+        var (guest, guestYaw, officer, officerYaw, product) = role switch
+        {
+            "weapon" => (new Vector3(0.7f, 0, -1.3f), 0f, new Vector3(-0.7f, 0, 0.2f), 180f, new Vector3(-0.8f, 0, -1.2f)),
+            "equip" => (new Vector3(0.45f, 0, -1.15f), 0f, new Vector3(-1.5f, 0, 0f), 90f, new Vector3(-0.7f, 0, -1.1f)),
+            _ => (new Vector3(-0.6f, 0, -1.5f), 60f, new Vector3(0.65f, 0, -1.5f), -60f, new Vector3(-1.25f, 0, -0.6f)),
+        };
+        var points = Points(-1.2f, 2.8f);
+        points[points.FindIndex(p => p.Name == "ProcessPos_1")] = new ModelPoint("ProcessPos_1", guest, new Vector3(0, guestYaw, 0));
+        points[points.FindIndex(p => p.Name == "ProcessPos_2")] = new ModelPoint("ProcessPos_2", officer, new Vector3(0, officerYaw, 0));
+        points[points.FindIndex(p => p.Name == "Yanyi")] = new ModelPoint("Yanyi", product, Vector3.Zero);
+        return points;
     }
 
     /// <summary>The hall's tower, taller and grander with each size: a clock face from size 2, a spire from size 3, gold from size 4.</summary>
