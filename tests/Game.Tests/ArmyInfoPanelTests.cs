@@ -13,7 +13,11 @@ public sealed class ArmyInfoPanelTests : IDisposable
 
     public ArmyInfoPanelTests() => Assert.True(_game.RunUntilWorldBuilt(600), "the world was not built");
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _game.Dispose();
+        HeroUnlockPanel.ResetQueue();
+    }
 
     [Theory]
     [InlineData("Army_Rifleman_2")]
@@ -38,6 +42,23 @@ public sealed class ArmyInfoPanelTests : IDisposable
                 Assert.True(p.X >= 0 && p.X <= UIModelStage.TextureWidth && p.Y >= 0 && p.Y <= UIModelStage.TextureHeight && p.Z > camera.NearClipPlane,
                     $"{renderer.SceneObject.Name} reaches {p} outside the stage's picture");
             }
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Fact]
+    public void Two_stages_open_at_once_each_film_only_their_own_model()
+    {
+        HeroUnlockPanel.Present("Card_1", null);
+        _game.Frames(30);
+        ArmyInfoPanel.itfArmyCfgID = "Army_Tank_2";
+        KernelUtility.GetManager<GuiManager>()!.ShowPanel<ArmyInfoPanel>(false);
+        _game.Frames(30);
+        var hero = LogicUtility.GetGuiPanel<HeroUnlockPanel>()!;
+        var heroCamera = LogicUtility.GetTransformChild(LogicUtility.GetPanelObj(hero.SceneObject, "3DModle"), "Camera")!.SceneObject.GetComponent<Camera>()!;
+        string[] Films(Camera camera) => DrawListBuilder.Build(camera, MeshRenderer.All).SelectMany(b => b.Renderers).Select(r => r.SceneObject.Name).ToArray();
+
+        Assert.Equal(["Hero_1"], Films(heroCamera));
+        Assert.Equal(["Tank_Light_2"], Films(LogicUtility.GetGuiPanel<ArmyInfoPanel>()!.m_camera3DModle!));
         Assert.Empty(_game.Log.Errors);
     }
 }

@@ -34,13 +34,23 @@ public readonly record struct ModelStagePose(Vector3 Position, Vector3 EulerAngl
 /// The camera draws only the stage's layer, and keeps drawing while it is active, so a model that arrives later
 /// shows at once. A model that arrives after its screen (or stage) is gone is dropped, never left in the scene.
 /// The stage sits inside the scaled canvas; it undoes that scale, so the model, its camera and the clip planes keep
-/// the sizes of the actor row's pose.
+/// the sizes of the actor row's pose. Every template puts its stage at the same spot on the same layer, so each open
+/// stage takes a spot of its own, <see cref="StageSpacing"/> apart, and no stage's camera films another's model.
 /// </summary>
 public sealed class UIModelStage
 {
     public const int TextureWidth = 1000;
     public const int TextureHeight = 1200;
     public const int TextureDepth = 16;
+
+    /// <summary>World units between the spots of stages open at once: well past a stage camera's far plane.</summary>
+    public const float StageSpacing = 200f;
+
+    /// <summary>The stages open now, by spot; an entry whose stage is gone is free again.</summary>
+    private static readonly List<UIModelStage?> s_spots = [];
+
+    private int _spot = -1;
+    private Vector2 _homePosition;
 
     public SceneObject? Stage { get; private set; }
     public Camera? Camera { get; private set; }
@@ -81,6 +91,7 @@ public sealed class UIModelStage
     {
         Texture ??= RenderTexture.GetTemporary(TextureWidth, TextureHeight, TextureDepth);
         UndoCanvasScale();
+        TakeSpot();
         if (Camera is null || Image is null) return;
         Texture.Name = textureName;
         Texture.AnisoLevel = 0;
@@ -151,9 +162,35 @@ public sealed class UIModelStage
         Model = null;
     }
 
+    /// <summary>Moves the stage to the first spot no open stage holds; the first spot is the template's own.</summary>
+    private void TakeSpot()
+    {
+        if (_spot >= 0 || Stage?.GetComponent<RectTransform>() is not { } rect) return;
+        var spot = s_spots.FindIndex(other => other is null || !other.StageStands);
+        if (spot < 0)
+        {
+            spot = s_spots.Count;
+            s_spots.Add(null);
+        }
+        s_spots[spot] = this;
+        _spot = spot;
+        _homePosition = rect.AnchoredPosition;
+        var scale = Stage.Transform.Parent?.LossyScale.X ?? 1f;
+        if (spot > 0 && scale != 0f) rect.AnchoredPosition = _homePosition + new Vector2(spot * StageSpacing / scale, 0f);
+    }
+
+    private void FreeSpot()
+    {
+        if (_spot < 0) return;
+        if (_spot < s_spots.Count && ReferenceEquals(s_spots[_spot], this)) s_spots[_spot] = null;
+        if (Stage?.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = _homePosition;
+        _spot = -1;
+    }
+
     /// <summary>Gives the texture back and takes the model off the stage (the screen is going away).</summary>
     public void Release()
     {
+        FreeSpot();
         if (Camera is not null && Camera.TargetTexture == Texture) Camera.TargetTexture = null;
         if (Image is not null && Image.Texture == Texture) Image.Texture = null;
         RenderTexture.ReleaseTemporary(Texture);
