@@ -56,7 +56,7 @@ public sealed class GameStateSwitchTests : IDisposable
             Assert.Equal(points[i].pos, cells[i].Position);
             Assert.NotNull(cells[i].Find("yingxiong_wu"));
         }
-        Assert.Equal(3, map.m_enemyBattleGroups.Count);
+        Assert.Equal(3, map.m_enemyBattlePData.Count);
     }
 
     [Fact]

@@ -43,6 +43,10 @@ public static class NavMesh
         return false;
     }
 
+    /// <summary>The path query with the agent type and areas of <paramref name="filter"/>.</summary>
+    public static bool CalculatePath(Vector3 start, Vector3 end, NavMeshQueryFilter filter, NavMeshPath path) =>
+        CalculatePath(start, end, filter.AgentTypeId, filter.AreaMask, path);
+
     /// <summary>The nearest point on the agent type's active meshes within <paramref name="maxDistance"/>; false when none is that close.</summary>
     public static bool SamplePosition(Vector3 point, out Vector3 hit, float maxDistance, int agentTypeId, int areaMask = AllAreas)
     {

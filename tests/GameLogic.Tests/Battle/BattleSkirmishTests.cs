@@ -39,7 +39,7 @@ public sealed class BattleSkirmishTests
         // The wave's points form a line 14 ahead of the friends, all within their sight.
         var points = BattleWorld.Points(5);
         for (var i = 0; i < points.Count; i++) points[i].pos = new Vector3(3 * (i - 2), 0, 16);
-        world.CityMap.m_enemyBattleGroups.Add("Gate", points);
+        world.CityMap.m_enemyBattlePData.Add("Gate", points);
         world.CityMap.m_enemyBornSoldierPos = new Vector3(0, 0, 40);
         BattleHelper.Init();
         BattleHelper.LogOn = true;

@@ -16,7 +16,7 @@ public sealed class CardBattleFlowTests : IDisposable
     public CardBattleFlowTests()
     {
         foreach (var g in new[] { "Card_Enemy_A", "Card_Enemy_B", "Card_Enemy_C" })
-            _fx.World.CardMap.m_enemyBattleGroups.Add(g, BattleWorldPoints());
+            _fx.World.CardMap.m_enemyBattlePData.Add(g, BattleWorldPoints());
         LogicUtility.SubscribeEvent(eEventID.EVENT_CARDBATTLEMAP_CARDFIGHTLEVEL, e => _cardLevels.Add(((tagCardBattleMapCardFightLevel)e!).level));
         LogicUtility.SubscribeEvent(eEventID.EVENT_TUT_TRIGGER, e => _tutorials.Add(((tagTutorialTrigger)e!).tutType));
         Flow.itfResultShown += (victory, level) => _results.Add((victory, level));

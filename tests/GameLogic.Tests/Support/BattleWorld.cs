@@ -117,7 +117,7 @@ public sealed class BattleWorld : IDisposable
     public List<BattlePData> CityEnemyGroup(string name, int count)
     {
         var points = Points(count);
-        CityMap.m_enemyBattleGroups.Add(name, points);
+        CityMap.m_enemyBattlePData.Add(name, points);
         return points;
     }
 

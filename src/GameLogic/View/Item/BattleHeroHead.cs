@@ -90,7 +90,7 @@ public sealed class BattleHeroHead
             SetTotalHp(hero.itfTotalHp);
             SetCurHp(hero.itfHp);
         }
-        RefreshSkillIcon();
+        RefreshSlillIcon();
         RefreshCd();
     }
 
@@ -137,7 +137,7 @@ public sealed class BattleHeroHead
             m_sliderHp.MaxValue = m_totalHp;
             m_sliderHp.Value = m_curHp;
         }
-        RefreshSkillIcon();
+        RefreshSlillIcon();
         RefreshCd();
         RefreshDead();
     }
@@ -171,7 +171,7 @@ public sealed class BattleHeroHead
         heroHead.SetGray(m_isDead);
     }
 
-    private void RefreshSkillIcon()
+    private void RefreshSlillIcon()
     {
         if (!Bound || m_skillData?.skillCfg is not { } row || m_imgSkillIcon is null) return;
         ResourceManager.SetAtlsImage(m_imgSkillIcon, ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), row.ToString((uint)eSkillCfg.Icon) ?? string.Empty);

@@ -17,7 +17,7 @@ public sealed class CardMapManager : MapManager
     public readonly OrderedDictionary<string, BattlePData> m_friendBattlePData = new(StringComparer.Ordinal);
 
     /// <summary>The enemy battle point groups of the card-battle map.</summary>
-    public readonly EnemyBattleGroups m_enemyBattleGroups = new();
+    public readonly EnemyBattleGroups m_enemyBattlePData = new();
 
     /// <summary>The asset has been asked for since the last unload.</summary>
     public bool m_hasLoadMapData;
@@ -63,7 +63,7 @@ public sealed class CardMapManager : MapManager
     {
         _load++;
         m_friendBattlePData.Clear();
-        m_enemyBattleGroups.Clear();
+        m_enemyBattlePData.Clear();
         foreach (var marker in m_listIdlePoint) ObjPoolManager.RecoverObjEasy(marker);
         foreach (var marker in _arrived)
             if (marker is not null && !m_listIdlePoint.Contains(marker)) ObjPoolManager.RecoverObjEasy(marker);
@@ -90,7 +90,7 @@ public sealed class CardMapManager : MapManager
             if (g is null) continue;
             var points = new List<BattlePData>();
             foreach (var p in g.battlePointData ?? []) points.Add(NewBattlePoint(p, 0));
-            m_enemyBattleGroups.Add(g.name ?? string.Empty, points);
+            m_enemyBattlePData.Add(g.name ?? string.Empty, points);
         }
     }
 
@@ -154,5 +154,5 @@ public sealed class CardMapManager : MapManager
     }
 
     /// <summary>The named enemy point group; the first group for an unknown name; null without groups.</summary>
-    public List<BattlePData>? GetEnemyBattlePoints(string? groupName) => m_enemyBattleGroups.Get(groupName);
+    public List<BattlePData>? GetEnemyBattlePoints(string? groupName) => m_enemyBattlePData.Get(groupName);
 }

@@ -129,7 +129,7 @@ public sealed partial class CityMapManager
         if (DirOffset.LengthSquared() >= 9.9999994e-11f)
         {
             foreach (var p in m_friendBattlePData.Values) p.pos = p.initPos + DirOffset;
-            m_enemyBattleGroups.Shift(DirOffset);
+            m_enemyBattlePData.Shift(DirOffset);
         }
         if (!reInit && KernelUtility.GetManager<CityBattleEntityManager>() is { } fight)
         {

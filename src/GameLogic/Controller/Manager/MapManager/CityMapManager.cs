@@ -21,7 +21,7 @@ public sealed partial class CityMapManager : MapManager
     public static Vector3 LevelHudPos = new(-45, 0, -55);
 
     /// <summary>The enemy battle point groups, in map order.</summary>
-    public readonly EnemyBattleGroups m_enemyBattleGroups = new();
+    public readonly EnemyBattleGroups m_enemyBattlePData = new();
 
     /// <summary>The city gates enemies spawn at, by kind of unit.</summary>
     public Vector3 m_enemyBornSoldierPos = new(-33, 0, -43);
@@ -105,7 +105,7 @@ public sealed partial class CityMapManager : MapManager
             if (g is null) continue;
             var points = new List<BattlePData>();
             foreach (var p in g.battlePointData ?? []) points.Add(NewBattlePoint(p, true));
-            m_enemyBattleGroups.Add(g.name ?? string.Empty, points);
+            m_enemyBattlePData.Add(g.name ?? string.Empty, points);
         }
         itfMapDataReady = true;
     }
@@ -141,7 +141,7 @@ public sealed partial class CityMapManager : MapManager
     public static Vector3 GetLevelHudPos() => LevelHudPos + (KernelUtility.GetManager<CityMapManager>()?.DirOffset ?? Vector3.Zero);
 
     /// <summary>The named enemy point group; the first group for an unknown name; null without groups.</summary>
-    public List<BattlePData>? GetEnemyBattlePoints(string? groupName) => m_enemyBattleGroups.Get(groupName);
+    public List<BattlePData>? GetEnemyBattlePoints(string? groupName) => m_enemyBattlePData.Get(groupName);
 
     /// <summary>The first card-hero point's position; zero without card-hero points.</summary>
     public Vector3 GetCardHeroFristPos()

@@ -31,9 +31,8 @@ public sealed class EnBattleMoveSystem : BaseSystem
     public bool isMoving;
     public bool pauseMove;
     public string m_agentType = string.Empty;
-    public int m_agentTypeID;
     public NavMeshPath? m_navMeshPath;
-    public int m_navMeshQueryAreaMask = NavMesh.AllAreas;
+    public NavMeshQueryFilter m_navMeshQueryFilter = new(0);
     public Vector3 lastNavTargetPos;
     public int curNavPathIndex;
     public float m_y;
@@ -50,7 +49,7 @@ public sealed class EnBattleMoveSystem : BaseSystem
         // Without the navigation manager there is no mesh to ask: the unit walks straight lines.
         if (KernelUtility.GetManager<NavmeshManager>() is { } navmesh)
         {
-            m_agentTypeID = navmesh.GetAgentTypeID(m_agentType);
+            m_navMeshQueryFilter = new(navmesh.GetAgentTypeID(m_agentType));
             m_navMeshPath = new NavMeshPath();
         }
     }
@@ -71,7 +70,7 @@ public sealed class EnBattleMoveSystem : BaseSystem
             return;
         }
         nav.Enabled = false;
-        nav.AgentTypeId = m_agentTypeID;
+        nav.AgentTypeId = m_navMeshQueryFilter.AgentTypeId;
         nav.Warp(unit.position);
         nav.Radius = unit.itfRadius;
     }
@@ -180,7 +179,7 @@ public sealed class EnBattleMoveSystem : BaseSystem
         if (!m_useNav || m_navMeshPath is null) return targetPos;
         if (Vector3.DistanceSquared(targetPos, lastNavTargetPos) >= SamePointSqr)
         {
-            if (NavMesh.CalculatePath(p, targetPos, m_agentTypeID, m_navMeshQueryAreaMask, m_navMeshPath))
+            if (NavMesh.CalculatePath(p, targetPos, m_navMeshQueryFilter, m_navMeshPath))
             {
                 lastNavTargetPos = targetPos;
                 curNavPathIndex = 1;

@@ -24,7 +24,7 @@ public sealed class EnMoveSystem : BaseSystem
     public Action<tagBaseEvent?>? m_callBackMove;
     public float m_fMoveEndDir;
     public NavMeshPath? m_navMeshPath;
-    public int m_agentTypeID;
+    public NavMeshQueryFilter m_navMeshQueryFilter = new(0);
 
     public override void Awake()
     {
@@ -49,7 +49,7 @@ public sealed class EnMoveSystem : BaseSystem
         if (KernelUtility.GetManager<NavmeshManager>() is { } navmesh)
         {
             m_navMeshPath = new NavMeshPath();
-            m_agentTypeID = navmesh.GetAgentTypeID(m_agentType);
+            m_navMeshQueryFilter = new(navmesh.GetAgentTypeID(m_agentType));
         }
     }
 
@@ -111,7 +111,7 @@ public sealed class EnMoveSystem : BaseSystem
             from.Y = HELICOPTER_HEIGHT;
             to.Y = HELICOPTER_HEIGHT;
         }
-        if (!NavMesh.CalculatePath(from, to, m_agentTypeID, NavMesh.AllAreas, m_navMeshPath))
+        if (!NavMesh.CalculatePath(from, to, m_navMeshQueryFilter, m_navMeshPath))
         {
             LogManager.LogError(string.Format("NavMesh.CalculatePath error, gameObject:{0} status:{1} srcPosition:{2} dstPosition:{3}",
                 entity.GetID(), m_navMeshPath.Status, from, to) + "; moving in a straight line");

@@ -34,7 +34,7 @@ public static class BuildingPanelHelpers
     }
 
     /// <summary>A new empty "EffectRoot" under the parent, into which the UI effect is loaded for the owner.</summary>
-    public static SceneObject? SetUIEffectOnce(object owner, SceneObject? parent, string effectName)
+    public static SceneObject? _SetUIEffectOnce(object owner, SceneObject? parent, string effectName)
     {
         if (!SceneObject.IsAlive(parent)) return null;
         var root = new SceneObject("EffectRoot");

@@ -175,7 +175,7 @@ public sealed class BuildingUpgradePanel : BasePanel
     {
         if (SceneObject.IsAlive(m_objBeforeStarUpEffectRoot)) return;
         var slot = StarSlot(StarTrack(group.itfStar), row?.ToInt((uint)eBuildingGroupLevelCfg.StarBeforeUIEffectIdex) ?? 0);
-        if (slot is not null) m_objBeforeStarUpEffectRoot = BuildingPanelHelpers.SetUIEffectOnce(this, slot, "Shengxing_2");
+        if (slot is not null) m_objBeforeStarUpEffectRoot = BuildingPanelHelpers._SetUIEffectOnce(this, slot, "Shengxing_2");
     }
 
     private SceneObject? StarSlot(int track, int slot) =>
@@ -302,8 +302,8 @@ public sealed class BuildingUpgradePanel : BasePanel
         BuildingPanelHelpers.DestroyObject(ref m_goUpStarEffect1);
         BuildingPanelHelpers.DestroyObject(ref m_goUpStarEffect2);
         var slot = StarSlot(StarTrack(group.itfStar), row?.ToInt((uint)eBuildingGroupLevelCfg.StarAfterUIEffectIdex) ?? 0);
-        m_goUpStarEffect1 = BuildingPanelHelpers.SetUIEffectOnce(this, slot, "Shengxing_3");
-        m_goUpStarEffect2 = BuildingPanelHelpers.SetUIEffectOnce(this, m_imagProduceRes?.SceneObject, "Shengxing_1");
+        m_goUpStarEffect1 = BuildingPanelHelpers._SetUIEffectOnce(this, slot, "Shengxing_3");
+        m_goUpStarEffect2 = BuildingPanelHelpers._SetUIEffectOnce(this, m_imagProduceRes?.SceneObject, "Shengxing_1");
         LogicUtility.UnSubscribeTween(m_tweenTimer);
         m_tweenTimer = zkTweenCDTime.SubscribeTween(1f, _ =>
         {
