@@ -1195,7 +1195,7 @@ def assets_markdown():
          "daoju-bg-lv daoju-bg-lan daoju-bg-zi daoju-bg-cheng kapai-bg-zi kapai-bg-lan kapaipinzhi-bg-zi "
          "kapaipinzhi-bg-lan kapai-yinying-zi kapai-yinying-lan hero_ssr hero_sr icon_type_plane_1 "
          "icon_type_plane_2 icon_type_tank_1 icon_type_tank_2 icon_type_soldier_1 icon_type_soldier_2 "
-         "icon_type_defense_1 icon_type_attack_1"),
+         "icon_type_defense_1 icon_type_attack_1 icon_setting"),
     ]:
         out.append("- " + title + ": " + ", ".join(names.split()))
     out.append("")
