@@ -5,10 +5,14 @@ namespace IdleCity.Engine.Tests.Rendering;
 public sealed class ScreenClearsTests
 {
     // A camera is written: its clear (S solid colour, D depth, N nothing), w for the whole screen or p for part
-    // of it, + when it draws something. What is cleared before it draws: d for a waiting whole-screen depth
-    // clear, then its own clear (S, D, or - for none).
+    // of it, + when it draws something, ~ when all it draws is transparent, - when it draws nothing. What is
+    // cleared before it draws: d for a waiting whole-screen depth clear, then its own clear (S, D, or - for
+    // none), and ! when it draws with the depth test off.
     [Theory]
-    [InlineData("Sw+ Dw+ Dw-", "S D -")]          // the city: the camera over the UI layer draws nothing
+    [InlineData("Sw+ Dw~ Dw-", "S -! -")]         // the city: sprites over the world, an empty UI-layer camera
+    [InlineData("Sw+ Dw~ Nw+", "S -! d-")]        // the sprites' clear still comes before the next solid draw
+    [InlineData("Sw+ Dw+ Dw-", "S D -")]
+    [InlineData("Sw+ Dp~ Nw+", "S D -")]
     [InlineData("Sw+ Dw- Nw+", "S - d-")]         // a later camera that draws gets the waiting clear first
     [InlineData("Sw+ Dw- Nw- Np+", "S - - d-")]   // ... however many cameras between draw nothing
     [InlineData("Sw+ Dw- Sw+", "S - S")]          // a whole-screen clear of its own covers it
@@ -24,8 +28,8 @@ public sealed class ScreenClearsTests
         var done = cameras.Split(' ').Select(c =>
         {
             var flags = c[0] switch { 'S' => CameraClearFlags.SolidColor, 'D' => CameraClearFlags.Depth, _ => CameraClearFlags.Nothing };
-            var (pending, own) = clears.Next(flags, c[1] == 'w', c[2] == '+');
-            return (pending ? "d" : "") + own switch { CameraClearFlags.SolidColor => "S", CameraClearFlags.Depth => "D", _ => "-" };
+            var (pending, own, depthTest) = clears.Next(flags, c[1] == 'w', c[2] != '-', writesDepth: c[2] == '+');
+            return (pending ? "d" : "") + own switch { CameraClearFlags.SolidColor => "S", CameraClearFlags.Depth => "D", _ => "-" } + (depthTest ? "" : "!");
         });
         Assert.Equal(expected, string.Join(' ', done));
     }
@@ -37,6 +41,6 @@ public sealed class ScreenClearsTests
         clears.BeginFrame();
         clears.Next(CameraClearFlags.Depth, wholeScreen: true, drawsSomething: false);
         clears.BeginFrame();
-        Assert.Equal((false, CameraClearFlags.Nothing), clears.Next(CameraClearFlags.Nothing, wholeScreen: true, drawsSomething: true));
+        Assert.Equal((false, CameraClearFlags.Nothing, true), clears.Next(CameraClearFlags.Nothing, wholeScreen: true, drawsSomething: true));
     }
 }

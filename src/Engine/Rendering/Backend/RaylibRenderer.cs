@@ -98,12 +98,16 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
             var whole = x <= 0 && y <= 0 && x + w >= targetWidth && y + h >= targetHeight;
             if (target is null)
             {
-                var (pendingDepth, own) = _screenClears.Next(camera.ClearFlags, whole, batches.Count > 0);
+                var (pendingDepth, own, depthTest) = _screenClears.Next(camera.ClearFlags, whole, batches.Count > 0, WritesDepth(batches));
                 if (pendingDepth) Clear(CameraClearFlags.Depth, default, 0, 0, targetWidth, targetHeight, wholeTarget: true);
                 Clear(own, camera.BackgroundColor, x, y, w, h, whole);
+                if (batches.Count > 0) DrawWorld(camera, batches, depthTest);
             }
-            else Clear(camera.ClearFlags, camera.BackgroundColor, x, y, w, h, whole);
-            if (batches.Count > 0) DrawWorld(camera, batches);
+            else
+            {
+                Clear(camera.ClearFlags, camera.BackgroundColor, x, y, w, h, whole);
+                if (batches.Count > 0) DrawWorld(camera, batches, depthTest: true);
+            }
         }
         finally
         {
@@ -111,6 +115,14 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
             if (target is not null) Raylib.EndTextureMode();
             else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
+    }
+
+    // Transparent shaders neither write depth nor, after a depth clear, find anything to test against.
+    private static bool WritesDepth(List<DrawBatch> batches)
+    {
+        foreach (var batch in batches)
+            if (!batch.Shader.Transparent) return true;
+        return false;
     }
 
     private static void Clear(CameraClearFlags flags, Color background, int x, int y, int w, int h, bool wholeTarget)
@@ -132,7 +144,7 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         if (!wholeTarget) Rlgl.DisableScissorTest();
     }
 
-    private void DrawWorld(Camera camera, List<DrawBatch> batches)
+    private void DrawWorld(Camera camera, List<DrawBatch> batches, bool depthTest)
     {
         var world = camera.SceneObject.Loop.World;
         var viewProj = Matrix4x4.Transpose(camera.ViewMatrix * camera.ProjectionMatrix);
@@ -147,7 +159,8 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
             camera.Transform.Forward,
             camera.Orthographic);
 
-        Rlgl.EnableDepthTest();
+        if (depthTest) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
         foreach (var batch in batches)
         {
