@@ -22,6 +22,16 @@ public sealed class BundleDatas
         using var stream = new MemoryStream();
         using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         w.Write(version);
+        WriteDatas(w, datas);
+        WriteNames(w, datas);
+        // The pair section is written whatever the version.
+        WriteAddressableNames(w, datas);
+        w.Flush();
+        return stream.ToArray();
+    }
+
+    private static void WriteDatas(BinaryWriter w, BundleDatas datas)
+    {
         w.Write(datas.Datas.Count);
         foreach (var (key, d) in datas.Datas)
         {
@@ -38,6 +48,10 @@ public sealed class BundleDatas
             foreach (var dep in deps) w.Write(dep);
             w.Write(d.bundleSize);
         }
+    }
+
+    private static void WriteNames(BinaryWriter w, BundleDatas datas)
+    {
         w.Write(datas.Names.Count);
         foreach (var (path, n) in datas.Names)
         {
@@ -47,15 +61,16 @@ public sealed class BundleDatas
             w.Write(n.atlasName ?? string.Empty);
             w.Write(n.spriteName ?? string.Empty);
         }
-        // The pair section is written whatever the version.
+    }
+
+    private static void WriteAddressableNames(BinaryWriter w, BundleDatas datas)
+    {
         w.Write(datas.AddressableNames.Count);
         foreach (var (key, value) in datas.AddressableNames)
         {
             w.Write(key);
             w.Write(value);
         }
-        w.Flush();
-        return stream.ToArray();
     }
 
     /// <summary>A new payload object, or null (with one logged error) when the bytes cannot be read.</summary>

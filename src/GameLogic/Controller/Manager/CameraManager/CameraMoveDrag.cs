@@ -93,7 +93,7 @@ public sealed class CameraMoveDrag : CameraMoveBase
     {
         if (m_bDragBegin || Input.TouchCount != 1 || Input.GetTouch(0).Phase != TouchPhase.Began) return;
         if (CameraManager.itfMain is null || LogicUtility.IsPointerOverGameObject()) return;
-        vDrageBeginPos = _GetMousePos();
+        vDrageBeginPos = GetMousePos();
         m_bDragBegin = true;
         m_fDrgeBeginTime = Time.RealtimeSinceStartup;
     }
@@ -101,11 +101,11 @@ public sealed class CameraMoveDrag : CameraMoveBase
     private void _DragStep()
     {
         if (!m_bDragBegin || m_objCamera is null || Input.TouchCount != 1 || Input.GetTouch(0).Phase != TouchPhase.Moved) return;
-        var delta = _GetMousePos().Y - vDrageBeginPos.Y;
+        var delta = GetMousePos().Y - vDrageBeginPos.Y;
         if (CameraManager.itfMain is { Orthographic: false }) delta *= 50f;
         m_objCamera.Transform.Position -= new Vector3(0f, 0f, 1f) * delta * m_fDragSpeed;
         _inLimitsZ();
-        vDrageBeginPos = _GetMousePos();
+        vDrageBeginPos = GetMousePos();
         m_bDragMove = true;
     }
 
@@ -175,7 +175,7 @@ public sealed class CameraMoveDrag : CameraMoveBase
     }
 
     /// <summary>The world point one unit in front of the camera under the pointer.</summary>
-    private static Vector3 _GetMousePos()
+    private static Vector3 GetMousePos()
     {
         var camera = CameraManager.itfMain;
         if (camera is null) return Vector3.Zero;

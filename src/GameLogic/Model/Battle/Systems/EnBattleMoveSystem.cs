@@ -31,6 +31,7 @@ public sealed class EnBattleMoveSystem : BaseSystem
     public bool isMoving;
     public bool pauseMove;
     public string m_agentType = string.Empty;
+    public int m_agentTypeID;
     public NavMeshPath? m_navMeshPath;
     public NavMeshQueryFilter m_navMeshQueryFilter = new(0);
     public Vector3 lastNavTargetPos;
@@ -49,7 +50,8 @@ public sealed class EnBattleMoveSystem : BaseSystem
         // Without the navigation manager there is no mesh to ask: the unit walks straight lines.
         if (KernelUtility.GetManager<NavmeshManager>() is { } navmesh)
         {
-            m_navMeshQueryFilter = new(navmesh.GetAgentTypeID(m_agentType));
+            m_agentTypeID = navmesh.GetAgentTypeID(m_agentType);
+            m_navMeshQueryFilter = new(m_agentTypeID);
             m_navMeshPath = new NavMeshPath();
         }
     }
@@ -70,7 +72,7 @@ public sealed class EnBattleMoveSystem : BaseSystem
             return;
         }
         nav.Enabled = false;
-        nav.AgentTypeId = m_navMeshQueryFilter.AgentTypeId;
+        nav.AgentTypeId = m_agentTypeID;
         nav.Warp(unit.position);
         nav.Radius = unit.itfRadius;
     }
