@@ -30,6 +30,22 @@ FIGURES = {
 }
 
 
+# The displays over a walker's head stack in the screen's plane (each turns to the city camera): over the
+# "HUD" point (2.1 up on the person models of tools/ModelGen) the process number around 0.35 with its ring on
+# the left, the row of order icons above it, an emoji on the number's right (beside the head when no number
+# shows) and a text bubble over the icon row, so none of them covers another. The bubble hangs from "Junxian",
+# 0.5 higher up the figure, which the camera's 45 degree pitch shows 0.35 higher on the screen.
+FIGURE_HUD_Y = 2.1
+JUNXIAN_Y = 2.6
+ICON_ROW_Y, ICON_ROW_SCALE = 1.3, 1.6
+ICON_ROW_TOP = ICON_ROW_Y + 0.4 * ICON_ROW_SCALE  # the plates are 80 pixels high, 0.8 units at scale 1
+NUMBER_Y = 0.35
+EMOJI_SCALE = 0.8
+EMOJI_X = 1.9  # clear of a four-character number ("1.2K", about 2.4 wide) and under the row's right end
+BUBBLE_HALF_BELOW_TEXT = 0.85  # the plate reaches this far below its line (0.75 half height, 0.1 lower)
+BUBBLE_LIFT = math.ceil(10 * (ICON_ROW_TOP + 0.1 + BUBBLE_HALF_BELOW_TEXT - (JUNXIAN_Y - FIGURE_HUD_Y) * math.cos(math.radians(45)))) / 10
+
+
 def figure(name, model, tint, animated):
     """A figure's template; in the vertex-animation folder its model draws through its baked clips."""
     fields = {"Mesh": {"asset": "Assets/Res/3D/Model/" + model + ".mesh.json"}, "Tint": tint}
@@ -42,7 +58,7 @@ def figure(name, model, tint, animated):
         ],
         "children": [
             {"name": "Yanyi", "position": [0, 1.1, 0.25]},
-            {"name": "Junxian", "position": [0, 2.6, 0]},
+            {"name": "Junxian", "position": [0, JUNXIAN_Y, 0]},
         ],
     }
 
@@ -80,20 +96,20 @@ def process_hud():
         node("SpSortRoot", [0, 0, 0], [{"type": "SortingGroup"}], [
             # Icons a little larger than their 0.6 spacing suggests, so they read at city zoom; the row
             # stands clear above the number.
-            node("OrderRoot", [0, 1.3, 0], children=icons, scale=[1.6, 1.6, 1.6]),
-            text("Text3D", [0, 0.35, 0], YELLOW, 1.0),
-            text("Text3D-2", [0, 0.35, 0], WHITE, 1.0),
+            node("OrderRoot", [0, ICON_ROW_Y, 0], children=icons, scale=[ICON_ROW_SCALE] * 3),
+            text("Text3D", [0, NUMBER_Y, 0], YELLOW, 1.0),
+            text("Text3D-2", [0, NUMBER_Y, 0], WHITE, 1.0),
             # The ring beside the number, on its left, where a growing number does not cover it.
-            node("Progress", [-2.4, 0.35, 0], children=[sprite("Icon", [0, 0, 0], "order_ring", 1.6)]),
+            node("Progress", [-2.4, NUMBER_Y, 0], children=[sprite("Icon", [0, 0, 0], "order_ring", 1.6)]),
         ]),
     ])
 
 
 def emoji_hud():
     return node("EmojiOneHud", components=[facing_camera()], children=[
-        node("Emoji", [0, 0.6, 0], [
+        node("Emoji", [EMOJI_X, NUMBER_Y, 0], [
             {"type": "TweenScale", "fields": {"From": [0.2, 0.2, 0.2], "To": [1, 1, 1], "Duration": 0.25}},
-        ], [sprite("EmojiOne", [0, 0, 0], "EmojiOne-1", 0.8)]),
+        ], [sprite("EmojiOne", [0, 0, 0], "EmojiOne-1", EMOJI_SCALE)]),
     ])
 
 
@@ -109,7 +125,7 @@ def bubble():
         width = BUBBLE_TEXT_SIZE * 0.5 * len(line) + 1.0
         plate = sprite("Bg", [0, -0.1, 0.01], "bubble_bg")
         plate["scale"] = [round(width / BUBBLE_PLATE[0], 3), round(1.5 / BUBBLE_PLATE[1], 3), 1]
-        children.append(node(str(i), active=False, children=[
+        children.append(node(str(i), [0, BUBBLE_LIFT, 0], active=False, children=[
             node("Text", [0, 0, 0], [
                 text_mesh(line, WHITE, BUBBLE_TEXT_SIZE),
                 {"type": "TweenPosition", "fields": {"From": [0, -0.3, 0], "To": [0, 0, 0], "Duration": 0.3}},
