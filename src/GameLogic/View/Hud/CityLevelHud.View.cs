@@ -14,7 +14,7 @@ public sealed partial class CityLevelHud
     private SceneObject? m_goProgress;
     private SceneObject? m_goReward;
     private SceneObject? m_goBattle;
-    private SceneObject? m_txtLevel;
+    private TextMesh3D? m_txtLevel;
     private readonly List<SceneObject?> m_listProgressGo = [];
     private SceneObject? m_goBtnReward;
     private SceneObject? m_goBtnReward1;
@@ -62,7 +62,7 @@ public sealed partial class CityLevelHud
         m_goProgress = Part("SpSortRoot/XBattelProgress1");
         m_goReward = Part("SpSortRoot/XBattelReward");
         m_goBattle = Part("SpSortRoot/XBattelBtn");
-        m_txtLevel = Part("SpSortRoot/LevelText3D");
+        m_txtLevel = Part("SpSortRoot/LevelText3D")?.GetComponent<TextMesh3D>();
         m_goBattleText = Part("SpSortRoot/Text3D");
         m_listProgressGo.Clear();
         for (var i = 0; i < GatePips; i++) m_listProgressGo.Add(Part("SpSortRoot/XBattelProgress1/ProgressBg1/Progress" + (i + 1)));
@@ -80,7 +80,7 @@ public sealed partial class CityLevelHud
         m_tweemBattle = m_goBtnBattle?.GetComponent<TweenRotation>();
         m_tweemBattleText = m_goBattleText?.GetComponent<TweenRotation>();
         m_tweemLevel = Part("SpSortRoot/XBattelLevel/Bg")?.GetComponent<TweenScale>();
-        m_tweemLevelText = m_txtLevel?.GetComponent<TweenScale>();
+        m_tweemLevelText = m_txtLevel?.SceneObject.GetComponent<TweenScale>();
         m_goArrow = Part("SpSortRoot/Arrow");
         m_tweenPosArrow = m_goArrow?.GetComponent<TweenPosition>();
         m_tweenScaleArrow = m_goArrow?.GetComponent<TweenScale>();
@@ -109,9 +109,9 @@ public sealed partial class CityLevelHud
         if (m_goLevel is { } badge) badge.Transform.LocalPosition = state.BadgePos;
         if (m_txtLevel is { } text)
         {
-            text.Transform.LocalPosition = state.TextPos;
-            if (text.GetComponent<TextMesh3D>() is { } mesh) mesh.Text = state.LevelText;
-            LevelTextChanged?.Invoke(text, state.LevelText);
+            text.SceneObject.Transform.LocalPosition = state.TextPos;
+            text.Text = state.LevelText;
+            LevelTextChanged?.Invoke(text.SceneObject, state.LevelText);
         }
         for (var i = 0; i < m_listProgressGo.Count; i++) m_listProgressGo[i]?.SetActive(i < state.LitPips);
         if (state.ProgressShown) RefreshAward();
@@ -174,7 +174,8 @@ public sealed partial class CityLevelHud
         EventTriggerListener.RemoveClickEventTrigger(m_goBtnBattle, OnClickBattle);
         ObjPoolManager.RecoverObjEasy(m_go);
         m_go = null;
-        m_goLevel = m_goProgress = m_goReward = m_goBattle = m_txtLevel = m_goBattleText = null;
+        m_goLevel = m_goProgress = m_goReward = m_goBattle = m_goBattleText = null;
+        m_txtLevel = null;
         m_goBtnReward = m_goBtnReward1 = m_goBtnRewardLight = m_goBtnBattle = m_goArrow = null;
         m_listProgressGo.Clear();
         m_listAwardProgressGo.Clear();

@@ -54,21 +54,27 @@ public sealed class GGlodFlowSystem : BaseSystem
             go.Transform.Position = pos;
             go.Transform.EulerAngles = FacingAngles;
             go.SetLayerRecursively(GHpFlowSystem.LayerFor(KernelUtility.GetManager<CameraManager>()?.GetCurCityMapLod() ?? ECityMapLod.None));
-            var gold = Line(go, "GoldCoin", lines.Gold);
-            var points = Line(go, "EXP", lines.Points);
-            var ender = lines.HandBack switch
-            {
-                eHandBack.Gold => gold?.GetComponent<TweenPosition>(),
-                eHandBack.Points => points?.GetComponent<TweenPosition>(),
-                _ => null,
-            };
-            if (ender is null)
-            {
-                ObjPoolManager.RecoverObjEasy(go);
-                return;
-            }
-            ender.SetOnFinished(() => ObjPoolManager.RecoverObjEasy(go));
+            UpdateText(go, lines);
         });
+    }
+
+    /// <summary>Fills the flyer's lines; the line that ends it hands it back, and with nothing to show it goes back at once.</summary>
+    private static void UpdateText(SceneObject go, RewardLines lines)
+    {
+        var gold = Line(go, "GoldCoin", lines.Gold);
+        var points = Line(go, "EXP", lines.Points);
+        var ender = lines.HandBack switch
+        {
+            eHandBack.Gold => gold?.GetComponent<TweenPosition>(),
+            eHandBack.Points => points?.GetComponent<TweenPosition>(),
+            _ => null,
+        };
+        if (ender is null)
+        {
+            ObjPoolManager.RecoverObjEasy(go);
+            return;
+        }
+        ender.SetOnFinished(() => ObjPoolManager.RecoverObjEasy(go));
     }
 
     /// <summary>Shows the line with its text and restarts its tweens, or hides it when there is nothing to show.</summary>
