@@ -52,8 +52,19 @@ SCALE = {"Enemy_Brute": 1.3, "Boss_Airship": 1.8}
 BAKED = {RIFLE, GUNSHIP, "Unit_Tank_Friend", "Unit_Vehicle_Enemy", "Unit_Vehicle_Boss"}
 
 
+# Where shots leave and effects play: the figures fire from the chest, the vehicles from their muzzles (the
+# rigs of tools/ModelGen/Vehicles.cs: the tank's barrel, the buggy's post gun, the heavy tank's twin barrels).
+FIGURE_ANCHORS = ([0.2, 1.2, 0.8], [-0.2, 1.2, 0.8], [0, 1.0, 0])
+ANCHORS = {
+    "Unit_Tank_Friend": ([0, 1.06, 1.75], [0, 1.06, 1.75], [0, 0.8, 0]),
+    "Unit_Vehicle_Enemy": ([0, 1.49, 0.5], [0, 1.49, 0.5], [0, 0.8, 0]),
+    "Unit_Vehicle_Boss": ([0.21, 1.7, 2.8], [-0.21, 1.7, 2.8], [0, 1.2, 0]),
+}
+
+
 def unit(name, mesh, tint, hud):
     scale = SCALE.get(name, 1.0)
+    spawn1, spawn2, body = ANCHORS.get(mesh, FIGURE_ANCHORS)
     fields = {"Mesh": {"asset": "Assets/Res/3D/Model/" + mesh + ".mesh.json"}, "Tint": tint}
     if mesh in BAKED:
         fields["Animation"] = {"asset": "Assets/Res/3D/Model/" + mesh + ".anitex.json"}
@@ -62,9 +73,9 @@ def unit(name, mesh, tint, hud):
         "scale": [scale, scale, scale],
         "components": [{"type": "ModelView", "fields": fields}],
         "children": [
-            {"name": "BulletSpawn_1", "position": [0.2, 1.2, 0.8]},
-            {"name": "BulletSpawn_2", "position": [-0.2, 1.2, 0.8]},
-            {"name": "Effect_Body", "position": [0, 1.0, 0]},
+            {"name": "BulletSpawn_1", "position": spawn1},
+            {"name": "BulletSpawn_2", "position": spawn2},
+            {"name": "Effect_Body", "position": body},
             {"name": "HUD", "position": [0, hud, 0]},
         ],
     }
