@@ -29,6 +29,11 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
     protected bool m_WholeNumbers;
     protected float m_Value;
     protected readonly SliderEvent m_OnValueChanged = new();
+    protected Image? m_FillImage;
+    protected Transform? m_FillTransform;
+    protected RectTransform? m_FillContainerRect;
+    protected Transform? m_HandleTransform;
+    protected RectTransform? m_HandleContainerRect;
     /// <summary>Where inside the handle a drag grabbed it.</summary>
     protected Vector2 m_Offset;
 
@@ -103,14 +108,28 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
         UpdateVisuals();
     }
 
+    /// <summary>
+    /// Takes the fill's transform, image and parent rectangle, and the handle's transform and parent rectangle,
+    /// from the two rectangles as they are now (so a rectangle moved to another parent is followed).
+    /// </summary>
+    protected void UpdateCachedReferences()
+    {
+        m_FillTransform = m_FillRect?.Transform;
+        m_FillImage = m_FillRect is not null && m_FillRect.Transform != Transform ? m_FillRect.SceneObject.GetComponent<Image>() : null;
+        m_FillContainerRect = m_FillRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        m_HandleTransform = m_HandleRect?.Transform;
+        m_HandleContainerRect = m_HandleRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    }
+
     /// <summary>Places the fill and handle for the current value.</summary>
     public void UpdateVisuals()
     {
         if (!IsAttached) return;
+        UpdateCachedReferences();
         var nv = NormalizedValue;
         if (m_FillRect is not null && m_FillRect.Transform != Transform)
         {
-            var image = m_FillRect.SceneObject.GetComponent<Image>();
+            var image = m_FillImage;
             if (image is { Type: ImageType.Filled })
             {
                 image.FillAmount = nv;
@@ -139,12 +158,11 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
 
     protected bool MayDrag(PointerEventData e) => IsActiveAndEnabled && IsInteractable() && e.Button == PointerButton.Left;
 
-    private RectTransform? Container =>
-        m_HandleRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>() ?? m_FillRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
     protected void UpdateDrag(PointerEventData e, Camera? camera)
     {
-        var container = Container;
+        UpdateCachedReferences();
+        var container = m_HandleContainerRect ?? m_FillContainerRect;
         if (container is null) return;
         var size = container.Rect.Size[Axis];
         if (size <= 0) return;
