@@ -197,8 +197,10 @@ public sealed class FirstSessionSample : Behaviour
     {
         if (AwakeCards().Any()) Reach(Milestone.HeroWoken);
         if (!_reached.Contains(Milestone.HeroWoken)) return;
-        // Once the gate's button is in view (the tutorial or the player brings the camera to it), so its picture shows it.
-        if (AtTheGate() && GateButton() is { ActiveInHierarchy: true } gate && InView(gate.Transform.Position)) Reach(Milestone.GateReached);
+        // Once the gate's button is in view and the camera has stopped there (the tutorial or the player brings it),
+        // so its picture shows it.
+        if (AtTheGate() && GateButton() is { ActiveInHierarchy: true } gate && InView(gate.Transform.Position)
+            && KernelUtility.GetManager<CameraManager>() is { IsMoving: false }) Reach(Milestone.GateReached);
         if (!_reached.Contains(Milestone.GateReached)) return;
         if (InCardBattle && Gui?.GetPanel<ArrayingPanel>() is { m_listHeroHead.Count: > 0 }) Reach(Milestone.BattleEntered);
         if (_rewardSeen || Gui?.GetPanel<BattleBoxRewardPanel>() is null) return;
