@@ -65,6 +65,7 @@ public sealed class GeneratorTests
     [InlineData("Unit_Tank_Friend", "battleidle,battlerun,attack,dead,hit")]
     [InlineData("Unit_Vehicle_Enemy", "battleidle,battlerun,attack,dead,hit")]
     [InlineData("Unit_Vehicle_Boss", "battleidle,battlerun,attack,dead,skill,hit")]
+    [InlineData("Unit_Boss_Robot", "battleidle,battlerun,attack,dead,skill,hit")]
     public void Clips_are_baked_in_actor_table_row_order_and_decode_to_the_posed_vertices(string model, string clips)
     {
         var spec = Catalogue.AnimatedModels().Single(m => m.Name == model);

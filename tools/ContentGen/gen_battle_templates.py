@@ -4,7 +4,7 @@
 Run from the repository root: python3 tools/ContentGen/gen_battle_templates.py
 Every unit carries the anchors the battle hangs things on: "BulletSpawn_1" and "BulletSpawn_2" (where shots
 leave), "Effect_Body" (where effects play) and "HUD" (where the hit-point display and the numbers sit).
-Infantry are the rifleman figure, flyers the gunship, tanks, the buggy and the ground bosses their vehicles
+Infantry are the rifleman figure, flyers the gunship, tanks, the buggy and the ground bosses their machines
 (all with baked clips, from tools/ModelGen); the player's side is olive and steel, the raiders rust and black,
 so each side and kind reads at city zoom.
 """
@@ -42,23 +42,25 @@ UNITS_BY_MODEL = {
     "Enemy_Drone": (GUNSHIP, ENEMY_TINT, 2.0),
     "Enemy_Buggy": ("Unit_Vehicle_Enemy", FRIEND_TINT, 2.2),
     "Boss_Bear": ("Unit_Vehicle_Boss", FRIEND_TINT, 3.2),
-    "Boss_Robot": ("Unit_Vehicle_Boss", [0.8, 0.8, 1.0, 1.0], 3.2),
+    "Boss_Robot": ("Unit_Boss_Robot", FRIEND_TINT, 3.4),
     "Boss_Airship": (GUNSHIP, [0.75, 0.35, 0.35, 1.0], 2.6),
 }
 SCALE = {"Enemy_Brute": 1.3, "Boss_Airship": 1.8}
 
 
 # The unit models with baked clips (tools/ModelGen); their templates draw through them.
-BAKED = {RIFLE, GUNSHIP, "Unit_Tank_Friend", "Unit_Vehicle_Enemy", "Unit_Vehicle_Boss"}
+BAKED = {RIFLE, GUNSHIP, "Unit_Tank_Friend", "Unit_Vehicle_Enemy", "Unit_Vehicle_Boss", "Unit_Boss_Robot"}
 
 
 # Where shots leave and effects play: the figures fire from the chest, the vehicles from their muzzles (the
-# rigs of tools/ModelGen/Vehicles.cs: the tank's barrel, the buggy's post gun, the heavy tank's twin barrels).
+# rigs of tools/ModelGen/Vehicles.cs: the tank's barrel, the buggy's post gun, the heavy tank's twin barrels,
+# the war robot's forearm guns).
 FIGURE_ANCHORS = ([0.2, 1.2, 0.8], [-0.2, 1.2, 0.8], [0, 1.0, 0])
 ANCHORS = {
     "Unit_Tank_Friend": ([0, 1.06, 1.75], [0, 1.06, 1.75], [0, 0.8, 0]),
     "Unit_Vehicle_Enemy": ([0, 1.49, 0.5], [0, 1.49, 0.5], [0, 0.8, 0]),
     "Unit_Vehicle_Boss": ([0.21, 1.7, 2.8], [-0.21, 1.7, 2.8], [0, 1.2, 0]),
+    "Unit_Boss_Robot": ([0.85, 1.6, 1.15], [-0.85, 1.6, 1.15], [0, 1.9, 0]),
 }
 
 

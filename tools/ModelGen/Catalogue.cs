@@ -57,10 +57,13 @@ public static class Catalogue
         yield return new Animated("Unit_Vehicle_Enemy",
             Vehicles.Buggy("Unit_Vehicle_Enemy", new Vehicles.Paint(new Color(0.6f, 0.28f, 0.16f), new Color(0.5f, 0.22f, 0.13f), new Color(0.15f, 0.14f, 0.13f), new Color(0.5f, 0.5f, 0.52f))),
             Vehicles.Clips(skill: false));
-        // Both ground bosses drive it and fire their special from it (their fifth animation cell).
+        // The Iron Bear drives it and fires its special from it (its fifth animation cell); the war robot walks.
         yield return new Animated("Unit_Vehicle_Boss",
             Vehicles.Tank("Unit_Vehicle_Boss", new Vehicles.Paint(new Color(0.58f, 0.27f, 0.16f), new Color(0.22f, 0.21f, 0.2f), new Color(0.12f, 0.12f, 0.12f), new Color(0.55f, 0.5f, 0.45f)), 1.6f, heavy: true),
             Vehicles.Clips(skill: true));
+        yield return new Animated("Unit_Boss_Robot",
+            Vehicles.Robot("Unit_Boss_Robot", new Vehicles.Paint(new Color(0.42f, 0.46f, 0.58f), new Color(0.6f, 0.28f, 0.18f), new Color(0.14f, 0.14f, 0.16f), new Color(0.55f, 0.56f, 0.6f))),
+            Vehicles.RobotClips());
     }
 
     /// <summary>The card heroes' clips, in the rows of their actor rows: the city walk, the battle and the greeting.</summary>

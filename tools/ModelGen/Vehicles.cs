@@ -4,8 +4,8 @@ using IdleCity.Engine;
 namespace IdleCity.ModelGen;
 
 /// <summary>
-/// The idle fight's vehicles on their skeletons: the player's light tank, the raiders' buggy and the bosses' heavy
-/// tank, each facing +z on the origin, with the clips their actor rows play. Tracks and wheels roll, turrets
+/// The idle fight's vehicles on their skeletons: the player's light tank, the raiders' buggy, the Iron Bear's heavy
+/// tank and the war robot, each facing +z on the origin, with the clips their actor rows play. Tracks and wheels roll, turrets
 /// swing and barrels recoil, so a vehicle reads as driving and firing rather than sliding.
 /// </summary>
 public static class Vehicles
@@ -109,6 +109,143 @@ public static class Vehicles
         rig.Points.Add(new ModelPoint("Effect_Body", new Vector3(0, 0.8f, 0), Vector3.Zero));
         rig.Points.Add(new ModelPoint("BulletSpawn_1", new Vector3(0, 0.62f + 0.55f + 0.32f, -0.45f + 0.1f + 0.85f), Vector3.Zero));
         return rig;
+    }
+
+    /// <summary>
+    /// The war robot: a walker about three metres tall on two legs with knees, a boxy torso with a visor and a
+    /// missile pod, and a gun for each forearm, held forward at waist height.
+    /// </summary>
+    public static Rig Robot(string name, Paint paint)
+    {
+        var visor = new Color(0.95f, 0.25f, 0.2f);
+        var rig = new Rig(name);
+        rig.Bone("root", null, Vector3.Zero);
+        rig.Bone("hips", "root", new Vector3(0, 1.4f, 0));
+        rig.Bone("torso", "hips", Vector3.Zero);
+        rig.Bone("head", "torso", new Vector3(0, 1.05f, 0));
+        rig.Box("hips", Vector3.Zero, new Vector3(0.9f, 0.3f, 0.6f), paint.Dark);
+        rig.Box("torso", new Vector3(0, 0.55f, 0), new Vector3(1.3f, 0.9f, 0.9f), paint.Hull);
+        rig.Box("torso", new Vector3(0, 0.6f, 0.47f), new Vector3(0.8f, 0.5f, 0.06f), paint.Turret);   // chest plate
+        rig.Box("torso", new Vector3(0.45f, 1.12f, -0.2f), new Vector3(0.5f, 0.34f, 0.5f), paint.Turret); // missile pod
+        rig.Box("torso", new Vector3(0.45f, 1.12f, 0.06f), new Vector3(0.36f, 0.2f, 0.02f), paint.Dark);
+        rig.Box("head", new Vector3(0, 0.15f, 0), new Vector3(0.5f, 0.34f, 0.5f), paint.Hull);
+        rig.Box("head", new Vector3(0, 0.18f, 0.26f), new Vector3(0.4f, 0.09f, 0.03f), visor);
+        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            rig.Bone("arm" + side, "torso", new Vector3(0.85f * x, 0.85f, 0));
+            rig.Bone("gun" + side, "arm" + side, new Vector3(0, -0.65f, 0));
+            rig.Box("arm" + side, new Vector3(0, -0.05f, 0), new Vector3(0.45f, 0.4f, 0.5f), paint.Turret);  // shoulder
+            rig.Box("arm" + side, new Vector3(0, -0.4f, 0), new Vector3(0.3f, 0.55f, 0.3f), paint.Metal);
+            rig.Box("gun" + side, new Vector3(0, 0, 0.25f), new Vector3(0.34f, 0.32f, 0.85f), paint.Hull);
+            rig.Box("gun" + side, new Vector3(0, 0, 0.9f), new Vector3(0.13f, 0.13f, 0.5f), paint.Dark);
+            rig.Bone("leg" + side, "hips", new Vector3(0.4f * x, 0, 0));
+            rig.Bone("shin" + side, "leg" + side, new Vector3(0, -0.72f, 0));
+            rig.Box("leg" + side, new Vector3(0, -0.35f, 0), new Vector3(0.38f, 0.75f, 0.45f), paint.Metal);
+            rig.Box("shin" + side, new Vector3(0, -0.3f, 0), new Vector3(0.42f, 0.62f, 0.46f), paint.Hull);
+            rig.Box("shin" + side, new Vector3(0, -0.63f, 0.1f), new Vector3(0.5f, 0.12f, 0.75f), paint.Dark);   // foot
+        }
+        rig.Points.Add(new ModelPoint("HUD", new Vector3(0, 3.2f, 0), Vector3.Zero));
+        rig.Points.Add(new ModelPoint("Effect_Body", new Vector3(0, 1.9f, 0), Vector3.Zero));
+        rig.Points.Add(new ModelPoint("BulletSpawn_1", new Vector3(0.85f, 1.6f, 1.15f), Vector3.Zero));
+        rig.Points.Add(new ModelPoint("BulletSpawn_2", new Vector3(-0.85f, 1.6f, 1.15f), Vector3.Zero));
+        return rig;
+    }
+
+    /// <summary>The robot's clips, in the rows of the ground bosses' actor rows (the heavy tank's order).</summary>
+    public static IReadOnlyList<ClipSpec> RobotClips() =>
+    [
+        new("battleidle", 1f, true, RobotIdle),
+        new("battlerun", 0.7f, true, RobotWalk),
+        new("attack", 0.8f, false, RobotFire),
+        new("dead", 1.2f, false, RobotFall),
+        new("skill", 1.2f, false, RobotSlam),
+        new("hit", 0.3f, false, RobotHit),
+    ];
+
+    /// <summary>Standing by: a slow servo sway, the torso turning a little, the guns held forward.</summary>
+    public static BonePose RobotIdle(string bone, float t, float len) => bone switch
+    {
+        "hips" => new(Vector3.Zero, new Vector3(0, 0.025f * Wave(t, len), 0)),
+        "torso" => new(new Vector3(0, 5f * Wave(t, len), 0), Vector3.Zero),
+        "head" => new(new Vector3(0, -4f * Wave(t, len), 0), Vector3.Zero),
+        _ => Still,
+    };
+
+    /// <summary>A heavy stride: thighs swing, the knee of the leg coming through bends, the hips dip at each step.</summary>
+    public static BonePose RobotWalk(string bone, float t, float len)
+    {
+        var phase = t / len * MathF.Tau;
+        var s = MathF.Sin(phase);
+        return bone switch
+        {
+            "hips" => new(new Vector3(4f, 0, 0), new Vector3(0, -0.06f * MathF.Abs(MathF.Cos(phase)), 0)),
+            "legL" => new(new Vector3(26f * s, 0, 0), Vector3.Zero),
+            "legR" => new(new Vector3(-26f * s, 0, 0), Vector3.Zero),
+            "shinL" => new(new Vector3(35f * MathF.Max(0f, -MathF.Cos(phase)), 0, 0), Vector3.Zero),
+            "shinR" => new(new Vector3(35f * MathF.Max(0f, MathF.Cos(phase)), 0, 0), Vector3.Zero),
+            "armL" => new(new Vector3(-8f * s, 0, 0), Vector3.Zero),
+            "armR" => new(new Vector3(8f * s, 0, 0), Vector3.Zero),
+            "torso" => new(new Vector3(0, 4f * s, 0), Vector3.Zero),
+            _ => Still,
+        };
+    }
+
+    /// <summary>Both guns fire: each forearm kicks back and up, the torso rocks back, then all settles.</summary>
+    public static BonePose RobotFire(string bone, float t, float len)
+    {
+        var kick = Kick(t, len, 0.25f);
+        return bone switch
+        {
+            "gunL" or "gunR" => new(new Vector3(-12f * kick, 0, 0), new Vector3(0, 0, -0.18f * kick)),
+            "torso" => new(new Vector3(-5f * kick, 0, 0), Vector3.Zero),
+            _ => Still,
+        };
+    }
+
+    /// <summary>Destroyed: the knees give, the robot sinks onto them and slumps forward, guns and head hanging.</summary>
+    public static BonePose RobotFall(string bone, float t, float len)
+    {
+        var k = MathF.Min(t / (len * 0.6f), 1f);
+        var ease = k * k * (3f - 2f * k);
+        return bone switch
+        {
+            "hips" => new(Vector3.Zero, new Vector3(0, -0.7f * ease, 0)),
+            "legL" or "legR" => new(new Vector3(-70f * ease, 0, 0), Vector3.Zero),
+            "shinL" or "shinR" => new(new Vector3(110f * ease, 0, 0), Vector3.Zero),
+            "torso" => new(new Vector3(35f * ease, 0, 10f * ease), Vector3.Zero),
+            "head" => new(new Vector3(25f * ease, 0, 0), Vector3.Zero),
+            "armL" or "armR" => new(new Vector3(30f * ease, 0, 0), Vector3.Zero),
+            _ => Still,
+        };
+    }
+
+    /// <summary>The special: both arms go up over the head, come down together in a slam with the hips dropping, then recover.</summary>
+    public static BonePose RobotSlam(string bone, float t, float len)
+    {
+        var up = t < 0.5f ? Smooth(t / 0.5f) : 0f;
+        var down = t < 0.5f ? 0f : t < 0.62f ? (t - 0.5f) / 0.12f : MathF.Max(0f, 1f - (t - 0.62f) / 0.5f);
+        return bone switch
+        {
+            "armL" or "armR" => new(new Vector3(-160f * up + 40f * down, 0, 0), Vector3.Zero),
+            "torso" => new(new Vector3(-8f * up + 22f * down, 0, 0), Vector3.Zero),
+            "hips" => new(Vector3.Zero, new Vector3(0, -0.25f * down, 0)),
+            "legL" or "legR" => new(new Vector3(-20f * down, 0, 0), Vector3.Zero),
+            "shinL" or "shinR" => new(new Vector3(35f * down, 0, 0), Vector3.Zero),
+            _ => Still,
+        };
+    }
+
+    /// <summary>Struck: the torso and head snap back, the guns jolt.</summary>
+    public static BonePose RobotHit(string bone, float t, float len)
+    {
+        var k = MathF.Sin(MathF.Min(t / len, 1f) * MathF.PI);
+        return bone switch
+        {
+            "torso" => new(new Vector3(-12f * k, 0, 0), Vector3.Zero),
+            "head" => new(new Vector3(-10f * k, 0, 0), Vector3.Zero),
+            "gunL" or "gunR" => new(new Vector3(-15f * k, 0, 0), Vector3.Zero),
+            _ => Still,
+        };
     }
 
     /// <summary>A flat plate facing up (a tread cleat), as a single quad.</summary>
