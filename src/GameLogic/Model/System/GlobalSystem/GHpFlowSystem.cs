@@ -52,7 +52,7 @@ public sealed class GHpFlowSystem : BaseSystem
     private readonly List<Vector3> m_listKeysToRemove = [];
     private int m_pending;
     private int m_generation;
-    private float m_nextPurge;
+    private float m_interval;
 
     /// <summary>Asks the pool for a template by path; tests give a pool that delivers later.</summary>
     public Func<string, Action<SceneObject?>, int> itfRequest { get; set; } = ObjPoolManager.GetObjAsyncEasy;
@@ -95,9 +95,11 @@ public sealed class GHpFlowSystem : BaseSystem
 
     public override void Update()
     {
+        m_interval += Time.DeltaTime;
+        if (m_interval <= StampPurgeSeconds) return;
+        m_interval = 0f;
+        if (m_dicHpTs.Count == 0) return;
         var now = Time.GameTime;
-        if (m_dicHpTs.Count == 0 || now < m_nextPurge) return;
-        m_nextPurge = now + StampPurgeSeconds;
         var floatTime = FloatTime;
         m_listKeysToRemove.Clear();
         foreach (var (spot, stamp) in m_dicHpTs) if (now - stamp >= floatTime) m_listKeysToRemove.Add(spot);
