@@ -30,8 +30,8 @@ public sealed class ArrayingPanel : BasePanel
     public RectTransform? m_rectBg;
     public RectTransform? m_rectScrollView;
     public RectTransform? m_rectFullScreen;
-    public readonly SceneObject?[] m_goTabs = new SceneObject?[4];
-    public readonly SceneObject?[] m_goTabBgs = new SceneObject?[4];
+    public SceneObject? m_goTab0, m_goTab1, m_goTab2, m_goTab3;
+    public SceneObject? m_goTabBg0, m_goTabBg1, m_goTabBg2, m_goTabBg3;
     public Transform? m_trTitle;
     public Transform? m_trContent;
     public SceneObject? m_goHeroHead;
@@ -60,11 +60,14 @@ public sealed class ArrayingPanel : BasePanel
         m_rectBg = LogicUtility.GetComponentOnParent<RectTransform>(basePanel, "ArrayingBg");
         m_rectScrollView = LogicUtility.GetComponentOnParent<RectTransform>(basePanel, "Scroll View");
         m_rectFullScreen = LogicUtility.GetComponentOnParent<RectTransform>(m_go, "SafeArea");
-        for (var i = 0; i < 4; i++)
-        {
-            m_goTabs[i] = LogicUtility.GetGameObj(basePanel, "Tab" + (i + 1));
-            m_goTabBgs[i] = LogicUtility.GetGameObj(basePanel, "Tab" + (i + 1) + "Bg");
-        }
+        m_goTab0 = LogicUtility.GetGameObj(basePanel, "Tab1");
+        m_goTab1 = LogicUtility.GetGameObj(basePanel, "Tab2");
+        m_goTab2 = LogicUtility.GetGameObj(basePanel, "Tab3");
+        m_goTab3 = LogicUtility.GetGameObj(basePanel, "Tab4");
+        m_goTabBg0 = LogicUtility.GetGameObj(basePanel, "Tab1Bg");
+        m_goTabBg1 = LogicUtility.GetGameObj(basePanel, "Tab2Bg");
+        m_goTabBg2 = LogicUtility.GetGameObj(basePanel, "Tab3Bg");
+        m_goTabBg3 = LogicUtility.GetGameObj(basePanel, "Tab4Bg");
         m_trTitle = LogicUtility.GetTransformChild(m_go, "LevelBattleTitle");
         m_trContent = LogicUtility.GetTransformChild(m_rectScrollView?.SceneObject, "Content");
         m_goHeroHead = LogicUtility.GetGameObj(m_trContent?.SceneObject, "HeroHead");
@@ -82,7 +85,7 @@ public sealed class ArrayingPanel : BasePanel
             m_dragHeroHead.SetActive(false);
         }
         LogicUtility.SubscribeEvent(eEventID.EVENT_CARDBATTLEMAP_UPCARD, OnUpCard);
-        for (var i = 0; i < 4; i++) EventTriggerListener.AddClickEventTrigger(m_goTabs[i], m_tabActions[i]);
+        for (var i = 0; i < 4; i++) EventTriggerListener.AddClickEventTrigger(TabAt(i), m_tabActions[i]);
     }
 
     public override void Show()
@@ -95,7 +98,7 @@ public sealed class ArrayingPanel : BasePanel
     public override void Destroy()
     {
         LogicUtility.UnSubscribeEvent(eEventID.EVENT_CARDBATTLEMAP_UPCARD, OnUpCard);
-        for (var i = 0; i < 4; i++) EventTriggerListener.RemoveClickEventTrigger(m_goTabs[i], m_tabActions[i]);
+        for (var i = 0; i < 4; i++) EventTriggerListener.RemoveClickEventTrigger(TabAt(i), m_tabActions[i]);
         base.Destroy();
     }
 
@@ -164,7 +167,7 @@ public sealed class ArrayingPanel : BasePanel
     public void RefreshTab()
     {
         if (!Alive) return;
-        for (var i = 0; i < 4; i++) LogicUtility.SetActive(m_goTabBgs[i], i == m_curTab);
+        for (var i = 0; i < 4; i++) LogicUtility.SetActive(TabBgAt(i), i == m_curTab);
         foreach (var head in m_listHeroHead)
             head.SetActive(m_curTab == 0 || head.GetCard()?.itfType == (eCardType)m_curTab);
     }
@@ -177,6 +180,12 @@ public sealed class ArrayingPanel : BasePanel
     }
 
     private void OnClickTab(int tab) => SetTab(tab);
+
+    /// <summary>The type tab <paramref name="i"/> (0 all heroes, then soldiers, tanks, helicopters).</summary>
+    public SceneObject? TabAt(int i) => i switch { 0 => m_goTab0, 1 => m_goTab1, 2 => m_goTab2, 3 => m_goTab3, _ => null };
+
+    /// <summary>The selected look of type tab <paramref name="i"/>.</summary>
+    public SceneObject? TabBgAt(int i) => i switch { 0 => m_goTabBg0, 1 => m_goTabBg1, 2 => m_goTabBg2, 3 => m_goTabBg3, _ => null };
 
     private void OnUpCard(tagBaseEvent? e)
     {
