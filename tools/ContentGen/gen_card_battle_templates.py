@@ -28,6 +28,19 @@ def plate(name, w, h, rgb):
     return name
 
 
+def chest(name, w, h, body, lid, bands, latch):
+    """A reward chest seen from the front: a body under a wider lid, two straps over both and a latch."""
+    m = Mesh(name)
+    body_h, lid_h = h * 0.62, h * 0.38
+    m.box(0, -h / 2 + body_h / 2, 0, w, body_h, 0.04, body)
+    m.box(0, h / 2 - lid_h / 2, 0, w * 1.05, lid_h, 0.05, lid)
+    for x in (-w * 0.3, w * 0.3):
+        m.box(x, 0, -0.03, w * 0.1, h, 0.01, bands)
+    m.box(0, h / 2 - lid_h, -0.045, w * 0.18, h * 0.24, 0.01, latch)
+    m.write()
+    return name
+
+
 def model(mesh):
     return {"type": "ModelView", "fields": {"Mesh": {"asset": MODEL + mesh + ".mesh.json"}}}
 
@@ -54,8 +67,8 @@ def level_hud():
     pip = plate("LevelHud_Pip", 0.5, 0.2, (120, 220, 90))
     pip_bg = plate("LevelHud_PipBg", 0.52, 0.22, (70, 80, 95))
     button = plate("LevelHud_Button", 2.6, 1.0, (215, 70, 55))
-    box = plate("LevelHud_Box", 0.8, 0.7, (150, 105, 60))
-    box_open = plate("LevelHud_BoxReady", 0.85, 0.75, (245, 195, 40))
+    box = chest("LevelHud_Box", 0.8, 0.7, (150, 105, 60), (118, 80, 45), (70, 62, 55), (245, 195, 40))
+    box_open = chest("LevelHud_BoxReady", 0.85, 0.75, (245, 195, 40), (255, 218, 90), (150, 105, 60), (255, 250, 225))
     glow = plate("LevelHud_Glow", 1.2, 1.1, (255, 240, 150))
     arrow = Mesh("LevelHud_Arrow")
     arrow.tri((-0.4, 0.4, 0), (0.4, 0.4, 0), (0, -0.2, 0), (245, 195, 40))
