@@ -111,7 +111,8 @@ public sealed class BattleBenchmark : IBenchmark
     private static int Alive(BattleEntityManager m) =>
         m.listBattleEntityCampA.Count(u => !u.itfBDead) + m.listBattleEntityCampB.Count(u => !u.itfBDead);
 
-    private static string DataDir()
+    /// <summary>The shipped tables' folder, content/Assets/Res/Data, found above the running benchmark.</summary>
+    internal static string DataDir()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "IdleCity.slnx")))

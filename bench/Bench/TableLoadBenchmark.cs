@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Text;
 using IdleCity.GameKernel;
+using IdleCity.GameLogic;
 
 namespace IdleCity.Bench;
 
 /// <summary>
-/// Table loading: unscrambling and splitting, then building rows, for tables of mixed column types.
-/// Target: a 10,000-row table loaded in under 20 ms.
+/// Table loading: unscrambling and splitting, then building rows, for tables of mixed column types, and the
+/// game's own tables loaded one after another as the table registry loads them at start-up.
+/// Targets: a 10,000-row table loaded in under 20 ms; all the game's tables in under 50 ms.
 /// </summary>
 public sealed class TableLoadBenchmark : IBenchmark
 {
@@ -18,6 +20,11 @@ public sealed class TableLoadBenchmark : IBenchmark
     private sealed class MemorySource(byte[] stored) : ITableAssetSource
     {
         public void LoadTableAsset(string assetName, Action<byte[]?> onLoaded) => onLoaded(stored);
+    }
+
+    private sealed class ShippedSource(Dictionary<string, byte[]> stored) : ITableAssetSource
+    {
+        public void LoadTableAsset(string assetName, Action<byte[]?> onLoaded) => onLoaded(stored.GetValueOrDefault(assetName));
     }
 
     public void Run()
@@ -48,7 +55,34 @@ public sealed class TableLoadBenchmark : IBenchmark
                               $"{(after - before) / (double)rows,6:0} bytes per row kept" +
                               (rows == 10_000 ? $"  (target < 20 ms: {(loadNs / 1e6 < 20 ? "met" : "MISSED")})" : ""));
         }
+        RunShippedTables();
         TableFile.AssetSource = null;
+    }
+
+    // The shipped tables, stored as the packer stores them, loaded in the registry's order with their column counts.
+    private static void RunShippedTables()
+    {
+        var data = BattleBenchmark.DataDir();
+        var stored = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var rows = 0;
+        foreach (var table in DataTableList.All)
+        {
+            var plain = File.ReadAllBytes(Path.Combine(data, Path.GetFileName(table.AssetPath)));
+            rows += plain.Count(b => b == (byte)'\n') - 1;
+            if (!TableScrambler.TryScramble(plain, out var bytes, out _)) throw new InvalidDataException("cannot store " + table.AssetPath);
+            stored[table.AssetPath] = bytes;
+        }
+        TableFile.AssetSource = new ShippedSource(stored);
+        void LoadAll()
+        {
+            foreach (var table in DataTableList.All)
+                Drain(new PropertyLoader().LoadProperty(table.AssetPath, (uint)table.ColumnCount));
+        }
+        var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        var ns = Measure.MeanNanoseconds(50, LoadAll);
+        var cpuNs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalNanoseconds / 60;
+        Console.WriteLine($"the game's {DataTableList.All.Count} tables ({rows:N0} rows): {ns / 1e6,7:0.000} ms (processor {cpuNs / 1e6,7:0.000} ms)" +
+                          $"  (target < 50 ms: {(ns / 1e6 < 50 ? "met" : "MISSED")})");
     }
 
     private static PropertyLoader Load()
