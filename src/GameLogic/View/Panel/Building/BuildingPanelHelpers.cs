@@ -13,6 +13,14 @@ public static class BuildingPanelHelpers
     /// <summary>The selected building group, when it is one.</summary>
     public static CityBuildingBase? Selected => GInputSystem.itfLastCurrentBuilding as CityBuildingBase;
 
+    /// <summary>Makes a press button of the template a plain click button: no held repeat, one call per tap.</summary>
+    public static void BindClickOnly(Kestrel_PressButton? button, Action onClick)
+    {
+        if (button is null) return;
+        button.onPress = null;
+        button.onClick.AddListener(onClick);
+    }
+
     /// <summary>Puts the screen's root over a world point: through the main camera onto the screen, then into the canvas.</summary>
     public static void PlaceOver(SceneObject panel, Vector3 world)
     {

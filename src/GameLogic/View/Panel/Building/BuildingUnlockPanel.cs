@@ -38,16 +38,8 @@ public sealed class BuildingUnlockPanel : BasePanel
         m_btnGoto = LogicUtility.GetComponentOnParent<Kestrel_PressButton>(root, "Go-Button");
         m_btnUnlock = LogicUtility.GetComponentOnParent<Kestrel_PressButton>(root, "Jinbi-Button");
         m_txtUnlockCost = LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(m_btnUnlock?.SceneObject ?? root, "Text-jibi");
-        if (m_btnGoto is not null)
-        {
-            m_btnGoto.onPress = null;
-            m_btnGoto.onClick.AddListener(OnClickGotoBtn);
-        }
-        if (m_btnUnlock is not null)
-        {
-            m_btnUnlock.onPress = null;
-            m_btnUnlock.onClick.AddListener(OnClickUnlockBtn);
-        }
+        BuildingPanelHelpers.BindClickOnly(m_btnGoto, OnClickGotoBtn);
+        BuildingPanelHelpers.BindClickOnly(m_btnUnlock, OnClickUnlockBtn);
         LogicUtility.SetActive(m_btnGoto?.SceneObject, false);
         LogicUtility.SetActive(m_btnUnlock?.SceneObject, false);
         Refresh();

@@ -79,16 +79,8 @@ public sealed class BuildingUpgradePanel : BasePanel
             m_btnLevelUp.onPress.AddListener(OnLevelUpBtnClick);
             m_btnLevelUp.onClick.AddListener(OnLevelUpBtnClick);
         }
-        if (m_btnGrayLevelUp is not null)
-        {
-            m_btnGrayLevelUp.onPress = null;
-            m_btnGrayLevelUp.onClick.AddListener(OnLevelUpGrayBtnClick);
-        }
-        if (m_btnStarUp is not null)
-        {
-            m_btnStarUp.onPress = null;
-            m_btnStarUp.onClick.AddListener(OnStarUpBtnClick);
-        }
+        BuildingPanelHelpers.BindClickOnly(m_btnGrayLevelUp, OnLevelUpGrayBtnClick);
+        BuildingPanelHelpers.BindClickOnly(m_btnStarUp, OnStarUpBtnClick);
         m_btnMainCityLv?.onClick.AddListener(OnMainCityLvBtnClick);
 
         if (BuildingPanelHelpers.Selected is { } group)

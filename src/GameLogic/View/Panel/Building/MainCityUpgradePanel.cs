@@ -52,16 +52,8 @@ public sealed class MainCityUpgradePanel : BasePanel
         var icons = LogicUtility.GetPanelObj(root, "Icon-Unlock");
         m_imgUnlockIcon1 = LogicUtility.GetComponentOnParent<Image>(icons, "Icon1");
         m_imgUnlockIcon2 = LogicUtility.GetComponentOnParent<Image>(icons, "Icon2");
-        if (m_btnUpgrade is not null)
-        {
-            m_btnUpgrade.onPress = null;
-            m_btnUpgrade.onClick.AddListener(OnLevelUpBtnClick);
-        }
-        if (m_btnGrayUpgrades is not null)
-        {
-            m_btnGrayUpgrades.onPress = null;
-            m_btnGrayUpgrades.onClick.AddListener(OnLevelUpGrayBtnClick);
-        }
+        BuildingPanelHelpers.BindClickOnly(m_btnUpgrade, OnLevelUpBtnClick);
+        BuildingPanelHelpers.BindClickOnly(m_btnGrayUpgrades, OnLevelUpGrayBtnClick);
         if (m_txtUpgradeCost is not null) m_txtUpgradeCost.text = "0";
         if (m_txtGrayUpgradeCost is not null) m_txtGrayUpgradeCost.text = "0";
         Refresh();
