@@ -157,9 +157,17 @@ public sealed class CardBattleFlowTests : IDisposable
     public void Both_sides_wiped_out_in_one_frame_is_a_victory()
     {
         EnterAndFight();
+        // Enemies die at once but a hero only after its death animation: strike the enemies down at the very
+        // moment the last hero goes, so the fight's first look at an end finds both sides gone.
+        var enemiesAliveAtHeroDeath = false;
+        LogicUtility.SubscribeEvent(eEventID.EVENT_BATTLE_CARDHERO_DIE, _ =>
+        {
+            enemiesAliveAtHeroDeath = !Units.IsEnemyAllDead() && Flow.isFight && !Flow.isAllDead;
+            Kill(eBattleCamp.CampB);
+        });
         Kill(eBattleCamp.CampA);
-        Kill(eBattleCamp.CampB);
-        _fx.World.Frames(30);
+        _fx.World.Frames(80);
+        Assert.True(enemiesAliveAtHeroDeath);
         Assert.Equal([(true, 1)], _results);
     }
 
