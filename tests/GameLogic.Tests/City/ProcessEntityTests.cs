@@ -134,4 +134,22 @@ public sealed class ProcessEntityTests : IDisposable
         Assert.Equal((uint)made, _world.Entities.GetEntityCount<CityOfficer>());
         Assert.All(_world.Entities.Entities.OfType<CityOfficer>(), o => Assert.True(o.itfBorned));
     }
+
+    /// <summary>
+    /// The shipped techs add three officers to the one a city starts with, and the test map has two officer
+    /// points: four is the most a save can hold. More is damage, logged once and cut, never built.
+    /// </summary>
+    [Theory]
+    [InlineData(4u, 4, 0)]
+    [InlineData(5u, 4, 1)]
+    [InlineData(2147483647u, 4, 1)]
+    [InlineData(uint.MaxValue, 4, 1)]
+    public void A_saved_officer_count_beyond_what_the_city_can_hold_is_logged_and_cut(uint saved, int made, int errors)
+    {
+        StorageManager._storage_Officer = new StorageManager.Storage_Officer { value = saved };
+        _world.Entities.Init();
+        Assert.Equal((uint)made, _world.Entities.GetEntityCount<CityOfficer>());
+        Assert.Equal((uint)made, StorageManager._storage_Officer.value);
+        Assert.Equal(errors, _world.Errors.Count(e => e.Contains("officer count")));
+    }
 }

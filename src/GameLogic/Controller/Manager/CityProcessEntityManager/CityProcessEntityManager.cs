@@ -43,11 +43,33 @@ public sealed class CityProcessEntityManager : EntityManager
         base.Destroy();
     }
 
-    /// <summary>Creates the saved number of officers, each already born; called once while the world is built.</summary>
+    /// <summary>
+    /// Creates the saved number of officers, each already born; called once while the world is built. A count
+    /// above what the city can hold is damage (a stored 2147483647 would build officers until memory ran out):
+    /// it is logged and cut to the most the city can have, and the other records are left as they are.
+    /// </summary>
     public void Init()
     {
-        var count = StorageManager._storage_Officer?.value ?? 0;
-        for (var i = 0; i < count; i++) CreateOfficer(true);
+        if (StorageManager._storage_Officer is not { } record) return;
+        var most = MaxOfficerCount();
+        if (record.value > most)
+        {
+            LogManager.LogError(string.Format(CultureInfo.InvariantCulture,
+                "The saved officer count {0} is more than the city can hold ({1}); {1} officers are made", record.value, most), nameof(Init));
+            record.value = (uint)most;
+        }
+        for (var i = 0; i < record.value; i++) CreateOfficer(true);
+    }
+
+    /// <summary>
+    /// The most officers a city can have: the one it starts with and one for each a tech adds, or one per
+    /// officer point of the map when the map has more points.
+    /// </summary>
+    public static int MaxOfficerCount()
+    {
+        var points = KernelUtility.GetManager<CityMapManager>()?.m_officerPoints.Count ?? 0;
+        var fromTechs = Math.Min(1 + GTechSystem.OfficersAddedByAllTechs(), int.MaxValue);
+        return Math.Max(points, (int)fromTechs);
     }
 
     public CityOfficer? CreateOfficer(bool born) =>

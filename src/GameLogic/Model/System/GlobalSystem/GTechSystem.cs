@@ -135,6 +135,22 @@ public sealed class GTechSystem : BaseSystem
         }
     }
 
+    /// <summary>
+    /// The officers every tech of the table adds together, whatever the hall's level and the techs' states: the
+    /// most a city can ever gain from its techs. Without the table none.
+    /// </summary>
+    public static long OfficersAddedByAllTechs()
+    {
+        if (KernelUtility.GetManager<DataManager>()?.itfloaderTechData is not { } table) return 0;
+        long total = 0;
+        foreach (var row in table.GetDictionary().Values)
+        {
+            var effect = new tagTechData { itfDataProperty = row }.Effect();
+            if (effect.Count > 1 && effect[0] == STR_EFFECT_ADDNPC) total += Math.Max(KernelUtility.SafeStringToInt(effect[1]), 0);
+        }
+        return total;
+    }
+
     /// <summary>The number of techs that can be activated now; the main screen's red point.</summary>
     public int CheckRedpoint() => m_listTechData.Count(t => t.itfTechActiveState == eTechActiveState.CanActive);
 

@@ -1,0 +1,41 @@
+using IdleCity.Engine;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+
+namespace IdleCity.Game.Tests;
+
+/// <summary>
+/// The whole game started headless on a save with one damaged record: the start must end in a built world in
+/// the usual number of frames, the damage logged once, every other record as it was.
+/// </summary>
+public sealed class DamagedSaveGameTests : IDisposable
+{
+    private readonly WholeGame _game = new(start: false);
+
+    public void Dispose() => _game.Dispose();
+
+    /// <summary>Writes records into the store of the coming start, as a run before it would have left them.</summary>
+    private static void Saved(params (string Key, string Json)[] records)
+    {
+        foreach (var (key, json) in records) PreferenceStore.SetString(key, json);
+        Assert.True(PreferenceStore.Save());
+        PreferenceStore.Close();
+    }
+
+    [Fact]
+    public void A_damaged_officer_count_starts_the_city_with_the_officers_it_can_hold_and_one_logged_error()
+    {
+        Saved((StorageManager.STR_OFFICER, """{"value":2147483647}"""), (StorageManager.STR_WOOD, """{"value":321}"""));
+
+        _game.Start();
+        Assert.True(_game.RunUntilWorldBuilt(), "the world was not built");
+
+        var entities = KernelUtility.GetManager<CityProcessEntityManager>()!;
+        var most = CityProcessEntityManager.MaxOfficerCount();
+        Assert.InRange(most, 2, 100);
+        Assert.Equal((uint)most, entities.GetEntityCount<CityOfficer>());
+        var error = Assert.Single(_game.Log.Errors);
+        Assert.Contains("officer count 2147483647", error);
+        Assert.Equal(321, ClientUserManager.g_mainClientUser!.GetWood());
+    }
+}
