@@ -38,6 +38,8 @@ public sealed class FakeGMServices(params eGMService[] available) : IGMServices
     public void AddResource(eClientUserDynPropert resource, double amount) => Call(resource, amount);
     public void AddItem(string itemId, double count) => Call("AddItem", itemId, count);
     public void AddFriendArmy(string armyId) => Call("FriendArmy", armyId);
+    public bool IsIdleLevel(int level) => level is >= 1 and <= LastIdleLevel;
+    public const int LastIdleLevel = 30;
     public void AddFriendCardHero(string cardId) => Call("FriendHero", cardId);
     public void JumpToIdleLevel(int level) => Call("Level", level);
     public void SetBattleLog(bool on) => Call("BattleLog", on);

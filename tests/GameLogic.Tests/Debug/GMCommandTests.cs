@@ -82,6 +82,67 @@ public sealed class GMCommandTests : IDisposable
         Assert.Contains(_log, e => e.Type == LogType.Warning && e.Message.Contains(command, StringComparison.Ordinal) && e.Message.Contains("ignored"));
     }
 
+    /// <summary>
+    /// Numbers that parse but would freeze the game, overflow a saved count, save a level the table lacks or
+    /// put a camera or a balance into a state it cannot leave: every command that reads a number has its rows.
+    /// </summary>
+    [Theory]
+    [InlineData("友方士兵=Army_A:1e9,Army_B:1")]
+    [InlineData("友方士兵=Army_A:60,Army_B:41")]
+    [InlineData("订单=2147483647")]
+    [InlineData("订单=41")]
+    [InlineData("订单=-41")]
+    [InlineData("关卡=0")]
+    [InlineData("关卡=31")]
+    [InlineData("关卡=2147483647")]
+    [InlineData("Gold=NaN")]
+    [InlineData("Gold=1e999")]
+    [InlineData("SuperStar=-1e999")]
+    [InlineData("CardPoint=NaN")]
+    [InlineData("Wood=1e999")]
+    [InlineData("Food=NaN")]
+    [InlineData("道具=Item_Gold=1e999")]
+    [InlineData("道具=Item_Gold=NaN")]
+    [InlineData("正交相机=0")]
+    [InlineData("正交相机=-5")]
+    [InlineData("正交相机=NaN")]
+    [InlineData("透视相机=0")]
+    [InlineData("透视相机=180")]
+    [InlineData("相机X坐标=1e99")]
+    [InlineData("相机区间XZ=10=-10=0=1")]
+    [InlineData("相机区间XZ=0=1=NaN=1")]
+    [InlineData("相机区间Y=150=30")]
+    [InlineData("相机移动缓动时间=-1=0.1")]
+    [InlineData("相机惯性=200=-30=5")]
+    [InlineData("相机缩放速度=NaN")]
+    [InlineData("相机鼠标灵敏度=-1e99")]
+    [InlineData("相机移动=1=2=3=-1")]
+    [InlineData("相机移动=NaN=2=3=1")]
+    public void A_number_out_of_the_commands_range_is_logged_and_changes_nothing(string command)
+    {
+        var services = FakeGMServices.WithEverything();
+        new GMCommands(services).Run(command);
+        // The camera move still restores the time scale and closes the screen, as it does without a camera.
+        Assert.DoesNotContain(services.Calls, c => c is not ("TimeScale 1" or "Close"));
+        Assert.Contains(_log, e => e.Type == LogType.Warning && e.Message.Contains(command, StringComparison.Ordinal) && e.Message.Contains("ignored"));
+    }
+
+    [Theory]
+    [InlineData("友方士兵=Army_A:60,Army_B:40", 100)]
+    [InlineData("订单=40", 1)]
+    [InlineData("订单=-40", 1)]
+    [InlineData("关卡=30", 1)]
+    [InlineData("关卡=1", 1)]
+    [InlineData("透视相机=179", 1)]
+    [InlineData("相机区间Y=30=30", 1)]
+    public void A_number_at_the_edge_of_the_range_still_runs(string command, int calls)
+    {
+        var services = FakeGMServices.WithEverything();
+        new GMCommands(services).Run(command);
+        Assert.Equal(calls, services.Calls.Count);
+        Assert.Empty(_log.Errors);
+    }
+
     [Fact]
     public void A_command_whose_service_is_missing_does_nothing_and_names_the_service_once()
     {

@@ -30,11 +30,15 @@ public sealed class OrderSystemTests : IDisposable
     [InlineData(1, 50, 40)]
     [InlineData(3, 2, 5)]
     [InlineData(39, 1, 40)]
-    public void The_order_limit_rises_by_steps_and_stops_at_forty(int start, int add, int expected)
+    [InlineData(40, int.MaxValue, 40)] // would wrap round to a negative limit and be saved so
+    [InlineData(3, -5, 1)]
+    [InlineData(3, int.MinValue, 1)]
+    public void The_order_limit_rises_by_steps_and_stays_between_one_and_forty(int start, int add, int expected)
     {
         GOrderSystem.SetOrderMaxCount(start);
         GOrderSystem.AddOrderMaxCount(add);
         Assert.Equal(expected, GOrderSystem.GetOrderMaxCount());
+        if (StorageManager._storage_OrderMaxCount is { } saved) Assert.Equal(expected, saved.value);
     }
 
     [Fact]

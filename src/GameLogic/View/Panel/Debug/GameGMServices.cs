@@ -109,6 +109,9 @@ public sealed class GameGMServices : IGMServices
 
     public void JumpToIdleLevel(int level) => IdleFight?.GMTestLevel(level);
 
+    public bool IsIdleLevel(int level) =>
+        KernelUtility.GetManager<DataManager>()?.itfloaderLevelCfg?.GetProperty(CityBattleEntityManager.LevelId(level)) is not null;
+
     public void SetBattleLog(bool on) => BattleHelper.LogOn = on;
 
     public void SetAutoNextLevel(bool on) => CityBattleEntityManager.IsAutoNextLevel = on;

@@ -32,6 +32,8 @@ public interface IGMServices
     void AddFriendArmy(string armyId);
     void AddFriendCardHero(string cardId);
     void JumpToIdleLevel(int level);
+    /// <summary>Whether the idle fight's level table has that level.</summary>
+    bool IsIdleLevel(int level);
     void SetBattleLog(bool on);
     void SetAutoNextLevel(bool on);
     void DeletePreference(string key);

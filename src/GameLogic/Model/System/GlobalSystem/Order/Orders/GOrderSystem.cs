@@ -54,13 +54,15 @@ public sealed class GOrderSystem : BaseSystem
         _InitHeroOrder();
     }
 
+    /// <summary>Held to 1..<see cref="ORDER_MAX_COUNT"/>: a city always takes at least one guest, and the saved count never goes negative.</summary>
     public static void SetOrderMaxCount(int nCount)
     {
-        itfOrderMaxCount = nCount >= ORDER_MAX_COUNT ? ORDER_MAX_COUNT : nCount;
+        itfOrderMaxCount = Math.Clamp(nCount, 1, ORDER_MAX_COUNT);
         SaveMaxCount();
     }
 
-    public static void AddOrderMaxCount(int nCount) => SetOrderMaxCount(itfOrderMaxCount + nCount);
+    /// <summary>Adds in a wider type first, so a huge count clamps rather than wrapping round.</summary>
+    public static void AddOrderMaxCount(int nCount) => SetOrderMaxCount((int)Math.Clamp((long)itfOrderMaxCount + nCount, int.MinValue, int.MaxValue));
 
     public static int GetOrderMaxCount() => itfOrderMaxCount;
 
