@@ -461,12 +461,25 @@ card_level = table("CardLevel", ["string", "int", "int", "int", "int"])
 card_star = table("CardStar", ["string", "int", "int", "string&int", "int", "int", "int"])
 CARD_ATTACK = {1: ("Skill_Card_Attack_Rifle", "Bullet_Rifle"), 2: ("Skill_Card_Attack_Shell", "Bullet_Shell"),
                3: ("Skill_Card_Attack_Missile", "Bullet_Missile")}
-add_skill("Skill_Card_Attack_Rifle", "hero rifle", 1, "Attack", 0.9, 10, "", bullet_id="Bullet_Rifle",
-          se="audio_machinegun_shoot")
-add_skill("Skill_Card_Attack_Shell", "hero cannon", 1, "Attack", 1.6, 12, "", bullet_id="Bullet_Shell",
-          se="audio_soldier_tank_shoot")
-add_skill("Skill_Card_Attack_Missile", "hero missile", 1, "Attack", 1.4, 14, "", bullet_id="Bullet_Missile",
-          fire_type=2, se="audio_plane_shoot")
+# Every hero's first skill: the basic attack of its kind, named and drawn on the card page like the active one.
+CARD_ATTACK_TEXT = {
+    "Rifle": ("Rifle Fire", "Fires an aimed rifle shot at the nearest enemy for 100 % attack.", "rifle"),
+    "Shell": ("Cannon Shell", "Fires a cannon shell at the nearest enemy for 100 % attack.", "shell"),
+    "Missile": ("Air Missile", "Launches a missile from the air at the nearest enemy for 100 % attack.", "missile"),
+}
+
+
+def add_card_attack(kind, comment, cd, rng, bullet, se, fire_type=1):
+    sid = "Skill_Card_Attack_%s" % kind
+    sname, sdesc, icon = CARD_ATTACK_TEXT[kind]
+    add_skill(sid, comment, 1, "Attack", cd, rng, "", bullet_id=bullet, fire_type=fire_type, se=se,
+              name=text("LG_skill_name_%s" % sid, sname), desc=text("LG_skill_desc_%s" % sid, sdesc),
+              icon="skill_attack_%s" % icon)
+
+
+add_card_attack("Rifle", "hero rifle", 0.9, 10, "Bullet_Rifle", "audio_machinegun_shoot")
+add_card_attack("Shell", "hero cannon", 1.6, 12, "Bullet_Shell", "audio_soldier_tank_shoot")
+add_card_attack("Missile", "hero missile", 1.4, 14, "Bullet_Missile", "audio_plane_shoot", fire_type=2)
 CARD_LEVEL_GROWTH = 1.07
 for cid, cname, ctitle, tier, prof, ctype, kind, a, h, d in CARDS:
     n = cid.split("_")[1]

@@ -93,6 +93,11 @@ public static class Icons
                 Badge(c, Palette[1], s, false);
                 c.Shape(Polygon(new(s * .25f, s * .62f), new(s * .3f, s * .35f), new(s * .42f, s * .5f), new(m, s * .28f), new(s * .58f, s * .5f), new(s * .7f, s * .35f), new(s * .75f, s * .62f)), Gold);
                 return;
+            case "skill" when parts[1] == "attack":
+                // A hero's basic attack: a red badge (the attack colour) with the weapon of its kind.
+                Badge(c, Palette[0], s, false);
+                AttackSymbol(c, parts[2], s);
+                return;
             case "skill":
                 Badge(c, Palette[6], s, false);
                 SkillSymbol(c, parts[1], s);
@@ -321,17 +326,56 @@ public static class Icons
                 TypeSymbol(c, "defense", s);
                 break;
             case "missile":
-                c.Shape(Segment(s * .3f, s * .7f, s * .68f, s * .32f, s * .14f), White);
-                c.Shape(Circle(s * .28f, s * .72f, s * .08f), Palette[1]);
+                // Missile Rain: three missiles diving from the upper right, each with its flame.
+                for (var i = 0; i < 3; i++)
+                {
+                    var (x, y) = (s * (.3f + i * .17f), s * (.58f - i * .12f));
+                    c.Shape(Segment(x + s * .06f, y - s * .06f, x + s * .16f, y - s * .16f, s * .05f), Palette[1]);
+                    c.Shape(Segment(x - s * .08f, y + s * .08f, x + s * .06f, y - s * .06f, s * .08f), White);
+                }
                 break;
             case "rapid":
                 for (var i = 0; i < 3; i++) c.Shape(Segment(s * .28f, s * (.32f + i * .18f), s * .72f, s * (.32f + i * .18f), s * .08f), White);
                 break;
             case "shell":
-                c.Shape(Box(s * .38f, s * .3f, s * .24f, s * .44f, s * .1f), Gold);
+                // Big Bang: a burst with a hot core.
+                c.Shape(Star(m, m, s * .34f, s * .18f, 9), Palette[1]);
+                c.Shape(Star(m, m, s * .22f, s * .12f, 9), Gold);
+                c.Shape(Circle(m, m, s * .08f), White);
                 break;
             default:
                 c.Shape(Star(m, m, s * .28f, s * .12f), Gold);
+                break;
+        }
+    }
+
+    /// <summary>The basic attacks' weapons, pointing right as they fire: a rifle, a cannon shell, a missile.</summary>
+    private static void AttackSymbol(Canvas c, string kind, int s)
+    {
+        var m = s / 2f;
+        switch (kind)
+        {
+            case "rifle":
+                // Stock, body, barrel and magazine, a muzzle flash at its end.
+                c.Shape(Polygon(new(s * .16f, s * .5f), new(s * .3f, s * .46f), new(s * .3f, s * .56f), new(s * .18f, s * .62f)), White);
+                c.Shape(Box(s * .28f, s * .44f, s * .3f, s * .1f, s * .02f), White);
+                c.Shape(Box(s * .56f, s * .46f, s * .18f, s * .05f), White);
+                c.Shape(Box(s * .4f, s * .52f, s * .07f, s * .14f, s * .02f), White);
+                c.Shape(Star(s * .8f, s * .485f, s * .09f, s * .04f, 6), Gold);
+                break;
+            case "shell":
+                // A brass case under a steel nose, standing up.
+                c.Shape(Box(s * .39f, s * .42f, s * .22f, s * .34f, s * .02f), Gold);
+                c.Shape(Box(s * .36f, s * .72f, s * .28f, s * .06f, s * .02f), Gold.Darker(0.8f));
+                c.Shape(Polygon(new(s * .39f, s * .43f), new(s * .61f, s * .43f), new(s * .58f, s * .3f), new(m, s * .2f), new(s * .42f, s * .3f)), White);
+                break;
+            default:
+                // A missile climbing to the upper right, fins at its tail and its flame behind.
+                c.Shape(Segment(s * .24f, s * .76f, s * .34f, s * .66f, s * .09f), Gold);
+                c.Shape(Segment(s * .34f, s * .66f, s * .7f, s * .3f, s * .11f), White);
+                c.Shape(Polygon(new(s * .28f, s * .56f), new(s * .44f, s * .56f), new(s * .36f, s * .64f)), White);
+                c.Shape(Polygon(new(s * .44f, s * .72f), new(s * .44f, s * .56f), new(s * .36f, s * .64f)), White);
+                c.Shape(Circle(s * .7f, s * .3f, s * .05f), Palette[0].Darker());
                 break;
         }
     }

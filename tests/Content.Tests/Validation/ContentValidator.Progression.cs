@@ -39,6 +39,11 @@ public sealed partial class ContentValidator
             Ref("Card", k, "UIShowActorID", get("UIShowActorID"), "Actor", required: true);
             Ref("Card", k, "BaseEntityAttr", get("BaseEntityAttr"), "BaseEntityAttr", required: true);
             RefList("Card", k, "Skill", get("Skill"), "Skill", required: true);
+            // The card page shows every skill of a hero with its icon, and its tip with the name and text.
+            foreach (var skill in Parts(get("Skill")).Where(s => Exists("Skill", s)))
+                foreach (var column in new[] { "Name", "Desc", "Icon" })
+                    if (_content.Cell("Skill", skill, column) is not { Length: > 0 })
+                        Problem("Skill", skill, column, $"is empty, but Card {k} shows the skill on its page");
             Ref("Card", k, "OrderID", get("OrderID"), "IdleOrder", required: true);
             Num("Card", k, "Tier", get("Tier"), 1, 5);
             Num("Card", k, "Profession", get("Profession"), 1, 2);
