@@ -123,4 +123,28 @@ public sealed class MainScreenTests : IDisposable
         for (var i = 0; i < 30 && Gui.GetPanel<TechUpgradePanel>() is null; i++) _game.Frames(1);
         Assert.NotNull(Gui.GetPanel<TechUpgradePanel>());
     }
+
+    [Fact]
+    public void The_idle_hint_on_the_task_bar_keeps_sparkling_for_as_long_as_the_player_stays_idle()
+    {
+        var main = BuiltCity();
+        LogicUtility.GetGlobalSystem<GMainCityLogicSystem>()!.GetCityBuildingBase()!.itfLevel = 2;
+        var taskBar = LogicUtility.GetPanelObj(main.SceneObject, "Renwulan")!;
+        taskBar.SetActive(true); // the task line is open
+        GInputSystem.itfUserNoActionTime = MainPanel.IdleHintSeconds;
+        _game.Frames(30);
+        UiParticles Sparks() => taskBar.Transform.Find(MainPanel.STR_EFFECT_ROOT)?.SceneObject.GetComponentInChildren<UiParticles>()
+                                ?? throw new Xunit.Sdk.XunitException("the idle hint is not shown");
+        Assert.True(Sparks().ParticleCount > 0);
+
+        // Seconds later the player is still idle: the hint is still there and still sparkling, not a spent burst.
+        _game.Frames(180);
+        Assert.True(Sparks().IsEmitting);
+        Assert.True(Sparks().ParticleCount > 0);
+
+        // A touch ends the idle time and the hint goes.
+        GInputSystem.itfUserNoActionTime = 0f;
+        _game.Frames(2);
+        Assert.Null(taskBar.Transform.Find(MainPanel.STR_EFFECT_ROOT));
+    }
 }

@@ -95,8 +95,8 @@ def effects():
     return [
         # A soft gold shimmer behind a task that can be claimed.
         burst("Renwu", "superstar_1", "#FFE27AC0", "#FFB02000", (600, 110), 24, 50, area=(560, 90), life=1.2, duration=1.0, sizes=(26, 6)),
-        # Sparks ringing the task bar for a player who has not tapped for a while.
-        burst("Dianji_101", "white", "#FFFFFF", "#7FD3FF00", (160, 160), 40, 140, area=(30, 30), life=0.6, sizes=(16, 4)),
+        # Sparks ringing the task bar for as long as the player has not tapped for a while (the tech hint uses it too).
+        burst("Dianji_101", "white", "#FFFFFF", "#7FD3FF00", (160, 160), 40, 140, area=(30, 30), life=0.6, duration=0, sizes=(16, 4)),
         # Stars bursting from the super-star counter when a building gains a star.
         burst("MainStarUp", "superstar_1", "#FFE066", "#F28A3000", (140, 140), 70, 220, area=(20, 20), life=0.8, sizes=(34, 6)),
     ]
