@@ -8,12 +8,13 @@ public sealed class TouchInputTests
 {
     private static readonly Vector2 Center = CameraWorld.ScreenCenter;
 
-    public enum Gesture { Tap, QuickTap, HeldTap, Drag11Px, Drag8PxQuick, TapWithInputOff, TapAfterScreenClosed, TapBeside, TapOverInterface, TapEndingOverInterface }
+    public enum Gesture { Tap, QuickTap, HeldTap, HeldMovingTap, Drag11Px, Drag8PxQuick, TapWithInputOff, TapAfterScreenClosed, TapBeside, TapOverInterface, TapEndingOverInterface }
 
     [Theory]
     [InlineData(Gesture.Tap, true)]
     [InlineData(Gesture.QuickTap, true)]          // pressed and released inside one frame
-    [InlineData(Gesture.HeldTap, false)]          // held over 0.15 s
+    [InlineData(Gesture.HeldTap, true)]           // held still over 0.15 s: a slow tap, not a drag
+    [InlineData(Gesture.HeldMovingTap, false)]    // moving for over 0.15 s, if only a little
     [InlineData(Gesture.Drag11Px, false)]         // travelled over 10 px
     [InlineData(Gesture.Drag8PxQuick, true)]      // a wobble is still a tap
     [InlineData(Gesture.TapWithInputOff, false)]
@@ -31,6 +32,7 @@ public sealed class TouchInputTests
             case Gesture.Tap: world.Input.Tap(Center, holdFrames: 3); break;
             case Gesture.QuickTap: world.Input.QuickTap(Center); break;
             case Gesture.HeldTap: world.Input.Tap(Center, holdFrames: 11); break;
+            case Gesture.HeldMovingTap: world.Input.Press(Center).Idle(10).MoveTo(Center + new Vector2(0, 5)).Release(); break;
             case Gesture.Drag11Px: world.Input.Press(Center).MoveTo(Center + new Vector2(11, 0)).Release(); break;
             case Gesture.Drag8PxQuick: world.Input.Press(Center).MoveTo(Center + new Vector2(0, 8)).Release(); break;
             case Gesture.TapWithInputOff:

@@ -12,7 +12,7 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class GInputSystem : BaseSystem
 {
-    /// <summary>A touch held longer than this (real seconds) is a drag, not a tap.</summary>
+    /// <summary>A touch that moves for longer than this (real seconds) is a drag, not a tap.</summary>
     public const float TapMaxTime = 0.15f;
 
     /// <summary>A touch that travelled further than this (screen pixels) is a drag, not a tap.</summary>
@@ -86,8 +86,7 @@ public sealed class GInputSystem : BaseSystem
         itfOnceUpDown = true;
         var camera = CameraManager.itfMain;
         if (camera is null || LogicUtility.IsPointerOverGameObject()) return;
-        if (KernelUtility.GetManager<CameraManager>() is { } cameras &&
-            (cameras.LastCameraMoveTime() > TapMaxTime || cameras.LastCameraMoveMouseDis() > TapMaxDistance)) return;
+        if (KernelUtility.GetManager<CameraManager>() is { } cameras && IsDrag(cameras.LastCameraMoveTime(), cameras.LastCameraMoveMouseDis())) return;
 
         var ray = camera.ScreenPointToRay(touch.Position);
         if (Physics.Raycast(ray, float.PositiveInfinity, DefaultRaycastLayers) is not { } hit) return;
@@ -105,6 +104,13 @@ public sealed class GInputSystem : BaseSystem
             box.OnPickUp();
         }
     }
+
+    /// <summary>
+    /// A touch that travelled further than a tap may, or that moved at all for longer than a tap lasts, was a
+    /// drag. A finger that rests still on the glass is a tap however long it stays: a player's tap commonly lasts
+    /// a quarter of a second, more on a slow frame, and was lost when only its duration counted.
+    /// </summary>
+    public static bool IsDrag(float seconds, float pixels) => pixels > TapMaxDistance || (pixels > 0f && seconds > TapMaxTime);
 
     /// <summary>Every layer but the hidden one and the displays drawn over the scene.</summary>
     private static int DefaultRaycastLayers => ~((1 << Layers.Hidden) | (1 << Layers.UI));
