@@ -432,7 +432,22 @@ def age_scenery():
         sink = {"type": "TweenScale", "fields": {"From": [1, 1, 1], "To": [1, 0.02, 1], "Duration": 0.8, "Ease": "InCubic"}}
         rise = {"type": "TweenScale", "fields": {"From": [1, 0.02, 1], "To": [1, 1, 1], "Duration": 1.2, "Ease": "OutBack"}}
         write_json("Assets/Res/3D/Scence/Prefab/Changjing/%s.prefab" % name, {"name": name, "components": [sink], "children": [
-            {"name": "Rise", "components": [rise], "children": items}]})
+            {"name": "Rise", "components": [rise], "children": items}, battle_area(age)]})
+
+
+# The idle fight's field in the first age: the friends' lines, the enemies' gates and their spawn points, with a
+# margin. Each later age moves the whole fight by its CityMap row's BattleOffset.
+BATTLE_FIELD = (-47, -47, -11, -11)
+AGE_BATTLE_SHIFT = {1: (0, 0), 2: (-10, -10), 3: (-20, -20)}
+
+
+def battle_area(age):
+    """The ground the camera looks at while it watches the idle fight: battle sounds in the city play only then."""
+    x0, z0, x1, z1 = BATTLE_FIELD
+    dx, dz = AGE_BATTLE_SHIFT[age]
+    return {"name": "CityBattleArea", "layer": "CityBattleArea",
+            "position": [(x0 + x1) / 2 + dx, 0, (z0 + z1) / 2 + dz], "components": [
+                {"type": "BoxCollider", "fields": {"Center": [0, -0.05, 0], "Size": [x1 - x0, 0.1, z1 - z0]}}]}
 
 
 if __name__ == "__main__":

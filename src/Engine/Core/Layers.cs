@@ -1,8 +1,8 @@
 namespace IdleCity.Engine;
 
 /// <summary>
-/// The named layers of scene objects (up to 32). The first four are fixed for the whole game; more can be
-/// registered by name. Culling masks and ray-cast masks are bit masks over these indices.
+/// The named layers of scene objects (up to 32). The first five are fixed for the whole game (templates name
+/// them before any code runs); more can be registered by name. Culling masks and ray-cast masks are bit masks over these indices.
 /// </summary>
 public static class Layers
 {
@@ -10,6 +10,7 @@ public static class Layers
     public const int UI = 1;
     public const int Hud3D = 2;
     public const int Hidden = 3;
+    public const int CityBattleArea = 4;
 
     private static readonly string?[] Names = new string?[32];
 
@@ -19,6 +20,7 @@ public static class Layers
         Names[UI] = "UI";
         Names[Hud3D] = "3DHud";
         Names[Hidden] = "Hidden";
+        Names[CityBattleArea] = "CityBattleArea";
     }
 
     /// <summary>The index of a layer by name, or -1 when no layer has that name.</summary>

@@ -33,7 +33,10 @@ public static partial class LogicUtility
         var state = GetGameManager<GameStateManager>()?.itfType;
         if (state == GameStateManager.eType.MainCity && GetGameManager<CameraManager>() is { } cameras
             && (cameras.GetCurCityMapLod() > ECityMapLod.Lod1 || !cameras.itfInCityBattleArea)) return;
-        audio.Play2DSoundByName(strAudioName, state == GameStateManager.eType.CardBattle ? eAudioType.CardBattle : eAudioType.IdelBattle, false, 0f);
+        var type = state == GameStateManager.eType.CardBattle ? eAudioType.CardBattle : eAudioType.IdelBattle;
+        // With the battle log on, every battle sound that gets past the view rules is traced.
+        if (BattleHelper.LogOn) Log.Info("Battle sound " + strAudioName + " plays as " + type);
+        audio.Play2DSoundByName(strAudioName, type, false, 0f);
     }
 
     /// <summary>"LevelNumber" shows the title, "Power1/PowerNumber" and "Power2/PowerNumber" the two powers.</summary>
