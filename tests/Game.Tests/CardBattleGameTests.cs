@@ -73,6 +73,30 @@ public sealed class CardBattleGameTests : IDisposable
         _player.AssertNoErrors();
     }
 
+    /// <summary>The formation's power in the title follows every hero put on or taken off, by a drag, a tap or a click on its head.</summary>
+    [Fact]
+    public void The_formation_power_in_the_title_follows_the_heroes_put_on_and_taken_off()
+    {
+        _player.EnterFromTheGate(LogicUtility.GetCommonCfgValueInt("LevelCardFirst"));
+        var title = Gui.GetPanel<ArrayingPanel>()!.m_trTitle!.SceneObject;
+        string Shown() => LogicUtility.GetComponentOnParent<IdleCity.Engine.UI.Text>(LogicUtility.GetTransformChild(title, "Power1")!.SceneObject, "PowerNumber")!.Value;
+        string Of(params string[] ids) => LogicUtility.GetTextMoney(ids.Sum(id => Cards.GetCard(id)!.itfPower), false);
+
+        Assert.Equal(Of(), Shown());
+        _player.PullHeroOnto("Card_1", 0);
+        _player.PullHeroOnto("Card_2", 1);
+        Assert.Equal(Of("Card_1", "Card_2"), Shown());
+        Tap(CellPoint(0)); // a tap on a placed hero takes it off
+        Run(3);
+        Assert.Equal(["", "Card_2", "", "", ""], Formation.SavedCardIds());
+        Assert.Equal(Of("Card_2"), Shown());
+        // The guidance takes a hero off as a click on its checked head, with no touch after it to redraw the screen.
+        Gui.GetPanel<ArrayingPanel>()!.m_listHeroHead.First(h => h.GetCard()?.itfID == "Card_2").OnClick();
+        Assert.Equal(["", "", "", "", ""], Formation.SavedCardIds());
+        Assert.Equal(Of(), Shown());
+        _player.AssertNoErrors();
+    }
+
     [Fact]
     public void At_the_next_gate_auto_placement_wins_the_second_card_level_and_pays_its_reward_once()
     {

@@ -42,8 +42,11 @@ public sealed class CardTutorialsGameTests : IDisposable
         Assert.Equal(Enumerable.Range(1, steps), _player.GuideSteps(type));
     }
 
-    [Fact]
-    public void The_first_hero_is_woken_placed_and_sent_into_the_gate_battle_and_after_a_defeat_the_player_is_led_to_the_card_screen()
+    /// <summary>
+    /// From the city to the guided battle's formation: the first hero woken from its marker at the gate's level,
+    /// greeted, the gate's dialogs read and the gate tapped, until the pointer shows the hero's head.
+    /// </summary>
+    private void EnterTheGuidedBattle()
     {
         Assert.True(_game.RunUntilWorldBuilt(), "the world was not built");
         _game.Frames(60);
@@ -83,6 +86,12 @@ public sealed class CardTutorialsGameTests : IDisposable
         // The battle map loads and the formation opens; the pointer shows the hero's head, then the fight button.
         Assert.True(_player.RunUntil(() => StepOf(eTutType.Card_Battle_Start) == 6 && PointerShown, 60 * 10), _player.Where("the formation's hero head"));
         Assert.Equal(GameStateManager.eType.CardBattle, State.itfType);
+    }
+
+    [Fact]
+    public void The_first_hero_is_woken_placed_and_sent_into_the_gate_battle_and_after_a_defeat_the_player_is_led_to_the_card_screen()
+    {
+        EnterTheGuidedBattle();
         var arraying = Gui.GetPanel<ArrayingPanel>()!;
         _player.TapPointer();
         Assert.Contains(LogicUtility.GetGlobalSystem<GFormationSys>()!.GetUpCardFormationDatas(), d => d.card?.itfID == "Card_1");
@@ -110,6 +119,30 @@ public sealed class CardTutorialsGameTests : IDisposable
         Assert.Equal("Card_1", CardInfoPanel.itfCardID);
 
         Assert.DoesNotContain(_game.Log.Messages, m => m.Contains("ends at once", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The hint says a hero may be tapped or dragged onto a cell: one dragged at the head's pointer moves the
+    /// guidance on to the fight button, and its tap fights with the hero on the formation.
+    /// </summary>
+    [Fact]
+    public void A_hero_dragged_onto_a_cell_under_the_head_pointer_leads_on_to_the_fight_with_the_hero_placed()
+    {
+        EnterTheGuidedBattle();
+        var arraying = Gui.GetPanel<ArrayingPanel>()!;
+        var formation = LogicUtility.GetGlobalSystem<GFormationSys>()!;
+        var head = arraying.m_listHeroHead.First(h => h.GetCard()?.itfID == "Card_1");
+        var cell = formation.GetEmptyGrid()!;
+        _player.Drag(OnScreen(head.m_imgIcon!.SceneObject), CardBattlePlayer.WorldPoint(cell.pos));
+        Assert.Equal("Card_1", cell.troopInstance?.card?.itfID);
+
+        Assert.True(_player.RunUntil(() => StepOf(eTutType.Card_Battle_Start) == 7 && PointerShown, 60), _player.Where("the fight button's pointer after the drag"));
+        AssertPointerOn(LogicUtility.GetPanelObj(arraying.SceneObject, "Fight-Button")!);
+        _player.TapPointer();
+        AssertDone(eTutType.Card_Battle_Start, 7);
+        var battle = LogicUtility.GetGlobalSystem<GCardBattleSystem>()!;
+        Assert.True(_player.RunUntil(() => battle.isFight, 60), "the card battle did not start");
+        Assert.Contains(formation.GetUpCardFormationDatas(), d => d.card?.itfID == "Card_1");
     }
 
     [Fact]

@@ -148,4 +148,41 @@ public sealed class CityTutorialsGameTests : IDisposable
         Assert.NotEqual(eTechActiveState.AlreadyActive, first.itfTechActiveState);
         Assert.Equal(0d, User.GetSuperStar());
     }
+
+    /// <summary>
+    /// The hall's upgrade step is tapped at every moment of it: before its screen opens, while the screen opens
+    /// under the last step's pointer, and on its own pointer. Whenever the tap comes, the step ends with the hall
+    /// upgraded, and a tap that comes before the screen's pointer neither closes the screen nor is lost.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(14)]
+    [InlineData(18)]
+    [InlineData(24)]
+    [InlineData(60)]
+    public void A_tap_at_any_moment_of_the_hall_upgrade_step_upgrades_the_hall(int framesIntoStep)
+    {
+        Assert.True(_game.RunUntilWorldBuilt(), "the world was not built");
+        _game.Frames(60);
+        User.AddSuperStar(2);
+        Assert.True(_player.RunUntil(() => StepOf(eTutType.Tech_Unlock) >= 4, 60 * 8), _player.Where("Tech_Unlock did not reach its dialogs"));
+        _player.ReadDialog("the first tech dialog");
+        _player.ReadDialog("the second tech dialog");
+        Assert.True(_player.RunUntil(() => StepOf(eTutType.MainCity_LevelUp) >= 2, 60 * 6), _player.Where("MainCity_LevelUp did not reach the hall"));
+        _player.ReadDialog("the hall dialog");
+        Assert.True(_player.RunUntil(() => PointerShown, 60), _player.Where("the pointer over the hall"));
+        var hallPointer = OnScreen(Panel!.m_btnHand!.SceneObject);
+        _player.TapPointer();
+        Assert.Equal(4, StepOf(eTutType.MainCity_LevelUp));
+
+        // Where the player's eye is: the pointer when one shows, else where the last one stood.
+        _game.Frames(framesIntoStep);
+        _player.TapAt(PointerShown ? OnScreen(Panel!.m_btnHand!.SceneObject) : hallPointer);
+        if (StepOf(eTutType.MainCity_LevelUp) == 4) _player.FollowPointer("the upgrade screen's pointer after an early tap");
+        Assert.True(_player.RunUntil(() => Tutorial.itfCurTutType != eTutType.MainCity_LevelUp, 60 * 5), _player.Where("MainCity_LevelUp did not end"));
+        Assert.Equal(2, Hall.itfLevel);
+        Assert.False(GInputSystem.itfDisableInput);
+        Assert.False(CameraLocked);
+    }
 }

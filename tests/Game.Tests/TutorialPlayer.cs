@@ -54,6 +54,16 @@ public sealed class TutorialPlayer(WholeGame game)
         HeadlessHost.Step(game.Loop, 2, _input);
     }
 
+    /// <summary>Presses, holds past the long press, drags in even steps and lets go.</summary>
+    public void Drag(Vector2 from, Vector2 to, int holdFrames = 10, int steps = 12)
+    {
+        _input.Press(from).Idle(holdFrames);
+        for (var i = 1; i <= steps; i++) _input.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+        _input.Idle(2).Release();
+        while (_input.Remaining > 0) HeadlessHost.Step(game.Loop, 1, _input);
+        HeadlessHost.Step(game.Loop, 2, _input);
+    }
+
     /// <summary>A player sees the pointer for a moment before tapping it; the tap ends the running step.</summary>
     public void TapPointer()
     {

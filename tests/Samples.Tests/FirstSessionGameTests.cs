@@ -32,6 +32,11 @@ public sealed class FirstSessionGameTests : IDisposable
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
     public void A_new_player_plays_from_an_empty_save_to_the_first_card_battle_won_and_its_reward_collected_once(int seed) =>
         PlaysTheWholeSession(seed, levelsHeroesEarly: true);
 

@@ -19,8 +19,10 @@ namespace IdleCity.Samples.Screens;
 /// card battle tutorial leads the first of these; when that one is lost, its defeat leads to the heroes, who
 /// are levelled before the gate is tried again). Each milestone is logged ("First session: milestone NAME at
 /// ...") and photographed into the data folder as "first-session-NN-NAME.png"; a tutorial step or a milestone
-/// that waits too long, a card battle the player chose to fight and lost, or the victory's gold or card points
-/// credited a second time, is logged as an error. The seed fixes the game's random draws and the player's
+/// that waits too long, a guided tutorial that ends without its work done (the hall not upgraded, nobody sent
+/// into the first card battle), a card battle the player chose to fight and lost, or the victory's gold or card
+/// points credited a second time, is logged as an error. With an even seed the player drags the pointed hero
+/// onto the formation instead of tapping the tutorial's pointer. The seed fixes the game's random draws and the player's
 /// pauses. The run quits a few seconds after the reward is collected.
 /// </summary>
 public sealed class FirstSessionSample : Behaviour
@@ -160,6 +162,7 @@ public sealed class FirstSessionSample : Behaviour
         if (Input.Remaining > 0) return;
         _home ??= CameraManager.itfMain?.Transform.Position;
         if (_reached.Contains(Milestone.TutorialDone)) WatchMilestones();
+        CheckTutorialEnd(tutorial.itfCurTutType);
         var step = tutorial.itfCurTutType != eTutType.UNDEFINE ? tutorial.itfCurTutStep : 0;
         if (step > 0 || tutorial.itfCurTutType != eTutType.UNDEFINE)
         {
@@ -216,6 +219,20 @@ public sealed class FirstSessionSample : Behaviour
 
     // ---- the opening tutorial: tap the pointer once it shows, the dialog once its text is typed ----
 
+    private eTutType _tutType = eTutType.UNDEFINE;
+
+    /// <summary>A guided tutorial must leave done what it guided: the hall upgraded, a hero sent into the first card battle.</summary>
+    private void CheckTutorialEnd(eTutType now)
+    {
+        if (now == _tutType) return;
+        var ended = _tutType;
+        _tutType = now;
+        if (ended == eTutType.MainCity_LevelUp && Hall is { itfLevel: < 2 } hall)
+            Log.Error("First session: the hall's upgrade tutorial ended with the hall at level " + hall.itfLevel);
+        if (ended == eTutType.Card_Battle_Start && LogicUtility.GetGlobalSystem<GFormationSys>()?.SavedCardIds().All(string.IsNullOrEmpty) != false)
+            Log.Error("First session: the card battle tutorial ended with nobody on the formation");
+    }
+
     private void PlayTutorial(GTutorialSystem tutorial, int step)
     {
         if (step != _tutStep)
@@ -238,6 +255,11 @@ public sealed class FirstSessionSample : Behaviour
         // A player looks at the pointer or reads the dialog for a moment before tapping.
         if (++_ready < 10 + _player.Next(20)) return;
         _ready = -1000;
+        // Half the players follow the hint's other way and drag the pointed hero onto a cell.
+        if (pointer is not null && tutorial.itfCurTutType == eTutType.Card_Battle_Start && step == 6 && Seed % 2 == 0
+            && Gui?.GetPanel<ArrayingPanel>() is { } formation && formation.m_listHeroHead.FirstOrDefault()?.GetCard() is { } hero
+            && LogicUtility.GetGlobalSystem<GFormationSys>()?.GetEmptyGrid() is { } cell && DragHero(formation, hero.itfID, cell))
+            return;
         Say("taps the " + tutorial.itfCurTutType + " tutorial's " + (pointer is not null ? "pointer" : "dialog") + " of step " + step);
         TapUi(button.SceneObject);
     }

@@ -309,11 +309,13 @@ public sealed partial class GFormationSys : BaseSystem
             LogicUtility.FireEvent(eEventID.EVENT_CARDBATTLEMAP_UPCARD, new tagCardBattleMapUpCard { cardId = card.itfID, index = index });
             return;
         }
-        if (record.card is { } left)
-            LogicUtility.FireEvent(eEventID.EVENT_CARDBATTLEMAP_UPCARD, new tagCardBattleMapUpCard { cardId = left.itfID, index = -1 });
+        var left = record.card;
         record.index = -1;
         record.card = null;
         record.cardHero = null;
+        // Announced once the slot is empty, so a listener that sums the formation no longer counts the card.
+        if (left is not null)
+            LogicUtility.FireEvent(eEventID.EVENT_CARDBATTLEMAP_UPCARD, new tagCardBattleMapUpCard { cardId = left.itfID, index = -1 });
     }
 
     /// <summary>The card ids of the five slots, "" for an empty one: what the save keeps.</summary>

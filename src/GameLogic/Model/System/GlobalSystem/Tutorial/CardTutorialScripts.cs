@@ -146,6 +146,7 @@ public sealed class CardTutorialScripts
                     break;
                 case 6:
                     _system.DelayCall(0.1f, () => PointAtFirstHead(step));
+                    WatchFormation(step);
                     break;
                 case 7:
                     if (Gui?.GetPanel<ArrayingPanel>() is not { } arraying) EndNow(step, "the formation screen is not open");
@@ -163,13 +164,16 @@ public sealed class CardTutorialScripts
                     _battleRequested = KernelUtility.GetManager<GameStateManager>()?.itfType == GameStateManager.eType.CardBattle;
                     break;
                 case 6:
-                    var head = ActiveChildren(Strip()).FirstOrDefault();
-                    InvokeTriggers(LogicUtility.GetPanelObj(head, "HeroIcon"));
+                    // The head's tap takes a placed hero off again: the formation only gets one when it has none.
+                    if (!FormationHoldsAHero) PlaceFirstHead();
                     break;
                 case 7:
                     try
                     {
-                        if (Gui?.GetPanel<ArrayingPanel>() is { } arraying) Press(arraying.SceneObject, "Fight-Button");
+                        if (Gui?.GetPanel<ArrayingPanel>() is not { } arraying) break;
+                        // A hero taken off meanwhile would leave the fight button nothing to send.
+                        if (!FormationHoldsAHero) PlaceFirstHead();
+                        Press(arraying.SceneObject, "Fight-Button");
                     }
                     finally
                     {
@@ -184,6 +188,24 @@ public sealed class CardTutorialScripts
 
         private static SceneObject? Strip() =>
             Gui?.GetPanel<ArrayingPanel>() is { } arraying ? LogicUtility.GetPanelObj(arraying.SceneObject, STR_HEAD_STRIP) : null;
+
+        private static bool FormationHoldsAHero =>
+            LogicUtility.GetGlobalSystem<GFormationSys>()?.GetUpCardFormationDatas().Any(d => d.index != -1 && d.card is not null) == true;
+
+        private static void PlaceFirstHead() => InvokeTriggers(LogicUtility.GetPanelObj(ActiveChildren(Strip()).FirstOrDefault(), "HeroIcon"));
+
+        /// <summary>A hero put on the formation any other way (dragged from the strip) ends the placing step as its tap would.</summary>
+        private void WatchFormation(int step)
+        {
+            if (!Running(step)) return;
+            if (FormationHoldsAHero && Gui?.GetPanel<ArrayingPanel>() is not null)
+            {
+                Log.Info("Tutorial " + eTutType.Card_Battle_Start + " step " + step.ToString(Culture.EnUs) + " ends: a hero stands on the formation");
+                _system.OnFinishStep();
+                return;
+            }
+            _system.DelayCall(0f, () => WatchFormation(step));
+        }
 
         private void PointAtFirstHead(int step)
         {

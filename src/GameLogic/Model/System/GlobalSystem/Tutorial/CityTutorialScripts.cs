@@ -189,6 +189,8 @@ public sealed class CityTutorialScripts
                     });
                     break;
                 case 4:
+                    // The hall's pointer of step 3 would take a tap meant for the screen still on its way.
+                    Screen?.DisableAllRoot();
                     _system.DelayCall(0.2f, () => ShowUpgradeScreen(step));
                     break;
             }
