@@ -48,10 +48,12 @@ def tutorial_panel():
     fight = [hand("shouzhiBL", "tut_hand_bl", (d, d), (24, 24))]
     portrait = rect((0, 1), (0, 1), (300, 300), (190, 10))
     dialog = node("IntroduceRoot", rect((0, 0), (1, 0), (-60, 470), (0, 150), pivot=(0.5, 0)), children=[
-        node("BG", full(), image(sprite="panel_bg", sliced=True), {"type": "Kestrel_Button", "fields": {"Transition": "None"}}),
-        node("junguan", portrait, image(sprite="tut_head_junguan", raycast=False), active=False),
-        node("mishu", portrait, image(sprite="tut_head_mishu", raycast=False), active=False),
-        node("moxing", rect((0, 1), (0, 1), (300, 360), (190, 40)), {"type": "RawImage", "fields": {"RaycastTarget": False}}, active=False),
+        # The speaker stands over the box as part of the dialog: a tap on it is a tap on the dialog.
+        node("BG", full(), image(sprite="panel_bg", sliced=True), {"type": "Kestrel_Button", "fields": {"Transition": "None"}}, children=[
+            node("junguan", portrait, image(sprite="tut_head_junguan"), active=False),
+            node("mishu", portrait, image(sprite="tut_head_mishu"), active=False),
+            node("moxing", rect((0, 1), (0, 1), (300, 360), (190, 40)), {"type": "RawImage"}, active=False),
+        ]),
         node("TextTalk", rect((0, 0), (1, 1), (-420, -130), (170, 10)),
              text("", 46, INK, "UpperLeft"), {"type": "TypewriterEffect", "fields": {"typingSpeed": 0.03}}),
         node("Continue", rect((1, 0), (1, 0), (420, 60), (-230, 50)), text("Tap to continue", 32, GREY, "MiddleRight")),
