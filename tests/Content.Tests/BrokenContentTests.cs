@@ -35,6 +35,19 @@ public class BrokenContentTests
     }
 
     [Fact]
+    public void ACardBattleLayoutWithEnemiesOutOfEveryonesReachIsRefused()
+    {
+        // The fixture's enemies stand 50 units from the cells, beyond every hero's and enemy's warn range.
+        var content = ContentSet.Load(RepoPaths.ContentData);
+        content.CardBattleMap = Maps.CardBattleMap.Load(Path.Combine(RepoPaths.Fixtures, "Maps", "cardbattle_far.asset"));
+
+        var problems = ContentValidator.Validate(content);
+
+        Assert.Contains(problems, p => p.StartsWith("CardFightLevel[Level_1].BornGroup: a hero in Formation_1", StringComparison.Ordinal)
+            && p.Contains("the battle stands", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AFeatureWithoutASwitchRowIsReported()
     {
         var content = ContentSet.Load(RepoPaths.ContentData);

@@ -1,14 +1,23 @@
+using IdleCity.Content.Tests.Maps;
+
 namespace IdleCity.Content.Tests.Tables;
 
-/// <summary>All 32 tables of one content folder, read by name.</summary>
+/// <summary>All 32 tables of one content folder, read by name, and the card battle's map beside them.</summary>
 public sealed class ContentSet
 {
     private readonly Dictionary<string, TsvTable> _tables;
 
-    private ContentSet(Dictionary<string, TsvTable> tables) => _tables = tables;
+    private ContentSet(Dictionary<string, TsvTable> tables, CardBattleMap? cardBattleMap)
+    {
+        _tables = tables;
+        CardBattleMap = cardBattleMap;
+    }
 
     public static ContentSet Load(string dataDirectory) =>
-        new(TableSchema.All.ToDictionary(t => t.Table, t => TsvTable.Load(dataDirectory, t.Table)));
+        new(TableSchema.All.ToDictionary(t => t.Table, t => TsvTable.Load(dataDirectory, t.Table)), CardBattleMap.Beside(dataDirectory));
+
+    /// <summary>The card battle's map; null for a data folder without one (its levels are then not checked against it).</summary>
+    public CardBattleMap? CardBattleMap { get; set; }
 
     public TsvTable this[string table] => _tables[table];
 

@@ -27,6 +27,7 @@ public sealed partial class ContentValidator
             validator.CheckOrdersAndScripts();
             validator.CheckProgression();
             validator.CheckBattle();
+            validator.CheckCardBattleReach();
             validator.CheckAnimations();
             validator.CheckFixedNames();
             validator.CheckLanguage();
