@@ -4,14 +4,15 @@ using IdleCity.GameLogic;
 
 // usage: IdleCity.GameLogic.SaveBurst <store file> <items>
 // Starts the save data on the store, logs the player in, makes sure the item record holds <items> entries (so
-// that every save writes a large file), says "ready" and then adds one gold and one wood, over and over, each
-// change writing its record, until the crash test kills it.
+// that every save writes a large file), says "ready" and then runs frames, over and over, in each of which one
+// gold and one wood are added, each change writing its record, until the crash test kills it. Both records of
+// a frame must land together.
 if (args.Length != 2 || !int.TryParse(args[1], out var items))
 {
     Console.Error.WriteLine("usage: IdleCity.GameLogic.SaveBurst <store file> <items>");
     return 2;
 }
-EngineLoop.Reset();
+var loop = EngineLoop.Reset();
 PreferenceStore.UseFile(args[0]);
 var ctrl = GameCtrl.GetSingel();
 ctrl.CreateManager<EventManager>();
@@ -27,9 +28,18 @@ if (list.Count != items)
         list.Add(new StorageManager.Storage_Item.ItemInfo { ID = "{ITEM-" + i + "}", cfgID = "Chip_Card_" + i, count = i });
     StorageManager.StorageAllItem();
 }
+EarnEveryFrame.User = user;
+using (loop.Enter()) new SceneObject("Earner").AddComponent<EarnEveryFrame>();
 Console.WriteLine("ready");
-while (true)
+while (true) HeadlessHost.Step(loop, 1);
+
+internal sealed class EarnEveryFrame : Behaviour
 {
-    user.AddGold(1);
-    user.AddWood(1);
+    public static ClientUser? User;
+
+    protected override void Update()
+    {
+        User!.AddGold(1);
+        User.AddWood(1);
+    }
 }

@@ -8,16 +8,22 @@ namespace IdleCity.Fuzz;
 
 /// <summary>
 /// Kills the game's save loop again and again in the middle of its saves and reads the store after each kill the
-/// way a new start reads it. Every record must load without an error, the large item record must be whole, and
-/// gold must never go back: a kill may lose the round being written, never anything saved before.
+/// way a new start reads it. Every record must load without an error, the large item record must be whole, gold
+/// must never go back, the gold and the wood that each frame adds together must be saved together, and no
+/// cut-short save may be left beside the store once it is read: a kill may lose the frame being written, never
+/// a part of it and never anything saved before.
 /// </summary>
 public static class KillRun
 {
-    public sealed record Result(int Kills, int MidWrite, int BrokenStores, int LostRecords, int GoldWentBack, double FinalGold, TimeSpan Elapsed)
+    public sealed record Result(int Kills, int MidWrite, int BrokenStores, int LostRecords, int GoldWentBack, int HalfFrames, int StaleTemporaries,
+        double FinalGold, TimeSpan Elapsed)
     {
+        public int Faults => BrokenStores + LostRecords + GoldWentBack + HalfFrames + StaleTemporaries;
+
         public override string ToString() =>
             $"kill run: {Kills} kills ({MidWrite} in the middle of writing a save), {BrokenStores} stores with errors, {LostRecords} lost records, " +
-            $"{GoldWentBack} times gold went back; gold saved {FinalGold:0}, {Elapsed.TotalSeconds:0} s";
+            $"{GoldWentBack} times gold went back, {HalfFrames} frames saved in part, {StaleTemporaries} cut-short saves left after a start; " +
+            $"gold saved {FinalGold:0}, {Elapsed.TotalSeconds:0} s";
     }
 
     public static Result Run(int kills, int items, int seed, TextWriter progress)
@@ -28,7 +34,7 @@ public static class KillRun
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var random = new Random(seed);
         var clock = Stopwatch.StartNew();
-        int broken = 0, lost = 0, wentBack = 0, midWrite = 0;
+        int broken = 0, lost = 0, wentBack = 0, midWrite = 0, halfFrames = 0, stale = 0;
         var lastGold = StartingGold;
         var errors = new List<string>();
         void OnLog(LogEntry e)
@@ -56,7 +62,17 @@ public static class KillRun
                 if (File.Exists(store + ".tmp")) midWrite++;
 
                 lock (errors) errors.Clear();
-                var (itemCount, gold) = ReadBack(store);
+                var (itemCount, gold, wood) = ReadBack(store);
+                if (File.Exists(store + ".tmp"))
+                {
+                    stale++;
+                    progress.WriteLine($"kill {kill}: the cut-short save is still beside the store after a start");
+                }
+                if (gold - StartingGold != wood)
+                {
+                    halfFrames++;
+                    progress.WriteLine($"kill {kill}: gold {gold} and wood {wood} were saved from different frames");
+                }
                 List<string> seen;
                 lock (errors) seen = [.. errors];
                 if (seen.Count > 0)
@@ -84,11 +100,11 @@ public static class KillRun
             PreferenceStore.Close();
             folder.Dispose();
         }
-        return new Result(kills, midWrite, broken, lost, wentBack, lastGold, clock.Elapsed);
+        return new Result(kills, midWrite, broken, lost, wentBack, halfFrames, stale, lastGold, clock.Elapsed);
     }
 
     /// <summary>A fresh start on the store: the managers that read the save, then the login.</summary>
-    private static (int Items, double Gold) ReadBack(string store)
+    private static (int Items, double Gold, double Wood) ReadBack(string store)
     {
         EngineLoop.Reset();
         Singel<GameCtrl>.Destroy();
@@ -102,7 +118,7 @@ public static class KillRun
             ctrl.CreateManager<StorageManager>();
             var user = users.CreateClientUser(true, 0, ClientUserManager.STR_MAIN_CLIENT_ID)!;
             users.InitUserDataWithServer();
-            return (_storage_Item?.listItemInfo.Count ?? -1, user.GetGold());
+            return (_storage_Item?.listItemInfo.Count ?? -1, user.GetGold(), user.GetWood());
         }
         finally
         {

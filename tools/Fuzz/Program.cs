@@ -24,7 +24,7 @@ if (options.ContainsKey("--kill"))
 {
     var result = KillRun.Run(Number("--kill", 300), Number("--items", 3000), seed, Console.Out);
     Console.WriteLine(result);
-    return result.BrokenStores + result.LostRecords + result.GoldWentBack == 0 ? 0 : 1;
+    return result.Faults == 0 ? 0 : 1;
 }
 
 var content = options.TryGetValue("--content", out var c) ? c[^1] : ContentFolder.Find();

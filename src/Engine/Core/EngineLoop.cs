@@ -3,9 +3,9 @@ namespace IdleCity.Engine;
 /// <summary>
 /// One running world and its frame order. Each <see cref="RunFrame"/>: advance the clock, take the input
 /// snapshot, run main-thread completions and the engine systems' early update, start new behaviours, the update
-/// pass (creation order), the task pass, the late-update pass, the engine systems' post-late update, then
-/// end-of-frame destruction. The scene graph, the behaviours' lifecycle and the world's registries are their
-/// own types; the loop owns one of each.
+/// pass (creation order), the task pass, the late-update pass, the engine systems' post-late update,
+/// end-of-frame destruction, then the preference store's save of what the frame wrote. The scene graph, the
+/// behaviours' lifecycle and the world's registries are their own types; the loop owns one of each.
 /// </summary>
 public sealed class EngineLoop
 {
@@ -54,6 +54,14 @@ public sealed class EngineLoop
     /// <summary>The part of the frame currently running, for diagnostics and tests.</summary>
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
 
+    private bool _quitting;
+
+    /// <summary>
+    /// Whether a frame or the quit of the loop entered on this flow is running: preferences written now are
+    /// saved together as it ends (<see cref="PreferenceStore.SaveSoon"/>).
+    /// </summary>
+    public static bool IsRunningFrame => Entered.Value is { } loop && (loop.Phase != FramePhase.Idle || loop._quitting);
+
     /// <summary>
     /// Makes this loop current on this flow of execution (and the tasks it starts) until the scope is disposed,
     /// whatever the process's current loop is: a test runs a second world beside the first this way.
@@ -98,16 +106,27 @@ public sealed class EngineLoop
         Phase = FramePhase.EndOfFrame;
         Lifecycle.EndFrame();
         Phase = FramePhase.Idle;
+        // Everything the frame wrote lands in one atomic replace of the file: a kill loses at most this frame.
+        PreferenceStore.SavePending();
     }
 
     /// <summary>Quit: every behaviour hears <c>OnApplicationQuit</c> in creation order, then all objects are destroyed.</summary>
     public void Shutdown()
     {
         using var scope = Enter();
-        Application.MarkQuitting();
-        Lifecycle.NotifyQuit();
-        foreach (var root in Scene.Roots.ToArray()) DestroyNow(root);
-        Tasks.StopAll();
+        _quitting = true;
+        try
+        {
+            Application.MarkQuitting();
+            Lifecycle.NotifyQuit();
+            foreach (var root in Scene.Roots.ToArray()) DestroyNow(root);
+            Tasks.StopAll();
+        }
+        finally
+        {
+            _quitting = false;
+            PreferenceStore.SavePending();
+        }
     }
 
     public SceneObject? FindByPath(string path) => Scene.FindByPath(path);

@@ -31,6 +31,7 @@ public sealed class PreferenceFile
     {
         into.Clear();
         SetAsidePath = null;
+        RemoveStaleTemporary();
         if (!File.Exists(Path)) return;
         string[] lines;
         try
@@ -81,6 +82,24 @@ public sealed class PreferenceFile
             Log.Error($"The preference file '{Path}' is damaged ({string.Join(", ", problems)}); kept {into.Count} readable entries" +
                       (SetAsidePath is null ? "." : $"; the file was moved to '{SetAsidePath}'") +
                       (rewritten ? " and the readable entries written back." : SetAsidePath is null ? "" : "."));
+        }
+    }
+
+    /// <summary>
+    /// A temporary file found on opening was left by a save that a crash or a kill cut short: a save writes it and
+    /// renames it away in the same call, so it is never the one of this run. It holds nothing the store needs.
+    /// </summary>
+    private void RemoveStaleTemporary()
+    {
+        if (!File.Exists(TempPath)) return;
+        try
+        {
+            File.Delete(TempPath);
+            Log.Info($"Removed '{TempPath}', left by a save that did not finish.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The unfinished save '{TempPath}' could not be removed: {ex.Message}");
         }
     }
 

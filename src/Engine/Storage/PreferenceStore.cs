@@ -1,15 +1,17 @@
 namespace IdleCity.Engine.Storage;
 /// <summary>
 /// The key-value preference store: strings and ints under string keys, kept in memory and written to one file in
-/// the persistent-data folder by <see cref="Save"/>, which replaces the file atomically. The file is read on first
-/// use; a damaged file is logged and set aside and the store starts with what could be read. Every call takes one
-/// lock, so a caller on another thread (an SDK callback) cannot tear the store or a save.
+/// the persistent-data folder by <see cref="Save"/>, which replaces the file atomically. <see cref="SaveSoon"/>
+/// gathers the saves asked for during a frame into one at the frame's end. The file is read on first use; a
+/// damaged file is logged and set aside and the store starts with what could be read. Every call takes one lock,
+/// so a caller on another thread (an SDK callback) cannot tear the store or a save.
 /// </summary>
 public static class PreferenceStore
 {
     private static readonly object Gate = new();
     private static readonly Dictionary<string, PreferenceValue> Values = new(StringComparer.Ordinal);
     private static PreferenceFile? _file;
+    private static bool _savePending;
 
     /// <summary>The file behind the store (opened in the persistent-data folder on first use).</summary>
     public static PreferenceFile File
@@ -78,7 +80,38 @@ public static class PreferenceStore
     /// <summary>Writes every entry to the file now (temporary file, flush, rename). False when the disk refused.</summary>
     public static bool Save()
     {
-        lock (Gate) return Open().Save(Values);
+        lock (Gate)
+        {
+            _savePending = false;
+            return Open().Save(Values);
+        }
+    }
+
+    /// <summary>
+    /// Saves at the end of the frame that is running (or of the quit), together with everything else written
+    /// during it, so a frame's entries reach the file in one atomic replace; outside a frame at once. A crash
+    /// before the frame ends loses that frame's entries, all of them, never a part.
+    /// </summary>
+    public static void SaveSoon()
+    {
+        if (!EngineLoop.IsRunningFrame)
+        {
+            Save();
+            return;
+        }
+        lock (Gate) _savePending = true;
+    }
+
+    /// <summary>Whether a save asked for with <see cref="SaveSoon"/> waits for the frame's end.</summary>
+    public static bool HasPendingSave
+    {
+        get { lock (Gate) return _savePending; }
+    }
+
+    /// <summary>The frame's end: the save that <see cref="SaveSoon"/> put off, if any. False when the disk refused.</summary>
+    public static bool SavePending()
+    {
+        lock (Gate) return !_savePending || Save();
     }
 
     /// <summary>
@@ -90,6 +123,7 @@ public static class PreferenceStore
         lock (Gate)
         {
             _file = new PreferenceFile(path);
+            _savePending = false;
             _file.Load(Values);
         }
     }
@@ -100,6 +134,7 @@ public static class PreferenceStore
         lock (Gate)
         {
             _file = null;
+            _savePending = false;
             Values.Clear();
         }
     }

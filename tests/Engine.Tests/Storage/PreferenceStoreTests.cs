@@ -61,7 +61,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_leftover_temporary_file_from_a_crash_is_ignored_and_replaced()
+    public void A_leftover_temporary_file_from_a_crash_is_ignored_removed_and_replaced()
     {
         PreferenceStore.UseFile(StorePath);
         PreferenceStore.SetString("k", "old");
@@ -69,6 +69,7 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(StorePath + ".tmp", "IdleCityPreferences 1\n[\"s\",\"k\",\"ha");
         PreferenceStore.UseFile(StorePath);
         Assert.Equal("old", PreferenceStore.GetString("k"));
+        Assert.False(File.Exists(StorePath + ".tmp"), "the next start leaves the cut-short save lying beside the store");
         PreferenceStore.SetString("k", "new");
         PreferenceStore.Save();
         PreferenceStore.UseFile(StorePath);
@@ -158,6 +159,66 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(Errors());
     }
 
+    /// <summary>What the file holds, read as the next start would, without touching the store.</summary>
+    private Dictionary<string, PreferenceValue> OnDisk()
+    {
+        var entries = new Dictionary<string, PreferenceValue>();
+        new PreferenceFile(StorePath).Load(entries);
+        return entries;
+    }
+
+    private sealed class Writer : Behaviour
+    {
+        public Action? OnUpdate;
+        public Action? OnQuit;
+        protected internal override void Update() => OnUpdate?.Invoke();
+        protected internal override void OnApplicationQuit() => OnQuit?.Invoke();
+    }
+
+    /// <summary>
+    /// The saves a frame asks for become one, at its end; outside a frame a save is made at once; the quit's
+    /// writes land before the loop ends.
+    /// </summary>
+    [Fact]
+    public void Saves_asked_for_during_a_frame_land_together_at_its_end_and_at_once_outside_a_frame()
+    {
+        PreferenceStore.UseFile(StorePath);
+        var loop = EngineLoop.Reset();
+        Writer writer;
+        using (loop.Enter()) writer = new SceneObject("W").AddComponent<Writer>();
+        var seenMidFrame = new List<int>();
+        var frame = 0;
+        writer.OnUpdate = () =>
+        {
+            frame++;
+            PreferenceStore.SetInt("gold", frame);
+            PreferenceStore.SaveSoon();
+            seenMidFrame.Add(OnDisk().TryGetValue("gold", out var g) ? g.Int : 0);
+            PreferenceStore.SetInt("wood", frame);
+            PreferenceStore.SaveSoon();
+        };
+
+        HeadlessHost.Step(loop, 3);
+        Assert.Equal([0, 1, 2], seenMidFrame); // the frame's first record is not on disk before its end
+        Assert.Equal(3, OnDisk()["gold"].Int);
+        Assert.Equal(3, OnDisk()["wood"].Int);
+        Assert.False(PreferenceStore.HasPendingSave);
+
+        writer.OnUpdate = null;
+        PreferenceStore.SetInt("between", 1);
+        PreferenceStore.SaveSoon();
+        Assert.Equal(1, OnDisk()["between"].Int);
+
+        writer.OnQuit = () =>
+        {
+            PreferenceStore.SetInt("quit", 1);
+            PreferenceStore.SaveSoon();
+        };
+        loop.Shutdown();
+        Assert.Equal(1, OnDisk()["quit"].Int);
+        Assert.Empty(Errors());
+    }
+
     [Fact]
     public void Writers_on_two_threads_neither_lose_entries_nor_break_a_save()
     {
@@ -198,9 +259,9 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_process_killed_while_saving_leaves_the_old_or_the_new_file_never_a_broken_one()
+    public void A_process_killed_while_saving_leaves_the_old_or_the_new_frame_whole_never_a_broken_file()
     {
-        const int entries = 3000; // about 1.3 MB per save, so a kill usually lands inside a write
+        const int entries = 3000; // one frame writes them all, about 1.3 MB per save, so a kill usually lands inside a write
         var child = Path.Combine(AppContext.BaseDirectory, "IdleCity.Engine.SaveWriter.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var random = new Random(1234);
@@ -219,6 +280,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
             PreferenceStore.UseFile(StorePath);
             Assert.Empty(Errors());
+            Assert.False(File.Exists(StorePath + ".tmp"));
             Assert.Equal(entries + 1, PreferenceStore.Count);
             var round = PreferenceStore.GetInt("round", -1);
             var version = round % 2 == 0 ? "A" : "B";

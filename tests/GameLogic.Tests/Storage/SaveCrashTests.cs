@@ -8,7 +8,7 @@ namespace IdleCity.GameLogic.Tests.Storage;
 public sealed class SaveCrashTests
 {
     [Fact]
-    public void A_game_killed_in_a_burst_of_saves_leaves_every_record_readable_and_loses_nothing_saved_before()
+    public void A_game_killed_in_a_burst_of_saves_leaves_every_record_readable_loses_nothing_saved_before_and_never_half_a_frame()
     {
         const int items = 3000; // a few hundred kilobytes per save, so a kill usually lands inside a write
         using var world = new SaveWorld();
@@ -16,7 +16,6 @@ public sealed class SaveCrashTests
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var random = new Random(4321);
         var lastGold = StartingGold;
-        var lag = 0.0;
         for (var attempt = 0; attempt < 5; attempt++)
         {
             var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
@@ -38,10 +37,10 @@ public sealed class SaveCrashTests
             Assert.Equal(items, _storage_Item!.listItemInfo.Count);
             var gold = StorageGold!.GetVaule();
             Assert.True(gold >= lastGold, $"gold went back from {lastGold} to {gold}");
-            // Gold is written before wood in every round, so each kill can leave wood one more round behind.
-            var nowLag = gold - StartingGold - _storage_Wood!.value;
-            Assert.InRange(nowLag, lag, lag + 1);
-            (lastGold, lag) = (gold, nowLag);
+            // Each frame writes gold and then wood: the two records of a frame reach the file together or not at all.
+            Assert.Equal(gold - StartingGold, _storage_Wood!.value);
+            Assert.False(File.Exists(world.StorePath + ".tmp"), "a cut-short save was left beside the store");
+            lastGold = gold;
         }
     }
 }
