@@ -123,6 +123,47 @@ public sealed class CardBattleGameTests : IDisposable
         _player.AssertNoErrors();
     }
 
+    /// <summary>
+    /// The game quits on the very frame the victory moves the city past its gate, before the victory screen opens:
+    /// the next start pays the level's reward, and the start after it pays nothing more.
+    /// </summary>
+    [Fact]
+    public void A_quit_on_the_frame_of_a_victorys_level_write_pays_its_reward_once_at_the_next_start()
+    {
+        const string chip = "Item_Chip_Card_1"; // the first card level's reward holds chips of the first card
+        var gate = LogicUtility.GetCommonCfgValueInt("LevelCardFirst");
+        _player.EnterFromTheGate(gate);
+        Tap(UiPoint(Arraying, "Auto-Button"));
+        Run(2);
+        foreach (var hero in Formation.GetUpCardFormationDatas().Where(d => d.cardHero is not null)) hero.cardHero!.itfBaseAtk = 5000f;
+        Tap(UiPoint(Arraying, "Fight-Button"));
+        Run(5);
+        Assert.True(Battle.isFight);
+        var chips = ItemManager.GetItemCountEasy(chip);
+
+        Time.TimeScale = 4f;
+        Assert.True(RunUntil(() => Idle.curLevel == gate + 1, 60 * 60), "the fight was not won");
+        Time.TimeScale = 1f;
+        Assert.Null(Gui.GetPanel<BattleBoxRewardPanel>());
+        Assert.Equal(chips, ItemManager.GetItemCountEasy(chip)); // nothing paid yet: the screen would pay it
+
+        var game = _player.Game;
+        game.Quit();
+        game.Start();
+        Assert.True(game.RunUntilWorldBuilt(), "the world was not built after the restart");
+        Assert.Equal(gate + 1, StorageManager._storage_IdleFightLevel!.level);
+        var paid = ItemManager.GetItemCountEasy(chip);
+        Assert.True(paid > chips, "the victory's reward was lost with the quit");
+        Assert.Equal(0, StorageManager._storage_IdleFightLevel.owedPassRewardLevel);
+
+        game.Quit();
+        game.Start();
+        Assert.True(game.RunUntilWorldBuilt(), "the world was not built after the second restart");
+        Assert.Equal(paid, ItemManager.GetItemCountEasy(chip));
+        Assert.Single(game.Log.Messages, m => m.Contains("won in the last run before it was paid", StringComparison.Ordinal));
+        _player.AssertNoErrors();
+    }
+
     [Fact]
     public void A_defeat_shows_the_defeat_screen_grants_nothing_and_try_again_opens_the_formation_with_the_saved_heroes()
     {

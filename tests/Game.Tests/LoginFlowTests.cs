@@ -11,7 +11,7 @@ public sealed class LoginFlowTests : IDisposable
 {
     private static readonly string[] WorldSteps =
     [
-        "building groups", "sub-view objects", "city age", "tasks", "process entities", "city idle fight",
+        "building groups", "sub-view objects", "city age", "tasks", "process entities", "city idle fight", "owed card-battle reward",
         "main screen", "orders", "game state main city", "main-city music",
     ];
 

@@ -23,7 +23,8 @@ public sealed class SaveNormalisationTests
     [InlineData("CardBattleFightLevel", """{"upCards":["a","","c","d","e","f","g"]}""", """{"upCards":["a","","c","d","e"]}""")]
     [InlineData("CardBattleFightLevel", """{"upCards":null}""", """{"upCards":[null,null,null,null,null]}""")]
     // counts, levels and steps are never negative or not-a-number; entries without an id are dropped
-    [InlineData("IdleFightLevel", """{"level":0,"curAwardGetNextLevel":-3}""", """{"level":1,"curAwardGetNextLevel":1}""")]
+    [InlineData("IdleFightLevel", """{"level":0,"curAwardGetNextLevel":-3}""", """{"level":1,"curAwardGetNextLevel":1,"owedPassRewardLevel":0}""")]
+    [InlineData("IdleFightLevel", """{"level":12,"curAwardGetNextLevel":2,"owedPassRewardLevel":-4}""", """{"level":12,"curAwardGetNextLevel":2,"owedPassRewardLevel":0}""")]
     [InlineData("Card", """{"listObtianCard":[{"strCardID":"c1","level":0,"star":-2,"awake":3},null,{"strCardID":""}]}""",
         """{"listObtianCard":[{"strCardID":"c1","level":1,"star":0,"awake":1}]}""")]
     [InlineData("Task", """{"listTaskInfo":[{"taskID":"t","progress":"NaN","state":-4},{"taskID":null}]}""",

@@ -166,6 +166,7 @@ public sealed partial class StorageManager
         // Levels are counted from 1; there is no level 0 to fight.
         record.level = Math.Max(record.level, 1);
         record.curAwardGetNextLevel = Math.Max(record.curAwardGetNextLevel, 1);
+        record.owedPassRewardLevel = Math.Max(record.owedPassRewardLevel, 0);
         return record;
     }
 

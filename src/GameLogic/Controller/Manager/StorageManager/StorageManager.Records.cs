@@ -160,6 +160,13 @@ public sealed partial class StorageManager
     {
         public int level;
         public int curAwardGetNextLevel = 1;
+
+        /// <summary>
+        /// The card level whose victory moved the fight past its gate and whose pass reward is not yet paid; 0 when
+        /// none is owed (and in saves from before it was kept). Saved with the level the victory writes, so a quit
+        /// or a crash before the victory screen pays it at the next start instead of losing it.
+        /// </summary>
+        public int owedPassRewardLevel;
     }
 
     public sealed class Storage_CardBattleFightLevel

@@ -24,6 +24,7 @@ public sealed partial class GLoginSystem
         ("tasks", RestoreTasks),
         ("process entities", () => With<CityProcessEntityManager>(m => m.Init())),
         ("city idle fight", () => With<CityBattleEntityManager>(m => m.InitCityBattle())),
+        ("owed card-battle reward", PayOwedPassReward),
         ("main screen", ShowMainScreen),
         ("orders", InitOrders),
         ("game state main city", EnterMainCityState),
@@ -56,6 +57,13 @@ public sealed partial class GLoginSystem
     {
         if (KernelUtility.GetManager<T>() is not { } manager) return false;
         run(manager);
+        return true;
+    }
+
+    private static bool PayOwedPassReward()
+    {
+        if (LogicUtility.GetGlobalSystem<GCardBattleSystem>() is not { } battle) return false;
+        battle.PayOwedPassReward();
         return true;
     }
 

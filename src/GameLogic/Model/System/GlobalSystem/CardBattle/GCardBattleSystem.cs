@@ -1,4 +1,5 @@
 using System.Globalization;
+using IdleCity.Engine;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -6,8 +7,10 @@ namespace IdleCity.GameLogic;
 /// <summary>
 /// Runs the card battle: the card level follows the idle fight, entering opens the formation over the level's
 /// waiting enemies, the fight button releases both sides, and the first end seen on two frames running decides
-/// it (victory first). A victory moves the idle fight past its gate at once; half a second later the result is
-/// shown, and a victory's pass reward is granted then, once. A level without enemies never starts a fight.
+/// it (victory first). A victory moves the idle fight past its gate at once and saves the pass reward it owes
+/// with the new level; half a second later the result is shown, and the reward is granted then, once. A reward
+/// still owed at the next start (the game quit or was killed in between) is paid as the world is built.
+/// A level without enemies never starts a fight.
 /// </summary>
 public sealed class GCardBattleSystem : BaseSystem
 {
@@ -151,7 +154,10 @@ public sealed class GCardBattleSystem : BaseSystem
             var finished = curLevel;
             m_finishedLevel = finished;
             zkTimer = zkTweenCDTime.SubscribeTween(ResultDelay, _ => ShowVictory(finished));
+            // The owed reward goes into the record the gate's pass writes, so the two are saved as one.
+            if (StorageManager._storage_IdleFightLevel is { } saved) saved.owedPassRewardLevel = finished;
             KernelUtility.GetManager<CityBattleEntityManager>()?.NextLevel(true);
+            StorageManager.StorageIdleFightLevel(-1);
         }
         else
         {
@@ -196,9 +202,27 @@ public sealed class GCardBattleSystem : BaseSystem
     {
         if (m_finishedLevel != level || level <= 0) return null;
         m_finishedLevel = 0;
+        // Paid: the saved debt goes in the same frame as the items and currencies it grants.
+        if (StorageManager._storage_IdleFightLevel is { owedPassRewardLevel: > 0 } saved)
+        {
+            saved.owedPassRewardLevel = 0;
+            StorageManager.StorageIdleFightLevel(-1);
+        }
         var row = KernelUtility.GetManager<DataManager>()?.itfloaderCardFightLevelCfg?.GetProperty(LevelId(level));
         if (row is null) return null;
         return LogicUtility.GetGlobalSystem<GDropItemSystem>()?.UseDropItem(row.ToString((uint)eCardFightLevelCfg.PassReward));
+    }
+
+    /// <summary>
+    /// The world-building step: a victory whose reward the last run saved as owed but never paid (it quit or was
+    /// killed before the victory screen) is paid now, once, without a screen. Nothing when none is owed.
+    /// </summary>
+    public List<Item>? PayOwedPassReward()
+    {
+        if (StorageManager._storage_IdleFightLevel is not { owedPassRewardLevel: > 0 and var level }) return null;
+        Log.Info("Card battle: the pass reward of " + LevelId(level) + ", won in the last run before it was paid, is paid now");
+        m_finishedLevel = level;
+        return GrantPassReward(level);
     }
 
     /// <summary>Saves the formation, then removes every card-battle unit and resets the formation.</summary>
