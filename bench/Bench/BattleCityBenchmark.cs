@@ -32,8 +32,8 @@ public sealed class BattleCityBenchmark : IBenchmark
             return;
         }
         // The city alone first, so the fight's own share of a drawn frame shows.
-        CityFrames.Drawn("bench-battle-city", busySave: false, () => Fight(0));
-        CityFrames.Drawn("bench-battle-city", busySave: false, () => Fight(PerSide));
+        CityFrames.Drawn("battle-city-alone");
+        CityFrames.Drawn("battle-city");
     }
 
     /// <summary>The camera over the fight (by default high enough that the city hides its displays) and the two sides facing each other; returns what describes them.</summary>

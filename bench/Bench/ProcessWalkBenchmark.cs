@@ -27,8 +27,8 @@ public sealed class ProcessWalkBenchmark : IBenchmark
             return;
         }
         // The city alone first, so the walkers' own share of a drawn frame shows.
-        CityFrames.Drawn("bench-walk", busySave: false, () => Walkers(0, 0, Vector3.Zero));
-        CityFrames.Drawn("bench-walk", busySave: false, () => Walkers(Guests, Officers, Vector3.Zero));
+        CityFrames.Drawn("process-walk-alone");
+        CityFrames.Drawn("process-walk");
     }
 
     /// <summary>Guests and officers walking a ring of points around a centre with their displays; returns what describes them.</summary>

@@ -31,6 +31,7 @@ IBenchmark[] all =
 ];
 
 if (args is [StartWindowBenchmark.ChildArgument, var mode]) return StartWindowBenchmark.RunChild(mode);
+if (args is [BenchChild.Argument, var childCase, .. var words]) return BenchChild.RunCase(childCase, words);
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();
 if (chosen.Length == 0)

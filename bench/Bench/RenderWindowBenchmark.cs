@@ -16,7 +16,8 @@ public sealed class RenderWindowBenchmark : IBenchmark
 
     // BENCH_CASES="figures:sprites:effects,..." picks other sizes; the first case is the empty scene (ground only);
     // BENCH_SCREENSHOT=FILE saves each case's last frame there.
-    // The last, busiest case runs twice, with and without multisampling.
+    // Each case runs in a process of its own; the last, busiest one three times: multisampling as the host picks
+    // it by the renderer, asked for, and refused.
     private static IEnumerable<(int, int, int)> Cases()
     {
         var text = Environment.GetEnvironmentVariable("BENCH_CASES");
@@ -33,22 +34,27 @@ public sealed class RenderWindowBenchmark : IBenchmark
         }
         var cases = Cases().ToList();
         foreach (var (figures, sprites, effects) in cases)
+            foreach (var msaa in cases[^1] == (figures, sprites, effects) ? new[] { "auto", "on", "off" } : ["auto"])
+                foreach (var line in BenchChild.Run(Name, $"{figures}", $"{sprites}", $"{effects}", msaa))
+                    Console.WriteLine(line);
+    }
+
+    /// <summary>One case in its own process: figures, sprites, effects and "on", "off" or "auto" multisampling.</summary>
+    public static int RunCase(string[] words)
+    {
+        var (figures, sprites, effects) = (int.Parse(words[0]), int.Parse(words[1]), int.Parse(words[2]));
+        var msaa = BenchChild.Msaa(words[3]);
+        var loop = EngineLoop.Reset();
+        Application.TargetFrameRate = 0;
+        FrameTimer? timer = null;
+        var host = new DesktopHost(new HostOptions { Width = 540, Height = 960, FrameLimit = Warmup + Measured, Title = "IdleCity bench", Msaa = msaa, ScreenshotPath = Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") });
+        host.Run(loop, () =>
         {
-            foreach (var msaa in cases[^1] == (figures, sprites, effects) ? new[] { true, false } : [true])
-            {
-                var loop = EngineLoop.Reset();
-                Application.TargetFrameRate = 0;
-                FrameTimer? timer = null;
-                new DesktopHost(new HostOptions { Width = 540, Height = 960, FrameLimit = Warmup + Measured, Title = "IdleCity bench", Msaa = msaa, ScreenshotPath = Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") })
-                    .Run(loop, () =>
-                    {
-                        RenderScene.Build(figures, sprites, effects);
-                        timer = new SceneObject("Timer").AddComponent<FrameTimer>();
-                        timer.Warmup = Warmup;
-                    });
-                Console.WriteLine($"{figures,5} figures, {sprites,5} sprites, {effects,3} effects, MSAA {(msaa ? "on " : "off")}: {timer?.Summary() ?? "no frames measured"}");
-            }
-        }
-        Application.TargetFrameRate = 60;
+            RenderScene.Build(figures, sprites, effects);
+            timer = new SceneObject("Timer").AddComponent<FrameTimer>();
+            timer.Warmup = Warmup;
+        });
+        Console.WriteLine($"{figures,5} figures, {sprites,5} sprites, {effects,3} effects, {BenchChild.MsaaNote(msaa, host)}: {timer?.Summary() ?? "no frames measured"}");
+        return 0;
     }
 }

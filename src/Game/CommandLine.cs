@@ -11,7 +11,7 @@ public sealed record CommandLine
         "  --frames N         stop after N frames\n" +
         "  --data-dir DIR     keep the save data in DIR (also: IDLECITY_DATA_DIR)\n" +
         "  --screenshot FILE  save the window to FILE (PNG) after the last frame\n" +
-        "  --msaa on|off      smooth the window's edges with 4x multisampling (default on; off spares a slow or software GPU)\n" +
+        "  --msaa on|off      smooth the window's edges with 4x multisampling (default: on for a GPU, off for a software renderer)\n" +
         "  --gm \"CMD;...\"     developer: run each debug command once the city is built (e.g. \"Gold=250;CardPoint=30\")\n" +
         "  --fps              developer: show the frame-rate overlay\n" +
         "  --console          developer: show the debug console";
@@ -21,8 +21,8 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
 
-    /// <summary>Whether the window asks for 4x multisampling (<c>--msaa on|off</c>).</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>Whether the window asks for 4x multisampling (<c>--msaa on|off</c>; null: the window decides by its renderer).</summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>The debug commands of <c>--gm</c>, in order; empty without it.</summary>
     public IReadOnlyList<string> GmCommands { get; init; } = [];

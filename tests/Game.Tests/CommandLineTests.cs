@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         Assert.Null(error);
         Assert.Equal(new CommandLine { Headless = true, Frames = 120, DataDir = "/tmp/x", Screenshot = "a.png", Msaa = false }, cl);
         Assert.Equal(new CommandLine(), CommandLine.Parse([], out _));
-        Assert.True(CommandLine.Parse([], out _)!.Msaa);
+        Assert.Null(CommandLine.Parse([], out _)!.Msaa);
         Assert.True(CommandLine.Parse(["--msaa", "on"], out _)!.Msaa);
     }
 

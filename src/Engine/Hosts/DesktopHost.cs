@@ -25,17 +25,53 @@ public sealed class DesktopHost(HostOptions options) : IHost
     /// <summary>The least severe of Raylib's own console lines that are printed: its warnings and errors.</summary>
     internal const TraceLogLevel BackendTraceLevel = TraceLogLevel.Warning;
 
-    public int Run(EngineLoop loop, Action setup)
+    /// <summary>The GL renderer's name of the current or last run's window (null before a window opened).</summary>
+    public string? RendererName { get; private set; }
+
+    /// <summary>Samples per pixel the window's frame buffer got (0: no multisampling; -1: GL did not say).</summary>
+    public int Samples { get; private set; }
+
+    /// <summary>
+    /// Opens the window with multisampling as asked; left to the host, it opens hidden without, reads the
+    /// renderer, and on a GPU opens again with 4x, since a context's samples are fixed when it is made.
+    /// Raylib adds config flags to those of earlier windows in the process and never takes one back, so a
+    /// later window in the same process keeps an earlier one's multisampling.
+    /// </summary>
+    private bool OpenWindow()
     {
-        Application.IsHeadless = false;
-        Raylib.SetTraceLogLevel(BackendTraceLevel);
-        Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        var byRenderer = options.Msaa is null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa == true) flags |= ConfigFlags.Msaa4xHint;
+        if (byRenderer) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
-            return 1;
+            return false;
         }
+        RendererName = GlRendererInfo.Renderer();
+        if (byRenderer && !SoftwareRenderers.IsSoftware(RendererName))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                Log.Error("The window could not be opened with multisampling.");
+                return false;
+            }
+        }
+        if (byRenderer) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Samples = GlRendererInfo.Samples();
+        return true;
+    }
+
+    public int Run(EngineLoop loop, Action setup)
+    {
+        Application.IsHeadless = false;
+        Raylib.SetTraceLogLevel(BackendTraceLevel);
+        if (!OpenWindow()) return 1;
         Raylib.SetExitKey(KeyboardKey.Null);
         var appliedFps = -1;
         var gpu = _gpu = new GpuResourceCache();

@@ -17,8 +17,11 @@ public sealed record HostOptions
     public int Width { get; init; } = Screen.DefaultWidth;
     public int Height { get; init; } = Screen.DefaultHeight;
 
-    /// <summary>Ask the window for 4x multisampling (smoother edges; about half the frame rate of a software renderer).</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Ask the window for 4x multisampling (smoother edges; about half the frame rate of a software renderer).
+    /// Null: on for a GPU, off where the renderer is a software one.
+    /// </summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>
     /// While <see cref="Application.StartUpScreenOnly"/> is set, step frames without waiting for the frame
