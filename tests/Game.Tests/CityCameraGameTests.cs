@@ -104,11 +104,55 @@ public sealed class CityCameraGameTests : IDisposable
         }
     }
 
+    /// <summary>How far the walls of the age's town stand from its middle: its corner towers, as a player sees them.</summary>
+    private static float WallsHalf(int age)
+    {
+        var scenery = KernelUtility.GetManager<CityMapManager>()!.m_goAni!.Single(o => SceneObject.IsAlive(o) && o.Name.StartsWith("Age" + age + "_Scenery", StringComparison.Ordinal));
+        var towers = Descendants(scenery.Transform).Where(t => t.SceneObject.Name.StartsWith("Tower_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(towers);
+        return towers.Max(t => MathF.Max(MathF.Abs(t.Position.X), MathF.Abs(t.Position.Z)));
+    }
+
+    private static IEnumerable<Transform> Descendants(Transform t) => t.Children.SelectMany(c => Descendants(c).Prepend(c));
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Dragged_far_out_at_any_height_the_middle_of_the_view_stays_within_the_towns_walls(int age)
+    {
+        for (var a = 1; a < age; a++)
+        {
+            new GameGMServices().NextAge();
+            Run(400);
+        }
+        Assert.Equal(age, KernelUtility.GetManager<CityMapManager>()!.GetAge());
+        var half = WallsHalf(age);
+        var cameras = KernelUtility.GetManager<CameraManager>()!;
+        foreach (var notches in new[] { 30, -15, -40 }) // fully in, half way, fully out
+        {
+            for (var i = 0; i < Math.Abs(notches); i++) _input.Wheel(Math.Sign(notches));
+            Run(2);
+            for (var k = 0; k < 8; k++)
+            {
+                // A long drag towards one of eight directions, again and again: the camera stops at the walls.
+                var dir = new Vector2(MathF.Cos(k * MathF.PI / 4f), MathF.Sin(k * MathF.PI / 4f));
+                for (var n = 0; n < 6; n++) _input.Drag(Spot, Spot + dir * Screen.Height * 0.4f, steps: 12);
+                Run(60);
+                var centre = Ground(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+                Assert.True(MathF.Abs(centre.X) <= half + 0.5f && MathF.Abs(centre.Z) <= half + 0.5f,
+                    $"age {age}, {notches} notches, drag {k}: the middle of the view is at {centre}, past the walls at {half}");
+            }
+        }
+        Assert.Empty(_game.Log.Errors);
+    }
+
     [Fact]
     public void A_move_to_a_corner_of_the_town_lands_on_it_at_any_height()
     {
         var cameras = KernelUtility.GetManager<CameraManager>()!;
-        foreach (var (notches, corner) in new[] { (30, new Vector3(85, 0, 85)), (-40, new Vector3(-85, 0, 85)), (0, new Vector3(85, 0, -85)) })
+        // Corners just inside the first age's walls (at 60), where the view may go.
+        foreach (var (notches, corner) in new[] { (30, new Vector3(55, 0, 55)), (-40, new Vector3(-55, 0, 55)), (0, new Vector3(55, 0, -55)) })
         {
             for (var i = 0; i < Math.Abs(notches); i++) _input.Wheel(Math.Sign(notches));
             Run(2);

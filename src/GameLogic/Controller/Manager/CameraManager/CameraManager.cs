@@ -166,6 +166,7 @@ public sealed class CameraManager : BaseManger
                 m_cameraMove = new CameraMoveSLGDrag(m_objCamera);
                 if (range is not null) SetSLGCameraMoveRange(range[2], range[3], range[0], range[1]);
                 if (Floats(row, eCameraCfg.SLGCameraY, 2) is { } y) SetSLGCameraY(y[0], y[1]);
+                if (m_town is { } town) SetSLGTownExtent(town.Min, town.Max);
                 SetSLGCameraPositionLerpTime(row.ToFloat((uint)eCameraCfg.SLGMoveLerpTime), 0.1f);
                 SetSLGCameraRollSpeed(row.ToFloat((uint)eCameraCfg.SLGRollSpeed));
                 SetSLGMouseMovementSensitivity(row.ToFloat((uint)eCameraCfg.SLGMouse));
@@ -292,6 +293,15 @@ public sealed class CameraManager : BaseManger
 
     public void SetSLGCameraMoveRange(float xMinValue, float xMaxValue, float zMinValue, float zMaxValue) =>
         (m_cameraMove as CameraMoveSLGDrag)?.SetCameraMoveRange(xMinValue, xMaxValue, zMinValue, zMaxValue);
+
+    private (Vector2 Min, Vector2 Max)? m_town;
+
+    /// <summary>The town the city camera's view stays over, in world x and z; kept for the next configuration too.</summary>
+    public void SetSLGTownExtent(Vector2 min, Vector2 max)
+    {
+        m_town = (min, max);
+        (m_cameraMove as CameraMoveSLGDrag)?.SetTownExtent(min, max);
+    }
 
     public void SetSLGCameraY(float yMinValue, float yMaxValue) => (m_cameraMove as CameraMoveSLGDrag)?.SetCameraY(yMinValue, yMaxValue);
 

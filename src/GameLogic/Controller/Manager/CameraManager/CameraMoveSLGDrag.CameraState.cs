@@ -14,6 +14,9 @@ public sealed partial class CameraMoveSLGDrag
         public float yMinValue, yMaxValue;
         public float zMinValue, zMaxValue;
 
+        /// <summary>The town the middle of the view stays over, in world x and z; unbounded until the city gives one.</summary>
+        public Vector2 townMin = new(float.NegativeInfinity), townMax = new(float.PositiveInfinity);
+
         public CameraState(float xMin, float xMax, float yMin, float yMax, float zMin, float zMax) =>
             SetBounds(xMin, xMax, yMin, yMax, zMin, zMax);
 
@@ -27,6 +30,12 @@ public sealed partial class CameraMoveSLGDrag
             yMaxValue = yMax;
             zMinValue = zMin;
             zMaxValue = zMax;
+        }
+
+        public void SetTown(Vector2 min, Vector2 max)
+        {
+            townMin = min;
+            townMax = max;
         }
 
         public void SetFromTransform(Transform t)
@@ -73,7 +82,8 @@ public sealed partial class CameraMoveSLGDrag
         }
 
         /// <summary>
-        /// How far the camera must shift so the ground point in the middle of its view lies inside the bounds.
+        /// How far the camera must shift so the ground point in the middle of its view lies inside the bounds and
+        /// over the town.
         /// The bounds are measured along the view's own ground axes (x across the screen, z up the screen), so
         /// a turned camera stops square at an edge instead of sliding along it; unturned, they are the world's
         /// x and z. The camera is placed at <paramref name="pos"/> for the test; the caller puts it where it
@@ -87,7 +97,10 @@ public sealed partial class CameraMoveSLGDrag
             var centre = CameraManager.GetWorldPosWithScreenPos(camera, new Vector2(screen.X, screen.Y), 0f);
             var u = Vector3.Dot(centre, across);
             var v = Vector3.Dot(centre, up);
-            return across * AxisCorrection(u, xMinValue, xMaxValue) + up * AxisCorrection(v, zMinValue, zMaxValue);
+            var shift = across * AxisCorrection(u, xMinValue, xMaxValue) + up * AxisCorrection(v, zMinValue, zMaxValue);
+            // Then over the town: a player reads its edge as the edge of the map, at any height and in any age.
+            var over = centre + shift;
+            return shift + new Vector3(AxisCorrection(over.X, townMin.X, townMax.X), 0f, AxisCorrection(over.Z, townMin.Y, townMax.Y));
         }
 
         /// <summary>The shift that brings <paramref name="value"/> inside [min, max]; reversed bounds hold it at their middle.</summary>

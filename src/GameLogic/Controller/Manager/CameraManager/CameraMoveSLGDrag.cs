@@ -36,6 +36,7 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
 
     public float yMinValue = 30f, yMaxValue = 150f;
     public Vector2 mapMin = new(-45f, -150f), mapMax = new(45f, 150f);
+    public Vector2 townMin = new(float.NegativeInfinity), townMax = new(float.PositiveInfinity);
     public float positionLerpTime = 0.3f, rotationLerpTime = 0.3f;
     public float positionDragLerpTime = 0.1f, rotationDragLerpTime = 0.1f;
 
@@ -198,6 +199,14 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
         ResetArea();
     }
 
+    /// <summary>The town the middle of the view stays over, in world x and z.</summary>
+    public void SetTownExtent(Vector2 min, Vector2 max)
+    {
+        townMin = min;
+        townMax = max;
+        ResetArea();
+    }
+
     public void SetCameraY(float yMin, float yMax)
     {
         yMinValue = yMin;
@@ -220,7 +229,10 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
     public void ResetArea()
     {
         foreach (var s in new[] { initialCameraState, targetCameraState, interpolatingCameraState })
+        {
             s.SetBounds(mapMin.X, mapMax.X, yMinValue, yMaxValue, mapMin.Y, mapMax.Y);
+            s.SetTown(townMin, townMax);
+        }
     }
 
     public override float LastCameraMoveTime() => dragBegin ? Time.RealtimeSinceStartup - dragBeginTime : 0f;
@@ -328,7 +340,7 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
     /// bounds, the camera's pose and lens, and the screen. Equal readings give an equal frame.
     /// </summary>
     private readonly record struct Settled(
-        (float, float, float, float, float, float) Target, (float, float, float, float, float, float) TargetBounds,
+        (float, float, float, float, float, float) Target, (float, float, float, float, float, float) TargetBounds, (Vector2, Vector2) Town,
         (float, float, float, float, float, float) Shown, Vector3 Position, Quaternion Rotation,
         (bool, float, float, float) Lens, (float, float, float, float) Pixels)
     {
@@ -340,7 +352,7 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
             var r = cam.PixelRect;
             return new Settled(
                 (t.posX, t.posY, t.posZ, t.rotX, t.rotY, t.rotZ),
-                (t.xMinValue, t.xMaxValue, t.yMinValue, t.yMaxValue, t.zMinValue, t.zMaxValue),
+                (t.xMinValue, t.xMaxValue, t.yMinValue, t.yMaxValue, t.zMinValue, t.zMaxValue), (t.townMin, t.townMax),
                 (s.posX, s.posY, s.posZ, s.rotX, s.rotY, s.rotZ),
                 c.tr!.Position, c.tr.Rotation,
                 (cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, cam.NearClipPlane),

@@ -144,7 +144,11 @@ public sealed partial class CityMapManager
         var navmesh = CityBuildingBase.Text(row, (uint)eCityMapCfg.UnlockNavmesh);
         if (navmesh.Length > 0) KernelUtility.GetManager<NavmeshManager>()?.ActiveCityNavmesh(navmesh);
         var camera = CityBuildingBase.Text(row, (uint)eCityMapCfg.UnlockCamera);
-        KernelUtility.GetManager<CameraManager>()?.LoadCameraConfig(camera.Length > 0 ? camera : STR_DEFAULT_CAMERA);
+        if (KernelUtility.GetManager<CameraManager>() is { } cameras)
+        {
+            if (KernelUtility.GetManager<NavmeshManager>()?.ActiveCityExtent() is { } town) cameras.SetSLGTownExtent(town.Min, town.Max);
+            cameras.LoadCameraConfig(camera.Length > 0 ? camera : STR_DEFAULT_CAMERA);
+        }
         Log.Info("City age " + age + " applied" + (needAni ? ", with its flights" : string.Empty));
         LoadScenery(row, needAni);
     }

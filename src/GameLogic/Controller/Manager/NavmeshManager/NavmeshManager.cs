@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Navigation;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -67,6 +69,28 @@ public sealed class NavmeshManager : BaseManger
             return;
         }
         foreach (var child in m_listCityNavmesh) LogicUtility.SetActive(child, child == target);
+    }
+
+    /// <summary>
+    /// The ground the active age's walkers may reach, in world x and z: the town as far as it stands in that
+    /// age. Null before the city's meshes are loaded.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? ActiveCityExtent()
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var child in m_listCityNavmesh)
+        {
+            if (!child.ActiveSelf) continue;
+            foreach (var surface in child.GetComponentsInChildren<NavMeshSurface>())
+                foreach (var local in surface.Points)
+                {
+                    var p = surface.Transform.TransformPoint(local);
+                    min = Vector2.Min(min, new Vector2(p.X, p.Z));
+                    max = Vector2.Max(max, new Vector2(p.X, p.Z));
+                }
+        }
+        return min.X <= max.X && min.Y <= max.Y ? (min, max) : null;
     }
 
     public override void Destroy()
