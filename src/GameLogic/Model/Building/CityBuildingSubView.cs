@@ -105,6 +105,9 @@ public sealed class CityBuildingSubView : Entity, IProcessSubView
             m_sysContainer?.CreateSystem<EnAnimationSystem>(this);
             m_sysContainer?.CreateSystem<EnShaderSys>(this);
         }
+        // Process actions of the building column show their effects, props and orbs on the site's own model.
+        if (!string.IsNullOrEmpty(itfProduceProcessID) || !string.IsNullOrEmpty(itfOrderProcessID))
+            m_sysContainer?.CreateSystem<EnProcessSys>(this);
         if (!itfIsWorkSite) return;
         // The hall's first tower carries the player's super-star count.
         if (itfSubType == eBuildingSubViewType.SubWork_1 && itfGroupID == CityBuildingManager.DEAULT_MAINCITY_BUILDING_ID)
@@ -116,7 +119,11 @@ public sealed class CityBuildingSubView : Entity, IProcessSubView
         m_sysContainer?.CreateSystem<EnProcessHudSystem>(this);
     }
 
-    /// <summary>The production loop starts once, when the first model's process points have been read.</summary>
+    /// <summary>
+    /// The production loop starts when a model's process points have been read afresh: the first model, and
+    /// the model a change brings (the run then starts over from its first step). A model rebuilt after a card
+    /// battle keeps the run going.
+    /// </summary>
     private void BeginProduction()
     {
         if (_productionBegun || !itfProcessDataReady) return;
@@ -215,6 +222,8 @@ public sealed class CityBuildingSubView : Entity, IProcessSubView
         if (strPrefabName == m_strPrefabName) return;
         m_strPrefabName = strPrefabName;
         m_dicProcessData?.Clear();
+        itfProcessDataReady = false;
+        _productionBegun = false;
         DestroyGameObject();
         InitGameObject();
     }
