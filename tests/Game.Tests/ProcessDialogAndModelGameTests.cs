@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
@@ -66,6 +67,36 @@ public sealed class ProcessDialogAndModelGameTests : IDisposable
         Assert.False(old.ActiveSelf, "the old model is parked in the pool");
         for (var i = 0; i < 60 && hud.itfHud is null; i++) _game.Frames(1);
         Assert.True(hud.itfHud!.gameObject.Transform.IsChildOf(fresh.Transform), "the display moved to the new model");
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    /// <summary>
+    /// A guest mid-clip and mid-flash swaps its model: the new model plays on with the guest's shader values,
+    /// and the old one goes back to the pool without them, so the next guest that takes it starts clean.
+    /// </summary>
+    [Fact]
+    public void A_swapped_guest_takes_its_shader_values_to_the_new_model_and_leaves_the_pooled_one_clean()
+    {
+        var guest = KernelUtility.GetManager<CityProcessEntityManager>()!.CreateEntity<CityGuest>("Guest_Recruit_Farmer")!;
+        for (var i = 0; i < 60 && guest.itfObjRoot is null; i++) _game.Frames(1);
+        var old = guest.itfObjRoot!;
+        var shader = guest.GetSystem<EnShaderSys>()!;
+        guest.GetSystem<EnAnimationSystem>()!.PlayAnimation("Run", eActorAnimationPlayType.Loop, null);
+        shader.Hit(Color.Red);
+        var clip = shader.m_pptMatBlock!.GetFloat("_CurrentAnim");
+        static MeshRenderer Drawn(SceneObject model) => model.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .First(r => r.SharedMaterial?.ShaderName is ShaderLibrary.AniTex or ShaderLibrary.CullOffAniTex or ShaderLibrary.Standard);
+        Assert.Equal(1f, Drawn(old).PropertyValues.GetFloat("_Flash"));
+
+        var changed = false;
+        Assert.True(GameProcessWorld.Instance.ChangeGuestModel(guest, () => changed = true));
+        for (var i = 0; i < 60 && !changed; i++) _game.Frames(1);
+        var fresh = guest.itfObjRoot!;
+        Assert.NotSame(old, fresh);
+
+        Assert.True(Drawn(old).PropertyValues.IsEmpty, "the pooled model still carries the guest's values: " + string.Join(",", Drawn(old).PropertyValues.Names));
+        Assert.Same(Drawn(fresh), shader.m_meshRender);
+        Assert.Equal(clip, Drawn(fresh).PropertyValues.GetFloat("_CurrentAnim", -1f));
         Assert.Empty(_game.Log.Errors);
     }
 }

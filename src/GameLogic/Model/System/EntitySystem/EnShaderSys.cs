@@ -41,6 +41,19 @@ public sealed class EnShaderSys : BaseSystem
 
     public override void OnDestroyObjRootBegin() => ForgetRenderers();
 
+    /// <summary>
+    /// A swapped model: the old one goes back to the pool without this entity's clip and flash, and the new one
+    /// plays on with them.
+    /// </summary>
+    public override void OnChangeModel(SceneObject? objOld)
+    {
+        m_skinnedMeshRender?.SetPropertyBlock(null);
+        m_meshRender?.SetPropertyBlock(null);
+        ForgetRenderers();
+        InitRender();
+        Apply();
+    }
+
     public override void OnDestroyObjRootEnd() => ForgetRenderers();
 
     private void ForgetRenderers()
