@@ -243,17 +243,17 @@ public sealed class ProcessRunnerTests : IDisposable
     }
 
     [Fact]
-    public void An_order_older_than_the_limit_is_reported_once_with_its_process_step_and_waiting_actions()
+    public void An_order_older_than_the_limit_that_cannot_move_on_is_reported_once_with_its_process_step_and_waiting_actions()
     {
         _r.Script.Process("GotoWait", "Queue").Step("Queue", guest: ["CallBuilding()"], npc: ["CallNpc()"]);
         _r.Begin();
         _r.World.Time = EnProcessCtrlSystem.itfStallLimitSeconds - 1f;
         _r.Frame();
-        Assert.Equal(0, _r.Log.Count("has run"));
+        Assert.Equal(0, _r.Log.Count("can no longer move on"));
         _r.World.Time = EnProcessCtrlSystem.itfStallLimitSeconds + 5f;
         _r.Frame(3);
-        var report = Assert.Single(_r.Log.Errors, e => e.Contains("has run"));
-        Assert.EndsWith("Order [Order_1] has run 305 s: process [GotoWait] step [Queue] waiting on "
+        var report = Assert.Single(_r.Log.Errors, e => e.Contains("can no longer move on"));
+        Assert.EndsWith("Order [Order_1] can no longer move on after 305 s: process [GotoWait] step [Queue] waiting on "
                         + "Guest: Queue.g1 (ProcessActionCallBuilding), Officer: Queue.n1 (ProcessActionCallNpc)", report);
 
         // A hero's order waiting to be woken has not begun, and an ended order is not watched.
@@ -269,7 +269,40 @@ public sealed class ProcessRunnerTests : IDisposable
         Assert.Equal(1, idle.Order.Ended);
         idle.World.Time = 5000f;
         idle.Frame();
-        Assert.Equal(0, idle.Log.Count("has run"));
+        Assert.DoesNotContain(idle.Log.Messages, m => m.Contains("Order [", StringComparison.Ordinal) && m.Contains(" s: process", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Past the limit, an order that waits on what can still come (a free officer, a free place) is a long wait,
+    /// told once as information; one that waits on a work site or product that is not there is an error.
+    /// </summary>
+    [Theory]
+    [InlineData("", "CallNpc()", "", false)]
+    [InlineData("CallBuilding()", "", "", true)]
+    [InlineData("", "", "CallProduct()", true)]
+    [InlineData("", "CallNpc()", "CallProduct()", true)]
+    public void A_long_wait_is_information_and_a_wait_that_cannot_end_an_error(string guest, string npc, string product, bool hopeless)
+    {
+        static string[]? List(string action) => action.Length == 0 ? null : [action];
+        _r.Script.Process("GotoWait", "Wait").Step("Wait", guest: List(guest), npc: List(npc), product: List(product));
+        _r.Begin();
+        _r.World.Time = EnProcessCtrlSystem.itfStallLimitSeconds + 1f;
+        _r.Frame(3);
+        _r.World.Time += 1000f;
+        _r.Frame(3);
+        var errors = _r.Log.Errors.Where(e => e.Contains("Order [Order_1]", StringComparison.Ordinal)).ToList();
+        var told = _r.Log.Messages.Where(m => m.Contains("Order [Order_1] has waited", StringComparison.Ordinal)).ToList();
+        if (hopeless)
+        {
+            Assert.Single(errors);
+            Assert.Empty(told);
+        }
+        else
+        {
+            Assert.Empty(errors);
+            Assert.Single(told);
+            Assert.DoesNotContain(told[0], _r.Log.Errors);
+        }
     }
 
     [Fact]

@@ -5,12 +5,13 @@ namespace IdleCity.GameLogic;
 
 /// <summary>
 /// Nothing aborts a process, so a content slip can hold an order, its walker and a guest-order place for the
-/// rest of the run. The watchdog makes such a stall visible: an order running longer than the limit is logged
-/// once, with its processes, its step and the actions it is waiting on.
+/// rest of the run. The watchdog makes such a stall visible: an order running longer than the limit is told
+/// once, with its processes, its step and the actions it is waiting on; as an error when one of those actions
+/// waits on what is not there (it can no longer move on), else as the long wait of a busy city it is.
 /// </summary>
 public sealed partial class EnProcessCtrlSystem
 {
-    /// <summary>Game seconds an order may run before it is reported as stalled.</summary>
+    /// <summary>Game seconds an order may run before it is reported.</summary>
     public static float itfStallLimitSeconds { get; set; } = 300f;
 
     private float _beginTime;
@@ -25,7 +26,10 @@ public sealed partial class EnProcessCtrlSystem
         var age = itfWorld.GameTime - _beginTime;
         if (age <= itfStallLimitSeconds) return;
         _stallReported = true;
-        LogManager.LogError("Order [" + itfID + "] has run " + age.ToString("0", Culture.EnUs) + " s: process [" + m_strProcessIDs.TrimStart(',')
-                    + "] step [" + (m_curStep?.itfStepID ?? "none") + "] waiting on " + (m_curStep?.DescribeWaiting() ?? "nothing"));
+        var where = " s: process [" + m_strProcessIDs.TrimStart(',') + "] step [" + (m_curStep?.itfStepID ?? "none") + "] waiting on "
+                    + (m_curStep?.DescribeWaiting() ?? "nothing");
+        var seconds = age.ToString("0", Culture.EnUs);
+        if (m_curStep?.CanMoveOn() == true) Log.Info("Order [" + itfID + "] has waited " + seconds + where);
+        else LogManager.LogError("Order [" + itfID + "] can no longer move on after " + seconds + where);
     }
 }

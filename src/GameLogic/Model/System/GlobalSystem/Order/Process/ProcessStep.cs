@@ -163,6 +163,9 @@ public sealed class ProcessStep
         m_excutorProduct = null;
     }
 
+    /// <summary>Whether every unfinished executor waits on something that can still come.</summary>
+    public bool CanMoveOn() => Excutors().All(e => e.isDone || e.itfCurAction?.itfCanMoveOn != false);
+
     /// <summary>The actions the unfinished executors are on, for the stall report.</summary>
     public string DescribeWaiting()
     {

@@ -52,6 +52,9 @@ public abstract class ProcessActionBase
         return true;
     }
 
+    /// <summary>Whether what the action waits on can still come; false when it waits on something that is not there.</summary>
+    public virtual bool itfCanMoveOn => true;
+
     public virtual void Enter() { }
 
     public virtual void Exit() { }

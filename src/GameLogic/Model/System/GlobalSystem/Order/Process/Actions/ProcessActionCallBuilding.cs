@@ -7,6 +7,9 @@ public sealed class ProcessActionCallBuilding : ProcessActionBase
 
     public override bool itfNeedActor => false;
 
+    /// <summary>A busy site frees up; a step without one never gets it.</summary>
+    public override bool itfCanMoveOn => world?.GetSubView(itfStep?.itfBuildingSubViewID) is not null;
+
     public override void Update()
     {
         var ctrl = processCtrlSys!;

@@ -7,6 +7,9 @@ public sealed class ProcessActionCallProduct : ProcessActionBase
 
     public override bool itfNeedActor => false;
 
+    /// <summary>The product belongs to the step's work site: without one it never comes.</summary>
+    public override bool itfCanMoveOn => itfStep?.itfBuilding is not null;
+
     public override void Update()
     {
         var ctrl = processCtrlSys!;
