@@ -20,6 +20,9 @@ public sealed class BattleHudTests
         private readonly List<Action<SceneObject?>> _waiting = [];
         public bool WithText { get; init; } = true;
 
+        /// <summary>The text carries a label of the number templates' glyph size, rising 2 units in 0.9 s.</summary>
+        public bool Labelled { get; init; }
+
         public int Request(string path, Action<SceneObject?> done)
         {
             _waiting.Add(done);
@@ -34,7 +37,13 @@ public sealed class BattleHudTests
                 if (WithText)
                 {
                     var text = new SceneObject("Text", root.Transform);
-                    text.AddComponent<TweenPosition>().Duration = 0.2f;
+                    var rise = text.AddComponent<TweenPosition>();
+                    rise.Duration = Labelled ? 0.9f : 0.2f;
+                    if (Labelled)
+                    {
+                        (rise.From, rise.To, rise.Ease) = (new Vector3(0, 0.6f, 0), new Vector3(0, 2.6f, 0), Ease.OutCubic);
+                        text.AddComponent<TextMesh3D>().CharacterSize = 1.3f;
+                    }
                 }
                 done(root);
             }
@@ -42,11 +51,11 @@ public sealed class BattleHudTests
         }
     }
 
-    private static (BattleWorld World, GHpFlowSystem Numbers, LaterPool Pool) Numbers(bool withText = true)
+    private static (BattleWorld World, GHpFlowSystem Numbers, LaterPool Pool) Numbers(bool withText = true, bool labelled = false, int cap = 3)
     {
-        var world = Start(1, ("MaxDamageNumUICount", "3"), ("FloatTime", "0.5"));
+        var world = Start(1, ("MaxDamageNumUICount", cap.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("FloatTime", "0.5"));
         var numbers = LogicUtility.GetGlobalSystem<GHpFlowSystem>()!;
-        var pool = new LaterPool { WithText = withText };
+        var pool = new LaterPool { WithText = withText, Labelled = labelled };
         numbers.itfRequest = pool.Request;
         numbers.itfOnUnitSphere = () => Vector3.UnitY;
         return (world, numbers, pool);
@@ -95,6 +104,27 @@ public sealed class BattleHudTests
             Assert.Empty(bareNumbers.itfLive);
             Assert.Contains(bare.Errors, e => e.Contains("Text", StringComparison.Ordinal));
         }
+    }
+
+    [Theory]
+    // where the second number starts, from the first one's unit, and after how many frames (of 0.05 s)
+    [InlineData(0.5f, 0f, 0, true)]    // a neighbour in the crowd, at once: the newer replaces the older
+    [InlineData(0f, 0.3f, 0, true)]    // a boss's spread numbers, one over the other
+    [InlineData(3.5f, 0f, 0, false)]   // a unit further along: both are read
+    [InlineData(0.5f, 0f, 8, false)]   // the first has risen clear of it by then
+    public void A_number_that_lands_over_another_on_the_screen_replaces_it(float dx, float dy, int frames, bool replaced)
+    {
+        var (world, numbers, pool) = Numbers(labelled: true, cap: 10);
+        using var _ = world;
+        numbers.Show(GHpFlowSystem.eHPType.Normal1, Vector3.Zero, -125, false);
+        pool.Deliver();
+        var first = Assert.Single(numbers.itfLive);
+        world.Frames(frames);
+
+        numbers.Show(GHpFlowSystem.eHPType.Normal1, new Vector3(dx, dy, 0), -130, false);
+        pool.Deliver();
+        Assert.Equal(!replaced, numbers.itfLive.Contains(first));
+        Assert.Equal(replaced ? 1 : 2, numbers.itfLive.Count);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ namespace IdleCity.GameLogic;
 /// "MaxDamageNumUICount" are on screen (or on their way) at once, and one spot shows one number per
 /// "FloatTime" seconds. A number arrives from the pool, plays the tweens of its "Text" and goes back when the
 /// first tween ends; leaving a game state clears them all, and a number still on its way then goes back on
-/// arrival.
+/// arrival. A number that arrives over another one on the screen replaces it.
 /// </summary>
 public sealed class GHpFlowSystem : BaseSystem
 {
@@ -143,7 +143,8 @@ public sealed class GHpFlowSystem : BaseSystem
         go.Transform.Position = pos;
         UpdateOneLod(go, KernelUtility.GetManager<CameraManager>()?.GetCurCityMapLod() ?? ECityMapLod.None);
         if (go.GetComponent<LookAtCamera>() is { } look && CameraManager.itfMain is { } camera) look.eulerAngel = camera.Transform.EulerAngles;
-        if (textNode.SceneObject.GetComponent<TextMesh3D>() is { } label) label.Text = text;
+        var label = textNode.SceneObject.GetComponent<TextMesh3D>();
+        if (label is not null) label.Text = text;
         m_listGoHps.Add(go);
         var tweens = textNode.SceneObject.GetComponentsInChildren<UiTween>(true);
         if (tweens.Count == 0)
@@ -158,6 +159,42 @@ public sealed class GHpFlowSystem : BaseSystem
             tween.PlayForward();
         }
         tweens[0].SetOnFinished(() => Recover(go));
+        if (label is not null) ReplaceCovered(go, textNode.Position, label);
+    }
+
+    /// <summary>
+    /// Hands back every live number that a new one, starting at <paramref name="at"/>, would cover on the screen:
+    /// over a crowd or a boss the newest number is the one read, instead of a heap of half-hidden ones. Numbers
+    /// that have risen clear of it stay.
+    /// </summary>
+    private void ReplaceCovered(SceneObject go, Vector3 at, TextMesh3D label)
+    {
+        var view = CameraManager.itfMain?.Transform;
+        var right = view?.Right ?? Vector3.UnitX;
+        var up = view?.Up ?? Vector3.UnitY;
+        for (var i = m_listGoHps.Count - 1; i >= 0; i--)
+        {
+            var other = m_listGoHps[i];
+            if (other == go) continue;
+            if (other.Transform.FindDeep("Text") is not { } node || node.SceneObject.GetComponent<TextMesh3D>() is not { } shown) continue;
+            if (Covers(at, label, node.Position, shown, right, up)) Recover(other);
+        }
+    }
+
+    /// <summary>Whether two numbers' boxes overlap in the plane the camera sees them in.</summary>
+    public static bool Covers(Vector3 a, TextMesh3D textA, Vector3 b, TextMesh3D textB, Vector3 right, Vector3 up)
+    {
+        var d = b - a;
+        var across = (Width(textA) + Width(textB)) / 2f;
+        var high = (textA.CharacterSize + textB.CharacterSize) / 2f;
+        return MathF.Abs(Vector3.Dot(d, right)) < across && MathF.Abs(Vector3.Dot(d, up)) < high;
+    }
+
+    /// <summary>A number's width in world units: its signs and digits are a little over half a glyph height wide.</summary>
+    private static float Width(TextMesh3D text)
+    {
+        var shown = text.Text.StartsWith(STR_MARK, StringComparison.Ordinal) ? text.Text.Length - STR_MARK.Length + 1 : text.Text.Length;
+        return MathF.Max(1, shown) * 0.6f * text.CharacterSize;
     }
 
     private void Recover(SceneObject go)
