@@ -79,17 +79,19 @@ EFFECTS = {
     "Fx_GearUp": effect("Fx_GearUp",
         emitter("Column", BLUE, WHITE, rate=50, life=1.2, speed=6, spread=0.15, size=(1.4, 0.4), duration=0.9),
         emitter("Burst", WHITE, BLUE, rate=400, life=0.5, speed=8, spread=1.0, size=(1.0, 0.2), duration=0.06)),
-    # Hits: quick bright bursts; the big one adds smoke.
+    # Hits and blasts go off dozens of times a second in a big fight, and a software renderer pays for every
+    # pixel of every overlapping quad: few particles, short lives, smoke that thins out early. From the city
+    # camera a burst of ten reads the same as one of forty.
     "Fx_Hit_Small": effect("Fx_Hit_Small",
-        emitter("Burst", WHITE, ORANGE, rate=500, life=0.3, speed=8, spread=1.0, size=(1.0, 0.2), duration=0.04)),
+        emitter("Burst", WHITE, ORANGE, rate=250, life=0.25, speed=8, spread=1.0, size=(1.0, 0.2), duration=0.04)),
     "Fx_Hit_Big": effect("Fx_Hit_Big",
-        emitter("Burst", WHITE, ORANGE, rate=900, life=0.4, speed=12, spread=1.0, size=(1.6, 0.3), duration=0.05),
-        emitter("Smoke", SMOKE, rate=120, life=0.9, speed=2.5, spread=1.0, size=(1.5, 3.0), duration=0.1, alpha=0.6)),
+        emitter("Burst", WHITE, ORANGE, rate=360, life=0.3, speed=12, spread=1.0, size=(1.6, 0.3), duration=0.05),
+        emitter("Smoke", SMOKE, rate=60, life=0.7, speed=2.5, spread=1.0, size=(1.5, 2.6), duration=0.1, alpha=0.6)),
     # Shells and missiles land often in a big fight: a short fireball and a thin smoke that lets the units show.
     "Fx_Explosion": effect("Fx_Explosion",
-        emitter("Fire", ORANGE, SMOKE, rate=500, life=0.5, speed=8, spread=1.0, size=(2.0, 0.8), duration=0.08),
-        emitter("Smoke", SMOKE, rate=80, life=1.0, speed=2.5, spread=0.8, size=(1.8, 3.2), duration=0.2, alpha=0.4),
-        emitter("Sparks", GOLD, rate=300, life=0.8, speed=16, spread=0.9, size=(0.6, 0.2), gravity=-20, duration=0.05)),
+        emitter("Fire", ORANGE, SMOKE, rate=200, life=0.4, speed=8, spread=1.0, size=(2.0, 0.8), duration=0.08),
+        emitter("Smoke", SMOKE, rate=30, life=0.7, speed=2.5, spread=0.8, size=(1.8, 2.8), duration=0.2, alpha=0.4),
+        emitter("Sparks", GOLD, rate=160, life=0.7, speed=16, spread=0.9, size=(0.6, 0.2), gravity=-20, duration=0.05)),
     # Heal: soft green motes drifting up.
     "Zhiliao": effect("Zhiliao",
         # White motes turning green: plain green would vanish against the grass.
