@@ -6,7 +6,7 @@ namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Turns the world's 3D texts into interface draw commands: each active text stands where the camera that
 /// draws its layer sees its object, as high on screen as its glyph size is at that distance, in the default
-/// font with a dark outline, and with its inline <c>&lt;sprite=N&gt;</c> marks drawn from the default sprite
+/// font with a dark outline (baked into the font's outlined sheet: one quad a glyph), and with its inline <c>&lt;sprite=N&gt;</c> marks drawn from the default sprite
 /// set (the coin, the heal cross). Built without a GPU, so what a text draws is checked headless.
 /// </summary>
 public sealed class WorldTextDrawList
@@ -17,8 +17,6 @@ public sealed class WorldTextDrawList
     /// <summary>Smallest glyph height in pixels: a far number stays a readable blur rather than vanishing.</summary>
     public const float MinPixelSize = 8f;
 
-    private static readonly Color Outline = new(20 / 255f, 24 / 255f, 30 / 255f, 0.9f);
-    private static readonly Vector2[] OutlineDirections = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
 
     private readonly Dictionary<TextMesh3D, CachedLayout> _layouts = [];
     private readonly UiDrawContext _context;
@@ -58,11 +56,6 @@ public sealed class WorldTextDrawList
         var k = size / ReferenceSize;
         // The reference layout hangs from (0, 0): move its middle onto the object's screen point.
         var origin = centre - new Vector2(layout.Width * k / 2f, -layout.Height * k / 2f);
-        var outline = Outline.WithAlpha(Outline.A * color.A);
-        var off = MathF.Max(1f, size / 14f);
-        foreach (var d in OutlineDirections)
-            foreach (var g in layout.Glyphs)
-                if (g.Sprite is null) _context.Glyph(g.Font, g.Codepoint, size, origin + g.Pen * k + d * off, outline);
         foreach (var g in layout.Glyphs)
         {
             var pen = origin + g.Pen * k;
@@ -74,7 +67,7 @@ public sealed class WorldTextDrawList
                 _context.Quad(s.Texture, new Rect(pen.X, bottom, g.Width * k, size), new Vector4(tl.X, tl.Y, br.X, br.Y), Color.White.WithAlpha(color.A));
                 continue;
             }
-            _context.Glyph(g.Font, g.Codepoint, size, pen, g.Color is { } tag ? tag.WithAlpha(tag.A * color.A) : color);
+            _context.Glyph(g.Font, g.Codepoint, size, pen, g.Color is { } tag ? tag.WithAlpha(tag.A * color.A) : color, outlined: true);
         }
     }
 

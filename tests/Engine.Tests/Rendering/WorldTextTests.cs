@@ -39,7 +39,8 @@ public sealed class WorldTextTests
 
         var commands = list.List.Commands.ToArray();
         var glyphs = commands.Where(c => c.Kind == UiDrawKind.Glyph).ToList();
-        Assert.Equal(2 * 5, glyphs.Count); // two digits, each with four outline copies under it
+        Assert.Equal(2, glyphs.Count); // two digits, each one quad from the outlined sheet
+        Assert.All(glyphs, g => Assert.True(g.Outlined));
         var quad = Assert.Single(commands, c => c.Kind == UiDrawKind.Quad);
         var size = glyphs[0].FontSize;
         Assert.Equal(size, quad.P1.Y - quad.P0.Y, 0.01f);

@@ -177,8 +177,8 @@ internal sealed class GpuResourceCache : IDisposable
         return gpu;
     }
 
-    /// <summary>The glyph atlas of one font at one pixel size, grown as texts need more characters.</summary>
-    public GlyphAtlas Atlas(Font font, int size)
+    /// <summary>The glyph atlas of one font at one pixel size, plain or outlined, grown as texts need more characters.</summary>
+    public GlyphAtlas Atlas(Font font, int size, bool outlined = false)
     {
         if (!_atlases.TryGetValue(font, out var bySize))
         {
@@ -192,10 +192,12 @@ internal sealed class GpuResourceCache : IDisposable
                 atlases.Clear();
             });
         }
-        if (!bySize.TryGetValue(size, out var atlas))
+        // Sizes are whole pixels: the outlined sheet of a size keys as its negative.
+        var key = outlined ? -size : size;
+        if (!bySize.TryGetValue(key, out var atlas))
         {
-            atlas = new GlyphAtlas(font, size, Residency, font);
-            bySize[size] = atlas;
+            atlas = new GlyphAtlas(font, size, Residency, font, outlined);
+            bySize[key] = atlas;
         }
         return atlas;
     }

@@ -32,6 +32,9 @@ public struct UiDrawCommand
     public Font? Font;
     public int Codepoint;
     public float FontSize;
+
+    /// <summary>A glyph drawn from the font's outlined sheet: the glyph in its colour over a dark outline, one quad for both.</summary>
+    public bool Outlined;
     public Vector2 AxisX, AxisY;
     public Rect Clip;
 }

@@ -71,10 +71,11 @@ public sealed class UiDrawContext
         c.Gray = gray;
     }
 
-    public void Glyph(Font font, int codepoint, float fontSize, Vector2 penLocal, Color color)
+    public void Glyph(Font font, int codepoint, float fontSize, Vector2 penLocal, Color color, bool outlined = false)
     {
         ref var c = ref List.Add();
         c.Kind = UiDrawKind.Glyph;
+        c.Outlined = outlined;
         c.Font = font;
         c.Codepoint = codepoint;
         c.FontSize = fontSize;

@@ -8,10 +8,15 @@ namespace IdleCity.Engine.UI;
 /// <summary>
 /// One font at one pixel size: a Raylib font rasterised for a growing set of characters. A character not yet
 /// in the set is added and the atlas rebuilt once, so steady text never rasterises again. Its texture's bytes
-/// count towards the GPU cache's figure, under the font that owns it.
+/// count towards the GPU cache's figure, under the font that owns it. An outlined atlas bakes a dark outline
+/// around each glyph (the glyph shifted a few pixels each way, under it), so an outlined glyph is one quad
+/// instead of five: the vertex colour tints the glyph and darkens the outline further.
 /// </summary>
-internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, object owner) : IDisposable
+internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, object owner, bool outlined = false) : IDisposable
 {
+    /// <summary>The outline's colour, as the world's numbers draw it.</summary>
+    public static readonly Color OutlineColor = new(20 / 255f, 24 / 255f, 30 / 255f, 0.9f);
+
     private readonly SortedSet<int> _codepoints = new(Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)));
     private readonly Dictionary<int, int> _index = [];
     private RlFont _font;
@@ -50,14 +55,70 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
         _loaded = _font.GlyphCount > 0;
         _index.Clear();
         if (!_loaded) return;
+        if (outlined) BakeOutline();
         Raylib.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        // Grey and alpha, two bytes a pixel.
-        _bytes = (long)_font.Texture.Width * _font.Texture.Height * 2;
+        // Grey and alpha, two bytes a pixel; outlined, four.
+        _bytes = (long)_font.Texture.Width * _font.Texture.Height * (outlined ? 4 : 2);
         residency.Adjust(owner, _bytes);
         unsafe
         {
             for (var i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
         }
+    }
+
+    /// <summary>
+    /// How far the outline reaches, in atlas pixels: about a fourteenth of the glyph's size, at least one pixel,
+    /// and short of the gap between two glyphs of the sheet (twice its padding), so no glyph's quad shows a
+    /// neighbour's outline.
+    /// </summary>
+    public static int OutlineReach(int size, int padding) => Math.Clamp((int)MathF.Round(size / 14f), 1, Math.Max(1, padding - 1));
+
+    /// <summary>Replaces the atlas's texture by the outlined one, built from the glyphs' coverage.</summary>
+    private void BakeOutline()
+    {
+        var image = Raylib.LoadImageFromTexture(_font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        unsafe
+        {
+            var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4);
+            OutlinePixels(pixels, image.Width, image.Height, OutlineReach(size, _font.GlyphPadding));
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(_font.Texture);
+        _font.Texture = texture;
+    }
+
+    /// <summary>
+    /// Turns white glyphs on RGBA pixels (coverage in alpha) into white glyphs over their outline: the coverage
+    /// shifted by the reach left, right, up and down, in the outline colour, under the glyph.
+    /// </summary>
+    public static void OutlinePixels(Span<byte> rgba, int width, int height, int reach)
+    {
+        var coverage = new byte[width * height];
+        for (var i = 0; i < coverage.Length; i++) coverage[i] = rgba[i * 4 + 3];
+        var (or, og, ob, oa) = OutlineColor.ToBytes();
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var i = y * width + x;
+                var shifted = Math.Max(Math.Max(At(x - reach, y), At(x + reach, y)), Math.Max(At(x, y - reach), At(x, y + reach)));
+                var fill = coverage[i] / 255f;
+                var line = shifted / 255f * (oa / 255f) * (1f - fill);
+                var alpha = fill + line;
+                var p = i * 4;
+                if (alpha <= 0f)
+                {
+                    rgba[p] = rgba[p + 1] = rgba[p + 2] = rgba[p + 3] = 0;
+                    continue;
+                }
+                rgba[p] = (byte)MathF.Round((255f * fill + or * line) / alpha);
+                rgba[p + 1] = (byte)MathF.Round((255f * fill + og * line) / alpha);
+                rgba[p + 2] = (byte)MathF.Round((255f * fill + ob * line) / alpha);
+                rgba[p + 3] = (byte)MathF.Round(alpha * 255f);
+            }
+
+        byte At(int x, int y) => x < 0 || y < 0 || x >= width || y >= height ? (byte)0 : coverage[y * width + x];
     }
 
     private void Unload()

@@ -155,7 +155,7 @@ internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
         if (c.Font is null) return;
         var pixelSize = c.FontSize * c.AxisY.Length();
         var band = Math.Clamp((int)MathF.Ceiling(pixelSize / 8f) * 8, 8, 160);
-        var atlas = gpu.Atlas(c.Font, band);
+        var atlas = gpu.Atlas(c.Font, band, c.Outlined);
         if (!atlas.TryGet(c.Codepoint, out var rec, out var info, out var padding, out var texture)) return;
         var k = c.FontSize / band; // local units per atlas pixel
         var left = (info.OffsetX - padding) * k;

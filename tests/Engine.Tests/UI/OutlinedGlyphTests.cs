@@ -1,0 +1,37 @@
+using IdleCity.Engine.UI;
+
+namespace IdleCity.Engine.Tests.UI;
+
+/// <summary>The outlined glyph sheet: the glyph stays white, its outline lies the reach around it, nothing beyond.</summary>
+public sealed class OutlinedGlyphTests
+{
+    [Fact]
+    public void A_glyph_keeps_its_white_over_an_outline_that_reaches_its_distance_and_no_further()
+    {
+        // One covered pixel in the middle of a 9 x 9 sheet, white with full coverage.
+        const int w = 9, reach = 2;
+        var rgba = new byte[w * w * 4];
+        var mid = (4 * w + 4) * 4;
+        rgba[mid] = rgba[mid + 1] = rgba[mid + 2] = rgba[mid + 3] = 255;
+        GlyphAtlas.OutlinePixels(rgba, w, w, reach);
+
+        byte Alpha(int x, int y) => rgba[(y * w + x) * 4 + 3];
+        Assert.Equal([255, 255, 255, 255], rgba[mid..(mid + 4)]);
+        var (r, _, _, a) = GlyphAtlas.OutlineColor.ToBytes();
+        foreach (var (x, y) in new[] { (4 - reach, 4), (4 + reach, 4), (4, 4 - reach), (4, 4 + reach) })
+        {
+            Assert.Equal(a, Alpha(x, y));
+            Assert.Equal(r, rgba[(y * w + x) * 4]);
+        }
+        foreach (var (x, y) in new[] { (4 - reach - 1, 4), (4 + reach + 1, 4), (4, 4 - reach - 1), (4, 0), (0, 0) })
+            Assert.Equal(0, Alpha(x, y));
+    }
+
+    [Theory]
+    [InlineData(8, 4, 1)]
+    [InlineData(24, 4, 2)]
+    [InlineData(160, 4, 3)] // a big glyph's outline stops short of the next glyph's side of the gap
+    [InlineData(160, 1, 1)]
+    public void The_outline_reaches_a_fourteenth_of_the_size_and_stays_inside_the_gap_between_glyphs(int size, int padding, int reach) =>
+        Assert.Equal(reach, GlyphAtlas.OutlineReach(size, padding));
+}
