@@ -61,12 +61,20 @@ public sealed class CityOrdersGameTests : IDisposable
         Assert.Empty(_game.Log.Errors);
     }
 
-    [Fact]
-    public void A_new_hero_tapped_on_its_marker_is_greeted_woken_and_served_and_comes_back_after_falling_in_the_idle_fight()
+    private Action<tagBaseEvent?>? _onMarker;
+    private Action<tagBaseEvent?>? _onAwake;
+
+    /// <summary>
+    /// The first card obtained, its hero's marker tapped on the screen: the greeting is open and the card not yet
+    /// awake. The events heard about the hero are written down.
+    /// </summary>
+    private (Card Card, CityCardHero Hero, Order Order, HeroUnlockPanel Greeting, List<string> Heard) GreetTheFirstHero()
     {
         var heard = new List<string>();
-        LogicUtility.SubscribeEvent(eEventID.EVENT_CARD_AWAKE_BEGAN, e => heard.Add("marker " + ((tagParamString)e!).strValue));
-        LogicUtility.SubscribeEvent(eEventID.EVENT_CARD_AWAKE, e => heard.Add("awake " + ((tagParamString)e!).strValue));
+        _onMarker = e => heard.Add("marker " + ((tagParamString)e!).strValue);
+        _onAwake = e => heard.Add("awake " + ((tagParamString)e!).strValue);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_CARD_AWAKE_BEGAN, _onMarker);
+        LogicUtility.SubscribeEvent(eEventID.EVENT_CARD_AWAKE, _onAwake);
         var card = KernelUtility.GetManager<CardManager>()!.GetCard("Card_1")!;
         KernelUtility.GetManager<CardManager>()!.ObtainCard("Card_1", true, true);
 
@@ -94,13 +102,41 @@ public sealed class CityOrdersGameTests : IDisposable
         Assert.Null(marker.m_objHud);
         Assert.Equal(0, card.itfIsAwake);
 
+        return (card, hero, order, greeting!, heard);
+    }
+
+    /// <summary>
+    /// The game quits while the greeting is open: the card is saved awake for the next run, and the visit that
+    /// the greeting's close would begin is not begun against managers already torn down.
+    /// </summary>
+    [Fact]
+    public void Quitting_while_a_new_hero_is_greeted_saves_the_card_awake_and_begins_no_visit()
+    {
+        GreetTheFirstHero();
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_CARD_AWAKE_BEGAN, _onMarker!);
+        LogicUtility.UnSubscribeEvent(eEventID.EVENT_CARD_AWAKE, _onAwake!);
+        _game.Log.Clear();
+
+        _game.Quit();
+        Assert.Empty(_game.Log.Errors);
+
+        _game.Start();
+        Assert.True(_game.RunUntilWorldBuilt(1200), "the world was not built after the restart");
+        Assert.Equal(1, KernelUtility.GetManager<CardManager>()!.GetCard("Card_1")!.itfIsAwake);
+    }
+
+    [Fact]
+    public void A_new_hero_tapped_on_its_marker_is_greeted_woken_and_served_and_comes_back_after_falling_in_the_idle_fight()
+    {
+        var (card, hero, order, greeting, heard) = GreetTheFirstHero();
+
         _game.Frames(10);
-        LogicUtility.GetComponentOnParent<Kestrel_Button>(greeting!.SceneObject, "BtnWelcom")!
+        LogicUtility.GetComponentOnParent<Kestrel_Button>(greeting.SceneObject, "BtnWelcom")!
             .OnPointerClick(new PointerEventData(null) { Button = PointerButton.Left });
         _game.Frames(3);
         Assert.Equal(1, card.itfIsAwake);
         Assert.Equal(["marker " + hero.GetID(), "awake Card_1"], heard);
-        Assert.StartsWith("," + EnProcessCtrlSystem.PROCESS_GOTO_WAIT, order.itfProcess.itfProcessIDs);
+        Assert.StartsWith("," + EnProcessCtrlSystem.PROCESS_GOTO_WAIT, order.itfProcess!.itfProcessIDs);
 
         var battle = KernelUtility.GetManager<CityBattleEntityManager>()!;
         BattleCardHero? unit = null;

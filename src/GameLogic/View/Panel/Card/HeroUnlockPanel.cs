@@ -162,6 +162,8 @@ public sealed class HeroUnlockPanel : BasePanel
         m_bFinished = true;
         Continue(itfCardID, onClosed);
         onClosed = null;
-        ShowNext();
+        // At quit the waiting greetings are dropped, not shown: their heroes keep their markers for the next run.
+        if (Application.IsQuitting) ResetQueue();
+        else ShowNext();
     }
 }

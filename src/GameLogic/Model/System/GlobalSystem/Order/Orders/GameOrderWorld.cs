@@ -25,11 +25,13 @@ public sealed class GameOrderWorld : IOrderWorld
     {
         IProcessWalker? hero = null;
         // A tap on the marker greets the hero; once the greeting closes the card is awake and the visit begins.
+        // A greeting closed by the quit still wakes the card for the next run, but the visit does not begin:
+        // the managers it would call are being torn down.
         hero = GameProcessWorld.Instance.CreateCardHero(strActorID, strCardID, bInit, bAwake, pos, angles,
             () => HeroUnlockPanel.Present(strCardID, () =>
             {
                 WakeCard(strCardID, hero?.GetID() ?? string.Empty);
-                onWoken();
+                if (!Application.IsQuitting) onWoken();
             }));
         return hero;
     }
