@@ -115,6 +115,30 @@ public sealed class GameStateSwitchTests : IDisposable
         Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
     }
 
+    /// <summary>An officer added during play waits in its box; a card battle in between must not take the box away.</summary>
+    [Fact]
+    public void An_officer_waiting_in_its_box_has_the_box_back_after_a_card_battle_and_is_born_when_it_is_opened()
+    {
+        var entities = KernelUtility.GetManager<CityProcessEntityManager>()!;
+        entities.AddOfficer(1);
+        var officer = entities.Entities.OfType<CityOfficer>().Single(o => !o.itfBorned);
+        var box = officer.GetSystem<EnBornSystem>()!;
+        for (var i = 0; i < 120 && box.itfBornState != eEntityBornSatate.ePlayWaitingClcikAni; i++) Frames(1);
+        Assert.NotNull(box.m_objBorn);
+
+        SwitchTo(GameStateManager.eType.CardBattle);
+        SwitchTo(GameStateManager.eType.MainCity);
+        for (var i = 0; i < 60 && box.m_objBorn is null; i++) Frames(1);
+        Assert.True(box.m_objBorn is { IsDestroyed: false }, "the officer's box did not come back with the city");
+        Assert.Same(box, box.m_objBorn!.GetComponent<EnBornSystem.EnBornSystemViewClick>()!.itfBornSystem);
+        Assert.Equal(eEntityBornSatate.ePlayWaitingClcikAni, box.itfBornState);
+
+        box.m_objBorn.GetComponent<EnBornSystem.EnBornSystemViewClick>()!.OnPickUp();
+        Frames(30);
+        Assert.True(officer.itfBorned);
+        Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
     [Fact]
     public void A_switch_chained_from_the_completion_enters_before_it_leaves_and_closes_the_resident_screens()
     {

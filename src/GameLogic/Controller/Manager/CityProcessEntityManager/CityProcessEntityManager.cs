@@ -144,7 +144,10 @@ public sealed class CityProcessEntityManager : EntityManager
         return null;
     }
 
-    /// <summary>The city is shown again: every entity requests its model, placed at its cached transform.</summary>
+    /// <summary>
+    /// The city is shown again: every entity requests its model, placed at its cached transform, and an officer
+    /// still waiting in its construction box gets the box back, waiting for its tap.
+    /// </summary>
     public void InitAllEntityObjRoot()
     {
         OnlyLogicMode = false;
@@ -153,6 +156,7 @@ public sealed class CityProcessEntityManager : EntityManager
             if (entity is ProcessEntityBase process)
             {
                 process.InitObjRoot();
+                process.GetSystem<EnBornSystem>()?.InitGameObject();
                 count++;
             }
         // Each return to the city states what is shown and pooled, so a leak across visits shows in the log.
@@ -160,12 +164,19 @@ public sealed class CityProcessEntityManager : EntityManager
             count, EnEmojiSys.curEmojiCount, EnEmojiSys.curBubbleCount, KernelUtility.GetManager<ObjPoolManager>()?.itfPooledCount ?? 0));
     }
 
-    /// <summary>The city is left: every model goes back to the pool and the entities run on without one.</summary>
+    /// <summary>
+    /// The city is left: every model goes back to the pool and the entities run on without one; a waiting
+    /// construction box goes with its scene and comes back with the city.
+    /// </summary>
     public void DestroyAllEntityObjRoot()
     {
         OnlyLogicMode = true;
         foreach (var entity in Entities)
-            if (entity is ProcessEntityBase process) process.DestroyObjRoot();
+            if (entity is ProcessEntityBase process)
+            {
+                process.DestroyObjRoot();
+                process.GetSystem<EnBornSystem>()?.DestroyGameObject();
+            }
     }
 
     /// <summary>The registered entities, as a snapshot so a walk may create or destroy.</summary>
