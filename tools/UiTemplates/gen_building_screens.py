@@ -7,7 +7,7 @@ moves it so that its centre is the anchor) and the box "Window" of 382 x 587 can
 Run from the repository root: python3 tools/UiTemplates/gen_building_screens.py
 """
 import os
-from ui_template import ATLAS, node, rect, full, centred, image, text, write
+from ui_template import ATLAS, node, rect, full, centred, image, text, write, item_count
 from gen_card_effects import burst
 from gen_card_screens import model_stage
 
@@ -15,6 +15,7 @@ PANELS = "content/Assets/Res/2D/UI/Panel/Prefab"
 EFFECTS = "content/Assets/Res/2D/UI/Effect/Prefab"
 INK, CREAM, GOLD, RED, DIM = "#2B3440", "#F4EEDD", "#F7C325", "#E84D45", "#0B1220C8"
 GREY_BTN, GREEN = "#9AA3AD", "#58B947"
+OUTLINE = "Fonts/font_base2_TMP_outline_Black"  # the text material with a dark outline
 W, H = 382, 587
 STAR_TRACKS, STAR_SLOTS = 30, 5
 # The rising texts' distance from the window's centre line (clear of the 150-wide picture) and how far they rise.
@@ -152,23 +153,27 @@ def item_slot(name, x):
     return node(name, centred((150, 150), (x, 0)), image("#FFFFFF00", sprite="white"), children=[
         node("pinzhi-bg", full(), image(sprite="daoju-bg-bai", raycast=False)),
         node("tubiao", rect((0, 0), (1, 1), (-34, -34)), image(sprite="jinbitubiao", raycast=False)),
-        node("Text-shuliang", rect((0, 0), (1, 0), (0, 44), (0, 24)), text("0", 34, "#FFFFFF")),
+        *item_count(44, 28, 34),
     ])
 
 
 def main_city_level_up_panel():
     entry = node("ItemPrefab1", rect((0, 0.5), (0, 0.5), (180, 200)), children=[
         node("Pic1", centred((130, 130), (0, 26)), image(sprite="icon_building_Inf1", raycast=False)),
-        node("Pic1Text", centred((200, 50), (0, -70)), ktext("", 30, "#FFFFFF")),
+        node("Pic1Text", centred((200, 50), (0, -70)),
+             ktext("", 30, "#FFFFFF", HorizontalOverflow="Overflow", BestFit=True, BestFitMinSize=20, BestFitMaxSize=30)),
     ])
     layout = {"type": "HorizontalLayoutGroup", "fields": {"Spacing": 20, "ChildAlignment": "MiddleCenter"}}
     return node("MainCityLevelUpPanel", full(), children=[
         node("Heise", full(), image(DIM, sprite="white", sliced=True), {"type": "Kestrel_Button"}),
         node("Chouka", centred((600, 600), (0, 420)), active=False),
-        node("Banner", centred((860, 130), (0, 640)), image(GOLD, sprite="panel_title", sliced=True, raycast=False), children=[
-            node("Label", full(), ktext("City Hall Level Up!", 58, INK)),
+        # A dark plate behind the celebration's texts, so they read over any part of the city; the banner on its top
+        # edge is the warm button sprite as it is, with a white outlined label.
+        node("Plate", centred((920, 1150), (0, -10)), image("#1E2630E6", sprite="toast_bg", sliced=True, raycast=False)),
+        node("Banner", centred((860, 130), (0, 640)), image(sprite="btn_orange", sliced=True, raycast=False), children=[
+            node("Label", full(), ktext("City Hall Level Up!", 58, "#FFFFFF", MaterialName=OUTLINE)),
         ]),
-        node("Text-Level", centred((400, 200), (0, 440)), ktext("2", 180, GOLD)),
+        node("Text-Level", centred((400, 220), (0, 440)), ktext("2", 180, GOLD)),
         node("CapRow", centred((860, 80), (0, 270)), children=[
             node("Caption", rect((0, 0), (0.55, 1)), ktext("Hero level cap", 44, "#FFFFFF", "MiddleRight")),
             node("Text-PreLevel", centred((110, 80), (80, 0), (0.55, 0.5)), ktext("0", 48, "#C8D0DA")),

@@ -4,7 +4,7 @@ content/Assets/Res/2D/UI/.
 Run from the repository root: python3 tools/UiTemplates/gen_card_battle_screens.py
 """
 import os
-from ui_template import ATLAS, node, rect, full, centred, image, text, write
+from ui_template import ATLAS, node, rect, full, centred, image, text, write, item_count
 
 PANELS = "content/Assets/Res/2D/UI/Panel/Prefab"
 EFFECTS = "content/Assets/Res/2D/UI/Effect/Prefab"
@@ -137,7 +137,7 @@ def reward_slot(name, x):
     return node(name, centred((170, 170), (x, 0)), image("#FFFFFF00", sprite="white"), children=[
         node("pinzhi-bg", full(), image(sprite="daoju-bg-bai", raycast=False)),
         node("tubiao", rect((0, 0), (1, 1), (-36, -36)), image(sprite="jinbitubiao", raycast=False)),
-        node("Text-shuliang", rect((0, 0), (1, 0), (0, 50), (0, 24)), text("0", 38, "#FFFFFF")),
+        *item_count(50, 30, 38),
     ])
 
 

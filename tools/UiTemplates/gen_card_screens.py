@@ -204,10 +204,10 @@ def card_info_panel():
 def hero_skill_tips():
     return node("HeroSkillTips", full(), {"type": "HeroSkillTips"}, children=[
         node("BG", full(), image("#00000001", sprite="white", sliced=True), {"type": "Kestrel_Button", "fields": {"Transition": "None"}}),
-        node("Shengjizhujiemian", centred((620, 260)), image(sprite="panel_bg", sliced=True, raycast=False), children=[
+        node("Shengjizhujiemian", centred((620, 300)), image(sprite="panel_bg", sliced=True, raycast=False), children=[
             node("SkillIcon", centred((120, 120), (90, -90), (0, 1)), image(sprite="skill_rapid", raycast=False)),
             node("Text-Name", rect((0, 1), (1, 1), (-200, 70), (80, -60), pivot=(0.5, 0.5)), ktext("", 44, INK, "MiddleLeft")),
-            node("Text-Miaoshu", rect((0, 0), (1, 1), (-200, -90), (80, -30)), ktext("", 34, INK, "UpperLeft")),
+            node("Text-Miaoshu", rect((0, 0), (1, 1), (-200, -110), (80, -40)), ktext("", 34, INK, "UpperLeft")),
             star_root("BigStar", 30, 32, (0, 20), (0.5, 0)),
         ]),
     ])

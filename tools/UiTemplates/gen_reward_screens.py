@@ -5,7 +5,7 @@ survey offer and thanks screens, and their UI effects (the reward cell's shine, 
 Run from the repository root: python3 tools/UiTemplates/gen_reward_screens.py
 """
 import os
-from ui_template import node, rect, full, centred, image, text, write
+from ui_template import node, rect, full, centred, image, text, write, item_count
 from gen_card_effects import burst
 
 PANELS = "content/Assets/Res/2D/UI/Panel/Prefab"
@@ -48,8 +48,7 @@ def item_cell(name, pos=(0, 0), effect_root=False, tappable=True, active=True):
     children = [
         node("pinzhi-bg", full(), image(sprite="daoju-bg-bai", sliced=True, raycast=False)),
         node("tubiao", centred((128, 128), (0, 20)), *icon),
-        node("CountBack", rect((0, 0), (1, 0), (-20, 50), (0, 33)), image("#1E2630B0", sprite="toast_bg", sliced=True, raycast=False)),
-        node("Text-shuliang", rect((0, 0), (1, 0), (-16, 50), (0, 33)), ugui("", 40, "#FFFFFF")),
+        *item_count(50, 33, 40, value="", kind="Kestrel_UGUIText"),
     ]
     if effect_root:
         children.insert(1, node("EffetRoot", centred((10, 10))))
@@ -99,8 +98,9 @@ def item_text_tips_panel():
     return node("ItemTextTipsPanel", full(), {"type": "ItemTextTipsPanel"}, children=[
         backdrop("BG", alpha="01"),
         node("SafeArea", full(), {"type": "Kestrel_SafeArea"}, children=[
-            node("Tips", centred((360, 90)), image("#1E2630E8", sprite="toast_bg", sliced=True, raycast=False), children=[
-                node("Text-biaoti", full(), ugui("", 42)),
+            node("Tips", centred((440, 90)), image("#1E2630E8", sprite="toast_bg", sliced=True, raycast=False), children=[
+                node("Text-biaoti", rect((0, 0), (1, 1), (-36, 0)),
+                     text("", 42, "#FFFFFF", kind="Kestrel_UGUIText", HorizontalOverflow="Overflow", BestFit=True, BestFitMinSize=26, BestFitMaxSize=42)),
             ]),
         ]),
     ])

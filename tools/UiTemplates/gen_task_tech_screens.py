@@ -3,12 +3,13 @@
 Run from the repository root: python3 tools/UiTemplates/gen_task_tech_screens.py
 """
 import os
-from ui_template import node, rect, full, centred, image, text, write
+from ui_template import node, rect, full, centred, image, text, write, item_count
 
 OUT = "content/Assets/Res/2D/UI/Panel/Prefab"
 INK, CREAM, GOLD, DIM = "#2B3440", "#F4EEDD", "#F7C325", "#0B1220C8"
 GREEN_BG, GREY_INK, GREY_BTN = "#DCEFD2", "#5B6B7C", "#9AA3AD"
 ROW_W = 900
+TECH_ROW_H = 210
 
 
 def ktext(value, size, color="#FFFFFF", align="MiddleCenter", **extra):
@@ -49,7 +50,7 @@ def reward_slot(name, x):
     return node(name, centred((120, 120), (x, 0), (0.5, 0.5)), image("#FFFFFF00", sprite="white"), children=[
         node("pinzhi-bg", full(), image(sprite="daoju-bg-bai", raycast=False)),
         node("tubiao", rect((0, 0), (1, 1), (-26, -26)), image(sprite="jinbitubiao", raycast=False)),
-        node("Text-shuliang", rect((0, 0), (1, 0), (0, 40), (0, 22)), text("0", 30, "#FFFFFF")),
+        *item_count(40, 22, 30, inset=12),
     ])
 
 
@@ -85,14 +86,18 @@ def star_cost(label_color="#FFFFFF"):
 
 
 def tech_row():
-    return node("Shengjitiaowen", rect((0, 1), (1, 1), (0, 190), pivot=(0.5, 1)), children=[
+    return node("Shengjitiaowen", rect((0, 1), (1, 1), (0, TECH_ROW_H), pivot=(0.5, 1)), children=[
         node("Diban1", full(), image(CREAM, sprite="panel_bg", sliced=True, raycast=False)),
         node("Diban2", full(), image(GREEN_BG, sprite="panel_bg", sliced=True, raycast=False), active=False),
         node("IconBg", centred((140, 140), (95, 0), (0, 0.5)), image("#FFFFFF", sprite="frame_white", sliced=True, raycast=False), children=[
             node("Image-tech", rect((0, 0), (1, 1), (-24, -24)), image(sprite="tech_speed", raycast=False)),
         ]),
-        node("Text-shengji-biaoti", rect((0, 0.5), (1, 1), (-460, -14), (-10, -4)), ktext("Tech", 42, INK, "MiddleLeft")),
-        node("Text-shengji-miaoshu", rect((0, 0), (1, 0.5), (-460, -14), (-10, 6)), ktext("", 32, GREY_INK, "MiddleLeft")),
+        # Between the icon and the buttons: the name on one line along the top, the description under it; both
+        # shrink to their box rather than run out of the card or into each other.
+        node("Text-shengji-biaoti", rect((0, 1), (1, 1), (-420, 60), (-25, -46)),
+             ktext("Tech", 42, INK, "MiddleLeft", HorizontalOverflow="Overflow", BestFit=True, BestFitMinSize=28, BestFitMaxSize=42)),
+        node("Text-shengji-miaoshu", rect((0, 0), (1, 1), (-420, -94), (-25, -35)),
+             ktext("", 32, GREY_INK, "UpperLeft", BestFit=True, BestFitMinSize=22, BestFitMaxSize=32)),
         button("Button", "", (200, 96), (-120, 0), sprite="btn_green", anchor=(1, 0.5), children=star_cost()),
         button("Gray-Button", "", (200, 96), (-120, 0), sprite="frame_white", anchor=(1, 0.5), color=GREY_BTN, children=star_cost()),
         node("Wancheng", centred((200, 96), (-120, 0), (1, 0.5)), active=False, children=[
@@ -113,7 +118,7 @@ def tech_panel():
                 node("Icon", centred((64, 64), (40, 0), (0, 0.5)), image(sprite="superstar_1", raycast=False)),
                 node("Text-SuperStar", rect((0, 0), (1, 1), (-90, 0), (35, 0)), ktext("0", 44, "#FFFFFF")),
             ]),
-            list_view(-220, 1240, tech_row(), 14, 190),
+            list_view(-220, 1240, tech_row(), 14, TECH_ROW_H),
             node("TextComplite", centred((ROW_W, 100), (0, 0)), text("No techs yet", 44, GREY_INK), active=False),
         ]),
     ])

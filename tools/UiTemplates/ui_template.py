@@ -61,3 +61,9 @@ def write(path, root):
     with open(path, "w", encoding="utf-8", newline="\n") as f:
         json.dump(root, f, indent=1, ensure_ascii=False)
         f.write("\n")
+
+
+def item_count(height, y, size, value="0", kind="Text", inset=16):
+    """An item slot's count "Text-shuliang" on a dark strip along the slot's bottom, so it reads over any icon."""
+    return [node("CountBack", rect((0, 0), (1, 0), (-inset - 4, height), (0, y)), image("#1E2630B0", sprite="toast_bg", sliced=True, raycast=False)),
+            node("Text-shuliang", rect((0, 0), (1, 0), (-inset, height), (0, y)), text(value, size, "#FFFFFF", kind=kind))]

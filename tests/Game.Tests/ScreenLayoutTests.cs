@@ -1,0 +1,126 @@
+using IdleCity.Engine;
+using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
+using IdleCity.GameLogic;
+using IdleCity.Samples.Screens;
+using IdleCity.TestSupport;
+
+namespace IdleCity.Game.Tests;
+
+/// <summary>
+/// Every screen template, laid out at the window sizes a player meets and filled with the longest of the texts
+/// the game writes into it in each shipped language (<see cref="ScreenLayoutCheck"/>), read against three faults:
+/// a text larger than its box by the font's own metrics, a control or a text reaching past the screen's edge, and
+/// two texts drawn over each other. A failure lists the screen, the window, the child and how far it overflows.
+/// </summary>
+public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>
+{
+    public sealed class Game : IDisposable
+    {
+        public WholeGame Whole { get; } = new();
+
+        public Game() => Assert.True(Whole.RunUntilWorldBuilt(900));
+
+        public void Dispose()
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+            LanguageManager.itfCurrentLanguageType = eLanguageCfg.EN;
+            Whole.Dispose();
+        }
+    }
+
+    private readonly Game _game;
+
+    public ScreenLayoutTests(Game game) => _game = game;
+
+    public static TheoryData<string> Screens()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in ScreenLayoutCheck.ScreenNames(Path.Combine(RepoRoot(), "content"))) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_text_fits_its_box_and_stays_on_screen_clear_of_the_others_at_every_window_size_and_language(string screen)
+    {
+        var template = LoadTemplate(screen);
+        var findings = new SortedSet<string>(StringComparer.Ordinal);
+        var intendedSeen = new HashSet<Intended>();
+        try
+        {
+            foreach (var (w, h) in ScreenLayoutCheck.Windows)
+            {
+                Screen.SetSize(w, h);
+                _game.Whole.Frames(1);
+                foreach (var language in ScreenLayoutCheck.Languages)
+                {
+                    LanguageManager.itfCurrentLanguageType = language;
+                    foreach (var f in Check(screen, template))
+                    {
+                        var intended = IntendedFindings.FirstOrDefault(i => i.Screen == screen && i.Kind == f.Kind && f.Child.EndsWith(i.Child, StringComparison.Ordinal));
+                        if (intended is not null) intendedSeen.Add(intended);
+                        else findings.Add($"{screen} | {w}x{h} | {f.Child} | {f.Kind}: {f.Detail}");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+            LanguageManager.itfCurrentLanguageType = eLanguageCfg.EN;
+            _game.Whole.Frames(1);
+        }
+        Assert.True(findings.Count == 0, "screen | window | child | overflow\n" + string.Join("\n", findings));
+        // An entry of the intended table that nothing matches any more is stale: it would hide a later fault.
+        var stale = IntendedFindings.Where(i => i.Screen == screen && !intendedSeen.Contains(i)).Select(i => $"{i.Child} {i.Kind}").ToList();
+        Assert.True(stale.Count == 0, "intended findings no longer found: " + string.Join(", ", stale));
+    }
+
+    // ---------------------------------------------------------------- findings meant to be there
+
+    private sealed record Intended(string Screen, string Child, string Kind, string Reason);
+
+    /// <summary>What the check finds on purpose, with the reason; each entry must still be found.</summary>
+    private static readonly Intended[] IntendedFindings =
+    [
+        new("BuildingUnlockPanel", "Window/Jinbi-Button/Text-jibi", LayoutFinding.TextsOverlap, "the unlock button and the go button share their spot: the screen shows one"),
+        new("BuildingUpgradePanel", "Window/Jinbi-Gray-Button /Text-gray-jibi", LayoutFinding.TextsOverlap, "the level-up, greyed and star-up buttons share their spot: the screen shows one"),
+        new("BuildingUpgradePanel", "Window/StarUp-Button/Text-jibi", LayoutFinding.TextsOverlap, "the level-up, greyed and star-up buttons share their spot: the screen shows one"),
+        new("MainCityUpgradePanel", "Window/Jinbi-Gray-Button/Text-jibi", LayoutFinding.TextsOverlap, "the level-up button and its greyed twin share their spot: the screen shows one"),
+        new("MainPanel", "Renwulan/Text-wancheng", LayoutFinding.TextsOverlap, "the task bar's done and not-done lines share their spot: the bar shows one"),
+        new("TaskPanel", "Button-lingqu/Label", LayoutFinding.TextsOverlap, "a task row's go and claim buttons share their spot: the row shows one"),
+        new("TechUpgradePanel", "Gray-Button/Text-jinbi", LayoutFinding.TextsOverlap, "a tech row's activate button and its greyed twin share their spot: the row shows one"),
+    ];
+
+    private List<LayoutFinding> Check(string screen, Template template)
+    {
+        var root = ScreenLayoutCheck.Build(template, GuiManager.m_objUIPopRoot!.Transform);
+        _game.Whole.Frames(1);
+        try
+        {
+            ScreenLayoutCheck.LayOut(screen, root);
+            return ScreenLayoutCheck.Check(screen, root);
+        }
+        finally
+        {
+            SceneObject.DestroyImmediate(root.Transform.Parent!.SceneObject);
+        }
+    }
+
+    private Template LoadTemplate(string screen)
+    {
+        Template? template = null;
+        OwnedAssetLoading.Current.LoadAssetAsync(this, ResDef.STR_PATH_PANEL_PREFAB + screen + ".prefab", a => template = a as Template);
+        for (var i = 0; i < 60 && template is null; i++) _game.Whole.Frames(1);
+        Assert.NotNull(template);
+        return template!;
+    }
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "IdleCity.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("the repository root above " + AppContext.BaseDirectory);
+    }
+}
