@@ -884,14 +884,19 @@ TASK_GROUPS = [
     ("Side_Orders", 2, 8, [("", n, 0) for n in (10, 50)]),
     ("Side_Gold", 2, 10, [("", n, 0) for n in (1000, 100000)]),
 ]
+def count_of(n, one, many):
+    """A count with its noun in the form the count takes: "1 hero", "3 heroes"."""
+    return "%d %s" % (n, one if n == 1 else many)
+
+
 TARGET_TEXT = {
     1: lambda t, n, n2: "Raise %s to level %d" % (NAME_OF[t], n) if n > 1 else "Unlock %s" % NAME_OF[t],
-    2: lambda t, n, n2: "Win %d idle-fight levels" % n,
-    3: lambda t, n, n2: "Have %d heroes at level %d" % (n, n2),
+    2: lambda t, n, n2: "Win %s" % count_of(n, "idle-fight level", "idle-fight levels"),
+    3: lambda t, n, n2: "Have %s at level %d" % (count_of(n, "hero", "heroes"), n2),
     4: lambda t, n, n2: "Research %s" % [x[5] for x in TECHS if x[0] == t][0],
     5: lambda t, n, n2: "Reach card battle level %d" % n,
-    6: lambda t, n, n2: "Give %s %d stars" % ([c[1] for c in CARDS if c[0] == t][0], n),
-    8: lambda t, n, n2: "Complete %d orders" % n,
+    6: lambda t, n, n2: "Give %s %s" % ([c[1] for c in CARDS if c[0] == t][0], count_of(n, "star", "stars")),
+    8: lambda t, n, n2: "Complete %s" % count_of(n, "order", "orders"),
     10: lambda t, n, n2: "Collect %s gold" % format(n, ","),
 }
 NAME_OF = {g["id"]: g["name"] for g in GROUPS}

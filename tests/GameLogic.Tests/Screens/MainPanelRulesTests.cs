@@ -15,9 +15,9 @@ public sealed class MainPanelRulesTests
         Assert.Equal(shown, MainPanel.ShowsIdleHint(hallLevel, idle));
 
     [Theory]
-    [InlineData("Upgrade the barracks", 2, 5, "Upgrade the barracks(2/5)")]
-    [InlineData("Collect gold", 1500.5, 10000, "Collect gold(1500.5/10000)")]
+    [InlineData("Upgrade the barracks", 2, 5, "Upgrade the barracks (2/5)")]
+    [InlineData("Collect gold", 1500.5, 10000, "Collect gold (1500.5/10000)")]
     [InlineData("", 0, 1, "(0/1)")]
-    public void The_task_line_gives_the_text_then_progress_and_goal(string text, double progress, double goal, string line) =>
-        Assert.Equal(line, MainPanel.TaskLine(text, progress, goal));
+    public void The_task_line_gives_the_text_then_progress_and_goal_after_a_blank(string text, double progress, double goal, string line) =>
+        Assert.Equal(line, TaskInfo.ProgressLine(text, progress, goal));
 }

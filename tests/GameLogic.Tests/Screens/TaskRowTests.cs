@@ -20,8 +20,8 @@ public sealed class TaskRowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5, 2, "Upgrade the barracks(2/5)")]
-    [InlineData(1000, 512.5, "Upgrade the barracks(512.5/1000)")]
+    [InlineData(5, 2, "Upgrade the barracks (2/5)")]
+    [InlineData(1000, 512.5, "Upgrade the barracks (512.5/1000)")]
     public void The_text_shows_the_progress_over_the_goal_as_plain_numbers(double goal, double progress, string expected) =>
         Assert.Equal(expected, TaskScrollItem.DescText(MakeTask(goal, progress), "Upgrade the barracks"));
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -21,6 +22,13 @@ public sealed class TaskInfo
     public int groupIndex;
     public double m_progress;
     public int m_state;
+
+    /// <summary>
+    /// A task's line on the task bar and in the task list: "text (progress/goal)", the numbers in general format;
+    /// the blank lets a narrow line wrap before the progress rather than inside the text's last word.
+    /// </summary>
+    public static string ProgressLine(string text, double progress, double goal) =>
+        string.Format(CultureInfo.InvariantCulture, text.Length == 0 ? "({1}/{2})" : "{0} ({1}/{2})", text, progress, goal);
 
     public TaskInfo(string taskID, Property ppt, TaskGroupInfo group)
     {

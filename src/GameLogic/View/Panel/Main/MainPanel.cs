@@ -212,14 +212,10 @@ public sealed class MainPanel : BasePanel
         LogicUtility.SetActive(m_goTaskEffectRoot, complete);
         LogicUtility.SetActive(m_btnTaskUncomplete?.SceneObject, !complete);
         LogicUtility.SetActive(m_txtTaskUncompleteDesc?.SceneObject, !complete);
-        var line = TaskLine(LanguageManager.GetText(task.desc), task.progress, task.targetNum1);
+        var line = TaskScrollItem.DescText(task, LanguageManager.GetText(task.desc));
         if (m_txtTaskCompleteDesc is not null) m_txtTaskCompleteDesc.text = line;
         if (m_txtTaskUncompleteDesc is not null) m_txtTaskUncompleteDesc.text = line;
     }
-
-    /// <summary>"text(progress/goal)", the numbers in general format.</summary>
-    public static string TaskLine(string text, double progress, double goal) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}({1}/{2})", text, progress, goal);
 
     // ---- positions and icon bumps for the flights
 

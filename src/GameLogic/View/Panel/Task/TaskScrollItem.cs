@@ -54,8 +54,7 @@ public sealed class TaskScrollItem : Behaviour
     }
 
     /// <summary>The task's text with its progress over its goal, both as plain numbers.</summary>
-    public static string DescText(TaskInfo task, string text) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}({1}/{2})", text, task.progress, task.targetNum1);
+    public static string DescText(TaskInfo task, string text) => TaskInfo.ProgressLine(text, task.progress, task.targetNum1);
 
     public void BtnGotoClick() => TaskJump.Go(taskInfo);
 
