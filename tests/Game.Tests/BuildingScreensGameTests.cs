@@ -56,7 +56,7 @@ public sealed class BuildingScreensGameTests : IDisposable
         var group = Group(groupId);
         var model = CityBuildingBase.SubView(unlockSign ? group.itfSubViewUnLockID : group.itfSubClickID)!.itfObjRoot!;
         _input.Tap(ScreenOf(model.Transform.Position + new Vector3(0f, 1.5f, 0f)), holdFrames: 3);
-        Run(20);
+        Run(45); // up to two camera pans of 0.2 s before the popup opens
     }
 
     private static T Shown<T>() where T : BasePanel
@@ -277,6 +277,56 @@ public sealed class BuildingScreensGameTests : IDisposable
         Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= Screen.Width && max.Y <= Screen.Height, $"the popup's box {min}-{max} leaves the screen");
         Assert.False(GInputSystem.itfDisableInput);
         Assert.Empty(_game.Log.Errors);
+    }
+
+    /// <summary>The screen rectangle of a child of the main screen, when it shows.</summary>
+    private static (Vector2 Min, Vector2 Max)? MainScreenPart(string child) =>
+        LogicUtility.GetGuiPanel<MainPanel>() is { } main && LogicUtility.GetPanelObj(main.SceneObject, child) is { ActiveInHierarchy: true } part
+            ? OnScreen(part.GetComponent<RectTransform>()!) : null;
+
+    [Theory]
+    // Buildings near the top of the view but not past it: the popup would open under the counters without a pan.
+    [InlineData(540, 960, Armory, 0.5f, 0.62f)]
+    [InlineData(443, 960, Armory, 0.5f, 0.66f)]
+    [InlineData(443, 960, Rifles, 0.45f, 0.7f)]
+    [InlineData(1280, 720, Armory, 0.5f, 0.6f)]
+    [InlineData(443, 960, Hall, 0.5f, 0.64f)]
+    public void A_popup_over_a_building_opens_whole_below_the_counters_and_above_the_task_bar(int w, int h, string groupId, float x, float y)
+    {
+        Screen.SetSize(w, h);
+        try
+        {
+            Run(3);
+            if (groupId == Rifles) BuildRifleRange();
+            // The task bar shows once the tasks open; here it shows from the start, so the popup must clear it too.
+            LogicUtility.SetActive(LogicUtility.GetPanelObj(LogicUtility.GetGuiPanel<MainPanel>()!.SceneObject, "Renwulan"), true);
+            var unlockSign = groupId == Armory;
+            var part = CityBuildingBase.SubView(unlockSign ? Group(groupId).itfSubViewUnLockID : Group(groupId).itfSubClickID)!.itfObjRoot!.Transform.Position;
+            var cameras = KernelUtility.GetManager<CameraManager>()!;
+            var under = CameraManager.GetWorldPosWithScreenPos(new Vector2(Screen.Width * x, Screen.Height * y), 0f);
+            cameras.MoveToImmediate(CameraManager.itfMain!.Transform.Position + (part with { Y = 0f }) - under);
+            Run(2);
+
+            TapPart(groupId, unlockSign);
+            Run(40);
+            BasePanel panel = groupId switch
+            {
+                Armory => Shown<BuildingUnlockPanel>(),
+                Hall => Shown<MainCityUpgradePanel>(),
+                _ => Shown<BuildingUpgradePanel>(),
+            };
+            var (min, max) = BoxOnScreen(panel);
+            var counters = MainScreenPart("TopUi-jinbi")!.Value;
+            Assert.True(min.X >= 0 && max.X <= w && max.Y <= counters.Min.Y, $"the popup's box {min}-{max} reaches the counters below {counters.Min.Y} or a side of {w} x {h}");
+            var bar = MainScreenPart("Renwulan")!.Value;
+            Assert.True(min.Y >= bar.Max.Y, $"the popup's box {min}-{max} stands on the task bar up to {bar.Max.Y}");
+            Assert.False(GInputSystem.itfDisableInput);
+            Assert.Empty(_game.Log.Errors);
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
     }
 
     [Fact]

@@ -14,7 +14,8 @@ namespace IdleCity.Samples.Screens;
 /// and level the hall up until the next age, and star two buildings up into new armies. Each building popup is
 /// also opened at two camera positions that leave its building near a screen edge: the camera pans by the
 /// computed shift first (the sample logs the shift and the pan, and logs an error unless the view moved against
-/// the shift and the popup stands whole on screen). Every step waits on the game's state, never on a count of frames, and a tap that did not take
+/// the shift). Every popup it opens is checked: an error is logged when its box is not whole on screen between
+/// the counters along the top and the task bar. Every step waits on the game's state, never on a count of frames, and a tap that did not take
 /// is made again, so slow frames only slow it down. With <c>--screenshot FILE</c> the window is saved at each
 /// step as FILE's name plus the step; the run ends after the last.
 /// </summary>
@@ -80,11 +81,11 @@ public sealed class BuildingScreensSample : Behaviour
         Step("the town in its first age", () => Shot("age-1"));
         Step("back to the hall", () => PlaceCamera(FirstAgeCamera));
         TapUntil("tap the rifle range's unlock sign", () => TapPart(RifleRange, unlockSign: true), Has<BuildingUnlockPanel>);
-        Step("the unlock popup", () => Shot("unlock"));
+        Step("the unlock popup", () => Whole<BuildingUnlockPanel>("the unlock popup") && Shot("unlock"));
         TapUntil("unlock", () => TapUi<BuildingUnlockPanel>("Jinbi-Button"), () => Group(RifleRange)?.itfLock == false);
         TapUntil("open the box", TapBox, () => Born(RifleRange));
         TapUntil("tap the rifle range", () => TapPart(RifleRange, unlockSign: false), Has<BuildingUpgradePanel>);
-        Step("the upgrade popup", () => Shot("upgrade"));
+        Step("the upgrade popup", () => Whole<BuildingUpgradePanel>("the upgrade popup") && Shot("upgrade"));
         TapUntil("hold the level-up button", () => HoldUi<BuildingUpgradePanel>("Jinbi-Button", 40), () => Group(RifleRange)?.itfLevel > 1);
         Step("the upgrade popup after the held level-up", () => Shot("levelled"));
         EdgePan<BuildingUpgradePanel>(RifleRange, unlockSign: false, new Vector2(0.08f, 0.45f), "upgrade-left");
@@ -96,7 +97,7 @@ public sealed class BuildingScreensSample : Behaviour
         {
             var n = level;
             TapUntil("tap the hall", () => TapPart(Hall, unlockSign: false), Has<MainCityUpgradePanel>);
-            if (n == 2) Step("the hall popup", () => Shot("hall"));
+            Step("the hall popup", () => Whole<MainCityUpgradePanel>("the hall popup") && (n != 2 || Shot("hall")));
             TapUntil("upgrade the hall", () => TapUi<MainCityUpgradePanel>("Jinbi-Button"), Has<MainCityLevelUpPanel>);
             if (n == 2) Step("the hall's level-up screen", () => Shot("hall-levelup"));
             // The last close starts the flights into the second age, which hold the input.
@@ -175,13 +176,37 @@ public sealed class BuildingScreensSample : Behaviour
             // The view moves against the shift on each axis that needed one (perspective and the second look
             // on arrival make the amount differ somewhat from the shift measured at the view's centre).
             var panned = (shift.X == 0f || MathF.Sign(moved.X) == -MathF.Sign(shift.X)) && (shift.Y == 0f || MathF.Sign(moved.Y) == -MathF.Sign(shift.Y));
-            var whole = min.X >= 0f && min.Y >= 0f && max.X <= Screen.Width && max.Y <= Screen.Height;
+            var whole = WhyNotWhole(min, max) is null;
             if (shift == Vector2.Zero) Log.Error("Sample: " + report + " (the building was not near an edge)");
             else if (panned && whole) Log.Info("Sample: " + report);
-            else Log.Error("Sample: " + report + (panned ? "" : " (the pan is not the shift)") + (whole ? "" : " (the box leaves the screen)"));
+            else Log.Error("Sample: " + report + (panned ? "" : " (the pan is not the shift)") + (whole ? "" : " (" + WhyNotWhole(min, max) + ")"));
             return Shot(shot);
         });
     }
+
+    /// <summary>Logs an error when popup <typeparamref name="T"/>'s box is not whole on screen between the counters and the task bar.</summary>
+    private static bool Whole<T>(string what) where T : BasePanel
+    {
+        if (LogicUtility.GetGuiPanel<T>() is not { } panel) return false;
+        var (min, max) = BoxOnScreen(panel);
+        if (WhyNotWhole(min, max) is { } why) Log.Error($"Sample: {what}'s box ({min.X:0}, {min.Y:0})-({max.X:0}, {max.Y:0}) on {Screen.Width}x{Screen.Height}: {why}");
+        return true;
+    }
+
+    /// <summary>Why a popup box is not whole on screen clear of the counters along the top and the task bar; null when it is.</summary>
+    private static string? WhyNotWhole(Vector2 min, Vector2 max)
+    {
+        var counters = MainScreenPart("TopUi-jinbi");
+        var bar = MainScreenPart("Renwulan");
+        if (min.X < 0f || max.X > Screen.Width || min.Y < 0f || max.Y > Screen.Height) return "the box leaves the screen";
+        if (counters is { } c && max.Y > c.Min.Y) return "the box reaches under the counters";
+        if (bar is { } b && min.Y < b.Max.Y) return "the box stands on the task bar";
+        return null;
+    }
+
+    private static (Vector2 Min, Vector2 Max)? MainScreenPart(string child) =>
+        LogicUtility.GetGuiPanel<MainPanel>() is { } main && LogicUtility.GetPanelObj(main.SceneObject, child) is { ActiveInHierarchy: true } part
+            && part.GetComponent<RectTransform>() is { } rect ? OnScreen(rect) : null;
 
     private static Vector2? AnchorOnScreen<T>(string groupId) where T : BasePanel
     {
@@ -191,9 +216,11 @@ public sealed class BuildingScreensSample : Behaviour
     }
 
     /// <summary>The screen rectangle of the popup's box, from its four corners.</summary>
-    private static (Vector2 Min, Vector2 Max) BoxOnScreen(BasePanel panel)
+    private static (Vector2 Min, Vector2 Max) BoxOnScreen(BasePanel panel) =>
+        LogicUtility.GetPanelObj(panel.SceneObject, "Window")?.GetComponent<RectTransform>() is { } box ? OnScreen(box) : (Vector2.Zero, Vector2.Zero);
+
+    private static (Vector2 Min, Vector2 Max) OnScreen(RectTransform box)
     {
-        if (LogicUtility.GetPanelObj(panel.SceneObject, "Window")?.GetComponent<RectTransform>() is not { } box) return (Vector2.Zero, Vector2.Zero);
         var corners = new Vector3[4];
         box.GetWorldCorners(corners);
         var onScreen = corners.Select(c => RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, c)).ToList();

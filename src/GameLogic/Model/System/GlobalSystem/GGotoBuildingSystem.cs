@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.UI;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
@@ -20,8 +21,11 @@ public sealed class GGotoBuildingSystem : BaseSystem
     /// <summary>Pixels kept free to the left or right display edge.</summary>
     public const float SideMargin = 70f;
 
-    /// <summary>Pixels kept free to the top display edge.</summary>
+    /// <summary>Pixels kept free to the top display edge, clear of the counters along the top.</summary>
     public const float TopMargin = 140f;
+
+    /// <summary>Canvas units kept free between the task bar's top and a screen's box.</summary>
+    public const float TaskBarGap = 16f;
 
     /// <summary>World height above a part at which the unlock and the hall screens stand.</summary>
     public const float SubViewAnchorHeight = 6f;
@@ -153,7 +157,7 @@ public sealed class GGotoBuildingSystem : BaseSystem
         if (KernelUtility.GetManager<CameraManager>() is not { } cameras || CameraManager.itfMain is not { } camera) return;
         var anchor = camera.WorldToScreenPoint(vecTargetPos + new Vector3(0f, yOffset, 0f));
         var look = camera.WorldToScreenPoint(camera.Transform.Position - cameras.GetSceneToCameraPosOffset());
-        var shift = ScreenShift(new Vector2(anchor.X, anchor.Y), size, new Vector2(Screen.Width, Screen.Height));
+        var shift = ScreenShift(new Vector2(anchor.X, anchor.Y), size, new Vector2(Screen.Width, Screen.Height), BottomMargin());
 
         if (shift.LengthSquared() < 9.9999994e-11f)
         {
@@ -162,7 +166,8 @@ public sealed class GGotoBuildingSystem : BaseSystem
             return;
         }
         var p = camera.ScreenToWorldPoint(new Vector3(look.X + shift.X, look.Y + shift.Y, look.Z));
-        if (shift.Y > 0f)
+        // Moved up or down at the look point's depth, the point leaves the ground: along the view back onto it.
+        if (shift.Y != 0f)
         {
             var pitch = camera.Transform.EulerAngles.X * (Math.PI / 180.0);
             var d = (float)(p.Y / Math.Tan(pitch));
@@ -182,16 +187,32 @@ public sealed class GGotoBuildingSystem : BaseSystem
 
     /// <summary>
     /// How far the view must move (screen pixels) so that a box of <paramref name="panelPixels"/> standing
-    /// centred on <paramref name="anchor"/> keeps the side and top margins; the bottom edge is not checked.
+    /// centred on <paramref name="anchor"/> keeps the side and top margins and its bottom stays above
+    /// <paramref name="bottomMargin"/> (the task bar). A box that reaches into a margin moves out of it, not only one
+    /// that crosses the display's edge, so no screen opens under the counters; when the box is taller than the room
+    /// between the margins its top wins, so its title shows.
     /// </summary>
-    public static Vector2 ScreenShift(Vector2 anchor, Vector2 panelPixels, Vector2 screen)
+    public static Vector2 ScreenShift(Vector2 anchor, Vector2 panelPixels, Vector2 screen, float bottomMargin = 0f)
     {
         var left = anchor.X - panelPixels.X / 2f;
         var right = anchor.X + panelPixels.X / 2f;
         var top = anchor.Y + panelPixels.Y;
-        var a = left < 0f ? left - SideMargin : right > screen.X ? right - screen.X + SideMargin : 0f;
-        var c = top > screen.Y ? top - screen.Y + TopMargin : 0f;
+        var a = left < SideMargin ? left - SideMargin : right > screen.X - SideMargin ? right - screen.X + SideMargin : 0f;
+        var c = top > screen.Y - TopMargin ? top - screen.Y + TopMargin : anchor.Y < bottomMargin ? anchor.Y - bottomMargin : 0f;
         return new Vector2(a, c);
+    }
+
+    /// <summary>Screen pixels from the bottom edge up to the main screen's task bar and its gap; 0 while the bar is hidden.</summary>
+    public static float BottomMargin()
+    {
+        if (LogicUtility.GetGuiPanel<MainPanel>() is not { } main || LogicUtility.GetPanelObj(main.SceneObject, "Renwulan") is not { ActiveInHierarchy: true } bar
+            || bar.GetComponent<RectTransform>() is not { } rect)
+            return 0f;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var top = float.MinValue;
+        foreach (var c in corners) top = MathF.Max(top, RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, c).Y);
+        return MathF.Max(0f, top + LogicUtility.GetUIPixelSize(new Vector2(0f, TaskBarGap)).Y);
     }
 
     private static void Show<T>() where T : BasePanel, new() => GuiManager.itfGuiMgr?.ShowPanel<T>(false);
