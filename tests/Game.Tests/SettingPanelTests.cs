@@ -137,6 +137,47 @@ public sealed class SettingPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(443, 960)]
+    [InlineData(1280, 720)]
+    public void The_opened_language_list_ends_inside_the_settings_panel(int w, int h)
+    {
+        var window = _panel.SceneObject.Transform.FindDeep("Window")!.SceneObject.GetComponent<RectTransform>()!;
+        var camera = GuiManager.itfUICamera;
+        (Vector2 Min, Vector2 Max) OnScreen(RectTransform rect)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            rect.GetWorldCorners(corners);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var c in corners)
+            {
+                var p = RectTransformUtility.WorldToScreenPoint(camera, c);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            return (min, max);
+        }
+        try
+        {
+            Screen.SetSize(w, h);
+            Frames(1);
+            _panel.m_dpLG!.Show();
+            Frames(1);
+            var list = _panel.m_dpLG.Popup!.Transform.Find("List")!.SceneObject.GetComponent<RectTransform>()!;
+            var (panelMin, panelMax) = OnScreen(window);
+            var (listMin, listMax) = OnScreen(list);
+            Assert.True(listMin.Y >= panelMin.Y - 0.5f && listMax.Y <= panelMax.Y + 0.5f,
+                $"the list spans {listMin.Y:0}..{listMax.Y:0} px, the panel {panelMin.Y:0}..{panelMax.Y:0} px in a {w} x {h} window");
+        }
+        finally
+        {
+            _panel.m_dpLG!.Hide();
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
+    [Theory]
     [InlineData(0.5f)]
     [InlineData(0.99f)]
     [InlineData(2f)]
