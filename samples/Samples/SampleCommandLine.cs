@@ -6,7 +6,7 @@ namespace IdleCity.Samples;
 public static class SampleCommandLine
 {
     public const string Usage =
-        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --later-tutorials | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --survey-thanks | --busy-city | --busy-city-sites | --first-session[=SEED[,MILESTONE]]) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
+        "usage: IdleCity.Samples (--gallery | --demo | --effects | --settings | --tutorial | --opening-tutorial | --later-tutorials | --open-box | --process-hud | --process-hud-far | --cards | --card-page | --hero-unlock | --tasks | --tech | --buildings | --coin-flights | --reward-screen | --survey | --card-battle[=STAGE] | --card-battle-lost | --box-reward-tip | --item-tip | --item-info | --survey-thanks | --busy-city | --busy-city-sites | --first-session[=SEED[,MILESTONE]] | --screen-sheet) [--window WxH] [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE]\n" +
         "  --gallery          the widget gallery: every UI control on one screen\n" +
         "  --demo             the rendering demo: generated buildings and animated figures\n" +
         "  --effects          the game with every effect in turn, with music and sounds\n" +
@@ -42,6 +42,8 @@ public static class SampleCommandLine
         "                     collected, with first-session-NN-MILESTONE.png in the data folder at each milestone\n" +
         "                     (in a window); =SEED fixes the game's draws and the player's pauses, ,MILESTONE stops\n" +
         "                     the run a second after that milestone (TutorialDone, BuildingLevelled, SoldiersJoined, ...)\n" +
+        "  --screen-sheet     every screen template at 540x960, 443x960 and 1280x720, filled with its longest texts, each\n" +
+        "                     saved in the data folder's screen-sheet folder and all on one sheet, screen-sheet.png\n" +
         "  --window WxH       open the window (or size the headless screen) W x H pixels, e.g. 443x960\n" +
         "  (the other options are the game's own)";
 
@@ -77,6 +79,7 @@ public static class SampleCommandLine
         ["--card-battle-lost"] = () => SampleScenes.CreateCardBattle(true),
         ["--busy-city"] = () => SampleScenes.CreateBusyCity(false),
         ["--busy-city-sites"] = () => SampleScenes.CreateBusyCity(true),
+        ["--screen-sheet"] = SampleScenes.CreateScreenSheet,
     };
 
     /// <summary>Takes the one sample switch out of <paramref name="args"/>; null with an error text when there is none or more than one.</summary>
@@ -134,7 +137,7 @@ public static class SampleCommandLine
             }
             chosen = create;
         }
-        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech, --buildings, --coin-flights, --reward-screen, --survey, --box-reward-tip, --item-tip, --item-info, --survey-thanks, --card-battle, --card-battle-lost, --busy-city or --busy-city-sites)";
+        if (chosen is null) error = "choose a sample (--gallery, --demo, --effects, --settings, --tutorial, --open-box, --cards, --card-page, --hero-unlock, --tasks, --tech, --buildings, --coin-flights, --reward-screen, --survey, --box-reward-tip, --item-tip, --item-info, --survey-thanks, --card-battle, --card-battle-lost, --busy-city, --busy-city-sites or --screen-sheet)";
         return chosen;
     }
 

@@ -127,6 +127,14 @@ public static class SampleScenes
         new SceneObject("RewardScreensSample").AddComponent<Screens.RewardScreensSample>().Show = mode;
     }
 
+    /// <summary>Every screen template at the layout check's window sizes, on one contact sheet (<c>--screen-sheet</c>).</summary>
+    public static void CreateScreenSheet()
+    {
+        WithoutOpeningTutorial();
+        GameStart.CreateRoot();
+        new SceneObject("ScreenSheetSample").AddComponent<ScreenSheetSample>();
+    }
+
     /// <summary>The game with the effects show (<c>--effects</c>): every effect template in turn, with music and sounds.</summary>
     public static void CreateEffectsShow()
     {

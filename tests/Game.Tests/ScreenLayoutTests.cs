@@ -36,7 +36,9 @@ public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>
     public static TheoryData<string> Screens()
     {
         var data = new TheoryData<string>();
-        foreach (var name in ScreenLayoutCheck.ScreenNames(Path.Combine(RepoRoot(), "content"))) data.Add(name);
+        var content = Path.Combine(RepoRoot(), "content");
+        foreach (var name in ScreenLayoutCheck.ScreenNames(Directory.GetFiles(content, "*.prefab", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(content, f))))
+            data.Add(name);
         return data;
     }
 

@@ -13,6 +13,7 @@ public readonly record struct LayoutFinding(string Child, string Kind, string De
     public const string OffScreen = "off screen";
     public const string TextOffScreen = "text off screen";
     public const string TextsOverlap = "texts overlap";
+    public const string WordBroken = "word broken";
 }
 
 /// <summary>
@@ -31,10 +32,12 @@ public static class ScreenLayoutCheck
 
     private const float Tolerance = 1f; // canvas units
 
-    /// <summary>The screen templates' names, from the folder the screen manager makes screens from.</summary>
-    public static IReadOnlyList<string> ScreenNames(string contentRoot) =>
-        Directory.GetFiles(Path.Combine(contentRoot, ResDef.STR_PATH_PANEL_PREFAB), "*.prefab")
-            .Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList()!;
+    /// <summary>The names of the screen templates among asset paths: those in the folder the screen manager makes screens from.</summary>
+    public static IReadOnlyList<string> ScreenNames(IEnumerable<string> assetPaths) =>
+        assetPaths.Select(p => p.Replace('\\', '/'))
+            .Where(p => p.StartsWith(ResDef.STR_PATH_PANEL_PREFAB, StringComparison.OrdinalIgnoreCase) && p.EndsWith(".prefab", StringComparison.OrdinalIgnoreCase))
+            .Select(p => p[ResDef.STR_PATH_PANEL_PREFAB.Length..^".prefab".Length]).Where(n => !n.Contains('/'))
+            .Distinct().Order(StringComparer.Ordinal).ToList();
 
     // ---------------------------------------------------------------- the texts the game writes
 
@@ -48,14 +51,14 @@ public static class ScreenLayoutCheck
         ("*", "Text-shuliang", Counts),
         ("MainPanel", "Textjinbi", Counts),
         ("MainPanel", "Textkejidian", Counts),
-        ("MainPanel", "TextSatr", Counts),
+        ("MainPanel", "TextSatr", SuperStars),
         ("MainPanel", "Text-weiwancheng", TaskLines),
         ("MainPanel", "Text-wancheng", TaskLines),
         ("TaskPanel", "Text-miaoshu", TaskLines),
         ("TechUpgradePanel", "Text-shengji-biaoti", () => Language("LG_tech_name_")),
         ("TechUpgradePanel", "Text-shengji-miaoshu", () => Language("LG_tech_desc_")),
-        ("TechUpgradePanel", "Text-jinbi", Counts),
-        ("TechUpgradePanel", "Text-SuperStar", Counts),
+        ("TechUpgradePanel", "Text-jinbi", SuperStars),
+        ("TechUpgradePanel", "Text-SuperStar", SuperStars),
         ("BuildingUnlockPanel", "Text-Mingzi", () => Language("LG_building_name_")),
         ("BuildingUnlockPanel", "Text-jibi", Counts),
         ("BuildingUpgradePanel", "Text-Mingzi", () => Language("LG_building_name_")),
@@ -79,6 +82,9 @@ public static class ScreenLayoutCheck
     /// <summary>Reward counts and prices as the game shortens them, from small to the largest a city reaches.</summary>
     private static IEnumerable<string> Counts() =>
         new[] { 8d, 88, 888, 8888, 88888, 888888, 8888888 }.SelectMany(v => new[] { LogicUtility.GetTextMoney(v, true), LogicUtility.GetTextMoney(v, false) });
+
+    /// <summary>Super star counts and prices: techs cost up to 75, a city holds a few hundred.</summary>
+    private static IEnumerable<string> SuperStars() => new[] { 8d, 88, 888 }.Select(v => LogicUtility.GetTextMoney(v, true));
 
     private static IEnumerable<string> TaskLines() =>
         Language("LG_task_").Select(t => TaskInfo.ProgressLine(t, 88888, 88888));
@@ -171,6 +177,9 @@ public static class ScreenLayoutCheck
             if (layout.Width - r.Width > Tolerance || layout.Height - r.Height > Tolerance)
                 found.Add(new LayoutFinding(path, LayoutFinding.TextTooBig,
                     $"\"{Short(text.Value)}\" needs {layout.Width:F0} x {layout.Height:F0} in {r.Width:F0} x {r.Height:F0} at size {layout.FontSize:F0}"));
+            if (WidestWord(text, layout.FontSize) is { } word && word.Width - r.Width > Tolerance)
+                found.Add(new LayoutFinding(path, LayoutFinding.WordBroken,
+                    $"\"{Short(word.Word)}\" needs {word.Width:F0} in {r.Width:F0} at size {layout.FontSize:F0}, so the line breaks inside it"));
             var ink = InkBox(text, layout, canvas, path);
             if (!clipped && OutOfScreen(ink, screenRect) is { } textOff)
                 found.Add(new LayoutFinding(path, LayoutFinding.TextOffScreen, textOff));
@@ -180,6 +189,28 @@ public static class ScreenLayoutCheck
             shown.Add(ink);
         }
         return found;
+    }
+
+    /// <summary>The widest word of a wrapping text at the size its layout took; none for a text that does not wrap.</summary>
+    private static (string Word, float Width)? WidestWord(Text text, float size)
+    {
+        if (text.HorizontalOverflow != HorizontalWrapMode.Wrap) return null;
+        var value = text.Value;
+        (string, float)? widest = null;
+        try
+        {
+            foreach (var word in value.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
+            {
+                text.Value = word;
+                var width = text.PreferredWidth * size / text.FontSize; // one line at the font size, scaled to the laid-out size
+                if (widest is not { } w || width > w.Item2) widest = (word, width);
+            }
+        }
+        finally
+        {
+            text.Value = value;
+        }
+        return widest;
     }
 
     private static bool Shown(Transform t, Transform root)

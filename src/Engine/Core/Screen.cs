@@ -22,4 +22,24 @@ public static class Screen
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
     }
+
+    private static (int Width, int Height)? _requested;
+
+    /// <summary>
+    /// Asks for a window of this size: the desktop host resizes its window before the next frame (the size shows
+    /// in <see cref="Width"/> and <see cref="Height"/> once the window has it); without a window it is the size at once.
+    /// </summary>
+    public static void RequestSize(int width, int height)
+    {
+        if (Application.IsHeadless) SetSize(width, height);
+        else _requested = (Math.Max(1, width), Math.Max(1, height));
+    }
+
+    /// <summary>The size asked for since the last call, for the desktop host.</summary>
+    internal static (int Width, int Height)? TakeRequestedSize()
+    {
+        var r = _requested;
+        _requested = null;
+        return r;
+    }
 }

@@ -104,6 +104,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
                     appliedFps = fps;
                     Raylib.SetTargetFPS(fps);
                 }
+                if (Screen.TakeRequestedSize() is { } size) Raylib.SetWindowSize(size.Width, size.Height);
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var now = clock.Elapsed.TotalSeconds;
                 var delta = StartUpPacing.FrameDelta((float)(now - last), quick, Application.TargetFrameRate);
