@@ -72,33 +72,24 @@ public static class Catalogue
         new ClipSpec("idle", 1f, true, Figures.Idle),
         new ClipSpec("walk", 1f, true, Figures.Walk),
         new ClipSpec("run", 0.7f, true, Figures.Run),
-        new ClipSpec("battleidle", 1f, true, Figures.AimIdle),
+        new ClipSpec("battleidle", 1f, true, Heroes.Aim),
         new ClipSpec("battlerun", 0.7f, true, Figures.Run),
-        new ClipSpec("attack", 0.8f, false, Figures.Attack),
+        new ClipSpec("attack", 0.8f, false, Heroes.Attack),
         new ClipSpec("dead", 1.2f, false, Figures.Die),
-        new ClipSpec("skill", 1f, false, Figures.Attack),
+        new ClipSpec("skill", 1f, false, Heroes.Attack),
         new ClipSpec("show", 2f, false, Figures.Show),
     ];
 
     /// <summary>
     /// The card heroes' models, one per hero (Hero_1 .. Hero_12), for the city, the card battle and the card
-    /// screens' model stage: a person in the hero's colours, helmeted and armed by turns so neighbours in the
-    /// collection differ.
+    /// screens' model stage: each dressed and armed as its own hero (see <see cref="Heroes"/>).
     /// </summary>
     public static IEnumerable<(string Name, Rig Rig)> CardHeroes()
     {
-        Color[] shirts =
-        [
-            new(0.8f, 0.28f, 0.22f), new(0.55f, 0.4f, 0.3f), new(0.36f, 0.45f, 0.52f), new(0.72f, 0.25f, 0.25f),
-            new(0.9f, 0.55f, 0.2f), new(0.9f, 0.75f, 0.25f), new(0.45f, 0.7f, 0.35f), new(0.22f, 0.6f, 0.55f),
-            new(0.3f, 0.55f, 0.85f), new(0.38f, 0.4f, 0.8f), new(0.58f, 0.38f, 0.78f), new(0.82f, 0.4f, 0.6f),
-        ];
-        var trousers = new Color(0.24f, 0.27f, 0.3f);
-        var hat = new Color(0.16f, 0.18f, 0.22f);
-        for (var i = 0; i < shirts.Length; i++)
+        for (var i = 0; i < Heroes.Looks.Length; i++)
         {
             var name = "Hero_" + (i + 1);
-            yield return (name, Figures.Person(name, new Figures.Palette(shirts[i], trousers, hat), helmet: i % 2 == 1, rifle: i % 3 != 2));
+            yield return (name, Heroes.Build(name, Heroes.Looks[i]));
         }
     }
 }

@@ -71,7 +71,7 @@ public sealed class Rig(string name)
         return result;
     }
 
-    private int IndexOf(string bone)
+    public int IndexOf(string bone)
     {
         var i = _bones.FindIndex(b => b.Name == bone);
         return i >= 0 ? i : throw new ArgumentException($"unknown bone '{bone}'");

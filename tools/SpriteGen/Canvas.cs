@@ -42,6 +42,25 @@ public sealed class Canvas(int width, int height)
         }
     }
 
+    /// <summary>
+    /// A picture laid over the cell, its top-left at (x, y) and <paramref name="size"/> pixels square, each pixel the
+    /// average of the picture under it; inside <paramref name="clip"/> only, when given.
+    /// </summary>
+    public void Image(Picture picture, float x, float y, float size, Func<Vector2, float>? clip = null)
+    {
+        var scale = picture.Side / size;
+        for (var py = 0; py < _h; py++)
+            for (var px = 0; px < _w; px++)
+            {
+                var (u, v) = ((px - x) * scale, (py - y) * scale);
+                if (u + scale <= 0 || v + scale <= 0 || u >= picture.Side || v >= picture.Side) continue;
+                var cover = clip is null ? 1f : Math.Clamp(0.5f - clip(new Vector2(px + 0.5f, py + 0.5f)), 0f, 1f);
+                if (cover <= 0f) continue;
+                var c = picture.Average(u, v, u + scale, v + scale);
+                if (c.A > 0f) Blend(_ox + px, _oy + py, c, cover);
+            }
+    }
+
     private void Blend(int x, int y, Rgba c, float cover)
     {
         var i = (y * width + x) * 4;

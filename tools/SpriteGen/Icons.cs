@@ -46,6 +46,12 @@ public static class Icons
         ["hpbar_bg"] = (124, 22), ["hpbar_soldier"] = (116, 14), ["hpbar_enemy"] = (116, 14), ["hpbar_boss"] = (116, 14),
     };
 
+    /// <summary>
+    /// Pictures filmed from the models (tools/PictureGen), by sprite name: the hero portraits and the building
+    /// icons are these pictures in the screens' frames.
+    /// </summary>
+    public static Dictionary<string, Picture> Pictures { get; } = new(StringComparer.Ordinal);
+
     public static void Draw(Canvas c, string name, int s)
     {
         var m = s / 2f;
@@ -74,7 +80,7 @@ public static class Icons
                 Chest(c, int.Parse(parts[2]), s);
                 return;
             case "icon" when parts[1] == "building":
-                House(c, Palette[Buildings.GetValueOrDefault(parts[2])], s);
+                c.Image(Filmed(name), 0, 0, s);
                 return;
             case "order":
                 Bubble(c, Palette[Buildings.GetValueOrDefault(parts[1])], s);
@@ -240,22 +246,31 @@ public static class Icons
         c.Shape(Polygon(new(m, s * .12f), new(s * .82f, m), new(m, m)), color.Lighter());
     }
 
+    /// <summary>
+    /// A hero's chip, head, half or full picture: the hero's colour behind the picture filmed from its model, inside
+    /// a rim (a diamond for the chip, a circle for the head, a rounded square otherwise). The chip shows the head.
+    /// </summary>
     private static void Card(Canvas c, string kind, int n, int s)
     {
         var color = Palette[(n - 1) % Palette.Length];
         var m = s / 2f;
         if (kind == "chip")
         {
-            c.Shape(Polygon(new(m, s * .05f), new(s * .92f, m), new(m, s * .95f), new(s * .08f, m)), color.Darker());
-            c.Shape(Polygon(new(m, s * .12f), new(s * .84f, m), new(m, s * .88f), new(s * .16f, m)), color);
-            Figure(c, m, m * 1.05f, s * .5f);
+            var inner = Polygon(new(m, s * .12f), new(s * .88f, m), new(m, s * .88f), new(s * .12f, m));
+            c.Shape(Polygon(new(m, s * .03f), new(s * .97f, m), new(m, s * .97f), new(s * .03f, m)), color.Darker());
+            c.Gradient(inner, color.Lighter(0.55f), color.Lighter(0.15f));
+            c.Image(Filmed("head_Card_" + n), s * .2f, s * .2f, s * .6f, inner);
             return;
         }
         var round = kind == "head" ? s * .45f : s * .1f;
+        var face = Box(s * .08f, s * .08f, s * .84f, s * .84f, round * .9f);
         c.Shape(Box(s * .04f, s * .04f, s * .92f, s * .92f, round), color.Darker());
-        c.Gradient(Box(s * .08f, s * .08f, s * .84f, s * .84f, round * .9f), color.Lighter(), color);
-        Figure(c, m, kind == "head" ? m * 1.1f : m * 1.15f, kind == "full" ? s * .65f : s * .8f);
+        c.Gradient(face, color.Lighter(0.55f), color.Lighter(0.1f));
+        c.Image(Filmed(kind + "_Card_" + n), s * .08f, s * .08f, s * .84f, face);
     }
+
+    private static Picture Filmed(string sprite) => Pictures.TryGetValue(sprite, out var picture) ? picture
+        : throw new InvalidOperationException($"no picture filmed for '{sprite}': run tools/PictureGen");
 
     private static void Figure(Canvas c, float cx, float cy, float size)
     {
@@ -271,13 +286,6 @@ public static class Icons
         c.Shape(Box(s * .14f, s * .34f, s * .72f, s * .5f, s * .06f), color);
         c.Shape(Box(s * .1f, s * .22f, s * .8f, s * .22f, s * .08f), color.Lighter());
         c.Shape(Box(s * .44f, s * .36f, s * .12f, s * .18f, s * .03f), Gold);
-    }
-
-    private static void House(Canvas c, Rgba color, int s)
-    {
-        c.Shape(Box(s * .2f, s * .45f, s * .6f, s * .42f, s * .04f), Rgba.Hex("F4EEDD"));
-        c.Shape(Polygon(new(s * .1f, s * .5f), new(s * .5f, s * .12f), new(s * .9f, s * .5f)), color);
-        c.Shape(Box(s * .42f, s * .6f, s * .16f, s * .27f, s * .03f), color.Darker());
     }
 
     private static void Bubble(Canvas c, Rgba color, int s)

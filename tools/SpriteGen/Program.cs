@@ -17,6 +17,11 @@ var hud = Section(assets, "## Sprites of the 3D HUD atlas (3D_HUDTexture)")
     .Concat(Icons.HudPanels.Keys)
     .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
 
+// The portraits and building icons are pictures filmed from their models by tools/PictureGen.
+var pictures = Path.Combine(content, "..", "tools", "SpriteGen", "Pictures");
+foreach (var file in Directory.GetFiles(pictures, "*.png").Order(StringComparer.Ordinal))
+    Icons.Pictures[Path.GetFileNameWithoutExtension(file)] = Picture.Read(file);
+
 Write(content, "Assets/Res/2D/UI/Atlas/Prefab/", "UI_Common", common, 1024);
 Write(content, "Assets/Res/3D/HUD/Atlas/Prefab/", "3D_HUDTexture", hud, 512);
 return 0;

@@ -1,0 +1,44 @@
+using System.Numerics;
+using IdleCity.ModelGen;
+
+namespace IdleCity.ModelGen.Tests;
+
+/// <summary>The card heroes aim their weapons at the foe and fire from their muzzles, and no two look alike.</summary>
+public sealed class HeroModelTests
+{
+    public static TheoryData<int> Heroes() => [.. Enumerable.Range(1, 12)];
+
+    private static (Vector3[] Aimed, int[] Bones, Rig Rig) Aim(int n)
+    {
+        var (name, rig) = Catalogue.CardHeroes().Single(h => h.Name == "Hero_" + n);
+        var clip = Catalogue.CardHeroClips.Single(c => c.Name == "battleidle");
+        var (_, bones, local) = rig.Build();
+        return (rig.Pose(local, bones, b => clip.Motion(b, 0f, clip.Length)), bones, rig);
+    }
+
+    [Theory]
+    [MemberData(nameof(Heroes))]
+    public void A_hero_aims_its_weapon_forward_at_shoulder_height_and_fires_from_its_muzzle(int n)
+    {
+        var (aimed, bones, rig) = Aim(n);
+        var arm = rig.IndexOf("armR");
+        var weapon = aimed.Where((_, v) => bones[v] == arm).ToArray();
+        var tip = weapon.MaxBy(v => v.Z);
+        // A weapon held across the aiming arm would point at the sky, over the hero's head.
+        Assert.True(tip.Z > 0.75f, $"Hero_{n}'s weapon reaches only {tip.Z:0.00} forward while aiming");
+        Assert.True(weapon.Max(v => v.Y) < 1.8f, $"Hero_{n}'s weapon rises to {weapon.Max(v => v.Y):0.00} while aiming");
+        var spawn = rig.Points.Single(p => p.Name == "BulletSpawn_1").Position;
+        Assert.True(Vector3.Distance(spawn, tip) < 0.3f, $"Hero_{n} fires from {spawn}, its muzzle is at {tip}");
+    }
+
+    [Fact]
+    public void No_two_heroes_share_a_look()
+    {
+        var looks = IdleCity.ModelGen.Heroes.Looks;
+        Assert.Equal(12, looks.Length);
+        for (var a = 0; a < looks.Length; a++)
+            for (var b = a + 1; b < looks.Length; b++)
+                Assert.False(looks[a].Uniform.Equals(looks[b].Uniform) && looks[a].Head == looks[b].Head,
+                    $"Hero_{a + 1} and Hero_{b + 1} wear the same uniform and headgear");
+    }
+}
