@@ -135,16 +135,22 @@ public static class Figures
         _ => Idle(bone, t, len),
     };
 
-    public static BonePose Attack(string bone, float t, float len)
+    public static BonePose Attack(string bone, float t, float len) => Fire(bone, t, len, -75f, 20f, 20f, (_, _, _) => Still);
+
+    /// <summary>
+    /// Aim, fire with a kick at a quarter of the clip, recover: the weapon arm levelled at the foe, the other arm
+    /// raised to <paramref name="support"/> degrees (turned in by <paramref name="supportTurn"/>, kicked by
+    /// <paramref name="supportKick"/>), every other bone as <paramref name="rest"/> holds it.
+    /// </summary>
+    public static BonePose Fire(string bone, float t, float len, float support, float supportTurn, float supportKick, Motion rest)
     {
-        // Aim, fire with a kick at a quarter of the clip, recover.
         var kick = MathF.Exp(-MathF.Pow((t / len - 0.25f) * 10f, 2));
         return bone switch
         {
             "armR" => new(new Vector3(-85f + 25f * kick, 0, 0), new Vector3(0, 0, -0.08f * kick)),
-            "armL" => new(new Vector3(-75f + 20f * kick, 20f, 0), Vector3.Zero),
+            "armL" => new(new Vector3(support + supportKick * kick, supportTurn, 0), Vector3.Zero),
             "torso" => new(new Vector3(-6f * kick, 0, 0), Vector3.Zero),
-            _ => Still,
+            _ => rest(bone, 0f, len),
         };
     }
 

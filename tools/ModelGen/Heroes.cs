@@ -350,18 +350,8 @@ public static class Heroes
         _ => Figures.Idle(bone, t, len),
     };
 
-    /// <summary>The heroes' shot: a kick of the weapon arm and the shoulders at a quarter of the clip, then back to the aim.</summary>
-    public static BonePose Attack(string bone, float t, float len)
-    {
-        var kick = MathF.Exp(-MathF.Pow((t / len - 0.25f) * 10f, 2));
-        return bone switch
-        {
-            "armR" => new(new Vector3(-85f + 20f * kick, 0, 0), new Vector3(0, 0, -0.08f * kick)),
-            "armL" => new(new Vector3(-40f + 10f * kick, 15f, 0), Vector3.Zero),
-            "torso" => new(new Vector3(-6f * kick, 0, 0), Vector3.Zero),
-            _ => Figures.Idle(bone, 0f, len),
-        };
-    }
+    /// <summary>The heroes' shot: the weapon arm kicks at a quarter of the clip, the other arm stays half raised.</summary>
+    public static BonePose Attack(string bone, float t, float len) => Figures.Fire(bone, t, len, -40f, 15f, 10f, Figures.Idle);
 
     private static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }
