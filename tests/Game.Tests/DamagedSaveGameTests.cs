@@ -10,9 +10,36 @@ namespace IdleCity.Game.Tests;
 /// </summary>
 public sealed class DamagedSaveGameTests : IDisposable
 {
-    private readonly WholeGame _game = new(start: false);
+    private WholeGame _game = new(start: false);
 
     public void Dispose() => _game.Dispose();
+
+    private static GTutorialSystem Tutorial => LogicUtility.GetGlobalSystem<GTutorialSystem>()!;
+
+    /// <summary>
+    /// A tutorial record of another data version loses its steps. On a city past the opening (its Rifle Range
+    /// built) the opening tutorial stays finished and leaves the player's input alone; on a new city it begins.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tutorial_record_of_another_version_is_logged_and_restarts_the_opening_only_on_a_city_not_past_it(bool established)
+    {
+        _game.Dispose();
+        _game = new WholeGame(start: false, openingTutorial: true);
+        if (established) IdleCity.Samples.BusyCitySave.Write();
+        Saved((StorageManager.STR_TUTORIAL, """{"dataVersion":"0.9.7","listStepData":[12,5,1,4,3,7,6,1,2,1],"listWeakStepData":[2,2,2,2,2,2,2]}"""));
+
+        _game.Start();
+        Assert.True(_game.RunUntilWorldBuilt(1200), "the world was not built");
+        _game.Frames(120);
+
+        var error = Assert.Single(_game.Log.Errors);
+        Assert.Contains("data version \"0.9.7\"", error);
+        Assert.Equal(established, Tutorial.IsTutFinished(eTutType.Tutorail_Force));
+        Assert.Equal(!established, Tutorial.itfCurTutType == eTutType.Tutorail_Force);
+        Assert.Equal(!established, GInputSystem.itfDisableInput);
+    }
 
     /// <summary>Writes records into the store of the coming start, as a run before it would have left them.</summary>
     private static void Saved(params (string Key, string Json)[] records)

@@ -16,9 +16,6 @@ public sealed class SaveNormalisationTests
         """{"dataVersion":"1.0.1","listStepData":[3,0,0,0,0,0,0,0,0,0],"listWeakStepData":[1,2,3,4,5,6,7]}""")]
     [InlineData("Tutorial", """{"dataVersion":"1.0.1","listStepData":[],"listWeakStepData":null}""",
         """{"dataVersion":"1.0.1","listStepData":[],"listWeakStepData":[]}""")]
-    // steps of another tutorial version are dropped; the version text stays until the next tutorial write
-    [InlineData("Tutorial", """{"dataVersion":"0.9","listStepData":[1,2],"listWeakStepData":[1]}""",
-        """{"dataVersion":"0.9","listStepData":[],"listWeakStepData":[]}""")]
     [InlineData("CardBattleFightLevel", """{"upCards":["a","b"]}""", """{"upCards":["a","b",null,null,null]}""")]
     [InlineData("CardBattleFightLevel", """{"upCards":["a","","c","d","e","f","g"]}""", """{"upCards":["a","","c","d","e"]}""")]
     [InlineData("CardBattleFightLevel", """{"upCards":null}""", """{"upCards":[null,null,null,null,null]}""")]
@@ -48,6 +45,20 @@ public sealed class SaveNormalisationTests
 
         Assert.Equal(expected, SaveRecords.Json(name));
         Assert.Empty(world.Errors);
+    }
+
+    /// <summary>Steps of another tutorial version are dropped, and said so; the version text stays until the next tutorial write.</summary>
+    [Fact]
+    public void A_tutorial_record_of_another_version_loses_its_steps_with_a_logged_error()
+    {
+        using var world = new SaveWorld();
+        PreferenceStore.SetString(STR_TUTORIAL, """{"dataVersion":"0.9","listStepData":[1,2],"listWeakStepData":[1]}""");
+        PreferenceStore.Save();
+
+        world.Restart();
+
+        Assert.Equal("""{"dataVersion":"0.9","listStepData":[],"listWeakStepData":[]}""", SaveRecords.Json("Tutorial"));
+        Assert.Contains("data version \"0.9\"", Assert.Single(world.Errors));
     }
 
     [Theory]

@@ -93,7 +93,9 @@ public sealed partial class StorageManager
         record.listWeakStepData ??= [];
         if (record.dataVersion != TutorialDataVersion)
         {
-            // Steps saved by another version of the tutorial mean nothing to this one.
+            // Steps saved by another version of the tutorial mean nothing to this one. The tutorial system keeps
+            // the opening tutorial finished on a city already past it.
+            Log.Error($"The tutorial record was saved by data version \"{record.dataVersion}\", not \"{TutorialDataVersion}\"; its steps are dropped.");
             record.listStepData.Clear();
             record.listWeakStepData.Clear();
         }

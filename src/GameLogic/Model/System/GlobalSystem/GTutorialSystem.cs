@@ -109,10 +109,21 @@ public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
             if (type == eTutType.MainCity_Level2) continue;
             if (m_dicTutInfo[type] > 0 && m_dicTutInfo[type] < max) m_dicTutInfo[type] = max;
         }
+        if (m_dicTutInfo[eTutType.Tutorail_Force] == 0 && CityIsPastTheOpening())
+        {
+            // Steps lost (a damaged or edited record) must not lock an established city into an opening whose
+            // targets are long done; the later tutorials may start again.
+            m_dicTutInfo[eTutType.Tutorail_Force] = m_dicTutStepMax[eTutType.Tutorail_Force];
+            Log.Warning("GTutorialSystem: no opening-tutorial step is saved but the city is past it (" + ForceTutorialScript.BUILDING_ID + " is unlocked); it stays finished");
+        }
         for (var w = 0; w < (int)eWeakTutType.MAX; w++) m_dicWeakTutInfo[(eWeakTutType)w] = 0;
         if (record is not null)
             for (var i = 0; i < record.listWeakStepData.Count && i < (int)eWeakTutType.MAX; i++) m_dicWeakTutInfo[(eWeakTutType)i] = record.listWeakStepData[i];
     }
+
+    /// <summary>Whether the saved city has the building the opening tutorial unlocks: it is past the opening.</summary>
+    private static bool CityIsPastTheOpening() =>
+        StorageManager._storage_Building?.listBuildingData.Any(b => b.strBuildingGroupName == ForceTutorialScript.BUILDING_ID && b.nLevel >= 1) == true;
 
     public void InitHandler()
     {
