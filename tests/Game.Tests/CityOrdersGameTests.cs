@@ -61,6 +61,38 @@ public sealed class CityOrdersGameTests : IDisposable
         Assert.Empty(_game.Log.Errors);
     }
 
+    [Fact]
+    public void Twelve_new_heroes_waiting_side_by_side_each_keep_a_marker_and_their_captions_do_not_cover_each_other()
+    {
+        var cards = KernelUtility.GetManager<CardManager>()!;
+        var markers = new List<EnAwakeHudSystem>();
+        for (var n = 1; n <= 12; n++)
+        {
+            cards.ObtainCard("Card_" + n, true, true);
+            var hero = (CityCardHero)KernelUtility.GetManager<CityProcessEntityManager>()!.GetEntity(Orders.GetCardOrder("Card_" + n)!.itfProcessActorID)!;
+            markers.Add(hero.GetSystem<EnAwakeHudSystem>()!);
+        }
+        for (var i = 0; i < 240 && markers.Any(m => m.m_objHud is null); i++) _game.Frames(1);
+        Assert.All(markers, m => Assert.NotNull(m.m_objHud));
+
+        var facing = Rotation.Euler(EnAwakeHudSystem.HudEuler);
+        var (right, up) = (System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, facing), System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, facing));
+        var captions = markers.Select(m => m.m_objHud!.Transform.Find(EnAwakeHudSystem.STR_CAPTION)!).Where(c => c.SceneObject.ActiveSelf).ToList();
+        Assert.NotEmpty(captions);
+        for (var a = 0; a < captions.Count; a++)
+            for (var b = a + 1; b < captions.Count; b++)
+                Assert.False(WorldTextOverlap.Covers(captions[a].Position, captions[a].SceneObject.GetComponent<TextMesh3D>()!,
+                    captions[b].Position, captions[b].SceneObject.GetComponent<TextMesh3D>()!, right, up, leading: 1.5f), "two captions cover each other");
+
+        // A hero woken leaves its neighbours' markers, and a caption hidden beside it may show again.
+        var shownBefore = captions.Count;
+        markers[0].OnAwakeClick();
+        _game.Frames(2);
+        Assert.All(markers.Skip(1), m => Assert.NotNull(m.m_objHud));
+        Assert.True(markers.Skip(1).Count(m => m.m_objHud!.Transform.Find(EnAwakeHudSystem.STR_CAPTION)!.SceneObject.ActiveSelf) >= shownBefore - 1);
+        Assert.Empty(_game.Log.Errors);
+    }
+
     private Action<tagBaseEvent?>? _onMarker;
     private Action<tagBaseEvent?>? _onAwake;
 

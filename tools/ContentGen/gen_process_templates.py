@@ -43,7 +43,12 @@ NUMBER_Y = 0.35
 EMOJI_SCALE = 0.8
 EMOJI_X = 1.9  # clear of a four-character number ("1.2K", about 2.4 wide) and under the row's right end
 BUBBLE_HALF_BELOW_TEXT = 0.85  # the plate reaches this far below its line (0.75 half height, 0.1 lower)
-BUBBLE_LIFT = math.ceil(10 * (ICON_ROW_TOP + 0.1 + BUBBLE_HALF_BELOW_TEXT - (JUNXIAN_Y - FIGURE_HUD_Y) * math.cos(math.radians(45)))) / 10
+# The number, its ring, the order icons and the emoji are drawn this much larger than the units above give,
+# about the head's point: at the city camera's usual height a number is then some 15 pixels tall and the order
+# icons show their pictures. The bubble's line keeps its own size and stands clear above the larger icon row.
+DISPLAY_SCALE = 1.5
+BUBBLE_LIFT = math.ceil(10 * (DISPLAY_SCALE * (ICON_ROW_TOP + 0.1) + BUBBLE_HALF_BELOW_TEXT
+                              - (JUNXIAN_Y - FIGURE_HUD_Y) * math.cos(math.radians(45)))) / 10
 
 
 def figure(name, model, tint, animated):
@@ -93,7 +98,7 @@ def process_hud():
     icons = [sprite("IconBg%d" % i, [0, 0, 0.01], "order_bg_%d" % i, 1.0) for i in (1, 2, 3)]
     icons += [sprite("Icon%d" % i, [0, 0, 0], "order_Hall", 1.0) for i in (1, 2, 3)]
     return node("ProcessHud", components=[facing_camera()], children=[
-        node("SpSortRoot", [0, 0, 0], [{"type": "SortingGroup"}], [
+        node("SpSortRoot", [0, 0, 0], [{"type": "SortingGroup"}], scale=[DISPLAY_SCALE] * 3, children=[
             # Icons a little larger than their 0.6 spacing suggests, so they read at city zoom; the row
             # stands clear above the number.
             node("OrderRoot", [0, ICON_ROW_Y, 0], children=icons, scale=[ICON_ROW_SCALE] * 3),
@@ -106,11 +111,11 @@ def process_hud():
 
 
 def emoji_hud():
-    return node("EmojiOneHud", components=[facing_camera()], children=[
+    return node("EmojiOneHud", components=[facing_camera()], children=[node("Scaled", [0, 0, 0], scale=[DISPLAY_SCALE] * 3, children=[
         node("Emoji", [EMOJI_X, NUMBER_Y, 0], [
             {"type": "TweenScale", "fields": {"From": [0.2, 0.2, 0.2], "To": [1, 1, 1], "Duration": 0.25}},
         ], [sprite("EmojiOne", [0, 0, 0], "EmojiOne-1", EMOJI_SCALE)]),
-    ])
+    ])])
 
 
 BUBBLE_TEXT_SIZE = 0.8

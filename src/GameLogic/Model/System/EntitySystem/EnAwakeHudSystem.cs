@@ -86,6 +86,38 @@ public sealed class EnAwakeHudSystem : BaseSystem
         hud.SetLayerRecursively(Layers.Hud3D);
         EventTriggerListener.AddClickEventTrigger(hud, OnAwakeClick);
         m_objHud = hud;
+        s_shown.Add(this);
+        LayOutCaptions();
+    }
+
+    /// <summary>The markers on show, in the order they came.</summary>
+    private static readonly List<EnAwakeHudSystem> s_shown = [];
+
+    public const string STR_CAPTION = "Caption";
+
+    /// <summary>Captions closer than this many glyph heights one over the other read as one smudge.</summary>
+    public const float CaptionLeading = 1.6f;
+
+    /// <summary>
+    /// Heroes waiting side by side stand closer than their captions are wide: every marker stays, but a caption
+    /// shows only where it covers no caption shown before it, so a row of waiting heroes reads "New hero!" a few
+    /// times instead of in one smudge.
+    /// </summary>
+    private static void LayOutCaptions()
+    {
+        var facing = Rotation.Euler(HudEuler);
+        var right = Vector3.Transform(Vector3.UnitX, facing);
+        var up = Vector3.Transform(Vector3.UnitY, facing);
+        var shown = new List<(Vector3 At, TextMesh3D Text)>();
+        s_shown.RemoveAll(m => !SceneObject.IsAlive(m.m_objHud));
+        foreach (var marker in s_shown)
+        {
+            if (marker.m_objHud!.Transform.Find(STR_CAPTION) is not { } node || node.SceneObject.GetComponent<TextMesh3D>() is not { } caption) continue;
+            var at = node.Position;
+            var free = shown.All(s => !WorldTextOverlap.Covers(at, caption, s.At, s.Text, right, up, CaptionLeading));
+            node.SceneObject.SetActive(free);
+            if (free) shown.Add((at, caption));
+        }
     }
 
     private void _DestroyHud()
@@ -97,6 +129,8 @@ public sealed class EnAwakeHudSystem : BaseSystem
         EventTriggerListener.RemoveClickEventTrigger(hud, OnAwakeClick);
         SceneObject.Destroy(hud);
         m_objHud = null;
+        s_shown.Remove(this);
+        LayOutCaptions();
         OwnedAssetLoading.Current.UnloadAssetByOwner(this);
     }
 }

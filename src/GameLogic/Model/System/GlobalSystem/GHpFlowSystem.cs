@@ -177,24 +177,8 @@ public sealed class GHpFlowSystem : BaseSystem
             var other = m_listGoHps[i];
             if (other == go) continue;
             if (other.Transform.FindDeep("Text") is not { } node || node.SceneObject.GetComponent<TextMesh3D>() is not { } shown) continue;
-            if (Covers(at, label, node.Position, shown, right, up)) Recover(other);
+            if (WorldTextOverlap.Covers(at, label, node.Position, shown, right, up)) Recover(other);
         }
-    }
-
-    /// <summary>Whether two numbers' boxes overlap in the plane the camera sees them in.</summary>
-    public static bool Covers(Vector3 a, TextMesh3D textA, Vector3 b, TextMesh3D textB, Vector3 right, Vector3 up)
-    {
-        var d = b - a;
-        var across = (Width(textA) + Width(textB)) / 2f;
-        var high = (textA.CharacterSize + textB.CharacterSize) / 2f;
-        return MathF.Abs(Vector3.Dot(d, right)) < across && MathF.Abs(Vector3.Dot(d, up)) < high;
-    }
-
-    /// <summary>A number's width in world units: its signs and digits are a little over half a glyph height wide.</summary>
-    private static float Width(TextMesh3D text)
-    {
-        var shown = text.Text.StartsWith(STR_MARK, StringComparison.Ordinal) ? text.Text.Length - STR_MARK.Length + 1 : text.Text.Length;
-        return MathF.Max(1, shown) * 0.6f * text.CharacterSize;
     }
 
     private void Recover(SceneObject go)
