@@ -7,7 +7,7 @@ moves it so that its centre is the anchor) and the box "Window" of 382 x 587 can
 Run from the repository root: python3 tools/UiTemplates/gen_building_screens.py
 """
 import os
-from ui_template import ATLAS, node, rect, full, centred, image, text, write, item_count
+from ui_template import ATLAS, node, rect, full, centred, image, text, write, item_count, chip_tag
 from gen_card_effects import burst
 from gen_card_screens import model_stage
 
@@ -154,6 +154,7 @@ def item_slot(name, x):
         node("pinzhi-bg", full(), image(sprite="daoju-bg-bai", raycast=False)),
         node("tubiao", rect((0, 0), (1, 1), (-34, -34)), image(sprite="jinbitubiao", raycast=False)),
         *item_count(44, 28, 34),
+        chip_tag(100, 32, 24),
     ])
 
 

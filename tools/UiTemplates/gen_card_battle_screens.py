@@ -4,7 +4,7 @@ content/Assets/Res/2D/UI/.
 Run from the repository root: python3 tools/UiTemplates/gen_card_battle_screens.py
 """
 import os
-from ui_template import ATLAS, node, rect, full, centred, image, text, write, item_count
+from ui_template import ATLAS, node, rect, full, centred, image, text, write, item_count, chip_tag
 
 PANELS = "content/Assets/Res/2D/UI/Panel/Prefab"
 EFFECTS = "content/Assets/Res/2D/UI/Effect/Prefab"
@@ -138,6 +138,7 @@ def reward_slot(name, x):
         node("pinzhi-bg", full(), image(sprite="daoju-bg-bai", raycast=False)),
         node("tubiao", rect((0, 0), (1, 1), (-36, -36)), image(sprite="jinbitubiao", raycast=False)),
         *item_count(50, 30, 38),
+        chip_tag(110, 36, 26),
     ])
 
 

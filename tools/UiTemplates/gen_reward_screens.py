@@ -5,7 +5,7 @@ survey offer and thanks screens, and their UI effects (the reward cell's shine, 
 Run from the repository root: python3 tools/UiTemplates/gen_reward_screens.py
 """
 import os
-from ui_template import node, rect, full, centred, image, text, write, item_count
+from ui_template import node, rect, full, centred, image, text, write, item_count, chip_tag
 from gen_card_effects import burst
 
 PANELS = "content/Assets/Res/2D/UI/Panel/Prefab"
@@ -49,6 +49,7 @@ def item_cell(name, pos=(0, 0), effect_root=False, tappable=True, active=True):
         node("pinzhi-bg", full(), image(sprite="daoju-bg-bai", sliced=True, raycast=False)),
         node("tubiao", centred((128, 128), (0, 20)), *icon),
         *item_count(50, 33, 40, value="", kind="Kestrel_UGUIText"),
+        chip_tag(110, 36, 26),
     ]
     if effect_root:
         children.insert(1, node("EffetRoot", centred((10, 10))))

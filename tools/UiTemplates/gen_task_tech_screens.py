@@ -3,7 +3,7 @@
 Run from the repository root: python3 tools/UiTemplates/gen_task_tech_screens.py
 """
 import os
-from ui_template import node, rect, full, centred, image, text, write, item_count
+from ui_template import node, rect, full, centred, image, text, write, item_count, chip_tag
 
 OUT = "content/Assets/Res/2D/UI/Panel/Prefab"
 INK, CREAM, GOLD, DIM = "#2B3440", "#F4EEDD", "#F7C325", "#0B1220C8"
@@ -51,6 +51,7 @@ def reward_slot(name, x):
         node("pinzhi-bg", full(), image(sprite="daoju-bg-bai", raycast=False)),
         node("tubiao", rect((0, 0), (1, 1), (-26, -26)), image(sprite="jinbitubiao", raycast=False)),
         *item_count(40, 22, 30, inset=12),
+        chip_tag(80, 28, 20),
     ])
 
 

@@ -63,6 +63,14 @@ def write(path, root):
         f.write("\n")
 
 
+def chip_tag(width, height, size):
+    """A hidden tag "ChipTag" across an item slot's top, shown (with its label "Text-Chip") while the slot holds hero chips."""
+    return node("ChipTag", rect((0.5, 1), (0.5, 1), (width, height), (0, -height / 2 - 4)),
+                image("#B45CE0E6", sprite="toast_bg", sliced=True, raycast=False), active=False, children=[
+        node("Text-Chip", full(), text("Chip", size, "#FFFFFF", kind="Kestrel_UGUIText")),
+    ])
+
+
 def item_count(height, y, size, value="0", kind="Text", inset=16):
     """An item slot's count "Text-shuliang" on a dark strip along the slot's bottom, so it reads over any icon."""
     return [node("CountBack", rect((0, 0), (1, 0), (-inset - 4, height), (0, y)), image("#1E2630B0", sprite="toast_bg", sliced=True, raycast=False)),

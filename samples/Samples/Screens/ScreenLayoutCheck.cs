@@ -49,6 +49,7 @@ public static class ScreenLayoutCheck
     private static readonly (string Screen, string Child, Func<IEnumerable<string>> Texts)[] GameTexts =
     [
         ("*", "Text-shuliang", Counts),
+        ("*", "ChipTag/Text-Chip", () => Language(LogicUtility.STR_LG_CHIP)),
         ("MainPanel", "Textjinbi", Counts),
         ("MainPanel", "Textkejidian", Counts),
         ("MainPanel", "TextSatr", SuperStars),

@@ -85,8 +85,9 @@ public sealed class ScreenSheetSample : Behaviour
                 yield return true;
                 yield return true;
                 SceneObject.Destroy(root.Transform.Parent!.SceneObject);
-                // The name heads the screen's first picture; the narrow ones beside it carry only their size.
-                cells[name].Add(new ContactSheetCell(file, cells[name].Count == 0 ? $"{name} {w}x{h}" : $"{w}x{h}"));
+                // One line over the screen's pictures names it and their sizes, left to right.
+                var sizes = string.Join(", ", ScreenLayoutCheck.Windows.Select(s => $"{s.W}x{s.H}"));
+                cells[name].Add(new ContactSheetCell(file, cells[name].Count == 0 ? $"{name}: {sizes}" : ""));
             }
         }
         foreach (var layer in hidden) layer.SetActive(true);

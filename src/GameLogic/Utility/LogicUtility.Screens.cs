@@ -53,8 +53,8 @@ public static partial class LogicUtility
         IdleCity.GameKernel.ResourceManager.SetAtlsImage(image, ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), GetItemTierSprite(tier));
 
     /// <summary>
-    /// Fills an item slot: the tier frame on "pinzhi-bg", the item's icon on "tubiao" and its display count on
-    /// "Text-shuliang" when the slot has one. Nothing for a missing slot or item; the owner is not used.
+    /// Fills an item slot: the tier frame on "pinzhi-bg", the item's icon on "tubiao", its display count on
+    /// "Text-shuliang" when the slot has one, and its tag "ChipTag" shown only for hero chips. Nothing for a missing slot or item; the owner is not used.
     /// </summary>
     public static void SetItemDisplay(object? objOwner, SceneObject? itemRoot, Item? item)
     {
@@ -63,7 +63,17 @@ public static partial class LogicUtility
         IdleCity.GameKernel.ResourceManager.SetAtlsImage(GetComponentOnParent<Image>(itemRoot, "tubiao"),
             ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), item.itfIcon);
         if (GetComponentOnParent<Text>(itemRoot, "Text-shuliang") is { } count) count.Value = item.itfShowCount;
+        // A hero's chips look like the hero: the slot's tag says they are chips.
+        if (GetPanelObj(itemRoot, "ChipTag") is { } tag)
+        {
+            var chip = item.itfType == eItemType.CardChip;
+            SetActive(tag, chip);
+            if (chip && GetComponentOnParent<Text>(tag, "Text-Chip") is { } label && LanguageManager.GetText(STR_LG_CHIP) is { Length: > 0 } word) label.Value = word;
+        }
     }
+
+    /// <summary>The language id of the word on an item slot's chip tag.</summary>
+    public const string STR_LG_CHIP = "LG_ui_chip";
 
     /// <summary>Opens an item's details by its view type: the text tip at the world point and offset, or the information screen.</summary>
     public static void ShowItemDetailInfo(Item? item, Vector3 vDesPos, Vector2 vOffest)

@@ -22,11 +22,11 @@ public sealed class ItemSlotTests : IDisposable
         ItemInfoPanel.itfItem = null;
     }
 
-    private static Item MakeItem(eItemViewType view, double count)
+    private static Item MakeItem(eItemViewType view, double count, eItemType type = eItemType.Money)
     {
         var row = new Property(LogicUtility.GetEnumLenth<eItemCfg>());
         row.SetString((uint)eItemCfg.ID, "Gold");
-        row.SetByte((uint)eItemCfg.Type, (byte)eItemType.Money);
+        row.SetByte((uint)eItemCfg.Type, (byte)type);
         row.SetByte((uint)eItemCfg.ViewType, (byte)view);
         var item = new Item { itfDataPropert = row };
         item.Awake();
@@ -64,5 +64,22 @@ public sealed class ItemSlotTests : IDisposable
         LogicUtility.SetItemDisplay(null, slot, null);
 
         Assert.Equal(LogicUtility.GetTextMoney(1500, true), text.Value);
+    }
+
+    [Theory]
+    [InlineData(eItemType.CardChip, true)]
+    [InlineData(eItemType.Money, false)]
+    [InlineData(eItemType.Card, false)]
+    public void A_slot_tags_hero_chips_and_only_them(eItemType type, bool tagged)
+    {
+        var slot = new SceneObject("Slot");
+        var tag = new SceneObject("ChipTag", slot.Transform);
+        new SceneObject("Text-Chip", tag.Transform).AddComponent<Text>();
+        // A slot used before for chips shows the next item without the tag.
+        tag.SetActive(true);
+
+        LogicUtility.SetItemDisplay(null, slot, MakeItem(eItemViewType.None, 10, type));
+
+        Assert.Equal(tagged, tag.ActiveSelf);
     }
 }
