@@ -203,7 +203,10 @@ def card_info_panel():
 
 def hero_skill_tips():
     return node("HeroSkillTips", full(), {"type": "HeroSkillTips"}, children=[
-        node("BG", full(), image("#00000001", sprite="white", sliced=True), {"type": "Kestrel_Button", "fields": {"Transition": "None"}}),
+        # A tap on the background closes the tip, except over the page's skill icons: those reach the icon,
+        # which shows its skill in the open tip.
+        node("BG", full(), dict(image("#00000001", sprite="white", sliced=True), type="HeroSkillTipsBackground"),
+             {"type": "Kestrel_Button", "fields": {"Transition": "None"}}),
         node("Shengjizhujiemian", centred((620, 300)), image(sprite="panel_bg", sliced=True, raycast=False), children=[
             node("SkillIcon", centred((120, 120), (90, -90), (0, 1)), image(sprite="skill_rapid", raycast=False)),
             node("Text-Name", rect((0, 1), (1, 1), (-200, 70), (80, -60), pivot=(0.5, 0.5)), ktext("", 44, INK, "MiddleLeft")),

@@ -7,7 +7,7 @@ namespace IdleCity.Samples.Screens;
 /// <summary>
 /// The card screens sample (<c>--cards</c>, <c>--card-page</c>, <c>--hero-unlock</c>): the game as it starts and,
 /// once the city is built, a small collection (three owned heroes, one whose chips suffice to obtain it, one
-/// short of chips) with the collection, Card_1's page (its star tab from three seconds on), or two overlapping
+/// short of chips) with the collection, Card_1's page (its star tab from three seconds on, its first skill's tip from four), or two overlapping
 /// new-hero greetings opened over it.
 /// </summary>
 public sealed class CardScreensSample : Behaviour
@@ -19,6 +19,7 @@ public sealed class CardScreensSample : Behaviour
     private bool _opened;
     private float _shownFor;
     private bool _starTab;
+    private bool _skillTapped;
 
     protected override void Awake() => SceneObject.KeepAcrossSceneLoads();
 
@@ -29,6 +30,14 @@ public sealed class CardScreensSample : Behaviour
         {
             _starTab = true;
             page.ShowStarTab();
+        }
+        // A second later the first skill is tapped: its tip opens beside the screen's left edge.
+        if (_starTab && !_skillTapped && (_shownFor += Time.DeltaTime) > 4f
+            && KernelUtility.GetManager<GuiManager>()?.GetPanel<CardInfoPanel>() is { m_goSkillList.Count: > 0 } shown
+            && LogicUtility.GetComponentOnParent<Kestrel_Button>(shown.m_goSkillList[0], "SkillIcon") is { } skill)
+        {
+            _skillTapped = true;
+            skill.Press();
         }
         if (_opened || LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true) return;
         if (KernelUtility.GetManager<GuiManager>() is not { } gui || KernelUtility.GetManager<CardManager>() is not { } cards) return;

@@ -55,6 +55,22 @@ public sealed class HeroSkillTips : BasePanel
         }
         if (m_txtDesc is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(RectTransform.Of(m_txtDesc.SceneObject));
         if (rootRect is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(rootRect);
+        KeepOnScreen();
+    }
+
+    /// <summary>
+    /// Moves the tip body, at its rebuilt size, back inside the tip's full-screen root: an icon near the
+    /// screen's edge would otherwise leave half the tip off the screen.
+    /// </summary>
+    private void KeepOnScreen()
+    {
+        if (rootRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } screen) return;
+        var bounds = screen.Rect;
+        var body = rootRect.Rect;
+        var p = rootRect.Transform.LocalPosition;
+        var x = Math.Clamp(p.X, bounds.XMin - body.XMin, MathF.Max(bounds.XMin - body.XMin, bounds.XMax - body.XMax));
+        var y = Math.Clamp(p.Y, bounds.YMin - body.YMin, MathF.Max(bounds.YMin - body.YMin, bounds.YMax - body.YMax));
+        rootRect.Transform.LocalPosition = new Vector3(x, y, p.Z);
     }
 
     public void OnCloseClick()
