@@ -12,6 +12,18 @@ public static class DrawListBuilder
     // The sort buffer is kept from call to call (one per thread), so a frame allocates only its batches.
     [ThreadStatic] private static List<Item>? _items;
 
+    private static readonly HashSet<string> ReportedWithoutMaterial = new(StringComparer.Ordinal);
+
+    /// <summary>Says once per object name that a renderer without a material is drawn as the magenta stand-in.</summary>
+    private static void ReportWithoutMaterial(MeshRenderer r)
+    {
+        lock (ReportedWithoutMaterial)
+            if (!ReportedWithoutMaterial.Add(r.SceneObject.Name)) return;
+        var path = r.SceneObject.Name;
+        for (var t = r.Transform.Parent; t is not null; t = t.Parent) path = t.SceneObject.Name + "/" + path;
+        Log.Error($"'{path}' is drawn without a material: its mesh '{r.Mesh?.Name}' shows as the magenta stand-in.");
+    }
+
     public static List<DrawBatch> Build(Camera camera, IEnumerable<MeshRenderer> renderers)
     {
         var frustum = Frustum.Of(camera.ViewMatrix * camera.ProjectionMatrix);
@@ -27,6 +39,7 @@ public static class DrawListBuilder
             if (mesh is null || mesh.DrawnTriangleCount == 0) continue;
             if (!frustum.MayContain(WorldSphere(r, mesh))) continue;
             var shader = (r.SharedMaterial is { } m ? ShaderLibrary.Find(m.ShaderName) : null) ?? ShaderLibrary.FallbackShader;
+            if (r.SharedMaterial is null) ReportWithoutMaterial(r);
             var key = r.SortKey;
             var transparent = shader.Transparent;
             // Transparent objects keep their creation order within a sorting order so overlaps stay stable;

@@ -242,6 +242,32 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
+    public void A_model_freed_with_its_archive_shows_the_stand_in_and_says_once_what_it_stands_in_for()
+    {
+        var models = new ArchiveWriter();
+        models.Add("Assets/Res/3D/Model/Crate.mesh.json", MeshKind.KindId, AssetTestData.Utf8("""
+            { "format": "IdleCity.Mesh", "version": 1, "name": "Crate", "positions": [0, 0, 0, 1, 0, 0, 0, 1, 0], "indices": [0, 1, 2] }
+            """));
+        var templates = new ArchiveWriter();
+        templates.Add("Assets/Res/3D/Crate.prefab", AssetKinds.Template, AssetTestData.Utf8("""
+            { "name": "Crate", "components": [ { "type": "ModelView", "fields": { "Mesh": { "asset": "Assets/Res/3D/Model/Crate.mesh.json" } } } ] }
+            """));
+        var modelArchive = AssetArchive.OpenBytes(models.ToArray(), "res_3d_model")!;
+        var template = AssetArchive.OpenBytes(templates.ToArray(), "res_3d_prefab")!.LoadAsset<Template>("Assets/Res/3D/Crate.prefab")!;
+        Assert.Equal("Crate", template.Instantiate()!.GetComponent<MeshFilter>()!.SharedMesh!.Name);
+
+        // The model's archive goes with its objects; the template kept from before still names the freed mesh.
+        modelArchive.Unload(true);
+        var first = template.Instantiate()!;
+        var second = template.Instantiate()!;
+
+        Assert.StartsWith("Missing:", first.GetComponent<MeshFilter>()!.SharedMesh!.Name);
+        Assert.StartsWith("Missing:", second.GetComponent<MeshFilter>()!.SharedMesh!.Name);
+        var said = Assert.Single(_log, e => e.Message.Contains("magenta stand-in"));
+        Assert.Contains("'Crate' was freed with the archive it came from", said.Message);
+    }
+
+    [Fact]
     public void A_model_with_baked_clips_draws_through_them_unless_they_were_baked_for_another_mesh()
     {
         static string Sidecar(string texture, int vertices) => $$"""

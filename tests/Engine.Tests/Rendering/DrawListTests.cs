@@ -49,6 +49,24 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void A_renderer_without_a_material_is_drawn_as_the_stand_in_and_named_once_in_the_log()
+    {
+        EngineLoop.Reset();
+        using var log = new LogCapture();
+        var quad = new MeshBuilder().AddGround(1, 1, 0, Color.White).Build("Quad");
+        var bare = Add("BareQuad", quad, null!);
+        var parent = new SceneObject("Bar");
+        bare.Transform.SetParent(parent.Transform, false);
+
+        var batch = Assert.Single(DrawListBuilder.Build(NewCamera(), MeshRenderer.All));
+        DrawListBuilder.Build(NewCamera(), MeshRenderer.All);
+
+        Assert.Same(ShaderLibrary.FallbackShader, batch.Shader);
+        var said = Assert.Single(log, e => e.Message.Contains("magenta stand-in"));
+        Assert.Contains("'Bar/BareQuad' is drawn without a material", said.Message);
+    }
+
+    [Fact]
     public void Masks_hidden_layer_and_sorting_order_decide_what_is_drawn_and_when()
     {
         EngineLoop.Reset();

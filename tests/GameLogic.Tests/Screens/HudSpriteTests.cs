@@ -87,6 +87,19 @@ public sealed class HudSpriteTests : IDisposable
     }
 
     [Fact]
+    public void A_sprite_is_not_drawn_before_its_first_binding_gives_it_the_groups_material()
+    {
+        // Until its first frame binds the sprite, the quad has no material: drawn then, it would show magenta
+        // (a card battle's enemy bars on the frame their models arrive).
+        var drawnBare = true;
+        var hud = Make(SpriteOn(Texture2D.Solid("atlas", Color.White, 4)), onTheFrameItIsMade: h =>
+            drawnBare = h.itfRenderer!.IsActiveAndEnabled && h.itfRenderer.SharedMaterial is null);
+        Assert.False(drawnBare);
+        Assert.True(hud.itfRenderer!.IsActiveAndEnabled);
+        Assert.NotNull(hud.itfRenderer.SharedMaterial);
+    }
+
+    [Fact]
     public void Fills_given_on_the_frame_the_sprite_is_made_outlive_its_first_binding_and_unfilled_ones_start_full()
     {
         var hud = Make(SpriteOn(Texture2D.Solid("atlas", Color.White, 4)), onTheFrameItIsMade: h =>

@@ -3,7 +3,8 @@ namespace IdleCity.Engine.Rendering;
 /// Shows a model on its object, for scenes and templates written as documents: <see cref="Mesh"/> names the
 /// model file ({ "asset": "Assets/Res/3D/Model/Bld_Hall_Main.mesh.json" }), so it comes out of the archives
 /// and the document's archive depends on the model's. When it wakes it draws the mesh with a shared material
-/// and adds the model's named points as empty children. A missing model draws the magenta stand-in.
+/// and adds the model's named points as empty children. A missing or freed model draws the magenta stand-in,
+/// named once in the log.
 /// With <see cref="Animation"/> (the model's ".anitex.json") the shared material is the vertex-animation one,
 /// so whoever writes a clip row into the renderer's property block plays that clip; without a clip the model
 /// stands in its rest pose.
@@ -12,6 +13,7 @@ public sealed class ModelView : Behaviour
 {
     private static readonly Dictionary<(Mesh, Color, AnimationTextureInfo?), Material> Materials = [];
     private static readonly HashSet<(Mesh, AnimationTextureInfo)> ReportedMismatches = [];
+    private static readonly HashSet<(string, string?)> ReportedStandIns = [];
 
     public Mesh? Mesh;
     public Color Tint = Color.White;
@@ -22,8 +24,8 @@ public sealed class ModelView : Behaviour
     protected internal override void Awake()
     {
         if (GetComponent<MeshRenderer>() is not null) return;
-        // A reference that did not resolve was logged where the document was loaded.
         var mesh = Mesh is { IsDestroyed: false } known ? known : null;
+        if (mesh is null) ReportStandIn();
         SceneObject.AddComponent<MeshFilter>().SharedMesh = mesh ?? RenderAssets.StandIn(SceneObject.Name).Mesh;
         SceneObject.AddComponent<MeshRenderer>().SharedMaterial = mesh is null ? new Material(ShaderLibrary.Fallback) : SharedMaterial(mesh, Tint, Usable(mesh, Animation));
         foreach (var point in mesh?.Points ?? [])
@@ -33,6 +35,16 @@ public sealed class ModelView : Behaviour
             child.Transform.LocalPosition = point.Position;
             child.Transform.LocalEulerAngles = point.EulerAngles;
         }
+    }
+
+    /// <summary>Says once per object name and model what the magenta box stands in for, and why.</summary>
+    private void ReportStandIn()
+    {
+        var why = Mesh is null
+            ? "it names no model (an unresolved reference is logged where its document was loaded)"
+            : $"its model '{Mesh.Name}' was freed with the archive it came from";
+        if (ReportedStandIns.Add((SceneObject.Name, Mesh?.Name)))
+            Log.Error($"'{SceneObject.Name}' draws the magenta stand-in: {why}.");
     }
 
     /// <summary>

@@ -97,6 +97,8 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
     {
         if (m_subRenderObj is null) return;
         m_meshRender ??= m_subRenderObj.GetComponent<MeshRenderer>() ?? m_subRenderObj.AddComponent<MeshRenderer>();
+        // Drawn only once a sprite binds its group's material: without one the quad would show magenta.
+        if (m_meshRender.SharedMaterial is null) m_meshRender.Enabled = false;
         sharedMesh ??= MeshCreator.Get(1f, 1f);
         if (m_meshFilter is null)
         {
