@@ -257,7 +257,9 @@ public sealed class CardScreenTests : IDisposable
         Assert.Equal(Name(1), tip.m_txtName.languageID);
         Assert.Equal(LanguageManager.GetText(Name(1)), tip.m_txtName.text);
 
-        // The basic attack has no texts: its tip is blank, not the last skill's.
+        // A skill without texts (its row's texts blanked for this run) leaves the tip blank, not the last skill's.
+        skills[0].SetString((uint)eSkillCfg.Name, string.Empty);
+        skills[0].SetString((uint)eSkillCfg.Desc, string.Empty);
         Tap(SkillButton(0));
         _game.Frames(1);
         Assert.Equal(string.Empty, Name(0));
