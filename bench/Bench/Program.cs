@@ -27,6 +27,7 @@ IBenchmark[] all =
     new ProcessWalkBenchmark(),
     new BattleCityBenchmark(),
     new BusiestCityBenchmark(),
+    new BusiestScaleBenchmark(),
     new SoakBenchmark(),
 ];
 

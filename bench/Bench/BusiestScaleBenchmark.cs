@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using IdleCity.Engine;
+using IdleCity.GameLogic;
+
+namespace IdleCity.Bench;
+
+/// <summary>
+/// The busiest city headless at 1x, 2x, 4x and 8x its crowd (200 battle units, 100 guests and 30 officers at
+/// 1x), each in a fresh game, after the busy city alone: the frame's cost per unit should stay flat as the crowd
+/// grows. The frame counter is held at 60, since units think on a rate tied to it (headless it would otherwise
+/// count thousands of frames a second and the units would hardly think). Goal: cost per unit within 10 % across
+/// the four.
+/// </summary>
+public sealed class BusiestScaleBenchmark : IBenchmark
+{
+    private const int HeldFrameRate = 60;
+    /// <summary>1, 2, 4 and 8; "IDLECITY_BENCH_SCALES" (such as "4") picks some, for a profile of one.</summary>
+    private static int[] Scales => Environment.GetEnvironmentVariable("IDLECITY_BENCH_SCALES") is { Length: > 0 } picked
+        ? picked.Split(',').Select(int.Parse).ToArray()
+        : [1, 2, 4, 8];
+
+    public string Name => "busiest-scale";
+
+    public void Run()
+    {
+        var alone = Measure(0, out _);
+        Console.WriteLine($"the busy city alone: {alone:0.000} ms mean per frame");
+        var perUnit = new List<double>();
+        foreach (var scale in Scales)
+        {
+            var mean = Measure(scale, out var described);
+            var crowd = scale * (2 * BattleCityBenchmark.PerSide + ProcessWalkBenchmark.Guests + ProcessWalkBenchmark.Officers);
+            var each = (mean - alone) / crowd * 1000;
+            perUnit.Add(each);
+            Console.WriteLine($"{scale}x: {described}: {mean:0.000} ms mean per frame, {each:0.00} us per unit over the city alone ({each / perUnit[0]:0.00} of 1x)");
+        }
+        Console.WriteLine($"cost per unit from {perUnit.Min():0.00} to {perUnit.Max():0.00} us: spread {(perUnit.Max() / perUnit.Min() - 1) * 100:0} % (goal: within 10 %)");
+    }
+
+    /// <summary>The mean headless frame, in milliseconds, of the busy city with the crowd at this scale.</summary>
+    private static double Measure(int scale, out string described)
+    {
+        var mean = double.NaN;
+        var text = "the world was not built";
+        BusyCityRun.InDataFolder("bench-scale", busySave: true, () =>
+        {
+            var loop = BusyCityRun.StartHeadless();
+            if (!BusyCityRun.WorldBuilt) return;
+            var fight = BattleCityBenchmark.Fight(BattleCityBenchmark.PerSide * scale);
+            var walkers = ProcessWalkBenchmark.Walkers(ProcessWalkBenchmark.Guests * scale, ProcessWalkBenchmark.Officers * scale, BattleCityBenchmark.FightCentre);
+            for (var i = 0; i < CityFrames.HeadlessWarmup; i++) Step(loop);
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < CityFrames.Measured; i++) Step(loop);
+            mean = sw.Elapsed.TotalMilliseconds / CityFrames.Measured;
+            text = $"{fight()}; {walkers()}";
+        });
+        described = text;
+        return mean;
+    }
+
+    private static void Step(EngineLoop loop)
+    {
+        GGlobalDataSystem.FPS = HeldFrameRate;
+        HeadlessHost.Step(loop, 1);
+    }
+}
