@@ -34,6 +34,12 @@ public abstract partial class BattleEntityBase : Entity, ITransformCache
     public bool m_active = true;
     public Vector3 m_forward = Vector3.UnitZ;
 
+    /// <summary>The camp roster that files the unit, its cell there and its place in the camp's order.</summary>
+    internal BattleCampRoster? m_roster;
+    internal long m_cellKey;
+    internal int m_cellSlot;
+    internal int m_rosterOrder;
+
     public bool itfBDead => m_bDead || m_bDestroyed;
 
     /// <summary>The row id, "_" and the unit id.</summary>
@@ -244,6 +250,7 @@ public abstract partial class BattleEntityBase : Entity, ITransformCache
         set
         {
             m_position = value;
+            m_roster?.Moved(this);
             if (itfObjRoot is { } model) model.Transform.Position = value;
         }
     }

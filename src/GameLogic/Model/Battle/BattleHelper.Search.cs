@@ -10,24 +10,31 @@ public static partial class BattleHelper
 
     /// <summary>
     /// The nearest enemy <paramref name="master"/> can attack: alive, attackable and within its warn range. The
-    /// first in list order wins among equal distances; null when none counts.
+    /// first in the camp's order wins among equal distances; null when none counts. Only the enemies in the
+    /// cells around the master are looked at.
     /// </summary>
     public static BattleEntityBase? SearchOneAttackTarget(BattleEntityBase master)
     {
-        var candidates = GetAllBattleEntitys(master.GetEnemyCamp(), master.itfEBattleMgrType);
-        if (candidates is null || candidates.Count == 0) return null;
+        if (GetManager(master.itfEBattleMgrType)?.Roster(master.GetEnemyCamp()) is not { } roster) return null;
         BattleEntityBase? best = null;
         var bestDistance = SearchBound;
-        foreach (var candidate in candidates)
+        foreach (var candidate in roster.Near(master.position, master.itfWarnRange))
         {
             if (candidate.m_bDead || candidate.itfDestroyed || !candidate.itfCanBeAttack || !master.IsInWarnRange(candidate)) continue;
             var distance = GetDistance(master.position, candidate.position);
-            if (distance >= bestDistance) continue;
+            if (!Closer(distance, candidate, bestDistance, best)) continue;
             bestDistance = distance;
             best = candidate;
         }
         return best;
     }
+
+    /// <summary>
+    /// Whether a candidate at <paramref name="distance"/> beats the best so far, as a scan in the camp's order
+    /// decides: nearer, or as near and earlier in the order. Nothing at the search bound or beyond counts.
+    /// </summary>
+    internal static bool Closer(float distance, BattleEntityBase candidate, float bestDistance, BattleEntityBase? best) =>
+        distance < bestDistance || (distance == bestDistance && best is not null && BattleCampRoster.Precedes(candidate, best));
 
     /// <summary>The manager that owns units of this type, or null.</summary>
     public static BattleEntityManager? GetManager(EBattleMgrType mgrType) => mgrType switch
@@ -47,6 +54,18 @@ public static partial class BattleHelper
     /// </summary>
     public static List<BattleEntityBase>? GetBattleEntitys(eBattleCamp camp, IReadOnlyList<int>? aimRange, EBattleMgrType mgrType)
     {
+        var units = AimedUnits(camp, aimRange, mgrType, out var wholeCamp);
+        if (units is null) return null;
+        return wholeCamp is null && units is List<BattleEntityBase> picked ? picked : [.. units];
+    }
+
+    /// <summary>
+    /// What <see cref="GetBattleEntitys"/> gives without copying the whole camp: a new list of the named slots'
+    /// units, or the camp roster's own list (not to be changed) with the roster in <paramref name="wholeCamp"/>.
+    /// </summary>
+    internal static IReadOnlyList<BattleEntityBase>? AimedUnits(eBattleCamp camp, IReadOnlyList<int>? aimRange, EBattleMgrType mgrType, out BattleCampRoster? wholeCamp)
+    {
+        wholeCamp = null;
         var manager = GetManager(mgrType);
         if (manager is null) return null;
         if (aimRange is { Count: > 0 } && !aimRange.Any(static slot => slot is -1 or 0))
@@ -57,6 +76,7 @@ public static partial class BattleHelper
                     picked.AddRange(units);
             if (picked.Count > 0) return picked;
         }
-        return manager.GetAllBattleEntitys(camp);
+        wholeCamp = manager.Roster(camp);
+        return wholeCamp?.Units ?? [];
     }
 }

@@ -33,6 +33,7 @@ public abstract partial class BattleEntityManager : EntityManager
     public readonly Dictionary<eBattleFormationIndex, List<BattleEntityBase>> dicBattleEntityCampB = [];
     public readonly List<BattleEntityBase> listBattleEntityCampA = [];
     public readonly List<BattleEntityBase> listBattleEntityCampB = [];
+    private readonly BattleCampRoster _rosterA, _rosterB;
     public readonly Queue<CreateArmyData> enemySoldier = new();
     public readonly Queue<CreateArmyData> enemyTank = new();
     public readonly Queue<CreateArmyData> enemyPlane = new();
@@ -53,6 +54,12 @@ public abstract partial class BattleEntityManager : EntityManager
 
     /// <summary>Game time in seconds, by which queued enemies spawn.</summary>
     protected static float Now => Time.GameTime;
+
+    protected BattleEntityManager()
+    {
+        _rosterA = new BattleCampRoster(dicBattleEntityCampA);
+        _rosterB = new BattleCampRoster(dicBattleEntityCampB);
+    }
 
     public override void Awake()
     {
@@ -112,6 +119,7 @@ public abstract partial class BattleEntityManager : EntityManager
         if (!slots.TryGetValue(formationIndex, out var list)) slots[formationIndex] = list = [];
         list.Add(unit);
         Flat(camp)!.Add(unit);
+        Roster(camp)!.Added(unit);
     }
 
     /// <summary>Takes the unit out of every slot list and both camps' lists.</summary>
@@ -121,16 +129,20 @@ public abstract partial class BattleEntityManager : EntityManager
         foreach (var list in dicBattleEntityCampB.Values) list.Remove(unit);
         listBattleEntityCampA.Remove(unit);
         listBattleEntityCampB.Remove(unit);
+        _rosterA.Removed(unit);
+        _rosterB.Removed(unit);
     }
 
     /// <summary>A new list of the camp's units, slot by slot in the order the slots were first filled; empty for another camp.</summary>
-    public List<BattleEntityBase> GetAllBattleEntitys(eBattleCamp camp)
+    public List<BattleEntityBase> GetAllBattleEntitys(eBattleCamp camp) => Roster(camp) is { } roster ? [.. roster.Units] : [];
+
+    /// <summary>The camp's units and their cells for the target searches; null for another camp.</summary>
+    public BattleCampRoster? Roster(eBattleCamp camp) => camp switch
     {
-        var result = new List<BattleEntityBase>();
-        if (Slots(camp) is { } slots)
-            foreach (var list in slots.Values) result.AddRange(list);
-        return result;
-    }
+        eBattleCamp.CampA => _rosterA,
+        eBattleCamp.CampB => _rosterB,
+        _ => null,
+    };
 
     /// <summary>The slot's own list; null when the slot never had a unit or the camp is neither A nor B.</summary>
     public List<BattleEntityBase>? GetBattleEntitysOneFormationIndex(eBattleCamp camp, eBattleFormationIndex slot) =>
@@ -142,6 +154,8 @@ public abstract partial class BattleEntityManager : EntityManager
         dicBattleEntityCampB.Clear();
         listBattleEntityCampA.Clear();
         listBattleEntityCampB.Clear();
+        _rosterA.Cleared();
+        _rosterB.Cleared();
         ClearQueues();
     }
 
@@ -236,6 +250,7 @@ public abstract partial class BattleEntityManager : EntityManager
         }
         slots.Clear();
         Flat(camp)!.Clear();
+        Roster(camp)!.Cleared();
         if (camp == eBattleCamp.CampB) ClearQueues();
     }
 

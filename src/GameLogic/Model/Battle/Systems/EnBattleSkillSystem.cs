@@ -196,9 +196,8 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         if (curSkillData is not { } skill || curSkillTarget is not null) return;
         curSkillTarget = SearchOneSkillTarget(skill.skillId, false, eBattleSearchTargetType.Near);
         if (curSkillTarget is not null) return;
-        var camp = AimCamp(unit, skill);
-        if (BattleHelper.GetAllBattleEntitys(camp, unit.itfEBattleMgrType) is not { } units) return;
-        foreach (var other in units)
+        if (BattleHelper.GetManager(unit.itfEBattleMgrType)?.Roster(AimCamp(unit, skill)) is not { } camp) return;
+        foreach (var other in camp.Near(unit.position, unit.itfWarnRange))
         {
             if (!other.CanBeSearch() || !unit.IsInWarnRange(other)) continue;
             LogManager.LogError(string.Format(Culture.EnUs, "当前技能索敌异常：{0},        {1},        {2}", unit.itfName, skill.skillId, unit.itfWarnRange),
@@ -218,10 +217,15 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         return BattleHelper.GetBattleEntitys(AimCamp(unit, skill), aimRange, unit.itfEBattleMgrType);
     }
 
+    /// <summary>
+    /// A target for the skill among the units it aims at: a card hero first for a skill other than the plain
+    /// attack; in the city a unit few others aim at, then one drawn at random; else by the search type. Over a
+    /// whole camp the nearest and the first in order come from the cells around the unit.
+    /// </summary>
     public BattleEntityBase? SearchOneSkillTarget(string skillId, bool needInSkillRange, eBattleSearchTargetType searchType)
     {
         if (enMaster is not { } unit || GetSkill(skillId) is not { } skill) return null;
-        var candidates = GetSkillTargets(skillId);
+        var candidates = BattleHelper.AimedUnits(AimCamp(unit, skill), SkillTable.Ints(skill.skillCfg, eSkillCfg.AimRange), unit.itfEBattleMgrType, out var camp);
         if (candidates is not { Count: > 0 }) return null;
         if (skill.skillType != eSkillType.Attack)
         {
@@ -233,27 +237,38 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         if (unit.itfEBattleMgrType == EBattleMgrType.City)
         {
             // Spread the fire: units few others aim at are tried first.
-            tempListSearch.Clear();
-            foreach (var c in candidates)
-                if (c.GetSearchMeCount() <= 2) tempListSearch.Add(c);
-            if (SearchOneSkillTargetInList(tempListSearch, skillId, needInSkillRange, searchType) is { } free) return free;
+            if (searchType == eBattleSearchTargetType.Near && camp is not null)
+            {
+                if (NearestInCamp(camp, skillId, needInSkillRange, littleAimedAtOnly: true) is { } near) return near;
+            }
+            else
+            {
+                tempListSearch.Clear();
+                foreach (var c in candidates)
+                    if (c.GetSearchMeCount() <= LittleAimedAt) tempListSearch.Add(c);
+                if (SearchOneSkillTargetInList(tempListSearch, skillId, needInSkillRange, searchType) is { } free) return free;
+            }
             searchType = eBattleSearchTargetType.Random;
         }
-        return SearchOneSkillTargetInList(candidates, skillId, needInSkillRange, searchType);
+        if (camp is null) return SearchOneSkillTargetInList(candidates, skillId, needInSkillRange, searchType);
+        return searchType == eBattleSearchTargetType.Near
+            ? NearestInCamp(camp, skillId, needInSkillRange, littleAimedAtOnly: false)
+            : DrawnFrom(candidates, skillId, needInSkillRange) ?? FirstInCamp(camp, skillId, needInSkillRange);
     }
 
-    public BattleEntityBase? SearchOneSkillTargetInList(List<BattleEntityBase>? list, string skillId, bool needInSkillRange, eBattleSearchTargetType searchType)
+    /// <summary>A unit aimed at by this many others or fewer counts as little aimed at.</summary>
+    private const int LittleAimedAt = 2;
+
+    public BattleEntityBase? SearchOneSkillTargetInList(IReadOnlyList<BattleEntityBase>? list, string skillId, bool needInSkillRange, eBattleSearchTargetType searchType)
     {
         if (enMaster is not { } unit || list is not { Count: > 0 }) return null;
-        bool Acceptable(BattleEntityBase? c) =>
-            c is not null && c.CanBeSearch() && unit.IsInWarnRange(c) && (!needInSkillRange || CheckSkillInRange(skillId, c));
         if (searchType == eBattleSearchTargetType.Near)
         {
             BattleEntityBase? best = null;
             var bestDistance = BattleHelper.SearchBound;
             foreach (var c in list)
             {
-                if (!Acceptable(c)) continue;
+                if (!Acceptable(c, skillId, needInSkillRange)) continue;
                 var distance = BattleHelper.GetDistance(unit.position, c.position);
                 if (distance >= bestDistance) continue;
                 bestDistance = distance;
@@ -261,13 +276,52 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
             }
             return best;
         }
+        if (DrawnFrom(list, skillId, needInSkillRange) is { } drawn) return drawn;
+        foreach (var c in list)
+            if (Acceptable(c, skillId, needInSkillRange)) return c;
+        return null;
+    }
+
+    /// <summary>Up to ten draws from the list; the first acceptable one drawn, or null.</summary>
+    private BattleEntityBase? DrawnFrom(IReadOnlyList<BattleEntityBase> list, string skillId, bool needInSkillRange)
+    {
+        if (enMaster is not { } unit || list.Count == 0) return null;
         for (var i = 0; i < 10; i++)
         {
             var c = list[unit.DrawBelow(list.Count)];
-            if (Acceptable(c)) return c;
+            if (Acceptable(c, skillId, needInSkillRange)) return c;
         }
-        foreach (var c in list)
-            if (Acceptable(c)) return c;
         return null;
     }
+
+    /// <summary>The nearest acceptable unit of the camp (optionally only among the little aimed at), the first in its order among equals.</summary>
+    private BattleEntityBase? NearestInCamp(BattleCampRoster camp, string skillId, bool needInSkillRange, bool littleAimedAtOnly)
+    {
+        if (enMaster is not { } unit) return null;
+        BattleEntityBase? best = null;
+        var bestDistance = BattleHelper.SearchBound;
+        foreach (var c in camp.Near(unit.position, unit.itfWarnRange))
+        {
+            if (!Acceptable(c, skillId, needInSkillRange) || (littleAimedAtOnly && c.GetSearchMeCount() > LittleAimedAt)) continue;
+            var distance = BattleHelper.GetDistance(unit.position, c.position);
+            if (!BattleHelper.Closer(distance, c, bestDistance, best)) continue;
+            bestDistance = distance;
+            best = c;
+        }
+        return best;
+    }
+
+    /// <summary>The acceptable unit that comes first in the camp's order.</summary>
+    private BattleEntityBase? FirstInCamp(BattleCampRoster camp, string skillId, bool needInSkillRange)
+    {
+        if (enMaster is not { } unit) return null;
+        BattleEntityBase? first = null;
+        foreach (var c in camp.Near(unit.position, unit.itfWarnRange))
+            if ((first is null || BattleCampRoster.Precedes(c, first)) && Acceptable(c, skillId, needInSkillRange)) first = c;
+        return first;
+    }
+
+    /// <summary>Whether the unit may take the skill: searchable, within the warn range and, when asked, within the skill's range.</summary>
+    private bool Acceptable(BattleEntityBase c, string skillId, bool needInSkillRange) =>
+        enMaster is { } unit && c.CanBeSearch() && unit.IsInWarnRange(c) && (!needInSkillRange || CheckSkillInRange(skillId, c));
 }

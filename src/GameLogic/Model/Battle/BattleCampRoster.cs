@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace IdleCity.GameLogic;
+
+/// <summary>
+/// One camp's units of a manager, kept two ways so that a target search costs what the units near the searcher
+/// cost: the camp's order (slot by slot, in the order the slots were first filled), rebuilt only when a unit
+/// comes or goes, and a grid of square cells on the ground plane that every unit's move keeps current. A search
+/// takes the units of the cells around it and breaks ties by the camp order, so it chooses exactly the unit a
+/// scan of the whole camp in its order would.
+/// </summary>
+public sealed class BattleCampRoster
+{
+    /// <summary>A cell's side on the ground plane: a warn range of 22 spans a few cells.</summary>
+    private const float CellSize = 16f;
+
+    private readonly Dictionary<eBattleFormationIndex, List<BattleEntityBase>> _slots;
+    private readonly List<BattleEntityBase> _order = [];
+    private readonly Dictionary<long, List<BattleEntityBase>> _cells = [];
+    private readonly List<BattleEntityBase> _near = [];
+    private bool _orderStale;
+
+    /// <summary>Set once a unit stands in another roster too: the cells cannot follow both, so searches scan the camp.</summary>
+    private bool _shared;
+
+    public BattleCampRoster(Dictionary<eBattleFormationIndex, List<BattleEntityBase>> slots) => _slots = slots;
+
+    /// <summary>The camp's units in its order; the roster's own list, never to be changed by the caller.</summary>
+    public IReadOnlyList<BattleEntityBase> Units
+    {
+        get
+        {
+            RefreshOrder();
+            return _order;
+        }
+    }
+
+    /// <summary>A unit was filed in one of the camp's slots.</summary>
+    internal void Added(BattleEntityBase unit)
+    {
+        _orderStale = true;
+        if (unit.m_roster is { } other && !ReferenceEquals(other, this))
+        {
+            _shared = true;
+            other._shared = true;
+            return;
+        }
+        if (unit.m_roster is not null) return;
+        unit.m_roster = this;
+        Place(unit, KeyOf(unit.m_position));
+    }
+
+    /// <summary>A unit was taken out of every slot of the camp.</summary>
+    internal void Removed(BattleEntityBase unit)
+    {
+        _orderStale = true;
+        if (!ReferenceEquals(unit.m_roster, this)) return;
+        Unplace(unit);
+        unit.m_roster = null;
+    }
+
+    /// <summary>Every unit leaves (the containers were cleared).</summary>
+    internal void Cleared()
+    {
+        foreach (var cell in _cells.Values)
+            foreach (var unit in cell)
+                if (ReferenceEquals(unit.m_roster, this)) unit.m_roster = null;
+        _cells.Clear();
+        _order.Clear();
+        _orderStale = false;
+        _shared = false;
+    }
+
+    /// <summary>The unit's position changed: it moves to the cell it now stands in.</summary>
+    internal void Moved(BattleEntityBase unit)
+    {
+        var key = KeyOf(unit.m_position);
+        if (key == unit.m_cellKey) return;
+        Unplace(unit);
+        Place(unit, key);
+    }
+
+    /// <summary>
+    /// The units that may stand within <paramref name="range"/> of <paramref name="centre"/> on the ground plane,
+    /// in no particular order: every unit within it and some beyond, for the caller's own test. The roster's
+    /// own list, good until the next call.
+    /// </summary>
+    internal List<BattleEntityBase> Near(Vector3 centre, float range)
+    {
+        RefreshOrder();
+        _near.Clear();
+        var reach = MathF.Abs(range);
+        // A little more than the range, so a unit the squared-distance test lets in at its edge is never missed.
+        reach = reach * 1.0001f + 0.01f;
+        if (_shared || !float.IsFinite(centre.X) || !float.IsFinite(centre.Z) || !float.IsFinite(reach))
+        {
+            _near.AddRange(_order);
+            return _near;
+        }
+        var x0 = CellOf(centre.X - reach);
+        var x1 = CellOf(centre.X + reach);
+        var z0 = CellOf(centre.Z - reach);
+        var z1 = CellOf(centre.Z + reach);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > _cells.Count)
+        {
+            foreach (var cell in _cells.Values) _near.AddRange(cell);
+            return _near;
+        }
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var cell)) _near.AddRange(cell);
+        return _near;
+    }
+
+    /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in the camp's order.</summary>
+    internal static bool Precedes(BattleEntityBase a, BattleEntityBase b) => a.m_rosterOrder < b.m_rosterOrder;
+
+    private void RefreshOrder()
+    {
+        if (!_orderStale) return;
+        _orderStale = false;
+        _order.Clear();
+        foreach (var list in _slots.Values) _order.AddRange(list);
+        // A unit filed twice keeps its first place, as a scan in this order meets it first.
+        for (var i = _order.Count - 1; i >= 0; i--) _order[i].m_rosterOrder = i;
+    }
+
+    private void Place(BattleEntityBase unit, long key)
+    {
+        if (!_cells.TryGetValue(key, out var cell)) _cells[key] = cell = [];
+        unit.m_cellKey = key;
+        unit.m_cellSlot = cell.Count;
+        cell.Add(unit);
+    }
+
+    private void Unplace(BattleEntityBase unit)
+    {
+        if (!_cells.TryGetValue(unit.m_cellKey, out var cell)) return;
+        var slot = unit.m_cellSlot;
+        var last = cell[^1];
+        cell[slot] = last;
+        last.m_cellSlot = slot;
+        cell.RemoveAt(cell.Count - 1);
+        if (cell.Count == 0) _cells.Remove(unit.m_cellKey);
+    }
+
+    private static int CellOf(float v)
+    {
+        var cell = MathF.Floor(v / CellSize);
+        // Far-off and broken positions share the edge cells; the caller's own test still decides.
+        return cell >= int.MaxValue / 2 ? int.MaxValue / 2 : cell <= int.MinValue / 2 ? int.MinValue / 2 : float.IsNaN(cell) ? 0 : (int)cell;
+    }
+
+    private static long KeyOf(Vector3 p) => Key(CellOf(p.X), CellOf(p.Z));
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using IdleCity.GameLogic.Tests.Support;
+
+namespace IdleCity.GameLogic.Tests.Battle;
+
+/// <summary>
+/// The target searches look only at the units in the cells around the searcher; they must choose exactly what
+/// a scan of the whole camp in its order chooses. Seeded fights run to their end, and on every frame every
+/// living unit's searches are put to both: the searches the game uses and the whole-camp scan kept here as the
+/// reference. The fights stand their units across several cells; the units at equal distances, which the first
+/// in the camp's order wins, are set up one by one.
+/// </summary>
+public sealed class TargetSearchOracleTests
+{
+    private static Dictionary<string, string> Army(string id, string actor, int enemyType, string attr, string skills) =>
+        BattleFixture.Row(("ID", id), ("ActorID", actor), ("ArmyType", "2"), ("EnemyType", enemyType.ToString()),
+            ("BaseEntityAttr", attr), ("Skill", skills), ("WarnRange", "30"), ("MoveRange", "40"));
+
+    /// <summary>Friends in a line across the field against a wave in three ranks, spanning several cells.</summary>
+    private static BattleWorld Fight(int seed, int friends, int foes)
+    {
+        var wave = string.Join('&', Enumerable.Range(0, foes).Select(i => (i % 3) switch { 0 => "Raider", 1 => "Gunner", _ => "Buggy" }));
+        var world = new BattleWorld()
+            .Table("Army",
+                Army("Friend_Melee", "Unit_Enemy_Raider", 0, "Attr_Friend", "Skill_Melee&Skill_WarCry"),
+                Army("Friend_Rifle", "Unit_Soldier_Rifleman_1", 0, "Attr_Friend", "Skill_Rifle"),
+                Army("Friend_Grenade", "Unit_Soldier_Grenadier_1", 0, "Attr_Friend", "Skill_Grenade"),
+                Army("Raider", "Unit_Enemy_Raider", 1, "Attr_Foe", "Skill_Melee"),
+                Army("Gunner", "Unit_Soldier_Rifleman_1", 1, "Attr_Foe", "Skill_Rifle"),
+                Army("Buggy", "Unit_Soldier_Grenadier_1", 2, "Attr_Foe", "Skill_BossSlam"))
+            .Table("BaseEntityAttr",
+                BattleFixture.Row(("ID", "Attr_Friend"), ("ATK", "12"), ("DEF", "2"), ("HP", "300")),
+                BattleFixture.Row(("ID", "Attr_Foe"), ("ATK", "8"), ("DEF", "1"), ("HP", "60")))
+            .Table("ArmyGroup", BattleFixture.Row(("ID", "Wave"), ("ArmyID", wave)))
+            .Table("IdleFightLevel", BattleFixture.Row(("ID", "Level_1"), ("ArmyGroupID", "1:Wave"), ("BornGroup", "Gate"),
+                ("PowerFactor", "1"), ("AttrFactor", "1&1&1"), ("PassReward", "Drop_Idle_1")))
+            .Extend("Skill", BattleFixture.Row(("ID", "Skill_WarCry"), ("Type", "2"), ("ActionKey", "Attack"),
+                ("AttackDurationTime", "0.5"), ("AimCamp", "1"), ("AimRange", "0"), ("Range", "3"), ("PreCD", "1"), ("CD", "6"),
+                ("SkillEffectDaly", "0.2"), ("SkillEffect", "SE_Buff_WarCry"), ("SkillEffectPro", "100")))
+            .Start(seed);
+        world.StepSeconds = 1f / 60f;
+        var points = BattleWorld.Points(foes);
+        for (var i = 0; i < foes; i++)
+        {
+            var rank = i % 3;
+            var file = i / 3 - (foes / 3 - 1) / 2f;
+            points[i].pos = new Vector3(6 * file, 0, 16 + 9 * rank);
+        }
+        world.CityMap.m_enemyBattlePData.Add("Gate", points);
+        world.CityMap.m_enemyBornSoldierPos = new Vector3(0, 0, 60);
+        BattleHelper.Init();
+        string[] kinds = ["Friend_Melee", "Friend_Rifle", "Friend_Grenade"];
+        for (var i = 0; i < friends; i++)
+            world.City.CreateBattleArmy(kinds[i % kinds.Length], new Vector3(5 * (i - (friends - 1) / 2f), 0, 2), eBattleFormationIndex.None, eBattleCamp.CampA, null, 1f, null);
+        world.City.CreateLevel("Level_1");
+        return world;
+    }
+
+    [Theory]
+    [InlineData(3, 3, 5)]
+    [InlineData(11, 8, 15)]
+    [InlineData(12, 13, 24)]
+    public void Every_search_of_a_seeded_fight_chooses_what_a_scan_of_the_whole_camp_chooses(int seed, int friends, int foes)
+    {
+        using var world = Fight(seed, friends, foes);
+        var found = 0;
+        var frames = 0;
+        for (; frames < 20_000 && !(frames > 60 && (world.City.IsEnemyAllDead() || world.City.IsFriendAllDead())); frames++)
+        {
+            world.Frames();
+            foreach (var unit in Living(world.City))
+            {
+                var expected = Oracle.AttackTarget(world.City, unit);
+                Assert.Same(expected, BattleHelper.SearchOneAttackTarget(unit));
+                if (expected is not null) found++;
+                if (unit.itfSkillSystem is not { } skills) continue;
+                foreach (var skill in skills.Skills().ToList())
+                    foreach (var type in new[] { eBattleSearchTargetType.Near, eBattleSearchTargetType.Random })
+                        foreach (var inRange in new[] { false, true })
+                        {
+                            var draws = world.City.itfDrawBelow;
+                            try
+                            {
+                                // Both searches draw from the same fresh sequence; the fight's own draws are left alone.
+                                var rng = new Random(frames);
+                                world.City.itfDrawBelow = total => rng.Next(total);
+                                var oracle = Oracle.SkillTarget(world.City, skills, skill.skillId, inRange, type);
+                                rng = new Random(frames);
+                                Assert.Same(oracle, skills.SearchOneSkillTarget(skill.skillId, inRange, type));
+                            }
+                            finally
+                            {
+                                world.City.itfDrawBelow = draws;
+                            }
+                        }
+            }
+        }
+        Assert.True(world.City.IsEnemyAllDead() || world.City.IsFriendAllDead(), "the fight did not end");
+        Assert.True(found > 100, $"only {found} searches found a target");
+    }
+
+    /// <summary>
+    /// Two foes at exactly the same distance from a rifleman at the origin, in different cells or the same one,
+    /// filed in either order; the one filed first is chosen by both searches. Foes out of sight fill many cells,
+    /// so the search walks the cells around the rifleman in their own order; the cases that move the first foe
+    /// out of its cell and back put it after the second one in the cell's own list.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 10, -3, 10, false, false)]
+    [InlineData(-3, 10, 3, 10, false, false)]
+    [InlineData(20, 0, 0, 20, false, false)]
+    [InlineData(0, -20, -20, 0, false, false)]
+    [InlineData(3, 5, 5, 3, false, false)]
+    [InlineData(5, 3, 3, 5, true, true)]
+    [InlineData(3, -10, -3, -10, true, true)]
+    public void Of_two_foes_at_the_same_distance_the_first_in_the_camp_is_chosen(float x1, float z1, float x2, float z2, bool moveFirstAway, bool moveBack)
+    {
+        using var world = Fight(1, 0, 3);
+        var city = world.City;
+        city.DestroyCamp(eBattleCamp.CampB);
+        var rifleman = city.CreateBattleArmy("Friend_Rifle", Vector3.Zero, eBattleFormationIndex.None, eBattleCamp.CampA, null, 1f, null)!;
+        var first = city.CreateBattleArmy("Gunner", new Vector3(x1, 0, z1), eBattleFormationIndex.None, eBattleCamp.CampB, null, 1f, null)!;
+        var second = city.CreateBattleArmy("Gunner", new Vector3(x2, 0, z2), eBattleFormationIndex.None, eBattleCamp.CampB, null, 1f, null)!;
+        // Fresh units are still being born; the choice among ready ones is what is looked at.
+        first.itfCanBeAttack = second.itfCanBeAttack = true;
+        for (var i = 0; i < 30; i++)
+            city.CreateBattleArmy("Gunner", new Vector3(100 + 16 * i, 0, 100), eBattleFormationIndex.None, eBattleCamp.CampB, null, 1f, null);
+        if (moveFirstAway) first.position = new Vector3(x1 + 40, 0, z1 + 40);
+        if (moveBack) first.position = new Vector3(x1, 0, z1);
+        var expected = moveFirstAway && !moveBack ? second : first;
+
+        Assert.Same(expected, Oracle.AttackTarget(city, rifleman));
+        Assert.Same(expected, BattleHelper.SearchOneAttackTarget(rifleman));
+        Assert.Same(expected, rifleman.itfSkillSystem!.SearchOneSkillTarget("Skill_Rifle", false, eBattleSearchTargetType.Near));
+    }
+
+    private static List<BattleEntityBase> Living(BattleEntityManager manager) =>
+        [.. Oracle.Camp(manager, eBattleCamp.CampA).Concat(Oracle.Camp(manager, eBattleCamp.CampB)).Where(u => !u.itfBDead)];
+
+    /// <summary>The searches as a scan of the whole camp in its order: the reference the game's searches must match.</summary>
+    private static class Oracle
+    {
+        public static List<BattleEntityBase> Camp(BattleEntityManager manager, eBattleCamp camp)
+        {
+            var slots = camp switch
+            {
+                eBattleCamp.CampA => manager.dicBattleEntityCampA,
+                eBattleCamp.CampB => manager.dicBattleEntityCampB,
+                _ => null,
+            };
+            return slots is null ? [] : [.. slots.Values.SelectMany(list => list)];
+        }
+
+        public static BattleEntityBase? AttackTarget(BattleEntityManager manager, BattleEntityBase master)
+        {
+            BattleEntityBase? best = null;
+            var bestDistance = BattleHelper.SearchBound;
+            foreach (var c in Camp(manager, master.GetEnemyCamp()))
+            {
+                if (c.m_bDead || c.itfDestroyed || !c.itfCanBeAttack || !master.IsInWarnRange(c)) continue;
+                var distance = BattleHelper.GetDistance(master.position, c.position);
+                if (distance >= bestDistance) continue;
+                bestDistance = distance;
+                best = c;
+            }
+            return best;
+        }
+
+        public static BattleEntityBase? SkillTarget(BattleEntityManager manager, EnBattleSkillSystem skills, string skillId, bool needInSkillRange,
+            eBattleSearchTargetType searchType)
+        {
+            var unit = skills.enMaster!;
+            var skill = skills.GetSkill(skillId)!;
+            var camp = skill.skillCfg?.ToInt((uint)eSkillCfg.AimCamp) == 1 ? unit.itfCamp : unit.GetEnemyCamp();
+            var candidates = Camp(manager, camp);
+            var aimRange = SkillTable.Ints(skill.skillCfg, eSkillCfg.AimRange);
+            if (aimRange is { Count: > 0 } && !aimRange.Any(static slot => slot is -1 or 0))
+            {
+                var picked = aimRange.SelectMany(slot => manager.GetBattleEntitysOneFormationIndex(camp, (eBattleFormationIndex)slot) ?? []).ToList();
+                if (picked.Count > 0) candidates = picked;
+            }
+            if (candidates.Count == 0) return null;
+            if (skill.skillType != eSkillType.Attack
+                && InList(skills, [.. candidates.Where(c => c.itfEntityType == eBattleEntityType.CardHero)], skillId, needInSkillRange, searchType) is { } hero)
+                return hero;
+            if (unit.itfEBattleMgrType == EBattleMgrType.City)
+            {
+                if (InList(skills, [.. candidates.Where(c => c.GetSearchMeCount() <= 2)], skillId, needInSkillRange, searchType) is { } free) return free;
+                searchType = eBattleSearchTargetType.Random;
+            }
+            return InList(skills, candidates, skillId, needInSkillRange, searchType);
+        }
+
+        private static BattleEntityBase? InList(EnBattleSkillSystem skills, List<BattleEntityBase> list, string skillId, bool needInSkillRange,
+            eBattleSearchTargetType searchType)
+        {
+            var unit = skills.enMaster!;
+            if (list.Count == 0) return null;
+            bool Acceptable(BattleEntityBase c) =>
+                c.CanBeSearch() && unit.IsInWarnRange(c) && (!needInSkillRange || skills.CheckSkillInRange(skillId, c));
+            if (searchType == eBattleSearchTargetType.Near)
+            {
+                BattleEntityBase? best = null;
+                var bestDistance = BattleHelper.SearchBound;
+                foreach (var c in list)
+                {
+                    if (!Acceptable(c)) continue;
+                    var distance = BattleHelper.GetDistance(unit.position, c.position);
+                        if (distance >= bestDistance) continue;
+                    bestDistance = distance;
+                    best = c;
+                }
+                return best;
+            }
+            for (var i = 0; i < 10; i++)
+            {
+                var c = list[unit.DrawBelow(list.Count)];
+                if (Acceptable(c)) return c;
+            }
+            return list.FirstOrDefault(Acceptable);
+        }
+    }
+}
