@@ -14,8 +14,8 @@ public sealed class EngineWorld
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     internal List<Camera> Cameras { get; } = [];
 
-    /// <summary>Enabled mesh renderers, in the order they were enabled.</summary>
-    internal List<MeshRenderer> Renderers { get; } = [];
+    /// <summary>Enabled mesh renderers, in the order they were enabled (which orders transparent draws); one leaves in constant time.</summary>
+    internal OrderedSlotList<MeshRenderer> Renderers { get; } = new();
 
     internal List<Light> Lights { get; } = [];
     internal List<Collider> Colliders { get; } = [];

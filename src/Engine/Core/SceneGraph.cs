@@ -3,7 +3,8 @@ namespace IdleCity.Engine;
 /// <summary>The root objects of one world, in order, and the lookups over them: by path, by name, every component of a type.</summary>
 public sealed class SceneGraph
 {
-    private readonly List<SceneObject> _roots = [];
+    // In order (finds, saves and the roots' sibling indices read it); a root leaves in constant time.
+    private readonly OrderedSlotList<SceneObject> _roots = new();
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -45,7 +46,7 @@ public sealed class SceneGraph
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
+        _roots.Add(obj);
     }
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);

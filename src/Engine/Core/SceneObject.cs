@@ -5,9 +5,11 @@ namespace IdleCity.Engine;
 /// A named object in the scene: a transform, an active flag, a layer and a list of components.
 /// New objects are roots of the current loop's active scene until parented.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : IOrderedSlot
 {
     private readonly List<Component> _components = [];
+
+    int IOrderedSlot.OrderedSlot { get; set; } = -1;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
     private int _layer;

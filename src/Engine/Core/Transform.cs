@@ -7,9 +7,10 @@ namespace IdleCity.Engine;
 /// The local and world matrices are cached and recomputed only when this transform or one above it changed
 /// (checked by version numbers up the chain), so reads stay current without a matrix product per level.
 /// </summary>
-public sealed class Transform
+public sealed class Transform : IOrderedSlot
 {
-    private readonly List<Transform> _children = [];
+    // In order (layouts, draw order and sibling indices read it); a child leaves in constant time.
+    private readonly OrderedSlotList<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -23,6 +24,8 @@ public sealed class Transform
     private Matrix4x4 _world;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
+
+    int IOrderedSlot.OrderedSlot { get; set; } = -1;
 
     public SceneObject SceneObject { get; }
     public Transform? Parent

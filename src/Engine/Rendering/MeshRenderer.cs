@@ -6,7 +6,7 @@ namespace IdleCity.Engine.Rendering;
 /// material, for every camera whose mask has the object's layer. Per-object values live in the renderer's own
 /// property block, applied over the material's values just before this renderer is drawn.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IOrderedSlot
 {
     private Mesh? _ownMesh;
 
@@ -164,6 +164,8 @@ public sealed class MeshRenderer : Behaviour
         _plainVersion = PropertyValues.Version;
         return _plain;
     }
+
+    int IOrderedSlot.OrderedSlot { get; set; } = -1;
 
     protected internal override void OnEnable() => SceneObject.Loop.World.Renderers.Add(this);
 

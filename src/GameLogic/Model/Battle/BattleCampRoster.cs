@@ -89,27 +89,77 @@ public sealed class BattleCampRoster
     {
         RefreshOrder();
         _near.Clear();
-        var reach = MathF.Abs(range);
         // A little more than the range, so a unit the squared-distance test lets in at its edge is never missed.
-        reach = reach * 1.0001f + 0.01f;
-        if (_shared || !float.IsFinite(centre.X) || !float.IsFinite(centre.Z) || !float.IsFinite(reach))
+        if (!Box(centre, range, out var x0, out var x1, out var z0, out var z1))
         {
-            _near.AddRange(_order);
-            return _near;
-        }
-        var x0 = CellOf(centre.X - reach);
-        var x1 = CellOf(centre.X + reach);
-        var z0 = CellOf(centre.Z - reach);
-        var z1 = CellOf(centre.Z + reach);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > _cells.Count)
-        {
-            foreach (var cell in _cells.Values) _near.AddRange(cell);
+            if (_shared || !float.IsFinite(centre.X) || !float.IsFinite(centre.Z)) _near.AddRange(_order);
+            else foreach (var cell in _cells.Values) _near.AddRange(cell);
             return _near;
         }
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
                 if (_cells.TryGetValue(Key(x, z), out var cell)) _near.AddRange(cell);
         return _near;
+    }
+
+    /// <summary>
+    /// The unit <paramref name="test"/> accepts that is nearest to <paramref name="centre"/> on the ground plane,
+    /// the first in the camp's order among equals; null when it accepts none within <paramref name="range"/>
+    /// (the test itself must refuse units beyond it). The cells are walked ring by ring out from the centre's
+    /// cell, and the walk ends once every cell left is farther than the nearest unit found.
+    /// </summary>
+    internal BattleEntityBase? Nearest<T>(Vector3 centre, float range, ref T test) where T : struct, IUnitTest
+    {
+        RefreshOrder();
+        BattleEntityBase? best = null;
+        var bestDistance = BattleHelper.SearchBound;
+        if (!Box(centre, range, out var x0, out var x1, out var z0, out var z1))
+        {
+            foreach (var unit in Near(centre, range)) Consider(unit, ref test);
+            return best;
+        }
+        var cx = CellOf(centre.X);
+        var cz = CellOf(centre.Z);
+        var rings = Math.Max(Math.Max(cx - x0, x1 - cx), Math.Max(cz - z0, z1 - cz));
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            // Every cell of a later ring lies at least this far off; a little is given away for rounding.
+            if (best is not null && bestDistance * 1.0001f + 0.01f < ring * CellSize - CellSize) break;
+            for (var x = Math.Max(x0, cx - ring); x <= Math.Min(x1, cx + ring); x++)
+            {
+                var edge = x == cx - ring || x == cx + ring;
+                for (var z = Math.Max(z0, cz - ring); z <= Math.Min(z1, cz + ring); z++)
+                {
+                    if (!edge && z != cz - ring && z != cz + ring) z = cz + ring;
+                    if (z > Math.Min(z1, cz + ring)) break;
+                    if (!_cells.TryGetValue(Key(x, z), out var cell)) continue;
+                    foreach (var unit in cell) Consider(unit, ref test);
+                }
+            }
+        }
+        return best;
+
+        void Consider(BattleEntityBase unit, ref T test)
+        {
+            if (!test.Accepts(unit)) return;
+            var distance = BattleHelper.GetDistance(centre, unit.m_position);
+            if (!BattleHelper.Closer(distance, unit, bestDistance, best)) return;
+            bestDistance = distance;
+            best = unit;
+        }
+    }
+
+    /// <summary>The cells around the centre that cover the range, or false when the range is too wide (or broken) for cells to pay.</summary>
+    private bool Box(Vector3 centre, float range, out int x0, out int x1, out int z0, out int z1)
+    {
+        var reach = MathF.Abs(range) * 1.0001f + 0.01f;
+        x0 = x1 = z0 = z1 = 0;
+        if (_shared || !float.IsFinite(centre.X) || !float.IsFinite(centre.Z) || !float.IsFinite(reach)) return false;
+        x0 = CellOf(centre.X - reach);
+        x1 = CellOf(centre.X + reach);
+        z0 = CellOf(centre.Z - reach);
+        z1 = CellOf(centre.Z + reach);
+        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= _cells.Count;
     }
 
     /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in the camp's order.</summary>
@@ -154,4 +204,10 @@ public sealed class BattleCampRoster
     private static long KeyOf(Vector3 p) => Key(CellOf(p.X), CellOf(p.Z));
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+}
+
+/// <summary>A target search's test of one unit.</summary>
+internal interface IUnitTest
+{
+    bool Accepts(BattleEntityBase unit);
 }

@@ -16,17 +16,14 @@ public static partial class BattleHelper
     public static BattleEntityBase? SearchOneAttackTarget(BattleEntityBase master)
     {
         if (GetManager(master.itfEBattleMgrType)?.Roster(master.GetEnemyCamp()) is not { } roster) return null;
-        BattleEntityBase? best = null;
-        var bestDistance = SearchBound;
-        foreach (var candidate in roster.Near(master.position, master.itfWarnRange))
-        {
-            if (candidate.m_bDead || candidate.itfDestroyed || !candidate.itfCanBeAttack || !master.IsInWarnRange(candidate)) continue;
-            var distance = GetDistance(master.position, candidate.position);
-            if (!Closer(distance, candidate, bestDistance, best)) continue;
-            bestDistance = distance;
-            best = candidate;
-        }
-        return best;
+        var test = new AttackableBy(master);
+        return roster.Nearest(master.position, master.itfWarnRange, ref test);
+    }
+
+    /// <summary>Alive, attackable and within the master's warn range.</summary>
+    private readonly struct AttackableBy(BattleEntityBase master) : IUnitTest
+    {
+        public bool Accepts(BattleEntityBase c) => !c.m_bDead && !c.itfDestroyed && c.itfCanBeAttack && master.IsInWarnRange(c);
     }
 
     /// <summary>

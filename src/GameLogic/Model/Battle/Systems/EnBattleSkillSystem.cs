@@ -197,13 +197,11 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         curSkillTarget = SearchOneSkillTarget(skill.skillId, false, eBattleSearchTargetType.Near);
         if (curSkillTarget is not null) return;
         if (BattleHelper.GetManager(unit.itfEBattleMgrType)?.Roster(AimCamp(unit, skill)) is not { } camp) return;
-        foreach (var other in camp.Near(unit.position, unit.itfWarnRange))
-        {
-            if (!other.CanBeSearch() || !unit.IsInWarnRange(other)) continue;
+        // A searchable unit in sight that the skill still found no way to aim at is a fault of the tables.
+        var inSight = new SkillTargetTest(this, skill.skillId, needInSkillRange: false, littleAimedAtOnly: false);
+        if (camp.Nearest(unit.position, unit.itfWarnRange, ref inSight) is not null)
             LogManager.LogError(string.Format(Culture.EnUs, "当前技能索敌异常：{0},        {1},        {2}", unit.itfName, skill.skillId, unit.itfWarnRange),
                 nameof(RefreshCurSkill), nameof(EnBattleSkillSystem));
-            break;
-        }
     }
 
     /// <summary>The camp a skill looks for targets in: its own when its AimCamp is 1, else the enemy's.</summary>
@@ -298,17 +296,15 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
     private BattleEntityBase? NearestInCamp(BattleCampRoster camp, string skillId, bool needInSkillRange, bool littleAimedAtOnly)
     {
         if (enMaster is not { } unit) return null;
-        BattleEntityBase? best = null;
-        var bestDistance = BattleHelper.SearchBound;
-        foreach (var c in camp.Near(unit.position, unit.itfWarnRange))
-        {
-            if (!Acceptable(c, skillId, needInSkillRange) || (littleAimedAtOnly && c.GetSearchMeCount() > LittleAimedAt)) continue;
-            var distance = BattleHelper.GetDistance(unit.position, c.position);
-            if (!BattleHelper.Closer(distance, c, bestDistance, best)) continue;
-            bestDistance = distance;
-            best = c;
-        }
-        return best;
+        var test = new SkillTargetTest(this, skillId, needInSkillRange, littleAimedAtOnly);
+        return camp.Nearest(unit.position, unit.itfWarnRange, ref test);
+    }
+
+    /// <summary>Searchable and in sight; when asked, within the skill's range and little aimed at too.</summary>
+    private readonly struct SkillTargetTest(EnBattleSkillSystem skills, string skillId, bool needInSkillRange, bool littleAimedAtOnly) : IUnitTest
+    {
+        public bool Accepts(BattleEntityBase c) =>
+            skills.Acceptable(c, skillId, needInSkillRange) && (!littleAimedAtOnly || c.GetSearchMeCount() <= LittleAimedAt);
     }
 
     /// <summary>The acceptable unit that comes first in the camp's order.</summary>
