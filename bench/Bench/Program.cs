@@ -24,6 +24,7 @@ IBenchmark[] all =
     new CityBuildBenchmark(),
     new CityOrdersBenchmark(),
     new StartWindowBenchmark(),
+    new StartPublishedBenchmark(),
     new ProcessWalkBenchmark(),
     new BattleCityBenchmark(),
     new BusiestCityBenchmark(),
