@@ -125,8 +125,8 @@ public sealed class TargetSearchOracleTests
         var second = city.CreateBattleArmy("Gunner", new Vector3(x2, 0, z2), eBattleFormationIndex.None, eBattleCamp.CampB, null, 1f, null)!;
         // Fresh units are still being born; the choice among ready ones is what is looked at.
         first.itfCanBeAttack = second.itfCanBeAttack = true;
-        for (var i = 0; i < 30; i++)
-            city.CreateBattleArmy("Gunner", new Vector3(100 + 16 * i, 0, 100), eBattleFormationIndex.None, eBattleCamp.CampB, null, 1f, null);
+        for (var i = 0; i < 120; i++)
+            city.CreateBattleArmy("Gunner", new Vector3(100 + 8 * (i % 40), 0, 100 + 8 * (i / 40)), eBattleFormationIndex.None, eBattleCamp.CampB, null, 1f, null);
         if (moveFirstAway) first.position = new Vector3(x1 + 40, 0, z1 + 40);
         if (moveBack) first.position = new Vector3(x1, 0, z1);
         var expected = moveFirstAway && !moveBack ? second : first;

@@ -11,13 +11,14 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class BattleCampRoster
 {
-    /// <summary>A cell's side on the ground plane: a warn range of 22 spans a few cells.</summary>
-    private const float CellSize = 16f;
+    /// <summary>A cell's side on the ground plane: a warn range of 22 spans about six cells each way.</summary>
+    private const float CellSize = 8f;
 
     private readonly Dictionary<eBattleFormationIndex, List<BattleEntityBase>> _slots;
     private readonly List<BattleEntityBase> _order = [];
     private readonly Dictionary<long, List<BattleEntityBase>> _cells = [];
     private readonly List<BattleEntityBase> _near = [];
+    private int _placed;
     private bool _orderStale;
 
     /// <summary>Set once a unit stands in another roster too: the cells cannot follow both, so searches scan the camp.</summary>
@@ -66,6 +67,7 @@ public sealed class BattleCampRoster
             foreach (var unit in cell)
                 if (ReferenceEquals(unit.m_roster, this)) unit.m_roster = null;
         _cells.Clear();
+        _placed = 0;
         _order.Clear();
         _orderStale = false;
         _shared = false;
@@ -149,7 +151,10 @@ public sealed class BattleCampRoster
         }
     }
 
-    /// <summary>The cells around the centre that cover the range, or false when the range is too wide (or broken) for cells to pay.</summary>
+    /// <summary>
+    /// The cells around the centre that cover the range, or false when the range is broken or has more cells than
+    /// the camp has units: then looking at every unit costs less than looking up the cells.
+    /// </summary>
     private bool Box(Vector3 centre, float range, out int x0, out int x1, out int z0, out int z1)
     {
         var reach = MathF.Abs(range) * 1.0001f + 0.01f;
@@ -159,7 +164,7 @@ public sealed class BattleCampRoster
         x1 = CellOf(centre.X + reach);
         z0 = CellOf(centre.Z - reach);
         z1 = CellOf(centre.Z + reach);
-        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= _cells.Count;
+        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= _placed;
     }
 
     /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in the camp's order.</summary>
@@ -181,6 +186,7 @@ public sealed class BattleCampRoster
         unit.m_cellKey = key;
         unit.m_cellSlot = cell.Count;
         cell.Add(unit);
+        _placed++;
     }
 
     private void Unplace(BattleEntityBase unit)
@@ -191,6 +197,7 @@ public sealed class BattleCampRoster
         cell[slot] = last;
         last.m_cellSlot = slot;
         cell.RemoveAt(cell.Count - 1);
+        _placed--;
         if (cell.Count == 0) _cells.Remove(unit.m_cellKey);
     }
 
