@@ -15,6 +15,11 @@ public sealed class BattleSkirmishTests
         BattleFixture.Row(("ID", id), ("ActorID", actor), ("ArmyType", "2"), ("EnemyType", enemyType.ToString()),
             ("BaseEntityAttr", attr), ("Skill", skills), ("WarnRange", "30"), ("MoveRange", "40"));
 
+    /// <summary>The melee friend's war cry: a buff on its own camp.</summary>
+    internal static Dictionary<string, string> WarCry() => BattleFixture.Row(("ID", "Skill_WarCry"), ("Type", "2"), ("ActionKey", "Attack"),
+                ("AttackDurationTime", "0.5"), ("AimCamp", "1"), ("AimRange", "0"), ("Range", "3"), ("PreCD", "1"), ("CD", "6"),
+                ("SkillEffectDaly", "0.2"), ("SkillEffect", "SE_Buff_WarCry"), ("SkillEffectPro", "100"));
+
     internal static BattleWorld Skirmish(int seed)
     {
         var world = new BattleWorld()
@@ -31,9 +36,7 @@ public sealed class BattleSkirmishTests
             .Table("ArmyGroup", BattleFixture.Row(("ID", "Wave"), ("ArmyID", "Raider&Gunner&Raider&Buggy&Gunner")))
             .Table("IdleFightLevel", BattleFixture.Row(("ID", "Level_1"), ("ArmyGroupID", "1:Wave"), ("BornGroup", "Gate"),
                 ("PowerFactor", "1"), ("AttrFactor", "1&1&1"), ("PassReward", "Drop_Idle_1")))
-            .Extend("Skill", BattleFixture.Row(("ID", "Skill_WarCry"), ("Type", "2"), ("ActionKey", "Attack"),
-                ("AttackDurationTime", "0.5"), ("AimCamp", "1"), ("AimRange", "0"), ("Range", "3"), ("PreCD", "1"), ("CD", "6"),
-                ("SkillEffectDaly", "0.2"), ("SkillEffect", "SE_Buff_WarCry"), ("SkillEffectPro", "100")))
+            .Extend("Skill", WarCry())
             .Start(seed);
         world.StepSeconds = 1f / 60f;
         // The wave's points form a line 14 ahead of the friends, all within their sight.

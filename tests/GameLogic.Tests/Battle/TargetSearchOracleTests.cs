@@ -34,9 +34,7 @@ public sealed class TargetSearchOracleTests
             .Table("ArmyGroup", BattleFixture.Row(("ID", "Wave"), ("ArmyID", wave)))
             .Table("IdleFightLevel", BattleFixture.Row(("ID", "Level_1"), ("ArmyGroupID", "1:Wave"), ("BornGroup", "Gate"),
                 ("PowerFactor", "1"), ("AttrFactor", "1&1&1"), ("PassReward", "Drop_Idle_1")))
-            .Extend("Skill", BattleFixture.Row(("ID", "Skill_WarCry"), ("Type", "2"), ("ActionKey", "Attack"),
-                ("AttackDurationTime", "0.5"), ("AimCamp", "1"), ("AimRange", "0"), ("Range", "3"), ("PreCD", "1"), ("CD", "6"),
-                ("SkillEffectDaly", "0.2"), ("SkillEffect", "SE_Buff_WarCry"), ("SkillEffectPro", "100")))
+            .Extend("Skill", BattleSkirmishTests.WarCry())
             .Start(seed);
         world.StepSeconds = 1f / 60f;
         var points = BattleWorld.Points(foes);
