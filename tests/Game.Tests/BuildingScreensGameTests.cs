@@ -365,6 +365,39 @@ public sealed class BuildingScreensGameTests : IDisposable
         Assert.Empty(_game.Log.Errors);
     }
 
+    /// <summary>The hall's first upgrade costs nothing and its button says so; later ones show their price by the coin.</summary>
+    [Fact]
+    public void The_halls_free_first_upgrade_says_free_and_later_upgrades_show_their_price()
+    {
+        TapPart(Hall, unlockSign: false);
+        var popup = Shown<MainCityUpgradePanel>();
+        foreach (var button in new[] { "Jinbi-Button", "Jinbi-Gray-Button" })
+        {
+            var root = LogicUtility.GetPanelObj(popup.SceneObject, button);
+            Assert.Equal("Free", LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(root, "Text-jibi")!.text);
+            Assert.False(LogicUtility.GetPanelObj(root, "Icon")!.ActiveSelf, "a coin beside a free upgrade");
+        }
+        GuiManager.itfGuiMgr!.CloseAllPopPanel();
+        User.AddSuperStar(20);
+        Group(Hall).UpgradeLevel();
+        Run(5);
+        GuiManager.itfGuiMgr.ClosePanel<MainCityLevelUpPanel>();
+        Run(30);
+
+        Assert.Equal(2, Group(Hall).itfLevel);
+        TapPart(Hall, unlockSign: false);
+        popup = Shown<MainCityUpgradePanel>();
+        var price = Group(Hall).itfListUpLevelConditionData.First(c => c.itfType == eCityBuildingUpLevelConditionType.Gold).itfVal;
+        Assert.True(price > 0);
+        foreach (var button in new[] { "Jinbi-Button", "Jinbi-Gray-Button" })
+        {
+            var root = LogicUtility.GetPanelObj(popup.SceneObject, button);
+            Assert.Equal(LogicUtility.GetTextMoney(price, true), LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(root, "Text-jibi")!.text);
+            Assert.True(LogicUtility.GetPanelObj(root, "Icon")!.ActiveSelf);
+        }
+        Assert.Empty(_game.Log.Errors);
+    }
+
     [Fact]
     public void The_hall_levels_up_from_its_popup_into_its_celebration_whose_close_is_announced_once()
     {

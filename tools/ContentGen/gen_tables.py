@@ -111,6 +111,7 @@ for k, en in [
     ("LG_building_tips_1", "Upgrade {0} first."),
     ("LG_building_tips_2", "Not enough gold."),
     ("LG_building_tips_3", "Not enough super stars."),
+    ("LG_building_cost_free", "Free"),
     ("LG_Building_Logic_Main_Cityhall_text1", "Hero level cap: "),
     ("LG_hero_text_1", "{0} stars, rank {1}"),
     ("LG_hero_text_2", "{0} stars"),

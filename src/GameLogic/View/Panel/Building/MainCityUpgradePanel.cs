@@ -108,14 +108,24 @@ public sealed class MainCityUpgradePanel : BasePanel
                     if (m_txtStarNum is not null) m_txtStarNum.text = StarText(ClientUserManager.g_mainClientUser?.GetSuperStar() ?? 0, c.itfVal, met);
                     break;
                 case eCityBuildingUpLevelConditionType.Gold:
-                    var cost = LogicUtility.GetTextMoney(c.itfVal, true);
-                    if (m_txtUpgradeCost is not null) m_txtUpgradeCost.text = cost;
-                    if (m_txtGrayUpgradeCost is not null) m_txtGrayUpgradeCost.text = cost;
+                    SetCost(m_txtUpgradeCost, c.itfVal);
+                    SetCost(m_txtGrayUpgradeCost, c.itfVal);
                     break;
             }
         }
         LogicUtility.SetActive(m_btnUpgrade?.SceneObject, !atMax && allMet);
         LogicUtility.SetActive(m_btnGrayUpgrades?.SceneObject, !atMax && !allMet);
+    }
+
+    public const string STR_FREE_KEY = "LG_building_cost_free";
+
+    /// <summary>The price beside its coin; an upgrade that costs nothing says it is free, without the coin.</summary>
+    private static void SetCost(Kestrel_UGUIText? cost, double gold)
+    {
+        if (cost is null) return;
+        var free = gold <= 0;
+        cost.text = free ? LanguageManager.GetText(STR_FREE_KEY) : LogicUtility.GetTextMoney(gold, true);
+        LogicUtility.SetActive(cost.SceneObject.Transform.Parent is { } button ? LogicUtility.GetPanelObj(button.SceneObject, "Icon") : null, !free);
     }
 
     /// <summary>"have/need", with what the player has in red while it is short.</summary>
