@@ -35,14 +35,6 @@ public static class BusyCitySave
         // One officer for eight guests, each wanting three serves, keeps the far guest waiting minutes on end.
         StorageManager.StoragePlayerPrefs(StorageManager.STR_OFFICER, new StorageManager.Storage_Officer { value = 1 + (uint)OfficerTechs.Length });
         StorageManager.StoragePlayerPrefs(StorageManager.STR_TECH, new StorageManager.Storage_Tech { listUesdID = [.. OfficerTechs] });
-        // Every tutorial at its last step: finished.
-        var steps = new GTutorialSystem().m_dicTutStepMax;
-        StorageManager.StoragePlayerPrefs(StorageManager.STR_TUTORIAL, new StorageManager.Storage_Tutorial
-        {
-            dataVersion = StorageManager.TutorialDataVersion,
-            listStepData = [.. Enumerable.Range(0, StorageManager.TutorialCount).Select(t => steps.GetValueOrDefault((eTutType)t))],
-            listWeakStepData = [.. Enumerable.Repeat(2, StorageManager.WeakTutorialCount)],
-        });
-        PreferenceStore.Close();
+        SampleSaves.FinishAllTutorials();
     }
 }

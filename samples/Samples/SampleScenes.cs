@@ -19,6 +19,8 @@ public static class SampleScenes
     /// <summary>The game with the settings screen opened once the city is built (<c>--settings</c>).</summary>
     public static void CreateSettingsScreen()
     {
+        // The opening tutorial clears screens away as it starts: this player is past it.
+        SampleSaves.FinishAllTutorials();
         GameStart.CreateRoot();
         new SceneObject("SettingsScreenSample").AddComponent<SettingsScreenSample>();
     }
@@ -109,6 +111,9 @@ public static class SampleScenes
     /// <summary>The game with the task or the tech screen opened over the city (<c>--tasks</c>, <c>--tech</c>).</summary>
     public static void CreateTaskTechScreens(Screens.TaskTechScreensSample.Mode mode)
     {
+        // The hall stands at level 2 from the start, so no level-up celebration opens over the screen.
+        SampleSaves.FinishAllTutorials();
+        SampleSaves.CityFromItsFirstBuildings(hallLevel: 2);
         GameStart.CreateRoot();
         new SceneObject("TaskTechScreensSample").AddComponent<Screens.TaskTechScreensSample>().Show = mode;
     }
@@ -116,6 +121,9 @@ public static class SampleScenes
     /// <summary>The game driven by scripted taps through the building and hall screens (<c>--buildings</c>).</summary>
     public static void CreateBuildingScreens()
     {
+        // The script unlocks the rifle range and levels the hall from the city's first buildings.
+        SampleSaves.FinishAllTutorials();
+        SampleSaves.CityFromItsFirstBuildings();
         GameStart.CreateRoot();
         new SceneObject("BuildingScreensSample").AddComponent<Screens.BuildingScreensSample>();
     }
@@ -123,6 +131,8 @@ public static class SampleScenes
     /// <summary>The game with a reward screen sample (<c>--coin-flights</c>, <c>--reward-screen</c>, <c>--survey</c>).</summary>
     public static void CreateRewardScreens(Screens.RewardScreensSample.Mode mode)
     {
+        // The super stars the sample gives would start the hall's and the tech tree's tutorials over the screen.
+        SampleSaves.FinishAllTutorials();
         GameStart.CreateRoot();
         new SceneObject("RewardScreensSample").AddComponent<Screens.RewardScreensSample>().Show = mode;
     }

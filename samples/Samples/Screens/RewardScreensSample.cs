@@ -6,7 +6,7 @@ using IdleCity.GameLogic;
 namespace IdleCity.Samples.Screens;
 
 /// <summary>
-/// The reward screen samples, in a city past its opening tutorial, once the world is built and the player holds
+/// The reward screen samples, in a city past every tutorial, once the world is built and the player holds
 /// some gold and super stars:
 /// <c>--coin-flights</c> flies a task's gold and card points from the task bar to the counters every second, so
 /// coins are always in the air; <c>--reward-screen</c> opens the reward screen with the survey's reward;
@@ -29,13 +29,7 @@ public sealed class RewardScreensSample : Behaviour
 
     protected override void Update()
     {
-        if (LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true)
-        {
-            // The opening tutorial clears screens away as it starts: this city has been through it.
-            if (LogicUtility.GetGlobalSystem<GTutorialSystem>() is { } tutorial)
-                tutorial.m_dicTutInfo[eTutType.Tutorail_Force] = tutorial.m_dicTutStepMax[eTutType.Tutorail_Force];
-            return;
-        }
+        if (LogicUtility.GetGlobalSystem<GLoginSystem>()?.itfWorldBuilt != true) return;
         if (KernelUtility.GetManager<GuiManager>() is not { } gui || ClientUserManager.g_mainClientUser is not { } user) return;
         if (!_opened)
         {

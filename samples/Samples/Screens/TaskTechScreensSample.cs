@@ -5,10 +5,10 @@ using IdleCity.GameLogic;
 namespace IdleCity.Samples.Screens;
 
 /// <summary>
-/// The task and tech screen samples (<c>--tasks</c>, <c>--tech</c>): once the world is built the rifle range's
-/// first upgrade is announced (so the first main task can be claimed), the hall is raised to level 2 and the
-/// player holds three super stars with the first tech active, so the tech list shows every state; then one of
-/// the screens opens over the city.
+/// The task and tech screen samples (<c>--tasks</c>, <c>--tech</c>), in a city past every tutorial whose hall
+/// stands at level 2 from its save: once the world is built the rifle range's first upgrade is announced (so
+/// the first main task can be claimed) and the player holds three super stars with the first tech active, so
+/// the tech list shows every state; then one of the screens opens over the city.
 /// </summary>
 public sealed class TaskTechScreensSample : Behaviour
 {
@@ -26,11 +26,6 @@ public sealed class TaskTechScreensSample : Behaviour
         if (KernelUtility.GetManager<GuiManager>() is not { } gui || ClientUserManager.g_mainClientUser is not { } user) return;
         _opened = true;
         LogicUtility.FireEvent(eEventID.EVENT_BUILDING_UP_LEVEL, new tagUpgradeLevel { strBuildingGroupID = CityBuildingManager.DEAULT_IDLE_BUILIDNG_ID, nLevel = 3 });
-        if (KernelUtility.GetManager<CityBuildingManager>()?.GetCityMainBuilding() is { } hall && hall.itfLevel < 2)
-        {
-            hall.itfLevel = 2;
-            LogicUtility.FireEvent(eEventID.EVENT_BUILDING_UP_LEVEL, new tagUpgradeLevel { strBuildingGroupID = hall.itfID, nLevel = 2 });
-        }
         if (user.GetSuperStar() < 3) user.AddSuperStar(3 - user.GetSuperStar());
         if (LogicUtility.GetGlobalSystem<GTechSystem>() is { } tech && tech.GetSortTechList()?.FirstOrDefault() is { } first)
             tech.UseTechData(first.itfID);
