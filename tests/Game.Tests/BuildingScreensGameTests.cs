@@ -374,8 +374,10 @@ public sealed class BuildingScreensGameTests : IDisposable
         foreach (var button in new[] { "Jinbi-Button", "Jinbi-Gray-Button" })
         {
             var root = LogicUtility.GetPanelObj(popup.SceneObject, button);
-            Assert.Equal("Free", LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(root, "Text-jibi")!.text);
+            var word = LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(root, "Text-jibi")!;
+            Assert.Equal("Free", word.text);
             Assert.False(LogicUtility.GetPanelObj(root, "Icon")!.ActiveSelf, "a coin beside a free upgrade");
+            Assert.Equal(root!.Transform.Position.X, word.SceneObject.Transform.Position.X, 3); // in the button's middle
         }
         GuiManager.itfGuiMgr!.CloseAllPopPanel();
         User.AddSuperStar(20);
@@ -394,6 +396,7 @@ public sealed class BuildingScreensGameTests : IDisposable
             var root = LogicUtility.GetPanelObj(popup.SceneObject, button);
             Assert.Equal(LogicUtility.GetTextMoney(price, true), LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(root, "Text-jibi")!.text);
             Assert.True(LogicUtility.GetPanelObj(root, "Icon")!.ActiveSelf);
+            Assert.True(LogicUtility.GetComponentOnParent<Kestrel_UGUIText>(root, "Text-jibi")!.SceneObject.Transform.Position.X > root!.Transform.Position.X, "the price stands beside the coin");
         }
         Assert.Empty(_game.Log.Errors);
     }

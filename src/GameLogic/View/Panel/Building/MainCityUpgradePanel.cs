@@ -119,13 +119,19 @@ public sealed class MainCityUpgradePanel : BasePanel
 
     public const string STR_FREE_KEY = "LG_building_cost_free";
 
+    /// <summary>Where the template puts a price, beside its coin; a free upgrade's word stands in the button's middle.</summary>
+    private readonly Dictionary<Kestrel_UGUIText, System.Numerics.Vector2> _pricePlaces = [];
+
     /// <summary>The price beside its coin; an upgrade that costs nothing says it is free, without the coin.</summary>
-    private static void SetCost(Kestrel_UGUIText? cost, double gold)
+    private void SetCost(Kestrel_UGUIText? cost, double gold)
     {
         if (cost is null) return;
         var free = gold <= 0;
         cost.text = free ? LanguageManager.GetText(STR_FREE_KEY) : LogicUtility.GetTextMoney(gold, true);
         LogicUtility.SetActive(cost.SceneObject.Transform.Parent is { } button ? LogicUtility.GetPanelObj(button.SceneObject, "Icon") : null, !free);
+        if (cost.SceneObject.GetComponent<RectTransform>() is not { } rect) return;
+        if (!_pricePlaces.TryGetValue(cost, out var place)) _pricePlaces[cost] = place = rect.AnchoredPosition;
+        rect.AnchoredPosition = free ? place with { X = 0f } : place;
     }
 
     /// <summary>"have/need", with what the player has in red while it is short.</summary>
