@@ -171,6 +171,9 @@ public sealed class RewardScreensGameTests : IDisposable
         _game.Frames(10);
         Assert.Null(Gui.GetPanel<SurveyTipPanel>());
         Assert.NotNull(Gui.GetPanel<ItemRewardPanel>());
+        // Gold, card points and a hero's chips: only the chips carry the chip tag.
+        var cells = Enumerable.Range(1, 3).Select(k => LogicUtility.GetPanelObj(Gui.GetPanel<ItemRewardPanel>()!.SceneObject, "ItemPrefab" + k)!).ToList();
+        Assert.Equal([false, false, true], cells.Select(c => LogicUtility.GetPanelObj(c, "ChipTag")!.ActiveSelf));
         var paid = (User.GetGold() - gold0, User.GetCardPoint() - card0, KernelUtility.GetManager<ItemManager>()!.GetItemCount("Item_Chip_Card_1") - chips0);
         Assert.Equal((5000.0, 300.0, 10.0), paid);
 

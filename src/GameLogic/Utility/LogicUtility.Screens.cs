@@ -63,13 +63,16 @@ public static partial class LogicUtility
         IdleCity.GameKernel.ResourceManager.SetAtlsImage(GetComponentOnParent<Image>(itemRoot, "tubiao"),
             ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), item.itfIcon);
         if (GetComponentOnParent<Text>(itemRoot, "Text-shuliang") is { } count) count.Value = item.itfShowCount;
-        // A hero's chips look like the hero: the slot's tag says they are chips.
-        if (GetPanelObj(itemRoot, "ChipTag") is { } tag)
-        {
-            var chip = item.itfType == eItemType.CardChip;
-            SetActive(tag, chip);
-            if (chip && GetComponentOnParent<Text>(tag, "Text-Chip") is { } label && LanguageManager.GetText(STR_LG_CHIP) is { Length: > 0 } word) label.Value = word;
-        }
+        SetChipTag(itemRoot, item);
+    }
+
+    /// <summary>A hero's chips look like the hero: the slot's tag "ChipTag" says they are chips, and hides for anything else.</summary>
+    public static void SetChipTag(SceneObject? itemRoot, Item? item)
+    {
+        if (GetPanelObj(itemRoot, "ChipTag") is not { } tag) return;
+        var chip = item?.itfType == eItemType.CardChip;
+        SetActive(tag, chip);
+        if (chip && GetComponentOnParent<Text>(tag, "Text-Chip") is { } label && LanguageManager.GetText(STR_LG_CHIP) is { Length: > 0 } word) label.Value = word;
     }
 
     /// <summary>The language id of the word on an item slot's chip tag.</summary>

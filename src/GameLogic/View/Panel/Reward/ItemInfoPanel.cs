@@ -39,6 +39,7 @@ public sealed class ItemInfoPanel : BasePanel
         ItemScreens.SetTierFrame(m_imgBG, item.itfTier);
         GameKernel.ResourceManager.SetAtlsImage(m_imgPic, ItemScreens.Atlas, item.itfIcon);
         if (m_txtCount is not null) m_txtCount.text = LogicUtility.GetTextMoney(item.itfCount, true);
+        LogicUtility.SetChipTag(LogicUtility.GetPanelObj(SceneObject, "Item"), item);
         if (m_txtName is not null) m_txtName.languageID = item.itfName;
         if (m_txtDec is not null) m_txtDec.languageID = item.itfDesc;
     }

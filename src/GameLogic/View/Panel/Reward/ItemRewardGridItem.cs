@@ -34,6 +34,7 @@ public sealed class ItemRewardGridItem : Behaviour
         ItemScreens.SetTierFrame(m_imgBG, item.itfTier);
         GameKernel.ResourceManager.SetAtlsImage(m_imgPic, ItemScreens.Atlas, item.itfIcon);
         if (m_txtCount is not null) m_txtCount.text = item.itfShowCount;
+        LogicUtility.SetChipTag(SceneObject, item);
         if (m_objEffetRoot is null) return;
         // One shine per cell, however often it is filled.
         foreach (Transform child in m_objEffetRoot.Transform.Children.ToList()) SceneObject.Destroy(child.SceneObject);
