@@ -6,13 +6,16 @@ using IdleCity.GameLogic;
 namespace IdleCity.Bench;
 
 /// <summary>
-/// GPU memory the window holds across ten city to card-battle round trips of the real game (run under Xvfb:
+/// GPU memory and the process's working set across 30 city to card-battle round trips of the real game in the
+/// window (run under Xvfb:
 /// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Bench -- gpu-round-trips).
-/// Target: the figure after each return to the city stays flat. Skipped without a display.
+/// Under a software renderer the GPU's copies live in the process, so they count in its working set too.
+/// Targets: the GPU figure after each return to the city stays flat; the peak working set under 250 MB.
+/// Skipped without a display.
 /// </summary>
 public sealed class GpuRoundTripBenchmark : IBenchmark
 {
-    private const int RoundTrips = 10;
+    private const int RoundTrips = 30;
     private const int SettleFrames = 30;
 
     public string Name => "gpu-round-trips";
@@ -41,6 +44,8 @@ public sealed class GpuRoundTripBenchmark : IBenchmark
                 driver.Host = host;
             });
             foreach (var line in driver?.Lines ?? ["the game did not start"]) Console.WriteLine(line);
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            Console.WriteLine($"peak working set over the run: {self.PeakWorkingSet64 / 1048576.0:F0} MB (goal under 250 MB)");
             Console.WriteLine($"after shutdown: {host.GpuMemoryBytes / 1024.0:F0} KiB in {host.GpuCopies} copies");
         }
         finally
@@ -80,9 +85,11 @@ public sealed class GpuRoundTripBenchmark : IBenchmark
             if (--_settle > 0) return;
 
             var kib = Host.GpuMemoryBytes / 1024.0;
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            var memory = $"working set {self.WorkingSet64 / 1048576.0:F0} MB (peak {self.PeakWorkingSet64 / 1048576.0:F0}), managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB";
             Lines.Add(_trip == 0 && _toBattle
-                ? $"city at start: {kib,8:F0} KiB in {Host.GpuCopies} copies"
-                : $"{(_toBattle ? "city" : "battle"),-6} after trip {_trip,2}: {kib,8:F0} KiB in {Host.GpuCopies} copies");
+                ? $"city at start: {kib,8:F0} KiB in {Host.GpuCopies} copies; {memory}"
+                : $"{(_toBattle ? "city" : "battle"),-6} after trip {_trip,2}: {kib,8:F0} KiB in {Host.GpuCopies} copies; {memory}");
             if (_trip == RoundTrips && _toBattle)
             {
                 Application.Quit();

@@ -124,7 +124,9 @@ public sealed class DesktopHost(HostOptions options) : IHost
                 lastPresent = clock.Elapsed.TotalSeconds;
                 PresentedFrames++;
                 Raylib.BeginDrawing();
+                var held = gpu.Residency.Count;
                 gpu.Collect();
+                if (gpu.Residency.Count < held) NativeHeap.Trim();
                 renderer.Render(loop);
                 while (loop.World.ScreenshotRequests.TryDequeue(out var requested)) renderer.SaveScreenshot(requested);
                 if (lastFrame && options.ScreenshotPath is { } path) renderer.SaveScreenshot(path);

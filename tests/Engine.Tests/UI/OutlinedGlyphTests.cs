@@ -35,3 +35,19 @@ public sealed class OutlinedGlyphTests
     public void The_outline_reaches_a_fourteenth_of_the_size_and_stays_inside_the_gap_between_glyphs(int size, int padding, int reach) =>
         Assert.Equal(reach, GlyphAtlas.OutlineReach(size, padding));
 }
+
+/// <summary>A sheet with glyphs left out is told from one whose empty glyphs (a space) stand in their place.</summary>
+public sealed class GlyphSheetPackingTests
+{
+    public static TheoryData<Raylib_cs.Rectangle[], bool> Sheets => new()
+    {
+        { [new(4, 4, 10, 16), new(22, 4, 12, 16)], true },
+        { [new(4, 4, 10, 16), new(22, 4, 0, 0)], true }, // an empty glyph placed after another
+        { [new(4, 4, 10, 16), new(0, 0, 0, 0), new(0, 0, 0, 0)], false }, // the last two did not fit
+    };
+
+    [Theory]
+    [MemberData(nameof(Sheets))]
+    public void Glyphs_left_off_the_sheet_are_found(Raylib_cs.Rectangle[] recs, bool packed) =>
+        Assert.Equal(packed, GlyphAtlas.AllPacked(recs));
+}

@@ -115,6 +115,7 @@ internal sealed class GpuResourceCache : IDisposable
         for (var i = 0; i < mesh.Indices.Length; i++)
             indices[i] = (uint)mesh.Indices[i] < mesh.Vertices.Length ? (ushort)mesh.Indices[i] : (ushort)0;
         Raylib.UploadMesh(ref rl, mesh.Dynamic);
+        FreeCpuCopy(ref rl);
 
         var gpu = new GpuMesh(rl, mesh.Version, mesh.Indices.Length);
         _meshes.Add(mesh, gpu);
@@ -126,6 +127,23 @@ internal sealed class GpuResourceCache : IDisposable
             Raylib.UnloadMesh(gpu.Mesh);
         });
         return gpu;
+    }
+
+    /// <summary>
+    /// Frees Raylib's own copy of an uploaded mesh's arrays: the renderer draws from the GPU buffers and
+    /// refreshes a dynamic mesh from the engine's arrays, so the copy would only double the mesh in memory.
+    /// </summary>
+    private static unsafe void FreeCpuCopy(ref RlMesh rl)
+    {
+        Raylib.MemFree(rl.Vertices);
+        Raylib.MemFree(rl.Normals);
+        Raylib.MemFree(rl.Colors);
+        Raylib.MemFree(rl.TexCoords);
+        Raylib.MemFree(rl.TexCoords2);
+        Raylib.MemFree(rl.Indices);
+        rl.Vertices = rl.Normals = rl.TexCoords = rl.TexCoords2 = null;
+        rl.Colors = null;
+        rl.Indices = null;
     }
 
     // Raylib's vertex buffer slots: positions, first UV set, normals, colours.

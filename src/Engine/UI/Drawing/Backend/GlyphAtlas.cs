@@ -17,7 +17,11 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
     /// <summary>The outline's colour, as the world's numbers draw it.</summary>
     public static readonly Color OutlineColor = new(20 / 255f, 24 / 255f, 30 / 255f, 0.9f);
 
-    private readonly SortedSet<int> _codepoints = new(Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)));
+    // Interface text starts with the printable Latin-1 set; the outlined sheet serves the world's numbers,
+    // which draw at sizes up to a third of the screen, so it starts with what numbers use and grows from there.
+    private readonly SortedSet<int> _codepoints = outlined ? new(" 0123456789.,:+-%/xKMBT".Select(c => (int)c)) : new(FullSet);
+
+    private static readonly int[] FullSet = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
     private readonly Dictionary<int, int> _index = [];
     private RlFont _font;
     private bool _loaded;
@@ -55,6 +59,18 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
         _loaded = _font.GlyphCount > 0;
         _index.Clear();
         if (!_loaded) return;
+        if (!AllPacked(_font) && _codepoints.Count < FullSet.Length)
+        {
+            // Raylib sizes the sheet from the glyphs' total area and, for a few wide glyphs at a large size,
+            // guesses too small and leaves the last ones out; the full set's sheet has the room.
+            Raylib.UnloadFont(_font);
+            _codepoints.UnionWith(FullSet);
+            cps = _codepoints.ToArray();
+            _font = Raylib.LoadFontFromMemory(".ttf", font.Data, size, cps, cps.Length);
+            _loaded = _font.GlyphCount > 0;
+            if (!_loaded) return;
+        }
+        if (!AllPacked(_font)) Log.Warning($"Some glyphs of '{font.Name}' at {size} px did not fit their sheet and are not drawn.");
         if (outlined) BakeOutline();
         Raylib.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
         // Grey and alpha, two bytes a pixel; outlined, four.
@@ -62,8 +78,27 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
         residency.Adjust(owner, _bytes);
         unsafe
         {
-            for (var i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
+            // Each glyph's own bitmap stays beside the atlas after loading; drawing needs only the atlas.
+            for (var i = 0; i < _font.GlyphCount; i++)
+            {
+                _index[_font.Glyphs[i].Value] = i;
+                Raylib.UnloadImage(_font.Glyphs[i].Image);
+                _font.Glyphs[i].Image = default;
+            }
         }
+    }
+
+    /// <summary>
+    /// Whether every glyph got its place on the sheet: Raylib gives those left out an empty rectangle at the
+    /// corner, where no placed one stands (the sheet's padding keeps even an empty glyph off the corner).
+    /// </summary>
+    private static unsafe bool AllPacked(RlFont f) => AllPacked(new ReadOnlySpan<Rectangle>(f.Recs, f.GlyphCount));
+
+    public static bool AllPacked(ReadOnlySpan<Rectangle> recs)
+    {
+        foreach (var r in recs)
+            if (r is { Width: <= 0, Height: <= 0, X: 0, Y: 0 }) return false;
+        return true;
     }
 
     /// <summary>
