@@ -5,7 +5,7 @@ using IdleCity.GameLogic;
 namespace IdleCity.Samples.Screens;
 
 /// <summary>
-/// The settings screen sample (<c>--settings</c>): the game as it starts, and the settings screen opened over
+/// The settings screen sample (<c>--settings</c>): the game past every tutorial, and the settings screen opened over
 /// the city once the world is built, the way the main screen's settings button opens it.
 /// </summary>
 public sealed class SettingsScreenSample : Behaviour
