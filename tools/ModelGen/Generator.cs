@@ -22,19 +22,19 @@ public static class Generator
         foreach (var site in Buildings.All().Where(IsWorkSite))
         {
             var baked = Baker.Bake(CityParts.WorkSiteRig(site), CityParts.WorkSiteClips(), site.Name + ".anitex.png");
-            files[ModelFolder + site.Name + ".anitex.png"] = PngWriter.Encode(baked.Width, baked.Height, baked.Rgba);
+            files[ModelFolder + site.Name + ".anitex.png"] = PngWriter.Encode(baked.Width, baked.Height, baked.Rgba, fromRowAbove: true);
             files[ModelFolder + site.Name + ".anitex.json"] = Utf8(baked.Info.Write());
         }
         // The construction box is a building part with baked clips: its mesh comes with the parts above.
         var box = Baker.Bake(CityParts.BoxRig(), CityParts.BoxClips(), "Xiangzi.anitex.png");
-        files[ModelFolder + "Xiangzi.anitex.png"] = PngWriter.Encode(box.Width, box.Height, box.Rgba);
+        files[ModelFolder + "Xiangzi.anitex.png"] = PngWriter.Encode(box.Width, box.Height, box.Rgba, fromRowAbove: true);
         files[ModelFolder + "Xiangzi.anitex.json"] = Utf8(box.Info.Write());
         foreach (var model in Catalogue.AnimatedModels())
         {
             var (mesh, _, _) = model.Rig.Build();
             files[ModelFolder + model.Name + ".mesh.json"] = Utf8(MeshFile.Write(mesh, model.Rig.Points));
             var baked = Baker.Bake(model.Rig, model.Clips, model.Name + ".anitex.png");
-            files[ModelFolder + model.Name + ".anitex.png"] = PngWriter.Encode(baked.Width, baked.Height, baked.Rgba);
+            files[ModelFolder + model.Name + ".anitex.png"] = PngWriter.Encode(baked.Width, baked.Height, baked.Rgba, fromRowAbove: true);
             files[ModelFolder + model.Name + ".anitex.json"] = Utf8(baked.Info.Write());
         }
         foreach (var (name, rig) in Catalogue.CardHeroes())
@@ -42,7 +42,7 @@ public static class Generator
             var (mesh, _, _) = rig.Build();
             files[ModelFolder + name + ".mesh.json"] = Utf8(MeshFile.Write(mesh, rig.Points));
             var baked = Baker.Bake(rig, Catalogue.CardHeroClips, name + ".anitex.png");
-            files[ModelFolder + name + ".anitex.png"] = PngWriter.Encode(baked.Width, baked.Height, baked.Rgba);
+            files[ModelFolder + name + ".anitex.png"] = PngWriter.Encode(baked.Width, baked.Height, baked.Rgba, fromRowAbove: true);
             files[ModelFolder + name + ".anitex.json"] = Utf8(baked.Info.Write());
             files[CardHeroFolder + name + ".prefab"] = Utf8(CardHeroTemplate(name));
         }

@@ -59,7 +59,7 @@ public static class Heroes
     {
         var w = look.Build;
         var has = new HashSet<Extra>(look.Extras);
-        var rig = new Rig(name);
+        var rig = new Rig(name) { DropCoveredFaces = true };
         var shoulder = 0.21f + 0.07f * w;
         rig.Bone("root", null, Vector3.Zero);
         rig.Bone("hips", "root", new Vector3(0, 0.9f, 0));
@@ -74,7 +74,7 @@ public static class Heroes
         var torsoW = 0.42f * w;
         rig.Box("torso", new Vector3(0, 0.3f, 0), new Vector3(torsoW, 0.62f, 0.26f * MathF.Sqrt(w)), look.Uniform);
         rig.Box("torso", new Vector3(0, 0.04f, 0), new Vector3(torsoW + 0.02f, 0.08f, 0.28f * MathF.Sqrt(w)), Boot);
-        rig.Box("torso", new Vector3(0, 0.04f, 0.14f * MathF.Sqrt(w)), new Vector3(0.08f, 0.07f, 0.02f), Gold);
+        Mark(rig, "torso", new Vector3(0, 0.04f, 0.14f * MathF.Sqrt(w)), new Vector3(0.08f, 0.07f, 0.02f), Gold);
         var sleeve = look.Head == Headgear.Bald ? look.Skin : look.Uniform;
         var armW = 0.12f * MathF.Sqrt(w);
         foreach (var arm in new[] { "armL", "armR" })
@@ -113,10 +113,10 @@ public static class Heroes
         // Eyes and brows on the face, so a head picture has a face.
         foreach (var x in new[] { -0.065f, 0.065f })
         {
-            rig.Box("head", new Vector3(x, 0.17f, 0.136f), new Vector3(0.045f, 0.05f, 0.01f), C("1E1E24"));
-            rig.Box("head", new Vector3(x, 0.215f, 0.136f), new Vector3(0.07f, 0.018f, 0.01f), Darker(skin, 0.55f));
+            Mark(rig, "head", new Vector3(x, 0.17f, 0.136f), new Vector3(0.045f, 0.05f, 0.01f), C("1E1E24"));
+            Mark(rig, "head", new Vector3(x, 0.215f, 0.136f), new Vector3(0.07f, 0.018f, 0.01f), Darker(skin, 0.55f));
         }
-        rig.Box("head", new Vector3(0, 0.07f, 0.136f), new Vector3(0.08f, 0.02f, 0.01f), Darker(skin, 0.6f));
+        Mark(rig, "head", new Vector3(0, 0.07f, 0.136f), new Vector3(0.08f, 0.02f, 0.01f), Darker(skin, 0.6f));
         var gear = look.Gear;
         switch (look.Head)
         {
@@ -144,16 +144,16 @@ public static class Heroes
                 rig.Box("head", new Vector3(0, 0.33f, -0.01f), new Vector3(0.34f, 0.1f, 0.34f), gear);
                 rig.Box("head", new Vector3(0, 0.29f, 0), new Vector3(0.3f, 0.05f, 0.3f), look.Uniform);
                 rig.Box("head", new Vector3(0, 0.275f, 0.17f), new Vector3(0.28f, 0.025f, 0.12f), C("15151A"));
-                rig.Box("head", new Vector3(0, 0.33f, 0.17f), new Vector3(0.07f, 0.06f, 0.02f), look.Trim);
+                Mark(rig, "head", new Vector3(0, 0.33f, 0.17f), new Vector3(0.07f, 0.06f, 0.02f), look.Trim);
                 // a moustache
-                rig.Box("head", new Vector3(0, 0.1f, 0.14f), new Vector3(0.14f, 0.03f, 0.015f), C("6B6B6B"));
+                Mark(rig, "head", new Vector3(0, 0.1f, 0.14f), new Vector3(0.14f, 0.03f, 0.015f), C("6B6B6B"));
                 break;
             case Headgear.MedicCap:
                 rig.Box("head", new Vector3(0, 0.15f, -0.15f), new Vector3(0.24f, 0.26f, 0.06f), C("5A3A22"));
                 rig.Box("head", new Vector3(0, 0.12f, -0.2f), new Vector3(0.1f, 0.18f, 0.06f), C("5A3A22"));
                 rig.Box("head", new Vector3(0, 0.31f, 0), new Vector3(0.29f, 0.08f, 0.29f), gear);
-                rig.Box("head", new Vector3(0, 0.31f, 0.147f), new Vector3(0.08f, 0.025f, 0.01f), look.Trim);
-                rig.Box("head", new Vector3(0, 0.31f, 0.147f), new Vector3(0.025f, 0.07f, 0.01f), look.Trim);
+                Mark(rig, "head", new Vector3(0, 0.31f, 0.147f), new Vector3(0.08f, 0.025f, 0.01f), look.Trim);
+                Mark(rig, "head", new Vector3(0, 0.31f, 0.147f), new Vector3(0.025f, 0.07f, 0.01f), look.Trim);
                 break;
             case Headgear.Bald:
                 // a short dark beard
@@ -171,8 +171,8 @@ public static class Heroes
                 break;
             case Headgear.GreatHelm:
                 rig.Box("head", new Vector3(0, 0.18f, 0), new Vector3(0.34f, 0.38f, 0.34f), gear);
-                rig.Box("head", new Vector3(0, 0.18f, 0.172f), new Vector3(0.24f, 0.04f, 0.01f), C("111116"));
-                rig.Box("head", new Vector3(0, 0.1f, 0.172f), new Vector3(0.03f, 0.14f, 0.01f), C("111116"));
+                Mark(rig, "head", new Vector3(0, 0.18f, 0.172f), new Vector3(0.24f, 0.04f, 0.01f), C("111116"));
+                Mark(rig, "head", new Vector3(0, 0.1f, 0.172f), new Vector3(0.03f, 0.14f, 0.01f), C("111116"));
                 rig.Box("head", new Vector3(0, 0.4f, 0), new Vector3(0.06f, 0.08f, 0.36f), look.Trim);
                 break;
             case Headgear.HardHat:
@@ -182,7 +182,7 @@ public static class Heroes
                 break;
             case Headgear.Beret:
                 rig.Box("head", new Vector3(0.03f, 0.31f, -0.01f), new Vector3(0.34f, 0.07f, 0.32f), C("B83A3A"));
-                rig.Box("head", new Vector3(-0.08f, 0.3f, 0.15f), new Vector3(0.06f, 0.06f, 0.02f), look.Trim);
+                Mark(rig, "head", new Vector3(-0.08f, 0.3f, 0.15f), new Vector3(0.06f, 0.06f, 0.02f), look.Trim);
                 rig.Box("head", new Vector3(0, 0.26f, -0.1f), new Vector3(0.28f, 0.06f, 0.1f), C("3A2A1E"));
                 break;
         }
@@ -201,24 +201,24 @@ public static class Heroes
         var front = 0.13f * MathF.Sqrt(look.Build) + 0.005f;
         if (has.Contains(Extra.Bandolier))
             for (var i = 0; i < 5; i++)
-                rig.Box("torso", new Vector3(-0.14f + i * 0.07f, 0.16f + i * 0.08f, front), new Vector3(0.07f, 0.06f, 0.02f), C("6B4A2B"));
+                Mark(rig, "torso", new Vector3(-0.14f + i * 0.07f, 0.16f + i * 0.08f, front), new Vector3(0.07f, 0.06f, 0.02f), C("6B4A2B"));
         if (look.Head == Headgear.MedicCap)
         {
-            rig.Box("torso", new Vector3(0, 0.38f, front), new Vector3(0.14f, 0.045f, 0.01f), look.Trim);
-            rig.Box("torso", new Vector3(0, 0.38f, front), new Vector3(0.045f, 0.14f, 0.01f), look.Trim);
+            Mark(rig, "torso", new Vector3(0, 0.38f, front), new Vector3(0.14f, 0.045f, 0.01f), look.Trim);
+            Mark(rig, "torso", new Vector3(0, 0.38f, front), new Vector3(0.045f, 0.14f, 0.01f), look.Trim);
         }
         if (has.Contains(Extra.Medals))
         {
-            rig.Box("torso", new Vector3(-0.1f, 0.42f, front), new Vector3(0.12f, 0.04f, 0.01f), C("D8342C"));
-            rig.Box("torso", new Vector3(-0.1f, 0.37f, front), new Vector3(0.12f, 0.04f, 0.01f), look.Trim);
-            foreach (var y in new[] { 0.14f, 0.24f, 0.34f }) rig.Box("torso", new Vector3(0.06f, y, front), new Vector3(0.03f, 0.03f, 0.01f), look.Trim);
+            Mark(rig, "torso", new Vector3(-0.1f, 0.42f, front), new Vector3(0.12f, 0.04f, 0.01f), C("D8342C"));
+            Mark(rig, "torso", new Vector3(-0.1f, 0.37f, front), new Vector3(0.12f, 0.04f, 0.01f), look.Trim);
+            foreach (var y in new[] { 0.14f, 0.24f, 0.34f }) Mark(rig, "torso", new Vector3(0.06f, y, front), new Vector3(0.03f, 0.03f, 0.01f), look.Trim);
         }
         if (look.Head is Headgear.FlightHelmet or Headgear.NightGoggles or Headgear.HardHat)
-            rig.Box("torso", new Vector3(0, 0.3f, front), new Vector3(0.035f, 0.5f, 0.01f), look.Trim); // the suit's zip
+            Mark(rig, "torso", new Vector3(0, 0.3f, front), new Vector3(0.035f, 0.5f, 0.01f), look.Trim); // the suit's zip
         if (look.Head is Headgear.TankHelmet or Headgear.GreatHelm)
-            rig.Box("torso", new Vector3(0, 0.34f, front), new Vector3(torsoW * 0.8f, 0.36f, 0.02f), look.Head == Headgear.GreatHelm ? Darker(look.Uniform, 0.8f) : Steel);
+            Mark(rig, "torso", new Vector3(0, 0.34f, front), new Vector3(torsoW * 0.8f, 0.36f, 0.02f), look.Head == Headgear.GreatHelm ? Darker(look.Uniform, 0.8f) : Steel);
         if (look.Head == Headgear.GreatHelm)
-            rig.Box("torso", new Vector3(0, 0.34f, front + 0.012f), new Vector3(0.06f, 0.3f, 0.01f), look.Trim);
+            Mark(rig, "torso", new Vector3(0, 0.34f, front + 0.012f), new Vector3(0.06f, 0.3f, 0.01f), look.Trim);
         if (has.Contains(Extra.Scarf))
         {
             rig.Box("torso", new Vector3(0, 0.58f, 0), new Vector3(0.3f, 0.07f, 0.3f), look.Trim);
@@ -235,8 +235,8 @@ public static class Heroes
             if (look.Head == Headgear.HardHat) rig.Box("torso", new Vector3(0.1f, 0.8f, back - 0.12f), new Vector3(0.025f, 0.6f, 0.025f), Gun);
             if (look.Head == Headgear.MedicCap)
             {
-                rig.Box("torso", new Vector3(0, 0.32f, back - 0.185f), new Vector3(0.14f, 0.045f, 0.01f), look.Trim);
-                rig.Box("torso", new Vector3(0, 0.32f, back - 0.185f), new Vector3(0.045f, 0.14f, 0.01f), look.Trim);
+                Mark(rig, "torso", new Vector3(0, 0.32f, back - 0.185f), new Vector3(0.14f, 0.045f, 0.01f), look.Trim, back: true);
+                Mark(rig, "torso", new Vector3(0, 0.32f, back - 0.185f), new Vector3(0.045f, 0.14f, 0.01f), look.Trim, back: true);
             }
         }
         if (has.Contains(Extra.Cape))
@@ -246,7 +246,7 @@ public static class Heroes
             rig.Box("torso", new Vector3(-0.12f, 0.75f, back - 0.08f), new Vector3(0.035f, 1.5f, 0.035f), C("6B4A2B"));
             rig.Box("torso", new Vector3(-0.12f, 1.52f, back - 0.08f), new Vector3(0.07f, 0.07f, 0.07f), Gold);
             rig.Box("torso", new Vector3(-0.33f, 1.3f, back - 0.08f), new Vector3(0.4f, 0.32f, 0.02f), C("B83A3A"));
-            rig.Box("torso", new Vector3(-0.33f, 1.3f, back - 0.095f), new Vector3(0.12f, 0.12f, 0.01f), Gold);
+            Mark(rig, "torso", new Vector3(-0.33f, 1.3f, back - 0.095f), new Vector3(0.12f, 0.12f, 0.01f), Gold, back: true);
         }
     }
 
@@ -256,9 +256,9 @@ public static class Heroes
         {
             // A round-cornered shield on the forearm, facing forward, its star showing.
             rig.Box("armL", new Vector3(-0.06f, -0.42f, 0.13f), new Vector3(0.52f, 0.66f, 0.05f), look.Trim);
-            rig.Box("armL", new Vector3(-0.06f, -0.42f, 0.16f), new Vector3(0.44f, 0.58f, 0.02f), Darker(look.Trim, 0.85f));
-            rig.Box("armL", new Vector3(-0.06f, -0.38f, 0.175f), new Vector3(0.18f, 0.18f, 0.01f), Gold);
-            rig.Box("armL", new Vector3(-0.06f, -0.42f, 0.175f), new Vector3(0.06f, 0.3f, 0.012f), Gold);
+            Mark(rig, "armL", new Vector3(-0.06f, -0.42f, 0.16f), new Vector3(0.44f, 0.58f, 0.02f), Darker(look.Trim, 0.85f));
+            Mark(rig, "armL", new Vector3(-0.06f, -0.38f, 0.175f), new Vector3(0.18f, 0.18f, 0.01f), Gold);
+            Mark(rig, "armL", new Vector3(-0.06f, -0.42f, 0.175f), new Vector3(0.06f, 0.3f, 0.012f), Gold);
         }
         if (has.Contains(Extra.TowerShield))
         {
@@ -267,8 +267,8 @@ public static class Heroes
             var size = big ? new Vector3(0.72f, 1.15f, 0.07f) : new Vector3(0.6f, 1.0f, 0.07f);
             rig.Box("armL", new Vector3(-0.1f, -0.5f, 0.16f), size, look.Trim);
             rig.Box("armL", new Vector3(-0.1f, -0.5f, 0.2f), size - new Vector3(0.08f, 0.08f, 0.05f), Steel);
-            rig.Box("armL", new Vector3(-0.1f, -0.35f, 0.215f), new Vector3(size.X - 0.1f, 0.06f, 0.01f), look.Trim);
-            rig.Box("armL", new Vector3(-0.1f, -0.5f, 0.215f), new Vector3(0.06f, size.Y - 0.12f, 0.01f), Darker(Steel, 0.75f));
+            Mark(rig, "armL", new Vector3(-0.1f, -0.35f, 0.215f), new Vector3(size.X - 0.1f, 0.06f, 0.01f), look.Trim);
+            Mark(rig, "armL", new Vector3(-0.1f, -0.5f, 0.215f), new Vector3(0.06f, size.Y - 0.12f, 0.01f), Darker(Steel, 0.75f));
         }
         if (has.Contains(Extra.Medkit))
         {
@@ -352,6 +352,22 @@ public static class Heroes
 
     /// <summary>The heroes' shot: the weapon arm kicks at a quarter of the clip, the other arm stays half raised.</summary>
     public static BonePose Attack(string bone, float t, float len) => Figures.Fire(bone, t, len, -40f, 15f, 10f, Figures.Idle);
+
+    /// <summary>
+    /// A flat marking (eyes, badges, crosses, stripes) on the front face of a thin box of <paramref name="size"/>, or
+    /// its back face: one quad instead of a box, since the box's other faces lie against the part it marks.
+    /// </summary>
+    private static void Mark(Rig rig, string bone, Vector3 center, Vector3 size, Color color, bool back = false)
+    {
+        var (x, y) = (size.X / 2f, size.Y / 2f);
+        var z = center.Z + (back ? -size.Z : size.Z) / 2f;
+        Vector3 P(float px, float py) => new(center.X + px * x, center.Y + py * y, z);
+        rig.Part(bone, b =>
+        {
+            if (back) b.AddQuad(P(-1, -1), P(-1, 1), P(1, 1), P(1, -1), color);
+            else b.AddQuad(P(1, -1), P(1, 1), P(-1, 1), P(-1, -1), color);
+        });
+    }
 
     private static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

@@ -2,18 +2,32 @@ using System.IO.Compression;
 
 namespace IdleCity.ModelGen;
 
-/// <summary>Writes 8-bit RGBA PNG files (no filtering, zlib at the best level), byte-identical for identical pixels.</summary>
+/// <summary>Writes 8-bit RGBA PNG files (zlib at the best level), byte-identical for identical pixels.</summary>
 public static class PngWriter
 {
-    /// <summary>Pixels are RGBA rows from the bottom up (the engine's texture order); the file lists rows from the top.</summary>
-    public static byte[] Encode(int width, int height, byte[] rgbaBottomUp)
+    /// <summary>
+    /// Pixels are RGBA rows from the bottom up (the engine's texture order); the file lists rows from the top.
+    /// Rows are stored as they are, or with <paramref name="fromRowAbove"/> as their difference from the row above
+    /// (PNG's "up" filter), which suits pictures whose rows change little, such as baked clips' frames.
+    /// </summary>
+    public static byte[] Encode(int width, int height, byte[] rgbaBottomUp, bool fromRowAbove = false)
     {
         if (rgbaBottomUp.Length != width * height * 4) throw new ArgumentException("pixel count does not match the size");
         using var raw = new MemoryStream();
+        var stride = width * 4;
+        var line = new byte[stride];
         for (var row = height - 1; row >= 0; row--)
         {
-            raw.WriteByte(0);
-            raw.Write(rgbaBottomUp, row * width * 4, width * 4);
+            if (!fromRowAbove || row == height - 1)
+            {
+                // The top row has nothing above it: its "up" difference is the row itself.
+                raw.WriteByte((byte)(fromRowAbove ? 2 : 0));
+                raw.Write(rgbaBottomUp, row * stride, stride);
+                continue;
+            }
+            for (var i = 0; i < stride; i++) line[i] = (byte)(rgbaBottomUp[row * stride + i] - rgbaBottomUp[(row + 1) * stride + i]);
+            raw.WriteByte(2);
+            raw.Write(line);
         }
         using var compressed = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionLevel.SmallestSize, leaveOpen: true)) raw.WriteTo(z);

@@ -14,6 +14,13 @@ public sealed class Rig(string name)
 {
     private readonly List<(string Name, int Parent, Vector3 Pivot)> _bones = [];
     private readonly List<(int Bone, Action<MeshBuilder> Build)> _parts = [];
+    private readonly List<(int Bone, int Part, Vector3 Min, Vector3 Max)> _boxes = [];
+
+    /// <summary>
+    /// Whether faces lying wholly inside another box of the same bone are left out: they can never be seen, and
+    /// every vertex costs a column in each frame of the baked clips.
+    /// </summary>
+    public bool DropCoveredFaces { get; init; }
 
     public string Name { get; } = name;
     public List<ModelPoint> Points { get; } = [];
@@ -28,6 +35,7 @@ public sealed class Rig(string name)
 
     public Rig Box(string bone, Vector3 center, Vector3 size, Color color)
     {
+        _boxes.Add((IndexOf(bone), _parts.Count, center - size / 2f, center + size / 2f));
         _parts.Add((IndexOf(bone), b => b.AddBox(center, size, color)));
         return this;
     }
@@ -43,16 +51,53 @@ public sealed class Rig(string name)
     {
         var builder = new MeshBuilder { BakeLight = false };
         var bones = new List<int>();
-        foreach (var (bone, build) in _parts)
+        var parts = new List<int>();
+        for (var p = 0; p < _parts.Count; p++)
         {
+            var (bone, build) = _parts[p];
             var before = builder.VertexCount;
             build(builder);
-            for (var i = before; i < builder.VertexCount; i++) bones.Add(bone);
+            for (var i = before; i < builder.VertexCount; i++)
+            {
+                bones.Add(bone);
+                parts.Add(p);
+            }
         }
         var local = builder.Build(Name);
+        if (DropCoveredFaces) local = WithoutCoveredFaces(local, bones, parts);
         var rest = Pose(local.Vertices, [.. bones], _ => new BonePose(Vector3.Zero, Vector3.Zero));
         var mesh = new Mesh { Name = Name, Vertices = rest, Normals = local.Normals, Colors = local.Colors, UV = local.UV, Indices = local.Indices };
         return (mesh, [.. bones], local.Vertices);
+    }
+
+    /// <summary>
+    /// The mesh without its covered faces (every corner inside or on another box of the face's bone); the mesh
+    /// builder lays each face as four vertices of its own and two triangles, so faces go whole. The bone list
+    /// is trimmed alike.
+    /// </summary>
+    private Mesh WithoutCoveredFaces(Mesh mesh, List<int> bones, List<int> parts)
+    {
+        const float Slack = 1e-4f;
+        var keep = new List<int>();
+        for (var q = 0; q + 3 < mesh.Vertices.Length; q += 4)
+        {
+            var covered = _boxes.Any(box => box.Bone == bones[q] && box.Part != parts[q] && Enumerable.Range(q, 4).All(v =>
+                Vector3.Clamp(mesh.Vertices[v], box.Min - new Vector3(Slack), box.Max + new Vector3(Slack)) == mesh.Vertices[v]));
+            if (!covered) keep.Add(q);
+        }
+        var kept = keep.SelectMany(q => Enumerable.Range(q, 4)).ToArray();
+        var bonesKept = kept.Select(v => bones[v]).ToList();
+        bones.Clear();
+        bones.AddRange(bonesKept);
+        return new Mesh
+        {
+            Name = mesh.Name,
+            Vertices = [.. kept.Select(v => mesh.Vertices[v])],
+            Normals = [.. kept.Select(v => mesh.Normals[v])],
+            Colors = [.. kept.Select(v => mesh.Colors[v])],
+            UV = [.. kept.Select(v => mesh.UV[v])],
+            Indices = [.. Enumerable.Range(0, keep.Count).SelectMany(i => new[] { 4 * i, 4 * i + 1, 4 * i + 2, 4 * i, 4 * i + 2, 4 * i + 3 })],
+        };
     }
 
     /// <summary>Model-space positions of bone-local vertices under a pose.</summary>
