@@ -170,10 +170,7 @@ public sealed class CardTutorialScripts
                 case 7:
                     try
                     {
-                        if (Gui?.GetPanel<ArrayingPanel>() is not { } arraying) break;
-                        // A hero taken off meanwhile would leave the fight button nothing to send.
-                        if (!FormationHoldsAHero) PlaceFirstHead();
-                        Press(arraying.SceneObject, "Fight-Button");
+                        if (Gui?.GetPanel<ArrayingPanel>() is { } arraying) Press(arraying.SceneObject, "Fight-Button");
                     }
                     finally
                     {
