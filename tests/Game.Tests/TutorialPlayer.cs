@@ -107,9 +107,21 @@ public sealed class TutorialPlayer(WholeGame game)
         else Assert.True(Math.Abs(hand.X - expected.X) < 2f && hand.Y > expected.Y + 10f, $"pointer at {hand} is not above {expected}");
     }
 
-    /// <summary>The pointer stands on the interface object.</summary>
-    public static void AssertPointerOn(SceneObject ui) =>
-        Assert.InRange(Vector2.Distance(OnScreen(Panel!.m_goHandRoot!), OnScreen(ui)), 0f, 2f);
+    /// <summary>The pointer's fingertip stands on the interface object: within its box, its edges included.</summary>
+    public static void AssertPointerOn(SceneObject ui)
+    {
+        var tip = OnScreen(Panel!.m_goHandRoot!);
+        if (ui.GetComponent<RectTransform>() is not { } box)
+        {
+            Assert.InRange(Vector2.Distance(tip, OnScreen(ui)), 0f, 2f);
+            return;
+        }
+        var corners = new Vector3[4];
+        box.GetWorldCorners(corners);
+        var points = corners.Select(c => RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, c)).ToList();
+        Assert.InRange(tip.X, points.Min(p => p.X) - 2f, points.Max(p => p.X) + 2f);
+        Assert.InRange(tip.Y, points.Min(p => p.Y) - 2f, points.Max(p => p.Y) + 2f);
+    }
 
     /// <summary>Every ground point lies well inside the view (the middle 80 % of the screen each way).</summary>
     public static void AssertFrames(string what, params Vector3[] points)

@@ -27,6 +27,73 @@ public sealed class TutorialScreenTests : IDisposable
 
     private static Vector2 OnScreen(Vector3 uiWorld) => RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, uiWorld);
 
+    private static (Vector2 Min, Vector2 Max) ScreenRect(RectTransform box)
+    {
+        var corners = new Vector3[4];
+        box.GetWorldCorners(corners);
+        var points = corners.Select(OnScreen).ToList();
+        return (new Vector2(points.Min(p => p.X), points.Min(p => p.Y)), new Vector2(points.Max(p => p.X), points.Max(p => p.Y)));
+    }
+
+    /// <summary>The shown hand's picture on the screen, less the clear margin round the hand (a tenth of its size).</summary>
+    private (Vector2 Min, Vector2 Max) ShownHand()
+    {
+        var hand = new[] { _panel.m_goHandBL, _panel.m_goHandL, _panel.m_goHandB }.Single(h => h!.ActiveInHierarchy)!;
+        var (min, max) = ScreenRect(hand.GetComponent<RectTransform>()!);
+        var margin = (max - min) * 0.1f;
+        return (min + margin, max - margin);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X - 1 && b.Min.X < a.Max.X - 1 && a.Min.Y < b.Max.Y - 1 && b.Min.Y < a.Max.Y - 1;
+
+    public static TheoryData<int, int, float, float> Placements => new()
+    {
+        // window, and where the pointed-at button stands, in parts of the screen from the lower left
+        { 540, 960, 0.72f, 0.64f },  // the unlock popup's button, the popup near the right edge
+        { 443, 960, 0.88f, 0.64f },  // hard by the right edge
+        { 443, 960, 0.12f, 0.06f },  // low in the left corner: no room below it
+        { 1280, 720, 0.95f, 0.95f }, // the top right corner
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void The_pointer_on_a_popups_button_covers_neither_the_button_nor_the_line_above_it_and_stays_on_screen(int width, int height, float x, float y)
+    {
+        var (w, h) = (Screen.Width, Screen.Height);
+        Screen.SetSize(width, height);
+        try
+        {
+            _game.Frames(2);
+            // A button with a line of text over it, as the unlock popup has.
+            var root = _panel.SceneObject.Transform;
+            SceneObject Box(string name, Vector2 size, Vector2 at)
+            {
+                var box = new SceneObject(name);
+                var rect = box.AddComponent<RectTransform>();
+                box.Transform.SetParent(root, false);
+                rect.AnchorMin = rect.AnchorMax = new Vector2(x, y);
+                rect.SizeDelta = size;
+                rect.AnchoredPosition = at;
+                return box;
+            }
+            var button = Box("Button", new Vector2(240, 80), Vector2.Zero);
+            var line = Box("Line", new Vector2(240, 50), new Vector2(0, 70));
+            _game.Frames(1);
+
+            _panel.SetHandPos(button, true);
+            _game.Frames(1);
+            var hand = ShownHand();
+            Assert.False(Overlap(hand, ScreenRect(button.GetComponent<RectTransform>()!)), "the hand covers the button");
+            if (y > 0.3f) Assert.False(Overlap(hand, ScreenRect(line.GetComponent<RectTransform>()!)), "the hand covers the line over the button");
+            Assert.True(hand.Min.X >= -1 && hand.Min.Y >= -1 && hand.Max.X <= width + 1 && hand.Max.Y <= height + 1, $"the hand {hand.Min}-{hand.Max} leaves the screen");
+        }
+        finally
+        {
+            Screen.SetSize(w, h);
+        }
+    }
+
     [Fact]
     public void The_pointer_stands_on_a_screens_button_and_on_a_point_of_the_city_as_the_main_camera_sees_it()
     {
@@ -34,8 +101,13 @@ public sealed class TutorialScreenTests : IDisposable
         for (var i = 0; i < 30 && Gui.GetPanel<SettingPanel>() is null; i++) _game.Frames(1);
         var close = Gui.GetPanel<SettingPanel>()!.m_btnClose!.SceneObject;
 
+        // On a control the fingertip touches the control's edge, the hand outside it.
         _panel.SetHandPos(close, true);
-        Assert.InRange(Vector2.Distance(OnScreen(_panel.m_goHandRoot!.Transform.Position), OnScreen(close.Transform.Position)), 0f, 1f);
+        var (min, max) = ScreenRect(close.GetComponent<RectTransform>()!);
+        var tip = OnScreen(_panel.m_goHandRoot!.Transform.Position);
+        Assert.InRange(tip.X, min.X - 1f, max.X + 1f);
+        Assert.InRange(tip.Y, min.Y - 1f, max.Y + 1f);
+        Assert.True(MathF.Min(MathF.Min(tip.X - min.X, max.X - tip.X), MathF.Min(tip.Y - min.Y, max.Y - tip.Y)) < 1f, "the fingertip is not on the button's edge");
 
         var main = CameraManager.itfMain ?? Camera.Main!;
         var cityPoint = main.Transform.Position + main.Transform.Forward * 40f;

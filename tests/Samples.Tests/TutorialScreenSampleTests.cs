@@ -19,7 +19,7 @@ public sealed class TutorialScreenSampleTests : IDisposable
         WholeGame.ClearRunState();
     }
 
-    /// <summary>Notes where the pointer stands against the close button, then ends the run once the dialog's text is typed.</summary>
+    /// <summary>Notes how far the pointer's fingertip stands off the close button, then ends the run once the dialog's text is typed.</summary>
     private sealed class Probe : Behaviour
     {
         public static float? PointerOffButton;
@@ -32,7 +32,7 @@ public sealed class TutorialScreenSampleTests : IDisposable
             var gui = KernelUtility.GetManager<GuiManager>();
             if (gui?.GetPanel<TutorialPanel>() is not { } tutorial) return;
             if (PointerOffButton is null && tutorial.m_goHandRoot is { ActiveSelf: true } hand && gui.GetPanel<SettingPanel>()?.m_btnClose is { } close)
-                PointerOffButton = Vector2.Distance(Screen(hand.Transform.Position), Screen(close.Transform.Position));
+                PointerOffButton = OffBox(Screen(hand.Transform.Position), close.SceneObject.GetComponent<RectTransform>()!);
             if (tutorial.m_goIntroduceRoot is { ActiveSelf: true } && tutorial.m_typewriter is { itfFinished: true } typed)
             {
                 DialogText = typed.m_strCurrentText;
@@ -41,6 +41,17 @@ public sealed class TutorialScreenSampleTests : IDisposable
         }
 
         private static Vector2 Screen(Vector3 world) => RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, world);
+
+        /// <summary>How far a screen point lies outside a box on the screen: 0 on it, its edges included.</summary>
+        private static float OffBox(Vector2 point, RectTransform box)
+        {
+            var corners = new Vector3[4];
+            box.GetWorldCorners(corners);
+            var points = corners.Select(Screen).ToList();
+            var min = new Vector2(points.Min(p => p.X), points.Min(p => p.Y));
+            var max = new Vector2(points.Max(p => p.X), points.Max(p => p.Y));
+            return Vector2.Distance(point, Vector2.Clamp(point, min, max));
+        }
     }
 
     [Fact]

@@ -76,21 +76,107 @@ public sealed class TutorialPanel : BasePanel
 
     public void UpdatePanel() { }
 
-    /// <summary>Shows the pointer over <paramref name="go"/> (the screen centre without one), with the bottom-left hand.</summary>
+    /// <summary>
+    /// Shows the pointer on <paramref name="go"/> (the screen centre without one). On a control of a screen the
+    /// fingertip touches the control's edge from outside it, below it when the hand fits there, so the hand
+    /// covers neither the control's own text nor the screen's lines above it; elsewhere it is the bottom-left
+    /// hand on the point. Either way the hand stays whole on the screen.
+    /// </summary>
     public void SetHandPos(SceneObject? go, bool isUI)
     {
         ShowOnly(m_goHandRoot);
         SetHandDir(HandBottomLeft);
         if (m_goHandRoot is null) return;
         m_goHandRoot.Transform.LocalPosition = go is null ? Vector3.Zero : ToLocal(go.Transform.Position, Vector3.Zero, isUI);
+        if (isUI && go?.GetComponent<RectTransform>() is { } target) PointAtEdge(target);
+        else KeepHandOnScreen();
     }
 
-    /// <summary>Shows the pointer over a world position plus an offset in the screen's units.</summary>
+    /// <summary>Shows the pointer over a world position plus an offset in the screen's units, its hand whole on the screen.</summary>
     public void SetHandPos(Vector3 position, Vector3 offset, bool isUI)
     {
         ShowOnly(m_goHandRoot);
         SetHandDir(HandBottomLeft);
-        if (m_goHandRoot is not null) m_goHandRoot.Transform.LocalPosition = ToLocal(position, offset, isUI);
+        if (m_goHandRoot is null) return;
+        m_goHandRoot.Transform.LocalPosition = ToLocal(position, offset, isUI);
+        KeepHandOnScreen();
+    }
+
+    /// <summary>The side a hand lies on, from its fingertip, in the screen's units (each hand is this far from it).</summary>
+    private const float HandReach = 0.46f * 220f;
+
+    private const float HandSize = 220f;
+
+    /// <summary>
+    /// Puts the fingertip on the middle of one of the control's edges with a hand that lies outside the control:
+    /// from below (the bottom hand turned up), from above, from the right (the left hand) or from the left (the
+    /// left hand turned round), the first whose hand is whole on the screen, else the one that leaves it least.
+    /// </summary>
+    private void PointAtEdge(RectTransform target)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        target.GetWorldCorners(corners);
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var corner in corners)
+        {
+            var local = ToLocal(corner, Vector3.Zero, true);
+            min = Vector2.Min(min, new Vector2(local.X, local.Y));
+            max = Vector2.Max(max, new Vector2(local.X, local.Y));
+        }
+        var mid = (min + max) / 2f;
+        (Vector2 Tip, string Hand, Vector2 Flip)[] candidates =
+        [
+            (new Vector2(mid.X, min.Y), HandBottom, new Vector2(1, -1)),
+            (new Vector2(mid.X, max.Y), HandBottom, Vector2.One),
+            (new Vector2(max.X, mid.Y), HandLeft, Vector2.One),
+            (new Vector2(min.X, mid.Y), HandLeft, new Vector2(-1, 1)),
+        ];
+        var best = candidates.MinBy(c => HandOverflow(c.Tip, HandCentre(c.Hand, c.Flip)));
+        PlaceHand(best.Tip, best.Hand, best.Flip);
+    }
+
+    /// <summary>Turns the bottom-left hand round, left to right or up and down, when it would leave the screen.</summary>
+    private void KeepHandOnScreen()
+    {
+        var tip = m_goHandRoot!.Transform.LocalPosition;
+        var at = new Vector2(tip.X, tip.Y);
+        Vector2[] flips = [Vector2.One, new Vector2(-1, 1), new Vector2(1, -1), new Vector2(-1, -1)];
+        PlaceHand(at, HandBottomLeft, flips.MinBy(f => HandOverflow(at, HandCentre(HandBottomLeft, f))));
+    }
+
+    /// <summary>Where a hand's middle stands from the fingertip.</summary>
+    private static Vector2 HandCentre(string hand, Vector2 flip)
+    {
+        var diagonal = HandReach / MathF.Sqrt(2f);
+        var offset = hand switch
+        {
+            HandLeft => new Vector2(HandReach, 0f),
+            HandBottom => new Vector2(0f, HandReach),
+            _ => new Vector2(diagonal, diagonal),
+        };
+        return offset * flip;
+    }
+
+    /// <summary>How far the hand, its bob included, would reach past the screen's edges (0 when it lies within).</summary>
+    private float HandOverflow(Vector2 tip, Vector2 centre)
+    {
+        if (SceneObject.GetComponent<RectTransform>() is not { } screen) return 0f;
+        var area = screen.Rect;
+        var half = HandSize / 2f + BobReach;
+        var c = tip + centre;
+        return MathF.Max(0f, area.X - (c.X - half)) + MathF.Max(0f, c.X + half - (area.X + area.Width))
+               + MathF.Max(0f, area.Y - (c.Y - half)) + MathF.Max(0f, c.Y + half - (area.Y + area.Height));
+    }
+
+    /// <summary>How far a hand bobs away from its fingertip (the templates' tweens).</summary>
+    private const float BobReach = 34f;
+
+    private void PlaceHand(Vector2 tip, string hand, Vector2 flip)
+    {
+        m_goHandRoot!.Transform.LocalPosition = new Vector3(tip, m_goHandRoot.Transform.LocalPosition.Z);
+        SetHandDir(hand);
+        if (m_btnHand is not null) m_btnHand.Transform.LocalScale = new Vector3(flip, 1f);
     }
 
     /// <summary>Shows the second pointer instead, placed the same way; its hand is the template's.</summary>
