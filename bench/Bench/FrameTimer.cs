@@ -46,7 +46,7 @@ internal sealed class FrameTimer : Behaviour
     }
 
     // utime and stime of the calling thread, in clock ticks (100 a second on Linux); NaN elsewhere.
-    internal static double MainThreadSeconds()
+    private static double MainThreadSeconds()
     {
         try
         {

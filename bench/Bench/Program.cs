@@ -30,6 +30,7 @@ IBenchmark[] all =
     new BusiestCityBenchmark(),
     new BusiestScaleBenchmark(),
     new SoakBenchmark(),
+    new PacingBenchmark(),
 ];
 
 if (args is [StartWindowBenchmark.ChildArgument, var mode]) return StartWindowBenchmark.RunChild(mode);

@@ -175,8 +175,9 @@ FIRST_COST = 50             # Rifle Range level 1 -> 2; a group unlocked at hall
                             # Rifle Range stands at level 5h, and unlocks for four times that
 STAT_GROWTH = 1.06          # each group level adds 6 % to what a guest gains there
 HALL_STAR_NEED = {1: 2, 2: 5, 3: 9, 4: 14, 5: 20, 6: 27, 7: 34, 8: 42, 9: 50, 10: 58, 11: 66, 12: 75, 13: 84, 14: 93}
-# gold to leave hall level h: ten Rifle Range upgrades at its cap; the first hall upgrade is free
-HALL_GOLD = {h: (0 if h == 1 else round_nice(10 * FIRST_COST * COST_GROWTH ** (LEVELS_PER_STAR * h - 1)))
+# gold to leave hall level h: HALL_GOLD_UPGRADES Rifle Range upgrades at its cap; the first hall upgrade is free
+HALL_GOLD_UPGRADES = 20
+HALL_GOLD = {h: (0 if h == 1 else round_nice(HALL_GOLD_UPGRADES * FIRST_COST * COST_GROWTH ** (LEVELS_PER_STAR * h - 1)))
              for h in range(1, HALL_MAX)}
 STAR_RANGES = [(0, 4), (5, 9), (10, HALL_MAX)]
 
@@ -653,10 +654,20 @@ BOSS_WAVES = [("ArmyGroupC_Bear", "Iron Bear and escort", ["Enemy_Boss_Bear", "E
                                                                    "Enemy_Gunner", "Enemy_Brute"]),
               ("ArmyGroupC_Robot", "War Robot and escort", ["Enemy_Boss_Robot", "Enemy_Brute", "Enemy_Buggy",
                                                               "Enemy_Drone", "Enemy_Brute"])]
-for name, desc, ids in BOSS_WAVES:
+# The first time each boss comes (levels 10, 20 and 30), before the army has tanks and gunships, it brings a
+# small escort; every boss before the first gate (to level 40) strikes softer and has less than half its hit
+# points, so a player who keeps upgrading beats it within a minute.
+FIRST_BOSS_WAVES = [("ArmyGroupC_Bear_First", "Iron Bear and two raiders", ["Enemy_Boss_Bear", "Enemy_Raider",
+                                                                           "Enemy_Raider"]),
+                    ("ArmyGroupC_Airship_First", "Sky Fortress and two drones", ["Enemy_Boss_Airship", "Enemy_Drone",
+                                                                                 "Enemy_Drone"]),
+                    ("ArmyGroupC_Robot_First", "War Robot and a brute", ["Enemy_Boss_Robot", "Enemy_Brute",
+                                                                         "Enemy_Gunner"])]
+BOSS_ATK, FIRST_BOSS_HP = 0.7, 0.4
+for name, desc, ids in BOSS_WAVES + FIRST_BOSS_WAVES:
     agroup.append([name, "&".join(ids), desc])
 
-IDLE_POWER_GROWTH = 1.03
+IDLE_POWER_GROWTH = 1.026
 
 
 def idle_power(lv):
@@ -665,14 +676,17 @@ def idle_power(lv):
 
 for lv in range(1, IDLE_LEVELS + 1):
     pool = [w for w in CITY_WAVES if w[3] <= lv][-3:]
+    attr_factor = "1&1&1"
     if lv % 10 == 0:
-        entries = ["1:%s" % BOSS_WAVES[(lv // 10 - 1) % 3][0]]
+        first = lv <= 10 * len(FIRST_BOSS_WAVES)
+        entries = ["1:%s" % (FIRST_BOSS_WAVES if first else BOSS_WAVES)[(lv // 10 - 1) % 3][0]]
         born = "City_Enemy_C"
+        attr_factor = "%s&1&%s" % (fmt(BOSS_ATK), fmt(FIRST_BOSS_HP if lv < LEVEL_CARD_FIRST else 1))
     else:
         weights = [20, 30, 50][-len(pool):]
         entries = ["%d:%s" % (wt, w[0]) for wt, w in zip(weights, pool)]
         born = "City_Enemy_A" if len(pool[-1][2]) <= 3 else "City_Enemy_B"
-    idle.append(["Level_%d" % lv, "&".join(entries), born, idle_power(lv), "1&1&1", "Drop_Idle_%d" % lv])
+    idle.append(["Level_%d" % lv, "&".join(entries), born, idle_power(lv), attr_factor, "Drop_Idle_%d" % lv])
 
 # card battle enemies have their own stats per level (the card battle applies no level factors)
 CARD_ENEMY_KINDS = [("Raider", "Enemy_Raider"), ("Gunner", "Enemy_Gunner"), ("Brute", "Enemy_Brute"),

@@ -54,6 +54,12 @@ public sealed class FirstSessionSample : Behaviour
     /// <summary>A milestone after which the run quits (a second later), or null to play to the reward.</summary>
     public Milestone? StopAfter { get; set; }
 
+    /// <summary>
+    /// Whether the player goes on after the first reward (building up and fighting each next gate as it comes)
+    /// until someone else ends the run, instead of quitting a few seconds later.
+    /// </summary>
+    public bool PlaysOn { get; set; }
+
     public IReadOnlyList<Milestone> Reached => _reached;
 
     /// <summary>The first card battle's victory as its screen showed it (gold, card points); null before.</summary>
@@ -89,6 +95,8 @@ public sealed class FirstSessionSample : Behaviour
     private float _quitIn = float.NaN;
     private bool _stallReported;
     private Vector3? _tapNext;
+    /// <summary>Whether the camera has already been centred on the spot of the tap that waits.</summary>
+    private bool _centred;
     private Vector3? _home;
     /// <summary>The building whose level-up the player pressed last, and its level then.</summary>
     private (CityBuildingBase Group, int Level)? _pressed;
@@ -188,6 +196,15 @@ public sealed class FirstSessionSample : Behaviour
         if (_tapNext is { } aim)
         {
             _tapNext = null;
+            // Where the city opens does not show every building of a grown town: then the camera centres it.
+            if (!InView(aim) && !_centred && KernelUtility.GetManager<CameraManager>() is { } cameras)
+            {
+                _centred = true;
+                cameras.MoveToImmediate(cameras.ScenePosToCameraPos(aim));
+                _tapNext = aim;
+                return;
+            }
+            _centred = false;
             TapWorld(aim);
             return;
         }
@@ -280,6 +297,12 @@ public sealed class FirstSessionSample : Behaviour
             TapUi(LogicUtility.GetPanelObj(celebration.SceneObject, "Hint"));
             return;
         }
+        if (Gui?.GetPanel<ArmyInfoPanel>() is { m_btnConfirm: { } seen })
+        {
+            Say("closes the new unit's screen");
+            TapUi(seen.SceneObject);
+            return;
+        }
         if (Gui?.GetPanel<HeroUnlockPanel>() is { } greeting)
         {
             Say("greets the new hero");
@@ -339,7 +362,7 @@ public sealed class FirstSessionSample : Behaviour
         return true;
     }
 
-    /// <summary>The hall when it can level, else the lowest building that can level, else one that can be unlocked.</summary>
+    /// <summary>The hall when it can level, else a building that can be unlocked, else the lowest building that can level.</summary>
     private bool OpenBestBuilding()
     {
         if (Buildings is not { } buildings) return false;
@@ -348,7 +371,7 @@ public sealed class FirstSessionSample : Behaviour
         var hall = groups.FirstOrDefault(g => g.itfID == "Building_Main_Cityhall" && g.CanUpLevel());
         var level = groups.Where(g => g.itfID != "Building_Main_Cityhall" && g.itfBorned && g.CanUpLevel()).OrderBy(g => g.itfLevel).FirstOrDefault();
         var unlock = groups.FirstOrDefault(g => g.CanUnLock());
-        var pick = hall ?? level ?? unlock;
+        var pick = hall ?? unlock ?? level;
         if (pick is null) return false;
         var part = CityBuildingBase.SubView(pick.itfLock ? pick.itfSubViewUnLockID : pick.itfSubClickID)?.itfObjRoot;
         if (part is null) return false;
@@ -487,6 +510,13 @@ public sealed class FirstSessionSample : Behaviour
             {
                 Reach(Milestone.RewardCollected);
                 _wait = 5f; // the idle fight goes on past the gate while the player watches the counters
+                return;
+            }
+            if (PlaysOn)
+            {
+                // Back to the city, and to the next gate when it comes.
+                _rewardTapped = _rewardSeen = _fightTapped = false;
+                _reward = null;
                 return;
             }
             Say("the session is over");
