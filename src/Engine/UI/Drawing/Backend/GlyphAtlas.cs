@@ -28,14 +28,14 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
     private bool _dirty = true;
     private long _bytes;
 
+    /// <summary>
+    /// The glyph's place on the sheet, its metrics, the margin of the sheet drawn around its rectangle and the
+    /// sheet. The margin is what the glyph's pixels need (one texel for smooth edges, and the outline's reach),
+    /// not the sheet's whole padding: every pixel of a quad costs a software renderer as much as a visible one.
+    /// </summary>
     public bool TryGet(int codepoint, out Rectangle rec, out GlyphInfo info, out int padding, out RlTexture texture)
     {
-        if (!_codepoints.Contains(codepoint) && font.HasGlyph(codepoint))
-        {
-            _codepoints.Add(codepoint);
-            _dirty = true;
-        }
-        if (_dirty) Load();
+        if (_dirty || !_index.ContainsKey(codepoint)) Prepare(codepoint);
         rec = default;
         info = default;
         padding = 0;
@@ -46,8 +46,19 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
             rec = _font.Recs[i];
             info = _font.Glyphs[i];
         }
-        padding = _font.GlyphPadding;
+        padding = Math.Min(_font.GlyphPadding, outlined ? OutlineReach(size, _font.GlyphPadding) + 1 : 1);
         return true;
+    }
+
+    /// <summary>Adds a character the sheet lacks and rebuilds the sheet when it changed.</summary>
+    private void Prepare(int codepoint)
+    {
+        if (!_codepoints.Contains(codepoint) && font.HasGlyph(codepoint))
+        {
+            _codepoints.Add(codepoint);
+            _dirty = true;
+        }
+        if (_dirty) Load();
     }
 
     private void Load()

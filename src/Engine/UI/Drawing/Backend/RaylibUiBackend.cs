@@ -39,6 +39,7 @@ internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
     public void Execute(UiDrawList list)
     {
         _screenHeight = Raylib.GetScreenHeight();
+        ForgetLastAtlas();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -75,7 +76,11 @@ internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        ForgetLastAtlas();
     }
+
+    // Between lists a font may die and its sheets be freed: nothing of it is kept past one list.
+    private void ForgetLastAtlas() => (_lastFont, _lastAtlas) = (null, null);
 
     private void ApplyClip()
     {
@@ -150,12 +155,23 @@ internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
 
     private static Vector2 FlipV(Vector2 uv) => new(uv.X, 1f - uv.Y);
 
+    private Font? _lastFont;
+    private int _lastBand;
+    private bool _lastOutlined;
+    private GlyphAtlas? _lastAtlas;
+
     private void DrawGlyph(in UiDrawCommand c)
     {
         if (c.Font is null) return;
         var pixelSize = c.FontSize * c.AxisY.Length();
         var band = Math.Clamp((int)MathF.Ceiling(pixelSize / 8f) * 8, 8, 160);
-        var atlas = gpu.Atlas(c.Font, band, c.Outlined);
+        // Glyphs come in runs of one font and size: the last sheet found serves the next glyph.
+        if (!ReferenceEquals(c.Font, _lastFont) || band != _lastBand || c.Outlined != _lastOutlined || _lastAtlas is null)
+        {
+            _lastAtlas = gpu.Atlas(c.Font, band, c.Outlined);
+            (_lastFont, _lastBand, _lastOutlined) = (c.Font, band, c.Outlined);
+        }
+        var atlas = _lastAtlas;
         if (!atlas.TryGet(c.Codepoint, out var rec, out var info, out var padding, out var texture)) return;
         var k = c.FontSize / band; // local units per atlas pixel
         var left = (info.OffsetX - padding) * k;
