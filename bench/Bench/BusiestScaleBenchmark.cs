@@ -14,6 +14,9 @@ namespace IdleCity.Bench;
 public sealed class BusiestScaleBenchmark : IBenchmark
 {
     private const int HeldFrameRate = 60;
+
+    /// <summary>Frames timed per scale: enough for the main thread's processor time, counted in hundredths of a second.</summary>
+    private const int Frames = 600;
     /// <summary>1, 2, 4 and 8; "IDLECITY_BENCH_SCALES" (such as "4") picks some, for a profile of one.</summary>
     private static int[] Scales => Environment.GetEnvironmentVariable("IDLECITY_BENCH_SCALES") is { Length: > 0 } picked
         ? picked.Split(',').Select(int.Parse).ToArray()
@@ -23,24 +26,28 @@ public sealed class BusiestScaleBenchmark : IBenchmark
 
     public void Run()
     {
-        var alone = Measure(0, out _);
-        Console.WriteLine($"the busy city alone: {alone:0.000} ms mean per frame");
+        var (alone, aloneCpu) = Measure(0, out _);
+        Console.WriteLine($"the busy city alone: {alone:0.000} ms mean per frame, main thread {aloneCpu:0.000} ms");
         var perUnit = new List<double>();
+        var perUnitCpu = new List<double>();
         foreach (var scale in Scales)
         {
-            var mean = Measure(scale, out var described);
+            var (mean, cpu) = Measure(scale, out var described);
             var crowd = scale * (2 * BattleCityBenchmark.PerSide + ProcessWalkBenchmark.Guests + ProcessWalkBenchmark.Officers);
             var each = (mean - alone) / crowd * 1000;
+            var eachCpu = (cpu - aloneCpu) / crowd * 1000;
             perUnit.Add(each);
-            Console.WriteLine($"{scale}x: {described}: {mean:0.000} ms mean per frame, {each:0.00} us per unit over the city alone ({each / perUnit[0]:0.00} of 1x)");
+            perUnitCpu.Add(eachCpu);
+            Console.WriteLine($"{scale}x: {described}: {mean:0.000} ms mean per frame (main thread {cpu:0.000} ms), per unit over the city alone {each:0.00} us ({each / perUnit[0]:0.00} of 1x), main thread {eachCpu:0.00} us ({eachCpu / perUnitCpu[0]:0.00} of 1x)");
         }
-        Console.WriteLine($"cost per unit from {perUnit.Min():0.00} to {perUnit.Max():0.00} us: spread {(perUnit.Max() / perUnit.Min() - 1) * 100:0} % (goal: within 10 %)");
+        Console.WriteLine($"cost per unit from {perUnit.Min():0.00} to {perUnit.Max():0.00} us: spread {(perUnit.Max() / perUnit.Min() - 1) * 100:0} %; main thread {perUnitCpu.Min():0.00} to {perUnitCpu.Max():0.00} us: spread {(perUnitCpu.Max() / perUnitCpu.Min() - 1) * 100:0} % (goal: within 10 %)");
     }
 
-    /// <summary>The mean headless frame, in milliseconds, of the busy city with the crowd at this scale.</summary>
-    private static double Measure(int scale, out string described)
+    /// <summary>The mean headless frame and its main-thread processor time, in milliseconds, of the busy city with the crowd at this scale.</summary>
+    private static (double Wall, double MainThread) Measure(int scale, out string described)
     {
         var mean = double.NaN;
+        var cpu = double.NaN;
         var text = "the world was not built";
         BusyCityRun.InDataFolder("bench-scale", busySave: true, () =>
         {
@@ -49,13 +56,15 @@ public sealed class BusiestScaleBenchmark : IBenchmark
             var fight = BattleCityBenchmark.Fight(BattleCityBenchmark.PerSide * scale);
             var walkers = ProcessWalkBenchmark.Walkers(ProcessWalkBenchmark.Guests * scale, ProcessWalkBenchmark.Officers * scale, BattleCityBenchmark.FightCentre);
             for (var i = 0; i < CityFrames.HeadlessWarmup; i++) Step(loop);
+            var cpuStart = FrameTimer.MainThreadSeconds();
             var sw = Stopwatch.StartNew();
-            for (var i = 0; i < CityFrames.Measured; i++) Step(loop);
-            mean = sw.Elapsed.TotalMilliseconds / CityFrames.Measured;
+            for (var i = 0; i < Frames; i++) Step(loop);
+            mean = sw.Elapsed.TotalMilliseconds / Frames;
+            cpu = (FrameTimer.MainThreadSeconds() - cpuStart) * 1000 / Frames;
             text = $"{fight()}; {walkers()}";
         });
         described = text;
-        return mean;
+        return (mean, cpu);
     }
 
     private static void Step(EngineLoop loop)

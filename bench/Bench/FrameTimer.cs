@@ -46,7 +46,7 @@ internal sealed class FrameTimer : Behaviour
     }
 
     // utime and stime of the calling thread, in clock ticks (100 a second on Linux); NaN elsewhere.
-    private static double MainThreadSeconds()
+    internal static double MainThreadSeconds()
     {
         try
         {

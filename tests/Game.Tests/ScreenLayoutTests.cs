@@ -12,6 +12,8 @@ namespace IdleCity.Game.Tests;
 /// the game writes into it in each shipped language (<see cref="ScreenLayoutCheck"/>), read against three faults:
 /// a text larger than its box by the font's own metrics, a control or a text reaching past the screen's edge, and
 /// two texts drawn over each other. A failure lists the screen, the window, the child and how far it overflows.
+/// The findings meant to be there (buttons that share a spot) stand in <see cref="ScreenLayoutCheck.Intended"/> with
+/// their reasons; an entry that is found no more fails too, so it cannot hide a later fault.
 /// </summary>
 public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>
 {
@@ -48,7 +50,7 @@ public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>
     {
         var template = LoadTemplate(screen);
         var findings = new SortedSet<string>(StringComparer.Ordinal);
-        var intendedSeen = new HashSet<Intended>();
+        var intendedSeen = new HashSet<IntendedFinding>();
         try
         {
             foreach (var (w, h) in ScreenLayoutCheck.Windows)
@@ -60,7 +62,7 @@ public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>
                     LanguageManager.itfCurrentLanguageType = language;
                     foreach (var f in Check(screen, template))
                     {
-                        var intended = IntendedFindings.FirstOrDefault(i => i.Screen == screen && i.Kind == f.Kind && f.Child.EndsWith(i.Child, StringComparison.Ordinal));
+                        var intended = ScreenLayoutCheck.IntendedFor(screen, f);
                         if (intended is not null) intendedSeen.Add(intended);
                         else findings.Add($"{screen} | {w}x{h} | {f.Child} | {f.Kind}: {f.Detail}");
                     }
@@ -75,25 +77,9 @@ public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>
         }
         Assert.True(findings.Count == 0, "screen | window | child | overflow\n" + string.Join("\n", findings));
         // An entry of the intended table that nothing matches any more is stale: it would hide a later fault.
-        var stale = IntendedFindings.Where(i => i.Screen == screen && !intendedSeen.Contains(i)).Select(i => $"{i.Child} {i.Kind}").ToList();
+        var stale = ScreenLayoutCheck.Intended.Where(i => i.Screen == screen && !intendedSeen.Contains(i)).Select(i => $"{i.Child} {i.Kind}").ToList();
         Assert.True(stale.Count == 0, "intended findings no longer found: " + string.Join(", ", stale));
     }
-
-    // ---------------------------------------------------------------- findings meant to be there
-
-    private sealed record Intended(string Screen, string Child, string Kind, string Reason);
-
-    /// <summary>What the check finds on purpose, with the reason; each entry must still be found.</summary>
-    private static readonly Intended[] IntendedFindings =
-    [
-        new("BuildingUnlockPanel", "Window/Jinbi-Button/Text-jibi", LayoutFinding.TextsOverlap, "the unlock button and the go button share their spot: the screen shows one"),
-        new("BuildingUpgradePanel", "Window/Jinbi-Gray-Button /Text-gray-jibi", LayoutFinding.TextsOverlap, "the level-up, greyed and star-up buttons share their spot: the screen shows one"),
-        new("BuildingUpgradePanel", "Window/StarUp-Button/Text-jibi", LayoutFinding.TextsOverlap, "the level-up, greyed and star-up buttons share their spot: the screen shows one"),
-        new("MainCityUpgradePanel", "Window/Jinbi-Gray-Button/Text-jibi", LayoutFinding.TextsOverlap, "the level-up button and its greyed twin share their spot: the screen shows one"),
-        new("MainPanel", "Renwulan/Text-wancheng", LayoutFinding.TextsOverlap, "the task bar's done and not-done lines share their spot: the bar shows one"),
-        new("TaskPanel", "Button-lingqu/Label", LayoutFinding.TextsOverlap, "a task row's go and claim buttons share their spot: the row shows one"),
-        new("TechUpgradePanel", "Gray-Button/Text-jinbi", LayoutFinding.TextsOverlap, "a tech row's activate button and its greyed twin share their spot: the row shows one"),
-    ];
 
     private List<LayoutFinding> Check(string screen, Template template)
     {

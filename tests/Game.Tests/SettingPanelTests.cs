@@ -169,6 +169,9 @@ public sealed class SettingPanelTests : IDisposable
             var (listMin, listMax) = OnScreen(list);
             Assert.True(listMin.Y >= panelMin.Y - 0.5f && listMax.Y <= panelMax.Y + 0.5f,
                 $"the list spans {listMin.Y:0}..{listMax.Y:0} px, the panel {panelMin.Y:0}..{panelMax.Y:0} px in a {w} x {h} window");
+            // Each language's name on one line of its row.
+            Assert.All(list.SceneObject.GetComponentsInChildren<Text>(), t => Assert.True(t.LineCount == 1 && t.CurrentLayout()!.Height <= t.RectTransform.Rect.Height,
+                $"\"{t.Value}\" takes {t.LineCount} lines in its {t.RectTransform.Rect.Height:0}-unit row"));
         }
         finally
         {

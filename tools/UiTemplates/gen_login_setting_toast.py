@@ -55,11 +55,13 @@ def setting_panel():
             # The rows sit high enough that the language list, opening downwards, ends inside the panel.
             switch("MusicSlider", "yinxiao-1", 240),
             switch("SoundSlider", "yinyue-1", 90),
-            node("LanguageRow", centred((680, 120), (0, -60)), children=[
-                node("Label", rect((0, 0), (0.4, 1)), text("Language", 52, INK, "MiddleLeft")),
+            # Wider than the switch rows, so the longest language name fits one line of the list.
+            node("LanguageRow", centred((760, 120), (0, -60)), children=[
+                # The label starts where the switch rows' labels start (40 units further in).
+                node("Label", rect((40 / 760, 0), (0.41, 1)), text("Language", 52, INK, "MiddleLeft")),
                 node("DropdownLG", rect((0.42, 0.05), (1, 0.95)), image(sprite="btn_blue", sliced=True),
                      {"type": "Dropdown", "fields": {"CaptionText": {"object": "Window/LanguageRow/DropdownLG/Label"},
-                                                     "ItemHeight": 76, "ItemFontSize": 40}},
+                                                     "ItemHeight": 76, "ItemFontSize": 34}},
                      children=[node("Label", rect((0, 0), (1, 1), (-40, 0)), text("English", 44, "#FFFFFF"))]),
             ]),
             node("UserID", rect((0.06, 0.12), (0.94, 0.2)), text("id:", 30, "#5B6B7C", "MiddleLeft")),

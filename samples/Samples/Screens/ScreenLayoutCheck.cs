@@ -16,6 +16,9 @@ public readonly record struct LayoutFinding(string Child, string Kind, string De
     public const string WordBroken = "word broken";
 }
 
+/// <summary>A finding the layout check makes on purpose: the screen, the end of the child's path, the kind, and why.</summary>
+public sealed record IntendedFinding(string Screen, string Child, string Kind, string Reason);
+
 /// <summary>
 /// A screen template laid out as the toolkit alone lays it out (its screen code, tweens and effects left out) and
 /// filled with the longest of the texts the game writes into it in the current language, then read against
@@ -93,6 +96,25 @@ public static class ScreenLayoutCheck
     private static IEnumerable<string> Language(string prefix) =>
         KernelUtility.GetManager<DataManager>()?.itfloaderLanguageData?.GetDictionary().Keys
             .Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).Select(LanguageManager.GetText) ?? [];
+
+    // ---------------------------------------------------------------- findings meant to be there
+
+
+    /// <summary>What the check finds on purpose, with the reason; the layout test requires each entry to be found still.</summary>
+    public static readonly IntendedFinding[] Intended =
+    [
+        new("BuildingUnlockPanel", "Window/Jinbi-Button/Text-jibi", LayoutFinding.TextsOverlap, "the unlock button and the go button share their spot: the screen shows one"),
+        new("BuildingUpgradePanel", "Window/Jinbi-Gray-Button /Text-gray-jibi", LayoutFinding.TextsOverlap, "the level-up, greyed and star-up buttons share their spot: the screen shows one"),
+        new("BuildingUpgradePanel", "Window/StarUp-Button/Text-jibi", LayoutFinding.TextsOverlap, "the level-up, greyed and star-up buttons share their spot: the screen shows one"),
+        new("MainCityUpgradePanel", "Window/Jinbi-Gray-Button/Text-jibi", LayoutFinding.TextsOverlap, "the level-up button and its greyed twin share their spot: the screen shows one"),
+        new("MainPanel", "Renwulan/Text-wancheng", LayoutFinding.TextsOverlap, "the task bar's done and not-done lines share their spot: the bar shows one"),
+        new("TaskPanel", "Button-lingqu/Label", LayoutFinding.TextsOverlap, "a task row's go and claim buttons share their spot: the row shows one"),
+        new("TechUpgradePanel", "Gray-Button/Text-jinbi", LayoutFinding.TextsOverlap, "a tech row's activate button and its greyed twin share their spot: the row shows one"),
+    ];
+
+    /// <summary>The entry of <see cref="Intended"/> that explains a finding on a screen; none for a fault.</summary>
+    public static IntendedFinding? IntendedFor(string screen, LayoutFinding f) =>
+        Intended.FirstOrDefault(i => i.Screen == screen && i.Kind == f.Kind && f.Child.EndsWith(i.Child, StringComparison.Ordinal));
 
     // ---------------------------------------------------------------- building and filling
 

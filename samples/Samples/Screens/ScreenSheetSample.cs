@@ -76,8 +76,13 @@ public sealed class ScreenSheetSample : Behaviour
                 ScreenLayoutCheck.LayOut(name, root);
                 foreach (var f in ScreenLayoutCheck.Check(name, root))
                 {
+                    if (ScreenLayoutCheck.IntendedFor(name, f) is { } meant)
+                    {
+                        Log.Info($"Screen sheet: {name} {w}x{h} {f.Child}: {f.Kind} (meant: {meant.Reason})");
+                        continue;
+                    }
                     findings++;
-                    Log.Info($"Screen sheet: {name} {w}x{h} {f.Child}: {f.Kind}: {f.Detail}");
+                    Log.Warning($"Screen sheet: {name} {w}x{h} {f.Child}: {f.Kind}: {f.Detail}");
                 }
                 yield return true;
                 var file = Path.Combine(folder, $"{name}-{w}x{h}.png");
@@ -91,7 +96,7 @@ public sealed class ScreenSheetSample : Behaviour
             }
         }
         foreach (var layer in hidden) layer.SetActive(true);
-        Log.Info($"Screen sheet: {names.Count} screens at {ScreenLayoutCheck.Windows.Length} sizes, {findings} layout finding(s) (the layout test's table names those meant).");
+        Log.Info($"Screen sheet: {names.Count} screens at {ScreenLayoutCheck.Windows.Length} sizes, {findings} layout fault(s).");
         var rows = names.Chunk(ScreensPerRow).Select(group => (IReadOnlyList<ContactSheetCell>)group.SelectMany(n => cells[n]).ToList()).ToList();
         ContactSheet.Write(rows, CellHeight, Path.Combine(Application.PersistentDataPath, "screen-sheet.png"));
         Application.Quit();

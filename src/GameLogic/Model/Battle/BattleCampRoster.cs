@@ -17,7 +17,6 @@ public sealed class BattleCampRoster
     private readonly Dictionary<eBattleFormationIndex, List<BattleEntityBase>> _slots;
     private readonly List<BattleEntityBase> _order = [];
     private readonly Dictionary<long, List<BattleEntityBase>> _cells = [];
-    private readonly List<BattleEntityBase> _near = [];
     private int _placed;
     private bool _orderStale;
 
@@ -83,25 +82,33 @@ public sealed class BattleCampRoster
     }
 
     /// <summary>
-    /// The units that may stand within <paramref name="range"/> of <paramref name="centre"/> on the ground plane,
-    /// in no particular order: every unit within it and some beyond, for the caller's own test. The roster's
-    /// own list, good until the next call.
+    /// The unit <paramref name="test"/> accepts that comes first in the camp's order; null when it accepts none
+    /// (the test itself must refuse units beyond <paramref name="range"/> of <paramref name="centre"/>). The camp
+    /// is walked in order for as many steps as the cells around the centre hold units, which often meets one
+    /// soon; failing that, those cells are searched for the earliest.
     /// </summary>
-    internal List<BattleEntityBase> Near(Vector3 centre, float range)
+    internal BattleEntityBase? First<T>(Vector3 centre, float range, ref T test) where T : struct, IUnitTest
     {
         RefreshOrder();
-        _near.Clear();
-        // A little more than the range, so a unit the squared-distance test lets in at its edge is never missed.
-        if (!Box(centre, range, out var x0, out var x1, out var z0, out var z1))
-        {
-            if (_shared || !float.IsFinite(centre.X) || !float.IsFinite(centre.Z)) _near.AddRange(_order);
-            else foreach (var cell in _cells.Values) _near.AddRange(cell);
-            return _near;
-        }
+        var boxed = Box(centre, range, out var x0, out var x1, out var z0, out var z1);
+        var inBox = 0;
+        if (boxed)
+            for (var x = x0; x <= x1; x++)
+                for (var z = z0; z <= z1; z++)
+                    if (_cells.TryGetValue(Key(x, z), out var cell)) inBox += cell.Count;
+        var steps = boxed ? Math.Min(inBox, _order.Count) : _order.Count;
+        for (var i = 0; i < steps; i++)
+            if (test.Accepts(_order[i])) return _order[i];
+        if (steps == _order.Count) return null;
+        BattleEntityBase? first = null;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var cell)) _near.AddRange(cell);
-        return _near;
+            {
+                if (!_cells.TryGetValue(Key(x, z), out var cell)) continue;
+                foreach (var unit in cell)
+                    if ((first is null || Precedes(unit, first)) && test.Accepts(unit)) first = unit;
+            }
+        return first;
     }
 
     /// <summary>
@@ -117,7 +124,7 @@ public sealed class BattleCampRoster
         var bestDistance = BattleHelper.SearchBound;
         if (!Box(centre, range, out var x0, out var x1, out var z0, out var z1))
         {
-            foreach (var unit in Near(centre, range)) Consider(unit, ref test);
+            foreach (var unit in _order) Consider(unit, ref test);
             return best;
         }
         var cx = CellOf(centre.X);

@@ -311,10 +311,8 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
     private BattleEntityBase? FirstInCamp(BattleCampRoster camp, string skillId, bool needInSkillRange)
     {
         if (enMaster is not { } unit) return null;
-        BattleEntityBase? first = null;
-        foreach (var c in camp.Near(unit.position, unit.itfWarnRange))
-            if ((first is null || BattleCampRoster.Precedes(c, first)) && Acceptable(c, skillId, needInSkillRange)) first = c;
-        return first;
+        var test = new SkillTargetTest(this, skillId, needInSkillRange, littleAimedAtOnly: false);
+        return camp.First(unit.position, unit.itfWarnRange, ref test);
     }
 
     /// <summary>Whether the unit may take the skill: searchable, within the warn range and, when asked, within the skill's range.</summary>
