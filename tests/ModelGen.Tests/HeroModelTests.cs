@@ -32,6 +32,22 @@ public sealed class HeroModelTests
     }
 
     [Fact]
+    public void Every_shield_hero_of_the_card_table_carries_a_shield_and_no_other_does()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "IdleCity.slnx"))) root = root.Parent!;
+        // Card rows: ID first, the profession (1 attacker, 2 shield) in the thirteenth column, under the type line.
+        var rows = File.ReadAllLines(Path.Combine(root.FullName, "content/Assets/Res/Data/Card.txt")).Skip(1).Where(l => l.Length > 0).Select(l => l.Split('\t'));
+        var shields = new[] { IdleCity.ModelGen.Heroes.Extra.Shield, IdleCity.ModelGen.Heroes.Extra.TowerShield, IdleCity.ModelGen.Heroes.Extra.MedicShield };
+        foreach (var row in rows)
+        {
+            var n = int.Parse(row[0]["Card_".Length..]);
+            var carries = IdleCity.ModelGen.Heroes.Looks[n - 1].Extras.Intersect(shields).Any();
+            Assert.True(carries == (row[12] == "2"), $"{row[0]} has profession {row[12]} but {(carries ? "carries" : "lacks")} a shield");
+        }
+    }
+
+    [Fact]
     public void No_two_heroes_share_a_look()
     {
         var looks = IdleCity.ModelGen.Heroes.Looks;

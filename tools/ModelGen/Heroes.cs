@@ -15,7 +15,7 @@ public static class Heroes
 
     public enum Weapon { Pistol, Carbine, Sniper, Launcher, HandCannon, MissilePod, Rifle }
 
-    public enum Extra { None, Shield, TowerShield, Medkit, Cape, Backpack, Banner, Bandolier, Pauldrons, Scarf, Medals, Goggles }
+    public enum Extra { None, Shield, TowerShield, MedicShield, Cape, Backpack, Banner, Bandolier, Pauldrons, Scarf, Medals, Goggles }
 
     /// <summary>One hero's look: colours of uniform, trousers, headgear and trim, the skin, the build (1 = a recruit's width).</summary>
     public sealed record Look(Color Uniform, Color Trousers, Color Gear, Color Trim, Color Skin, float Build, Headgear Head, Weapon Weapon, params Extra[] Extras);
@@ -39,8 +39,8 @@ public static class Heroes
         new(C("7D8C6A"), C("6A7758"), C("E8ECEF"), C("E5533D"), Light, 0.95f, Headgear.FlightHelmet, Weapon.Launcher, Extra.Scarf),
         // Colonel Hart, Warlord: a crimson greatcoat, a peaked cap, gold epaulettes and medals, a hand cannon.
         new(C("8E2A2A"), C("2B2B30"), C("2B2B30"), C("E8B530"), Light, 1.15f, Headgear.PeakedCap, Weapon.HandCannon, Extra.Medals, Extra.Pauldrons),
-        // Medic Lina, Field Angel: white with red crosses, a medic's cap, a medical case and a pistol.
-        new(C("EEF0F2"), C("B9C2CC"), C("F7F7F7"), C("D8342C"), Tan, 0.9f, Headgear.MedicCap, Weapon.Pistol, Extra.Medkit, Extra.Backpack),
+        // Medic Lina, Field Angel: white with red crosses, a medic's cap, a white shield marked with the cross, a pistol.
+        new(C("EEF0F2"), C("B9C2CC"), C("F7F7F7"), C("D8342C"), Tan, 0.9f, Headgear.MedicCap, Weapon.Pistol, Extra.MedicShield, Extra.Backpack),
         // Gunner Brock, Heavy Hands: broad, bald, bare-armed in an orange vest, a heavy cannon on his arm.
         new(C("D9762B"), C("4E4538"), C("3A3A3A"), C("F2C12E"), Brown, 1.35f, Headgear.Bald, Weapon.HandCannon, Extra.Goggles),
         // Pilot Suzu, Night Owl: a black flight suit with violet trim, night goggles and a missile pod.
@@ -270,11 +270,13 @@ public static class Heroes
             Mark(rig, "armL", new Vector3(-0.1f, -0.35f, 0.215f), new Vector3(size.X - 0.1f, 0.06f, 0.01f), look.Trim);
             Mark(rig, "armL", new Vector3(-0.1f, -0.5f, 0.215f), new Vector3(0.06f, size.Y - 0.12f, 0.01f), Darker(Steel, 0.75f));
         }
-        if (has.Contains(Extra.Medkit))
+        if (has.Contains(Extra.MedicShield))
         {
-            rig.Box("armL", new Vector3(0, -0.74f, 0.02f), new Vector3(0.14f, 0.22f, 0.28f), C("F4F4F4"));
-            rig.Box("armL", new Vector3(-0.072f, -0.74f, 0.02f), new Vector3(0.01f, 0.05f, 0.16f), look.Trim);
-            rig.Box("armL", new Vector3(-0.072f, -0.74f, 0.02f), new Vector3(0.01f, 0.16f, 0.05f), look.Trim);
+            // The medic's shield: white in a red rim, the red cross on it.
+            rig.Box("armL", new Vector3(-0.06f, -0.42f, 0.13f), new Vector3(0.46f, 0.56f, 0.05f), look.Trim);
+            Mark(rig, "armL", new Vector3(-0.06f, -0.42f, 0.16f), new Vector3(0.38f, 0.48f, 0.02f), C("F4F4F4"));
+            Mark(rig, "armL", new Vector3(-0.06f, -0.42f, 0.175f), new Vector3(0.26f, 0.08f, 0.01f), look.Trim);
+            Mark(rig, "armL", new Vector3(-0.06f, -0.42f, 0.175f), new Vector3(0.08f, 0.26f, 0.012f), look.Trim);
         }
     }
 
