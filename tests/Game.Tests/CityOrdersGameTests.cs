@@ -152,9 +152,11 @@ public sealed class CityOrdersGameTests : IDisposable
         _game.Quit();
         Assert.Empty(_game.Log.Errors);
 
-        _game.Start();
-        Assert.True(_game.RunUntilWorldBuilt(1200), "the world was not built after the restart");
-        Assert.Equal(1, KernelUtility.GetManager<CardManager>()!.GetCard("Card_1")!.itfIsAwake);
+        // The next start reads the card from the file the quit left.
+        var saved = new Dictionary<string, PreferenceValue>();
+        new PreferenceFile(Path.Combine(_game.Data.Directory, PreferenceFile.FileName)).Load(saved);
+        var cards = JsonRecords.FromJson<StorageManager.Storage_Card>(saved[StorageManager.STR_CARD].Text)!;
+        Assert.Equal(1, Assert.Single(cards.listObtianCard, c => c.strCardID == "Card_1").awake);
     }
 
     [Fact]

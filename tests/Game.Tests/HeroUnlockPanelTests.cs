@@ -60,6 +60,21 @@ public sealed class HeroUnlockPanelTests : IDisposable
         Assert.DoesNotContain(_game.Log, e => e.Type is LogType.Error or LogType.Exception);
     }
 
+    /// <summary>A greeting asked for on the quit's last frame never loads; the next world in the process must still greet.</summary>
+    [Fact]
+    public void A_greeting_still_loading_at_the_quit_leaves_the_next_run_free_to_greet()
+    {
+        Order("Card_1");
+        Assert.Null(Gui.GetPanel<HeroUnlockPanel>()); // its screen is still being made
+        _game.Quit();
+
+        _game.Start();
+        Assert.True(_game.RunUntilWorldBuilt(600), "the world was not built after the restart");
+        Order("Card_2");
+        Assert.Equal(LanguageManager.GetText("LG_card_name_Card_2"), Greeting().m_txtName!.text);
+        Assert.Empty(_resumed); // the dropped greeting's order never went on
+    }
+
     [Fact]
     public void Two_overlapping_orders_are_greeted_in_turn_and_each_goes_on_once_however_its_greeting_closes()
     {

@@ -101,6 +101,9 @@ public sealed partial class GuiManager : BaseManger
         m_queueToastGos.Clear();
         m_dicPendingShow.Clear();
         DestroyAllPanel(false);
+        // A greeting still loading was dropped with the pending shows: without this its queue would stay busy
+        // for a later world in the same process and never show a greeting again.
+        HeroUnlockPanel.ResetQueue();
         OwnedAssetLoading.Current.UnloadAssetByOwner(this);
     }
 
