@@ -97,6 +97,57 @@ public sealed class CardBattleGameTests : IDisposable
         _player.AssertNoErrors();
     }
 
+    /// <summary>The screen rectangle of an interface object, from its four corners.</summary>
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) UiBox(SceneObject go)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        go.GetComponent<IdleCity.Engine.UI.RectTransform>()!.GetWorldCorners(corners);
+        var p = corners.Select(c => IdleCity.Engine.UI.RectTransformUtility.WorldToScreenPoint(GuiManager.itfUICamera, c)).ToList();
+        return (new(p.Min(c => c.X), p.Min(c => c.Y)), new(p.Max(c => c.X), p.Max(c => c.Y)));
+    }
+
+    /// <summary>The highest screen point of a unit's models (screen points count upwards from the bottom).</summary>
+    private static float TopOnScreen(BattleEntityBase unit) =>
+        unit.itfObjRoot!.GetComponentsInChildren<IdleCity.Engine.Rendering.MeshRenderer>()
+            .Where(r => r.Mesh is not null)
+            .SelectMany(r =>
+            {
+                var (min, max) = r.Mesh!.Bounds;
+                var m = r.SceneObject.Transform.LocalToWorldMatrix;
+                return Enumerable.Range(0, 8).Select(i => System.Numerics.Vector3.Transform(
+                    new System.Numerics.Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), m));
+            })
+            .Max(c => WorldPoint(c).Y);
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(443, 960)]
+    public void The_formation_shows_every_enemy_whole_below_the_title_and_every_cell_above_the_fight_buttons(int width, int height)
+    {
+        var (w, h) = (IdleCity.Engine.Screen.Width, IdleCity.Engine.Screen.Height);
+        IdleCity.Engine.Screen.SetSize(width, height);
+        try
+        {
+            // The gate with the boss tank.
+            _player.EnterFromTheGate(LogicUtility.GetCommonCfgValueInt("LevelCardFirst"));
+            Run(30);
+            var panel = Gui.GetPanel<ArrayingPanel>()!;
+            var title = UiBox(panel.m_trTitle!.SceneObject);
+            var enemies = KernelUtility.GetManager<CardBattleEntityManager>()!.GetAllBattleEntitys(eBattleCamp.CampB).Where(u => u.itfObjRoot is not null).ToList();
+            Assert.NotEmpty(enemies);
+            foreach (var enemy in enemies)
+                Assert.True(TopOnScreen(enemy) < title.Min.Y, $"{enemy.GetID()} reaches {TopOnScreen(enemy):F0}, under the title from {title.Min.Y:F0}");
+            var buttons = MathF.Max(UiBox(panel.m_btnAuto!.SceneObject).Max.Y, UiBox(panel.m_btnFight!.SceneObject).Max.Y);
+            for (var cell = 0; cell < 5; cell++)
+                Assert.True(CellPoint(cell).Y > buttons + 20f, $"cell {cell} at {CellPoint(cell).Y:F0} is down among the buttons reaching {buttons:F0}");
+        }
+        finally
+        {
+            IdleCity.Engine.Screen.SetSize(w, h);
+        }
+        _player.AssertNoErrors();
+    }
+
     [Fact]
     public void At_the_next_gate_auto_placement_wins_the_second_card_level_and_pays_its_reward_once()
     {

@@ -125,6 +125,28 @@ public sealed class CardBattleScreenTests : IDisposable
         head.Destroy();
     }
 
+    [Fact]
+    public void A_released_skills_icon_rises_clear_of_the_heads_badges_from_its_first_frame()
+    {
+        LevelBattlePanel? shown = null;
+        Gui.ShowPanel<LevelBattlePanel>(true, p => shown = (LevelBattlePanel)p);
+        for (var i = 0; i < 60 && shown is null; i++) _game.Frames(1);
+        Assert.NotNull(shown);
+        var head = LogicUtility.GetPanelObj(shown!.SceneObject, "BattleHeroHead")!;
+        var icon = LogicUtility.GetPanelObj(head, "HeroSkillIcon")!;
+        var badges = LogicUtility.GetPanelObj(head, "HeroHead")!.GetComponent<RectTransform>()!;
+        var rise = icon.GetComponent<TweenPosition>()!;
+        var grow = icon.GetComponent<TweenScale>()!;
+        var rect = icon.GetComponent<RectTransform>()!;
+        var headTop = badges.SceneObject.Transform.LocalPosition.Y + badges.Rect.Y + badges.Rect.Height;
+        // At the start and at the end of its rise, the icon's lower edge stands over the head's top edge.
+        foreach (var (y, scale) in new[] { (rise.From.Y, grow.From.Y), (rise.To.Y, grow.To.Y) })
+        {
+            var bottom = y + rect.Rect.Y * scale;
+            Assert.True(bottom >= headTop, $"the icon's lower edge at {bottom} is below the head's top at {headTop}");
+        }
+    }
+
     private BattleFailedPanel ShowDefeat()
     {
         BattleFailedPanel? shown = null;

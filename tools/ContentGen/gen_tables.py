@@ -101,9 +101,10 @@ camera = table("Camera", ["string", "float&float&float", "float&float&float", "f
 camera.append(["Camera_main", "-49.5&70&-49.5", "45&45&0", "40", "0.3&1000", 3, "-125&125&-125&125", 0, "30&150", 0.3, 1, 1, 0])
 camera.append(["Camera_main_age2", "-52.33&74&-52.33", "45&45&0", "40", "0.3&1000", 3, "-125&125&-125&125", 0, "30&150", 0.3, 1, 1, 0])
 camera.append(["Camera_main_age3", "-55.15&78&-55.15", "45&45&0", "40", "0.3&1000", 3, "-125&125&-125&125", 0, "30&150", 0.3, 1, 1, 0])
-# The card battle: a fixed camera 44 up, pitched 48 degrees and turned to look along the battle line, so the own
-# formation (x = -12) stands at the bottom of the upright window and the enemy's (x = 12) at the top.
-camera.append(["Camera_card_battle_1", "-48&44&0", "48&90&0", "45", "0.3&500", 0, "", 0, "", 0, 0, 0, 0])
+# The card battle: a fixed camera 44 up, pitched 47 degrees and turned to look along the battle line, so the own
+# formation (x = -12) stands at the bottom of the upright window, clear above the Auto and Fight buttons, and the
+# enemy's (x = 12) at the top, its boss whole below the power title.
+camera.append(["Camera_card_battle_1", "-48&44&0", "47&90&0", "50", "0.3&500", 0, "", 0, "", 0, 0, 0, 0])
 
 # ---------------------------------------------------------------- Language (fixed keys the code names)
 for k, en in [

@@ -110,9 +110,10 @@ def battle_hero_head():
         node("Glow", full(), image("#FFE08060", sprite="white", raycast=False),
                            {"type": "TweenAlpha", "fields": {"From": 1, "To": 0, "Duration": 0.8}}),
     ])
-    icon = node("HeroSkillIcon", centred((120, 120), (0, 210)), image(sprite="skill_rapid", raycast=False),
+    icon = node("HeroSkillIcon", centred((120, 120), (0, 250)), image(sprite="skill_rapid", raycast=False),
                 {"type": "TweenScale", "fields": {"From": [0.3, 0.3, 0.3], "To": [1.15, 1.15, 1.15], "Duration": 0.35, "Ease": "OutBack"}},
-                {"type": "TweenPosition", "fields": {"From": [0, 150, 0], "To": [0, 230, 0], "Duration": 0.9}},
+                # It rises from just over the head, clear of the head's profession and quality badges.
+                {"type": "TweenPosition", "fields": {"From": [0, 200, 0], "To": [0, 250, 0], "Duration": 0.9}},
                 active=False)
     cd = node("Cd", centred((184, 234), (0, 40)), image("#0B1220B0", sprite="white", raycast=False, Type="Filled", FillMethod="Vertical", FillAmount=0))
     cd_text = node("CdNumber", centred((180, 70), (0, 40)), ktext("0s", 44, "#FFFFFF"))
