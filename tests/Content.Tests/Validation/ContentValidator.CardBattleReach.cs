@@ -20,8 +20,9 @@ public sealed partial class ContentValidator
         foreach (var (k, get) in Rows("CardFightLevel"))
         {
             var points = map.PointsOf(get("BornGroup"));
-            var stuck = Weighted("CardFightLevel", k, "ArmyGroupID", get("ArmyGroupID"), 2)
-                .SelectMany(e => Parts(_content.Cell("ArmyGroup", e.Fields[1], "ArmyID")).Zip(points))
+            // The weighted list itself is checked with the other battle tables; here only its groups count.
+            var stuck = Parts(get("ArmyGroupID")).Select(e => e.Split(':')).Where(f => f.Length >= 2)
+                .SelectMany(f => Parts(_content.Cell("ArmyGroup", f[1], "ArmyID")).Zip(points))
                 .SelectMany(pair => map.Cells.Select(cell => (Army: pair.First, Point: pair.Second, Cell: cell)))
                 .Select(p => (p.Army, p.Point, p.Cell, Enemy: Number(_content.Cell("Army", p.Army, "WarnRange")) ?? 0,
                     Distance: Vector2.Distance(new(p.Cell.Position.X, p.Cell.Position.Z), new(p.Point.Position.X, p.Point.Position.Z))))
