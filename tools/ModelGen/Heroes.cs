@@ -257,8 +257,7 @@ public static class Heroes
             // A round-cornered shield on the forearm, facing forward, its star showing.
             rig.Box("armL", new Vector3(-0.06f, -0.42f, 0.13f), new Vector3(0.52f, 0.66f, 0.05f), look.Trim);
             Mark(rig, "armL", new Vector3(-0.06f, -0.42f, 0.16f), new Vector3(0.44f, 0.58f, 0.02f), Darker(look.Trim, 0.85f));
-            Mark(rig, "armL", new Vector3(-0.06f, -0.38f, 0.175f), new Vector3(0.18f, 0.18f, 0.01f), Gold);
-            Mark(rig, "armL", new Vector3(-0.06f, -0.42f, 0.175f), new Vector3(0.06f, 0.3f, 0.012f), Gold);
+            Star(rig, "armL", new Vector3(-0.06f, -0.42f, 0.172f), 0.16f, Gold);
         }
         if (has.Contains(Extra.TowerShield))
         {
@@ -370,6 +369,18 @@ public static class Heroes
             else b.AddQuad(P(1, -1), P(1, 1), P(-1, 1), P(-1, -1), color);
         });
     }
+
+    /// <summary>A flat five-pointed star facing forward, point up: ten triangles round its centre.</summary>
+    private static void Star(Rig rig, string bone, Vector3 center, float radius, Color color) => rig.Part(bone, b =>
+    {
+        Vector3 P(int i)
+        {
+            var angle = MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? radius : radius * 0.42f;
+            return center + new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
+        }
+        for (var i = 0; i < 10; i++) b.AddTriangle(center, P(i), P(i + 1), color);
+    });
 
     private static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }
