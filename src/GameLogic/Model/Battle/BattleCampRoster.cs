@@ -150,9 +150,9 @@ public sealed class BattleCampRoster
 
         void Consider(BattleEntityBase unit, ref T test)
         {
-            if (!test.Accepts(unit)) return;
+            // The distance first: in a crowd most units are farther than the best so far, and the test is dearer.
             var distance = BattleHelper.GetDistance(centre, unit.m_position);
-            if (!BattleHelper.Closer(distance, unit, bestDistance, best)) return;
+            if (!BattleHelper.Closer(distance, unit, bestDistance, best) || !test.Accepts(unit)) return;
             bestDistance = distance;
             best = unit;
         }
