@@ -47,10 +47,13 @@ public sealed class TapTargetsGameTests : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    private void TapAt(Vector3 world)
+    /// <summary>Taps the point, then gives the game up to two seconds to open what the tap asks for (a popup near an edge pans first).</summary>
+    private void TapAt(Vector3 world, Func<bool>? opened = null)
     {
         _input.Tap(ScreenOf(world), holdFrames: PlayerTapFrames);
-        Run(30);
+        Run(2);
+        for (var i = 0; i < 120 && opened?.Invoke() == false; i++) Run(1);
+        Run(opened is null ? 30 : 5);
     }
 
     private static bool Shown<T>() where T : BasePanel => LogicUtility.GetGuiPanel<T>() is { } panel && panel.SceneObject.ActiveInHierarchy;
@@ -83,7 +86,7 @@ public sealed class TapTargetsGameTests : IDisposable
     [InlineData(1.8f, -1.5f)]
     public void A_locked_plot_opens_its_unlock_popup_from_a_tap_on_its_ground(float dx, float dz)
     {
-        TapAt(PartAt(Armory, unlockSign: true) + new Vector3(dx, 0.1f, dz));
+        TapAt(PartAt(Armory, unlockSign: true) + new Vector3(dx, 0.1f, dz), Shown<BuildingUnlockPanel>);
         Assert.True(Shown<BuildingUnlockPanel>(), "the unlock popup did not open");
         Assert.Empty(_game.Log.Errors);
     }
@@ -94,7 +97,7 @@ public sealed class TapTargetsGameTests : IDisposable
     public void The_hall_opens_again_from_a_tap_right_after_its_popup_closed(bool tapHallToClose)
     {
         var hall = PartAt(Hall, unlockSign: false) + new Vector3(0f, 2f, 0f);
-        TapAt(hall);
+        TapAt(hall, Shown<MainCityUpgradePanel>);
         Assert.True(Shown<MainCityUpgradePanel>(), "the hall popup did not open");
 
         if (!tapHallToClose)
@@ -103,7 +106,7 @@ public sealed class TapTargetsGameTests : IDisposable
             Run(2);
             Assert.False(Shown<MainCityUpgradePanel>());
         }
-        TapAt(hall);
+        TapAt(hall, Shown<MainCityUpgradePanel>);
         Assert.True(Shown<MainCityUpgradePanel>(), "the tap on the hall was ignored");
         Assert.Empty(_game.Log.Errors);
     }
