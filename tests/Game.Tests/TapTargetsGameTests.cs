@@ -92,11 +92,29 @@ public sealed class TapTargetsGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]  // the popup closed by the same tap on the hall
-    [InlineData(false)] // the popup closed by a tap on the grass first
-    public void The_hall_opens_again_from_a_tap_right_after_its_popup_closed(bool tapHallToClose)
+    [InlineData(true, 540, 960)]   // the popup closed by the same tap on the hall
+    [InlineData(false, 540, 960)]  // the popup closed by a tap on the grass first
+    [InlineData(true, 1280, 720)]  // in landscape, where the hall stands smaller
+    [InlineData(false, 443, 960)]
+    public void The_hall_opens_again_from_a_tap_right_after_its_popup_closed(bool tapHallToClose, int width, int height)
     {
-        var hall = PartAt(Hall, unlockSign: false) + new Vector3(0f, 2f, 0f);
+        var (w, h) = (Screen.Width, Screen.Height);
+        Screen.SetSize(width, height);
+        try
+        {
+            TapTheHallTwice(tapHallToClose);
+        }
+        finally
+        {
+            Screen.SetSize(w, h);
+        }
+    }
+
+    private void TapTheHallTwice(bool tapHallToClose)
+    {
+        _game.Frames(5);
+        // Low on the hall's front, where a thumb lands.
+        var hall = PartAt(Hall, unlockSign: false) + new Vector3(0f, 1f, 0f);
         TapAt(hall, Shown<MainCityUpgradePanel>);
         Assert.True(Shown<MainCityUpgradePanel>(), "the hall popup did not open");
 
