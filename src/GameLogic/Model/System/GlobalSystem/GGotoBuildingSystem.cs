@@ -155,25 +155,39 @@ public sealed class GGotoBuildingSystem : BaseSystem
     {
         var size = LogicUtility.GetUIPixelSize(PanelSize);
         if (KernelUtility.GetManager<CameraManager>() is not { } cameras || CameraManager.itfMain is not { } camera) return;
-        var anchor = camera.WorldToScreenPoint(vecTargetPos + new Vector3(0f, yOffset, 0f));
-        var look = camera.WorldToScreenPoint(camera.Transform.Position - cameras.GetSceneToCameraPosOffset());
-        var shift = ScreenShift(new Vector2(anchor.X, anchor.Y), size, new Vector2(Screen.Width, Screen.Height), BottomMargin());
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var bottom = BottomMargin();
+        var lookGround = camera.Transform.Position - cameras.GetSceneToCameraPosOffset();
+        var look = camera.WorldToScreenPoint(lookGround);
+        var world = vecTargetPos + new Vector3(0f, yOffset, 0f);
 
-        if (shift.LengthSquared() < 9.9999994e-11f)
+        // The view moved by the shift measured at the look point's depth leaves an anchor nearer or farther off
+        // centre short of the fit: where the anchor lands after the move is the anchor seen from a camera moved by
+        // the same amount, so the move is measured again from there (a few rounds) before the camera goes once.
+        var move = Vector3.Zero;
+        for (var round = 0; round < 4; round++)
+        {
+            var anchor = camera.WorldToScreenPoint(world - move);
+            var shift = ScreenShift(new Vector2(anchor.X, anchor.Y), size, screen, bottom);
+            if (shift.LengthSquared() < 9.9999994e-11f) break;
+            var p = camera.ScreenToWorldPoint(new Vector3(look.X + shift.X, look.Y + shift.Y, look.Z));
+            // Moved up or down at the look point's depth, the point leaves the ground: along the view back onto it.
+            if (shift.Y != 0f)
+            {
+                var pitch = camera.Transform.EulerAngles.X * (Math.PI / 180.0);
+                var d = (float)(p.Y / Math.Tan(pitch));
+                p = new Vector3(p.X + d, 0f, p.Z + d);
+            }
+            move += p - lookGround;
+        }
+
+        if (move.LengthSquared() < 9.9999994e-11f)
         {
             Show<T>();
             moveEndCallback?.Invoke();
             return;
         }
-        var p = camera.ScreenToWorldPoint(new Vector3(look.X + shift.X, look.Y + shift.Y, look.Z));
-        // Moved up or down at the look point's depth, the point leaves the ground: along the view back onto it.
-        if (shift.Y != 0f)
-        {
-            var pitch = camera.Transform.EulerAngles.X * (Math.PI / 180.0);
-            var d = (float)(p.Y / Math.Tan(pitch));
-            p = new Vector3(p.X + d, 0f, p.Z + d);
-        }
-        Glide(cameras, p, () =>
+        Glide(cameras, lookGround + move, () =>
         {
             if (checkAgain)
             {
