@@ -15,8 +15,11 @@ public sealed class BusiestScaleBenchmark : IBenchmark
 {
     private const int HeldFrameRate = 60;
 
-    /// <summary>Frames timed per scale: enough for the main thread's processor time, counted in hundredths of a second.</summary>
-    private const int Frames = 600;
+    /// <summary>
+    /// Frames timed per scale: enough for the main thread's processor time, counted in hundredths of a second;
+    /// "IDLECITY_BENCH_FRAMES" sets more, to attach a sampling profiler meanwhile.
+    /// </summary>
+    private static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("IDLECITY_BENCH_FRAMES"), out var f) ? f : 600;
     /// <summary>1, 2, 4 and 8; "IDLECITY_BENCH_SCALES" (such as "4") picks some, for a profile of one.</summary>
     private static int[] Scales => Environment.GetEnvironmentVariable("IDLECITY_BENCH_SCALES") is { Length: > 0 } picked
         ? picked.Split(',').Select(int.Parse).ToArray()
