@@ -18,6 +18,12 @@ public sealed class BattleCampRoster
     private readonly List<BattleEntityBase> _order = [];
     private readonly Dictionary<long, List<BattleEntityBase>> _cells = [];
     private int _placed;
+
+    // The cells the units stand in lie within these bounds (a move or a leave may leave them wider than needed
+    // until they are measured again), so a search clips its cells to them.
+    private int _minX = int.MaxValue, _maxX = int.MinValue, _minZ = int.MaxValue, _maxZ = int.MinValue;
+    private bool _boundsWide;
+    private int _searchesSinceWide;
     private bool _orderStale;
 
     /// <summary>Set once a unit stands in another roster too: the cells cannot follow both, so searches scan the camp.</summary>
@@ -67,6 +73,7 @@ public sealed class BattleCampRoster
                 if (ReferenceEquals(unit.m_roster, this)) unit.m_roster = null;
         _cells.Clear();
         _placed = 0;
+        MeasureBounds();
         _order.Clear();
         _orderStale = false;
         _shared = false;
@@ -127,6 +134,7 @@ public sealed class BattleCampRoster
             foreach (var unit in _order) Consider(unit, ref test);
             return best;
         }
+        if (x1 < x0 || z1 < z0) return null;
         var cx = CellOf(centre.X);
         var cz = CellOf(centre.Z);
         var rings = Math.Max(Math.Max(cx - x0, x1 - cx), Math.Max(cz - z0, z1 - cz));
@@ -167,11 +175,13 @@ public sealed class BattleCampRoster
         var reach = MathF.Abs(range) * 1.0001f + 0.01f;
         x0 = x1 = z0 = z1 = 0;
         if (_shared || !float.IsFinite(centre.X) || !float.IsFinite(centre.Z) || !float.IsFinite(reach)) return false;
-        x0 = CellOf(centre.X - reach);
-        x1 = CellOf(centre.X + reach);
-        z0 = CellOf(centre.Z - reach);
-        z1 = CellOf(centre.Z + reach);
-        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= _placed;
+        // Measured again after as many searches as there are cells, so the measuring costs each search little.
+        if (_boundsWide && ++_searchesSinceWide > _cells.Count) MeasureBounds();
+        x0 = Math.Max(CellOf(centre.X - reach), _minX);
+        x1 = Math.Min(CellOf(centre.X + reach), _maxX);
+        z0 = Math.Max(CellOf(centre.Z - reach), _minZ);
+        z1 = Math.Min(CellOf(centre.Z + reach), _maxZ);
+        return x1 < x0 || z1 < z0 || (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= _placed;
     }
 
     /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in the camp's order.</summary>
@@ -194,6 +204,29 @@ public sealed class BattleCampRoster
         unit.m_cellSlot = cell.Count;
         cell.Add(unit);
         _placed++;
+        var x = (int)(key >> 32);
+        var z = (int)(uint)key;
+        _minX = Math.Min(_minX, x);
+        _maxX = Math.Max(_maxX, x);
+        _minZ = Math.Min(_minZ, z);
+        _maxZ = Math.Max(_maxZ, z);
+    }
+
+    private void MeasureBounds()
+    {
+        _minX = _minZ = int.MaxValue;
+        _maxX = _maxZ = int.MinValue;
+        foreach (var key in _cells.Keys)
+        {
+            var x = (int)(key >> 32);
+            var z = (int)(uint)key;
+            _minX = Math.Min(_minX, x);
+            _maxX = Math.Max(_maxX, x);
+            _minZ = Math.Min(_minZ, z);
+            _maxZ = Math.Max(_maxZ, z);
+        }
+        _boundsWide = false;
+        _searchesSinceWide = 0;
     }
 
     private void Unplace(BattleEntityBase unit)
@@ -205,7 +238,9 @@ public sealed class BattleCampRoster
         last.m_cellSlot = slot;
         cell.RemoveAt(cell.Count - 1);
         _placed--;
-        if (cell.Count == 0) _cells.Remove(unit.m_cellKey);
+        if (cell.Count != 0) return;
+        _cells.Remove(unit.m_cellKey);
+        _boundsWide = true;
     }
 
     private static int CellOf(float v)
