@@ -6,29 +6,32 @@ namespace IdleCity.ModelGen.Tests;
 /// <summary>The card heroes aim their weapons at the foe and fire from their muzzles, and no two look alike.</summary>
 public sealed class HeroModelTests
 {
-    public static TheoryData<int> Heroes() => [.. Enumerable.Range(1, 12)];
+    /// <summary>The twelve heroes and the rifleman, who aims the same way.</summary>
+    public static TheoryData<string> Shooters() => [.. Enumerable.Range(1, 12).Select(n => "Hero_" + n), "Soldier_Rifleman_1"];
 
-    private static (Vector3[] Aimed, int[] Bones, Rig Rig) Aim(int n)
+    private static (Vector3[] Aimed, int[] Bones, Rig Rig) Aim(string model)
     {
-        var (name, rig) = Catalogue.CardHeroes().Single(h => h.Name == "Hero_" + n);
-        var clip = Catalogue.CardHeroClips.Single(c => c.Name == "battleidle");
+        var (rig, clips) = model.StartsWith("Hero_", StringComparison.Ordinal)
+            ? (Catalogue.CardHeroes().Single(h => h.Name == model).Rig, Catalogue.CardHeroClips)
+            : (Catalogue.AnimatedModels().Single(m => m.Name == model).Rig, Catalogue.AnimatedModels().Single(m => m.Name == model).Clips);
+        var clip = clips.Single(c => c.Name == "battleidle");
         var (_, bones, local) = rig.Build();
         return (rig.Pose(local, bones, b => clip.Motion(b, 0f, clip.Length)), bones, rig);
     }
 
     [Theory]
-    [MemberData(nameof(Heroes))]
-    public void A_hero_aims_its_weapon_forward_at_shoulder_height_and_fires_from_its_muzzle(int n)
+    [MemberData(nameof(Shooters))]
+    public void A_shooter_aims_its_weapon_forward_at_shoulder_height_and_fires_from_its_muzzle(string n)
     {
         var (aimed, bones, rig) = Aim(n);
         var arm = rig.IndexOf("armR");
         var weapon = aimed.Where((_, v) => bones[v] == arm).ToArray();
         var tip = weapon.MaxBy(v => v.Z);
         // A weapon held across the aiming arm would point at the sky, over the hero's head.
-        Assert.True(tip.Z > 0.75f, $"Hero_{n}'s weapon reaches only {tip.Z:0.00} forward while aiming");
-        Assert.True(weapon.Max(v => v.Y) < 1.8f, $"Hero_{n}'s weapon rises to {weapon.Max(v => v.Y):0.00} while aiming");
+        Assert.True(tip.Z > 0.75f, $"{n}'s weapon reaches only {tip.Z:0.00} forward while aiming");
+        Assert.True(weapon.Max(v => v.Y) < 1.8f, $"{n}'s weapon rises to {weapon.Max(v => v.Y):0.00} while aiming");
         var spawn = rig.Points.Single(p => p.Name == "BulletSpawn_1").Position;
-        Assert.True(Vector3.Distance(spawn, tip) < 0.3f, $"Hero_{n} fires from {spawn}, its muzzle is at {tip}");
+        Assert.True(Vector3.Distance(spawn, tip) < 0.3f, $"{n} fires from {spawn}, its muzzle is at {tip}");
     }
 
     [Fact]

@@ -37,10 +37,11 @@ public static class Figures
         rig.Box("legR", new Vector3(0, -0.45f, 0), new Vector3(0.16f, 0.9f, 0.18f), palette.Trousers);
         rig.Box("legL", new Vector3(0, -0.86f, 0.05f), new Vector3(0.17f, 0.08f, 0.27f), new Color(0.25f, 0.2f, 0.17f));
         rig.Box("legR", new Vector3(0, -0.86f, 0.05f), new Vector3(0.17f, 0.08f, 0.27f), new Color(0.25f, 0.2f, 0.17f));
-        if (rifle) rig.Box("armR", new Vector3(0, -0.58f, 0.22f), new Vector3(0.07f, 0.09f, 0.7f), new Color(0.22f, 0.22f, 0.24f));
+        // The rifle lies along the forearm, muzzle past the hand: levelled at the foe when the arm aims.
+        if (rifle) rig.Box("armR", new Vector3(0, -0.82f, 0), new Vector3(0.07f, 0.7f, 0.09f), new Color(0.22f, 0.22f, 0.24f));
         rig.Points.Add(new ModelPoint("HUD", new Vector3(0, 2.1f, 0), Vector3.Zero));
         rig.Points.Add(new ModelPoint("Effect_Body", new Vector3(0, 1.1f, 0), Vector3.Zero));
-        if (rifle) rig.Points.Add(new ModelPoint("BulletSpawn_1", new Vector3(0.28f, 1.35f, 0.85f), Vector3.Zero));
+        if (rifle) rig.Points.Add(new ModelPoint("BulletSpawn_1", FrontOf(rig, "armR", AimIdle), Vector3.Zero));
         return rig;
     }
 
@@ -72,6 +73,16 @@ public static class Figures
         rig.Points.Add(new ModelPoint("BulletSpawn_1", new Vector3(-0.6f, 1.1f, 0.6f), Vector3.Zero));
         rig.Points.Add(new ModelPoint("BulletSpawn_2", new Vector3(0.6f, 1.1f, 0.6f), Vector3.Zero));
         return rig;
+    }
+
+    /// <summary>The foremost point of a bone's parts under a pose at its start (where a held weapon's muzzle is as it aims).</summary>
+    public static Vector3 FrontOf(Rig rig, string bone, Motion pose)
+    {
+        var (_, bones, local) = rig.Build();
+        var index = rig.IndexOf(bone);
+        var posed = rig.Pose(local, bones, b => pose(b, 0f, 1f));
+        var tip = posed.Where((_, v) => bones[v] == index).MaxBy(v => v.Z);
+        return new Vector3(MathF.Round(tip.X, 2), MathF.Round(tip.Y, 2), MathF.Round(tip.Z, 2));
     }
 
     private static float Wave(float time, float length, float cycles = 1f) => MathF.Sin(time / length * cycles * MathF.Tau);

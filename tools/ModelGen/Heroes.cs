@@ -102,7 +102,7 @@ public static class Heroes
 
         rig.Points.Add(new ModelPoint("HUD", new Vector3(0, 2.15f, 0), Vector3.Zero));
         rig.Points.Add(new ModelPoint("Effect_Body", new Vector3(0, 1.1f, 0), Vector3.Zero));
-        rig.Points.Add(new ModelPoint("BulletSpawn_1", Muzzle(rig), Vector3.Zero));
+        rig.Points.Add(new ModelPoint("BulletSpawn_1", Figures.FrontOf(rig, "armR", Aim), Vector3.Zero));
         return rig;
     }
 
@@ -277,16 +277,6 @@ public static class Heroes
             Mark(rig, "armL", new Vector3(-0.06f, -0.42f, 0.175f), new Vector3(0.26f, 0.08f, 0.01f), look.Trim);
             Mark(rig, "armL", new Vector3(-0.06f, -0.42f, 0.175f), new Vector3(0.08f, 0.26f, 0.012f), look.Trim);
         }
-    }
-
-    /// <summary>Where the hero's shots start: the front of its weapon as it aims.</summary>
-    private static Vector3 Muzzle(Rig rig)
-    {
-        var (_, bones, local) = rig.Build();
-        var arm = rig.IndexOf("armR");
-        var aimed = rig.Pose(local, bones, bone => Aim(bone, 0f, 1f));
-        var tip = aimed.Where((_, v) => bones[v] == arm).MaxBy(v => v.Z);
-        return new Vector3(MathF.Round(tip.X, 2), MathF.Round(tip.Y, 2), MathF.Round(tip.Z, 2));
     }
 
     /// <summary>The weapon in the right hand, its muzzle forward of the hand.</summary>
