@@ -176,10 +176,12 @@ public sealed class BuildingScreensSample : Behaviour
             // The view moves against the shift on each axis that needed one (perspective and the second look
             // on arrival make the amount differ somewhat from the shift measured at the view's centre).
             var panned = (shift.X == 0f || MathF.Sign(moved.X) == -MathF.Sign(shift.X)) && (shift.Y == 0f || MathF.Sign(moved.Y) == -MathF.Sign(shift.Y));
-            var whole = WhyNotWhole(min, max) is null;
-            if (shift == Vector2.Zero) Log.Error("Sample: " + report + " (the building was not near an edge)");
-            else if (panned && whole) Log.Info("Sample: " + report);
-            else Log.Error("Sample: " + report + (panned ? "" : " (the pan is not the shift)") + (whole ? "" : " (" + WhyNotWhole(min, max) + ")"));
+            var why = WhyNotWhole(min, max);
+            var faults = (panned ? "" : " (the pan is not the shift)") + (why is null ? "" : " (" + why + ")");
+            // The camera's bounds may keep a building from the edge in a wide window; the popup is still checked whole.
+            if (shift == Vector2.Zero && why is null) Log.Warning("Sample: " + report + " (the building could not be placed near an edge)");
+            else if (faults.Length == 0) Log.Info("Sample: " + report);
+            else Log.Error("Sample: " + report + faults);
             return Shot(shot);
         });
     }
