@@ -417,15 +417,19 @@ def add_skill(sid, comment, stype, key, cd, rng, effects, bullet_id="", fire_typ
 
 # Unit attacks (Type 1)
 add_skill("Skill_Rifle", "rifle shot", 1, "Attack", 1.0, 9, "", bullet_id="Bullet_Rifle", se="audio_machinegun_shoot")
-add_skill("Skill_Melee", "melee strike", 1, "Attack", 1.0, 2, "SE_Hit_100")
+# A unit walks up to its attack range from its foe's centre: a close attack reaches past both drawn bodies, so no
+# one stands inside a model (the friendly tank's hull is 1.8 from its centre, the robot's 2.4, the tank boss's 4.5).
+add_skill("Skill_Melee", "melee strike", 1, "Attack", 1.0, 2.5, "SE_Hit_100")
 add_skill("Skill_TankGun", "tank gun", 1, "Attack", 2.0, 12, "", bullet_id="Bullet_Shell",
           se="audio_soldier_tank_shoot")
 add_skill("Skill_PlaneMissile", "plane missile", 1, "Attack", 1.6, 14, "", bullet_id="Bullet_Missile", fire_type=2,
           se="audio_plane_shoot")
 add_skill("Skill_Grenade", "grenade throw", 1, "Attack", 1.8, 10, "", bullet_id="Bullet_Grenade",
           se="audio_grenade_throw")
-add_skill("Skill_BossSlam", "boss ground slam, hits everyone near", 1, "Attack", 2.5, 3, "SE_Hit_150",
-          hitbox=3, hitparam="4", hit_fx="Fx_Explosion&1.5&1")
+add_skill("Skill_BossSlam", "boss ground slam, hits everyone near", 1, "Attack", 2.5, 4.5, "SE_Hit_150",
+          hitbox=3, hitparam="5.5", hit_fx="Fx_Explosion&1.5&1")
+add_skill("Skill_TankBossSlam", "tank boss ground slam, from the front of its long hull", 1, "Attack", 2.5, 6.5,
+          "SE_Hit_150", hitbox=3, hitparam="7.5", hit_fx="Fx_Explosion&1.5&1")
 for n, (boss, se) in enumerate([("Bear", "audio_Fire_Card_Boss_Bear_Skill_1"),
                                 ("Airship", "audio_Fire_Card_Boss_Airship_Skill_1"),
                                 ("Robot", "audio_Fire_Card_Boss_Robot_Skill_1")], start=1):
@@ -550,7 +554,7 @@ ENEMIES = [
     ("Enemy_Buggy", "Buggy", 3, 1, "Skill_TankGun", "Enemy_Buggy", 3.0, 5, 1, 120),
     ("Enemy_Drone", "Drone", 4, 1, "Skill_PlaneMissile", "Enemy_Drone", 4.5, 6, 0, 90),
     ("Enemy_Brute", "Brute", 2, 2, "Skill_Melee", "Enemy_Brute", 3.0, 6, 2, 220),
-    ("Enemy_Boss_Bear", "Iron Bear", 3, 3, "Skill_BossSlam&Skill_Boss_Bear", "Boss_Bear", 2.6, 10, 4, 900),
+    ("Enemy_Boss_Bear", "Iron Bear", 3, 3, "Skill_TankBossSlam&Skill_Boss_Bear", "Boss_Bear", 2.6, 10, 4, 900),
     ("Enemy_Boss_Airship", "Sky Fortress", 4, 3, "Skill_PlaneMissile&Skill_Boss_Airship", "Boss_Airship", 2.4, 12,
      3, 1000),
     ("Enemy_Boss_Robot", "War Robot", 3, 3, "Skill_BossSlam&Skill_Boss_Robot", "Boss_Robot", 2.8, 14, 6, 1200),
