@@ -15,6 +15,10 @@ public abstract class Behaviour : Component
 
     internal long CreationIndex;
 
+    // Where this behaviour sits in its world's update and late-update passes; -1 when it is in neither.
+    internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+
     /// <summary>The lifecycle steps this behaviour has passed.</summary>
     public BehaviourState LifecycleState { get; internal set; }
 

@@ -9,9 +9,9 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
 {
     private readonly List<Behaviour> _behaviours = [];
     // The behaviours whose class overrides Update / LateUpdate, in creation order: the passes skip the rest,
-    // whose callbacks are empty anyway.
-    private readonly List<Behaviour> _updaters = [];
-    private readonly List<Behaviour> _lateUpdaters = [];
+    // whose callbacks are empty anyway, and walk only the live ones.
+    private readonly LiveBehaviourPass _updaters = new(late: false);
+    private readonly LiveBehaviourPass _lateUpdaters = new(late: true);
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<object> _destroyQueue = [];
     private readonly List<Behaviour> _heldAwakes = [];
@@ -47,6 +47,21 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
 
     /// <summary>Brings a behaviour's Awake/OnEnable/OnDisable in line with its enabled and active state.</summary>
     internal void RefreshEnabledState(Behaviour b)
+    {
+        BringInLine(b);
+        JoinOrLeavePasses(b);
+    }
+
+    /// <summary>A behaviour takes part in the passes from its Start on, while it is enabled and active.</summary>
+    private void JoinOrLeavePasses(Behaviour b)
+    {
+        if (b.IsDestroyed) return;
+        var live = b.Started && b.IsActiveAndEnabled;
+        _updaters.SetLive(b, live);
+        _lateUpdaters.SetLive(b, live);
+    }
+
+    private void BringInLine(Behaviour b)
     {
         if (b.IsDestroyed) return;
         if (_awakeHolds > 0 && !b.Awoken)
@@ -94,44 +109,13 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
             if (!b.IsActiveAndEnabled) continue; // OnEnable puts it back in the list when it becomes active again
             b.Started = true;
             Guard(b.Start, b, "Start");
+            JoinOrLeavePasses(b);
         }
     }
 
-    internal void RunUpdates()
-    {
-        var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _updaters[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try
-            {
-                b.Update();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{b.GetType().Name}.Update on '{b.Name}'");
-            }
-        }
-    }
+    internal void RunUpdates() => _updaters.Run();
 
-    internal void RunLateUpdates()
-    {
-        var count = _lateUpdaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _lateUpdaters[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try
-            {
-                b.LateUpdate();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{b.GetType().Name}.LateUpdate on '{b.Name}'");
-            }
-        }
-    }
+    internal void RunLateUpdates() => _lateUpdaters.Run();
 
     /// <summary>End of frame: what was destroyed during the frame goes, and the lists forget it.</summary>
     internal void EndFrame()
@@ -139,8 +123,8 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
         ProcessDestroyQueue();
         if (!_behavioursDirty) return;
         _behaviours.RemoveAll(b => b.IsDestroyed);
-        _updaters.RemoveAll(b => b.IsDestroyed);
-        _lateUpdaters.RemoveAll(b => b.IsDestroyed);
+        _updaters.CloseHoles();
+        _lateUpdaters.CloseHoles();
         _pendingStart.RemoveAll(b => b.IsDestroyed);
         _behavioursDirty = false;
     }
@@ -178,6 +162,8 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
             }
             if (b.Awoken) Guard(b.OnDestroy, b, "OnDestroy");
             tasks.StopAllOf(b);
+            _updaters.Remove(b);
+            _lateUpdaters.Remove(b);
             _behavioursDirty = true;
         }
         c.MarkDestroyed();
