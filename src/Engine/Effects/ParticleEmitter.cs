@@ -78,19 +78,21 @@ public sealed class ParticleEmitter : Behaviour
     protected internal override void Update()
     {
         var dt = Time.DeltaTime;
-        for (var i = _particles.Count - 1; i >= 0; i--)
+        // The living move down over the dead in one pass, order kept: the quads are drawn blended in list
+        // order, and the oldest (the first to die) are at the front, where removing one at a time would shift
+        // every other particle.
+        var count = _particles.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
         {
             var p = _particles[i];
             p.Age += dt;
-            if (p.Age >= Lifetime)
-            {
-                _particles.RemoveAt(i);
-                continue;
-            }
+            if (p.Age >= Lifetime) continue;
             p.Velocity += Gravity * dt;
             p.Position += p.Velocity * dt;
-            _particles[i] = p;
+            _particles[kept++] = p;
         }
+        if (kept < count) _particles.RemoveRange(kept, count - kept);
         if (!IsEmitting) return;
         Emit(_clock.Advance(dt, Rate, Duration, out var finished));
         if (finished) IsEmitting = false;

@@ -57,6 +57,24 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void Dying_particles_leave_the_rest_in_the_order_they_were_emitted()
+    {
+        // The quads are blended in list order, so removing the dead must not reorder the living.
+        var emitter = NewEmitter();
+        emitter.Lifetime = 0.25f;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            emitter.Emit(1 + frame % 3);
+            HeadlessHost.Step(EngineLoop.Current, 1);
+            var ages = emitter.Particles.Select(p => p.Age).ToList();
+            Assert.Equal(ages.OrderByDescending(a => a), ages);
+            Assert.All(ages, a => Assert.True(a < emitter.Lifetime));
+        }
+        // Fourteen frames of the pattern 1, 2, 3 are alive at a quarter second.
+        Assert.InRange(emitter.ParticleCount, 26, 30);
+    }
+
+    [Fact]
     public void A_burst_with_a_duration_ends_by_itself_and_the_cap_holds()
     {
         var emitter = NewEmitter();
