@@ -25,8 +25,24 @@ public sealed class WorldTextDrawList
 
     public UiDrawList List { get; } = new();
 
-    /// <summary>Rebuilds the list for the loop's texts; screen points are pixels from the bottom-left corner.</summary>
+    /// <summary>Where one text stands this frame: its screen point, its depth before the camera and its glyph size.</summary>
+    private readonly record struct Placed(TextMesh3D Text, Font Font, TextSpriteAsset? Sprites, Vector2 Centre, float Depth, float Size, int Order);
+
+    private readonly List<Placed> _placed = [];
+
+    /// <summary>
+    /// Rebuilds the list for the loop's texts; screen points are pixels from the bottom-left corner. The farthest
+    /// text draws first, so a nearer number covers the one behind it as the models do, whichever was made first.
+    /// </summary>
     public void Build(EngineLoop loop)
+    {
+        _placed.Clear();
+        Place(loop);
+        _placed.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
+        foreach (var p in _placed) Emit(LayoutOf(p.Text, p.Font, p.Sprites), p.Font, p.Centre, p.Size, p.Text.Color);
+    }
+
+    private void Place(EngineLoop loop)
     {
         List.Clear();
         _context.Begin(Matrix4x4.Identity, 1f);
@@ -46,7 +62,7 @@ public sealed class WorldTextDrawList
             var top = camera.WorldToScreenPoint(at + camera.Transform.Up * text.CharacterSize * obj.Transform.LossyScale.Y);
             var size = MathF.Max(MinPixelSize, MathF.Abs(top.Y - screen.Y));
             if (font is null) continue;
-            Emit(LayoutOf(text, font, sprites), font, new Vector2(screen.X, screen.Y), size, text.Color);
+            _placed.Add(new Placed(text, font, sprites, new Vector2(screen.X, screen.Y), screen.Z, size, _placed.Count));
         }
         if (_layouts.Count > 4 * texts.Count + 64) Prune();
     }

@@ -65,4 +65,21 @@ public sealed class WorldTextTests
         list.Build(EngineLoop.Current);
         Assert.All(list.List.Commands.ToArray(), c => Assert.Equal(WorldTextDrawList.MinPixelSize, c.FontSize));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Where_two_numbers_meet_on_screen_the_nearer_one_draws_last_whichever_was_made_first(bool nearFirst)
+    {
+        var list = World();
+        var near = new Vector3(0, 0, 0);
+        var far = new Vector3(0, 0, 30);
+        Text("8", nearFirst ? near : far);
+        Text("8", nearFirst ? far : near);
+        list.Build(EngineLoop.Current);
+
+        var glyphs = list.List.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Glyph).ToList();
+        Assert.Equal(2, glyphs.Count);
+        Assert.True(glyphs[1].FontSize > glyphs[0].FontSize, "the nearer, larger number covers the farther one");
+    }
 }
