@@ -60,11 +60,16 @@ public sealed class BusiestScaleBenchmark : IBenchmark
             var walkers = ProcessWalkBenchmark.Walkers(ProcessWalkBenchmark.Guests * scale, ProcessWalkBenchmark.Officers * scale, BattleCityBenchmark.FightCentre);
             for (var i = 0; i < CityFrames.HeadlessWarmup; i++) Step(loop);
             var cpuStart = FrameTimer.MainThreadSeconds();
+            var allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+            int[] collectionsStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < Frames; i++) Step(loop);
             mean = sw.Elapsed.TotalMilliseconds / Frames;
             cpu = (FrameTimer.MainThreadSeconds() - cpuStart) * 1000 / Frames;
-            text = $"{fight()}; {walkers()}";
+            // What the frames allocate and the collections it costs: a cost that grows with the heap.
+            var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedStart) / 1024.0 / Frames;
+            var collections = string.Join(" / ", collectionsStart.Select((start, gen) => GC.CollectionCount(gen) - start));
+            text = $"{fight()}; {walkers()}; {allocated:0.0} KB allocated a frame, collections of generation 0 / 1 / 2 over {Frames} frames: {collections}";
         });
         described = text;
         return (mean, cpu);
