@@ -14,6 +14,10 @@ public sealed class EventManager : BaseManger
     public Dictionary<int, List<tagEventData>>? m_dicEvent;
     public bool m_bUpdateDead;
 
+    // Each id's live entries by callback, so subscribing (with its check for a double) and unsubscribing cost
+    // the same however many subscribe: every pooled unit subscribes as it comes and goes.
+    private readonly Dictionary<int, Dictionary<Action<tagBaseEvent?>, tagEventData>> _liveByCallback = [];
+
     public override void Awake()
     {
         m_bUpdate = true;
@@ -32,28 +36,28 @@ public sealed class EventManager : BaseManger
             list = [];
             m_dicEvent.Add(nEventID, list);
         }
-        foreach (var entry in list)
+        if (!_liveByCallback.TryGetValue(nEventID, out var live))
         {
-            if (entry.bDead || entry.callbackFuc != callbackFuc) continue;
+            live = [];
+            _liveByCallback.Add(nEventID, live);
+        }
+        var entry = new tagEventData { callbackFuc = callbackFuc };
+        if (!live.TryAdd(callbackFuc, entry))
+        {
             LogManager.LogError(string.Format(Culture.EnUs, "EventMgr SubscribeEvent Failed, Already Subscribe, ID = {0}, callbackFuction = {1}.{2}",
                 nEventID, callbackFuc.Method.DeclaringType?.Name, callbackFuc.Method.Name));
             return;
         }
-        list.Add(new tagEventData { callbackFuc = callbackFuc });
+        list.Add(entry);
     }
 
     public void UnSubscribeEvent(int nEventID, Action<tagBaseEvent?>? callbackFuc)
     {
         if (m_dicEvent is null || m_dicEvent.Count == 0 || callbackFuc is null) return;
-        if (!m_dicEvent.TryGetValue(nEventID, out var list) || list.Count == 0) return;
-        foreach (var entry in list)
-        {
-            if (entry.bDead || entry.callbackFuc != callbackFuc) continue;
-            entry.bDead = true;
-            entry.callbackFuc = null;
-            m_bUpdateDead = true;
-            return;
-        }
+        if (!_liveByCallback.TryGetValue(nEventID, out var live) || !live.Remove(callbackFuc, out var entry)) return;
+        entry.bDead = true;
+        entry.callbackFuc = null;
+        m_bUpdateDead = true;
     }
 
     /// <summary>
@@ -99,6 +103,7 @@ public sealed class EventManager : BaseManger
     {
         _UnSubscribeEventAll();
         m_dicEvent = null;
+        _liveByCallback.Clear();
     }
 
     /// <summary>Reports every subscription still live (its owner never unsubscribed), then forgets them all.</summary>
@@ -115,5 +120,6 @@ public sealed class EventManager : BaseManger
             }
         }
         m_dicEvent.Clear();
+        _liveByCallback.Clear();
     }
 }
