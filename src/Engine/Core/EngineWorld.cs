@@ -1,3 +1,4 @@
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine;
@@ -11,6 +12,8 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class EngineWorld
 {
+    public EngineWorld() => UiAssets = new UiAssetRegistry(this);
+
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     internal List<Camera> Cameras { get; } = [];
 
@@ -22,6 +25,18 @@ public sealed class EngineWorld
     internal List<NavMeshSurface> NavSurfaces { get; } = [];
     internal List<EventSystem> EventSystems { get; } = [];
     internal List<IRenderOverlay> Overlays { get; } = [];
+
+    /// <summary>The 3D texts of the world's objects, in the order they were added.</summary>
+    internal List<TextMesh3D> Texts { get; } = [];
+
+    /// <summary>The atlases and textures the world's images resolve sprite names through.</summary>
+    public UiAssetRegistry UiAssets { get; }
+
+    /// <summary>The meshes, textures and animation sidecars the world loaded by asset path.</summary>
+    public RenderAssetCache RenderAssets { get; } = new();
+
+    /// <summary>The shared materials the world's model views draw with, per mesh.</summary>
+    internal ModelMaterials ModelMaterials { get; } = new();
 
     /// <summary>Open archives, in opening order.</summary>
     internal List<AssetArchive> Archives { get; } = [];

@@ -6,18 +6,14 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class TextMesh3D : Component
 {
-    private static readonly List<TextMesh3D> s_live = [];
-
     public string Text { get; set; } = string.Empty;
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Height of a glyph in world units.</summary>
     public float CharacterSize { get; set; } = 0.5f;
 
-    /// <summary>Every text that exists, in any loop; the drawing pass picks its own loop's.</summary>
-    internal static IReadOnlyList<TextMesh3D> Live => s_live;
+    // A text joins the world of its own object, so a world's drawing pass sees only its own texts.
+    protected internal override void OnAttached() => SceneObject.Loop.World.Texts.Add(this);
 
-    protected internal override void OnAttached() => s_live.Add(this);
-
-    protected internal override void OnDetached() => s_live.Remove(this);
+    protected internal override void OnDetached() => SceneObject.Loop.World.Texts.Remove(this);
 }

@@ -48,14 +48,14 @@ public sealed class WorldTextDrawList
         _context.Begin(Matrix4x4.Identity, 1f);
         var font = FontRegistry.DefaultFont;
         var sprites = FontRegistry.DefaultSpriteAsset;
-        var texts = TextMesh3D.Live;
+        var texts = loop.World.Texts;
         for (var i = 0; i < texts.Count; i++)
         {
             var text = texts[i];
             var obj = text.SceneObject;
             // The "Hidden" layer is never drawn, whichever camera's mask would take it.
-            if (obj.Loop != loop || !obj.ActiveInHierarchy || obj.Layer == Layers.Hidden || string.IsNullOrEmpty(text.Text)) continue;
-            if (CameraFor(obj.Layer) is not { } camera) continue;
+            if (!obj.ActiveInHierarchy || obj.Layer == Layers.Hidden || string.IsNullOrEmpty(text.Text)) continue;
+            if (CameraFor(loop, obj.Layer) is not { } camera) continue;
             var at = obj.Transform.Position;
             var screen = camera.WorldToScreenPoint(at);
             if (screen.Z <= 0f) continue;
@@ -64,7 +64,7 @@ public sealed class WorldTextDrawList
             if (font is null) continue;
             _placed.Add(new Placed(text, font, sprites, new Vector2(screen.X, screen.Y), screen.Z, size, _placed.Count));
         }
-        if (_layouts.Count > 4 * texts.Count + 64) Prune();
+        if (_layouts.Count > 4 * texts.Count + 64) Prune(texts);
     }
 
     private void Emit(TextLayoutResult layout, Font font, Vector2 centre, float size, Color color)
@@ -97,17 +97,17 @@ public sealed class WorldTextDrawList
     }
 
     /// <summary>Forgets the layouts of texts that no longer exist.</summary>
-    private void Prune()
+    private void Prune(List<TextMesh3D> texts)
     {
-        var live = new HashSet<TextMesh3D>(TextMesh3D.Live);
+        var live = new HashSet<TextMesh3D>(texts);
         foreach (var gone in _layouts.Keys.Where(t => !live.Contains(t)).ToList()) _layouts.Remove(gone);
     }
 
-    /// <summary>The first enabled camera, deepest last, whose culling mask holds the layer.</summary>
-    private static Camera? CameraFor(int layer)
+    /// <summary>The loop's first enabled camera, deepest last, whose culling mask holds the layer.</summary>
+    private static Camera? CameraFor(EngineLoop loop, int layer)
     {
         Camera? found = null;
-        foreach (var camera in Camera.All)
+        foreach (var camera in loop.World.Cameras)
             if (camera.Enabled && camera.SceneObject.ActiveInHierarchy && (camera.CullingMask & (1 << layer)) != 0 && (found is null || camera.Depth > found.Depth))
                 found = camera;
         return found;

@@ -14,7 +14,7 @@ internal sealed class Text3DPass(RaylibUiBackend backend) : IRenderOverlay
 
     public void DrawOverlay(EngineLoop loop)
     {
-        if (TextMesh3D.Live.Count == 0) return;
+        if (loop.World.Texts.Count == 0) return;
         _list.Build(loop);
         if (_list.List.Count > 0) backend.Execute(_list.List);
     }
