@@ -36,9 +36,5 @@ public sealed class BoxTapGameTests : IDisposable
         Assert.Empty(_game.Log.Errors);
     }
 
-    private void Run(int extra)
-    {
-        while (_input.Remaining > 0) HeadlessHost.Step(_game.Loop, 1, _input);
-        HeadlessHost.Step(_game.Loop, extra, _input);
-    }
+    private void Run(int extra) => _game.Play(_input, extra);
 }

@@ -167,9 +167,5 @@ public sealed class CityCameraGameTests : IDisposable
 
     private static Vector3 Ground(Vector2 screen) => CameraManager.GetWorldPosWithScreenPos(screen, 0f);
 
-    private void Run(int extra)
-    {
-        while (_input.Remaining > 0) HeadlessHost.Step(_game.Loop, 1, _input);
-        HeadlessHost.Step(_game.Loop, extra, _input);
-    }
+    private void Run(int extra) => _game.Play(_input, extra);
 }

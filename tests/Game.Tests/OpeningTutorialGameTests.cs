@@ -142,8 +142,7 @@ public sealed class OpeningTutorialGameTests : IDisposable
     private void TapAt(Vector2 at)
     {
         _input.Tap(at, holdFrames: 3);
-        while (_input.Remaining > 0) HeadlessHost.Step(_game.Loop, 1, _input);
-        HeadlessHost.Step(_game.Loop, 2, _input);
+        _game.Play(_input, 2);
     }
 
     /// <summary>A player sees the pointer for a moment before tapping it.</summary>

@@ -55,8 +55,7 @@ public sealed class SkillTipGameTests : IDisposable
     private void TapAt(Vector2 screen)
     {
         _input.Tap(screen, holdFrames: 2);
-        while (_input.Remaining > 0) HeadlessHost.Step(_game.Loop, 1, _input);
-        HeadlessHost.Step(_game.Loop, 3, _input);
+        _game.Play(_input, 3);
     }
 
     private static string SkillId(int slot) => Cards.GetCard("Card_1")!.itfSkillCfgList[slot].ToString((uint)eSkillCfg.ID) ?? "";

@@ -35,11 +35,7 @@ public sealed class TapTargetsGameTests : IDisposable
 
     private static CityBuildingBase Group(string id) => KernelUtility.GetManager<CityBuildingManager>()!.GetEntity<CityBuildingBase>(id)!;
 
-    private void Run(int extra)
-    {
-        while (_input.Remaining > 0) HeadlessHost.Step(_game.Loop, 1, _input);
-        HeadlessHost.Step(_game.Loop, extra, _input);
-    }
+    private void Run(int extra) => _game.Play(_input, extra);
 
     private static Vector2 ScreenOf(Vector3 world)
     {

@@ -50,8 +50,7 @@ public sealed class TutorialPlayer(WholeGame game)
     public void TapAt(Vector2 at)
     {
         _input.Tap(at, holdFrames: 3);
-        while (_input.Remaining > 0) HeadlessHost.Step(game.Loop, 1, _input);
-        HeadlessHost.Step(game.Loop, 2, _input);
+        game.Play(_input, 2);
     }
 
     /// <summary>Presses, holds past the long press, drags in even steps and lets go.</summary>
@@ -60,8 +59,7 @@ public sealed class TutorialPlayer(WholeGame game)
         _input.Press(from).Idle(holdFrames);
         for (var i = 1; i <= steps; i++) _input.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
         _input.Idle(2).Release();
-        while (_input.Remaining > 0) HeadlessHost.Step(game.Loop, 1, _input);
-        HeadlessHost.Step(game.Loop, 2, _input);
+        game.Play(_input, 2);
     }
 
     /// <summary>A player sees the pointer for a moment before tapping it; the tap ends the running step.</summary>

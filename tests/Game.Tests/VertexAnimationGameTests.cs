@@ -78,8 +78,7 @@ public sealed class VertexAnimationGameTests : IDisposable
         Assert.Equal("Xiangzi_idle", ClipShown(renderer, clips).Name);
         var spot = CameraMath.WorldToScreen(CameraManager.itfMain!, box.m_objBorn!.Transform.Position + new Vector3(0, 1, 0));
         _input.Tap(new Vector2(spot.X, spot.Y), holdFrames: 2);
-        while (_input.Remaining > 0) HeadlessHost.Step(_game.Loop, 1, _input);
-        _game.Frames(20);
+        _game.Play(_input, 20);
         Assert.Equal("Xiangzi_open", ClipShown(renderer, clips).Name);
         Assert.Empty(_game.Log.Errors);
     }

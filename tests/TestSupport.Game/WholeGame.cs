@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Input;
 using IdleCity.Game;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
@@ -51,6 +52,13 @@ public sealed class WholeGame : IDisposable
     }
 
     public void Frames(int n) => HeadlessHost.Step(Loop, n);
+
+    /// <summary>Steps the loop until the script's touches are all spent, then <paramref name="extraFrames"/> more with the same input.</summary>
+    public void Play(ScriptedInputSource input, int extraFrames)
+    {
+        while (input.Remaining > 0) HeadlessHost.Step(Loop, 1, input);
+        HeadlessHost.Step(Loop, extraFrames, input);
+    }
 
     /// <summary>Runs frames until the world is built, at most <paramref name="maxFrames"/>: a bound on frames, not on time.</summary>
     public bool RunUntilWorldBuilt(int maxFrames = 900)

@@ -204,6 +204,12 @@ public sealed class BattleCampRoster
         unit.m_cellSlot = cell.Count;
         cell.Add(unit);
         _placed++;
+        Widen(key);
+    }
+
+    /// <summary>Stretches the cells' bounds to take in the cell <paramref name="key"/>.</summary>
+    private void Widen(long key)
+    {
         var x = (int)(key >> 32);
         var z = (int)(uint)key;
         _minX = Math.Min(_minX, x);
@@ -216,15 +222,7 @@ public sealed class BattleCampRoster
     {
         _minX = _minZ = int.MaxValue;
         _maxX = _maxZ = int.MinValue;
-        foreach (var key in _cells.Keys)
-        {
-            var x = (int)(key >> 32);
-            var z = (int)(uint)key;
-            _minX = Math.Min(_minX, x);
-            _maxX = Math.Max(_maxX, x);
-            _minZ = Math.Min(_minZ, z);
-            _maxZ = Math.Max(_maxZ, z);
-        }
+        foreach (var key in _cells.Keys) Widen(key);
         _boundsWide = false;
         _searchesSinceWide = 0;
     }
