@@ -46,6 +46,9 @@ public sealed class EngineLoop
     public EngineWorld World { get; } = new();
 
     public SceneGraph Scene { get; } = new();
+
+    /// <summary>What the game keeps for this loop (its context), one object per type.</summary>
+    public LoopState State { get; } = new();
     public BehaviourLifecycle Lifecycle { get; }
 
     public IReadOnlyList<SceneObject> Roots => Scene.Roots;

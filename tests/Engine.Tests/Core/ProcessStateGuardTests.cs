@@ -30,6 +30,7 @@ public sealed class ProcessStateGuardTests
         ["Screen.SleepTimeout"] = "a setting of the one window",
         ["Screen._requested"] = "the size asked of the one window",
         ["EngineLoop._current"] = "the process's loop when none is entered on this flow; two worlds enter their own",
+        ["LoopState._lastSlot"] = "only counts up (Interlocked): one slot number per type, the same in every loop",
         ["EngineRandom._shared"] = "the one random stream the game draws from; two worlds drawing at once would share it (left for the game context)",
         ["BehaviourOverrides.Cache"] = "a concurrent map of what each behaviour type overrides: the same for every world",
         ["ObjectCloner.Members"] = "the members each type clones, the same for every world; written under its lock",

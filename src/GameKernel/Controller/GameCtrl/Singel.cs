@@ -1,22 +1,33 @@
 namespace IdleCity.GameKernel;
 
 /// <summary>
-/// Base of a lazily created process-wide singleton. The instance is stored before its <see cref="Awake"/>
-/// runs, so everything Awake calls already finds it through <see cref="GetSingel"/>.
+/// Base of a lazily created singleton, one per running game (<see cref="GameContext"/>). The instance is
+/// stored before its <see cref="Awake"/> runs, so everything Awake calls already finds it through
+/// <see cref="GetSingel"/>.
 /// </summary>
 public abstract class Singel<T> where T : Singel<T>, new()
 {
-    /// <summary>The one instance; null until first use and again after <see cref="Destroy"/>.</summary>
-    public static T? Instance { get; private set; }
+    private sealed class Slot
+    {
+        public T? Instance;
+    }
+
+    /// <summary>The current game's instance; null until first use and again after <see cref="Destroy"/>.</summary>
+    public static T? Instance
+    {
+        get => GameContext.Of<Slot>().Instance;
+        private set => GameContext.Of<Slot>().Instance = value;
+    }
 
     public static T GetSingel()
     {
-        if (Instance is null)
+        var slot = GameContext.Of<Slot>();
+        if (slot.Instance is null)
         {
-            Instance = new T();
-            Instance.Awake();
+            slot.Instance = new T();
+            slot.Instance.Awake();
         }
-        return Instance;
+        return slot.Instance;
     }
 
     /// <summary>Whether the instance exists; never creates it.</summary>
@@ -25,9 +36,10 @@ public abstract class Singel<T> where T : Singel<T>, new()
     /// <summary>Tears the instance down; a later <see cref="GetSingel"/> makes a fresh one.</summary>
     public static void Destroy()
     {
-        if (Instance is null) return;
-        Instance._Destory();
-        Instance = null;
+        var slot = GameContext.Of<Slot>();
+        if (slot.Instance is null) return;
+        slot.Instance._Destory();
+        slot.Instance = null;
     }
 
     public virtual void Awake() { }

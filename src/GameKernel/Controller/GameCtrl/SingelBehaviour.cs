@@ -4,11 +4,21 @@ namespace IdleCity.GameKernel;
 
 /// <summary>
 /// The component form of <see cref="Singel{T}"/>: the first T created becomes <see cref="Instance"/> (later
-/// ones do not replace it). Nothing is ever created on demand: <see cref="GetSingel"/> only returns it.
+/// ones do not replace it), one per running game. Nothing is ever created on demand: <see cref="GetSingel"/> only returns it.
 /// </summary>
 public abstract class SingelBehaviour<T> : Behaviour where T : SingelBehaviour<T>
 {
-    public static T? Instance { get; private set; }
+    private sealed class Slot
+    {
+        public T? Instance;
+    }
+
+    /// <summary>The current game's instance (<see cref="GameContext"/>).</summary>
+    public static T? Instance
+    {
+        get => GameContext.Of<Slot>().Instance;
+        private set => GameContext.Of<Slot>().Instance = value;
+    }
 
     // Taken at creation, so a subclass that overrides Awake cannot forget it.
     protected SingelBehaviour() => Instance ??= (T)this;
