@@ -32,7 +32,9 @@ public sealed class GeneratorTests
     [Fact]
     public void Every_model_file_loads_with_its_points_and_its_animation_matches_the_mesh()
     {
-        foreach (var (path, bytes) in Generator.Files())
+        // One generation for the whole walk: the model of an animation and its texture are looked up in it.
+        var files = Generator.Files();
+        foreach (var (path, bytes) in files)
         {
             var text = System.Text.Encoding.UTF8.GetString(bytes);
             if (path.EndsWith(".mesh.json", StringComparison.Ordinal))
@@ -46,10 +48,10 @@ public sealed class GeneratorTests
             else if (path.EndsWith(".anitex.json", StringComparison.Ordinal))
             {
                 var info = AnimationTextureInfo.Parse(text, path);
-                var mesh = MeshFile.Parse(System.Text.Encoding.UTF8.GetString(Generator.Files()[path.Replace(".anitex.json", ".mesh.json")]), path).Mesh;
+                var mesh = MeshFile.Parse(System.Text.Encoding.UTF8.GetString(files[path.Replace(".anitex.json", ".mesh.json")]), path).Mesh;
                 Assert.Equal(mesh.Vertices.Length, info.VertexCount);
                 Assert.Equal(Enumerable.Range(1, info.Clips.Count), info.Clips.Select(c => c.Row));
-                var png = Generator.Files()[path.Replace(".json", ".png")];
+                var png = files[path.Replace(".json", ".png")];
                 var texture = RenderAssets.DecodePng("t", png);
                 Assert.Equal(info.VertexCount * 2, texture.Width);
                 Assert.Equal(info.TotalFrames, texture.Height);
