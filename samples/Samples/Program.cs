@@ -12,4 +12,4 @@ if (create is null || !SampleCommandLine.TakeWindowSize(rest, out window, out er
 SampleInput.ShotAsked = rest.Contains("--screenshot");
 var shot = rest.IndexOf("--screenshot");
 if (shot >= 0 && shot + 1 < rest.Count) IdleCity.Samples.Screens.BuildingScreensSample.ScreenshotBase = rest[shot + 1];
-return GameProgram.Run(rest, "IdleCity.Samples", SampleCommandLine.Usage, create, window, SampleInput.Script);
+return GameProgram.Run(rest, "IdleCity.Samples", SampleCommandLine.Usage, create, window, SampleInput.OfCurrentLoop);

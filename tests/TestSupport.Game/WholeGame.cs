@@ -102,5 +102,6 @@ public sealed class WholeGame : IDisposable
     {
         Singel<GameCtrl>.Destroy();
         ClientUserManager.g_mainClientUser = null;
+        Application.ResetRunState();
     }
 }
