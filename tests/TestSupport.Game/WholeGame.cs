@@ -41,13 +41,17 @@ public sealed class WholeGame : IDisposable
     /// <summary>Starts (or starts again) the game from its start-up scene on a fresh loop.</summary>
     public void Start(LocalPublisherSdk? sdk = null)
     {
+        using (EnterOwnLoop())
+            ClearProcessState();
+        // The new loop is current on this test's flow from here on, whatever other tests run beside it.
+        Loop = EngineLoop.Reset();
         ClearProcessState();
+        Application.PersistentDataPath = Data.Directory;
         GTutorialSystem.itfScripts = _openingTutorial ? null
             : _laterTutorials ? s => TutorialScripts.Create(s).Where(p => p.Key != eTutType.Tutorail_Force).ToDictionary()
             : _ => new Dictionary<eTutType, TutStepHandler>();
         Sdk = sdk;
         SdkRuntime.Reset(sdk); // the SDK's host object belongs to the loop of an earlier run
-        Loop = EngineLoop.Reset();
         GameStart.CreateRoot();
     }
 
@@ -70,6 +74,7 @@ public sealed class WholeGame : IDisposable
     /// <summary>Quits the running game as the player would: the root's quit callback, then the loop's end.</summary>
     public void Quit()
     {
+        using var entered = EnterOwnLoop();
         if (Singel<GameCtrl>.IsExits() && Loop is not null) Loop.Shutdown();
         Singel<GameCtrl>.Destroy();
         PreferenceStore.Close();
@@ -78,13 +83,19 @@ public sealed class WholeGame : IDisposable
     public void Dispose()
     {
         Quit();
-        ClearProcessState();
-        GTutorialSystem.itfScripts = null;
-        GInputSystem.itfDisableInput = false;
-        SdkRuntime.Reset();
+        using (EnterOwnLoop())
+        {
+            ClearProcessState();
+            GTutorialSystem.itfScripts = null;
+            GInputSystem.itfDisableInput = false;
+            SdkRuntime.Reset();
+        }
         Log.Dispose();
         Data.Dispose();
     }
+
+    // A loop a test started again inside its method is no longer current on the flow that disposes the game.
+    private LoopScope EnterOwnLoop() => (Loop ?? EngineLoop.Current).Enter();
 
     /// <summary>
     /// Clears what a run of the game leaves in the process for the next: the controller, the main player and the
