@@ -93,14 +93,14 @@ public sealed class BattleBulletTests
     public void A_hit_flashes_the_model_white_for_a_moment_and_a_unit_without_a_model_shows_nothing()
     {
         var waiting = new List<(string Path, Action<SceneObject?> Done)>();
-        BattleEntityBase.ModelRequest = (path, done) =>
-        {
-            waiting.Add((path, done));
-            return waiting.Count;
-        };
         try
         {
             using var world = SkillFixture.Start();
+            BattleEntityBase.ModelRequest = (path, done) =>
+            {
+                waiting.Add((path, done));
+                return waiting.Count;
+            };
             var shooter = Held(world, eBattleCamp.CampA, Vector3.Zero);
             var foe = Held(world, eBattleCamp.CampB, new Vector3(0, 0, 15));
             var bare = Held(world, eBattleCamp.CampB, new Vector3(0, 0, 15));

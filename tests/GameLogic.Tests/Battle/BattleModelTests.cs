@@ -13,11 +13,17 @@ public sealed class BattleModelTests : IDisposable
 {
     private readonly List<(string Path, Action<SceneObject?> Done)> _waiting = [];
 
-    public BattleModelTests() => BattleEntityBase.ModelRequest = (path, done) =>
+    // The request is the running game's, so it is put in after the world's loop is made.
+    private BattleWorld Start()
     {
-        _waiting.Add((path, done));
-        return _waiting.Count;
-    };
+        var world = BattleFixture.Start();
+        BattleEntityBase.ModelRequest = (path, done) =>
+        {
+            _waiting.Add((path, done));
+            return _waiting.Count;
+        };
+        return world;
+    }
 
     public void Dispose() => BattleEntityBase.ModelRequest = ObjPoolManager.GetObjAsyncEasy;
 

@@ -15,10 +15,10 @@ public sealed class TutorialWorld : IDisposable
     public TutorialWorld(params eTutType[] withoutScript)
     {
         Without = [.. withoutScript];
+        Save = new SaveWorld(start: false);
         GTutorialSystem.itfScripts = system => Enum.GetValues<eTutType>()
             .Where(t => t < eTutType.MAX && !Without.Contains(t))
             .ToDictionary(t => t, t => (TutStepHandler)((step, begin) => Script(t, step, begin)));
-        Save = new SaveWorld(start: false);
         Save.Start(Services);
         Boot();
     }

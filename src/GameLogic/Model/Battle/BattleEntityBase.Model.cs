@@ -22,8 +22,14 @@ public abstract partial class BattleEntityBase
     private Transform? trBodySlot;
     private Transform? trHUDSlot;
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class BattleEntityBaseState
+    {
+        public Func<string, Action<SceneObject?>, int> ModelRequest = ObjPoolManager.GetObjAsyncEasy;
+    }
+
     /// <summary>Asks the pool for its model function; tests give one that delivers later.</summary>
-    public static Func<string, Action<SceneObject?>, int> ModelRequest { get; set; } = ObjPoolManager.GetObjAsyncEasy;
+    public static Func<string, Action<SceneObject?>, int> ModelRequest { get => GameContext.Of<BattleEntityBaseState>().ModelRequest; set => GameContext.Of<BattleEntityBaseState>().ModelRequest = value; }
 
     /// <summary>Where the unit's model template is: the heroes' folder for card heroes, the soldiers' for the rest.</summary>
     public string ModelPath()

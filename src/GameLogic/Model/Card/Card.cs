@@ -10,15 +10,23 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class Card
 {
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class CardState
+    {
+        public int MAX_LEVEL = 150;
+        public int MAX_STAR = 25;
+        public Func<Property?>? itfMainCityConfigSource;
+    }
+
     /// <summary>Replaced by the card manager's start with the constant "CardMaxLevel".</summary>
-    public static int MAX_LEVEL = 150;
+    public static int MAX_LEVEL { get => GameContext.Of<CardState>().MAX_LEVEL; set => GameContext.Of<CardState>().MAX_LEVEL = value; }
 
     /// <summary>Replaced by the card manager's start with the constant "CardMaxStar".</summary>
-    public static int MAX_STAR = 25;
+    public static int MAX_STAR { get => GameContext.Of<CardState>().MAX_STAR; set => GameContext.Of<CardState>().MAX_STAR = value; }
 
-    public static float ATK_FIGHTING_RATE = 12.5f;
-    public static float DEF_FIGHTING_RATE = 35f;
-    public static float HP_FIGHTING_RATE = 0.5f;
+    public static readonly float ATK_FIGHTING_RATE = 12.5f;
+    public static readonly float DEF_FIGHTING_RATE = 35f;
+    public static readonly float HP_FIGHTING_RATE = 0.5f;
 
     public const string STR_ATTACK = "Attack";
     public const string STR_HEALTH = "Health";
@@ -31,7 +39,7 @@ public sealed class Card
     /// The city hall's current configuration row, whose column CardLvLimit caps card levels. The hall logic
     /// sets it while it exists; without it no card can level up.
     /// </summary>
-    public static Func<Property?>? itfMainCityConfigSource;
+    public static Func<Property?>? itfMainCityConfigSource { get => GameContext.Of<CardState>().itfMainCityConfigSource; set => GameContext.Of<CardState>().itfMainCityConfigSource = value; }
 
     private Property? _dynPropert;
 

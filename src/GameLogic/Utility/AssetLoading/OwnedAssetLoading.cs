@@ -1,3 +1,5 @@
+using IdleCity.GameKernel;
+
 namespace IdleCity.GameLogic;
 
 /// <summary>
@@ -6,7 +8,13 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public static class OwnedAssetLoading
 {
-    private static IOwnedAssetLoader? _current;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class OwnedAssetLoadingState
+    {
+        public IOwnedAssetLoader? _current;
+    }
+
+    private static IOwnedAssetLoader? _current { get => GameContext.Of<OwnedAssetLoadingState>()._current; set => GameContext.Of<OwnedAssetLoadingState>()._current = value; }
 
     public static IOwnedAssetLoader Current
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine;
 using State = IdleCity.GameLogic.CameraMoveSLGDrag.CameraState;
+using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic.CameraComponents;
 
@@ -28,8 +29,14 @@ public sealed class SLGCamera : Behaviour
     public Transform? tr;
     public SceneObject? go;
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class SLGCameraState
+    {
+        public RaycastHit[] hits = new RaycastHit[5];
+    }
+
     /// <summary>Hits of the last <see cref="TryGetRaycastHits"/>.</summary>
-    public static readonly RaycastHit[] hits = new RaycastHit[5];
+    public static RaycastHit[] hits => GameContext.Of<SLGCameraState>().hits;
 
     public bool Toggle
     {

@@ -111,7 +111,7 @@ public sealed partial class CityLevelHud
         {
             text.SceneObject.Transform.LocalPosition = state.TextPos;
             text.Text = state.LevelText;
-            LevelTextChanged?.Invoke(text.SceneObject, state.LevelText);
+            GameContext.Of<CityLevelHudState>().LevelTextChanged?.Invoke(text.SceneObject, state.LevelText);
         }
         for (var i = 0; i < m_listProgressGo.Count; i++) m_listProgressGo[i]?.SetActive(i < state.LitPips);
         if (state.ProgressShown) RefreshAward();
@@ -119,8 +119,18 @@ public sealed partial class CityLevelHud
         if (m_tweemBattleText is { } spinText) spinText.Enabled = state.BattleTweensEnabled;
     }
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class CityLevelHudState
+    {
+        public Action<SceneObject, string>? LevelTextChanged;
+    }
+
     /// <summary>Raised when the level text is drawn, with the text object and its text; the 3D text draws it.</summary>
-    public static event Action<SceneObject, string>? LevelTextChanged;
+    public static event Action<SceneObject, string>? LevelTextChanged
+    {
+        add => GameContext.Of<CityLevelHudState>().LevelTextChanged += value;
+        remove => GameContext.Of<CityLevelHudState>().LevelTextChanged -= value;
+    }
 
     /// <summary>Draws the reward box from the saved next box level and the card level.</summary>
     public void RefreshAward()

@@ -13,8 +13,14 @@ public sealed class ProcessHud
     public const string STR_ASSET = "ProcessHud.prefab";
     private const float IconSpacing = 0.6f;
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class ProcessHudState
+    {
+        public int m_nSortGroup;
+    }
+
     /// <summary>Hands out sorting orders so displays made one after another draw in turn, in 100 orders.</summary>
-    public static int m_nSortGroup;
+    public static int m_nSortGroup { get => GameContext.Of<ProcessHudState>().m_nSortGroup; set => GameContext.Of<ProcessHudState>().m_nSortGroup = value; }
 
     public SceneObject gameObject;
     public SortingGroup? m_sortingGroup;

@@ -1,4 +1,5 @@
 using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
 
@@ -11,8 +12,14 @@ public delegate T ActionGetString<T>(string languageId);
 /// </summary>
 public class Kestrel_UGUIText : Text
 {
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class Kestrel_UGUITextState
+    {
+        public ActionGetString<string>? callBackGetString;
+    }
+
     /// <summary>Installed by the language manager while it runs; none before and after.</summary>
-    public static ActionGetString<string>? callBackGetString;
+    public static ActionGetString<string>? callBackGetString { get => GameContext.Of<Kestrel_UGUITextState>().callBackGetString; set => GameContext.Of<Kestrel_UGUITextState>().callBackGetString = value; }
 
     public string m_languageID = string.Empty;
 

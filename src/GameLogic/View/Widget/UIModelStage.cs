@@ -46,8 +46,14 @@ public sealed class UIModelStage
     /// <summary>World units between the spots of stages open at once: well past a stage camera's far plane.</summary>
     public const float StageSpacing = 200f;
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class UIModelStageState
+    {
+        public List<UIModelStage?> s_spots = [];
+    }
+
     /// <summary>The stages open now, by spot; an entry whose stage is gone is free again.</summary>
-    private static readonly List<UIModelStage?> s_spots = [];
+    private static List<UIModelStage?> s_spots => GameContext.Of<UIModelStageState>().s_spots;
 
     private int _spot = -1;
     private Vector2 _homePosition;

@@ -15,7 +15,7 @@ public sealed class AudioManager : BaseManger
     public const string STR_ZERO = "0";
 
     /// <summary>The most copies of one battle sound that may play at once.</summary>
-    public static int itfBattleMaxCount = 5;
+    public static readonly int itfBattleMaxCount = 5;
 
     private const float MinRepeatSeconds = 0.1f;
     private const int MaxCopies = 9;

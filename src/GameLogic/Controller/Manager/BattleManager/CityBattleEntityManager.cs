@@ -25,10 +25,16 @@ public sealed partial class CityBattleEntityManager : BattleEntityManager
     public const float EmptyLevelHoldSeconds = 1f;
 
     /// <summary>The spacing of gate levels.</summary>
-    public static int Count = 5;
+    public static readonly int Count = 5;
+
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class CityBattleEntityManagerState
+    {
+        public bool IsAutoNextLevel = true;
+    }
 
     /// <summary>Whether a wiped-out wave starts the next level; a debug switch.</summary>
-    public static bool IsAutoNextLevel = true;
+    public static bool IsAutoNextLevel { get => GameContext.Of<CityBattleEntityManagerState>().IsAutoNextLevel; set => GameContext.Of<CityBattleEntityManagerState>().IsAutoNextLevel = value; }
 
     /// <summary>Set by <see cref="InitCityBattle"/>; until then the level never advances.</summary>
     public bool hasInit;

@@ -10,8 +10,8 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class CityBuildingManager : EntityManager
 {
-    public static string DEAULT_MAINCITY_BUILDING_ID = "Building_Main_Cityhall";
-    public static string DEAULT_IDLE_BUILIDNG_ID = "Building_Idle_Infantry1";
+    public static readonly string DEAULT_MAINCITY_BUILDING_ID = "Building_Main_Cityhall";
+    public static readonly string DEAULT_IDLE_BUILIDNG_ID = "Building_Idle_Infantry1";
     public const string FIRST_RUN_EQUIP_BUILDING_ID = "Building_Idle_Equip1";
 
     public override void Awake()

@@ -24,10 +24,19 @@ public sealed class CameraManager : BaseManger
     /// <summary>Marks "no city position stored".</summary>
     public static readonly Vector3 NoStoredPos = new(1000f, 1000f, 1000f);
 
-    public static Camera? m_mianCamera;
-    public static Camera? m_3dhudCamera;
-    public static int m_nCameraCullingMask;
-    public static int m_nHudCameraCullingMask;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class CameraManagerState
+    {
+        public Camera? m_mianCamera;
+        public Camera? m_3dhudCamera;
+        public int m_nCameraCullingMask;
+        public int m_nHudCameraCullingMask;
+    }
+
+    public static Camera? m_mianCamera { get => GameContext.Of<CameraManagerState>().m_mianCamera; set => GameContext.Of<CameraManagerState>().m_mianCamera = value; }
+    public static Camera? m_3dhudCamera { get => GameContext.Of<CameraManagerState>().m_3dhudCamera; set => GameContext.Of<CameraManagerState>().m_3dhudCamera = value; }
+    public static int m_nCameraCullingMask { get => GameContext.Of<CameraManagerState>().m_nCameraCullingMask; set => GameContext.Of<CameraManagerState>().m_nCameraCullingMask = value; }
+    public static int m_nHudCameraCullingMask { get => GameContext.Of<CameraManagerState>().m_nHudCameraCullingMask; set => GameContext.Of<CameraManagerState>().m_nHudCameraCullingMask = value; }
 
     public SceneObject? m_objCamera;
     public Property? itfDataProperty;

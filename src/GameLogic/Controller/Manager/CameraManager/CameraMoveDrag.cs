@@ -12,7 +12,7 @@ public sealed class CameraMoveDrag : CameraMoveBase
     public const float DefaultMoveSpeed = 150f;
 
     /// <summary>World units of z per unit of finger movement.</summary>
-    public static float m_fDragSpeed = 4f;
+    public static readonly float m_fDragSpeed = 4f;
 
     public float m_fDrgeBeginTime;
     public bool m_bDragBegin;

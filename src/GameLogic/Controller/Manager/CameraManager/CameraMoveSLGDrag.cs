@@ -15,14 +15,22 @@ public sealed partial class CameraMoveSLGDrag : CameraMoveBase
     /// <summary>Marks "no position" for pointer bookkeeping.</summary>
     public static readonly Vector3 FarPos = new(1000f, 1000f, 1000f);
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class CameraMoveSLGDragState
+    {
+        public float forceMaxSpeed = 200f;
+        public float forceMoveMax = 30f;
+        public float forcePixel = 5f;
+    }
+
     /// <summary>Drag speed (ground units per second) that gives the full coast; the debug screen tunes these three.</summary>
-    public static float forceMaxSpeed = 200f;
+    public static float forceMaxSpeed { get => GameContext.Of<CameraMoveSLGDragState>().forceMaxSpeed; set => GameContext.Of<CameraMoveSLGDragState>().forceMaxSpeed = value; }
 
     /// <summary>Longest coast in ground units.</summary>
-    public static float forceMoveMax = 30f;
+    public static float forceMoveMax { get => GameContext.Of<CameraMoveSLGDragState>().forceMoveMax; set => GameContext.Of<CameraMoveSLGDragState>().forceMoveMax = value; }
 
     /// <summary>Screen pixels a stroke must cover before it prepares a coast.</summary>
-    public static float forcePixel = 5f;
+    public static float forcePixel { get => GameContext.Of<CameraMoveSLGDragState>().forcePixel; set => GameContext.Of<CameraMoveSLGDragState>().forcePixel = value; }
 
     /// <summary>ln 100: after one smoothing time the camera has covered 99% of the way.</summary>
     private const float SmoothingRate = 4.605171f;

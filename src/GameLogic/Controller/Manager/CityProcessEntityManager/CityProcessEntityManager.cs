@@ -15,8 +15,16 @@ public sealed class CityProcessEntityManager : EntityManager
     /// <summary>The Actor row of every officer.</summary>
     public const string OfficerActorID = "My_Idle_Army_NPC_Modle1";
 
-    private static string? s_actorPath;
-    private static string? s_processPath;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class CityProcessEntityManagerState
+    {
+        public string? s_actorPath;
+        public string? s_processPath;
+        public bool OnlyLogicMode;
+    }
+
+    private static string? s_actorPath { get => GameContext.Of<CityProcessEntityManagerState>().s_actorPath; set => GameContext.Of<CityProcessEntityManagerState>().s_actorPath = value; }
+    private static string? s_processPath { get => GameContext.Of<CityProcessEntityManagerState>().s_processPath; set => GameContext.Of<CityProcessEntityManagerState>().s_processPath = value; }
 
     /// <summary>Model folder of guests and officers, chosen by the high-performance switch when first used.</summary>
     public static string ActorPath => s_actorPath ??= ResDef.ActorModelRoot;
@@ -25,7 +33,7 @@ public sealed class CityProcessEntityManager : EntityManager
     public static string ProcessPath => s_processPath ??= ResDef.ProcessModelRoot;
 
     /// <summary>True while the city is not shown: no entity loads a model.</summary>
-    public static bool OnlyLogicMode { get; set; }
+    public static bool OnlyLogicMode { get => GameContext.Of<CityProcessEntityManagerState>().OnlyLogicMode; set => GameContext.Of<CityProcessEntityManagerState>().OnlyLogicMode = value; }
 
     public readonly List<CallNpcCommand> m_listCallNpcCommands = [];
 

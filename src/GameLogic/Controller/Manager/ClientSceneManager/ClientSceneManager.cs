@@ -18,7 +18,13 @@ public sealed class ClientSceneManager : BaseManger
     public Action<string>? m_callbackLoadScene;
     public string m_CurrentScene = string.Empty;
 
-    public static bool itfIsLoading;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class ClientSceneManagerState
+    {
+        public bool itfIsLoading;
+    }
+
+    public static bool itfIsLoading { get => GameContext.Of<ClientSceneManagerState>().itfIsLoading; set => GameContext.Of<ClientSceneManagerState>().itfIsLoading = value; }
 
     /// <summary>The last load that could not put its scene in place (archive missing, scene unknown).</summary>
     public bool itfLastLoadFailed { get; private set; }

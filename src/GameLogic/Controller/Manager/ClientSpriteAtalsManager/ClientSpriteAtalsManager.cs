@@ -13,7 +13,7 @@ public sealed class ClientSpriteAtalsManager : BaseManger
     public const string UI_COMMON = "UI_Common";
     public const string HUD_TEXTURE = "3D_HUDTexture";
 
-    public static readonly Dictionary<string, string> dicSpAtlasPath = new(StringComparer.Ordinal)
+    public static readonly IReadOnlyDictionary<string, string> dicSpAtlasPath = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         [UI_COMMON] = "Assets/Res/2D/UI/Atlas/Prefab/",
         [HUD_TEXTURE] = "Assets/Res/3D/HUD/Atlas/Prefab/",

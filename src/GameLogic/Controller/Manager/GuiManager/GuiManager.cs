@@ -59,23 +59,39 @@ public sealed partial class GuiManager : BaseManger
     // when it is ready, instead of each making a copy of a one-per-type screen.
     private readonly Dictionary<Type, List<(Action<BasePanel>? OnShow, Action? OnFailed)>> m_dicPendingShow = [];
 
-    public static SceneObject? m_objRoot;
-    public static SceneObject? m_objEventSystem;
-    public static SceneObject? m_objUILayerRoot;
-    public static SceneObject? m_objUIPopRoot;
-    public static SceneObject? m_objUIConstRoot;
-    public static SceneObject? m_objUIBatchCanvasRoot;
-    public static SceneObject? m_objUIDebugRoot;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class GuiManagerState
+    {
+        public SceneObject? m_objRoot;
+        public SceneObject? m_objEventSystem;
+        public SceneObject? m_objUILayerRoot;
+        public SceneObject? m_objUIPopRoot;
+        public SceneObject? m_objUIConstRoot;
+        public SceneObject? m_objUIBatchCanvasRoot;
+        public SceneObject? m_objUIDebugRoot;
+        public Camera? itfUICamera;
+        public RectTransform? itfCanvasRectTransform;
+        public GuiManager? itfGuiMgr;
+        public Action<bool>? itfCameraEnableRender;
+    }
 
-    public static Camera? itfUICamera { get; set; }
-    public static RectTransform? itfCanvasRectTransform { get; set; }
-    public static GuiManager? itfGuiMgr { get; set; }
+    public static SceneObject? m_objRoot { get => GameContext.Of<GuiManagerState>().m_objRoot; set => GameContext.Of<GuiManagerState>().m_objRoot = value; }
+    public static SceneObject? m_objEventSystem { get => GameContext.Of<GuiManagerState>().m_objEventSystem; set => GameContext.Of<GuiManagerState>().m_objEventSystem = value; }
+    public static SceneObject? m_objUILayerRoot { get => GameContext.Of<GuiManagerState>().m_objUILayerRoot; set => GameContext.Of<GuiManagerState>().m_objUILayerRoot = value; }
+    public static SceneObject? m_objUIPopRoot { get => GameContext.Of<GuiManagerState>().m_objUIPopRoot; set => GameContext.Of<GuiManagerState>().m_objUIPopRoot = value; }
+    public static SceneObject? m_objUIConstRoot { get => GameContext.Of<GuiManagerState>().m_objUIConstRoot; set => GameContext.Of<GuiManagerState>().m_objUIConstRoot = value; }
+    public static SceneObject? m_objUIBatchCanvasRoot { get => GameContext.Of<GuiManagerState>().m_objUIBatchCanvasRoot; set => GameContext.Of<GuiManagerState>().m_objUIBatchCanvasRoot = value; }
+    public static SceneObject? m_objUIDebugRoot { get => GameContext.Of<GuiManagerState>().m_objUIDebugRoot; set => GameContext.Of<GuiManagerState>().m_objUIDebugRoot = value; }
+
+    public static Camera? itfUICamera { get => GameContext.Of<GuiManagerState>().itfUICamera; set => GameContext.Of<GuiManagerState>().itfUICamera = value; }
+    public static RectTransform? itfCanvasRectTransform { get => GameContext.Of<GuiManagerState>().itfCanvasRectTransform; set => GameContext.Of<GuiManagerState>().itfCanvasRectTransform = value; }
+    public static GuiManager? itfGuiMgr { get => GameContext.Of<GuiManagerState>().itfGuiMgr; set => GameContext.Of<GuiManagerState>().itfGuiMgr = value; }
 
     /// <summary>
     /// Switches the main and head-up-display cameras on (true) or off while a full-screen screen is listed.
     /// The camera manager puts its switch here.
     /// </summary>
-    public static Action<bool>? itfCameraEnableRender { get; set; }
+    public static Action<bool>? itfCameraEnableRender { get => GameContext.Of<GuiManagerState>().itfCameraEnableRender; set => GameContext.Of<GuiManagerState>().itfCameraEnableRender = value; }
 
     public override void Awake()
     {

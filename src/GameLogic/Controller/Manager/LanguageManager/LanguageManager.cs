@@ -14,8 +14,14 @@ public sealed class LanguageManager : BaseManger
 {
     public const string STR_PREF_LANGUAGE = "Language";
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class LanguageManagerState
+    {
+        public eLanguageCfg itfCurrentLanguageType = eLanguageCfg.EN;
+    }
+
     /// <summary>The language column in use.</summary>
-    public static eLanguageCfg itfCurrentLanguageType = eLanguageCfg.EN;
+    public static eLanguageCfg itfCurrentLanguageType { get => GameContext.Of<LanguageManagerState>().itfCurrentLanguageType; set => GameContext.Of<LanguageManagerState>().itfCurrentLanguageType = value; }
 
     public override void Awake()
     {

@@ -14,11 +14,18 @@ public sealed partial class CityMapManager : MapManager
 {
     public const string STR_CITY_MAP_ASSET = "Assets/Res/MapData/city_map.asset";
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class CityMapManagerState
+    {
+        public Vector3 ArmyDeadPos = new(-58, 0, -11);
+        public Vector3 LevelHudPos = new(-45, 0, -55);
+    }
+
     /// <summary>Where a finished order's soldier without a free battle point walks to and dies.</summary>
-    public static Vector3 ArmyDeadPos = new(-58, 0, -11);
+    public static Vector3 ArmyDeadPos { get => GameContext.Of<CityMapManagerState>().ArmyDeadPos; set => GameContext.Of<CityMapManagerState>().ArmyDeadPos = value; }
 
     /// <summary>Where the idle fight's level display stands, before the age's offset.</summary>
-    public static Vector3 LevelHudPos = new(-45, 0, -55);
+    public static Vector3 LevelHudPos { get => GameContext.Of<CityMapManagerState>().LevelHudPos; set => GameContext.Of<CityMapManagerState>().LevelHudPos = value; }
 
     /// <summary>The enemy battle point groups, in map order.</summary>
     public readonly EnemyBattleGroups m_enemyBattlePData = new();

@@ -18,8 +18,14 @@ public sealed class ObjPoolManager : BaseManger
     public readonly List<InstantiateAsyncOperation> m_listInstantiateAsyncOps = [];
     public readonly List<tagParam<string, Action<SceneObject?>?>> m_listDelayComplete = [];
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class ObjPoolManagerState
+    {
+        public int m_id;
+    }
+
     /// <summary>The request counter of the whole run; never reset.</summary>
-    public static int m_id;
+    public static int m_id { get => GameContext.Of<ObjPoolManagerState>().m_id; set => GameContext.Of<ObjPoolManagerState>().m_id = value; }
 
     // Spent request entries, reused so that handing out idle copies allocates nothing once warm.
     private readonly Stack<tagParam<string, Action<SceneObject?>?>> _spentEntries = new();

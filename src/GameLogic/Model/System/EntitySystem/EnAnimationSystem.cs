@@ -11,10 +11,17 @@ namespace IdleCity.GameLogic;
 public sealed class EnAnimationSystem : BaseSystem
 {
     public const float DefaultLength = 0.5f;
-    public static int itfAnimationMax = ActorAnimationTable.ColumnCount;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class EnAnimationSystemState
+    {
+        public int itfAnimationMax = ActorAnimationTable.ColumnCount;
+        public Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData = new(StringComparer.Ordinal);
+    }
+
+    public static int itfAnimationMax { get => GameContext.Of<EnAnimationSystemState>().itfAnimationMax; set => GameContext.Of<EnAnimationSystemState>().itfAnimationMax = value; }
 
     /// <summary>Actor id to (key to clip): each actor's table is parsed once per run, on its first entity.</summary>
-    public static readonly Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData = new(StringComparer.Ordinal);
+    public static Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData => GameContext.Of<EnAnimationSystemState>().g_dicKeyAnimationData;
 
     public bool m_bUseGpuAnimation = true;
     public LegacyAnimation? m_animation;

@@ -90,8 +90,14 @@ public sealed class EnAwakeHudSystem : BaseSystem
         LayOutCaptions();
     }
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class EnAwakeHudSystemState
+    {
+        public List<EnAwakeHudSystem> s_shown = [];
+    }
+
     /// <summary>The markers on show, in the order they came.</summary>
-    private static readonly List<EnAwakeHudSystem> s_shown = [];
+    private static List<EnAwakeHudSystem> s_shown => GameContext.Of<EnAwakeHudSystemState>().s_shown;
 
     public const string STR_CAPTION = "Caption";
 

@@ -17,10 +17,19 @@ public sealed class EnEmojiSys : BaseSystem
     public const string STR_BUBBLE_ASSET = "3DBubble.prefab";
     public static readonly Vector3 DefaultBubblePos = new(0f, 2.6f, 0f);
 
-    public static int curEmojiCount;
-    public static int maxEmojiCount;
-    public static int curBubbleCount;
-    public static int maxBubbleCount;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class EnEmojiSysState
+    {
+        public int curEmojiCount;
+        public int maxEmojiCount;
+        public int curBubbleCount;
+        public int maxBubbleCount;
+    }
+
+    public static int curEmojiCount { get => GameContext.Of<EnEmojiSysState>().curEmojiCount; set => GameContext.Of<EnEmojiSysState>().curEmojiCount = value; }
+    public static int maxEmojiCount { get => GameContext.Of<EnEmojiSysState>().maxEmojiCount; set => GameContext.Of<EnEmojiSysState>().maxEmojiCount = value; }
+    public static int curBubbleCount { get => GameContext.Of<EnEmojiSysState>().curBubbleCount; set => GameContext.Of<EnEmojiSysState>().curBubbleCount = value; }
+    public static int maxBubbleCount { get => GameContext.Of<EnEmojiSysState>().maxBubbleCount; set => GameContext.Of<EnEmojiSysState>().maxBubbleCount = value; }
 
     public Property? m_pptEmoji;
     public float m_interval = 10f;

@@ -60,8 +60,14 @@ public sealed class EnMoveSystem : BaseSystem
     /// <summary>The tech tree's walking-speed factor; 1 without the tech system.</summary>
     public static readonly Func<float> TechMoveSpeedBonus = static () => LogicUtility.GetGlobalSystem<GTechSystem>()?.GetNpcMoveSpeedTotalValue() ?? 1f;
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class EnMoveSystemState
+    {
+        public Func<float> itfMoveSpeedBonus = TechMoveSpeedBonus;
+    }
+
     /// <summary>The tech move bonus applied to every move at the actor's own speed.</summary>
-    public static Func<float> itfMoveSpeedBonus { get; set; } = TechMoveSpeedBonus;
+    public static Func<float> itfMoveSpeedBonus { get => GameContext.Of<EnMoveSystemState>().itfMoveSpeedBonus; set => GameContext.Of<EnMoveSystemState>().itfMoveSpeedBonus = value; }
 
     /// <summary>A move at the actor's speed times the tech move bonus.</summary>
     public void MoveToForProcess(Vector3 vDesPos, float fMoveEndDir, string aniType, Action<tagBaseEvent?>? onFinished, bool bUseNavgation) =>

@@ -15,7 +15,13 @@ public sealed class EnProcessSys : BaseSystem
     public const string STR_EFFECT_ROOT = "Yanyi";
     public const string STR_SPHERE = "Lingqu.prefab";
 
-    private static string? s_processResPath;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class EnProcessSysState
+    {
+        public string? s_processResPath;
+    }
+
+    private static string? s_processResPath { get => GameContext.Of<EnProcessSysState>().s_processResPath; set => GameContext.Of<EnProcessSysState>().s_processResPath = value; }
 
     /// <summary>Folder of process prop models, chosen by the high-performance switch when first used.</summary>
     public static string ProcessResPath => s_processResPath ??= ResDef.ProcessModelRoot;

@@ -15,7 +15,7 @@ public sealed class EnShaderSys : BaseSystem
     public static readonly int CURRENT_ANIM_STARTTIME_ID = ShaderProperty.PropertyToID("_CurrentAnimStartTime");
     public static readonly int FLASH_LIGHT = ShaderProperty.PropertyToID("_Flash");
     public static readonly int FLASH_LIGHT_COLOR = ShaderProperty.PropertyToID("_FlashColor");
-    public static float fHitTotalTime = 0.12f;
+    public static readonly float fHitTotalTime = 0.12f;
 
     public MeshRenderer? m_meshRender;
     public MeshRenderer? m_skinnedMeshRender;

@@ -6,8 +6,14 @@ namespace IdleCity.GameLogic;
 /// <summary>The last global system: counts frames over intervals of at least one real second to publish a frame rate.</summary>
 public sealed class GGlobalDataSystem : BaseSystem
 {
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class GGlobalDataSystemState
+    {
+        public uint FPS;
+    }
+
     /// <summary>Frames counted in the last completed interval; 0 until the first interval completes.</summary>
-    public static uint FPS;
+    public static uint FPS { get => GameContext.Of<GGlobalDataSystemState>().FPS; set => GameContext.Of<GGlobalDataSystemState>().FPS = value; }
 
     public uint m_uCount;
 

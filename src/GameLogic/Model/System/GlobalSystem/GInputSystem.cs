@@ -18,29 +18,41 @@ public sealed class GInputSystem : BaseSystem
     /// <summary>A touch that travelled further than this (screen pixels) is a drag, not a tap.</summary>
     public const float TapMaxDistance = 10f;
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class GInputSystemState
+    {
+        public object? itfLastCurrentBuilding;
+        public bool itfOnceUpDown = true;
+        public bool itfDisableInput;
+        public bool itfPanelClosed;
+        public float itfUserNoActionTime;
+        public Action? itfCloseAllPopPanel;
+        public Action<CitySubBuildingViewClick>? itfSubViewPicked;
+    }
+
     /// <summary>The building group whose part was tapped last; the building screens read and clear it.</summary>
-    public static object? itfLastCurrentBuilding { get; set; }
+    public static object? itfLastCurrentBuilding { get => GameContext.Of<GInputSystemState>().itfLastCurrentBuilding; set => GameContext.Of<GInputSystemState>().itfLastCurrentBuilding = value; }
 
     /// <summary>A touch may begin a new press.</summary>
-    public static bool itfOnceUpDown { get; set; } = true;
+    public static bool itfOnceUpDown { get => GameContext.Of<GInputSystemState>().itfOnceUpDown; set => GameContext.Of<GInputSystemState>().itfOnceUpDown = value; }
 
     /// <summary>All touch handling off. Whoever sets it clears it again.</summary>
-    public static bool itfDisableInput { get; set; }
+    public static bool itfDisableInput { get => GameContext.Of<GInputSystemState>().itfDisableInput; set => GameContext.Of<GInputSystemState>().itfDisableInput = value; }
 
     /// <summary>A screen was just closed: the next frame's touch handling is skipped.</summary>
-    public static bool itfPanelClosed { get; set; }
+    public static bool itfPanelClosed { get => GameContext.Of<GInputSystemState>().itfPanelClosed; set => GameContext.Of<GInputSystemState>().itfPanelClosed = value; }
 
     /// <summary>Seconds since the player last touched the screen.</summary>
-    public static float itfUserNoActionTime { get; set; }
+    public static float itfUserNoActionTime { get => GameContext.Of<GInputSystemState>().itfUserNoActionTime; set => GameContext.Of<GInputSystemState>().itfUserNoActionTime = value; }
 
     /// <summary>Stands in for the screen manager's pop-up closing when set (tests count closings through it).</summary>
-    public static Action? itfCloseAllPopPanel { get; set; }
+    public static Action? itfCloseAllPopPanel { get => GameContext.Of<GInputSystemState>().itfCloseAllPopPanel; set => GameContext.Of<GInputSystemState>().itfCloseAllPopPanel = value; }
 
     /// <summary>
     /// Finds a tapped sub-view's building group and sub-view and hands it the tap; the building managers put
     /// their lookup here. Without it a sub-view tap only closes the pop-ups.
     /// </summary>
-    public static Action<CitySubBuildingViewClick>? itfSubViewPicked { get; set; }
+    public static Action<CitySubBuildingViewClick>? itfSubViewPicked { get => GameContext.Of<GInputSystemState>().itfSubViewPicked; set => GameContext.Of<GInputSystemState>().itfSubViewPicked = value; }
 
     /// <summary>Closes every screen of the pop-up layer.</summary>
     public static void CloseAllPopPanel()

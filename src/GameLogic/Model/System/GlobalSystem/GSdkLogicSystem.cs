@@ -8,14 +8,24 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class GSdkLogicSystem : BaseSystem
 {
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class GSdkLogicSystemState
+    {
+        public string? SurveyRewardDropID = string.Empty;
+        public float OfflineEarningMulti = 2.0f;
+        public float OfflineEarningRate = 0.0667f;
+        public int OfflineSecondsShowPopPanel = 300;
+        public long OfflineDurationMax = 7200;
+    }
+
     /// <summary>The Drop row that rewards the survey; "" until Start, null when the Common table lacks it.</summary>
-    public static string? SurveyRewardDropID = string.Empty;
+    public static string? SurveyRewardDropID { get => GameContext.Of<GSdkLogicSystemState>().SurveyRewardDropID; set => GameContext.Of<GSdkLogicSystemState>().SurveyRewardDropID = value; }
 
     // Read from the Common table at Start; nothing in the game uses them yet.
-    public static float OfflineEarningMulti = 2.0f;
-    public static float OfflineEarningRate = 0.0667f;
-    public static int OfflineSecondsShowPopPanel = 300;
-    public static long OfflineDurationMax = 7200;
+    public static float OfflineEarningMulti { get => GameContext.Of<GSdkLogicSystemState>().OfflineEarningMulti; set => GameContext.Of<GSdkLogicSystemState>().OfflineEarningMulti = value; }
+    public static float OfflineEarningRate { get => GameContext.Of<GSdkLogicSystemState>().OfflineEarningRate; set => GameContext.Of<GSdkLogicSystemState>().OfflineEarningRate = value; }
+    public static int OfflineSecondsShowPopPanel { get => GameContext.Of<GSdkLogicSystemState>().OfflineSecondsShowPopPanel; set => GameContext.Of<GSdkLogicSystemState>().OfflineSecondsShowPopPanel = value; }
+    public static long OfflineDurationMax { get => GameContext.Of<GSdkLogicSystemState>().OfflineDurationMax; set => GameContext.Of<GSdkLogicSystemState>().OfflineDurationMax = value; }
 
     public bool m_bSubmitSurvey;
 

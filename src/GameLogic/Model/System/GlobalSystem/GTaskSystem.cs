@@ -16,8 +16,14 @@ public sealed partial class GTaskSystem : BaseSystem
     public readonly List<TaskGroupInfo> m_taskGroups = [];
     public readonly List<TaskInfo> m_activeTasks = [];
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class GTaskSystemState
+    {
+        public bool itfNeedStorage;
+    }
+
     /// <summary>Set by every task change; the next update saves the task record and clears it.</summary>
-    public static bool itfNeedStorage;
+    public static bool itfNeedStorage { get => GameContext.Of<GTaskSystemState>().itfNeedStorage; set => GameContext.Of<GTaskSystemState>().itfNeedStorage = value; }
 
     public override void Awake()
     {

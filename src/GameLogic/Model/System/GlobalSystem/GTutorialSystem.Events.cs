@@ -43,7 +43,7 @@ public sealed partial class GTutorialSystem
     public const int CARD_BATTLE_START_LEVEL = 45;
 
     /// <summary>The city world; tests put a stand-in here.</summary>
-    public static ITutorialCity itfCity { get; set; } = new CityTutorialLink();
+    public static ITutorialCity itfCity { get => GameContext.Of<GTutorialSystemState>().itfCity; set => GameContext.Of<GTutorialSystemState>().itfCity = value; }
 
     private void SubscribeEvents()
     {

@@ -18,7 +18,7 @@ public sealed partial class GTutorialSystem
     private readonly object _weakHintOwner = new();
 
     /// <summary>The number of officers in the city; tests put a stand-in here.</summary>
-    public static Func<int>? itfOfficerCount { get; set; } = CityOfficerCount;
+    public static Func<int>? itfOfficerCount { get => GameContext.Of<GTutorialSystemState>().itfOfficerCount; set => GameContext.Of<GTutorialSystemState>().itfOfficerCount = value; }
 
     private static int CityOfficerCount() => (int)(KernelUtility.GetManager<CityProcessEntityManager>()?.GetEntityCount<CityOfficer>() ?? 0);
 

@@ -14,9 +14,9 @@ public delegate void TutStepHandler(int nStep, bool bBegin);
 /// </summary>
 public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
 {
-    public static string TUT_STORY_OFFICER = "junguan";
-    public static string TUT_STORY_SECRETARY = "mishu";
-    public static string TUT_STORY_CARD_1 = "Card_1";
+    public static readonly string TUT_STORY_OFFICER = "junguan";
+    public static readonly string TUT_STORY_SECRETARY = "mishu";
+    public static readonly string TUT_STORY_CARD_1 = "Card_1";
 
     public const string GuideResult = "步骤完成";
 
@@ -60,15 +60,24 @@ public sealed partial class GTutorialSystem : BaseSystem, IProcessTutorial
     /// </summary>
     private long _stepSerial;
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class GTutorialSystemState
+    {
+        public Func<GTutorialSystem, IReadOnlyDictionary<eTutType, TutStepHandler>>? itfScripts;
+        public IForceTutorialCity itfForceCity = new GameForceTutorialCity();
+        public ITutorialCity itfCity = new CityTutorialLink();
+        public Func<int>? itfOfficerCount = CityOfficerCount;
+    }
+
     /// <summary>
     /// The scripts of the tutorials, by type, made for a system; <see cref="InitHandler"/> reads it, and the
     /// game's own scripts (<see cref="TutorialScripts.Create"/>) when it is null. A type without a script is
     /// never started.
     /// </summary>
-    public static Func<GTutorialSystem, IReadOnlyDictionary<eTutType, TutStepHandler>>? itfScripts { get; set; }
+    public static Func<GTutorialSystem, IReadOnlyDictionary<eTutType, TutStepHandler>>? itfScripts { get => GameContext.Of<GTutorialSystemState>().itfScripts; set => GameContext.Of<GTutorialSystemState>().itfScripts = value; }
 
     /// <summary>The city as the opening tutorial's script sees it; tests put a stand-in here.</summary>
-    public static IForceTutorialCity itfForceCity { get; set; } = new GameForceTutorialCity();
+    public static IForceTutorialCity itfForceCity { get => GameContext.Of<GTutorialSystemState>().itfForceCity; set => GameContext.Of<GTutorialSystemState>().itfForceCity = value; }
 
     public IReadOnlyDictionary<eTutType, int> itfDicTutInfo => m_dicTutInfo;
     public IReadOnlyDictionary<eWeakTutType, int> itfDicWeakTutInfo => m_dicWeakTutInfo;

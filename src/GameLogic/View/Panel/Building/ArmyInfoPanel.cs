@@ -12,11 +12,18 @@ public sealed class ArmyInfoPanel : BasePanel
 {
     public const string TextureName = "ArmyInfoPanel 3DModle";
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class ArmyInfoPanelState
+    {
+        public string itfArmyCfgID = string.Empty;
+        public string itfShowArmyModleID = string.Empty;
+    }
+
     /// <summary>The Army row to show; set before the screen is shown, cleared when it goes.</summary>
-    public static string itfArmyCfgID { get; set; } = string.Empty;
+    public static string itfArmyCfgID { get => GameContext.Of<ArmyInfoPanelState>().itfArmyCfgID; set => GameContext.Of<ArmyInfoPanelState>().itfArmyCfgID = value; }
 
     /// <summary>Set by the formation system's merge announcement; this screen does not read it.</summary>
-    public static string itfShowArmyModleID { get; set; } = string.Empty;
+    public static string itfShowArmyModleID { get => GameContext.Of<ArmyInfoPanelState>().itfShowArmyModleID; set => GameContext.Of<ArmyInfoPanelState>().itfShowArmyModleID = value; }
 
     public Kestrel_Button? m_btnConfirm;
     public Kestrel_Button? m_btnEmpty;

@@ -16,9 +16,17 @@ public sealed class CardInfoPanel : BasePanel
     public const string STR_COLOR_ENOUGH = "<color=#1a8514>";
     public const string STR_COLOR_SHORT = "<color=#e84d45>";
 
-    public static string itfCardID = string.Empty;
-    public static string itfSkillClickID = string.Empty;
-    public static RectTransform? itfSkillClickRect;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class CardInfoPanelState
+    {
+        public string itfCardID = string.Empty;
+        public string itfSkillClickID = string.Empty;
+        public RectTransform? itfSkillClickRect;
+    }
+
+    public static string itfCardID { get => GameContext.Of<CardInfoPanelState>().itfCardID; set => GameContext.Of<CardInfoPanelState>().itfCardID = value; }
+    public static string itfSkillClickID { get => GameContext.Of<CardInfoPanelState>().itfSkillClickID; set => GameContext.Of<CardInfoPanelState>().itfSkillClickID = value; }
+    public static RectTransform? itfSkillClickRect { get => GameContext.Of<CardInfoPanelState>().itfSkillClickRect; set => GameContext.Of<CardInfoPanelState>().itfSkillClickRect = value; }
 
     public Kestrel_UGUIText? m_texCardPt;
     public Kestrel_UGUIText? m_txtName;

@@ -14,11 +14,19 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class HeroUnlockPanel : BasePanel
 {
-    /// <summary>The card shown; set before the screen is made.</summary>
-    public static string itfCardID = string.Empty;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class HeroUnlockPanelState
+    {
+        public string itfCardID = string.Empty;
+        public bool g_bShowing;
+        public readonly Queue<(string CardId, Action? OnClosed)> g_queue = new();
+    }
 
-    private static readonly Queue<(string CardId, Action? OnClosed)> g_queue = new();
-    private static bool g_bShowing;
+    /// <summary>The card shown; set before the screen is made.</summary>
+    public static string itfCardID { get => GameContext.Of<HeroUnlockPanelState>().itfCardID; set => GameContext.Of<HeroUnlockPanelState>().itfCardID = value; }
+
+    private static Queue<(string CardId, Action? OnClosed)> g_queue => GameContext.Of<HeroUnlockPanelState>().g_queue;
+    private static bool g_bShowing { get => GameContext.Of<HeroUnlockPanelState>().g_bShowing; set => GameContext.Of<HeroUnlockPanelState>().g_bShowing = value; }
 
     public Kestrel_UGUIText? m_txtName;
     public Kestrel_UGUIText? m_txtTalk;

@@ -22,8 +22,15 @@ public sealed class BattleBoxRewardPanel : BasePanel
     public Text? m_textExp2;
     public Kestrel_Button? m_btnGotoIdleMap;
     public Kestrel_Button? m_btnNextLevel;
-    public static double moneyGetNum;
-    public static double cardPointGetNum;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class BattleBoxRewardPanelState
+    {
+        public double moneyGetNum;
+        public double cardPointGetNum;
+    }
+
+    public static double moneyGetNum { get => GameContext.Of<BattleBoxRewardPanelState>().moneyGetNum; set => GameContext.Of<BattleBoxRewardPanelState>().moneyGetNum = value; }
+    public static double cardPointGetNum { get => GameContext.Of<BattleBoxRewardPanelState>().cardPointGetNum; set => GameContext.Of<BattleBoxRewardPanelState>().cardPointGetNum = value; }
     public int m_cardLevel;
 
     /// <summary>What the last opening showed, for whoever looks at the screen.</summary>

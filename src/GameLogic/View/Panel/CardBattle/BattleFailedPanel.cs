@@ -13,8 +13,14 @@ public sealed class BattleFailedPanel : BasePanel
     public const string STR_OWNER = nameof(BattleFailedPanel);
     public const string STR_TRACE = "battle_failed_panel_click";
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class BattleFailedPanelState
+    {
+        public int failedTimes;
+    }
+
     /// <summary>Defeats in a row, modulo 3; a victory starts it again.</summary>
-    public static int failedTimes;
+    public static int failedTimes { get => GameContext.Of<BattleFailedPanelState>().failedTimes; set => GameContext.Of<BattleFailedPanelState>().failedTimes = value; }
 
     public Kestrel_Button? m_btnGotoIdleMap;
     public Kestrel_Button? m_btnTryAgain;

@@ -12,9 +12,17 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class GMPanel : BasePanel
 {
-    private static IGMServices s_services = new GameGMServices();
-    private static GMCommands? _commands;
-    private static GameCtrl? _commandsCtrl;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class GMPanelState
+    {
+        public IGMServices s_services = new GameGMServices();
+        public GMCommands? _commands;
+        public GameCtrl? _commandsCtrl;
+    }
+
+    private static IGMServices s_services { get => GameContext.Of<GMPanelState>().s_services; set => GameContext.Of<GMPanelState>().s_services = value; }
+    private static GMCommands? _commands { get => GameContext.Of<GMPanelState>()._commands; set => GameContext.Of<GMPanelState>()._commands = value; }
+    private static GameCtrl? _commandsCtrl { get => GameContext.Of<GMPanelState>()._commandsCtrl; set => GameContext.Of<GMPanelState>()._commandsCtrl = value; }
 
     public Kestrel_PressButton? m_btnPressMoney;
     public Kestrel_Button? m_btnDeleteKey;

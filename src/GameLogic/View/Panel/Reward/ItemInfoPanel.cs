@@ -1,11 +1,18 @@
 using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
 
 /// <summary>The detail card of one item, <see cref="itfItem"/>: tier frame, icon, count, name and description, filled on every show.</summary>
 public sealed class ItemInfoPanel : BasePanel
 {
-    public static Item? itfItem;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class ItemInfoPanelState
+    {
+        public Item? itfItem;
+    }
+
+    public static Item? itfItem { get => GameContext.Of<ItemInfoPanelState>().itfItem; set => GameContext.Of<ItemInfoPanelState>().itfItem = value; }
 
     public Image? m_imgBG;
     public Image? m_imgPic;

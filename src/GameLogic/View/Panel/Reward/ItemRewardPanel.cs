@@ -1,6 +1,7 @@
 using System.Globalization;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
 
@@ -13,8 +14,15 @@ public sealed class ItemRewardPanel : BasePanel
 {
     public const int c_ItemMaxCount = 4;
 
-    public static string itfDropItemIDForView = string.Empty;
-    public static List<Item>? itfListViewItem;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class ItemRewardPanelState
+    {
+        public string itfDropItemIDForView = string.Empty;
+        public List<Item>? itfListViewItem;
+    }
+
+    public static string itfDropItemIDForView { get => GameContext.Of<ItemRewardPanelState>().itfDropItemIDForView; set => GameContext.Of<ItemRewardPanelState>().itfDropItemIDForView = value; }
+    public static List<Item>? itfListViewItem { get => GameContext.Of<ItemRewardPanelState>().itfListViewItem; set => GameContext.Of<ItemRewardPanelState>().itfListViewItem = value; }
 
     public Kestrel_Button? m_btnClose;
     public readonly SceneObject?[] m_objItems = new SceneObject?[c_ItemMaxCount];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleCity.Engine.UI;
+using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic;
 
@@ -9,9 +10,17 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public sealed class ItemTextTipsPanel : BasePanel
 {
-    public static Item? itfItem;
-    public static Vector3 itfDesPos;
-    public static Vector2 itfOffest;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class ItemTextTipsPanelState
+    {
+        public Item? itfItem;
+        public Vector3 itfDesPos;
+        public Vector2 itfOffest;
+    }
+
+    public static Item? itfItem { get => GameContext.Of<ItemTextTipsPanelState>().itfItem; set => GameContext.Of<ItemTextTipsPanelState>().itfItem = value; }
+    public static Vector3 itfDesPos { get => GameContext.Of<ItemTextTipsPanelState>().itfDesPos; set => GameContext.Of<ItemTextTipsPanelState>().itfDesPos = value; }
+    public static Vector2 itfOffest { get => GameContext.Of<ItemTextTipsPanelState>().itfOffest; set => GameContext.Of<ItemTextTipsPanelState>().itfOffest = value; }
 
     public Kestrel_UGUIText? m_textName;
     public RectTransform? m_rtSafeArea;

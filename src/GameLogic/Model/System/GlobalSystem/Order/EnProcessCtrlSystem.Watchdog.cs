@@ -12,7 +12,7 @@ namespace IdleCity.GameLogic;
 public sealed partial class EnProcessCtrlSystem
 {
     /// <summary>Game seconds an order may run before it is reported.</summary>
-    public static float itfStallLimitSeconds { get; set; } = 300f;
+    public static float itfStallLimitSeconds { get; } = 300f;
 
     private float _beginTime;
     private bool _stallReported;

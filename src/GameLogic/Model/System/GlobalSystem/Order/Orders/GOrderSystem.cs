@@ -12,7 +12,13 @@ public sealed class GOrderSystem : BaseSystem
 {
     public const int ORDER_MAX_COUNT = 40;
 
-    public static int itfOrderMaxCount { get; private set; } = 1;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class GOrderSystemState
+    {
+        public int itfOrderMaxCount = 1;
+    }
+
+    public static int itfOrderMaxCount { get => GameContext.Of<GOrderSystemState>().itfOrderMaxCount; private set => GameContext.Of<GOrderSystemState>().itfOrderMaxCount = value; }
 
     public LinkedList<Order>? m_listOrder;
     public LinkedList<Order>? m_listCardOrder;

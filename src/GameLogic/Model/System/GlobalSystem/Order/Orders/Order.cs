@@ -38,8 +38,15 @@ public sealed class Order : IActor, IProcessOrder
     public IProcessWorld itfWorld = GameProcessWorld.Instance;
 
     // Scratch lists shared by every order's condition roll.
-    public static readonly List<string> g_ListRandBuildingGroupID = [];
-    public static readonly List<int> g_ListRandBuildingGroupVal = [];
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class OrderState
+    {
+        public List<string> g_ListRandBuildingGroupID = [];
+        public List<int> g_ListRandBuildingGroupVal = [];
+    }
+
+    public static List<string> g_ListRandBuildingGroupID => GameContext.Of<OrderState>().g_ListRandBuildingGroupID;
+    public static List<int> g_ListRandBuildingGroupVal => GameContext.Of<OrderState>().g_ListRandBuildingGroupVal;
 
     public string itfID
     {

@@ -9,7 +9,13 @@ namespace IdleCity.GameLogic;
 /// </summary>
 public abstract class ProcessActionMoveBase : ProcessActionBase
 {
-    private static bool s_reportedNoMover;
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
+    private sealed class ProcessActionMoveBaseState
+    {
+        public bool s_reportedNoMover;
+    }
+
+    private static bool s_reportedNoMover { get => GameContext.Of<ProcessActionMoveBaseState>().s_reportedNoMover; set => GameContext.Of<ProcessActionMoveBaseState>().s_reportedNoMover = value; }
 
     /// <summary>The move under way; a late arrival of an exited action is ignored.</summary>
     private int m_moveSerial;
