@@ -28,12 +28,19 @@ public sealed class EngineLoop
     /// <summary>The loop new scene objects join and the static facades read: the entered loop, else the process's (created on first use).</summary>
     public static EngineLoop Current => Entered.Value ?? (_current ??= new EngineLoop());
 
-    /// <summary>Replaces the process's current loop with a fresh one (a new run, or a test's clean world).</summary>
+    /// <summary>
+    /// Replaces the current loop with a fresh one (a new run, or a test's clean world): the process's, for code
+    /// that never entered a loop, and the one entered on this flow of execution, so a test that resets works in
+    /// its own world while other tests run theirs on other threads. Called from a synchronous method, the flow
+    /// is the caller's; an async method's reset ends with that method.
+    /// </summary>
     public static EngineLoop Reset()
     {
-        _current = new EngineLoop();
+        var loop = new EngineLoop();
+        _current = loop;
+        Entered.Value = loop;
         Application.ResetRunState();
-        return _current;
+        return loop;
     }
 
     public GameClock Clock { get; }
