@@ -10,8 +10,17 @@ namespace IdleCity.GameKernel;
 /// </summary>
 public sealed class BundleDatas
 {
-    /// <summary>The format version: 3 until a payload is read, then that payload's; writing writes it.</summary>
-    public static int version = 3;
+    private sealed class FormatVersion
+    {
+        public int Value = 3;
+    }
+
+    /// <summary>The current game's format version: 3 until a payload is read, then that payload's; writing writes it.</summary>
+    public static int version
+    {
+        get => GameContext.Of<FormatVersion>().Value;
+        set => GameContext.Of<FormatVersion>().Value = value;
+    }
 
     public Dictionary<string, BundleData> Datas { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, BundleName> Names { get; } = new(StringComparer.Ordinal);

@@ -12,7 +12,8 @@ namespace IdleCity.GameKernel.Net;
 public sealed class Connection
 {
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
-    public static bool HeartDebugLog;
+    /// <summary>Logs every heartbeat written: a developer's switch for the process, read on the send thread.</summary>
+    public static volatile bool HeartDebugLog;
 
     private readonly string _host;
     private readonly int _port;

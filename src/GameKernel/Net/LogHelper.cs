@@ -14,7 +14,11 @@ public static class LogHelper
         Error = 3,
     }
 
-    public static LevelEnum LogLevel = LevelEnum.Debug;
+    /// <summary>
+    /// Lines below this level are not written. A developer's switch for the process, not a game's state: the
+    /// connection's own threads read it, so it is one volatile field rather than a lookup of the current game.
+    /// </summary>
+    public static volatile LevelEnum LogLevel = LevelEnum.Debug;
 
     public static readonly Dictionary<LevelEnum, string> Level2Str = new()
     {

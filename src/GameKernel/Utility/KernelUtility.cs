@@ -10,14 +10,34 @@ namespace IdleCity.GameKernel;
 /// </summary>
 public static class KernelUtility
 {
+    // The current game's switches (GameContext), set by its start-up.
+    private sealed class Switches
+    {
+        public bool EnableHotUpdate = true;
+        public bool UseHighPerformance;
+        public bool EnableFileEncrypt = true;
+    }
+
     /// <summary>True until start-up turns it off: the archive manifest then comes from the shipped folder.</summary>
-    public static bool enableHotUpdate = true;
+    public static bool enableHotUpdate
+    {
+        get => GameContext.Of<Switches>().EnableHotUpdate;
+        set => GameContext.Of<Switches>().EnableHotUpdate = value;
+    }
 
     /// <summary>False until start-up turns it on: the vertex-animation model variants are used.</summary>
-    public static bool useHighPerformance;
+    public static bool useHighPerformance
+    {
+        get => GameContext.Of<Switches>().UseHighPerformance;
+        set => GameContext.Of<Switches>().UseHighPerformance = value;
+    }
 
     /// <summary>Declared and left on; nothing reads it.</summary>
-    public static bool enableFileEncrypt = true;
+    public static bool enableFileEncrypt
+    {
+        get => GameContext.Of<Switches>().EnableFileEncrypt;
+        set => GameContext.Of<Switches>().EnableFileEncrypt = value;
+    }
 
     public static byte SafeStringToByte(string? strVal) => SafeParse<byte>(strVal, "Byte", NumberStyles.Integer);
 
@@ -62,9 +82,11 @@ public static class KernelUtility
     public static T? GetComponentOnParent<T>(SceneObject? objParent, string strChildName) where T : class =>
         GetTransformChild(objParent, strChildName)?.SceneObject.GetComponent<T>();
 
-    /// <summary>The registered manager of exactly type T; null while no controller exists (none is created).</summary>
-    public static T? GetManager<T>() where T : BaseManger =>
-        Singel<GameCtrl>.IsExits() ? Singel<GameCtrl>.Instance!.GetManager<T>() : null;
+    /// <summary>
+    /// The current game's manager of exactly type T; null while no controller exists (none is created). A
+    /// controller that has all its managers but no T logs it once per type (<see cref="GameCtrl.RequireManager{T}"/>).
+    /// </summary>
+    public static T? GetManager<T>() where T : BaseManger => Singel<GameCtrl>.Instance?.RequireManager<T>();
 
     private static T SafeParse<T>(string? strVal, string typeName, NumberStyles styles) where T : struct, INumberBase<T>
     {

@@ -6,8 +6,8 @@ namespace IdleCity.GameKernel;
 /// <summary>The program's one error-log entry: every reported failure goes through <see cref="LogError"/>.</summary>
 public static class LogManager
 {
-    /// <summary>The local time of day stamped on each line; tests pin it.</summary>
-    internal static Func<TimeSpan> TimeOfDay = () => DateTime.Now.TimeOfDay;
+    /// <summary>The local time of day stamped on each line (tests check the stamp through <see cref="FormatLine"/>).</summary>
+    private static TimeSpan TimeOfDay() => DateTime.Now.TimeOfDay;
 
     /// <summary>
     /// Writes "[file] [member] hh:mm:ss[.fffffff]: text" to the engine's error log. The member and file are

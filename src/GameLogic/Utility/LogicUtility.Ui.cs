@@ -10,8 +10,8 @@ public static partial class LogicUtility
     /// <summary>The UI material switch that draws an image in grey.</summary>
     public const string SHADERID_Is_Gray = UiMaterial.IsGray;
 
-    /// <summary>One reusable result list, so the per-touch test allocates nothing.</summary>
-    private static readonly List<RaycastResult> g_raylist = [];
+    /// <summary>One reusable result list per thread, so the per-touch test allocates nothing and two games apart do not share it.</summary>
+    [ThreadStatic] private static List<RaycastResult>? g_raylist;
 
     /// <summary>Ends every running tween whose finish callback is this one.</summary>
     public static void UnSubscribeTween(Action<tagBaseEvent?>? callbackFuction)
@@ -34,8 +34,9 @@ public static partial class LogicUtility
         var events = EventSystem.Current;
         if (events is null) return false;
         var position = Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.MousePosition;
-        g_raylist.Clear();
-        events.RaycastAll(position, g_raylist);
-        return g_raylist.Count > 0;
+        var hits = g_raylist ??= [];
+        hits.Clear();
+        events.RaycastAll(position, hits);
+        return hits.Count > 0;
     }
 }

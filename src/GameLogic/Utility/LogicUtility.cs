@@ -9,13 +9,17 @@ namespace IdleCity.GameLogic;
 /// <summary>
 /// The static hub through which the game reaches the framework and shared services. Every lookup tolerates
 /// their absence (before start-up has finished, after shut-down has begun): it does nothing or answers null.
+/// A manager missing in between is a fault, logged once per type.
 /// </summary>
 public static partial class LogicUtility
 {
-    /// <summary>The running manager of exactly type T; logs and gives null while no controller exists.</summary>
+    /// <summary>
+    /// The running manager of exactly type T; logs and gives null while no controller exists, and logs once per
+    /// type a controller that has all its managers but no T.
+    /// </summary>
     public static T? GetGameManager<T>() where T : BaseManger
     {
-        if (Singel<GameCtrl>.IsExits()) return Singel<GameCtrl>.GetSingel().GetManager<T>();
+        if (Singel<GameCtrl>.Instance is { } ctrl) return ctrl.RequireManager<T>();
         LogManager.LogError(typeof(T).FullName + " GetGameManager() is failed.", "GetGameManager", "LogicUtility");
         return null;
     }

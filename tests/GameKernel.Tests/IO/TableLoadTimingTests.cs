@@ -21,9 +21,9 @@ public sealed class TableLoadTimingTests : IDisposable
     public void On_the_engine_a_table_waits_for_its_asset_then_finishes_one_frame_later()
     {
         Assert.True(TableScrambler.TryScramble(Encoding.UTF8.GetBytes("string\tint\nA\t1\nB\t2"), out var stored, out _));
-        var source = new LateSource(stored);
-        TableFile.AssetSource = source;
         var loop = EngineLoop.Reset();
+        var source = new LateSource(stored);
+        TableFile.AssetSource = source; // the new loop's game reads its tables from here
         var loader = new PropertyLoader();
 
         var task = loop.Tasks.Start(loader.LoadProperty("Assets/Res/Data/Late.txt", 2));

@@ -13,14 +13,13 @@ public sealed class ArchiveWorld : IDisposable
     private readonly BundleDatas _manifest = new();
     private readonly string? _oldStreaming;
     private readonly string _oldPersistent = Application.PersistentDataPath;
-    private readonly bool _oldHotUpdate = KernelUtility.enableHotUpdate;
 
     /// <param name="hotUpdate">Whether the manifest comes through the persistent copy (start-up leaves this off).</param>
     public ArchiveWorld(bool hotUpdate = false)
     {
-        KernelUtility.enableHotUpdate = hotUpdate;
         Application.PersistentDataPath = Path.Combine(_dir.FullName, "persistent");
         Loop = EngineLoop.Reset();
+        KernelUtility.enableHotUpdate = hotUpdate; // the new loop's game
         Singel<GameCtrl>.Destroy();
         _oldStreaming = Application.StreamingAssetsPath;
         Application.StreamingAssetsPath = _dir.FullName;
@@ -140,7 +139,6 @@ public sealed class ArchiveWorld : IDisposable
         AssetArchive.CloseAll();
         Application.StreamingAssetsPath = _oldStreaming!;
         Application.PersistentDataPath = _oldPersistent;
-        KernelUtility.enableHotUpdate = _oldHotUpdate;
         TableFile.AssetSource = null;
         _dir.Delete(true);
     }

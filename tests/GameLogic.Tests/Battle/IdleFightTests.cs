@@ -19,7 +19,6 @@ public sealed class IdleFightTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         PreferenceStore.UseFile(Path.Combine(_folder, PreferenceFile.FileName));
-        StorageManager._storage_IdleFightLevel = new StorageManager.Storage_IdleFightLevel { level = 1, curAwardGetNextLevel = 1 };
     }
 
     public void Dispose()
@@ -32,8 +31,10 @@ public sealed class IdleFightTests : IDisposable
 
     private BattleWorld World(params Dictionary<string, string>[] levels)
     {
-        var world = new BattleWorld()
-            .Table("Common", [.. new[] { ("BattleCal1", "1"), ("BattleCal2", "1"), ("BattleCal3", "1"), ("BattleCal4", "1"), ("LevelCardFirst", "10") }
+        var world = new BattleWorld();
+        // The record belongs to the game of the world's fresh loop.
+        StorageManager._storage_IdleFightLevel = new StorageManager.Storage_IdleFightLevel { level = 1, curAwardGetNextLevel = 1 };
+        world.Table("Common", [.. new[] { ("BattleCal1", "1"), ("BattleCal2", "1"), ("BattleCal3", "1"), ("BattleCal4", "1"), ("LevelCardFirst", "10") }
                 .Select(c => Row(("Key", c.Item1), ("Value", c.Item2)))])
             .Table("Army",
                 Row(("ID", "Foot"), ("ActorID", "Unit_Enemy_Raider"), ("ArmyType", "2"), ("EnemyType", "1"), ("BaseEntityAttr", "Attr"),

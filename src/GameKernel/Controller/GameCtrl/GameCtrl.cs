@@ -18,6 +18,20 @@ public sealed class GameCtrl : Singel<GameCtrl>
     /// <summary>How many listed managers the initialisation pass has finished so far (the start-up screen's progress).</summary>
     public int InitialisedCount { get; private set; }
 
+    /// <summary>
+    /// From the initialisation pass until teardown begins: every manager is listed, so one that a caller needs
+    /// and does not find is a fault. Before it the managers are still being created (one may look for a later
+    /// one in its Awake); from teardown on they go, the last created first.
+    /// </summary>
+    public bool ManagersComplete => _phase == Phase.Running;
+
+    private enum Phase { Creating, Running, TornDown }
+
+    private Phase _phase;
+
+    // The manager types already reported missing in this game: each is logged once, not every frame.
+    private HashSet<Type>? _reportedMissing;
+
     public GameCtrl()
     {
         if (Instance is not null)
@@ -63,9 +77,29 @@ public sealed class GameCtrl : Singel<GameCtrl>
 
     public T? GetManager<T>() where T : BaseManger => GetManager(typeof(T)) as T;
 
+    /// <summary>
+    /// The manager of exactly type T for a caller that needs it: like <see cref="GetManager{T}"/>, but a
+    /// manager missing while <see cref="ManagersComplete"/> is logged, once per type in this game.
+    /// </summary>
+    public T? RequireManager<T>() where T : BaseManger
+    {
+        if (GetManager(typeof(T)) is T found) return found;
+        ReportMissing(typeof(T));
+        return null;
+    }
+
+    private void ReportMissing(Type type)
+    {
+        if (_phase != Phase.Running || m_listManager is null) return;
+        if (!(_reportedMissing ??= []).Add(type)) return;
+        // A warning: a test's world holds only the managers it needs, and what needs a missing one does nothing.
+        Log.Warning($"[GameCtrl] no {type.Name} among the managers; what needs it does nothing.");
+    }
+
     /// <summary>Runs every manager's InitialAsync to its end, one after another in creation order, then waits a frame.</summary>
     public IEnumerator OnInitialAsync()
     {
+        if (_phase == Phase.Creating) _phase = Phase.Running;
         if (m_listManager is null || m_listManager.Count == 0)
         {
             yield return null;
@@ -89,6 +123,7 @@ public sealed class GameCtrl : Singel<GameCtrl>
 
     public void OnStart()
     {
+        if (_phase == Phase.Creating) _phase = Phase.Running;
         var list = m_listManager;
         if (list is null) return;
         for (var i = 0; i < list.Count; i++)
@@ -141,6 +176,7 @@ public sealed class GameCtrl : Singel<GameCtrl>
     /// <summary>Destroys every manager from the last created to the first, then empties the list.</summary>
     public void DestoryAllManager()
     {
+        _phase = Phase.TornDown;
         var list = m_listManager;
         if (list is null) return;
         for (var i = list.Count - 1; i >= 0; i--)
@@ -156,6 +192,7 @@ public sealed class GameCtrl : Singel<GameCtrl>
 
     public override void _Destory()
     {
+        _phase = Phase.TornDown;
         if (m_listManager is { Count: > 0 }) DestoryAllManager();
         m_listManager = null;
     }

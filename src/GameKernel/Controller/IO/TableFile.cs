@@ -12,8 +12,17 @@ public sealed class TableFile : IWait
     /// <summary>The cell separator.</summary>
     public static readonly string[] SPILT_SYMBOL_1 = ["\t"];
 
-    /// <summary>Where table assets come from; until one is set, every table counts as missing.</summary>
-    public static ITableAssetSource? AssetSource { get; set; }
+    private sealed class Source
+    {
+        public ITableAssetSource? Tables;
+    }
+
+    /// <summary>Where the current game's table assets come from; until one is set, every table counts as missing.</summary>
+    public static ITableAssetSource? AssetSource
+    {
+        get => GameContext.Of<Source>().Tables;
+        set => GameContext.Of<Source>().Tables = value;
+    }
 
     /// <summary>Prefix put before the file name.</summary>
     public string m_strPath = string.Empty;

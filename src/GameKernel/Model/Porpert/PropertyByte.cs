@@ -13,14 +13,19 @@ public sealed class PropertyByte : PropertyObject
     /// <summary>A new cell holds 0, masked like any stored value.</summary>
     public PropertyByte()
     {
-        RAND ??= MaskKeyGenerator.Create(0x2B1E);
         CreateKey();
         Encrypt();
     }
 
+    /// <summary>Draws the class's key once; the first cells may be made on two threads at once (two games).</summary>
     public static void CreateKey()
     {
-        if (KEY == 0) KEY = (byte)RAND!.Next(1, byte.MaxValue + 1);
+        if (KEY != 0) return;
+        lock (MaskKeyGenerator.Gate)
+        {
+            RAND ??= MaskKeyGenerator.Create(0x2B1E);
+            if (KEY == 0) KEY = (byte)RAND.Next(1, byte.MaxValue + 1);
+        }
     }
 
     public override void SetByte(byte btVal)

@@ -16,14 +16,19 @@ public sealed class PropertyDouble : PropertyObject
     /// <summary>A new cell holds 0, masked like any stored value.</summary>
     public PropertyDouble()
     {
-        RAND ??= MaskKeyGenerator.Create(0x1BD8);
         CreateKey();
         Encrypt();
     }
 
+    /// <summary>Draws the class's key once; the first cells may be made on two threads at once (two games).</summary>
     public static void CreateKey()
     {
-        while (KEY == 0) KEY = (ulong)RAND!.NextInt64();
+        if (KEY != 0) return;
+        lock (MaskKeyGenerator.Gate)
+        {
+            RAND ??= MaskKeyGenerator.Create(0x1BD8);
+            while (KEY == 0) KEY = (ulong)RAND.NextInt64();
+        }
     }
 
     public override void SetDouble(double dVal)

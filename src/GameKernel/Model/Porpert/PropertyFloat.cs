@@ -17,14 +17,19 @@ public sealed class PropertyFloat : PropertyObject
     /// <summary>A new cell holds 0, masked like any stored value.</summary>
     public PropertyFloat()
     {
-        RAND ??= MaskKeyGenerator.Create(0x6F15);
         CreateKey();
         Encrypt();
     }
 
+    /// <summary>Draws the class's key once; the first cells may be made on two threads at once (two games).</summary>
     public static void CreateKey()
     {
-        if (KEY == 0) KEY = (uint)RAND!.NextInt64(1, (long)uint.MaxValue + 1);
+        if (KEY != 0) return;
+        lock (MaskKeyGenerator.Gate)
+        {
+            RAND ??= MaskKeyGenerator.Create(0x6F15);
+            if (KEY == 0) KEY = (uint)RAND.NextInt64(1, (long)uint.MaxValue + 1);
+        }
     }
 
     public override void SetFloat(float fVal)

@@ -13,14 +13,19 @@ public sealed class PropertyInt : PropertyObject
     /// <summary>A new cell holds 0, masked like any stored value.</summary>
     public PropertyInt()
     {
-        RAND ??= MaskKeyGenerator.Create(0x3A6D);
         CreateKey();
         Encrypt();
     }
 
+    /// <summary>Draws the class's key once; the first cells may be made on two threads at once (two games).</summary>
     public static void CreateKey()
     {
-        if (KEY == 0) KEY = RAND!.Next(1, ushort.MaxValue + 1);
+        if (KEY != 0) return;
+        lock (MaskKeyGenerator.Gate)
+        {
+            RAND ??= MaskKeyGenerator.Create(0x3A6D);
+            if (KEY == 0) KEY = RAND.Next(1, ushort.MaxValue + 1);
+        }
     }
 
     public override void SetInt(int nVal)

@@ -13,14 +13,19 @@ public sealed class PropertyShort : PropertyObject
     /// <summary>A new cell holds 0, masked like any stored value.</summary>
     public PropertyShort()
     {
-        RAND ??= MaskKeyGenerator.Create(0x5C37);
         CreateKey();
         Encrypt();
     }
 
+    /// <summary>Draws the class's key once; the first cells may be made on two threads at once (two games).</summary>
     public static void CreateKey()
     {
-        if (KEY == 0) KEY = (short)RAND!.Next(1, short.MaxValue + 1);
+        if (KEY != 0) return;
+        lock (MaskKeyGenerator.Gate)
+        {
+            RAND ??= MaskKeyGenerator.Create(0x5C37);
+            if (KEY == 0) KEY = (short)RAND.Next(1, short.MaxValue + 1);
+        }
     }
 
     public override void SetShort(short sVal)

@@ -11,11 +11,34 @@ namespace IdleCity.GameKernel;
 /// </summary>
 public sealed class ResourceManager : BaseManger
 {
-    /// <summary>Every asset comes from the archives.</summary>
-    public static bool useAssetBundle = true;
+    // The current game's switch and caches (GameContext): two games in one process keep their own.
+    private sealed class State
+    {
+        public bool UseAssetBundle = true;
+        public Dictionary<object, List<string>>? AssetsOwner;
+        public Dictionary<string, Dictionary<string, Sprite>>? AtlasSprites;
+    }
 
-    public static Dictionary<object, List<string>>? m_dictAssetsOwner;
-    public static Dictionary<string, Dictionary<string, Sprite>>? m_cacheAtlasSprite;
+    /// <summary>Every asset comes from the archives.</summary>
+    public static bool useAssetBundle
+    {
+        get => GameContext.Of<State>().UseAssetBundle;
+        set => GameContext.Of<State>().UseAssetBundle = value;
+    }
+
+    /// <summary>The asset names each owner has loaded, released together.</summary>
+    public static Dictionary<object, List<string>>? m_dictAssetsOwner
+    {
+        get => GameContext.Of<State>().AssetsOwner;
+        set => GameContext.Of<State>().AssetsOwner = value;
+    }
+
+    /// <summary>The sprites found so far, by atlas then sprite name.</summary>
+    public static Dictionary<string, Dictionary<string, Sprite>>? m_cacheAtlasSprite
+    {
+        get => GameContext.Of<State>().AtlasSprites;
+        set => GameContext.Of<State>().AtlasSprites = value;
+    }
 
     public override void Awake()
     {

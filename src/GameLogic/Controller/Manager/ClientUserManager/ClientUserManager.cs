@@ -4,15 +4,24 @@ namespace IdleCity.GameLogic;
 
 /// <summary>
 /// The client users by id. The game makes exactly one, the player "MainClient", at login; it is reachable
-/// everywhere through the static <see cref="g_mainClientUser"/>, which stays null until then, so every reader
+/// everywhere in its game through the static <see cref="g_mainClientUser"/>, which stays null until then, so every reader
 /// must allow for its absence. The manager list creates a second instance that never holds a user.
 /// </summary>
 public sealed class ClientUserManager : BaseManger
 {
     public const string STR_MAIN_CLIENT_ID = "MainClient";
 
-    /// <summary>The player; shared by every instance of the manager.</summary>
-    public static ClientUser? g_mainClientUser;
+    private sealed class MainUserSlot
+    {
+        public ClientUser? User;
+    }
+
+    /// <summary>The current game's player (<see cref="GameContext"/>); shared by every instance of the manager.</summary>
+    public static ClientUser? g_mainClientUser
+    {
+        get => GameContext.Of<MainUserSlot>().User;
+        set => GameContext.Of<MainUserSlot>().User = value;
+    }
 
     public ActorContainer<string, ClientUser>? m_dicUserContainer;
 

@@ -190,7 +190,7 @@ public sealed partial class StorageManager
         {
             record.listObtianCard = cards.Where(c => c.itfObtain == 1)
                 .Select(c => new Storage_Card.CardData { strCardID = c.itfID, level = c.itfLevel, star = c.itfStar, awake = c.itfIsAwake })
-                .Concat(UnknownCards)
+                .Concat(Records.UnknownCards)
                 .ToList();
         }
         StoragePlayerPrefs(STR_CARD, record);

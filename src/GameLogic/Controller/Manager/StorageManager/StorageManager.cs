@@ -6,9 +6,9 @@ namespace IdleCity.GameLogic;
 /// <summary>
 /// The player's save state: one preference-store string per record, holding the record's JSON. Created last
 /// among the managers, it reads every record in its Awake (building a default for each absent one), so all of
-/// them exist before any manager starts; from then on they live in the static fields below, where their owners
-/// read them. Every change is written back, one record per write, by an explicit call from the owning code or
-/// by one of the currency and item-count handlers; the records written during one frame reach the file together
+/// them exist before any manager starts; from then on they live in the current game's context, where their
+/// owners read them through the static names below. Every change is written back, one record per write, by an
+/// explicit call from the owning code or by one of the currency and item-count handlers; the records written during one frame reach the file together
 /// at its end (at once outside a frame). Nothing is written on a timer.
 /// </summary>
 public sealed partial class StorageManager : BaseManger
@@ -19,25 +19,55 @@ public sealed partial class StorageManager : BaseManger
     public const int WeakTutorialCount = 7;
     public const int FormationSlots = 5;
 
-    public static Storage_DoubleKey? _storage_DoubleKey;
-    public static Storage_Gold? StorageGold;
-    public static Storage_CardPoint? _storage_CardPoint;
-    public static Storage_SuperStar? _storage_SuperStar;
-    public static Storage_Wood? _storage_Wood;
-    public static Storage_Food? _storage_Food;
-    public static Storage_Building? _storage_Building;
-    public static Storage_Officer? _storage_Officer;
-    public static Storage_OrderMaxCount? _storage_OrderMaxCount;
-    public static Storage_Tech? _storage_Tech;
-    public static Storage_SdkLogic? _storage_SdkLogic;
-    public static Storage_Setting? _storage_Setting;
-    public static Storage_Tutorial? _storage_Tutorial;
-    public static Storage_Switch? _storage_Switch;
-    public static Storage_Card? _storage_Card;
-    public static Storage_Task? _storage_Task;
-    public static Storage_Item? _storage_Item;
-    public static Storage_IdleFightLevel? _storage_IdleFightLevel;
-    public static Storage_CardBattleFightLevel? _storage_CardBattleFightLevel;
+    /// <summary>The current game's records (<see cref="GameContext"/>): two games in one process keep their own.</summary>
+    private sealed class SaveRecords
+    {
+        public Storage_DoubleKey? _storage_DoubleKey;
+        public Storage_Gold? StorageGold;
+        public Storage_CardPoint? _storage_CardPoint;
+        public Storage_SuperStar? _storage_SuperStar;
+        public Storage_Wood? _storage_Wood;
+        public Storage_Food? _storage_Food;
+        public Storage_Building? _storage_Building;
+        public Storage_Officer? _storage_Officer;
+        public Storage_OrderMaxCount? _storage_OrderMaxCount;
+        public Storage_Tech? _storage_Tech;
+        public Storage_SdkLogic? _storage_SdkLogic;
+        public Storage_Setting? _storage_Setting;
+        public Storage_Tutorial? _storage_Tutorial;
+        public Storage_Switch? _storage_Switch;
+        public Storage_Card? _storage_Card;
+        public Storage_Task? _storage_Task;
+        public Storage_Item? _storage_Item;
+        public Storage_IdleFightLevel? _storage_IdleFightLevel;
+        public Storage_CardBattleFightLevel? _storage_CardBattleFightLevel;
+
+        // Saved cards that name no card of the table: out of play, but written back as they were, so that a
+        // renamed or removed row does not take the player's card away for good.
+        public readonly List<Storage_Card.CardData> UnknownCards = [];
+    }
+
+    private static SaveRecords Records => GameContext.Of<SaveRecords>();
+
+    public static Storage_DoubleKey? _storage_DoubleKey { get => Records._storage_DoubleKey; set => Records._storage_DoubleKey = value; }
+    public static Storage_Gold? StorageGold { get => Records.StorageGold; set => Records.StorageGold = value; }
+    public static Storage_CardPoint? _storage_CardPoint { get => Records._storage_CardPoint; set => Records._storage_CardPoint = value; }
+    public static Storage_SuperStar? _storage_SuperStar { get => Records._storage_SuperStar; set => Records._storage_SuperStar = value; }
+    public static Storage_Wood? _storage_Wood { get => Records._storage_Wood; set => Records._storage_Wood = value; }
+    public static Storage_Food? _storage_Food { get => Records._storage_Food; set => Records._storage_Food = value; }
+    public static Storage_Building? _storage_Building { get => Records._storage_Building; set => Records._storage_Building = value; }
+    public static Storage_Officer? _storage_Officer { get => Records._storage_Officer; set => Records._storage_Officer = value; }
+    public static Storage_OrderMaxCount? _storage_OrderMaxCount { get => Records._storage_OrderMaxCount; set => Records._storage_OrderMaxCount = value; }
+    public static Storage_Tech? _storage_Tech { get => Records._storage_Tech; set => Records._storage_Tech = value; }
+    public static Storage_SdkLogic? _storage_SdkLogic { get => Records._storage_SdkLogic; set => Records._storage_SdkLogic = value; }
+    public static Storage_Setting? _storage_Setting { get => Records._storage_Setting; set => Records._storage_Setting = value; }
+    public static Storage_Tutorial? _storage_Tutorial { get => Records._storage_Tutorial; set => Records._storage_Tutorial = value; }
+    public static Storage_Switch? _storage_Switch { get => Records._storage_Switch; set => Records._storage_Switch = value; }
+    public static Storage_Card? _storage_Card { get => Records._storage_Card; set => Records._storage_Card = value; }
+    public static Storage_Task? _storage_Task { get => Records._storage_Task; set => Records._storage_Task = value; }
+    public static Storage_Item? _storage_Item { get => Records._storage_Item; set => Records._storage_Item = value; }
+    public static Storage_IdleFightLevel? _storage_IdleFightLevel { get => Records._storage_IdleFightLevel; set => Records._storage_IdleFightLevel = value; }
+    public static Storage_CardBattleFightLevel? _storage_CardBattleFightLevel { get => Records._storage_CardBattleFightLevel; set => Records._storage_CardBattleFightLevel = value; }
 
     public static Storage_Tutorial? itfStorageTutorial => _storage_Tutorial;
     public static Storage_Switch? itfStorageSwitch => _storage_Switch;
@@ -105,20 +135,17 @@ public sealed partial class StorageManager : BaseManger
         if (KernelUtility.GetManager<CardManager>() is { } cards && _storage_Card is { } card) RecoverCards(cards, card);
     }
 
-    // Saved cards that name no card of the table: out of play, but written back as they were, so that a
-    // renamed or removed row does not take the player's card away for good.
-    private static readonly List<Storage_Card.CardData> UnknownCards = [];
-
     /// <summary>Owns each saved card with its level, star and awake flag (held to their ranges), then sorts.</summary>
     private static void RecoverCards(CardManager cards, Storage_Card record)
     {
-        UnknownCards.Clear();
+        var unknownCards = Records.UnknownCards;
+        unknownCards.Clear();
         foreach (var entry in record.listObtianCard)
         {
             if (cards.GetCard(entry.strCardID) is not { } card)
             {
                 LogManager.LogError($"Saved card {entry.strCardID} is not in the card table; it is kept in the save but not in play", nameof(UpdateGlobalStorageData));
-                UnknownCards.Add(entry);
+                unknownCards.Add(entry);
                 continue;
             }
             card.itfObtain = 1;
