@@ -37,7 +37,7 @@ public sealed class BattleRulesTests
         Assert.Contains(world.Errors, e => e.Contains("BattleCal3", StringComparison.Ordinal));
         var master = Unit(world, eBattleCamp.CampA, 100, 0, 100);
         var hit = Unit(world, eBattleCamp.CampB, 1, 0, 100);
-        world.Errors.Clear();
+        world.ClearErrors();
 
         BattleHelper.BattleCal(master, hit, ["SE_Hit", "SE_Hit"], null);
 

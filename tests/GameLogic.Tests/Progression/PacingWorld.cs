@@ -20,7 +20,7 @@ public sealed class PacingWorld : IDisposable
     }
 
     public SaveWorld Save { get; }
-    public List<string> Errors => Save.Errors;
+    public IReadOnlyList<string> Errors => Save.Errors;
     public List<string> Traces { get; } = [];
     public GTaskSystem Tasks => LogicUtility.GetGlobalSystem<GTaskSystem>()!;
     public GTechSystem Tech => LogicUtility.GetGlobalSystem<GTechSystem>()!;

@@ -39,7 +39,7 @@ public sealed class ProgressionWorld : IDisposable
     }
 
     public SaveWorld Save { get; }
-    public List<string> Errors => Save.Errors;
+    public IReadOnlyList<string> Errors => Save.Errors;
     public CardManager Cards => Save.World.Ctrl.GetManager<CardManager>()!;
     public ItemManager Items => Save.World.Ctrl.GetManager<ItemManager>()!;
     public ClientUser? User => ClientUserManager.g_mainClientUser;

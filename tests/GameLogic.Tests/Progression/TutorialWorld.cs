@@ -25,7 +25,7 @@ public sealed class TutorialWorld : IDisposable
 
     public HashSet<eTutType> Without { get; }
     public SaveWorld Save { get; }
-    public List<string> Errors => Save.Errors;
+    public IReadOnlyList<string> Errors => Save.Errors;
     public List<string> Journal { get; } = [];
     public List<string> Traces { get; } = [];
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using IdleCity.Engine;
 using IdleCity.GameKernel;
@@ -13,14 +12,13 @@ namespace IdleCity.GameLogic.Tests.Sdk;
 /// </summary>
 public class SdkWorld : IDisposable
 {
-    private readonly ConcurrentQueue<LogEntry> _log = new();
+    private readonly IdleCity.TestSupport.LogCapture _log = new();
 
     public SdkWorld(LocalSdkSettings? settings = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "idlecity-gamelogic-sdk", Guid.NewGuid().ToString("N"));
         Application.PersistentDataPath = DataDir;
         PreferenceStore.Close();
-        Log.AddListener(OnLog);
         StartRun(settings);
     }
 
@@ -33,7 +31,7 @@ public class SdkWorld : IDisposable
     public int LoginErrors { get; private set; }
     public List<string> LoginSuccesses { get; } = [];
 
-    public IReadOnlyList<LogEntry> LogEntries => _log.ToArray();
+    public IReadOnlyList<LogEntry> LogEntries => _log.Snapshot();
 
     /// <summary>A start of the game: new loop, controller, SDK singletons and local SDK over the same data folder.</summary>
     public void StartRun(LocalSdkSettings? settings = null)
@@ -67,7 +65,7 @@ public class SdkWorld : IDisposable
     public virtual void Dispose()
     {
         Manager.Destroy();
-        Log.RemoveListener(OnLog);
+        _log.Dispose();
         if (GameCtrl.IsExits()) GameCtrl.Destroy();
         SdkRuntime.Reset();
         PreferenceStore.Close();
@@ -92,6 +90,4 @@ public class SdkWorld : IDisposable
         LoginErrors++;
         Login();
     });
-
-    private void OnLog(LogEntry entry) => _log.Enqueue(entry);
 }

@@ -22,7 +22,9 @@ public sealed class BattleWorld : IDisposable
 
     public BattleWorld() => BattleHelper.ResetForNewRun();
 
-    public List<string> Errors => _world.Errors;
+    public IReadOnlyList<string> Errors => _world.Errors;
+
+    public void ClearErrors() => _world.ClearErrors();
     public CityBattleEntityManager City { get; private set; } = null!;
     public CardBattleEntityManager Card { get; private set; } = null!;
     public CityMapManager CityMap { get; private set; } = null!;

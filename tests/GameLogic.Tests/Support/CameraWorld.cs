@@ -60,7 +60,7 @@ public sealed class CameraWorld : IDisposable
     public CameraManager Cameras { get; }
     public ScriptedInputSource Input { get; } = new();
     public ScriptedAssetLoader Loader { get; } = new();
-    public List<string> Errors => _world.Errors;
+    public IReadOnlyList<string> Errors => _world.Errors;
     public int PopClosings { get; private set; }
     public Transform CameraTransform => CameraObject.Transform;
     public Camera Camera => CameraObject.GetComponent<Camera>()!;

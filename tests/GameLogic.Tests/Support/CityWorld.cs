@@ -15,7 +15,7 @@ public sealed class CityWorld : IDisposable
     private readonly HashSet<string> _replaced = new(StringComparer.Ordinal);
 
     public ScriptedAssetLoader Assets { get; } = new();
-    public List<string> Errors => _world.Errors;
+    public IReadOnlyList<string> Errors => _world.Errors;
     public ClientUser User { get; private set; } = null!;
     public CityBuildingManager Buildings { get; private set; } = null!;
     public CityBuildingSubViewManager SubViews { get; private set; } = null!;

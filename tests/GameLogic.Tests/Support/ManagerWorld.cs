@@ -10,14 +10,11 @@ namespace IdleCity.GameLogic.Tests.Support;
 /// </summary>
 public sealed class ManagerWorld : IDisposable
 {
-    private readonly List<LogEntry> _log = [];
-
     public ManagerWorld()
     {
         if (GameCtrl.IsExits()) GameCtrl.Destroy();
         Loop = EngineLoop.Reset();
         OwnedAssetLoading.Current = Loader;
-        Log.AddListener(OnLog);
         new SceneObject("GameMain").AddComponent<ControllerDriver>();
     }
 
@@ -30,29 +27,17 @@ public sealed class ManagerWorld : IDisposable
 
     public void Step(int frames = 1) => HeadlessHost.Step(Loop, frames);
 
-    public IReadOnlyList<string> Errors
-    {
-        get
-        {
-            lock (_log) return _log.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
-        }
-    }
+    private IdleCity.TestSupport.LogCapture Log { get; } = new();
 
-    public void ClearLog()
-    {
-        lock (_log) _log.Clear();
-    }
+    public IReadOnlyList<string> Errors => Log.Errors;
+
+    public void ClearLog() => Log.Clear();
 
     public void Dispose()
     {
-        Log.RemoveListener(OnLog);
+        Log.Dispose();
         if (GameCtrl.IsExits()) GameCtrl.Destroy();
         OwnedAssetLoading.Reset();
-    }
-
-    private void OnLog(LogEntry entry)
-    {
-        lock (_log) _log.Add(entry);
     }
 
     private sealed class ControllerDriver : Behaviour

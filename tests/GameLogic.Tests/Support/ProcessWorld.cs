@@ -50,7 +50,7 @@ public sealed class ProcessWorld : IDisposable
     public CityProcessEntityManager Entities { get; }
     public CityMapManager Map { get; }
     public ObjPoolManager Pool { get; }
-    public List<string> Errors => _world.Errors;
+    public IReadOnlyList<string> Errors => _world.Errors;
 
     /// <summary>A model template with the points displays hang on.</summary>
     public void AddModel(string path) => Loader.AddTemplate(path,

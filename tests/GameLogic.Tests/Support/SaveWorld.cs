@@ -22,7 +22,7 @@ public sealed class SaveWorld : IDisposable
     }
 
     public string StorePath => Path.Combine(_folder, PreferenceFile.FileName);
-    public List<string> Errors => _world.Errors;
+    public IReadOnlyList<string> Errors => _world.Errors;
     public ServiceWorld World => _world;
     public ClientUserManager Users => _world.Ctrl.GetManager<ClientUserManager>()!;
 

@@ -17,11 +17,15 @@ public sealed class ServiceWorld : ITableAssetSource, IDisposable
         Loop = EngineLoop.Reset();
         Singel<GameCtrl>.Destroy();
         TableFile.AssetSource = this;
-        Log.AddListener(OnLog);
     }
 
     public EngineLoop Loop { get; }
-    public List<string> Errors { get; } = [];
+    private IdleCity.TestSupport.LogCapture Log { get; } = new();
+
+    /// <summary>The errors and exceptions logged since the world was made or <see cref="ClearErrors"/>.</summary>
+    public IReadOnlyList<string> Errors => Log.Errors;
+
+    public void ClearErrors() => Log.Clear();
     public List<string> TablesRequested { get; } = [];
     public GameCtrl Ctrl => Singel<GameCtrl>.GetSingel();
 
@@ -59,13 +63,8 @@ public sealed class ServiceWorld : ITableAssetSource, IDisposable
 
     public void Dispose()
     {
-        Log.RemoveListener(OnLog);
+        Log.Dispose();
         TableFile.AssetSource = null;
         Singel<GameCtrl>.Destroy();
-    }
-
-    private void OnLog(LogEntry e)
-    {
-        if (e.Type is LogType.Error or LogType.Exception) Errors.Add(e.Message);
     }
 }

@@ -13,14 +13,13 @@ public sealed class ModelStageTests : IDisposable
     private const string ModelPath = "Assets/Res/3D/CardHero/Prefab/Hero_1.prefab";
     private readonly WidgetScene _scene = new();
     private readonly ScriptedAssetLoader _loader = new();
-    private readonly List<string> _errors = [];
+    private readonly IdleCity.TestSupport.LogCapture _log = new();
     private readonly SceneObject _screen;
     private readonly int _stageLayer = Layers.Register("ModelStage");
 
     public ModelStageTests()
     {
         OwnedAssetLoading.Current = _loader;
-        Log.AddListener(OnLog);
         _loader.AddTemplate(ModelPath, """{ "name": "Hero_1", "children": [ { "name": "Body" } ] }""");
         _screen = new SceneObject("CardInfoPanel", _scene.Root.Transform);
         var stage = new SceneObject("3DModle", _screen.Transform) { Layer = _stageLayer };
@@ -30,13 +29,8 @@ public sealed class ModelStageTests : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveListener(OnLog);
+        _log.Dispose();
         OwnedAssetLoading.Reset();
-    }
-
-    private void OnLog(LogEntry entry)
-    {
-        if (entry.Type is LogType.Error) _errors.Add(entry.Message);
     }
 
     private static Property ActorRow(string position, string rotation, string scale)
@@ -147,6 +141,6 @@ public sealed class ModelStageTests : IDisposable
         stage.Load(_screen, "Assets/Res/3D/CardHero/Prefab/Nobody.prefab", "Nobody", default, "CardInfoPanel Load3DModle");
         _scene.Step(2);
         Assert.Null(stage.Model);
-        Assert.Contains(_errors, e => e.Contains("CardInfoPanel Load3DModle LoadAssetAsync is Failed, Not have Nobody prefab."));
+        Assert.Contains(_log.Errors, e => e.Contains("CardInfoPanel Load3DModle LoadAssetAsync is Failed, Not have Nobody prefab."));
     }
 }
