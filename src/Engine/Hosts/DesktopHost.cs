@@ -71,7 +71,15 @@ public sealed class DesktopHost(HostOptions options) : IHost
     {
         Application.IsHeadless = false;
         Raylib.SetTraceLogLevel(BackendTraceLevel);
-        if (!OpenWindow()) return 1;
+        // The sound device's probe shares nothing with the window's context, so it runs while the window opens
+        // and the first frame comes that much sooner (Raylib's console lines are quieter while it probes).
+        // No sound device (a CI runner, a server) is not an error: the game plays silently.
+        var audioProbe = Task.Run(RaylibAudioDevice.TryOpen);
+        if (!OpenWindow())
+        {
+            audioProbe.GetAwaiter().GetResult()?.Close();
+            return 1;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         var appliedFps = -1;
         var gpu = _gpu = new GpuResourceCache();
@@ -82,8 +90,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
         // A script (a sample's scripted tap) speaks while it has frames queued; the window's own input otherwise.
         IInputSource window = new RaylibInputSource();
         var input = options.Input is ScriptedInputSource script ? new ScriptedFirstInputSource(script, window) : options.Input ?? window;
-        // No sound device (a CI runner, a server) is not an error: the game plays silently.
-        var audio = RaylibAudioDevice.TryOpen();
+        var audio = audioProbe.GetAwaiter().GetResult();
         loop.World.AudioDevice = (IAudioDevice?)audio ?? NullAudioDevice.Instance;
         try
         {
