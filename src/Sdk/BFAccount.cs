@@ -7,8 +7,6 @@ namespace IdleCity.Sdk;
 /// <summary>Login, logout and the session of the last login.</summary>
 public sealed class BFAccount
 {
-    private static BFAccount? _instance;
-
     private readonly CommonResultProxy _proxy;
     private IDelegate? _delegate;
     private BFSession? _session;
@@ -26,7 +24,7 @@ public sealed class BFAccount
         void OnLogout();
     }
 
-    public static BFAccount Instance => SdkSingleton.Get(ref _instance, () => new BFAccount());
+    public static BFAccount Instance => SdkSingleton.Get(ref SdkState.Current.Account, () => new BFAccount());
 
     private static LocalPublisherSdk? Native => LocalPublisherSdk.Current;
 
@@ -51,7 +49,7 @@ public sealed class BFAccount
 
     public BFSession? GetSession() => _session;
 
-    internal static void ResetInstance() => Volatile.Write(ref _instance, null);
+    internal static void ResetInstance() => Volatile.Write(ref SdkState.Current.Account, null);
 
     private Action? Dispatch(string name, JsonObject result)
     {

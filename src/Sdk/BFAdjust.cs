@@ -5,11 +5,9 @@ namespace IdleCity.Sdk;
 /// <summary>Install attribution: tracked events, the campaign and the attribution text.</summary>
 public sealed class BFAdjust
 {
-    private static BFAdjust? _instance;
-
     private BFAdjust() { }
 
-    public static BFAdjust Instance => SdkSingleton.Get(ref _instance, () => new BFAdjust());
+    public static BFAdjust Instance => SdkSingleton.Get(ref SdkState.Current.Adjust, () => new BFAdjust());
 
     private static LocalPublisherSdk? Native => LocalPublisherSdk.Current;
 
@@ -30,5 +28,5 @@ public sealed class BFAdjust
 
     public bool isHighQualityUserFromAds() => Native?.isHighQualityUserFromAds() ?? false;
 
-    internal static void ResetInstance() => Volatile.Write(ref _instance, null);
+    internal static void ResetInstance() => Volatile.Write(ref SdkState.Current.Adjust, null);
 }

@@ -5,11 +5,9 @@ namespace IdleCity.Sdk;
 /// <summary>Social-network events.</summary>
 public sealed class BFFacebook
 {
-    private static BFFacebook? _instance;
-
     private BFFacebook() { }
 
-    public static BFFacebook Instance => SdkSingleton.Get(ref _instance, () => new BFFacebook());
+    public static BFFacebook Instance => SdkSingleton.Get(ref SdkState.Current.Facebook, () => new BFFacebook());
 
     public void LogEvent(string? eventName)
     {
@@ -21,5 +19,5 @@ public sealed class BFFacebook
         LocalPublisherSdk.Current?.logEvent(eventName);
     }
 
-    internal static void ResetInstance() => Volatile.Write(ref _instance, null);
+    internal static void ResetInstance() => Volatile.Write(ref SdkState.Current.Facebook, null);
 }

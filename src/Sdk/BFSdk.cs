@@ -13,8 +13,6 @@ public sealed class BFSdk
 {
     public const string HostObjectName = "BFSDKGO";
 
-    private static BFSdk? _instance;
-
     private readonly CommonResultProxy _proxy;
     private IDelegate? _delegate;
 
@@ -32,7 +30,7 @@ public sealed class BFSdk
         void OnSdkInstallError(BFError error);
     }
 
-    public static BFSdk Instance => SdkSingleton.Get(ref _instance, () => new BFSdk());
+    public static BFSdk Instance => SdkSingleton.Get(ref SdkState.Current.Sdk, () => new BFSdk());
 
     public SceneObject Host { get; }
 
@@ -89,7 +87,7 @@ public sealed class BFSdk
 
     internal static void ResetInstance()
     {
-        var old = Interlocked.Exchange(ref _instance, null);
+        var old = Interlocked.Exchange(ref SdkState.Current.Sdk, null);
         if (old is not null) SceneObject.DestroyImmediate(old.Host);
     }
 

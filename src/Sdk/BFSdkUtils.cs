@@ -12,8 +12,6 @@ namespace IdleCity.Sdk;
 /// </summary>
 public sealed class BFSdkUtils
 {
-    private static BFSdkUtils? _instance;
-
     private readonly ConcurrentQueue<Action> _actionTaskQueue = new();
     private readonly CommonResultProxy _proxy;
 
@@ -24,7 +22,7 @@ public sealed class BFSdkUtils
         void OnFetchCountryCodeResult(string countryCode);
     }
 
-    public static BFSdkUtils Instance => SdkSingleton.Get(ref _instance, () => new BFSdkUtils());
+    public static BFSdkUtils Instance => SdkSingleton.Get(ref SdkState.Current.Utils, () => new BFSdkUtils());
 
     public IUtilDelegate? UtilDelegate { get; private set; }
 
@@ -83,7 +81,7 @@ public sealed class BFSdkUtils
         }
     }
 
-    internal static void ResetInstance() => Volatile.Write(ref _instance, null);
+    internal static void ResetInstance() => Volatile.Write(ref SdkState.Current.Utils, null);
 
     private Action? Dispatch(string name, JsonObject result)
     {

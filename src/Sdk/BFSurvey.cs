@@ -7,8 +7,6 @@ namespace IdleCity.Sdk;
 /// <summary>The publisher's questionnaire and its submission results.</summary>
 public sealed class BFSurvey
 {
-    private static BFSurvey? _instance;
-
     private readonly CommonResultProxy _proxy;
     private IDelegate? _delegate;
 
@@ -20,7 +18,7 @@ public sealed class BFSurvey
         void OnSurveySubmitFail(BFError error);
     }
 
-    public static BFSurvey Instance => SdkSingleton.Get(ref _instance, () => new BFSurvey());
+    public static BFSurvey Instance => SdkSingleton.Get(ref SdkState.Current.Survey, () => new BFSurvey());
 
     public BFSurvey SetDelegate(IDelegate? sdkDelegate)
     {
@@ -36,7 +34,7 @@ public sealed class BFSurvey
 
     public void showSurvey(string collectorHash, string paramsJson) => LocalPublisherSdk.Current?.showSurvey(collectorHash, paramsJson);
 
-    internal static void ResetInstance() => Volatile.Write(ref _instance, null);
+    internal static void ResetInstance() => Volatile.Write(ref SdkState.Current.Survey, null);
 
     private Action? Dispatch(string name, JsonObject result)
     {

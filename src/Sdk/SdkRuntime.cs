@@ -2,7 +2,7 @@ using IdleCity.Sdk.Native;
 
 namespace IdleCity.Sdk;
 
-/// <summary>Process-wide SDK state, cleared for a new run on a fresh engine loop (a test's clean world).</summary>
+/// <summary>The current loop's SDK state (<see cref="SdkState"/>), cleared for a new run (a test's clean world).</summary>
 public static class SdkRuntime
 {
     /// <summary>

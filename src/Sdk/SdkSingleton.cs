@@ -1,8 +1,9 @@
 namespace IdleCity.Sdk;
 
 /// <summary>
-/// Creation of the SDK's process-wide singletons. The first use may come from a worker thread (the log
-/// capture), so each instance is made under one shared lock, checked before and after taking it.
+/// Creation of the SDK's singletons, one set per engine loop (<see cref="SdkState"/>). The first use may come
+/// from a worker thread (the log capture), so each instance is made under one shared lock, checked before and
+/// after taking it.
 /// </summary>
 internal static class SdkSingleton
 {

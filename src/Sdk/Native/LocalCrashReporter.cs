@@ -10,11 +10,10 @@ public sealed class LocalCrashReporter
 {
     public const string FileName = "sdk_crash_reports.jsonl";
 
-    private static LocalCrashReporter? _instance;
     private volatile bool _collectionEnabled;
     private volatile string _userId = string.Empty;
 
-    public static LocalCrashReporter Instance => SdkSingleton.Get(ref _instance, () => new LocalCrashReporter());
+    public static LocalCrashReporter Instance => SdkSingleton.Get(ref SdkState.Current.CrashReporter, () => new LocalCrashReporter());
 
     public JsonLinesFile File { get; } = new(FileName);
 
@@ -42,5 +41,5 @@ public sealed class LocalCrashReporter
         ]));
     }
 
-    internal static void ResetInstance() => Volatile.Write(ref _instance, null);
+    internal static void ResetInstance() => Volatile.Write(ref SdkState.Current.CrashReporter, null);
 }

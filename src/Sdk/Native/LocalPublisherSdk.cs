@@ -18,9 +18,6 @@ public sealed class LocalPublisherSdk
     public const string TraceFileName = "sdk_traces.jsonl";
     public const string SurveyMessage = "local questionnaire submitted";
 
-    private static LocalPublisherSdk? _current;
-    private static bool _absent;
-
     private readonly ConcurrentDictionary<NativeModule, ICommonResultProxy> _proxies = new();
     private readonly ConcurrentQueue<string> _calls = new();
     private volatile bool _installed;
@@ -29,13 +26,17 @@ public sealed class LocalPublisherSdk
 
     public LocalPublisherSdk(LocalSdkSettings? settings = null) => Settings = settings ?? new LocalSdkSettings();
 
-    /// <summary>The native SDK of this run, made on first use; null only after <see cref="Remove"/> (no SDK at all).</summary>
+    /// <summary>
+    /// The native SDK of the current loop's run, made on first use; null only after <see cref="Remove"/> (no SDK
+    /// at all).
+    /// </summary>
     public static LocalPublisherSdk? Current
     {
         get
         {
-            if (Volatile.Read(ref _absent)) return null;
-            return SdkSingleton.Get(ref _current, () => new LocalPublisherSdk(LocalSdkSettings.FromEnvironment()));
+            var state = SdkState.Current;
+            if (Volatile.Read(ref state.NativeAbsent)) return null;
+            return SdkSingleton.Get(ref state.Native, () => new LocalPublisherSdk(LocalSdkSettings.FromEnvironment()));
         }
     }
 
@@ -46,32 +47,35 @@ public sealed class LocalPublisherSdk
     /// <summary>The calls received so far, as "name(arguments)", for checking what the game sent.</summary>
     public IReadOnlyList<string> Calls => _calls.ToArray();
 
-    /// <summary>Makes this the native SDK of the run (a new run, or a test's own).</summary>
+    /// <summary>Makes this the native SDK of the current loop's run (a new run, or a test's own).</summary>
     public static void Use(LocalPublisherSdk sdk)
     {
+        var state = SdkState.Current;
         lock (SdkSingleton.Lock)
         {
-            Volatile.Write(ref _current, sdk);
-            Volatile.Write(ref _absent, false);
+            Volatile.Write(ref state.Native, sdk);
+            Volatile.Write(ref state.NativeAbsent, false);
         }
     }
 
     /// <summary>Runs without a native SDK: every wrapper call then does nothing.</summary>
     public static void Remove()
     {
+        var state = SdkState.Current;
         lock (SdkSingleton.Lock)
         {
-            Volatile.Write(ref _current, null);
-            Volatile.Write(ref _absent, true);
+            Volatile.Write(ref state.Native, null);
+            Volatile.Write(ref state.NativeAbsent, true);
         }
     }
 
     internal static void ResetCurrent()
     {
+        var state = SdkState.Current;
         lock (SdkSingleton.Lock)
         {
-            Volatile.Write(ref _current, null);
-            Volatile.Write(ref _absent, false);
+            Volatile.Write(ref state.Native, null);
+            Volatile.Write(ref state.NativeAbsent, false);
         }
     }
 
