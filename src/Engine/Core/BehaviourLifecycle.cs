@@ -14,12 +14,16 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
     private readonly LiveBehaviourPass _lateUpdaters = new(late: true);
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<object> _destroyQueue = [];
+    private readonly HashSet<object> _queuedForDestroy = new(ReferenceEqualityComparer.Instance);
     private readonly List<Behaviour> _heldAwakes = [];
     private int _awakeHolds;
     private long _nextCreationIndex;
     private bool _behavioursDirty;
+    // Destroyed behaviours still in the creation-order list: it is closed up once they are half of it, so a frame
+    // that destroys a few of many costs what those few do.
+    private int _destroyedListed;
 
-    public int BehaviourCount => _behaviours.Count;
+    public int BehaviourCount => _behaviours.Count - _destroyedListed;
 
     internal void Register(Behaviour b)
     {
@@ -122,7 +126,11 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
     {
         ProcessDestroyQueue();
         if (!_behavioursDirty) return;
-        _behaviours.RemoveAll(b => b.IsDestroyed);
+        if (_destroyedListed >= 16 && _destroyedListed * 2 >= _behaviours.Count)
+        {
+            _behaviours.RemoveAll(b => b.IsDestroyed);
+            _destroyedListed = 0;
+        }
         _updaters.CloseHoles();
         _lateUpdaters.CloseHoles();
         _pendingStart.RemoveAll(b => b.IsDestroyed);
@@ -138,7 +146,7 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
 
     internal void QueueDestroy(object target)
     {
-        if (!_destroyQueue.Contains(target)) _destroyQueue.Add(target);
+        if (_queuedForDestroy.Add(target)) _destroyQueue.Add(target);
     }
 
     internal void DestroyNow(SceneObject obj)
@@ -165,6 +173,7 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
             _updaters.Remove(b);
             _lateUpdaters.Remove(b);
             _behavioursDirty = true;
+            _destroyedListed++;
         }
         c.MarkDestroyed();
         Guard(c.OnDetached, c, "OnDetached");
@@ -192,6 +201,7 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
         {
             var batch = _destroyQueue.ToArray();
             _destroyQueue.Clear();
+            _queuedForDestroy.Clear();
             foreach (var target in batch)
             {
                 if (target is SceneObject obj) DestroyNow(obj);

@@ -183,6 +183,50 @@ public sealed class LifecycleTests
         Assert.Equal(["q:OnDisable", "q:OnDestroy"], Recorder.Events.TakeLast(2));
     }
 
+    private sealed class Counted : Behaviour
+    {
+        public int Destroys;
+        public int Index;
+        public List<int>? Quits;
+        protected internal override void OnDestroy() => Destroys++;
+        protected internal override void OnApplicationQuit() => Quits?.Add(Index);
+    }
+
+    /// <summary>
+    /// Destroying a few of many behaviours frame after frame, some asked twice in one frame: each hears OnDestroy
+    /// once, the count of behaviours follows the living, and quitting reaches the living in creation order.
+    /// </summary>
+    [Fact]
+    public void Behaviours_destroyed_a_few_at_a_time_are_forgotten_once_each()
+    {
+        var loop = NewLoop();
+        var before = loop.BehaviourCount;
+        var quits = new List<int>();
+        var all = Enumerable.Range(0, 200).Select(i =>
+        {
+            var c = new SceneObject("B" + i).AddComponent<Counted>();
+            c.Index = i;
+            c.Quits = quits;
+            return c;
+        }).ToList();
+        HeadlessHost.Step(loop, 1);
+        var gone = new HashSet<int>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            foreach (var i in new[] { frame * 3 % 200, (frame * 7 + 1) % 200, frame * 3 % 200 })
+            {
+                SceneObject.Destroy(all[i]);
+                if (i % 2 == 0) SceneObject.Destroy(all[i].SceneObject);
+                gone.Add(i);
+            }
+            HeadlessHost.Step(loop, 1);
+            Assert.Equal(before + 200 - gone.Count, loop.BehaviourCount);
+        }
+        Assert.All(all, c => Assert.Equal(gone.Contains(c.Index) ? 1 : 0, c.Destroys));
+        loop.Shutdown();
+        Assert.Equal(Enumerable.Range(0, 200).Where(i => !gone.Contains(i)), quits);
+    }
+
     private sealed class TaskHost : Behaviour;
 
     private static IEnumerator Frames(List<long> log, int yields)

@@ -7,7 +7,8 @@ namespace IdleCity.GameLogic.Tests.Battle;
 /// The target searches look only at the units in the cells around the searcher; they must choose exactly what
 /// a scan of the whole camp in its order chooses. Seeded fights run, and on every frame every
 /// living unit's searches are put to both: the searches the game uses and the whole-camp scan kept here as the
-/// reference, for fifty seconds or to the end. The fights stand their units across several cells; the units at equal distances, which the first
+/// reference, for fifty seconds or to the end; so are the units a hit area looks at, and the card heroes a skill
+/// looks at first while units turn card heroes and back. The fights stand their units across several cells; the units at equal distances, which the first
 /// in the camp's order wins, are set up one by one.
 /// </summary>
 public sealed class TargetSearchOracleTests
@@ -68,8 +69,21 @@ public sealed class TargetSearchOracleTests
         for (; frames < 3_000 && !(frames > 60 && (world.City.IsEnemyAllDead() || world.City.IsFriendAllDead())); frames++)
         {
             world.Frames();
+            // Units turning card heroes and back while filed: the skills' first look goes to the card heroes.
+            if (frames is 40 or 90)
+                foreach (var (friend, i) in Oracle.Camp(world.City, eBattleCamp.CampA).Select((u, i) => (u, i)))
+                    if (i % 3 == frames % 4) friend.itfEntityType = frames == 40 ? eBattleEntityType.CardHero : eBattleEntityType.Army;
             foreach (var unit in Living(world.City))
             {
+                foreach (var reach in new[] { 0.5f, 4f, 9f, 40f })
+                {
+                    // The units a hit area looks at: all the camp's units in reach, in the camp's order.
+                    var camp = world.City.Roster(unit.GetEnemyCamp())!;
+                    var around = camp.Around(unit.position, reach);
+                    bool InReach(BattleEntityBase c) => BattleHelper.IsPointInCircle(unit.position, reach, c.position);
+                    Assert.Equal(Oracle.Camp(world.City, unit.GetEnemyCamp()).Where(InReach), around.Where(InReach));
+                    camp.GiveBack(around);
+                }
                 var expected = Oracle.AttackTarget(world.City, unit);
                 Assert.Same(expected, BattleHelper.SearchOneAttackTarget(unit));
                 if (expected is not null) found++;
@@ -132,6 +146,46 @@ public sealed class TargetSearchOracleTests
         Assert.Same(expected, Oracle.AttackTarget(city, rifleman));
         Assert.Same(expected, BattleHelper.SearchOneAttackTarget(rifleman));
         Assert.Same(expected, rifleman.itfSkillSystem!.SearchOneSkillTarget("Skill_Rifle", false, eBattleSearchTargetType.Near));
+    }
+
+    /// <summary>
+    /// Every point a hit area holds lies within the reach the area's units are looked for in, around the area's
+    /// centre: random points against random areas of each kind, degenerate sizes and forwards included.
+    /// </summary>
+    [Theory]
+    [InlineData(eBattleHitBoxType.RectMe)]
+    [InlineData(eBattleHitBoxType.RectTarget)]
+    [InlineData(eBattleHitBoxType.SectorMe)]
+    [InlineData(eBattleHitBoxType.SectorTarget)]
+    [InlineData(eBattleHitBoxType.CircleMe)]
+    [InlineData(eBattleHitBoxType.CircleTarget)]
+    public void Every_point_of_a_hit_area_lies_within_its_reach(eBattleHitBoxType type)
+    {
+        var rng = new Random((int)type);
+        float Coord(float span) => (float)(rng.NextDouble() * 2 - 1) * span;
+        var inside = 0;
+        for (var i = 0; i < 20_000; i++)
+        {
+            var me = new Vector3(Coord(50), Coord(3), Coord(50));
+            var center = i % 50 == 0 ? me : new Vector3(Coord(50), Coord(3), Coord(50));
+            var toCenter = center - me;
+            var dir = toCenter.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(toCenter);
+            var p0 = i % 97 == 0 ? 0f : MathF.Abs(Coord(20));
+            var p1 = i % 89 == 0 ? 0f : MathF.Abs(Coord(type is eBattleHitBoxType.SectorMe or eBattleHitBoxType.SectorTarget ? 360 : 20));
+            var (around, reach) = type switch
+            {
+                eBattleHitBoxType.RectMe => (me + dir * (p0 * 0.5f), BattleHelper.RectangleReach(dir, p0, p1)),
+                eBattleHitBoxType.RectTarget => (center, BattleHelper.RectangleReach(dir, p0, p1)),
+                eBattleHitBoxType.SectorMe or eBattleHitBoxType.CircleMe => (me, BattleHelper.SectorReach(p0)),
+                _ => (center, BattleHelper.SectorReach(p0)),
+            };
+            var point = around + new Vector3(Coord(reach is float.PositiveInfinity ? 100 : reach * 1.2f + 0.1f), Coord(3), 0);
+            point.Z = around.Z + Coord(reach is float.PositiveInfinity ? 100 : reach * 1.2f + 0.1f);
+            if (!EnBattleSkillSystem.InHitBox(type, me, center, dir, p0, p1, point)) continue;
+            inside++;
+            Assert.True(BattleHelper.GetDistance(around, point) <= reach, $"{type} {me} {center} {p0} {p1}: {point} is in the area and {BattleHelper.GetDistance(around, point)} off, beyond {reach}");
+        }
+        Assert.True(inside > 1_000, $"only {inside} points fell inside");
     }
 
     private static List<BattleEntityBase> Living(BattleEntityManager manager) =>

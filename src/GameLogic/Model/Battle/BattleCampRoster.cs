@@ -16,6 +16,9 @@ public sealed class BattleCampRoster
 
     private readonly Dictionary<eBattleFormationIndex, List<BattleEntityBase>> _slots;
     private readonly List<BattleEntityBase> _order = [];
+    // The units that were card heroes when the order was last built, in the order; a change of type rebuilds it.
+    private readonly List<BattleEntityBase> _cardHeroes = [];
+    private readonly Stack<List<BattleEntityBase>> _spareLists = new();
     private readonly Dictionary<long, List<BattleEntityBase>> _cells = [];
     private int _placed;
 
@@ -31,6 +34,9 @@ public sealed class BattleCampRoster
 
     public BattleCampRoster(Dictionary<eBattleFormationIndex, List<BattleEntityBase>> slots) => _slots = slots;
 
+    /// <summary>What the searches, thinking and hits of this camp's units did, for the benchmarks.</summary>
+    public BattleWorkCounts Work { get; } = new();
+
     /// <summary>The camp's units in its order; the roster's own list, never to be changed by the caller.</summary>
     public IReadOnlyList<BattleEntityBase> Units
     {
@@ -40,6 +46,25 @@ public sealed class BattleCampRoster
             return _order;
         }
     }
+
+    /// <summary>
+    /// The camp's units that were card heroes when last listed, in the camp's order (a unit filed twice counts
+    /// twice): every unit that is one now is among them, so the caller checks each one's type. The roster's own
+    /// list, never to be changed by the caller.
+    /// </summary>
+    internal IReadOnlyList<BattleEntityBase> CardHeroes
+    {
+        get
+        {
+            RefreshOrder();
+            // A unit filed in another roster too tells only its first one of a change of type.
+            if (_shared) ListCardHeroes();
+            return _cardHeroes;
+        }
+    }
+
+    /// <summary>A filed unit's type changed: the card heroes are listed again.</summary>
+    internal void TypeChanged() => _orderStale = true;
 
     /// <summary>A unit was filed in one of the camp's slots.</summary>
     internal void Added(BattleEntityBase unit)
@@ -75,6 +100,7 @@ public sealed class BattleCampRoster
         _placed = 0;
         MeasureBounds();
         _order.Clear();
+        _cardHeroes.Clear();
         _orderStale = false;
         _shared = false;
     }
@@ -97,16 +123,27 @@ public sealed class BattleCampRoster
     internal BattleEntityBase? First<T>(Vector3 centre, float range, ref T test) where T : struct, IUnitTest
     {
         RefreshOrder();
+        Work.FirstSearches++;
         var boxed = Box(centre, range, out var x0, out var x1, out var z0, out var z1);
         var inBox = 0;
         if (boxed)
+        {
+            Work.CellsLookedAt += (long)Math.Max(0, x1 - x0 + 1) * Math.Max(0, z1 - z0 + 1);
             for (var x = x0; x <= x1; x++)
                 for (var z = z0; z <= z1; z++)
                     if (_cells.TryGetValue(Key(x, z), out var cell)) inBox += cell.Count;
+        }
         var steps = boxed ? Math.Min(inBox, _order.Count) : _order.Count;
         for (var i = 0; i < steps; i++)
-            if (test.Accepts(_order[i])) return _order[i];
+            if (test.Accepts(_order[i]))
+            {
+                Work.UnitsLookedAt += i + 1;
+                return _order[i];
+            }
+        Work.UnitsLookedAt += steps;
         if (steps == _order.Count) return null;
+        Work.UnitsLookedAt += inBox;
+        Work.CellsLookedAt += (long)(x1 - x0 + 1) * (z1 - z0 + 1);
         BattleEntityBase? first = null;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
@@ -127,6 +164,7 @@ public sealed class BattleCampRoster
     internal BattleEntityBase? Nearest<T>(Vector3 centre, float range, ref T test) where T : struct, IUnitTest
     {
         RefreshOrder();
+        Work.NearestSearches++;
         BattleEntityBase? best = null;
         var bestDistance = BattleHelper.SearchBound;
         if (!Box(centre, range, out var x0, out var x1, out var z0, out var z1))
@@ -149,6 +187,7 @@ public sealed class BattleCampRoster
                 {
                     if (!edge && z != cz - ring && z != cz + ring) z = cz + ring;
                     if (z > Math.Min(z1, cz + ring)) break;
+                    Work.CellsLookedAt++;
                     if (!_cells.TryGetValue(Key(x, z), out var cell)) continue;
                     foreach (var unit in cell) Consider(unit, ref test);
                 }
@@ -159,11 +198,44 @@ public sealed class BattleCampRoster
         void Consider(BattleEntityBase unit, ref T test)
         {
             // The distance first: in a crowd most units are farther than the best so far, and the test is dearer.
+            Work.UnitsLookedAt++;
             var distance = BattleHelper.GetDistance(centre, unit.m_position);
             if (!BattleHelper.Closer(distance, unit, bestDistance, best) || !test.Accepts(unit)) return;
             bestDistance = distance;
             best = unit;
         }
+    }
+
+    /// <summary>
+    /// The camp's units that may stand within <paramref name="reach"/> of <paramref name="centre"/> on the ground
+    /// plane, in the camp's order: those of the cells around it, or the whole camp (a unit filed twice listed
+    /// twice) when the cells cannot tell. The caller tests each unit itself and gives the list back through
+    /// <see cref="GiveBack"/>; the list stays as it is while units come, go or move, as a copy of the camp would.
+    /// </summary>
+    internal List<BattleEntityBase> Around(Vector3 centre, float reach)
+    {
+        RefreshOrder();
+        var list = _spareLists.Count > 0 ? _spareLists.Pop() : [];
+        // With a unit filed twice the order lists it twice and the cells once: only the whole camp keeps the count.
+        if (_order.Count != _placed || !Box(centre, reach, out var x0, out var x1, out var z0, out var z1))
+        {
+            list.AddRange(_order);
+            Work.UnitsScanned += _order.Count;
+            return list;
+        }
+        Work.CellsLookedAt += (long)Math.Max(0, x1 - x0 + 1) * Math.Max(0, z1 - z0 + 1);
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var cell)) list.AddRange(cell);
+        if (list.Count > 1) list.Sort(static (a, b) => a.m_rosterOrder.CompareTo(b.m_rosterOrder));
+        return list;
+    }
+
+    /// <summary>Takes back a list <see cref="Around"/> gave.</summary>
+    internal void GiveBack(List<BattleEntityBase> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     /// <summary>
@@ -195,6 +267,14 @@ public sealed class BattleCampRoster
         foreach (var list in _slots.Values) _order.AddRange(list);
         // A unit filed twice keeps its first place, as a scan in this order meets it first.
         for (var i = _order.Count - 1; i >= 0; i--) _order[i].m_rosterOrder = i;
+        ListCardHeroes();
+    }
+
+    private void ListCardHeroes()
+    {
+        _cardHeroes.Clear();
+        foreach (var unit in _order)
+            if (unit.itfEntityType == eBattleEntityType.CardHero) _cardHeroes.Add(unit);
     }
 
     private void Place(BattleEntityBase unit, long key)

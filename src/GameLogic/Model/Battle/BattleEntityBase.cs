@@ -112,7 +112,11 @@ public abstract partial class BattleEntityBase : Entity, ITransformCache
     public eBattleEntityType itfEntityType
     {
         get => (eBattleEntityType)Cell(eBattleDynPropert.EntityType);
-        set => itfDynPropert?.SetByte((uint)eBattleDynPropert.EntityType, (byte)value);
+        set
+        {
+            itfDynPropert?.SetByte((uint)eBattleDynPropert.EntityType, (byte)value);
+            m_roster?.TypeChanged();
+        }
     }
 
     public eBattleCamp itfCamp

@@ -52,6 +52,18 @@ public static partial class BattleHelper
         return MathF.Acos(dot) <= angle / 2f * (MathF.PI / 180f);
     }
 
+    /// <summary>
+    /// A circle on the ground plane that holds every point of a rectangle (<paramref name="length"/> by
+    /// <paramref name="width"/> about <paramref name="center"/>) or of a sector or circle of
+    /// <paramref name="radius"/>: the reach within which a hit area's units are looked for. Infinite for a
+    /// rectangle without a forward, which holds every point.
+    /// </summary>
+    internal static float RectangleReach(Vector3 forward, float length, float width) =>
+        FlatNormal(forward) == Vector3.Zero ? float.PositiveInfinity : MathF.Sqrt(length * length + width * width) / 2f;
+
+    /// <inheritdoc cref="RectangleReach"/>
+    internal static float SectorReach(float radius) => MathF.Max(radius, NormaliseThreshold);
+
     private static Vector3 FlatNormal(Vector3 v)
     {
         var flat = new Vector3(v.X, 0f, v.Z);

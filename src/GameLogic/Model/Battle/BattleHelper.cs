@@ -14,23 +14,27 @@ public static partial class BattleHelper
 {
     public const string BattleLogFileName = "battle_logs.txt";
 
-    private static readonly StringBuilder s_log = new();
-    private static bool _badDenominatorLogged;
-
-    /// <summary>Battle logging, switched from the debug screen.</summary>
-    public static bool LogOn;
-
     /// <summary>Lifetime in seconds of a buff whose table time is 0 or less.</summary>
-    public static float LimitLongTime = 3600f;
+    public static readonly float LimitLongTime = 3600f;
 
-    /// <summary>A unit with a heal package uses it at this fraction of its total hit points or below.</summary>
-    public static float HpPackageParam1 = 0.4f;
+    /// <summary>This game's battle settings and log.</summary>
+    private static BattleRunState Run => GameContext.Of<BattleRunState>();
 
-    /// <summary>The fraction of its total hit points a heal package gives back.</summary>
-    public static float HpPackageParam2 = 0.4f;
+    /// <summary>Battle logging, switched from the debug screen; per game.</summary>
+    public static bool LogOn
+    {
+        get => Run.LogOn;
+        set => Run.LogOn = value;
+    }
 
-    /// <summary>Everything logged since the start; never cleared.</summary>
-    public static string StrLog => s_log.ToString();
+    /// <summary>A unit with a heal package uses it at this fraction of its total hit points or below; per game.</summary>
+    public static float HpPackageParam1 => Run.HpPackageParam1;
+
+    /// <summary>The fraction of its total hit points a heal package gives back; per game.</summary>
+    public static float HpPackageParam2 => Run.HpPackageParam2;
+
+    /// <summary>Everything this game logged since its start.</summary>
+    public static string StrLog => Run.Log.ToString();
 
     /// <summary>
     /// Reads the heal-package parameters ("HpPackage": two numbers joined by "&amp;") and checks the damage
@@ -47,8 +51,8 @@ public static partial class BattleHelper
                 if (float.TryParse(parts[0], NumberStyles.Float, Culture.EnUs, out var p1)
                     && float.TryParse(parts[1], NumberStyles.Float, Culture.EnUs, out var p2))
                 {
-                    HpPackageParam1 = p1;
-                    HpPackageParam2 = p2;
+                    Run.HpPackageParam1 = p1;
+                    Run.HpPackageParam2 = p2;
                 }
                 else
                     LogManager.LogError("Common HpPackage is not two numbers joined by '&': " + package, nameof(Init), nameof(BattleHelper));
@@ -84,6 +88,7 @@ public static partial class BattleHelper
     public static void BattleCal(BattleEntityBase master, BattleEntityBase hit, IReadOnlyList<string>? listSkillEffect, string? fromSkillId)
     {
         if (hit.itfBDead || listSkillEffect is null) return;
+        if (hit.m_roster is { } camp) camp.Work.Hits++;
         foreach (var effectId in listSkillEffect)
         {
             if (string.IsNullOrEmpty(effectId)) continue;
@@ -116,9 +121,9 @@ public static partial class BattleHelper
         var denominator = c3 * atk + c4 * def;
         var damage = factor * (c1 * atk) * (c2 * atk) / denominator;
         if (denominator > 0f && float.IsFinite(damage)) return damage;
-        if (!_badDenominatorLogged)
+        if (Run is { BadDenominatorLogged: false } run)
         {
-            _badDenominatorLogged = true;
+            run.BadDenominatorLogged = true;
             LogManager.LogError(string.Format(Culture.EnUs,
                 "battle damage is not finite (c3 {0} x atk {1} + c4 {2} x def {3} = {4}); the hit does no damage", c3, atk, c4, def, denominator),
                 nameof(Damage), nameof(BattleHelper));
@@ -147,7 +152,7 @@ public static partial class BattleHelper
     public static void Log(string text)
     {
         if (!LogOn) return;
-        s_log.Append("\n\n").Append(text);
+        Run.Log.Append("\n\n").Append(text);
     }
 
     /// <summary>
@@ -173,11 +178,11 @@ public static partial class BattleHelper
     /// <summary>Empties the log and forgets the once-only reports (a new run in the same process).</summary>
     internal static void ResetForNewRun()
     {
-        s_log.Clear();
-        _badDenominatorLogged = false;
-        LogOn = false;
-        HpPackageParam1 = 0.4f;
-        HpPackageParam2 = 0.4f;
+        var run = Run;
+        run.Log.Clear();
+        run.BadDenominatorLogged = false;
+        run.LogOn = false;
+        run.HpPackageParam1 = run.HpPackageParam2 = BattleRunState.DefaultHpPackageParam;
     }
 
     /// <summary>A Common value as text, or null without a row (quietly: the hit rules read these on every hit).</summary>

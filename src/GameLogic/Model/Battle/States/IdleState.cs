@@ -28,6 +28,7 @@ public sealed class IdleState<T>(string name) : BaseState<T>(name) where T : Bat
     public override void UpdateState(float deltaTime, T obj)
     {
         if (obj is null || !ThinksThisFrame(obj)) return;
+        if (obj.m_roster is { } own) own.Work.Thinks++;
         if (UnitThinking.UseOrChaseSkill(obj, alreadyMoving: false)) return;
         if (BattleHelper.SearchOneAttackTarget(obj) is not { } enemy) return;
         var range = UnitThinking.AttackRange(obj);

@@ -200,13 +200,23 @@ public sealed class EnBattleFireSystem : BaseSystem
         }
         var row = bullet.bulletCfg;
         if (shooter.itfIsSLG || row?.ToByte((uint)eBulletCfg.DamageAreaType) != SplashAreaType) return;
-        if (BattleHelper.GetAllBattleEntitys(shooter.GetEnemyCamp(), shooter.itfEBattleMgrType) is not { } candidates) return;
-        if (target is not null) candidates.Remove(target);
-        if (candidates.Count == 0) return;
+        if (BattleHelper.GetManager(shooter.itfEBattleMgrType)?.Roster(shooter.GetEnemyCamp()) is not { } camp) return;
         var radii = SkillTable.Floats(row, (uint)eBulletCfg.DamageAreaParam);
         var radius = radii.Count > 0 ? radii[0] : 0f;
-        foreach (var candidate in candidates)
+        // The units around the impact in the camp's order, as a copy of the camp taken now would list them.
+        var around = camp.Around(hitPos, radius);
+        var targetSkipped = target is null;
+        foreach (var candidate in around)
+        {
+            if (!targetSkipped && ReferenceEquals(candidate, target))
+            {
+                targetSkipped = true;
+                continue;
+            }
+            camp.Work.SplashChecks++;
             if (BattleHelper.IsPointInCircle(hitPos, radius, candidate.position)) BulletHit(bullet, candidate);
+        }
+        camp.GiveBack(around);
     }
 
     public void BulletHit(Bullet bullet, BattleEntityBase? unit)

@@ -103,19 +103,35 @@ public sealed partial class EnBattleSkillSystem
         var hitBox = (eBattleHitBoxType)(row?.ToByte((uint)eSkillCfg.HitBoxType) ?? 0);
         if (unit.itfIsSLG || hitBox == eBattleHitBoxType.None) return;
         // A skill aimed at the own camp (a heal, a shared buff) reaches the own camp around its target.
-        if (BattleHelper.GetAllBattleEntitys(AimCamp(unit, skill), unit.itfEBattleMgrType) is not { } candidates) return;
-        if (target is not null) candidates.Remove(target);
-        if (candidates.Count == 0) return;
+        if (BattleHelper.GetManager(unit.itfEBattleMgrType)?.Roster(AimCamp(unit, skill)) is not { } camp) return;
         var toCenter = center - unit.position;
         var dir = toCenter.Length() < NormaliseThreshold ? Vector3.Zero : Vector3.Normalize(toCenter);
         var sizes = SkillTable.Floats(row, eSkillCfg.HitBoxParam);
         var p0 = sizes.Count > 0 ? sizes[0] : 0f;
         var p1 = sizes.Count > 1 ? sizes[1] : 0f;
-        foreach (var candidate in candidates)
+        var me = unit.position;
+        // The units around the area in the camp's order, as a copy of the camp taken now would list them.
+        var around = hitBox switch
         {
+            eBattleHitBoxType.RectMe => camp.Around(me + dir * (p0 * 0.5f), BattleHelper.RectangleReach(dir, p0, p1)),
+            eBattleHitBoxType.SectorMe or eBattleHitBoxType.CircleMe => camp.Around(me, BattleHelper.SectorReach(p0)),
+            eBattleHitBoxType.RectTarget => camp.Around(center, BattleHelper.RectangleReach(dir, p0, p1)),
+            eBattleHitBoxType.SectorTarget or eBattleHitBoxType.CircleTarget => camp.Around(center, BattleHelper.SectorReach(p0)),
+            _ => camp.Around(center, float.PositiveInfinity),
+        };
+        var targetSkipped = target is null;
+        foreach (var candidate in around)
+        {
+            if (!targetSkipped && ReferenceEquals(candidate, target))
+            {
+                targetSkipped = true;
+                continue;
+            }
             if (!candidate.CanBeSearch()) continue;
+            camp.Work.SplashChecks++;
             if (InHitBox(hitBox, unit.position, center, dir, p0, p1, candidate.position)) SkillHit(skill, candidate, effects);
         }
+        camp.GiveBack(around);
     }
 
     /// <summary>Whether a point lies inside a skill's hit area of the given type on the ground plane.</summary>

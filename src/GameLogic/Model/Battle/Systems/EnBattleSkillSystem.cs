@@ -227,8 +227,11 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         if (candidates is not { Count: > 0 }) return null;
         if (skill.skillType != eSkillType.Attack)
         {
+            // Over the whole camp only its card heroes need looking at.
+            var heroes = camp?.CardHeroes ?? candidates;
+            if (camp is not null) camp.Work.UnitsScanned += heroes.Count;
             tempListSearch.Clear();
-            foreach (var c in candidates)
+            foreach (var c in heroes)
                 if (c.itfEntityType == eBattleEntityType.CardHero) tempListSearch.Add(c);
             if (SearchOneSkillTargetInList(tempListSearch, skillId, needInSkillRange, searchType) is { } hero) return hero;
         }
@@ -241,6 +244,7 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
             }
             else
             {
+                if (camp is not null) camp.Work.UnitsScanned += candidates.Count;
                 tempListSearch.Clear();
                 foreach (var c in candidates)
                     if (c.GetSearchMeCount() <= LittleAimedAt) tempListSearch.Add(c);
