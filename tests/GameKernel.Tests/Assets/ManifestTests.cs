@@ -9,6 +9,7 @@ public sealed class ManifestTests : IDisposable
 
     public ManifestTests()
     {
+        EngineLoop.Reset(); // the format version read last is the game's: this test's own
         BundleDatas.version = 3;
     }
 

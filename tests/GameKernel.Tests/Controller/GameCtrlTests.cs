@@ -4,6 +4,7 @@ using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Controller;
 
+[Collection(RecordingJournal.Name)]
 public sealed class GameCtrlTests : IDisposable
 {
     private readonly KernelFixture _kernel = new();

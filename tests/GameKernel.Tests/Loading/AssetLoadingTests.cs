@@ -1,7 +1,9 @@
+using IdleCity.GameKernel.Tests.Support;
 using IdleCity.Engine;
 
 namespace IdleCity.GameKernel.Tests.Loading;
 
+[Collection(ContentFolder.Name)]
 public sealed class AssetLoadingTests
 {
     private const string Core = "Assets/Res/Data/Core.txt";

@@ -1,6 +1,8 @@
+using IdleCity.GameKernel.Tests.Support;
 namespace IdleCity.GameKernel.Tests.Loading;
 
 /// <summary>The hot-update start-up: the manifest goes through a copy in the persistent folder.</summary>
+[Collection(ContentFolder.Name)]
 public sealed class HotUpdateManifestTests
 {
     private const string Core = "Assets/Res/Data/Core.txt";

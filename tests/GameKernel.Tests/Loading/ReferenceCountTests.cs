@@ -1,8 +1,10 @@
+using IdleCity.GameKernel.Tests.Support;
 using IdleCity.Engine;
 
 namespace IdleCity.GameKernel.Tests.Loading;
 
 /// <summary>Every load gives back what it took, also when it fails, so released archives close.</summary>
+[Collection(ContentFolder.Name)]
 public sealed class ReferenceCountTests
 {
     private const string Core = "Assets/Res/Data/Core.txt";

@@ -1,3 +1,4 @@
+using IdleCity.GameKernel.Tests.Support;
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
@@ -5,6 +6,7 @@ using IdleCity.Engine.UI;
 namespace IdleCity.GameKernel.Tests.Loading;
 
 /// <summary>The facade's conveniences: atlas sprites on images and by callback, UI effects, archive operations.</summary>
+[Collection(ContentFolder.Name)]
 public sealed class ResourceFacadeTests
 {
     private const string AtlasPath = "Assets/Res/2D/UI/Atlas/Prefab/UI_Common.spriteatlas";

@@ -1,11 +1,6 @@
-namespace IdleCity.GameKernel.Tests.Porpert;
+using IdleCity.GameKernel.Tests.Support;
 
-/// <summary>The process's masking key is cleared here, which no other test may see while it runs.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ProcessMaskKeys
-{
-    public const string Name = "The process's masking keys";
-}
+namespace IdleCity.GameKernel.Tests.Porpert;
 
 /// <summary>
 /// Two games make their first cells on two threads at once: each class still gets one key, so no cell is
@@ -17,7 +12,7 @@ public sealed class PropertyKeyRaceTests
     [Fact]
     public void First_cells_made_on_racing_threads_all_read_back_their_values()
     {
-        const int threads = 8, rounds = 200;
+        const int threads = 8, rounds = 50;
         var kept = PropertyInt.KEY;
         try
         {

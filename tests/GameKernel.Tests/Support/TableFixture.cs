@@ -12,7 +12,12 @@ public sealed class TableFixture : ITableAssetSource, IDisposable
 {
     private readonly Dictionary<string, byte[]> _assets = new(StringComparer.Ordinal);
 
-    public TableFixture() => TableFile.AssetSource = this;
+    /// <summary>A fresh engine loop, whose game reads its tables from here.</summary>
+    public TableFixture()
+    {
+        EngineLoop.Reset();
+        TableFile.AssetSource = this;
+    }
 
     public List<string> Requested { get; } = [];
 

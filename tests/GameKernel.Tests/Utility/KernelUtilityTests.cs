@@ -3,6 +3,7 @@ using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Utility;
 
+[Collection(RecordingJournal.Name)]
 public sealed class KernelUtilityTests
 {
     public static TheoryData<string, string?, double, string?> Conversions => new()

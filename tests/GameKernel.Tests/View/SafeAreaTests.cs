@@ -5,6 +5,7 @@ using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.View;
 
+[Collection(OneWindow.Name)]
 public sealed class SafeAreaTests : IDisposable
 {
     private readonly KernelFixture _kernel = new();
