@@ -108,7 +108,7 @@ public sealed class BusiestScaleBenchmark : IBenchmark
             double Each(long n) => (double)n / Frames;
             var searches = Counts.NearestSearches + Counts.FirstSearches;
             return string.Create(Culture.EnUs,
-                $"{Each(Counts.Thinks):0} units thinking, {Each(Counts.NearestSearches):0} nearest and {Each(Counts.FirstSearches):0} first-in-order searches looking at {Each(Counts.UnitsLookedAt):0} units ({(searches == 0 ? 0 : (double)Counts.UnitsLookedAt / searches):0.0} a search) in {Each(Counts.CellsLookedAt):0} cells, {Each(Counts.UnitsScanned):0} units scanned in lists, {Each(Counts.SplashChecks):0} splash checks, {Each(Counts.Hits):0.0} hits");
+                $"{Each(Counts.Thinks):0} units thinking, {Each(Counts.NearestSearches):0} nearest and {Each(Counts.FirstSearches):0} first-in-order searches ({Each(Counts.EmptyReachAnswers):0} answered by an earlier one that found nobody in reach) looking at {Each(Counts.UnitsLookedAt):0} units ({(searches == 0 ? 0 : (double)Counts.UnitsLookedAt / searches):0.0} a search) in {Each(Counts.CellsLookedAt):0} cells, {Each(Counts.UnitsScanned):0} units scanned in lists, {Each(Counts.SplashChecks):0} splash checks, {Each(Counts.Hits):0.0} hits");
         }
     }
 

@@ -32,6 +32,13 @@ public sealed class BattleCampRoster
     /// <summary>Set once a unit stands in another roster too: the cells cannot follow both, so searches scan the camp.</summary>
     private bool _shared;
 
+    // Counts every coming, going and move of the camp's units: a fact about where they stand holds while it is unchanged.
+    private long _changes;
+    // The last nearest search that found no unit at all within its range of its centre, and the count it was made
+    // at: the searches after it from the same spot (a unit thinking asks several) need not look again.
+    private float _emptyX, _emptyZ, _emptyRangeSquared = -1f;
+    private long _emptyAt = -1;
+
     public BattleCampRoster(Dictionary<eBattleFormationIndex, List<BattleEntityBase>> slots) => _slots = slots;
 
     /// <summary>What the searches, thinking and hits of this camp's units did, for the benchmarks.</summary>
@@ -70,6 +77,7 @@ public sealed class BattleCampRoster
     internal void Added(BattleEntityBase unit)
     {
         _orderStale = true;
+        _changes++;
         if (unit.m_roster is { } other && !ReferenceEquals(other, this))
         {
             _shared = true;
@@ -85,6 +93,7 @@ public sealed class BattleCampRoster
     internal void Removed(BattleEntityBase unit)
     {
         _orderStale = true;
+        _changes++;
         if (!ReferenceEquals(unit.m_roster, this)) return;
         Unplace(unit);
         unit.m_roster = null;
@@ -93,6 +102,7 @@ public sealed class BattleCampRoster
     /// <summary>Every unit leaves (the containers were cleared).</summary>
     internal void Cleared()
     {
+        _changes++;
         foreach (var cell in _cells.Values)
             foreach (var unit in cell)
                 if (ReferenceEquals(unit.m_roster, this)) unit.m_roster = null;
@@ -108,6 +118,7 @@ public sealed class BattleCampRoster
     /// <summary>The unit's position changed: it moves to the cell it now stands in.</summary>
     internal void Moved(BattleEntityBase unit)
     {
+        _changes++;
         var key = KeyOf(unit.m_position);
         if (key == unit.m_cellKey) return;
         Unplace(unit);
@@ -124,6 +135,7 @@ public sealed class BattleCampRoster
     {
         RefreshOrder();
         Work.FirstSearches++;
+        if (KnownEmpty(centre, range)) return null;
         var boxed = Box(centre, range, out var x0, out var x1, out var z0, out var z1);
         var inBox = 0;
         if (boxed)
@@ -165,14 +177,22 @@ public sealed class BattleCampRoster
     {
         RefreshOrder();
         Work.NearestSearches++;
+        if (KnownEmpty(centre, range)) return null;
         BattleEntityBase? best = null;
         var bestDistance = BattleHelper.SearchBound;
+        var rangeSquared = range * range;
+        var anyInRange = false;
         if (!Box(centre, range, out var x0, out var x1, out var z0, out var z1))
         {
             foreach (var unit in _order) Consider(unit, ref test);
+            if (best is null && !anyInRange) RememberEmpty(centre, rangeSquared);
             return best;
         }
-        if (x1 < x0 || z1 < z0) return null;
+        if (x1 < x0 || z1 < z0)
+        {
+            RememberEmpty(centre, rangeSquared);
+            return null;
+        }
         var cx = CellOf(centre.X);
         var cz = CellOf(centre.Z);
         var rings = Math.Max(Math.Max(cx - x0, x1 - cx), Math.Max(cz - z0, z1 - cz));
@@ -193,17 +213,45 @@ public sealed class BattleCampRoster
                 }
             }
         }
+        // With nothing found every cell of the range was walked, so every unit within it was looked at.
+        if (best is null && !anyInRange) RememberEmpty(centre, rangeSquared);
         return best;
 
         void Consider(BattleEntityBase unit, ref T test)
         {
             // The distance first: in a crowd most units are farther than the best so far, and the test is dearer.
             Work.UnitsLookedAt++;
-            var distance = BattleHelper.GetDistance(centre, unit.m_position);
+            var squared = BattleHelper.SqrDistanceXZ(centre, unit.m_position);
+            if (squared <= rangeSquared) anyInRange = true;
+            var distance = MathF.Sqrt(squared);
             if (!BattleHelper.Closer(distance, unit, bestDistance, best) || !test.Accepts(unit)) return;
             bestDistance = distance;
             best = unit;
         }
+    }
+
+    /// <summary>
+    /// Whether no unit of the camp stands within <paramref name="range"/> of <paramref name="centre"/> on the
+    /// ground plane, as a nearest search from the same spot over at least that range found with nothing moved
+    /// since. A search's test refuses every unit beyond its range, so such a search finds nobody.
+    /// </summary>
+    private bool KnownEmpty(Vector3 centre, float range)
+    {
+        if (_emptyAt != _changes || _shared || centre.X != _emptyX || centre.Z != _emptyZ || !(range * range <= _emptyRangeSquared)) return false;
+        Work.EmptyReachAnswers++;
+        return true;
+    }
+
+    /// <summary>Whether a search from this spot over this range is known to find nobody (see <see cref="KnownEmpty"/>).</summary>
+    internal bool NobodyWithin(Vector3 centre, float range) => KnownEmpty(centre, range);
+
+    private void RememberEmpty(Vector3 centre, float rangeSquared)
+    {
+        if (_shared || !float.IsFinite(rangeSquared)) return;
+        _emptyX = centre.X;
+        _emptyZ = centre.Z;
+        _emptyRangeSquared = rangeSquared;
+        _emptyAt = _changes;
     }
 
     /// <summary>

@@ -17,6 +17,9 @@ public sealed class BattleWorkCounts
     /// <summary>First-in-order searches over the camp.</summary>
     public long FirstSearches;
 
+    /// <summary>Searches answered without looking: an earlier one from the same spot found nobody in reach, and nothing moved since.</summary>
+    public long EmptyReachAnswers;
+
     /// <summary>Cells of the camp's grid looked up by the searches.</summary>
     public long CellsLookedAt;
 
@@ -38,6 +41,7 @@ public sealed class BattleWorkCounts
         Thinks += other.Thinks;
         NearestSearches += other.NearestSearches;
         FirstSearches += other.FirstSearches;
+        EmptyReachAnswers += other.EmptyReachAnswers;
         CellsLookedAt += other.CellsLookedAt;
         UnitsLookedAt += other.UnitsLookedAt;
         UnitsScanned += other.UnitsScanned;
@@ -47,6 +51,6 @@ public sealed class BattleWorkCounts
 
     public void Clear()
     {
-        Thinks = NearestSearches = FirstSearches = CellsLookedAt = UnitsLookedAt = UnitsScanned = SplashChecks = Hits = 0;
+        Thinks = NearestSearches = FirstSearches = EmptyReachAnswers = CellsLookedAt = UnitsLookedAt = UnitsScanned = SplashChecks = Hits = 0;
     }
 }

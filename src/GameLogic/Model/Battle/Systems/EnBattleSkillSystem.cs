@@ -255,7 +255,7 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         if (camp is null) return SearchOneSkillTargetInList(candidates, skillId, needInSkillRange, searchType);
         return searchType == eBattleSearchTargetType.Near
             ? NearestInCamp(camp, skillId, needInSkillRange, littleAimedAtOnly: false)
-            : DrawnFrom(candidates, skillId, needInSkillRange) ?? FirstInCamp(camp, skillId, needInSkillRange);
+            : DrawnFrom(candidates, skillId, needInSkillRange, camp.NobodyWithin(unit.position, unit.itfWarnRange)) ?? FirstInCamp(camp, skillId, needInSkillRange);
     }
 
     /// <summary>A unit aimed at by this many others or fewer counts as little aimed at.</summary>
@@ -284,14 +284,17 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         return null;
     }
 
-    /// <summary>Up to ten draws from the list; the first acceptable one drawn, or null.</summary>
-    private BattleEntityBase? DrawnFrom(IReadOnlyList<BattleEntityBase> list, string skillId, bool needInSkillRange)
+    /// <summary>
+    /// Up to ten draws from the list; the first acceptable one drawn, or null. With nobody of the list in sight
+    /// the ten draws are still made, as the fight's sequence of draws must not change, but none is looked at.
+    /// </summary>
+    private BattleEntityBase? DrawnFrom(IReadOnlyList<BattleEntityBase> list, string skillId, bool needInSkillRange, bool nobodyInSight = false)
     {
         if (enMaster is not { } unit || list.Count == 0) return null;
         for (var i = 0; i < 10; i++)
         {
             var c = list[unit.DrawBelow(list.Count)];
-            if (Acceptable(c, skillId, needInSkillRange)) return c;
+            if (!nobodyInSight && Acceptable(c, skillId, needInSkillRange)) return c;
         }
         return null;
     }
