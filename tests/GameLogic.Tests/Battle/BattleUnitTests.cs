@@ -35,6 +35,29 @@ public sealed class BattleUnitTests
         Assert.Equal(expectedState, unit.itfStateName);
     }
 
+    /// <summary>Two games in one process: one's battle log, logging switch and heal package leave the other's alone.</summary>
+    [Fact]
+    public void Battle_log_and_heal_package_settings_belong_to_one_game()
+    {
+        var other = new IdleCity.Engine.EngineLoop();
+        using (other.Enter())
+        {
+            BattleHelper.LogOn = true;
+            BattleHelper.Log("the other game's hit");
+        }
+        using var world = BattleFixture.Start(common: ("HpPackage", "0.25&0.5"));
+        BattleHelper.Init();
+        Assert.False(BattleHelper.LogOn);
+        Assert.Equal("", BattleHelper.StrLog);
+        using (other.Enter())
+        {
+            Assert.True(BattleHelper.LogOn);
+            Assert.Contains("the other game's hit", BattleHelper.StrLog);
+            Assert.Equal((0.4f, 0.4f), (BattleHelper.HpPackageParam1, BattleHelper.HpPackageParam2));
+        }
+        Assert.Equal((0.25f, 0.5f), (BattleHelper.HpPackageParam1, BattleHelper.HpPackageParam2));
+    }
+
     [Fact]
     public void Heal_package_parameters_come_from_the_common_table_and_a_malformed_value_keeps_the_defaults()
     {
