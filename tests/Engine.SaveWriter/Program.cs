@@ -10,8 +10,8 @@ if (args.Length != 2 || !int.TryParse(args[1], out var entries))
     Console.Error.WriteLine("usage: IdleCity.Engine.SaveWriter <store file> <entries>");
     return 2;
 }
-PreferenceStore.UseFile(args[0]);
 var loop = EngineLoop.Reset();
+PreferenceStore.UseFile(args[0]); // the store of the loop's world
 RewriteEveryFrame.Entries = entries;
 using (loop.Enter()) new SceneObject("Writer").AddComponent<RewriteEveryFrame>();
 for (var frame = 0; ; frame++)

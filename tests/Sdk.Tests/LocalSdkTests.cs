@@ -108,6 +108,7 @@ public sealed class LocalSdkTests : SdkFixture
     public void A_broken_stored_account_is_reported_and_replaced_by_a_new_guest()
     {
         PreferenceStore.SetInt(LocalAccountStore.PreferenceKey, 5);
+        PreferenceStore.Save(); // stored: a later start has only the file
         Restart();
         var id = Native.Accounts.GetOrCreate();
         Assert.StartsWith("local-", id);

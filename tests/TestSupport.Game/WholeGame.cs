@@ -82,9 +82,6 @@ public sealed class WholeGame : IDisposable
 
     public void Dispose()
     {
-        // A restart inside the test method made a loop that the test's Dispose (run on its constructor's flow)
-        // does not see as current: tear down the loop this game runs.
-        using var entered = Loop?.Enter();
         Quit();
         using (EnterOwnLoop())
         {

@@ -2,13 +2,20 @@ using IdleCity.Engine;
 
 namespace IdleCity.TestSupport;
 
-/// <summary>Points the persistent-data folder (and so the preference store) at a fresh temporary folder for one test, and removes it after.</summary>
+/// <summary>
+/// A fresh temporary data folder for one test, removed after: the data folder (and so the preference store) of
+/// the loop current on the test's flow, which a reset on that flow keeps. Made before the test's first reset, it
+/// resets first, so the folder never becomes the process's, which tests running beside this one would share.
+/// </summary>
 public sealed class TempDataDir : IDisposable
 {
+    private readonly EngineLoop _loop;
+
     public TempDataDir()
     {
         Directory = System.IO.Directory.CreateTempSubdirectory("idlecity-game").FullName;
-        Application.PersistentDataPath = Directory;
+        _loop = EngineLoop.EnteredOnThisFlow ?? EngineLoop.Reset();
+        _loop.Run.DataPath = Directory;
         PreferenceStore.Close(); // the store opens again in the new folder
     }
 
@@ -17,6 +24,7 @@ public sealed class TempDataDir : IDisposable
     public void Dispose()
     {
         PreferenceStore.Close();
+        using (_loop.Enter()) PreferenceStore.Close();
         try
         {
             System.IO.Directory.Delete(Directory, true);

@@ -1,8 +1,11 @@
 namespace IdleCity.Engine;
 
 /// <summary>
-/// Process-level settings and folders. The persistent-data folder holds the player's save; tests and CI point
-/// it at a temporary folder with the "--data-dir" option or the IDLECITY_DATA_DIR variable.
+/// Settings and folders. The window's settings and the content folder are the process's; what a run decides
+/// (its data folder, the content-folder switch, the start-up flag, quitting) is the current loop's
+/// (<see cref="RunState"/>), so one game quitting or moving its data leaves another alone. The persistent-data
+/// folder holds the player's save; tests and CI point it at a temporary folder with the "--data-dir" option or
+/// the IDLECITY_DATA_DIR variable.
 /// </summary>
 public static class Application
 {
@@ -18,20 +21,36 @@ public static class Application
         set => _streamingAssetsPath = value;
     }
 
-    /// <summary>The per-user folder for save data; created on first use.</summary>
+    /// <summary>
+    /// The folder for save data, created on first use: the current loop's own, else the process's. Set on a flow
+    /// that entered a loop (a running game, a test after its reset), it is that loop's, and a loop reset on that
+    /// flow keeps it; set where no loop is entered (a host before its run), it is the process's.
+    /// </summary>
     public static string PersistentDataPath
     {
         get
         {
-            if (_persistentDataPath is null)
-            {
-                var fromEnv = Environment.GetEnvironmentVariable(DataDirVariable);
-                _persistentDataPath = !string.IsNullOrWhiteSpace(fromEnv) ? fromEnv : DefaultPersistentDataPath();
-            }
-            Directory.CreateDirectory(_persistentDataPath);
+            var path = EngineLoop.Current.Run.DataPath ?? ProcessDataPath;
+            Directory.CreateDirectory(path);
+            return path;
+        }
+        set
+        {
+            var full = Path.GetFullPath(value);
+            if (EngineLoop.EnteredOnThisFlow is { } loop) loop.Run.DataPath = full;
+            else _persistentDataPath = full;
+        }
+    }
+
+    private static string ProcessDataPath
+    {
+        get
+        {
+            if (Volatile.Read(ref _persistentDataPath) is { } path) return path;
+            var fromEnv = Environment.GetEnvironmentVariable(DataDirVariable);
+            Interlocked.CompareExchange(ref _persistentDataPath, !string.IsNullOrWhiteSpace(fromEnv) ? fromEnv : DefaultPersistentDataPath(), null);
             return _persistentDataPath;
         }
-        set => _persistentDataPath = Path.GetFullPath(value);
     }
 
     /// <summary>
@@ -39,7 +58,11 @@ public static class Application
     /// the repository's content/ folder. The game turns it off: everything it shows comes from its archives.
     /// Each new run starts with it on.
     /// </summary>
-    public static bool UseContentFolder { get; set; } = true;
+    public static bool UseContentFolder
+    {
+        get => EngineLoop.Current.Run.UseContentFolder;
+        set => EngineLoop.Current.Run.UseContentFolder = value;
+    }
 
     public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
@@ -55,23 +78,26 @@ public static class Application
     /// display's pace; every frame still runs, in the same order, and advances the game clock by at least a
     /// capped frame's length, so timed waits end on the same frame as at the display's pace.
     /// </summary>
-    public static bool StartUpScreenOnly { get; set; }
-    public static bool IsQuitting { get; private set; }
+    public static bool StartUpScreenOnly
+    {
+        get => EngineLoop.Current.Run.StartUpScreenOnly;
+        set => EngineLoop.Current.Run.StartUpScreenOnly = value;
+    }
 
-    /// <summary>Asks the host to end the loop after the current frame.</summary>
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Whether the current loop is shutting down (its behaviours hear the quit).</summary>
+    public static bool IsQuitting => EngineLoop.Current.Run.IsQuitting;
 
-    internal static bool QuitRequested { get; set; }
+    /// <summary>Asks the host to end the current loop after the current frame.</summary>
+    public static void Quit() => EngineLoop.Current.Run.QuitRequested = true;
 
-    internal static void MarkQuitting() => IsQuitting = true;
-
-    /// <summary>Clears the per-run flags; hosts and tests call it before a new run.</summary>
+    /// <summary>Clears the current loop's switches and quit flags (its data folder stays); a new loop starts clear.</summary>
     public static void ResetRunState()
     {
-        UseContentFolder = true;
-        StartUpScreenOnly = false;
-        QuitRequested = false;
-        IsQuitting = false;
+        var run = EngineLoop.Current.Run;
+        run.UseContentFolder = true;
+        run.StartUpScreenOnly = false;
+        run.QuitRequested = false;
+        run.IsQuitting = false;
     }
 
     private static string DefaultPersistentDataPath()

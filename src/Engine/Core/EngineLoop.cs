@@ -37,11 +37,15 @@ public sealed class EngineLoop
     public static EngineLoop Reset()
     {
         var loop = new EngineLoop();
+        // A data folder chosen on this flow (a test's temporary folder) outlives the reset; the rest starts afresh.
+        loop.Run.DataPath = Entered.Value?.Run.DataPath;
         _current = loop;
         Entered.Value = loop;
-        Application.ResetRunState();
         return loop;
     }
+
+    /// <summary>The loop entered on this flow of execution (by <see cref="Enter"/>, <see cref="Reset"/> or a running frame), if any.</summary>
+    public static EngineLoop? EnteredOnThisFlow => Entered.Value;
 
     public GameClock Clock { get; }
     public TaskScheduler Tasks { get; }
@@ -53,6 +57,9 @@ public sealed class EngineLoop
     public EngineWorld World { get; } = new();
 
     public SceneGraph Scene { get; } = new();
+
+    /// <summary>What this run decided: its data folder, its switches, whether it quits.</summary>
+    public RunState Run { get; } = new();
 
     /// <summary>What the game keeps for this loop (its context), one object per type.</summary>
     public LoopState State { get; } = new();
@@ -117,7 +124,7 @@ public sealed class EngineLoop
         Lifecycle.EndFrame();
         Phase = FramePhase.Idle;
         // Everything the frame wrote lands in one atomic replace of the file: a kill loses at most this frame.
-        PreferenceStore.SavePending();
+        World.Preferences.SavePending();
     }
 
     /// <summary>Quit: every behaviour hears <c>OnApplicationQuit</c> in creation order, then all objects are destroyed.</summary>
@@ -127,7 +134,7 @@ public sealed class EngineLoop
         _quitting = true;
         try
         {
-            Application.MarkQuitting();
+            Run.IsQuitting = true;
             Lifecycle.NotifyQuit();
             foreach (var root in Scene.Roots.ToArray()) DestroyNow(root);
             Tasks.StopAll();
@@ -135,7 +142,7 @@ public sealed class EngineLoop
         finally
         {
             _quitting = false;
-            PreferenceStore.SavePending();
+            World.Preferences.SavePending();
         }
     }
 

@@ -38,14 +38,17 @@ public sealed class RandomGenerator
     }
 }
 
-/// <summary>The process-wide generator; seeded from the clock unless a test or the host seeds it.</summary>
+/// <summary>
+/// The current loop's random stream (<see cref="EngineWorld.Random"/>); seeded from the clock unless a test or
+/// the game seeds it. Two games draw from their own streams, so a seeded one draws the same whatever runs beside it.
+/// </summary>
 public static class EngineRandom
 {
-    private static RandomGenerator _shared = new(Environment.TickCount);
+    private static RandomGenerator Shared => EngineLoop.Current.World.Random;
 
-    public static void InitState(int seed) => _shared = new RandomGenerator(seed);
-    public static int Range(int min, int max) => _shared.Range(min, max);
-    public static float Range(float min, float max) => _shared.Range(min, max);
-    public static float Value => _shared.Value;
-    public static System.Numerics.Vector3 OnUnitSphere() => _shared.OnUnitSphere();
+    public static void InitState(int seed) => Shared.InitState(seed);
+    public static int Range(int min, int max) => Shared.Range(min, max);
+    public static float Range(float min, float max) => Shared.Range(min, max);
+    public static float Value => Shared.Value;
+    public static System.Numerics.Vector3 OnUnitSphere() => Shared.OnUnitSphere();
 }

@@ -5,7 +5,8 @@ namespace IdleCity.Engine;
 
 /// <summary>
 /// What one loop's world has registered: its enabled cameras, renderers, lights, colliders, navigation surfaces
-/// and event systems, the overlays drawn after its cameras, its open archives and its fonts. The static facades
+/// and event systems, the overlays drawn after its cameras, its open archives, its fonts, its preferences and its
+/// random stream. The static facades
 /// (<see cref="Camera.All"/>, <see cref="Physics"/>, <see cref="NavMesh"/>, <see cref="AssetArchive"/> ...) read
 /// the world of <see cref="EngineLoop.Current"/>; a component registers with the world of its own object, so two
 /// loops never see each other's objects.
@@ -37,6 +38,12 @@ public sealed class EngineWorld
 
     /// <summary>The shared materials the world's model views draw with, per mesh.</summary>
     internal ModelMaterials ModelMaterials { get; } = new();
+
+    /// <summary>The world's preferences, kept in a file of its data folder.</summary>
+    public Preferences Preferences { get; } = new();
+
+    /// <summary>The world's random stream (<see cref="EngineRandom"/>), seeded from the clock until the game seeds it.</summary>
+    public RandomGenerator Random { get; } = new(Environment.TickCount);
 
     /// <summary>Open archives, in opening order.</summary>
     internal List<AssetArchive> Archives { get; } = [];

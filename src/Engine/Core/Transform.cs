@@ -34,14 +34,17 @@ public sealed class Transform : IOrderedSlot
         private set
         {
             _parent = value;
-            HierarchyVersion++;
+            // Interlocked: a bump lost to another world's at the same moment could leave a stale lookup cached.
+            Interlocked.Increment(ref _hierarchyVersion);
         }
     }
 
     private Transform? _parent;
 
+    private static int _hierarchyVersion;
+
     /// <summary>Bumped whenever any transform changes parent, so lookups up the hierarchy can be cached.</summary>
-    internal static int HierarchyVersion { get; private set; }
+    internal static int HierarchyVersion => Volatile.Read(ref _hierarchyVersion);
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
     public string Name => SceneObject.Name;

@@ -102,9 +102,9 @@ public sealed class DesktopHost(HostOptions options) : IHost
             var lastPresent = double.NegativeInfinity;
             PresentedFrames = 0;
             var frame = 0;
-            while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !loop.Run.QuitRequested)
             {
-                var quick = options.QuickStart && Application.StartUpScreenOnly;
+                var quick = options.QuickStart && loop.Run.StartUpScreenOnly;
                 var fps = quick ? 0 : Math.Max(Application.TargetFrameRate, 0);
                 if (fps != appliedFps)
                 {
@@ -120,7 +120,7 @@ public sealed class DesktopHost(HostOptions options) : IHost
                 loop.RunFrame(delta, input.Poll());
                 frame++;
                 // A run that quits by itself ends on this frame, screenshot included.
-                var lastFrame = (options.FrameLimit > 0 && frame >= options.FrameLimit) || Application.QuitRequested;
+                var lastFrame = (options.FrameLimit > 0 && frame >= options.FrameLimit) || loop.Run.QuitRequested;
 
                 if (quick && !lastFrame && clock.Elapsed.TotalSeconds - lastPresent < StartUpPacing.PresentInterval(Application.TargetFrameRate))
                 {

@@ -16,7 +16,7 @@ public sealed class HeadlessHost(HostOptions options) : IHost
         var limit = options.FrameLimit > 0 ? options.FrameLimit : DefaultFrameLimit;
 
         setup();
-        for (var frame = 0; frame < limit && !Application.QuitRequested; frame++)
+        for (var frame = 0; frame < limit && !loop.Run.QuitRequested; frame++)
             loop.RunFrame(options.FixedStep, input.Poll());
         loop.Shutdown();
         return 0;

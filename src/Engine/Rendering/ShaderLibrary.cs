@@ -5,7 +5,8 @@ using System.Text;
 namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Shaders by name: the engine's own (embedded GLSL), ones registered by code, and custom ones from the content
-/// files of their name. A name that nothing knows is reported once and drawn magenta.
+/// files of their name. A name that nothing knows is reported once and drawn magenta. The same for every world;
+/// one lock keeps registrations and look-ups whole when two worlds ask on two threads.
 /// </summary>
 public static class ShaderLibrary
 {
@@ -22,32 +23,43 @@ public static class ShaderLibrary
     /// <summary>How many clips one animation texture may hold (the actor table has 20 animation columns).</summary>
     public const int MaxClips = 20;
 
+    private static readonly Lock Gate = new();
     private static readonly Dictionary<string, ShaderSource> Registered = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
 
     static ShaderLibrary() => RegisterBuiltIns();
 
-    public static void Register(ShaderSource source) => Registered[source.Name] = source;
+    public static void Register(ShaderSource source)
+    {
+        lock (Gate) Registered[source.Name] = source;
+    }
 
     /// <summary>The shader of that name, or null after logging one error per unknown name.</summary>
     public static ShaderSource? Find(string? name)
     {
-        if (!string.IsNullOrEmpty(name))
+        bool firstReport;
+        lock (Gate)
         {
-            if (Registered.TryGetValue(name, out var known)) return known;
-            var loaded = FromContent(name);
-            if (loaded is not null)
+            if (!string.IsNullOrEmpty(name))
             {
-                Registered[name] = loaded;
-                return loaded;
+                if (Registered.TryGetValue(name, out var known)) return known;
+                var loaded = FromContent(name);
+                if (loaded is not null)
+                {
+                    Registered[name] = loaded;
+                    return loaded;
+                }
             }
+            firstReport = ReportedMissing.Add(name ?? string.Empty);
         }
-        var key = name ?? string.Empty;
-        if (ReportedMissing.Add(key)) Log.Error($"Shader '{key}' was not found; its objects are drawn magenta.");
+        if (firstReport) Log.Error($"Shader '{name ?? string.Empty}' was not found; its objects are drawn magenta.");
         return null;
     }
 
-    public static ShaderSource FallbackShader => Registered[Fallback];
+    public static ShaderSource FallbackShader
+    {
+        get { lock (Gate) return Registered[Fallback]; }
+    }
 
     /// <summary>Where a custom shader's files live: "Assets/Res/Shader/&lt;name&gt;.vert.glsl" and ".frag.glsl".</summary>
     public static string ContentPath(string name, string stage) => $"Assets/Res/Shader/{name}.{stage}.glsl";
@@ -100,9 +112,12 @@ public static class ShaderLibrary
     /// <summary>Forgets registrations and reports (tests).</summary>
     public static void Reset()
     {
-        Registered.Clear();
-        ReportedMissing.Clear();
-        RegisterBuiltIns();
+        lock (Gate)
+        {
+            Registered.Clear();
+            ReportedMissing.Clear();
+            RegisterBuiltIns();
+        }
     }
 
     private static void RegisterBuiltIns()

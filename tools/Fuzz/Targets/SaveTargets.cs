@@ -119,7 +119,6 @@ public sealed class SaveRecordTarget : FuzzTarget
             (STR_CARDBATTLEFIGHTLEVEL, JsonRecords.ToJson(new Storage_CardBattleFightLevel { upCards = ["Fire_Card_1", null, "Fire_Card_2", null, null] })),
         ];
         _seeds = [.. _records.Select(r => Encoding.UTF8.GetBytes(r.Text))];
-        PreferenceStore.UseFile(System.IO.Path.Combine(_folder.Path, PreferenceFile.FileName));
     }
 
     public override string Name => "save-records";
@@ -129,11 +128,13 @@ public sealed class SaveRecordTarget : FuzzTarget
 
     public override bool Parse(byte[] input, int seed)
     {
+        // A fresh loop, whose world's store is the one the managers below read.
+        EngineLoop.Reset();
+        PreferenceStore.UseFile(System.IO.Path.Combine(_folder.Path, PreferenceFile.FileName));
         PreferenceStore.DeleteAll();
         foreach (var (key, text) in _records) PreferenceStore.SetString(key, text);
         PreferenceStore.SetString(_records[seed].Key, Encoding.UTF8.GetString(input));
 
-        EngineLoop.Reset();
         Singel<GameCtrl>.Destroy();
         ClientUserManager.g_mainClientUser = null;
         try
