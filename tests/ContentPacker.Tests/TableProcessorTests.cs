@@ -32,9 +32,7 @@ public sealed class TableProcessorTests : IDisposable
     {
         var processor = new TableProcessor();
         var context = new PackContext();
-        var errors = new List<string>();
-        void OnLog(LogEntry e) { if (e.Type is LogType.Error or LogType.Exception) errors.Add(e.Message); }
-        Log.AddListener(OnLog);
+        using var log = new LogCapture();
         try
         {
             foreach (var table in DataTableList.All)
@@ -49,13 +47,12 @@ public sealed class TableProcessorTests : IDisposable
                 var loader = new PropertyLoader();
                 Drain(loader.LoadProperty(table.AssetPath, (uint)table.ColumnCount));
                 Assert.Equal(File.ReadAllLines(source.FilePath).Length - 1, loader.GetDictionary().Count);
-                Assert.True(errors.Count == 0, table.Name + ": " + string.Join("\n", errors));
+                Assert.True(log.Errors.Count == 0, table.Name + ": " + string.Join("\n", log.Errors));
             }
         }
         finally
         {
             TableFile.AssetSource = null;
-            Log.RemoveListener(OnLog);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using IdleCity.Engine;
 using IdleCity.Sdk.Native;
 
@@ -7,25 +6,22 @@ namespace IdleCity.Sdk.Tests;
 /// <summary>A clean engine world, a private data folder, a fresh local SDK and every log line captured.</summary>
 public class SdkFixture : IDisposable
 {
-    private readonly ConcurrentQueue<LogEntry> _log = new();
+    private readonly LogCapture _log = new();
+    private readonly TempDataDir _data = new();
 
     public SdkFixture(LocalSdkSettings? settings = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "idlecity-sdk-tests", Guid.NewGuid().ToString("N"));
-        Application.PersistentDataPath = DataDir;
-        PreferenceStore.Close();
-        Loop = EngineLoop.Reset();
+        Loop = EngineLoop.Reset(); // keeps the data folder chosen on this flow
         Native = new LocalPublisherSdk(settings);
         SdkRuntime.Reset(Native);
-        Log.AddListener(OnLog);
     }
 
-    public string DataDir { get; }
+    public string DataDir => _data.Directory;
     public EngineLoop Loop { get; private set; }
     public LocalPublisherSdk Native { get; private set; }
 
-    public IReadOnlyList<LogEntry> LogEntries => _log.ToArray();
-    public IEnumerable<string> LogLines => _log.Select(e => e.Message);
+    public IReadOnlyList<LogEntry> LogEntries => _log.Snapshot();
+    public IEnumerable<string> LogLines => _log.Messages;
 
     public void Step(int frames = 1) => HeadlessHost.Step(Loop, frames);
 
@@ -39,20 +35,12 @@ public class SdkFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Log.RemoveListener(OnLog);
-        SdkRuntime.Reset();
-        PreferenceStore.Close();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        // A restart inside the test method made a loop the test's Dispose does not see as current.
+        using (Loop.Enter()) SdkRuntime.Reset();
+        _log.Dispose();
+        _data.Dispose();
         GC.SuppressFinalize(this);
     }
-
-    private void OnLog(LogEntry entry) => _log.Enqueue(entry);
 }
 
 /// <summary>Records every result it hears, in order, as short texts.</summary>

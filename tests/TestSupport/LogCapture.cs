@@ -4,14 +4,16 @@ using IdleCity.Engine;
 namespace IdleCity.TestSupport;
 
 /// <summary>
-/// Every log entry written while it is alive, from any thread. Enumerating it reads a snapshot, so a test may
-/// query it while a background load still logs.
+/// Every log entry written while it is alive on the flow that made it (a test's constructor or method) and on
+/// the tasks and threads that flow starts, so tests running side by side do not hear each other. Enumerating it
+/// reads a snapshot, so a test may query it while a background load still logs.
 /// </summary>
 public sealed class LogCapture : IReadOnlyList<LogEntry>, IDisposable
 {
     private readonly List<LogEntry> _entries = [];
+    private readonly LogCaptureScope _scope;
 
-    public LogCapture() => Log.AddListener(OnEntry);
+    public LogCapture() => _scope = Log.Capture(OnEntry);
 
     int IReadOnlyCollection<LogEntry>.Count
     {
@@ -48,7 +50,7 @@ public sealed class LogCapture : IReadOnlyList<LogEntry>, IDisposable
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public void Dispose() => Log.RemoveListener(OnEntry);
+    public void Dispose() => _scope.Dispose();
 
     private void OnEntry(LogEntry entry)
     {

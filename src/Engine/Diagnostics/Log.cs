@@ -18,6 +18,9 @@ public readonly record struct LogEntry(LogType Type, string Message, string Stac
 /// The engine's log hub. Thread-safe: any thread may log, and listeners are called on the logging thread
 /// (the "threaded" callback), so a listener that touches game state must hand its work to the main thread.
 /// A listener that throws is removed from the call for that entry only; logging never throws.
+/// Process listeners (<see cref="AddListener"/>) hear every entry; a capture (<see cref="Capture"/>) hears only
+/// those logged on the flow of execution that began it and on the tasks and threads that flow starts, so tests
+/// running side by side each hear their own.
 /// </summary>
 public static class Log
 {
@@ -25,6 +28,9 @@ public static class Log
     private static Action<LogEntry>[] _listeners = [];
     private static int _errorCount;
     private static int _warningCount;
+
+    // The captures begun on this flow, innermost first; each flows into the tasks and threads the flow starts.
+    private static readonly AsyncLocal<LogCaptureScope?> FlowCaptures = new();
 
     /// <summary>Number of Error, Assert and Exception entries since start (or the last <see cref="ResetCounters"/>).</summary>
     public static int ErrorCount => Volatile.Read(ref _errorCount);
@@ -42,6 +48,25 @@ public static class Log
     public static void RemoveListener(Action<LogEntry> listener)
     {
         lock (Gate) _listeners = _listeners.Where(l => l != listener).ToArray();
+    }
+
+    /// <summary>
+    /// Hands <paramref name="listener"/> every entry logged on this flow of execution, and on the tasks and
+    /// threads it starts, until the scope is disposed. Begun in a synchronous method, the capture lasts past its
+    /// return (a test's constructor captures for the test); begun in an async method, it ends with that method.
+    /// </summary>
+    public static LogCaptureScope Capture(Action<LogEntry> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        var scope = new LogCaptureScope(listener, FlowCaptures.Value);
+        FlowCaptures.Value = scope;
+        return scope;
+    }
+
+    internal static void EndCapture(LogCaptureScope scope)
+    {
+        // Unlinked from this flow when it is the innermost here; a flow that still holds it skips it once ended.
+        if (FlowCaptures.Value == scope) FlowCaptures.Value = scope.Outer;
     }
 
     public static void ResetCounters()
@@ -82,6 +107,8 @@ public static class Log
                 Console.Error.WriteLine($"[Log] listener failed: {ex.Message}");
             }
         }
+        for (var scope = FlowCaptures.Value; scope is not null; scope = scope.Outer)
+            scope.Hear(entry);
     }
 
     private static string CurrentStack() => new StackTrace(2, false).ToString();

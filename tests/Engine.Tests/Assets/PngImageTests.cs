@@ -6,18 +6,17 @@ public sealed class PngImageTests : IDisposable
 {
     private const string TexturePath = "Assets/Res/Tex/Damaged.png";
     private const int ImageDataChunk = 33; // signature (8) and the 13-byte header chunk (25)
-    private readonly List<LogEntry> _log = [];
+    private readonly LogCapture _log = new();
 
     public PngImageTests()
     {
         EngineLoop.Reset();
         AssetArchive.CloseAll();
-        Log.AddListener(_log.Add);
     }
 
     public void Dispose()
     {
-        Log.RemoveListener(_log.Add);
+        _log.Dispose();
         AssetArchive.CloseAll();
     }
 

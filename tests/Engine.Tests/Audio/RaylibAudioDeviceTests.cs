@@ -10,25 +10,18 @@ public sealed class RaylibAudioDeviceTests
     public void Opening_the_output_prints_none_of_the_backends_lines_and_warns_once_when_there_is_no_device()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var warnings = new List<string>();
-        void OnEntry(LogEntry e)
-        {
-            if (e.Type == LogType.Warning && e.Message.Contains("audio", StringComparison.OrdinalIgnoreCase))
-                lock (warnings) warnings.Add(e.Message);
-        }
-
         RaylibAudioDevice? device = null;
-        Log.AddListener(OnEntry);
         string console;
+        using var log = new LogCapture();
         try
         {
             console = ConsoleCapture.Run(() => device = RaylibAudioDevice.TryOpen());
         }
         finally
         {
-            Log.RemoveListener(OnEntry);
             device?.Close();
         }
+        var warnings = log.Where(e => e.Type == LogType.Warning && e.Message.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToList();
 
         var backendLines = console.Split('\n').Where(l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
         Assert.Empty(backendLines);

@@ -149,10 +149,7 @@ public sealed class LifecycleTests
     public void A_throwing_behaviour_is_logged_and_the_frame_goes_on()
     {
         var loop = NewLoop();
-        var logged = new List<LogEntry>();
-        void Listener(LogEntry e) => logged.Add(e);
-        Log.AddListener(Listener);
-        try
+        using var logged = new LogCapture();
         {
             var thrower = new SceneObject("T").AddComponent<Thrower>();
             Add(new SceneObject("After"), "after");
@@ -164,10 +161,6 @@ public sealed class LifecycleTests
             Assert.Equal(2, entries.Count); // once per frame, and each time the loop went on
             Assert.Contains("boom", entries[0].StackTrace);
             Assert.Contains(nameof(Thrower), entries[0].StackTrace);
-        }
-        finally
-        {
-            Log.RemoveListener(Listener);
         }
     }
 

@@ -5,25 +5,21 @@ namespace IdleCity.Engine.Tests.Storage;
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TempFolder _dir = new();
-    private readonly List<LogEntry> _log = [];
-    private readonly Action<LogEntry> _listener;
+    private readonly LogCapture _log = new();
 
-    public PreferenceStoreTests()
-    {
-        _listener = e => { lock (_log) _log.Add(e); };
-        Log.AddListener(_listener);
-    }
+    // Each test's own loop, so its world's store is its own.
+    public PreferenceStoreTests() => EngineLoop.Reset();
 
     public void Dispose()
     {
-        Log.RemoveListener(_listener);
+        _log.Dispose();
         PreferenceStore.Close();
         _dir.Dispose();
     }
 
     private string StorePath => _dir.File(PreferenceFile.FileName);
 
-    private List<LogEntry> Errors() { lock (_log) return _log.Where(e => e.Type == LogType.Error).ToList(); }
+    private List<LogEntry> Errors() => _log.Where(e => e.Type == LogType.Error).ToList();
 
     [Fact]
     public void Values_survive_a_restart_and_defaults_answer_for_absent_or_other_kind_keys()
@@ -182,8 +178,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void Saves_asked_for_during_a_frame_land_together_at_its_end_and_at_once_outside_a_frame()
     {
-        PreferenceStore.UseFile(StorePath);
         var loop = EngineLoop.Reset();
+        PreferenceStore.UseFile(StorePath); // the new loop's world has a store of its own
         Writer writer;
         using (loop.Enter()) writer = new SceneObject("W").AddComponent<Writer>();
         var seenMidFrame = new List<int>();

@@ -12,23 +12,25 @@ public sealed class ArchiveWorld : IDisposable
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("idlecity-archives");
     private readonly BundleDatas _manifest = new();
     private readonly string? _oldStreaming;
-    private readonly string _oldPersistent = Application.PersistentDataPath;
+    private readonly LogCapture _log = new();
 
     /// <param name="hotUpdate">Whether the manifest comes through the persistent copy (start-up leaves this off).</param>
     public ArchiveWorld(bool hotUpdate = false)
     {
-        Application.PersistentDataPath = Path.Combine(_dir.FullName, "persistent");
         Loop = EngineLoop.Reset();
+        Application.PersistentDataPath = Path.Combine(_dir.FullName, "persistent"); // the new loop's
         KernelUtility.enableHotUpdate = hotUpdate; // the new loop's game
         Singel<GameCtrl>.Destroy();
         _oldStreaming = Application.StreamingAssetsPath;
         Application.StreamingAssetsPath = _dir.FullName;
         Directory.CreateDirectory(BundleFolder);
-        Log.AddListener(OnLog);
     }
 
     public EngineLoop Loop { get; }
-    public List<string> Errors { get; } = [];
+    /// <summary>The errors and exceptions logged so far (the test's own, not those of tests beside it).</summary>
+    public IReadOnlyList<string> Errors => _log.Errors;
+
+    public void ClearErrors() => _log.Clear();
     public string BundleFolder => Path.Combine(_dir.FullName, AssetBundleUtility.BundleFolderName);
     public string DownloadFolder => Path.Combine(_dir.FullName, "persistent", AssetBundleUtility.BundleFolderName);
     public AssetBundleManager Bundles => KernelUtility.GetManager<AssetBundleManager>()!;
@@ -116,7 +118,7 @@ public sealed class ArchiveWorld : IDisposable
         var init = Loop.Tasks.Start(ctrl.OnInitialAsync());
         for (var i = 0; i < 50 && !init.IsDone; i++) Frame();
         ctrl.OnStart();
-        Errors.Clear();
+        ClearErrors();
         return this;
     }
 
@@ -134,17 +136,11 @@ public sealed class ArchiveWorld : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveListener(OnLog);
+        _log.Dispose();
         Singel<GameCtrl>.Destroy();
         AssetArchive.CloseAll();
         Application.StreamingAssetsPath = _oldStreaming!;
-        Application.PersistentDataPath = _oldPersistent;
         TableFile.AssetSource = null;
         _dir.Delete(true);
-    }
-
-    private void OnLog(LogEntry e)
-    {
-        if (e.Type is LogType.Error or LogType.Exception) Errors.Add(e.Message);
     }
 }

@@ -77,7 +77,7 @@ public sealed class ReferenceCountTests
         world.Frames(4);
         Assert.Equal(new Dictionary<string, int> { ["res_a"] = 1, ["res_b"] = 2 }, world.ArchiveCounts());
 
-        world.Errors.Clear();
+        world.ClearErrors();
         world.Assets.UnloadAssetAsync(a);
         world.Assets.UnloadAssetAsync(b);
         world.Frames(4);

@@ -8,50 +8,29 @@ namespace IdleCity.GameKernel.Tests.Support;
 /// </summary>
 public sealed class KernelFixture : IDisposable
 {
-    private readonly List<LogEntry> _entries = [];
+    private readonly LogCapture _log = new();
 
     public KernelFixture()
     {
         Singel<GameCtrl>.Destroy();
         Loop = EngineLoop.Reset();
-        Log.AddListener(OnEntry);
     }
 
     public EngineLoop Loop { get; }
 
-    public IReadOnlyList<string> Errors
-    {
-        get
-        {
-            lock (_entries) return _entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
-        }
-    }
+    public IReadOnlyList<string> Errors => _log.Errors;
 
-    public IReadOnlyList<string> Infos
-    {
-        get
-        {
-            lock (_entries) return _entries.Where(e => e.Type is LogType.Info).Select(e => e.Message).ToList();
-        }
-    }
+    public IReadOnlyList<string> Infos => _log.Where(e => e.Type is LogType.Info).Select(e => e.Message).ToList();
 
     /// <summary>Runs whole frames at 60 Hz.</summary>
     public void Step(int frames = 1) => HeadlessHost.Step(Loop, frames);
 
-    public void ClearLog()
-    {
-        lock (_entries) _entries.Clear();
-    }
+    public void ClearLog() => _log.Clear();
 
     public void Dispose()
     {
-        Log.RemoveListener(OnEntry);
+        _log.Dispose();
         Singel<GameCtrl>.Destroy();
-    }
-
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_entries) _entries.Add(entry);
     }
 }
 
