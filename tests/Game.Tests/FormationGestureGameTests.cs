@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
 using static IdleCity.Game.Tests.CardBattlePlayer;
@@ -10,7 +11,7 @@ namespace IdleCity.Game.Tests;
 /// cell 0 and Card_2 on cell 1, plays one gesture through the touch input and checks the slots, the slot
 /// announcements and the heroes left standing.
 /// </summary>
-public sealed class FormationGestureGameTests : IClassFixture<FormationGestureGameTests.Battle>
+public sealed class FormationGestureGameTests : IClassFixture<FormationGestureGameTests.Battle>, IDisposable
 {
     /// <summary>One game in the formation phase for all the cases.</summary>
     public sealed class Battle : IDisposable
@@ -29,14 +30,20 @@ public sealed class FormationGestureGameTests : IClassFixture<FormationGestureGa
             });
         }
 
-        public void Dispose() => Player.Dispose();
+        public void Dispose()
+        {
+            using var entered = Player.Game.Enter();
+            Player.Dispose();
+        }
     }
 
     private readonly Battle _battle;
+    private readonly LoopScope _entered;
 
     public FormationGestureGameTests(Battle battle)
     {
         _battle = battle;
+        _entered = battle.Player.Game.Enter();
         Formation.Clear();
         Formation.Init();
         Formation.QuickUpCardHero(Cards.GetCard("Card_1"), 0);
@@ -44,6 +51,8 @@ public sealed class FormationGestureGameTests : IClassFixture<FormationGestureGa
         _battle.Player.Run(2);
         _battle.Events.Clear();
     }
+
+    public void Dispose() => _entered.Dispose();
 
     /// <summary>A point of the empty ground between the front cells and the enemies.</summary>
     private static Vector2 Ground => WorldPoint(Formation.GetGrid(0)!.pos + new Vector3(6, 0, 3));

@@ -15,7 +15,7 @@ namespace IdleCity.Game.Tests;
 /// The findings meant to be there (buttons that share a spot) stand in <see cref="ScreenLayoutCheck.Intended"/> with
 /// their reasons; an entry that is found no more fails too, so it cannot hide a later fault.
 /// </summary>
-public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>
+public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>, IDisposable
 {
     public sealed class Game : IDisposable
     {
@@ -25,6 +25,7 @@ public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>
 
         public void Dispose()
         {
+            using var entered = Whole.Enter();
             Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
             LanguageManager.itfCurrentLanguageType = eLanguageCfg.EN;
             Whole.Dispose();
@@ -33,7 +34,15 @@ public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>
 
     private readonly Game _game;
 
-    public ScreenLayoutTests(Game game) => _game = game;
+    private readonly LoopScope _entered;
+
+    public ScreenLayoutTests(Game game)
+    {
+        _game = game;
+        _entered = game.Whole.Enter();
+    }
+
+    public void Dispose() => _entered.Dispose();
 
     public static TheoryData<string> Screens()
     {

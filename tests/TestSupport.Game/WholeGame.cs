@@ -55,6 +55,12 @@ public sealed class WholeGame : IDisposable
         GameStart.CreateRoot();
     }
 
+    /// <summary>
+    /// Makes this game's loop current on the calling flow until disposed: a class fixture's game is made on the
+    /// fixture's flow, so each case that shares it enters it first.
+    /// </summary>
+    public LoopScope Enter() => Loop.Enter();
+
     public void Frames(int n) => HeadlessHost.Step(Loop, n);
 
     /// <summary>Steps the loop until the script's touches are all spent, then <paramref name="extraFrames"/> more with the same input.</summary>
