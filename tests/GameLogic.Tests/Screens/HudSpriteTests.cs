@@ -62,6 +62,48 @@ public sealed class HudSpriteTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_loops_on_two_threads_keep_their_own_groups_of_the_same_name()
+    {
+        // Each loop binds three atlases of its own into "HudSprites": shared across loops, the group would hold
+        // six, refuse the sixth and hand one loop's material to the other.
+        using var barrier = new Barrier(2);
+        var groups = await Task.WhenAll(Enumerable.Range(0, 2).Select(i => Task.Factory.StartNew(() => BindInOwnLoop(i, barrier), TaskCreationOptions.LongRunning)));
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal(Enumerable.Range(0, 3).Select(t => $"loop{i}-atlas{t}"), groups[i].Textures);
+            Assert.Equal(Enumerable.Range(0, 3).Select(t => t + 1f), groups[i].Indices.Distinct().Order());
+            Assert.True(groups[i].AllDrawn);
+        }
+        Assert.NotSame(groups[0].Material, groups[1].Material);
+    }
+
+    private sealed record BoundGroup(List<string> Textures, List<float> Indices, bool AllDrawn, Material? Material);
+
+    private BoundGroup BindInOwnLoop(int index, Barrier barrier)
+    {
+        var loop = new EngineLoop();
+        using var entered = loop.Enter();
+        var atlases = Enumerable.Range(0, 3).Select(t => Texture2D.Solid($"loop{index}-atlas{t}", Color.White, 4)).ToArray();
+        var huds = new List<Kestrel_SpriteAtlasGPUInstancing>();
+        for (var f = 0; f < 12; f++)
+        {
+            var obj = new SceneObject("Hud");
+            obj.SetActive(false);
+            var hud = obj.AddComponent<Kestrel_SpriteAtlasGPUInstancing>();
+            hud.m_matInstancing = _material;
+            hud.m_spriteTex = SpriteOn(atlases[f % 3]);
+            obj.SetActive(true);
+            huds.Add(hud);
+            HeadlessHost.Step(loop, 1);
+            barrier.SignalAndWait(TimeSpan.FromSeconds(10));
+        }
+        var bound = new BoundGroup(huds[0].GetSharedTexture2DList()!.Select(t => t.Name).ToList(), huds.Select(h => Block(h, "_TexIndex")).ToList(),
+            huds.All(h => h.itfRenderer!.IsActiveAndEnabled), huds[0].itfRenderer!.SharedMaterial);
+        loop.Shutdown();
+        return bound;
+    }
+
+    [Fact]
     public void Fills_ignore_values_outside_the_unit_range_and_fill_amount_drives_the_radial_fill()
     {
         var hud = Make(SpriteOn(Texture2D.Solid("atlas", Color.White, 4)));

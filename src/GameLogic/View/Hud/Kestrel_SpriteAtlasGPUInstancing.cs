@@ -8,7 +8,8 @@ namespace IdleCity.GameLogic;
 /// A head-up-display sprite drawn through the atlas-sprite instancing shader: sprites whose material has the
 /// same name form a group sharing one material copy with up to five atlas textures, so a whole group draws
 /// in few calls. Per sprite only the texture index, its placement, its uv window and its fills differ.
-/// The template sets the sprite on the component (the engine has no separate sprite renderer).
+/// The template sets the sprite on the component (the engine has no separate sprite renderer). The groups
+/// belong to the sprite's loop (<see cref="HudSpriteGroups"/>).
 /// </summary>
 public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
 {
@@ -30,10 +31,6 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
         public readonly List<Texture> listTex = [];
     }
 
-    public static Dictionary<string, tagGroupData>? sharedDicTexture2D;
-    public static Mesh? sharedMesh;
-    public static MaterialPropertyBlock? sharedBlock;
-
     public Sprite? m_spriteTex;
     public Material? m_matInstancing;
     public string m_strGroup = "Default";
@@ -46,9 +43,11 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
 
     public MeshRenderer? itfRenderer => m_meshRender;
 
+    /// <summary>The sprite groups of this sprite's loop.</summary>
+    private HudSpriteGroups Shared => SceneObject.Loop.State.Get<HudSpriteGroups>();
+
     protected override void Awake()
     {
-        sharedDicTexture2D ??= new Dictionary<string, tagGroupData>(StringComparer.Ordinal);
         if (m_matInstancing is null)
         {
             Log.Error("Kestrel_SpriteAtlasGPUInstancing::m_matInstancing is null. obj is " + SceneObject.Name);
@@ -99,13 +98,11 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
         m_meshRender ??= m_subRenderObj.GetComponent<MeshRenderer>() ?? m_subRenderObj.AddComponent<MeshRenderer>();
         // Drawn only once a sprite binds its group's material: without one the quad would show magenta.
         if (m_meshRender.SharedMaterial is null) m_meshRender.Enabled = false;
-        sharedMesh ??= MeshCreator.Get(1f, 1f);
         if (m_meshFilter is null)
         {
             m_meshFilter = m_subRenderObj.GetComponent<MeshFilter>() ?? m_subRenderObj.AddComponent<MeshFilter>();
-            m_meshFilter.SharedMesh = sharedMesh;
+            m_meshFilter.SharedMesh = Shared.Quad;
         }
-        sharedBlock ??= new MaterialPropertyBlock();
     }
 
     /// <summary>Binds another sprite; its fills start full again.</summary>
@@ -125,7 +122,8 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
     {
         if (fVal is < 0f or > 1f) return;
         kept = fVal;
-        if (m_meshRender is null || sharedBlock is null) return;
+        if (m_meshRender is null) return;
+        var sharedBlock = Shared.Block;
         m_meshRender.GetPropertyBlock(sharedBlock);
         sharedBlock.SetFloat(property, fVal);
         m_meshRender.SetPropertyBlock(sharedBlock);
@@ -138,7 +136,7 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
     public void UpdateSprite()
     {
         var texture = m_spriteTex?.Texture;
-        if (sharedDicTexture2D is null || m_spriteTex is null || texture is null || m_meshRender is null || sharedBlock is null)
+        if (m_spriteTex is null || texture is null || m_meshRender is null)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "m_spriteTex.texture == null {0}", m_spriteTex?.Name));
             return;
@@ -167,6 +165,7 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
         var h = (float)texture.Height;
         // Sprite rectangles count rows from the top; texture coordinates from the bottom.
         var uv = new Vector4(s.Rect.Width / w, s.Rect.Height / h, s.Rect.X / w, 1f - (s.Rect.Y + s.Rect.Height) / h);
+        var sharedBlock = Shared.Block;
         m_meshRender.GetPropertyBlock(sharedBlock);
         sharedBlock.SetFloat(CURRENT_TEXINDEX_ID, GetSharedTexture2DIndex(texture.Name) + 1);
         sharedBlock.SetVector(CURRENT_PIVOT_ID, new Vector4(size.X, size.Y, centre.X, centre.Y));
@@ -187,8 +186,8 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
     /// <summary>Appends the texture to the group's list, making the group when it does not exist.</summary>
     public void AddSharedTexture2D(Texture tex2d)
     {
-        sharedDicTexture2D ??= new Dictionary<string, tagGroupData>(StringComparer.Ordinal);
-        if (!sharedDicTexture2D.TryGetValue(m_strGroup, out var group)) sharedDicTexture2D[m_strGroup] = group = new tagGroupData();
+        var groups = Shared.Groups;
+        if (!groups.TryGetValue(m_strGroup, out var group)) groups[m_strGroup] = group = new tagGroupData();
         group.listTex.Add(tex2d);
     }
 
@@ -202,11 +201,11 @@ public sealed class Kestrel_SpriteAtlasGPUInstancing : Behaviour
     }
 
     public tagGroupData? GetGroupData() =>
-        sharedDicTexture2D is not null && sharedDicTexture2D.TryGetValue(m_strGroup, out var group) ? group : null;
+        Shared.Groups.TryGetValue(m_strGroup, out var group) ? group : null;
 
-    /// <summary>Forgets a group; its sprites keep their material until they bind again.</summary>
-    public static void RemoveGroupData(string strGroup) => sharedDicTexture2D?.Remove(strGroup);
+    /// <summary>Forgets a group of the current loop; its sprites keep their material until they bind again.</summary>
+    public static void RemoveGroupData(string strGroup) => EngineLoop.Current.State.Find<HudSpriteGroups>()?.Groups.Remove(strGroup);
 
-    /// <summary>Forgets every group.</summary>
-    public static void Destroy() => sharedDicTexture2D?.Clear();
+    /// <summary>Forgets every group of the current loop.</summary>
+    public static void Destroy() => EngineLoop.Current.State.Find<HudSpriteGroups>()?.Groups.Clear();
 }
