@@ -50,13 +50,16 @@ public static class CameraMath
     }
 
     /// <summary>Screen pixels (origin bottom-left) and, in z, the distance in front of the camera.</summary>
-    public static Vector3 WorldToScreen(Camera camera, Vector3 world)
+    public static Vector3 WorldToScreen(Camera camera, Vector3 world) =>
+        WorldToScreen(camera.ViewMatrix, camera.ProjectionMatrix, camera.PixelRect, world);
+
+    /// <summary>The same, from a camera's matrices and pixel rectangle read once for many points.</summary>
+    public static Vector3 WorldToScreen(in Matrix4x4 viewMatrix, in Matrix4x4 projection, Rect r, Vector3 world)
     {
-        var view = Vector3.Transform(world, camera.ViewMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1f), camera.ProjectionMatrix);
+        var view = Vector3.Transform(world, viewMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1f), projection);
         var w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
         var ndc = new Vector2(clip.X / w, clip.Y / w);
-        var r = camera.PixelRect;
         return new Vector3(r.X + (ndc.X + 1f) * 0.5f * r.Width, r.Y + (ndc.Y + 1f) * 0.5f * r.Height, view.Z);
     }
 

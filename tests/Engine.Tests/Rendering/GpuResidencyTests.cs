@@ -65,4 +65,25 @@ public sealed class GpuResidencyTests
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void TrackUnheld(GpuResidency gpu, Action free) => gpu.Track(new object(), 64, free);
+
+    [Fact]
+    public void The_version_moves_when_a_copy_is_freed_or_resized_so_ids_kept_from_before_are_looked_up_again()
+    {
+        var gpu = new GpuResidency();
+        var sheet = Texture2D.Solid("Sheet", Color.White);
+        var other = Texture2D.Solid("Other", Color.White);
+        gpu.Track(sheet, 100, () => { });
+        var start = gpu.Version;
+        gpu.Track(other, 10, () => { });
+        Assert.Equal(start, gpu.Version); // a new copy leaves the ids already handed out valid
+        gpu.Collect();
+        Assert.Equal(start, gpu.Version);
+
+        gpu.Adjust(sheet, 50); // a glyph sheet rebuilt larger is a new texture
+        var grown = gpu.Version;
+        Assert.NotEqual(start, grown);
+        other.MarkDestroyed();
+        gpu.Collect();
+        Assert.NotEqual(grown, gpu.Version);
+    }
 }

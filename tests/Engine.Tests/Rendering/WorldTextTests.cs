@@ -82,4 +82,87 @@ public sealed class WorldTextTests
         Assert.Equal(2, glyphs.Count);
         Assert.True(glyphs[1].FontSize > glyphs[0].FontSize, "the nearer, larger number covers the farther one");
     }
+
+    /// <summary>What a list with no history draws for the loop now: the truth a list that keeps its texts' commands must match.</summary>
+    private static UiDrawCommand[] Fresh()
+    {
+        var fresh = new WorldTextDrawList();
+        fresh.Build(EngineLoop.Current);
+        return fresh.List.Commands.ToArray();
+    }
+
+    [Fact]
+    public void A_kept_list_draws_what_a_fresh_one_draws_through_changed_numbers_moves_camera_turns_and_destroyed_texts()
+    {
+        var list = World();
+        var loop = EngineLoop.Current;
+        var camera = Camera.Main!;
+        var random = new Random(7);
+        var texts = new List<TextMesh3D>();
+        for (var i = 0; i < 6; i++) texts.Add(Text((i * 7).ToString(), new Vector3(i - 3, 0, i)));
+        list.Build(loop);
+        for (var frame = 0; frame < 300; frame++)
+        {
+            var before = list.List.Commands.ToArray();
+            var version = list.Version;
+            var pick = texts.Count > 0 ? texts[random.Next(texts.Count)] : null;
+            var change = random.Next(10);
+            switch (change)
+            {
+                case 0 when pick is not null: pick.Text = random.Next(1000).ToString(); break;
+                case 1 when pick is not null: pick.SceneObject.Transform.Position += new Vector3(0.3f, -0.2f, 0.5f); break;
+                case 2: camera.Transform.Position += new Vector3(0.2f, 0.1f, random.Next(2) == 0 ? 1f : -1f); break;
+                case 3: camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.02f * random.Next(-3, 4), 0, 0); break;
+                case 4 when pick is not null:
+                    SceneObject.Destroy(pick.SceneObject);
+                    texts.Remove(pick);
+                    break;
+                case 5: texts.Add(Text(random.Next(100).ToString(), new Vector3(random.Next(-4, 5), random.Next(-3, 4), random.Next(0, 30)))); break;
+                case 6 when pick is not null: pick.SceneObject.SetActive(!pick.SceneObject.ActiveSelf); break;
+                case 7 when pick is not null: pick.Color = pick.Color.WithAlpha(random.Next(2) == 0 ? 0.5f : 1f); break;
+                case 8 when pick is not null: pick.SceneObject.Transform.LocalScale = Vector3.One * (1f + random.Next(3)); break;
+                default: break; // a frame where nothing changes
+            }
+            HeadlessHost.Step(loop, 1);
+            list.Build(loop);
+            var now = list.List.Commands.ToArray();
+            Assert.Equal(Fresh(), now);
+            // The version moves whenever the list drawn differs, so a backend never keeps stale quads.
+            if (!before.SequenceEqual(now)) Assert.NotEqual(version, list.Version);
+        }
+    }
+
+    [Fact]
+    public void A_still_scene_keeps_its_version_and_a_changed_number_moved_camera_or_destroyed_text_moves_it()
+    {
+        var list = World();
+        var loop = EngineLoop.Current;
+        var a = Text("12", Vector3.Zero);
+        var b = Text("34", new Vector3(2, 0, 5));
+        list.Build(loop);
+        var still = list.Version;
+        list.Build(loop);
+        list.Build(loop);
+        Assert.Equal(still, list.Version);
+
+        a.Text = "13";
+        list.Build(loop);
+        Assert.NotEqual(still, list.Version);
+        Assert.Contains(list.List.Commands.ToArray(), c => c.Codepoint == '3' && c.P0.X < 280);
+
+        var placed = list.List.Commands.ToArray();
+        var moved = list.Version;
+        Camera.Main!.Transform.Position += new Vector3(1, 0, 0);
+        list.Build(loop);
+        Assert.NotEqual(moved, list.Version);
+        Assert.All(list.List.Commands.ToArray().Zip(placed), p => Assert.True(p.First.P0.X < p.Second.P0.X, "the camera moved right, so every glyph moved left"));
+
+        var shown = list.Version;
+        SceneObject.Destroy(b.SceneObject);
+        HeadlessHost.Step(loop, 1);
+        list.Build(loop);
+        Assert.NotEqual(shown, list.Version);
+        Assert.Equal(2, list.List.Count);
+        Assert.DoesNotContain(list.List.Commands.ToArray(), c => c.Codepoint == '4');
+    }
 }

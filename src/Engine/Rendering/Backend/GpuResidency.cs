@@ -25,6 +25,12 @@ public sealed class GpuResidency
     /// <summary>How many copies are held.</summary>
     public int Count => _entries.Count;
 
+    /// <summary>
+    /// Moves whenever a copy is freed or resized (a glyph sheet rebuilt larger): whoever keeps GPU ids from an
+    /// earlier frame looks them up again then.
+    /// </summary>
+    public long Version { get; private set; }
+
     /// <summary>Records the copy made for <paramref name="owner"/>; <paramref name="free"/> releases it on the GPU.</summary>
     public void Track(object owner, long bytes, Action free)
     {
@@ -50,6 +56,7 @@ public sealed class GpuResidency
     /// <summary>The copy of <paramref name="owner"/> grew or shrank by <paramref name="delta"/> bytes (a glyph atlas rebuilt larger).</summary>
     public void Adjust(object owner, long delta)
     {
+        Version++;
         if (!_byOwner.TryGetValue(owner, out var entry)) return;
         entry.Bytes += delta;
         HeldBytes += delta;
@@ -81,6 +88,7 @@ public sealed class GpuResidency
     private void Free(Entry entry)
     {
         if (!_entries.Remove(entry)) return;
+        Version++;
         HeldBytes -= entry.Bytes;
         try
         {

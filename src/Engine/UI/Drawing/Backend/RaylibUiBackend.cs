@@ -50,13 +50,11 @@ internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
             {
                 case UiDrawKind.Quad:
                     SetGray(c.Gray);
-                    var (id, flip) = TextureId(c.Texture);
-                    if (flip) DrawQuad(id, c.P0, c.P1, c.P2, c.P3, FlipV(c.Uv0), FlipV(c.Uv1), FlipV(c.Uv2), FlipV(c.Uv3), c.Color);
-                    else DrawQuad(id, c.P0, c.P1, c.P2, c.P3, c.Uv0, c.Uv1, c.Uv2, c.Uv3, c.Color);
+                    if (TryResolve(in c, out var quad)) DrawQuad(quad);
                     break;
                 case UiDrawKind.Glyph:
                     SetGray(false);
-                    DrawGlyph(in c);
+                    if (TryResolveGlyph(in c, out var g)) DrawQuad(g);
                     break;
                 case UiDrawKind.PushClip:
                     _clips.Push(c.Clip);
@@ -109,20 +107,63 @@ internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
         else Raylib.EndShaderMode();
     }
 
-    private void DrawQuad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color color)
+    private StreamedQuadList? _streamed;
+
+    /// <summary>
+    /// Draws a list of quads and glyphs (no clips, no grey) from a vertex buffer kept between frames and
+    /// written again only when <paramref name="version"/> moves; see <see cref="StreamedQuadList"/>.
+    /// </summary>
+    public void ExecuteStreamed(UiDrawList list, int version)
     {
-        var (r, g, b, a) = color.ToBytes();
-        if (a == 0) return;
+        _screenHeight = Raylib.GetScreenHeight();
+        ForgetLastAtlas();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        _streamed ??= new StreamedQuadList();
+        var drawn = _streamed.Draw(this, gpu.Residency, list, version);
+        Rlgl.EnableBackfaceCulling();
+        ForgetLastAtlas();
+        if (!drawn) Execute(list);
+    }
+
+    /// <summary>A quad as the GPU draws it: its texture, corners (bottom-left, top-left, top-right, bottom-right, y up) and colour.</summary>
+    internal readonly record struct ResolvedQuad(uint Texture, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3,
+        Vector2 T0, Vector2 T1, Vector2 T2, Vector2 T3, byte R, byte G, byte B, byte A);
+
+    /// <summary>The quad a quad or glyph command draws; false for one that draws nothing (clear, or a glyph the sheet lacks).</summary>
+    internal bool TryResolve(in UiDrawCommand c, out ResolvedQuad q)
+    {
+        q = default;
+        switch (c.Kind)
+        {
+            case UiDrawKind.Glyph:
+                return TryResolveGlyph(in c, out q);
+            case UiDrawKind.Quad:
+                var (id, flip) = TextureId(c.Texture);
+                var (r, g, b, a) = c.Color.ToBytes();
+                if (a == 0) return false;
+                q = flip
+                    ? new ResolvedQuad(id, c.P0, c.P1, c.P2, c.P3, FlipV(c.Uv0), FlipV(c.Uv1), FlipV(c.Uv2), FlipV(c.Uv3), r, g, b, a)
+                    : new ResolvedQuad(id, c.P0, c.P1, c.P2, c.P3, c.Uv0, c.Uv1, c.Uv2, c.Uv3, r, g, b, a);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void DrawQuad(in ResolvedQuad q)
+    {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(q.Texture);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Color4ub(q.R, q.G, q.B, q.A);
         Rlgl.Normal3f(0, 0, 1);
         // Raylib's order: top-left, bottom-left, bottom-right, top-right, in y-down pixels.
-        Vertex(p1, t1);
-        Vertex(p0, t0);
-        Vertex(p3, t3);
-        Vertex(p2, t2);
+        Vertex(q.P1, q.T1);
+        Vertex(q.P0, q.T0);
+        Vertex(q.P3, q.T3);
+        Vertex(q.P2, q.T2);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -160,9 +201,10 @@ internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
     private bool _lastOutlined;
     private GlyphAtlas? _lastAtlas;
 
-    private void DrawGlyph(in UiDrawCommand c)
+    private bool TryResolveGlyph(in UiDrawCommand c, out ResolvedQuad q)
     {
-        if (c.Font is null) return;
+        q = default;
+        if (c.Font is null) return false;
         var pixelSize = c.FontSize * c.AxisY.Length();
         var band = Math.Clamp((int)MathF.Ceiling(pixelSize / 8f) * 8, 8, 160);
         // Glyphs come in runs of one font and size: the last sheet found serves the next glyph.
@@ -172,7 +214,7 @@ internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
             (_lastFont, _lastBand, _lastOutlined) = (c.Font, band, c.Outlined);
         }
         var atlas = _lastAtlas;
-        if (!atlas.TryGet(c.Codepoint, out var rec, out var info, out var padding, out var texture)) return;
+        if (!atlas.TryGet(c.Codepoint, out var rec, out var info, out var padding, out var texture)) return false;
         var k = c.FontSize / band; // local units per atlas pixel
         var left = (info.OffsetX - padding) * k;
         var top = c.Font.Ascent * c.FontSize - (info.OffsetY - padding) * k;
@@ -188,7 +230,10 @@ internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
         var v0 = (rec.Y - padding) / th;
         var u1 = (rec.X + rec.Width + padding) / tw;
         var v1 = (rec.Y + rec.Height + padding) / th;
-        DrawQuad(texture.Id, p0, p1, p2, p3, new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), c.Color);
+        var (r, g, b, a) = c.Color.ToBytes();
+        if (a == 0) return false;
+        q = new ResolvedQuad(texture.Id, p0, p1, p2, p3, new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), r, g, b, a);
+        return true;
     }
 
     /// <summary>Frees the grey shader; the textures and glyph atlases belong to the shared cache.</summary>
@@ -196,5 +241,7 @@ internal sealed class RaylibUiBackend(GpuResourceCache gpu) : IDisposable
     {
         if (_grayReady) Raylib.UnloadShader(_gray);
         _grayReady = false;
+        _streamed?.Dispose();
+        _streamed = null;
     }
 }
