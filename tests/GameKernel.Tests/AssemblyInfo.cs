@@ -1,2 +1,4 @@
-// The engine keeps one current loop and process-wide settings, so tests in this assembly run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each test resets its own engine loop on its flow, so its game context and its log capture are its own and
+// the tests run side by side; what they truly share in the process is named by the collections in
+// Support/SharedResources.cs.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

@@ -10,11 +10,9 @@ public sealed class KernelFixture : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public KernelFixture()
-    {
-        Singel<GameCtrl>.Destroy();
-        Loop = EngineLoop.Reset();
-    }
+    // No controller to tear down first: the fresh loop's game has none, and the loop current before the reset
+    // may be another test's, running beside this one.
+    public KernelFixture() => Loop = EngineLoop.Reset();
 
     public EngineLoop Loop { get; }
 
