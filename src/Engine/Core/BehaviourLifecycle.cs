@@ -7,7 +7,10 @@ namespace IdleCity.Engine;
 /// </summary>
 public sealed class BehaviourLifecycle(TaskScheduler tasks)
 {
-    private readonly List<Behaviour> _behaviours = [];
+    // Creation order; a destroyed behaviour's entry is emptied at once (found by its creation index in the
+    // sorted twin list), so the list never keeps a destroyed behaviour, or what it holds, alive.
+    private readonly List<Behaviour?> _behaviours = [];
+    private readonly List<long> _creationIndices = [];
     // The behaviours whose class overrides Update / LateUpdate, in creation order: the passes skip the rest,
     // whose callbacks are empty anyway, and walk only the live ones.
     private readonly LiveBehaviourPass _updaters = new(late: false);
@@ -19,8 +22,8 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
     private int _awakeHolds;
     private long _nextCreationIndex;
     private bool _behavioursDirty;
-    // Destroyed behaviours still in the creation-order list: it is closed up once they are half of it, so a frame
-    // that destroys a few of many costs what those few do.
+    // Emptied entries of the creation-order list: it is closed up once they are half of it, so a frame that
+    // destroys a few of many costs what those few do.
     private int _destroyedListed;
 
     public int BehaviourCount => _behaviours.Count - _destroyedListed;
@@ -29,6 +32,7 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
     {
         b.CreationIndex = _nextCreationIndex++;
         _behaviours.Add(b);
+        _creationIndices.Add(b.CreationIndex);
         var (update, lateUpdate) = BehaviourOverrides.Of(b.GetType());
         if (update) _updaters.Add(b);
         if (lateUpdate) _lateUpdaters.Add(b);
@@ -128,7 +132,9 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
         if (!_behavioursDirty) return;
         if (_destroyedListed >= 16 && _destroyedListed * 2 >= _behaviours.Count)
         {
-            _behaviours.RemoveAll(b => b.IsDestroyed);
+            _behaviours.RemoveAll(b => b is null);
+            _creationIndices.Clear();
+            foreach (var b in _behaviours) _creationIndices.Add(b!.CreationIndex);
             _destroyedListed = 0;
         }
         _updaters.CloseHoles();
@@ -141,7 +147,15 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
     internal void NotifyQuit()
     {
         foreach (var b in _behaviours.ToArray())
-            if (!b.IsDestroyed && b.Awoken) Guard(b.OnApplicationQuit, b, "OnApplicationQuit");
+            if (b is { IsDestroyed: false, Awoken: true }) Guard(b.OnApplicationQuit, b, "OnApplicationQuit");
+    }
+
+    private void ForgetListed(Behaviour b)
+    {
+        var at = _creationIndices.BinarySearch(b.CreationIndex);
+        if (at < 0 || !ReferenceEquals(_behaviours[at], b)) return;
+        _behaviours[at] = null;
+        _destroyedListed++;
     }
 
     internal void QueueDestroy(object target)
@@ -173,7 +187,7 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
             _updaters.Remove(b);
             _lateUpdaters.Remove(b);
             _behavioursDirty = true;
-            _destroyedListed++;
+            ForgetListed(b);
         }
         c.MarkDestroyed();
         Guard(c.OnDetached, c, "OnDetached");
