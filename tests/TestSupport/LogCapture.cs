@@ -31,6 +31,11 @@ public sealed class LogCapture : IReadOnlyList<LogEntry>, IDisposable
     /// <summary>The messages of the errors and exceptions, in order.</summary>
     public IReadOnlyList<string> Errors => Snapshot().Where(IsError).Select(e => e.Message).ToList();
 
+    /// <summary>How many errors, asserts and exceptions were heard (what <see cref="Log.ErrorCount"/> counts, for this flow alone).</summary>
+    public int ErrorCount => Snapshot().Count(e => e.Type is LogType.Error or LogType.Assert or LogType.Exception);
+
+    public int WarningCount => Snapshot().Count(e => e.Type is LogType.Warning);
+
     /// <summary>How many errors contain <paramref name="fragment"/>.</summary>
     public int Count(string fragment) => Errors.Count(e => e.Contains(fragment, StringComparison.Ordinal));
 

@@ -77,10 +77,10 @@ public sealed class AudioClipTests
     public void An_unreadable_clip_is_null_and_logged_once_per_name(string kind, byte[]? bytes)
     {
         var name = $"bad-{kind}-{Guid.NewGuid():N}";
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture(); // this test's entries, not those of tests beside it
         Assert.Null(AudioClip.Decode(name, bytes));
         Assert.Null(AudioClip.Decode(name, bytes));
-        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal(1, log.ErrorCount);
     }
 
     private static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", name));

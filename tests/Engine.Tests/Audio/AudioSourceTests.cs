@@ -155,10 +155,10 @@ public sealed class AudioSourceTests : IDisposable
         Frames(3);
         Assert.True(source.IsPlaying);
 
-        var warnings = Log.WarningCount;
+        using var log = new LogCapture(); // this test's entries, not those of tests beside it
         var empty = new SceneObject("Empty").AddComponent<AudioSource>();
         empty.Play();
         Assert.False(empty.IsPlaying);
-        Assert.Equal(warnings + 1, Log.WarningCount);
+        Assert.Equal(1, log.WarningCount);
     }
 }

@@ -4,6 +4,7 @@ using IdleCity.Engine.Audio.Backend;
 namespace IdleCity.Engine.Tests.Audio;
 
 /// <summary>Opening the real sound output, on whatever the machine has (a test runner usually has no sound card).</summary>
+[Collection(ProcessWide.Name)]
 public sealed class RaylibAudioDeviceTests
 {
     [Fact]

@@ -9,6 +9,7 @@ namespace IdleCity.Engine.Tests.Core;
 /// Two headless worlds on two threads, frame for frame at the same time, each making and destroying 3D texts and
 /// models and asking for sprites and model files by the same paths: each sees only its own.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class SideBySideAssetsTests
 {
     private const string AtlasPath = "Shared/Atlas";

@@ -6,6 +6,7 @@ namespace IdleCity.Engine.Tests.Core;
 /// Two headless runs in one process, on two threads at once: each has its own random stream, its own quit and
 /// its own preferences in its own data folder, so one run seeding, quitting or saving leaves the other alone.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class SideBySideRunsTests : IDisposable
 {
     private const int SharedFrames = 5;

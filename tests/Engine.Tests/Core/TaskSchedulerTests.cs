@@ -96,10 +96,10 @@ public sealed class TaskSchedulerTests
     public void A_failing_task_is_logged_and_ends()
     {
         var loop = EngineLoop.Reset();
-        var before = Log.ErrorCount;
+        using var log = new LogCapture(); // this test's entries, not those of tests beside it
         var handle = loop.Tasks.Start(Throws());
         HeadlessHost.Step(loop, 2);
         Assert.True(handle.IsDone);
-        Assert.Equal(before + 1, Log.ErrorCount);
+        Assert.Equal(1, log.ErrorCount);
     }
 }

@@ -118,11 +118,11 @@ public sealed class SurfaceTests
     public void Malformed_polygons_are_logged_and_left_out(string name, Vector3[] points, int[][] polygons)
     {
         EngineLoop.Reset();
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture(); // this test's entries, not those of tests beside it
         var surface = new SceneObject("Bad").AddComponent<NavMeshSurface>();
         surface.SetPolygons(points, polygons);
         Assert.Equal(0, surface.Data.PolygonCount);
-        Assert.True(Log.ErrorCount == errors + 1, name);
+        Assert.True(log.ErrorCount == 1, name);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using IdleCity.Engine;
 
 namespace IdleCity.Engine.Tests.Rendering;
 
+[Collection(ProcessWide.Name)]
 public sealed class DrawListTests
 {
     private static Camera NewCamera(int mask = ~0)
@@ -185,7 +186,7 @@ public sealed class DrawListTests
     {
         EngineLoop.Reset();
         ShaderLibrary.Reset();
-        Log.ResetCounters();
+        using var log = new LogCapture(); // this test's entries, not those of tests beside it
         var quad = new MeshBuilder().AddGround(1, 1, 0, Color.White).Build();
         var missing = new Material("Custom/DoesNotExist");
         Add("A", quad, missing);
@@ -194,7 +195,7 @@ public sealed class DrawListTests
         DrawListBuilder.Build(camera, MeshRenderer.All);
         var batches = DrawListBuilder.Build(camera, MeshRenderer.All);
         Assert.All(batches, b => Assert.Same(ShaderLibrary.FallbackShader, b.Shader));
-        Assert.Equal(1, Log.ErrorCount);
+        Assert.Equal(1, log.ErrorCount);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ namespace IdleCity.Engine.Tests.Rendering;
 using Physics = IdleCity.Engine.Physics.Physics;
 
 /// <summary>What the camera math draws at a screen point is what a ray through that point hits.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class PickingTests
 {
     public static TheoryData<bool, float, float, float> Views => new()

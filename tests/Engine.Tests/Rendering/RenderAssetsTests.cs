@@ -6,16 +6,18 @@ namespace IdleCity.Engine.Tests.Rendering;
 public sealed class RenderAssetsTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "idlecity-render-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture _log = new();
 
     public RenderAssetsTests()
     {
+        EngineLoop.Reset(); // the test's own world and its asset cache
         Directory.CreateDirectory(Path.Combine(_root, "Assets"));
         RenderAssets.Source = new FolderAssetSource(_root);
-        Log.ResetCounters();
     }
 
     public void Dispose()
     {
+        _log.Dispose();
         RenderAssets.Source = null;
         Directory.Delete(_root, true);
     }
@@ -37,7 +39,7 @@ public sealed class RenderAssetsTests : IDisposable
 
         var obj = ModelFactory.Instantiate(loaded, new Material());
         Assert.Equal(new Vector3(0, 1.5f, 0), obj.Transform.Find("HUD")!.LocalPosition);
-        Assert.Equal(0, Log.ErrorCount);
+        Assert.Equal(0, _log.ErrorCount);
     }
 
     [Theory]
@@ -54,7 +56,7 @@ public sealed class RenderAssetsTests : IDisposable
         Assert.True(first.IsFallback, scenario);
         Assert.Same(first, again);
         Assert.Equal(Color.Magenta, first.Mesh.Colors[0]);
-        Assert.Equal(1, Log.ErrorCount);
+        Assert.Equal(1, _log.ErrorCount);
         Assert.Equal(ShaderLibrary.Fallback, ModelFactory.Instantiate(first, new Material()).GetComponent<MeshRenderer>()!.SharedMaterial!.ShaderName);
     }
 
@@ -66,7 +68,7 @@ public sealed class RenderAssetsTests : IDisposable
         var material = ModelFactory.AnimatedMaterial("Assets/Nobody");
         Assert.Equal(ShaderLibrary.AniTex, material.ShaderName);
         Assert.False(material.HasProperty("_AnimTex"));
-        Assert.Equal(2, Log.ErrorCount);
+        Assert.Equal(2, _log.ErrorCount);
     }
 
     [Fact]
@@ -95,20 +97,23 @@ public sealed class RenderAssetsTests : IDisposable
     }
 }
 
+[Collection(ProcessWide.Name)]
 public sealed class CustomShaderTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "idlecity-shader-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture _log = new();
 
     public CustomShaderTests()
     {
+        EngineLoop.Reset(); // the test's own world and its asset cache
         Directory.CreateDirectory(Path.Combine(_root, "Assets/Res/Shader/UI"));
         RenderAssets.Source = new FolderAssetSource(_root);
         ShaderLibrary.Reset();
-        Log.ResetCounters();
     }
 
     public void Dispose()
     {
+        _log.Dispose();
         RenderAssets.Source = null;
         ShaderLibrary.Reset();
         Directory.Delete(_root, true);
@@ -124,7 +129,7 @@ public sealed class CustomShaderTests : IDisposable
         Assert.False(shader.IsInstanceProperty("_IsGray"));
         Assert.Contains("uniform mat4 u_Model[MAX_INSTANCES];", ShaderLibrary.Preprocess(shader.Vertex, 0));
         Assert.Same(shader, ShaderLibrary.Find("UI/Grey"));
-        Assert.Equal(0, Log.ErrorCount);
+        Assert.Equal(0, _log.ErrorCount);
     }
 
     [Theory]
@@ -136,6 +141,6 @@ public sealed class CustomShaderTests : IDisposable
         File.WriteAllText(Path.Combine(_root, ShaderLibrary.ContentPath("UI/OnlyVertex", "vert")), "#version 330\nvoid main() {}\n");
         Assert.Null(ShaderLibrary.Find(name));
         Assert.Null(ShaderLibrary.Find(name));
-        Assert.Equal(1, Log.ErrorCount);
+        Assert.Equal(1, _log.ErrorCount);
     }
 }

@@ -14,6 +14,7 @@ public class RenderOverlaysTests
     [Fact]
     public void OverlaysDrawByOrderThenRegistrationAndOnlyOnce()
     {
+        EngineLoop.Reset(); // the overlays are the world's: this test's own
         RenderOverlays.Clear();
         var ui = new Overlay(10, "ui");
         var debug = new Overlay(100, "debug");

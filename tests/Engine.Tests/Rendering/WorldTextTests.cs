@@ -5,6 +5,7 @@ using IdleCity.Engine.UI;
 namespace IdleCity.Engine.Tests.Rendering;
 
 /// <summary>What the world's 3D texts draw: outlined glyphs around their object's screen point, inline sprite marks from the default sprite set, nothing hidden.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class WorldTextTests
 {
     private static TextMesh3D Text(string value, Vector3 at, float size = 1f)

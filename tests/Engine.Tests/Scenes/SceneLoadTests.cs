@@ -84,14 +84,14 @@ public sealed class SceneLoadTests
         var loop = NewLoop();
         SceneManager.LoadSceneAsync("City");
         HeadlessHost.Step(loop, 1);
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture(); // this test's entries, not those of tests beside it
         bool? result = null;
         var op = SceneManager.LoadSceneAsync("Nowhere");
         op.Completed += o => result = o.Succeeded;
         Assert.Null(result);
         HeadlessHost.Step(loop, 1);
         Assert.False(result);
-        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal(1, log.ErrorCount);
         Assert.Equal("City", SceneManager.ActiveSceneName);
         Assert.NotNull(SceneObject.FindByName("First"));
     }
@@ -158,9 +158,9 @@ public sealed class SceneLoadTests
         Assert.Null(SceneObject.FindByName("Field"));
         Assert.NotNull(SceneObject.FindByName("First"));
 
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture(); // this test's entries, not those of tests beside it
         Assert.False(RunToEnd(loop, SceneManager.UnloadSceneAsync("Battle")).Succeeded);
-        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal(1, log.ErrorCount);
     }
 
     private static SceneOperation RunToEnd(EngineLoop loop, SceneOperation op)

@@ -17,10 +17,10 @@ public sealed class FontRegistryTests : IDisposable
     {
         EngineLoop.Reset();
         Application.UseContentFolder = false;
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture(); // this test's entries, not those of tests beside it
         Assert.Null(FontRegistry.DefaultFont); // nothing registered yet, nothing searched, nothing reported
         Assert.Null(RenderAssets.Source);
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Equal(0, log.ErrorCount);
 
         var face = LoadFace("font_base2_TMP");
         FontRegistry.RegisterFont(face);

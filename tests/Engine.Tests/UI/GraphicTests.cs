@@ -3,6 +3,7 @@ using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed class GraphicTests
 {
     private static UiDrawList Draw(UiScene scene)
@@ -102,12 +103,12 @@ public sealed class GraphicTests
     {
         var scene = new UiScene();
         UiAssets.RegisterAtlas("Atlas", new SpriteAtlas("Atlas"));
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture(); // this test's entries, not those of tests beside it
         var a = UiScene.Box(scene.Root.Transform, "A", Vector2.Zero, new Vector2(10, 10)).SceneObject.GetComponent<Image>()!;
         var b = UiScene.Box(scene.Root.Transform, "B", Vector2.Zero, new Vector2(10, 10)).SceneObject.GetComponent<Image>()!;
         a.SetSprite("Atlas", "nope");
         b.SetSprite("Atlas", "nope");
-        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal(1, log.ErrorCount);
         Assert.Same(UiAssets.PlaceholderSprite, a.Sprite);
 
         a.SetGray(true);

@@ -3,6 +3,7 @@ using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed class HitOrderTests
 {
     private static List<string> HitNames(UiScene scene, Vector2 screen) =>

@@ -3,6 +3,7 @@ using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed class LoopListViewTests
 {
     private static (UiScene Scene, LoopListView List, List<int> Requested) MakeList(int rowHeight = 100, int viewHeight = 500)

@@ -3,6 +3,7 @@ using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed class PointerEventTests
 {
     private static (UiScene Scene, EventLog Inner, DragLog Outer) ButtonInScrollArea()

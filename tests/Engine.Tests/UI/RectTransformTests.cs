@@ -3,6 +3,7 @@ using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed class RectTransformTests
 {
     // Parent: 1000 x 800, centred pivot, so its rectangle runs from (-500,-400) to (500,400).

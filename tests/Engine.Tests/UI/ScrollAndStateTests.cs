@@ -3,6 +3,7 @@ using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed class ScrollAndStateTests
 {
     private static (UiScene Scene, ScrollRect Scroll) ScrollView(MovementType movement)
@@ -85,10 +86,10 @@ public sealed class ScrollAndStateTests
         Assert.NotNull(error);
 
         UiAssets.Clear();
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture(); // this test's entries, not those of tests beside it
         Assert.Null(Font.Load("/nowhere/Missing.ttf"));
         Assert.Null(Font.Load("/nowhere/Missing.ttf"));
-        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal(1, log.ErrorCount);
     }
 
     [Fact]

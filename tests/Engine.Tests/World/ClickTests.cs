@@ -4,6 +4,7 @@ using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.World;
 
+[Collection(ProcessWide.Name)]
 public sealed class ClickTests
 {
     private sealed class Counter : Behaviour, IWorldClickHandler
