@@ -75,7 +75,8 @@ internal static class CityFrames
         {
             var loop = EngineLoop.Reset();
             Driver? driver = null;
-            var host = new DesktopHost(new HostOptions { Width = 540, Height = 960, FrameLimit = 20_000, Title = "IdleCity bench", Msaa = msaa, ScreenshotPath = Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") });
+            var (width, height) = WindowSize();
+            var host = new DesktopHost(new HostOptions { Width = width, Height = height, FrameLimit = 20_000, Title = "IdleCity bench", Msaa = msaa, ScreenshotPath = Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") });
             host.Run(loop, () =>
             {
                 GameStart.CreateRoot();
@@ -87,6 +88,15 @@ internal static class CityFrames
             if (driver?.CameraLine is { } cameraLine) Console.WriteLine(cameraLine);
         });
         return 0;
+    }
+
+    /// <summary>540 x 960, or "BENCH_WINDOW" (such as "443x960"), to look at a drawn case's picture in other shapes.</summary>
+    private static (int Width, int Height) WindowSize()
+    {
+        var words = Environment.GetEnvironmentVariable("BENCH_WINDOW")?.Split('x');
+        return words is [var w, var h] && int.TryParse(w, out var width) && int.TryParse(h, out var height) && width > 0 && height > 0
+            ? (width, height)
+            : (540, 960);
     }
 
     /// <summary>The main camera's pose as "camera X,Y,Z X,Y,Z FOV": where it stands, the ground point it looks at, its vertical field of view.</summary>

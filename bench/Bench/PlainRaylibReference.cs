@@ -73,10 +73,14 @@ internal static class PlainRaylibReference
         var frames = new List<double>(Measured);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        double processStart = 0;
+        double processStart = 0, mainStart = 0;
         for (var frame = 0; frame < Warmup + Measured && !Raylib.WindowShouldClose(); frame++)
         {
-            if (frame == Warmup) processStart = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+            if (frame == Warmup)
+            {
+                processStart = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+                mainStart = FrameTimer.MainThreadSeconds();
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(120, 170, 220, 255));
             Raylib.BeginMode3D(camera);
@@ -89,6 +93,7 @@ internal static class PlainRaylibReference
             last = now;
         }
         var process = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - processStart;
+        var main = FrameTimer.MainThreadSeconds() - mainStart;
         var drawn = balls.Sum(m => m.TriangleCount) + 2;
         foreach (var mesh in balls) Raylib.UnloadMesh(mesh);
         Raylib.UnloadModel(ground);
@@ -98,7 +103,7 @@ internal static class PlainRaylibReference
         var mean = frames.Average() * 1000;
         var p95 = frames.Order().ElementAt((int)(frames.Count * 0.95)) * 1000;
         Console.WriteLine($"plain, MSAA {(msaa ? "on" : "off")} ({samples} samples): {mean,7:0.00} ms mean, {p95,7:0.00} ms p95, {1000 / mean,6:0.0} fps; "
-            + $"process {process * 1000 / Math.Max(1, frames.Count):0.0} ms a frame; {drawn:N0} triangles in {balls.Count + 1} calls");
+            + $"main thread {main * 1000 / Math.Max(1, frames.Count):0.0} ms, process {process * 1000 / Math.Max(1, frames.Count):0.0} ms a frame; {drawn:N0} triangles in {balls.Count + 1} calls");
         return 0;
     }
 
