@@ -257,7 +257,7 @@ public static class CityParts
     /// </summary>
     public static Rig BoxRig()
     {
-        var rig = new Rig("Xiangzi");
+        var rig = new Rig("Xiangzi") { ShareCorners = true };
         rig.Bone("crate", null, Vector3.Zero);
         rig.Bone("lid", "crate", new Vector3(0, 1.6f, 0.83f));
         rig.Box("crate", new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.72f, 0.52f, 0.3f));

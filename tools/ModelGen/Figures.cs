@@ -16,7 +16,7 @@ public static class Figures
     /// <summary>A person standing on the origin, facing +z, about 1.75 units tall.</summary>
     public static Rig Person(string name, Palette palette, bool helmet = false, bool rifle = false)
     {
-        var rig = new Rig(name);
+        var rig = new Rig(name) { ShareCorners = true, DropCoveredFaces = true };
         rig.Bone("root", null, Vector3.Zero);
         rig.Bone("hips", "root", new Vector3(0, 0.9f, 0));
         rig.Bone("torso", "hips", Vector3.Zero);
@@ -51,7 +51,7 @@ public static class Figures
         var body = new Color(0.38f, 0.45f, 0.32f);
         var dark = new Color(0.2f, 0.22f, 0.2f);
         var glass = new Color(0.55f, 0.75f, 0.85f);
-        var rig = new Rig(name);
+        var rig = new Rig(name) { ShareCorners = true, DropCoveredFaces = true };
         rig.Bone("root", null, Vector3.Zero);
         rig.Bone("body", "root", new Vector3(0, 1.2f, 0));
         rig.Bone("rotor", "body", new Vector3(0, 0.62f, 0));

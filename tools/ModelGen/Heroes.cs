@@ -59,7 +59,7 @@ public static class Heroes
     {
         var w = look.Build;
         var has = new HashSet<Extra>(look.Extras);
-        var rig = new Rig(name) { DropCoveredFaces = true };
+        var rig = new Rig(name) { DropCoveredFaces = true, ShareCorners = true };
         var shoulder = 0.21f + 0.07f * w;
         rig.Bone("root", null, Vector3.Zero);
         rig.Bone("hips", "root", new Vector3(0, 0.9f, 0));

@@ -22,6 +22,14 @@ public sealed class Rig(string name)
     /// </summary>
     public bool DropCoveredFaces { get; init; }
 
+    /// <summary>
+    /// Whether corners that faces of one bone share (same place, same colour) are one vertex. A vertex of a
+    /// bone is where the bone puts it in every frame, so the shared corner draws exactly as the faces' own
+    /// corners did, and the renderer shades a third as many vertices per box. The shaders light each face
+    /// from its own slope, so no per-face normal is lost; the mesh keeps none.
+    /// </summary>
+    public bool ShareCorners { get; init; }
+
     public string Name { get; } = name;
     public List<ModelPoint> Points { get; } = [];
 
@@ -65,6 +73,7 @@ public sealed class Rig(string name)
         }
         var local = builder.Build(Name);
         if (DropCoveredFaces) local = WithoutCoveredFaces(local, bones, parts);
+        if (ShareCorners) local = WithSharedCorners(local, bones);
         var rest = Pose(local.Vertices, [.. bones], _ => new BonePose(Vector3.Zero, Vector3.Zero));
         var mesh = new Mesh { Name = Name, Vertices = rest, Normals = local.Normals, Colors = local.Colors, UV = local.UV, Indices = local.Indices };
         return (mesh, [.. bones], local.Vertices);
@@ -97,6 +106,39 @@ public sealed class Rig(string name)
             Colors = [.. kept.Select(v => mesh.Colors[v])],
             UV = [.. kept.Select(v => mesh.UV[v])],
             Indices = [.. Enumerable.Range(0, keep.Count).SelectMany(i => new[] { 4 * i, 4 * i + 1, 4 * i + 2, 4 * i, 4 * i + 2, 4 * i + 3 })],
+        };
+    }
+
+    /// <summary>
+    /// The mesh with each bone's coinciding corners of one colour made one vertex (the first of them, in vertex
+    /// order), the triangles kept as they were; the bone list is trimmed alike.
+    /// </summary>
+    private static Mesh WithSharedCorners(Mesh mesh, List<int> bones)
+    {
+        var first = new Dictionary<(int Bone, Vector3 Position, Color Color), int>();
+        var kept = new List<int>();
+        var shared = new int[mesh.Vertices.Length];
+        for (var v = 0; v < mesh.Vertices.Length; v++)
+        {
+            var key = (bones[v], mesh.Vertices[v], mesh.Colors[v]);
+            if (!first.TryGetValue(key, out var at))
+            {
+                at = kept.Count;
+                first[key] = at;
+                kept.Add(v);
+            }
+            shared[v] = at;
+        }
+        var bonesKept = kept.Select(v => bones[v]).ToList();
+        bones.Clear();
+        bones.AddRange(bonesKept);
+        return new Mesh
+        {
+            Name = mesh.Name,
+            Vertices = [.. kept.Select(v => mesh.Vertices[v])],
+            Colors = [.. kept.Select(v => mesh.Colors[v])],
+            UV = [.. kept.Select(v => mesh.UV[v])],
+            Indices = [.. mesh.Indices.Select(i => shared[i])],
         };
     }
 

@@ -22,7 +22,7 @@ public static class Vehicles
     /// </summary>
     public static Rig Tank(string name, Paint paint, float s = 1f, bool heavy = false)
     {
-        var rig = new Rig(name);
+        var rig = new Rig(name) { ShareCorners = true };
         rig.Bone("root", null, Vector3.Zero);
         rig.Bone("hull", "root", new Vector3(0, 0.62f * s, 0));
         rig.Bone("turret", "hull", new Vector3(0, 0.42f * s, -0.15f * s));
@@ -77,7 +77,7 @@ public static class Vehicles
     /// <summary>A raiders' buggy: an open body on four big wheels, a roll bar, and a gun on a post at the back.</summary>
     public static Rig Buggy(string name, Paint paint)
     {
-        var rig = new Rig(name);
+        var rig = new Rig(name) { ShareCorners = true };
         rig.Bone("root", null, Vector3.Zero);
         rig.Bone("hull", "root", new Vector3(0, 0.62f, 0));
         rig.Bone("turret", "hull", new Vector3(0, 0.55f, -0.45f));
@@ -118,7 +118,7 @@ public static class Vehicles
     public static Rig Robot(string name, Paint paint)
     {
         var visor = new Color(0.95f, 0.25f, 0.2f);
-        var rig = new Rig(name);
+        var rig = new Rig(name) { ShareCorners = true };
         rig.Bone("root", null, Vector3.Zero);
         rig.Bone("hips", "root", new Vector3(0, 1.4f, 0));
         rig.Bone("torso", "hips", Vector3.Zero);
