@@ -29,6 +29,11 @@ public abstract partial class BattleEntityBase
     /// <summary>A uniform integer from 0 to <paramref name="total"/> - 1, from the owning manager's generator.</summary>
     public int DrawBelow(int total) => OwningManager() is { } manager ? manager.itfDrawBelow(total) : EngineRandom.Range(0, total);
 
+    /// <summary>What <see cref="DrawBelow"/> draws with, for a caller drawing several times in a row: finding the manager once.</summary>
+    internal Func<int, int> BelowDrawer() => OwningManager() is { } manager ? manager.itfDrawBelow : SharedBelow;
+
+    private static readonly Func<int, int> SharedBelow = static total => EngineRandom.Range(0, total);
+
     /// <summary>A uniform float from <paramref name="min"/> to <paramref name="max"/>, both ends included, from the owning manager's generator.</summary>
     public float DrawRange(float min, float max) => OwningManager() is { } manager ? manager.itfDrawRange(min, max) : EngineRandom.Range(min, max);
 }

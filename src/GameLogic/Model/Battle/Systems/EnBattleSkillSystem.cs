@@ -291,9 +291,10 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
     private BattleEntityBase? DrawnFrom(IReadOnlyList<BattleEntityBase> list, string skillId, bool needInSkillRange, bool nobodyInSight = false)
     {
         if (enMaster is not { } unit || list.Count == 0) return null;
+        var draw = unit.BelowDrawer();
         for (var i = 0; i < 10; i++)
         {
-            var c = list[unit.DrawBelow(list.Count)];
+            var c = list[draw(list.Count)];
             if (!nobodyInSight && Acceptable(c, skillId, needInSkillRange)) return c;
         }
         return null;
