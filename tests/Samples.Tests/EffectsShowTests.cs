@@ -7,13 +7,7 @@ public sealed class EffectsShowTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public EffectsShowTests() => WholeGame.ClearRunState();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        WholeGame.ClearRunState();
-    }
+    public void Dispose() => _log.Dispose();
 
     [Fact]
     public void The_show_plays_effects_in_turn_with_the_city_music_and_their_sounds()

@@ -1,7 +1,6 @@
 using IdleCity.Engine;
 using IdleCity.GameLogic;
 using IdleCity.Samples.Screens;
-using IdleCity.Sdk;
 using static IdleCity.Samples.Screens.FirstSessionSample;
 
 namespace IdleCity.Samples.Tests;
@@ -19,13 +18,10 @@ public sealed class FirstSessionGameTests : IDisposable
 
     private readonly LogCapture _log = new();
 
-    public FirstSessionGameTests() => WholeGame.ClearRunState();
-
     public void Dispose()
     {
         Time.TimeScale = 1f;
         _log.Dispose();
-        WholeGame.ClearRunState();
     }
 
     [Theory]
@@ -53,7 +49,6 @@ public sealed class FirstSessionGameTests : IDisposable
 
     private void PlaysTheWholeSession(int seed, bool levelsHeroesEarly)
     {
-        SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         var loop = EngineLoop.Reset();
         using var data = new TempDataDir();
         FirstSessionSample? player = null;

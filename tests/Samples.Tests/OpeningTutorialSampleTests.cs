@@ -1,6 +1,5 @@
 using IdleCity.Engine;
 using IdleCity.GameLogic;
-using IdleCity.Sdk;
 
 namespace IdleCity.Samples.Tests;
 
@@ -8,18 +7,11 @@ public sealed class OpeningTutorialSampleTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public OpeningTutorialSampleTests() => WholeGame.ClearRunState();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        WholeGame.ClearRunState();
-    }
+    public void Dispose() => _log.Dispose();
 
     [Fact]
     public void The_sample_taps_through_the_opening_tutorial_on_a_fresh_save_and_stops_after_its_end()
     {
-        SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         var loop = EngineLoop.Reset();
         using var data = new TempDataDir();
 

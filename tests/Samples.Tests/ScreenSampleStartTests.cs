@@ -1,7 +1,6 @@
 using IdleCity.Engine;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
-using IdleCity.Sdk;
 
 namespace IdleCity.Samples.Tests;
 
@@ -13,13 +12,7 @@ public sealed class ScreenSampleStartTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public ScreenSampleStartTests() => WholeGame.ClearRunState();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        WholeGame.ClearRunState();
-    }
+    public void Dispose() => _log.Dispose();
 
     /// <summary>Watches every frame of the built city for what would cover the sample's screen.</summary>
     private sealed class Probe : Behaviour
@@ -60,7 +53,6 @@ public sealed class ScreenSampleStartTests : IDisposable
     [InlineData("tech")]
     public void A_screen_sample_on_a_fresh_data_folder_shows_its_screen_uncovered(string sample)
     {
-        SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         var loop = EngineLoop.Reset();
         using var data = new TempDataDir();
         var (create, shown) = Samples[sample];
@@ -82,7 +74,6 @@ public sealed class ScreenSampleStartTests : IDisposable
     [Fact]
     public void The_building_screens_sample_from_a_save_with_the_rifle_range_built_walks_its_script()
     {
-        SdkRuntime.Reset();
         var loop = EngineLoop.Reset();
         using var data = new TempDataDir();
         StorageManager.StoragePlayerPrefs(StorageManager.STR_BUILIND, new StorageManager.Storage_Building

@@ -1,7 +1,6 @@
 using IdleCity.Engine;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
-using IdleCity.Sdk;
 
 namespace IdleCity.Samples.Tests;
 
@@ -9,13 +8,7 @@ public sealed class SettingsScreenSampleTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public SettingsScreenSampleTests() => WholeGame.ClearRunState();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        WholeGame.ClearRunState();
-    }
+    public void Dispose() => _log.Dispose();
 
     /// <summary>Ends the run once the settings screen is open (loading takes more frames on a busy machine).</summary>
     private sealed class Probe : Behaviour
@@ -33,7 +26,6 @@ public sealed class SettingsScreenSampleTests : IDisposable
     [Fact]
     public void The_sample_opens_the_settings_screen_over_the_built_city()
     {
-        SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         var loop = EngineLoop.Reset();
         using var data = new TempDataDir();
         Probe.SettingsOpen = false;

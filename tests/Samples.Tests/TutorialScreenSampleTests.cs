@@ -3,7 +3,6 @@ using IdleCity.Engine;
 using IdleCity.Engine.UI;
 using IdleCity.GameKernel;
 using IdleCity.GameLogic;
-using IdleCity.Sdk;
 
 namespace IdleCity.Samples.Tests;
 
@@ -11,13 +10,7 @@ public sealed class TutorialScreenSampleTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public TutorialScreenSampleTests() => WholeGame.ClearRunState();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        WholeGame.ClearRunState();
-    }
+    public void Dispose() => _log.Dispose();
 
     /// <summary>Notes how far the pointer's fingertip stands off the close button, then ends the run once the dialog's text is typed.</summary>
     private sealed class Probe : Behaviour
@@ -57,7 +50,6 @@ public sealed class TutorialScreenSampleTests : IDisposable
     [Fact]
     public void The_sample_points_at_the_settings_close_button_then_types_the_officers_line()
     {
-        SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         var loop = EngineLoop.Reset();
         using var data = new TempDataDir();
         Probe.PointerOffButton = null;

@@ -38,20 +38,20 @@ public sealed class WholeGame : IDisposable
 
     public static bool WorldBuilt => LoginSystem?.itfWorldBuilt == true;
 
-    /// <summary>Starts (or starts again) the game from its start-up scene on a fresh loop.</summary>
+    /// <summary>Starts (or starts again) the game from its start-up scene on a fresh loop: a new loop is a new game.</summary>
     public void Start(LocalPublisherSdk? sdk = null)
     {
-        using (EnterOwnLoop())
-            ClearProcessState();
+        if (Loop is not null)
+            using (Loop.Enter())
+                Singel<GameCtrl>.Destroy(); // an earlier run the test did not quit
         // The new loop is current on this test's flow from here on, whatever other tests run beside it.
         Loop = EngineLoop.Reset();
-        ClearProcessState();
         Application.PersistentDataPath = Data.Directory;
         GTutorialSystem.itfScripts = _openingTutorial ? null
             : _laterTutorials ? s => TutorialScripts.Create(s).Where(p => p.Key != eTutType.Tutorail_Force).ToDictionary()
             : _ => new Dictionary<eTutType, TutStepHandler>();
         Sdk = sdk;
-        SdkRuntime.Reset(sdk); // the SDK's host object belongs to the loop of an earlier run
+        SdkRuntime.Reset(sdk); // the test's own local SDK, when it chose one
         GameStart.CreateRoot();
     }
 
@@ -80,8 +80,10 @@ public sealed class WholeGame : IDisposable
     /// <summary>Quits the running game as the player would: the root's quit callback, then the loop's end.</summary>
     public void Quit()
     {
-        using var entered = EnterOwnLoop();
-        if (Singel<GameCtrl>.IsExits() && Loop is not null) Loop.Shutdown();
+        if (Loop is null) return;
+        // A loop a test started again inside its method is no longer current on the flow that disposes the game.
+        using var entered = Loop.Enter();
+        if (Singel<GameCtrl>.IsExits()) Loop.Shutdown();
         Singel<GameCtrl>.Destroy();
         PreferenceStore.Close();
     }
@@ -89,36 +91,7 @@ public sealed class WholeGame : IDisposable
     public void Dispose()
     {
         Quit();
-        using (EnterOwnLoop())
-        {
-            ClearProcessState();
-            GTutorialSystem.itfScripts = null;
-            GInputSystem.itfDisableInput = false;
-            SdkRuntime.Reset();
-        }
         Log.Dispose();
         Data.Dispose();
-    }
-
-    // A loop a test started again inside its method is no longer current on the flow that disposes the game.
-    private LoopScope EnterOwnLoop() => (Loop ?? EngineLoop.Current).Enter();
-
-    /// <summary>
-    /// Clears what a run of the game leaves in the process for the next: the controller, the main player and the
-    /// SDK (whose host object belongs to the loop it was installed in). For tests that start the game their own way.
-    /// </summary>
-    public static void ClearRunState()
-    {
-        ClearProcessState();
-        GTutorialSystem.itfScripts = null;
-        GInputSystem.itfDisableInput = false;
-        SdkRuntime.Reset();
-    }
-
-    private static void ClearProcessState()
-    {
-        Singel<GameCtrl>.Destroy();
-        ClientUserManager.g_mainClientUser = null;
-        Application.ResetRunState();
     }
 }
