@@ -147,7 +147,7 @@ public sealed class BattleWorld : IDisposable
     }
 
     private static string[] ColumnNames(string enumeration) =>
-        Enum.GetNames(typeof(DataManager).Assembly.GetType("IdleCity.GameLogic." + enumeration)!);
+        Enum.GetNames(typeof(DataManager).Assembly.GetTypes().Single(t => t.IsEnum && t.Name == enumeration));
 
     private static string ShippedTable(string table)
     {

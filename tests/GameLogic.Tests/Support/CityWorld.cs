@@ -25,7 +25,7 @@ public sealed class CityWorld : IDisposable
     {
         var info = DataTableList.All.Single(t => t.Name == table);
         var types = File.ReadLines(Shipped(table)).First().Split('\t');
-        var columns = Enum.GetNames(typeof(DataManager).Assembly.GetType("IdleCity.GameLogic." + info.Enumeration)!);
+        var columns = Enum.GetNames(typeof(DataManager).Assembly.GetTypes().Single(t => t.IsEnum && t.Name == info.Enumeration));
         var lines = new List<string> { string.Join("\t", types) };
         foreach (var row in rows)
             lines.Add(string.Join("\t", Enumerable.Range(0, types.Length).Select(c =>
