@@ -15,6 +15,7 @@ namespace IdleCity.Game.Tests;
 /// over it, the popup's buttons unlock and level up (a held level-up repeats and stops where it must), and the
 /// hall's level-up ends in its celebration screen, whose close is announced.
 /// </summary>
+[Collection(OneWindow.Name)]
 public sealed class BuildingScreensGameTests : IDisposable
 {
     private const string Hall = "Building_Main_Cityhall";

@@ -9,6 +9,7 @@ namespace IdleCity.Game.Tests;
 /// idle fight, heroes pulled from the strip onto the formation, the fight button, the victory screen and back
 /// to the city; and a defeat, whose try-again opens the formation again.
 /// </summary>
+[Collection(OneWindow.Name)]
 public sealed class CardBattleGameTests : IDisposable
 {
     private readonly CardBattlePlayer _player = new();

@@ -8,6 +8,7 @@ using IdleCity.Sdk.Native;
 namespace IdleCity.Game.Tests;
 
 /// <summary>The real game started headless into the city, then clicked, dragged and zoomed with the mouse as a player would.</summary>
+[Collection(OneWindow.Name)]
 public sealed class CityCameraGameTests : IDisposable
 {
     private readonly WholeGame _game = new(sdk: new LocalPublisherSdk(null));

@@ -32,11 +32,11 @@ public sealed class ProgressionGameTests : IDisposable
         SdkRuntime.Reset();
         var loop = EngineLoop.Reset();
         loop.AddSystem(probe);
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture();
         var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = Frames }).Run(loop, () => GameStart.CreateRoot());
         PreferenceStore.Close();
         Assert.Equal(0, exit);
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Equal(0, log.ErrorCount);
     }
 
     /// <summary>Balances, held chips and owned cards, in one comparable text.</summary>

@@ -29,7 +29,7 @@ public sealed class SaveDataStartTests : IDisposable
         SdkRuntime.Reset(); // the SDK's host object belongs to the loop of an earlier run
         var loop = EngineLoop.Reset();
         GoldAtLogin = -1;
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture();
         var frames = 30;
         if (login)
         {
@@ -38,7 +38,7 @@ public sealed class SaveDataStartTests : IDisposable
         }
         var exit = new HeadlessHost(new HostOptions { Headless = true, FrameLimit = frames }).Run(loop, () => GameStart.CreateRoot());
         Assert.Equal(0, exit);
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Equal(0, log.ErrorCount);
         var entries = new Dictionary<string, PreferenceValue>();
         new PreferenceFile(Path.Combine(Application.PersistentDataPath, PreferenceFile.FileName)).Load(entries);
         PreferenceStore.Close();

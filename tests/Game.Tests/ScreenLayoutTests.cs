@@ -15,6 +15,7 @@ namespace IdleCity.Game.Tests;
 /// The findings meant to be there (buttons that share a spot) stand in <see cref="ScreenLayoutCheck.Intended"/> with
 /// their reasons; an entry that is found no more fails too, so it cannot hide a later fault.
 /// </summary>
+[Collection(OneWindow.Name)]
 public sealed class ScreenLayoutTests : IClassFixture<ScreenLayoutTests.Game>, IDisposable
 {
     public sealed class Game : IDisposable

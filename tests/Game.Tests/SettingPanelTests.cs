@@ -8,6 +8,7 @@ using IdleCity.Sdk;
 namespace IdleCity.Game.Tests;
 
 /// <summary>The settings screen from its real template, opened in the built city of a headless game.</summary>
+[Collection(OneWindow.Name)]
 public sealed class SettingPanelTests : IDisposable
 {
     private readonly WholeGame _game = new();

@@ -10,6 +10,7 @@ namespace IdleCity.Game.Tests;
 /// The skill tip of a card's page, tapped through the event system's hit test as a player taps it: Card_1's
 /// star tab shows its two skills side by side on the left of the page.
 /// </summary>
+[Collection(OneWindow.Name)]
 public sealed class SkillTipGameTests : IDisposable
 {
     private readonly WholeGame _game = new();

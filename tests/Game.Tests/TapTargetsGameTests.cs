@@ -13,6 +13,7 @@ namespace IdleCity.Game.Tests;
 /// rests on the glass for a few frames. A waiting box opens from its lower half, a locked plot from its ground,
 /// and the hall opens again right after its popup was closed.
 /// </summary>
+[Collection(OneWindow.Name)]
 public sealed class TapTargetsGameTests : IDisposable
 {
     private const string Hall = "Building_Main_Cityhall";

@@ -7,6 +7,7 @@ using IdleCity.GameLogic;
 namespace IdleCity.Game.Tests;
 
 /// <summary>The tutorial screen from its real template over the built city of a headless game.</summary>
+[Collection(OneWindow.Name)]
 public sealed class TutorialScreenTests : IDisposable
 {
     private readonly WholeGame _game = new();

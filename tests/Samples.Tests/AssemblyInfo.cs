@@ -1,2 +1,3 @@
-// The engine keeps one current loop and process-wide settings, so tests in this assembly run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs its game in the engine loop (and so the game context) its own reset made on its flow, so the
+// tests run side by side; those that size the one window share a collection (OneWindow).
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

@@ -11,7 +11,7 @@ public sealed class DemoSceneTests
     {
         var loop = EngineLoop.Reset();
         RenderAssets.ClearCache();
-        Log.ResetCounters();
+        using var log = new LogCapture();
         Screen.SetSize(540, 960);
         SampleScenes.CreateDemo();
         HeadlessHost.Step(loop, 2);
@@ -19,7 +19,7 @@ public sealed class DemoSceneTests
         var before = figures.Select(f => f.Transform.Position).ToList();
         HeadlessHost.Step(loop, 120);
 
-        Assert.Equal(0, Log.ErrorCount);
+        Assert.Equal(0, log.ErrorCount);
         var renderers = figures.Select(f => f.GetComponent<MeshRenderer>()!).ToList();
         Assert.All(renderers, r => Assert.Equal(ShaderLibrary.AniTex, r.SharedMaterial!.ShaderName));
         Assert.All(renderers, r => Assert.True(r.SharedMaterial!.HasProperty("_AnimTex")));

@@ -9,11 +9,11 @@ public sealed class GalleryTests
     public void The_gallery_runs_headless_cleanly_and_holds_every_control()
     {
         var loop = EngineLoop.Reset();
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture();
         SampleScenes.CreateGallery();
         HeadlessHost.Step(loop, 30);
 
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Equal(0, log.ErrorCount);
         var all = loop.FindAll<Component>();
         Type[] expected =
         [
@@ -33,7 +33,7 @@ public sealed class GalleryTests
     public void The_long_list_scrolls_with_few_row_objects_and_the_stage_shows_its_posed_model()
     {
         var loop = EngineLoop.Reset();
-        var errors = Log.ErrorCount;
+        using var log = new LogCapture();
         SampleScenes.CreateGallery();
         var gallery = loop.FindAll<Gallery.WidgetGallery>().Single();
         var list = loop.FindAll<LoopListView>().Single(l => l.ItemTotalCount == 200);
@@ -52,6 +52,6 @@ public sealed class GalleryTests
         Assert.Equal("3DModle", model.Transform.Parent!.Name);
         Assert.Equal(new System.Numerics.Vector3(0, -1, 3), model.Transform.LocalPosition);
         Assert.Equal(180f, model.Transform.LocalEulerAngles.Y, 3);
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Equal(0, log.ErrorCount);
     }
 }

@@ -4,6 +4,7 @@ using IdleCity.GameLogic;
 
 namespace IdleCity.Samples.Tests;
 
+[Collection(OneWindow.Name)]
 public sealed class SettingsScreenSampleTests : IDisposable
 {
     private readonly LogCapture _log = new();

@@ -36,7 +36,9 @@ public class SdkWorld : IDisposable
     /// <summary>A start of the game: new loop, controller, SDK singletons and local SDK over the same data folder.</summary>
     public void StartRun(LocalSdkSettings? settings = null)
     {
-        if (GameCtrl.IsExits()) GameCtrl.Destroy();
+        if (Loop is not null)
+            using (Loop.Enter())
+                if (GameCtrl.IsExits()) GameCtrl.Destroy(); // the earlier run's, in its own loop
         Loop = EngineLoop.Reset();
         Native = new LocalPublisherSdk(settings);
         SdkRuntime.Reset(Native);
@@ -64,6 +66,8 @@ public class SdkWorld : IDisposable
 
     public virtual void Dispose()
     {
+        // A restart inside the test method made a loop the disposing flow does not see as current.
+        using var entered = Loop.Enter();
         Manager.Destroy();
         _log.Dispose();
         if (GameCtrl.IsExits()) GameCtrl.Destroy();

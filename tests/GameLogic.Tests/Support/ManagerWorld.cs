@@ -12,7 +12,7 @@ public sealed class ManagerWorld : IDisposable
 {
     public ManagerWorld()
     {
-        if (GameCtrl.IsExits()) GameCtrl.Destroy();
+        // A new loop is a new game; a controller torn down here would be whatever loop another test made last.
         Loop = EngineLoop.Reset();
         OwnedAssetLoading.Current = Loader;
         new SceneObject("GameMain").AddComponent<ControllerDriver>();
