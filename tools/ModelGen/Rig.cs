@@ -94,19 +94,9 @@ public sealed class Rig(string name)
                 Vector3.Clamp(mesh.Vertices[v], box.Min - new Vector3(Slack), box.Max + new Vector3(Slack)) == mesh.Vertices[v]));
             if (!covered) keep.Add(q);
         }
-        var kept = keep.SelectMany(q => Enumerable.Range(q, 4)).ToArray();
-        var bonesKept = kept.Select(v => bones[v]).ToList();
-        bones.Clear();
-        bones.AddRange(bonesKept);
-        return new Mesh
-        {
-            Name = mesh.Name,
-            Vertices = [.. kept.Select(v => mesh.Vertices[v])],
-            Normals = [.. kept.Select(v => mesh.Normals[v])],
-            Colors = [.. kept.Select(v => mesh.Colors[v])],
-            UV = [.. kept.Select(v => mesh.UV[v])],
-            Indices = [.. Enumerable.Range(0, keep.Count).SelectMany(i => new[] { 4 * i, 4 * i + 1, 4 * i + 2, 4 * i, 4 * i + 2, 4 * i + 3 })],
-        };
+        var kept = keep.SelectMany(q => Enumerable.Range(q, 4)).ToList();
+        var indices = Enumerable.Range(0, keep.Count).SelectMany(i => new[] { 4 * i, 4 * i + 1, 4 * i + 2, 4 * i, 4 * i + 2, 4 * i + 3 });
+        return Keeping(mesh, bones, kept, indices, normals: true);
     }
 
     /// <summary>
@@ -129,6 +119,12 @@ public sealed class Rig(string name)
             }
             shared[v] = at;
         }
+        return Keeping(mesh, bones, kept, mesh.Indices.Select(i => shared[i]), normals: false);
+    }
+
+    /// <summary>The mesh of the <paramref name="kept"/> vertices, in that order, and the given triangles; the bone list is trimmed alike.</summary>
+    private static Mesh Keeping(Mesh mesh, List<int> bones, List<int> kept, IEnumerable<int> indices, bool normals)
+    {
         var bonesKept = kept.Select(v => bones[v]).ToList();
         bones.Clear();
         bones.AddRange(bonesKept);
@@ -136,9 +132,10 @@ public sealed class Rig(string name)
         {
             Name = mesh.Name,
             Vertices = [.. kept.Select(v => mesh.Vertices[v])],
+            Normals = normals ? [.. kept.Select(v => mesh.Normals[v])] : [],
             Colors = [.. kept.Select(v => mesh.Colors[v])],
             UV = [.. kept.Select(v => mesh.UV[v])],
-            Indices = [.. mesh.Indices.Select(i => shared[i])],
+            Indices = [.. indices],
         };
     }
 
