@@ -32,7 +32,7 @@ public sealed class SLGCamera : Behaviour
     /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
     private sealed class SLGCameraState
     {
-        public RaycastHit[] hits = new RaycastHit[5];
+        public readonly RaycastHit[] hits = new RaycastHit[5];
     }
 
     /// <summary>Hits of the last <see cref="TryGetRaycastHits"/>.</summary>

@@ -49,7 +49,7 @@ public sealed class UIModelStage
     /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
     private sealed class UIModelStageState
     {
-        public List<UIModelStage?> s_spots = [];
+        public readonly List<UIModelStage?> s_spots = [];
     }
 
     /// <summary>The stages open now, by spot; an entry whose stage is gone is free again.</summary>

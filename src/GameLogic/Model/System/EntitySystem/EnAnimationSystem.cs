@@ -11,14 +11,15 @@ namespace IdleCity.GameLogic;
 public sealed class EnAnimationSystem : BaseSystem
 {
     public const float DefaultLength = 0.5f;
+
+    /// <summary>The number of animation columns of the actor table.</summary>
+    public static readonly int itfAnimationMax = ActorAnimationTable.ColumnCount;
+
     /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
     private sealed class EnAnimationSystemState
     {
-        public int itfAnimationMax = ActorAnimationTable.ColumnCount;
-        public Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData = new(StringComparer.Ordinal);
     }
-
-    public static int itfAnimationMax { get => GameContext.Of<EnAnimationSystemState>().itfAnimationMax; set => GameContext.Of<EnAnimationSystemState>().itfAnimationMax = value; }
 
     /// <summary>Actor id to (key to clip): each actor's table is parsed once per run, on its first entity.</summary>
     public static Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData => GameContext.Of<EnAnimationSystemState>().g_dicKeyAnimationData;

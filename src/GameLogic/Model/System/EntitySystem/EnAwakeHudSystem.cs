@@ -93,7 +93,7 @@ public sealed class EnAwakeHudSystem : BaseSystem
     /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
     private sealed class EnAwakeHudSystemState
     {
-        public List<EnAwakeHudSystem> s_shown = [];
+        public readonly List<EnAwakeHudSystem> s_shown = [];
     }
 
     /// <summary>The markers on show, in the order they came.</summary>

@@ -41,8 +41,8 @@ public sealed class Order : IActor, IProcessOrder
     /// <summary>What this class keeps per running game (<see cref="GameContext"/>).</summary>
     private sealed class OrderState
     {
-        public List<string> g_ListRandBuildingGroupID = [];
-        public List<int> g_ListRandBuildingGroupVal = [];
+        public readonly List<string> g_ListRandBuildingGroupID = [];
+        public readonly List<int> g_ListRandBuildingGroupVal = [];
     }
 
     public static List<string> g_ListRandBuildingGroupID => GameContext.Of<OrderState>().g_ListRandBuildingGroupID;
