@@ -40,7 +40,6 @@ public sealed class GameProcessStateGuardTests
         ["ArrayingPanel.AutoSlots"] = "the fixed slots of the automatic formation, read-only",
         ["SettingPanel.LanguageOptionTexts"] = "the fixed names of the languages offered, never written",
         ["EventTriggerListener.Wrappers"] = "a thread-safe weak map keyed by the trigger component, so each entry belongs to its own game's object",
-        ["GPUAnimation.g_dicKeyAnimationData"] = "NOT yet safe, left to the animated models' owner: the actor clips parsed once per process into a plain map; two games first meeting an actor at once race, and a game with other actor tables reads the first one's clips",
         ["LogicUtility.numStr"] = "the fixed number suffixes, built once, never written",
         ["LogicUtility.g_raylist"] = "one scratch list per thread ([ThreadStatic])",
         ["StorageManager+Storage_DoubleKey.Offsets"] = "the fixed offsets a stored amount is hidden by, never written",

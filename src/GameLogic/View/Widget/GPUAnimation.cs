@@ -17,8 +17,14 @@ public class GPUAnimation : Behaviour
     /// <summary>The number of animation columns of the actor table.</summary>
     public const int itfAnimationMax = ActorAnimationTable.ColumnCount;
 
+    /// <summary>What this class keeps per running game (<see cref="GameContext"/>): its actor tables are that game's.</summary>
+    private sealed class GPUAnimationState
+    {
+        public readonly Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData = new(StringComparer.Ordinal);
+    }
+
     /// <summary>Actor id to (key to clip): each actor's table is parsed once per run, on its first component.</summary>
-    private static readonly Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData = new(StringComparer.Ordinal);
+    private static Dictionary<string, Dictionary<string, tagAnimationData>> g_dicKeyAnimationData => GameContext.Of<GPUAnimationState>().g_dicKeyAnimationData;
 
     /// <summary>Key of the actor's row in the actor table; set in the template.</summary>
     public string actorID = string.Empty;
