@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine;
 using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic.Tests.Orders;
@@ -10,6 +11,12 @@ namespace IdleCity.GameLogic.Tests.Orders;
 /// </summary>
 public sealed class FakeProcessWorld : IProcessWorld
 {
+    /// <summary>
+    /// The loop the fake city's test works in: the one entered on its flow, or a fresh one, never the process's
+    /// fallback loop, which tests running beside it replace.
+    /// </summary>
+    public EngineLoop Loop { get; } = EngineLoop.EnteredOnThisFlow ?? EngineLoop.Reset();
+
     public PropertyLoader? ProcessTable { get; set; }
     public PropertyLoader? ProcessStepTable { get; set; }
     public PropertyLoader? ProcessActionTable { get; set; }

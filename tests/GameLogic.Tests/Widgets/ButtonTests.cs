@@ -5,6 +5,7 @@ using IdleCity.Engine.UI;
 namespace IdleCity.GameLogic.Tests.Widgets;
 
 /// <summary>The tap button and the hold-to-repeat button, driven by real pointer input through the event system.</summary>
+[Collection(OneWindow.Name)]
 public sealed class ButtonTests
 {
     private readonly WidgetScene _scene = new();

@@ -6,6 +6,7 @@ using IdleCity.GameKernel;
 namespace IdleCity.GameLogic.Tests.Widgets;
 
 /// <summary>The payload tap listener and the event-trigger helper.</summary>
+[Collection(OneWindow.Name)]
 public sealed class ListenerTests
 {
     private readonly WidgetScene _scene = new();

@@ -8,6 +8,7 @@ using IdleCity.GameLogic.Tests.Support;
 namespace IdleCity.GameLogic.Tests.Widgets;
 
 /// <summary>The model stage of a screen: its texture, the pose from an actor row, and models that arrive late.</summary>
+[Collection(OneWindow.Name)]
 public sealed class ModelStageTests : IDisposable
 {
     private const string ModelPath = "Assets/Res/3D/CardHero/Prefab/Hero_1.prefab";

@@ -5,6 +5,7 @@ using IdleCity.Engine.UI;
 namespace IdleCity.GameLogic.Tests.Widgets;
 
 /// <summary>The slider switch: a press runs its click while it has one, otherwise it is a plain slider.</summary>
+[Collection(OneWindow.Name)]
 public sealed class SliderSwitchTests
 {
     private readonly WidgetScene _scene = new();

@@ -5,6 +5,7 @@ using IdleCity.Engine.UI;
 namespace IdleCity.GameLogic.Tests.Widgets;
 
 /// <summary>Typewriter text, number jumps, the safe-area fitter and the particle scaler.</summary>
+[Collection(OneWindow.Name)]
 public sealed class ViewComponentTests
 {
     private readonly WidgetScene _scene = new();
