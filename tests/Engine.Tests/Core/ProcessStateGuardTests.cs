@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-
 namespace IdleCity.Engine.Tests.Core;
 
 /// <summary>
@@ -71,29 +67,8 @@ public sealed class ProcessStateGuardTests
     [Fact]
     public void Every_static_collection_and_written_static_field_of_the_engine_is_listed_with_its_reason()
     {
-        var found = ProcessState().ToList();
-        var unlisted = found.Where(f => !Shared.ContainsKey(f)).ToList();
-        var stale = Shared.Keys.Except(found).ToList();
+        var (unlisted, stale) = ProcessStateScan.Compare(Shared, typeof(EngineLoop).Assembly);
         Assert.True(unlisted.Count == 0, "Process-wide state that belongs in the loop's world (EngineWorld), or in the table with its reason:\n  " + string.Join("\n  ", unlisted));
         Assert.True(stale.Count == 0, "Listed but no longer in the engine:\n  " + string.Join("\n  ", stale));
-    }
-
-    /// <summary>"Type.field" of each static field that is a collection or is not read-only; auto-properties by their own name.</summary>
-    private static IEnumerable<string> ProcessState()
-    {
-        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var type in typeof(EngineLoop).Assembly.GetTypes())
-        {
-            // Lambda caches and the like are the compiler's, written once with what never changes.
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.StartsWith('<')) continue;
-            foreach (var field in type.GetFields(statics))
-            {
-                if (field.IsLiteral) continue;
-                var collection = field.FieldType != typeof(string) && typeof(IEnumerable).IsAssignableFrom(field.FieldType);
-                if (!collection && field.IsInitOnly) continue;
-                var name = field.Name.StartsWith('<') ? field.Name[1..field.Name.IndexOf('>')] : field.Name;
-                yield return $"{type.FullName![(type.Namespace!.Length + 1)..]}.{name}";
-            }
-        }
     }
 }

@@ -1,8 +1,7 @@
-using System.Collections;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using IdleCity.GameKernel;
 using IdleCity.Sdk;
+using IdleCity.TestSupport;
 
 namespace IdleCity.GameLogic.Tests.Guards;
 
@@ -51,9 +50,7 @@ public sealed class GameProcessStateGuardTests
     [Fact]
     public void Every_static_collection_and_written_static_field_of_the_game_is_listed_with_its_reason()
     {
-        var found = ProcessState().ToList();
-        var unlisted = found.Where(f => !Shared.ContainsKey(f)).ToList();
-        var stale = Shared.Keys.Except(found).ToList();
+        var (unlisted, stale) = ProcessStateScan.Compare(Shared, typeof(HotUpdateGameMain).Assembly, typeof(BFSdk).Assembly, Assembly.Load("IdleCity"));
         Assert.True(unlisted.Count == 0, "Process-wide state that belongs in the game's context (GameContext.Of<T>()), or in the table with its reason:\n  " + string.Join("\n  ", unlisted));
         Assert.True(stale.Count == 0, "Listed but no longer in the game:\n  " + string.Join("\n  ", stale));
     }
@@ -83,28 +80,6 @@ public sealed class GameProcessStateGuardTests
             Assert.False(CityBattleEntityManager.IsAutoNextLevel);
             Assert.Equal(["Building_Idle_Infantry1"], Order.g_ListRandBuildingGroupID);
             Assert.Equal(9, Card.MAX_STAR);
-        }
-    }
-
-    /// <summary>"Type.field" of each static field that is a collection or is not read-only; auto-properties by their own name.</summary>
-    private static IEnumerable<string> ProcessState()
-    {
-        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var assemblies = new[] { typeof(HotUpdateGameMain).Assembly, typeof(BFSdk).Assembly, Assembly.Load("IdleCity") };
-        foreach (var assembly in assemblies)
-        foreach (var type in assembly.GetTypes())
-        {
-            // Lambda caches and the like are the compiler's, written once with what never changes.
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.StartsWith('<')) continue;
-            foreach (var field in type.GetFields(statics))
-            {
-                if (field.IsLiteral) continue;
-                var collection = field.FieldType != typeof(string) && typeof(IEnumerable).IsAssignableFrom(field.FieldType);
-                if (!collection && field.IsInitOnly) continue;
-                var name = field.Name.StartsWith('<') ? field.Name[1..field.Name.IndexOf('>')] : field.Name;
-                var typeName = type.Namespace is { } ns ? type.FullName![(ns.Length + 1)..] : type.FullName!;
-                yield return $"{typeName}.{name}";
-            }
         }
     }
 }
