@@ -10,10 +10,11 @@ public sealed class StartUpTablesTests : IDisposable
     private static readonly List<string> Requested = [];
     private static bool _allLoadedAtFirstStart;
     private readonly LogCapture _log = new();
+    // The test's own loop from its first line: tearing down a controller here must never reach another test's game.
+    private readonly EngineLoop _loop = EngineLoop.Reset();
 
     public StartUpTablesTests()
     {
-        Singel<GameCtrl>.Destroy();
         Requested.Clear();
         _allLoadedAtFirstStart = false;
     }
@@ -21,8 +22,11 @@ public sealed class StartUpTablesTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        TableFile.AssetSource = null;
-        Singel<GameCtrl>.Destroy();
+        using (_loop.Enter())
+        {
+            TableFile.AssetSource = null;
+            Singel<GameCtrl>.Destroy();
+        }
     }
 
     /// <summary>Sees each table request on its way to the archives.</summary>
@@ -50,7 +54,7 @@ public sealed class StartUpTablesTests : IDisposable
     [Fact]
     public void Every_authored_table_loads_in_order_before_the_first_start_without_an_error()
     {
-        var loop = EngineLoop.Reset();
+        var loop = _loop;
         using var data = new TempDataDir();
         TableFile.AssetSource = new RecordingSource();
         GameCtrl.GetSingel().CreateManager<FirstStart>();
