@@ -1,4 +1,4 @@
-// Each test world works in the engine loop (and so the game context) its own reset made on its flow, and those
-// that size the one window share a collection (OneWindow). Run side by side, a few save, SDK-login and technology
-// tests still see each other now and then, so the tests here run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each test world works in the engine loop (and so the game context and the data folder) its own reset made on
+// its flow; those that size the one window or hear the process's whole log share a collection (OneWindow) that
+// runs alone. The rest run side by side.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

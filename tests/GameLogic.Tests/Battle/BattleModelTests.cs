@@ -11,6 +11,9 @@ namespace IdleCity.GameLogic.Tests.Battle;
 /// </summary>
 public sealed class BattleModelTests : IDisposable
 {
+    // Made here, the loop is the one Dispose sees, so putting the request back never reaches a game beside this one.
+    public BattleModelTests() => EngineLoop.Reset();
+
     private readonly List<(string Path, Action<SceneObject?> Done)> _waiting = [];
 
     // The request is the running game's, so it is put in after the world's loop is made.

@@ -60,11 +60,10 @@ public sealed class BattleSkirmishTests
     private static (string Log, bool FriendsWon, float Seconds) Fight(int seed)
     {
         var dir = Directory.CreateTempSubdirectory("skirmish");
-        var oldData = Application.PersistentDataPath;
         try
         {
             using var world = Skirmish(seed);
-            Application.PersistentDataPath = dir.FullName;
+            Application.PersistentDataPath = dir.FullName; // the world's fresh loop's folder, gone with it
             var start = world.Now;
             world.Frames(30);
             for (var frame = 0; frame < 36000 && !world.City.IsEnemyAllDead() && !world.City.IsFriendAllDead(); frame++) world.Frames();
@@ -74,7 +73,6 @@ public sealed class BattleSkirmishTests
         }
         finally
         {
-            Application.PersistentDataPath = oldData;
             dir.Delete(true);
         }
     }

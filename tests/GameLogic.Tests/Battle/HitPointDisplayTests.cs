@@ -13,6 +13,9 @@ namespace IdleCity.GameLogic.Tests.Battle;
 /// </summary>
 public sealed class HitPointDisplayTests
 {
+    // Cases that build no world of their own still tween in a loop of their own, not in one a test beside them runs.
+    public HitPointDisplayTests() => EngineLoop.Reset();
+
     private static readonly Dictionary<string, Template> Templates = [];
 
     private static SceneObject Shipped(string path)

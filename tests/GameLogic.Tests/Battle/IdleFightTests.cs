@@ -12,21 +12,15 @@ namespace IdleCity.GameLogic.Tests.Battle;
 /// </summary>
 public sealed class IdleFightTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "idlecity-idle-" + Guid.NewGuid().ToString("N"));
+    // Resets first, so the folder (which later resets on this flow keep) and what Dispose puts back are this case's own.
+    private readonly IdleCity.TestSupport.TempDataDir _data = new();
     private readonly List<int> _announced = [];
-
-    public IdleFightTests()
-    {
-        Directory.CreateDirectory(_folder);
-        PreferenceStore.UseFile(Path.Combine(_folder, PreferenceFile.FileName));
-    }
 
     public void Dispose()
     {
         CityBattleEntityManager.IsAutoNextLevel = true;
         StorageManager._storage_IdleFightLevel = null;
-        PreferenceStore.Close();
-        Directory.Delete(_folder, true);
+        _data.Dispose();
     }
 
     private BattleWorld World(params Dictionary<string, string>[] levels)

@@ -5,6 +5,9 @@ namespace IdleCity.GameLogic.Tests.City;
 
 public sealed class CityMapPointTests
 {
+    // The map's points are kept in the current game: each case has its own.
+    public CityMapPointTests() => EngineLoop.Reset();
+
     private static BaseData At(float x, float z) => new() { pos = new Vector3(x, 0, z), angle = new Vector3(0, 45, 0) };
 
     private static OrderWaitQueue Queue(string name, bool card, int slots) => new()

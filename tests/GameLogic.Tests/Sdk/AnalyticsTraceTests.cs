@@ -3,6 +3,9 @@ using IdleCity.GameKernel;
 
 namespace IdleCity.GameLogic.Tests.Sdk;
 
+// The error capture listens to the process's log, so errors other tests log while these run would be counted
+// here: these run alone, after the parallel ones.
+[Collection(OneWindow.Name)]
 public sealed class AnalyticsTraceTests : SdkWorld
 {
     [Fact]

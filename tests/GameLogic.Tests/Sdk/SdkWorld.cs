@@ -17,8 +17,6 @@ public class SdkWorld : IDisposable
     public SdkWorld(LocalSdkSettings? settings = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "idlecity-gamelogic-sdk", Guid.NewGuid().ToString("N"));
-        Application.PersistentDataPath = DataDir;
-        PreferenceStore.Close();
         StartRun(settings);
     }
 
@@ -40,6 +38,7 @@ public class SdkWorld : IDisposable
             using (Loop.Enter())
                 if (GameCtrl.IsExits()) GameCtrl.Destroy(); // the earlier run's, in its own loop
         Loop = EngineLoop.Reset();
+        Loop.Run.DataPath = DataDir; // this world's own folder: set before any loop was entered, it would be the process's
         Native = new LocalPublisherSdk(settings);
         SdkRuntime.Reset(Native);
         Manager = GameCtrl.GetSingel().CreateManager<SDKManager>()!;

@@ -44,6 +44,9 @@ public sealed class NumberTextTests
 
 public sealed class RandomHelperTests
 {
+    // The draws come from the current game's random source: each case has its own.
+    public RandomHelperTests() => EngineLoop.Reset();
+
     [Fact]
     public void A_lone_zero_weight_cell_is_always_picked_and_bad_lists_give_empty()
     {

@@ -5,6 +5,9 @@ namespace IdleCity.GameLogic.Tests.Services;
 
 public sealed class ResDefTests
 {
+    // The high-performance switch is the current game's: each case flips its own.
+    public ResDefTests() => IdleCity.Engine.EngineLoop.Reset();
+
     [Theory]
     [InlineData(true, "Assets/Res/3D/ActorAniTex/Prefab/", "Assets/Res/3D/ProcessResourceAniTex/Prefab/", "Assets/Res/3D/BuildingAniTex/Prefab/")]
     [InlineData(false, "Assets/Res/3D/Actor/Prefab/", "Assets/Res/3D/ProcessResource/Prefab/", "Assets/Res/3D/Building/Prefab/")]

@@ -6,6 +6,9 @@ namespace IdleCity.GameLogic.Tests.Storage;
 
 public sealed class SaveWriteTests
 {
+    // Cases that set the records without a save world still work in a game of their own.
+    public SaveWriteTests() => EngineLoop.Reset();
+
     private static Dictionary<string, string> Changed(Dictionary<string, string> before, Dictionary<string, string> after) =>
         after.Where(e => !before.TryGetValue(e.Key, out var v) || v != e.Value).ToDictionary();
 
