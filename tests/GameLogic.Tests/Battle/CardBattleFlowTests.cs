@@ -9,6 +9,8 @@ namespace IdleCity.GameLogic.Tests.Battle;
 public sealed class CardBattleFlowTests : IDisposable
 {
     private readonly CardBattleFixture _fx = new();
+    // The fight's saves go to a folder of the fixture's own, not to the one file every test beside it would share.
+    private readonly IdleCity.TestSupport.TempDataDir _data = new();
     private readonly List<int> _cardLevels = [];
     private readonly List<eTutType> _tutorials = [];
     private readonly List<(bool Victory, int Level)> _results = [];
@@ -24,7 +26,11 @@ public sealed class CardBattleFlowTests : IDisposable
 
     private static List<BattlePData> BattleWorldPoints() => Support.BattleWorld.Points(5);
 
-    public void Dispose() => _fx.Dispose();
+    public void Dispose()
+    {
+        _fx.Dispose();
+        _data.Dispose();
+    }
 
     private GCardBattleSystem Flow => _fx.Flow;
     private CardBattleEntityManager Units => _fx.World.Card;

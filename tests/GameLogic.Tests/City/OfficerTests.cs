@@ -6,8 +6,14 @@ namespace IdleCity.GameLogic.Tests.City;
 public sealed class OfficerTests : IDisposable
 {
     private readonly ProcessWorld _world = new();
+    // The officers' saves go to a folder of the world's own, not to the one file every test beside it would share.
+    private readonly IdleCity.TestSupport.TempDataDir _data = new();
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _data.Dispose();
+    }
 
     private static EnProcessStateMachineSystem Machine(CityOfficer o) => o.GetSystem<EnProcessStateMachineSystem>()!;
 

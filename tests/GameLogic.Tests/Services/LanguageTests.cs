@@ -3,8 +3,13 @@ using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Services;
 
-public sealed class LanguageTests
+public sealed class LanguageTests : IDisposable
 {
+    // Made first, the folder is kept by the worlds' resets on this flow, so what they save is this case's alone.
+    private readonly IdleCity.TestSupport.TempDataDir _data = new();
+
+    public void Dispose() => _data.Dispose();
+
     private static ServiceWorld WorldWithTexts()
     {
         var world = new ServiceWorld();

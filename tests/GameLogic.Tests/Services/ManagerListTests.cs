@@ -3,8 +3,13 @@ using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Services;
 
-public sealed class ManagerListTests
+public sealed class ManagerListTests : IDisposable
 {
+    // Made first, the folder is kept by the worlds' resets on this flow, so what they save is this case's alone.
+    private readonly IdleCity.TestSupport.TempDataDir _data = new();
+
+    public void Dispose() => _data.Dispose();
+
     /// <summary>The full start-up order; the second client-user manager is a real second instance.</summary>
     private static readonly string[] FullOrder =
     [
