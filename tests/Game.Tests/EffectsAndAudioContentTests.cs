@@ -14,6 +14,9 @@ public sealed class EffectsAndAudioContentTests : IDisposable
     private static readonly Dictionary<string, int> ClipStarts = [];
     private readonly LogCapture _log = new();
 
+    // The test's own loop from its first line: tearing down a controller here must never reach another test's game.
+    private readonly EngineLoop _loop = EngineLoop.Reset();
+
     public EffectsAndAudioContentTests()
     {
         Singel<GameCtrl>.Destroy();
@@ -24,7 +27,10 @@ public sealed class EffectsAndAudioContentTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        Singel<GameCtrl>.Destroy();
+        using (_loop.Enter())
+        {
+            Singel<GameCtrl>.Destroy();
+        }
     }
 
     private static string Content(params string[] parts)
@@ -66,7 +72,7 @@ public sealed class EffectsAndAudioContentTests : IDisposable
     [Fact]
     public void Every_effect_template_and_every_clip_plays_from_the_archives_without_an_error()
     {
-        var loop = EngineLoop.Reset();
+        var loop = _loop;
         using var data = new TempDataDir();
         GameCtrl.GetSingel().CreateManager<Player>();
 

@@ -6,9 +6,13 @@ using IdleCity.GameLogic;
 namespace IdleCity.Game.Tests;
 
 /// <summary>The real start-up scene and screen templates, on the real packed content, headless.</summary>
+[Collection(OneWindow.Name)]
 public sealed class StartUpScreenTests : IDisposable
 {
     private readonly LogCapture _log = new();
+
+    // The test's own loop from its first line: tearing down a controller here must never reach another test's game.
+    private readonly EngineLoop _loop = EngineLoop.Reset();
 
     public StartUpScreenTests()
     {
@@ -19,8 +23,11 @@ public sealed class StartUpScreenTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        Singel<GameCtrl>.Destroy();
-        GuiManager.m_objRoot = null;
+        using (_loop.Enter())
+        {
+            Singel<GameCtrl>.Destroy();
+            GuiManager.m_objRoot = null;
+        }
     }
 
     /// <summary>Shows a toast once the game has started, and records where it went.</summary>
@@ -102,7 +109,7 @@ public sealed class StartUpScreenTests : IDisposable
     [Fact]
     public void The_start_up_screen_has_its_font_out_of_the_archives_before_the_first_frame()
     {
-        var loop = EngineLoop.Reset();
+        var loop = _loop;
         using var data = new TempDataDir();
         GameStart.CreateRoot();
 
@@ -120,7 +127,7 @@ public sealed class StartUpScreenTests : IDisposable
     [InlineData(443, 960)]
     public void The_start_up_screen_names_what_it_loads_and_fills_its_bar_and_the_login_screen_takes_over_its_layout(int width, int height)
     {
-        var loop = EngineLoop.Reset();
+        var loop = _loop;
         using var data = new TempDataDir();
         HandOverProbe.StartUpFrames.Clear();
         HandOverProbe.StartUpLayout = HandOverProbe.LoginLayout = null;
@@ -149,7 +156,7 @@ public sealed class StartUpScreenTests : IDisposable
     [Fact]
     public void The_start_up_screen_stays_up_the_text_assets_register_and_a_toast_opens_over_it_on_the_resident_layer()
     {
-        var loop = EngineLoop.Reset();
+        var loop = _loop;
         using var data = new TempDataDir();
         ToastProbe.Shown = null;
 
