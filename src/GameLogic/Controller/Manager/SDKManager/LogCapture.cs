@@ -15,10 +15,20 @@ internal sealed class LogCapture
     [ThreadStatic] private static bool t_inCapture;
 
     private readonly Action<LogEntry> _listener;
+    private EngineLoop? _loop;
 
-    public LogCapture() => _listener = entry => _CaptureLogThread(entry.Message, entry.StackTrace, entry.Type);
+    // The log hub is the process's, so only what is logged on this game's loop (its flow and what it starts)
+    // is this game's to report: a second game in the process reports its own.
+    public LogCapture() => _listener = entry =>
+    {
+        if (ReferenceEquals(EngineLoop.Current, _loop)) _CaptureLogThread(entry.Message, entry.StackTrace, entry.Type);
+    };
 
-    public void Start() => Log.AddListener(_listener);
+    public void Start()
+    {
+        _loop = EngineLoop.Current;
+        Log.AddListener(_listener);
+    }
 
     public void Stop() => Log.RemoveListener(_listener);
 
