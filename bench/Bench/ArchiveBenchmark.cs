@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Text;
 using IdleCity.ContentPacker;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Assets;
+using IdleCity.GameKernel.Assets;
 
 namespace IdleCity.Bench;
 

@@ -1,7 +1,13 @@
 using System.Diagnostics;
 using System.Text;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Tasks;
+using IdleCity.GameKernel.Assets;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
 
 namespace IdleCity.Bench;
 

@@ -2,8 +2,14 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Input;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Battle;
 
 namespace IdleCity.Bench;
 

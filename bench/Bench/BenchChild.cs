@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using IdleCity.Engine.Hosts;
 
 namespace IdleCity.Bench;
 

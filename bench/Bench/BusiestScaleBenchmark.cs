@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Hosts;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 
 namespace IdleCity.Bench;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Rendering;
 using IdleCity.Game;
 
 namespace IdleCity.Bench;

@@ -1,10 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
 using IdleCity.Engine;
-using IdleCity.Game;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
-using IdleCity.Samples;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Orders;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.Bench;
 

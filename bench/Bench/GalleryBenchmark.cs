@@ -1,4 +1,6 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Input;
 using IdleCity.Engine.UI;
 using IdleCity.Samples;
 using IdleCity.Samples.Gallery;

@@ -1,5 +1,8 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Input;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
 
 namespace IdleCity.Bench;
 

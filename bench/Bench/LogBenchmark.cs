@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Bench;
 

@@ -1,8 +1,16 @@
 using System.Globalization;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.Hosts;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
 using IdleCity.Samples;
 using IdleCity.Samples.Screens;
 using static IdleCity.Samples.Screens.FirstSessionSample;

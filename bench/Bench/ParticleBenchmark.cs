@@ -1,6 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.Effects;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Bench;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Mesh = Raylib_cs.Mesh;
 using Color = Raylib_cs.Color;
+using Mesh = Raylib_cs.Mesh;
 
 namespace IdleCity.Bench;
 

@@ -1,6 +1,10 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Hosts;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Utility.AssetLoading;
 
 namespace IdleCity.Bench;
 

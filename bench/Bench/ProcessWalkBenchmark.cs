@@ -1,6 +1,9 @@
 using System.Numerics;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
 
 namespace IdleCity.Bench;
 

@@ -1,4 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Bench;
 

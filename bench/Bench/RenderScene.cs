@@ -1,6 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.Effects;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Bench;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using IdleCity.Engine;
-using IdleCity.Game;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
-using IdleCity.Samples;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.View.Panel.Debug;
 
 namespace IdleCity.Bench;
 

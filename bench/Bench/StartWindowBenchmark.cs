@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Storage;
 using IdleCity.Game;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.Bench;
 

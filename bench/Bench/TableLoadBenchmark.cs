@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameLogic.Controller.Manager;
 
 namespace IdleCity.Bench;
 

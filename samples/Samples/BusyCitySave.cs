@@ -1,5 +1,4 @@
-using IdleCity.Engine;
-using IdleCity.GameLogic;
+using IdleCity.GameLogic.Controller.Manager;
 
 namespace IdleCity.Samples;
 

@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Input;
 
 namespace IdleCity.Samples;
 

@@ -1,5 +1,8 @@
-using IdleCity.Engine;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Storage;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 
 namespace IdleCity.Samples;
 

@@ -1,6 +1,8 @@
 using IdleCity.Engine;
 using IdleCity.Game;
-using IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Tutorial;
 using IdleCity.Samples.Demo;
 using IdleCity.Samples.Gallery;
 using IdleCity.Samples.Screens;

@@ -1,4 +1,6 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
 using IdleCity.Engine.Input;
 
 namespace IdleCity.Game;

@@ -1,4 +1,4 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
 
 namespace IdleCity.Game;
 
@@ -8,7 +8,7 @@ public static class GameStart
     // Templates name the game's components by class; the engine knows only its own until told of these.
     static GameStart()
     {
-        ComponentRegistry.RegisterAssembly(typeof(IdleCity.GameKernel.GameCtrl).Assembly);
+        ComponentRegistry.RegisterAssembly(typeof(IdleCity.GameKernel.Controller.GameCtrl).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(IdleCity.GameLogic.HotUpdateGameMain).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(GameStart).Assembly);
     }

@@ -1,4 +1,9 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
 
 namespace IdleCity.GameLogic;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
-using IdleCity.Engine;
 using IdleCity.Sdk.Json;
 using IdleCity.Sdk.Native;
 

@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
 
 namespace IdleCity.ContentPacker.Tests;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
 
 namespace IdleCity.ContentPacker.Tests;
 

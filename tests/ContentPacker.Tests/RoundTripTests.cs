@@ -1,6 +1,10 @@
 using System.Text;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameKernel.Assets;
+using IdleCity.GameKernel.Controller.IO;
 
 namespace IdleCity.ContentPacker.Tests;
 

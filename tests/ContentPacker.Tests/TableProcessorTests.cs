@@ -1,7 +1,6 @@
 using System.Collections;
-using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameLogic.Controller.Manager;
 
 namespace IdleCity.ContentPacker.Tests;
 

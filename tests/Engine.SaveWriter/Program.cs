@@ -1,4 +1,6 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Storage;
 
 // usage: IdleCity.Engine.SaveWriter <store file> <entries>
 // Runs frames over and over; in each, a behaviour rewrites every entry, asking for a save after each one as the

@@ -1,8 +1,10 @@
-using System.Numerics;
-using IdleCity.Engine;
 using IdleCity.Engine.Rendering;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Panel.Building;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.Game.Tests;
 

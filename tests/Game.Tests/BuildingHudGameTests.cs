@@ -1,7 +1,12 @@
 using IdleCity.Engine;
 using IdleCity.Engine.Rendering;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Utility;
 using IdleCity.Sdk.Native;
 
 namespace IdleCity.Game.Tests;

@@ -1,5 +1,10 @@
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel.CardBattle;
 using static IdleCity.Game.Tests.CardBattlePlayer;
 
 namespace IdleCity.Game.Tests;

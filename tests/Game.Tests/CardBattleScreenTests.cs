@@ -1,8 +1,16 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.CardBattle;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View;
+using IdleCity.GameLogic.View.Panel.CardBattle;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.Game.Tests;
 

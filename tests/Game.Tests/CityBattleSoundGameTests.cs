@@ -1,7 +1,10 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.View.Panel.Debug;
 
 namespace IdleCity.Game.Tests;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
-using IdleCity.Sdk;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Physics;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.View.Panel.Debug;
 using IdleCity.Sdk.Native;
 
 namespace IdleCity.Game.Tests;

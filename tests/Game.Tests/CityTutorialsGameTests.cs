@@ -1,6 +1,16 @@
-using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Tutorial;
+using IdleCity.GameLogic.Model.Tech;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel.Building;
+using IdleCity.GameLogic.View.Panel.Main;
+using IdleCity.GameLogic.View.Panel.Tech;
 using IdleCity.Sdk.Native;
 using static IdleCity.Game.Tests.TutorialPlayer;
 

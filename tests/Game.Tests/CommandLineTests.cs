@@ -1,5 +1,3 @@
-using IdleCity.Game;
-
 namespace IdleCity.Game.Tests;
 
 public sealed class CommandLineTests

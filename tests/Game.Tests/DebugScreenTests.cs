@@ -1,8 +1,15 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Panel.Debug;
+using IdleCity.GameLogic.View.Panel.Main;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.Game.Tests;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
 using static IdleCity.Game.Tests.CardBattlePlayer;
 
 namespace IdleCity.Game.Tests;
@@ -22,7 +26,7 @@ public sealed class FormationGestureGameTests : IClassFixture<FormationGestureGa
         public Battle()
         {
             Cards.ObtainCard("Card_3", true, true); // a third hero, left in the strip
-            Player.EnterFromTheGate(IdleCity.GameLogic.LogicUtility.GetCommonCfgValueInt("LevelCardFirst"));
+            Player.EnterFromTheGate(IdleCity.GameLogic.Utility.LogicUtility.GetCommonCfgValueInt("LevelCardFirst"));
             LogicUtility.SubscribeEvent(eEventID.EVENT_CARDBATTLEMAP_UPCARD, e =>
             {
                 var up = (tagCardBattleMapUpCard)e!;

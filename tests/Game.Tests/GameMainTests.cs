@@ -1,6 +1,12 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.Game.Tests;
 

@@ -1,7 +1,15 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
-using IdleCity.Sdk;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Scenes;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
 
 namespace IdleCity.Game.Tests;
 

@@ -1,8 +1,11 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
-using IdleCity.TestSupport;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.Game.Tests;
 

@@ -1,7 +1,12 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
-using IdleCity.Sdk;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Scenes;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
 using IdleCity.Sdk.Native;
 
 namespace IdleCity.Game.Tests;

@@ -1,8 +1,17 @@
-using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
-using IdleCity.TestSupport;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Tasks;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Panel.Building;
+using IdleCity.GameLogic.View.Panel.Main;
+using IdleCity.GameLogic.View.Panel.Tasks;
+using IdleCity.GameLogic.View.Panel.Tech;
 
 namespace IdleCity.Game.Tests;
 

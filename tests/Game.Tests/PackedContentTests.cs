@@ -1,5 +1,6 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Assets;
+using IdleCity.GameKernel.Assets;
 
 namespace IdleCity.Game.Tests;
 

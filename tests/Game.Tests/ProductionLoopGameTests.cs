@@ -1,6 +1,11 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
 using IdleCity.Sdk.Native;
 
 namespace IdleCity.Game.Tests;

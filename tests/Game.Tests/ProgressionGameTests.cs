@@ -1,7 +1,13 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Storage;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
 using IdleCity.Sdk;
 
 namespace IdleCity.Game.Tests;

@@ -1,11 +1,20 @@
 using System.Numerics;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Tasks;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Panel.Main;
+using IdleCity.GameLogic.View.Panel.Reward;
+using IdleCity.GameLogic.View.Panel.Survey;
 using IdleCity.Sdk;
 using IdleCity.Sdk.Json;
 using IdleCity.Sdk.Native;
-using IdleCity.TestSupport;
 
 namespace IdleCity.Game.Tests;
 

@@ -1,9 +1,10 @@
 using IdleCity.Engine;
-using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Assets;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.Utility.AssetLoading;
 using IdleCity.Samples.Screens;
-using IdleCity.TestSupport;
 
 namespace IdleCity.Game.Tests;
 

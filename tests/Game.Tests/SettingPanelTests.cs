@@ -1,9 +1,14 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Storage;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
-using IdleCity.Sdk;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.Game.Tests;
 

@@ -1,7 +1,11 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.View;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.View.Panel;
 
 namespace IdleCity.Game.Tests;
 

@@ -1,6 +1,11 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
 
 namespace IdleCity.Game.Tests;
 

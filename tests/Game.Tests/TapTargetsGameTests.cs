@@ -1,10 +1,15 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.Input;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Panel.Building;
 using IdleCity.Sdk.Native;
-using IdleCity.TestSupport;
 
 namespace IdleCity.Game.Tests;
 

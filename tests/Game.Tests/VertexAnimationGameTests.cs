@@ -1,8 +1,13 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Input;
 using IdleCity.Engine.Rendering;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
 using IdleCity.Sdk.Native;
 
 namespace IdleCity.Game.Tests;

@@ -1,6 +1,10 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Storage;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
 
 // usage: IdleCity.GameLogic.SaveBurst <store file> <items>
 // Starts the save data on the store, logs the player in, makes sure the item record holds <items> entries (so

@@ -1,6 +1,5 @@
 using System.Numerics;
-using IdleCity.Engine;
-using IdleCity.ModelGen;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.ModelGen.Tests;
 

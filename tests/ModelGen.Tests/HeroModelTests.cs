@@ -1,5 +1,4 @@
 using System.Numerics;
-using IdleCity.ModelGen;
 
 namespace IdleCity.ModelGen.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Rendering;
 using IdleCity.Samples.Demo;
 
 namespace IdleCity.Samples.Tests;

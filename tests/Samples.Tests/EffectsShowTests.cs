@@ -1,5 +1,6 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
 
 namespace IdleCity.Samples.Tests;
 

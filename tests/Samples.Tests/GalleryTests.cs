@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
 using IdleCity.Engine.UI;
 
 namespace IdleCity.Samples.Tests;
@@ -20,10 +21,10 @@ public sealed class GalleryTests
             typeof(Canvas), typeof(CanvasScaler), typeof(EventSystem), typeof(Engine.UI.Text), typeof(Image), typeof(RawImage),
             typeof(Button), typeof(Toggle), typeof(Slider), typeof(Dropdown), typeof(InputField), typeof(ScrollRect),
             typeof(LoopListView), typeof(LoopGridView), typeof(HorizontalLayoutGroup), typeof(CanvasGroup), typeof(RectMask),
-            typeof(TweenScale), typeof(TweenRotation), typeof(GameLogic.Kestrel_Button), typeof(GameLogic.Kestrel_PressButton),
-            typeof(GameLogic.Kestrel_SliderSwitch), typeof(GameLogic.Kestrel_UGUIText), typeof(GameLogic.TypewriterEffect),
-            typeof(GameLogic.KeClickEventListener), typeof(EventTrigger), typeof(UiParticles), typeof(GameLogic.Kestrel_UIParticleScale),
-            typeof(GameLogic.Kestrel_SafeArea),
+            typeof(TweenScale), typeof(TweenRotation), typeof(GameLogic.View.Widget.Kestrel_Button), typeof(GameLogic.View.Widget.Kestrel_PressButton),
+            typeof(GameLogic.View.Widget.Kestrel_SliderSwitch), typeof(GameLogic.View.Widget.Kestrel_UGUIText), typeof(GameLogic.View.Widget.TypewriterEffect),
+            typeof(GameLogic.View.Widget.KeClickEventListener), typeof(EventTrigger), typeof(UiParticles), typeof(GameLogic.View.Widget.Kestrel_UIParticleScale),
+            typeof(GameLogic.View.Widget.Kestrel_SafeArea),
         ];
         foreach (var type in expected) Assert.Contains(all, c => type.IsInstanceOfType(c));
         Assert.True(loop.GetSystem<UiSystem>()!.DrawList.CountOf(UiDrawKind.Glyph) > 200);

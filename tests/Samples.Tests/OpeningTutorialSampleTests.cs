@@ -1,5 +1,6 @@
 using IdleCity.Engine;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Hosts;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 
 namespace IdleCity.Samples.Tests;
 

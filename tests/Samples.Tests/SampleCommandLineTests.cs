@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 using IdleCity.Game;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
 using IdleCity.Samples.Demo;
 
 namespace IdleCity.Samples.Tests;

@@ -1,4 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Input;
 using IdleCity.Samples.Screens;
 using static IdleCity.Samples.Screens.FirstSessionSample;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using IdleCity.Engine;
+using IdleCity.Engine.Storage;
 using IdleCity.Sdk.Native;
 
 namespace IdleCity.Sdk.Tests;

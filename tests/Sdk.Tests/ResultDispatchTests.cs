@@ -1,4 +1,4 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Sdk.Native;
 
 namespace IdleCity.Sdk.Tests;

@@ -1,4 +1,6 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
 using IdleCity.Sdk.Native;
 
 namespace IdleCity.Sdk.Tests;

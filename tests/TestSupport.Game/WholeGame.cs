@@ -1,8 +1,13 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
 using IdleCity.Engine.Input;
+using IdleCity.Engine.Storage;
 using IdleCity.Game;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Tutorial;
+using IdleCity.GameLogic.Utility;
 using IdleCity.Sdk;
 using IdleCity.Sdk.Native;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.TestSupport;
 

@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Storage;
 
 namespace IdleCity.TestSupport;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Assets;
+using IdleCity.GameKernel.Assets;
 
 namespace IdleCity.ContentPacker;
 

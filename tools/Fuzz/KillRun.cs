@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
-using static IdleCity.GameLogic.StorageManager;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Storage;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager;
+using static IdleCity.GameLogic.Controller.Manager.StorageManager;
 
 namespace IdleCity.Fuzz;
 

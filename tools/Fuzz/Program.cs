@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Fuzz;
 
 // usage: IdleCity.Fuzz [--inputs N] [--seed S] [--target NAME]... [--hang-seconds T] [--out DIR] [--content DIR] [--verbose 1]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using static IdleCity.ModelGen.Buildings;
 
 namespace IdleCity.ModelGen;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.ModelGen;
 

@@ -1,9 +1,10 @@
 #!/usr/bin/env python3
 """Keeps the game's namespaces on its folders and every file's usings on what it uses.
 
-Run from anywhere inside the repository: `python3 tools/Namespaces/namespaces.py`. It is rerunnable: on a tree
-that already follows the rules it changes nothing. The rules are described in docs/architecture.md
-("Namespaces"). The steps:
+Run from anywhere inside the repository: `python3 tools/Namespaces/namespaces.py` (a few minutes: it builds
+the solution several times), or with `--plan` to print each folder's namespace and change nothing. It is
+rerunnable: on a tree that already follows the rules it changes nothing. The rules are described in
+docs/architecture.md ("Namespaces"). The steps:
 
 1. Folders whose name would shadow a name every file sees (`System`, `Task`) are renamed (`git mv`).
 2. Each .cs file under src/GameLogic and src/GameKernel gets the namespace of its folder: the project's root
@@ -31,7 +32,8 @@ from dataclasses import dataclass, field
 
 ROOT = subprocess.run(["git", "rev-parse", "--show-toplevel"], capture_output=True, text=True).stdout.strip()
 SOLUTION = "IdleCity.slnx"
-# The projects whose namespaces follow their folders, with their root namespaces (src/Engine already does).
+# The projects whose namespaces follow all their folders, with their root namespaces (src/Engine's namespaces
+# are its top folders, set by hand).
 FOLDER_PROJECTS = {"src/GameLogic": "IdleCity.GameLogic", "src/GameKernel": "IdleCity.GameKernel"}
 # Folders renamed because their name would shadow a name every file sees through the implicit usings.
 RENAMES = {

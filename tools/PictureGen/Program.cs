@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.Hosts;
 using IdleCity.PictureGen;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using IdleCity.ModelGen;
 
 namespace IdleCity.PictureGen;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using static IdleCity.SpriteGen.Sdf;
 
 namespace IdleCity.SpriteGen;

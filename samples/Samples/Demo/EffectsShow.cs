@@ -1,7 +1,11 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Audio;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.Samples.Demo;
 

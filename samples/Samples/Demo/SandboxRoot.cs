@@ -1,5 +1,8 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Effects;
+using IdleCity.Engine.Physics;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Samples.Demo;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameKernel.Controller.IO;
 
 namespace IdleCity.Samples.Gallery;
 

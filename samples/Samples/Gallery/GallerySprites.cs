@@ -1,6 +1,6 @@
 using System.Numerics;
-using IdleCity.Engine;
-using IdleCity.Engine.UI;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Samples.Gallery;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameLogic;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.Samples.Gallery;
 

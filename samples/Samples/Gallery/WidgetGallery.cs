@@ -1,7 +1,10 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.Samples.Gallery;
 

@@ -1,10 +1,18 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.Input;
 using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.CardBattle;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel.CardBattle;
 
 namespace IdleCity.Samples.Screens;
 

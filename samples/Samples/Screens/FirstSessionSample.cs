@@ -1,11 +1,30 @@
 using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.Input;
 using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.CardBattle;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Orders;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Panel.Building;
+using IdleCity.GameLogic.View.Panel.CardBattle;
+using IdleCity.GameLogic.View.Panel.Main;
+using IdleCity.GameLogic.View.Panel.Reward;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.Samples.Screens;
 

@@ -1,6 +1,20 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.CardBattle;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Panel.Building;
+using IdleCity.GameLogic.View.Panel.CardBattle;
+using IdleCity.GameLogic.View.Panel.Main;
+using IdleCity.GameLogic.View.Panel.Tech;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.Samples.Screens;
 

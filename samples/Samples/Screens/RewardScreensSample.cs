@@ -1,7 +1,13 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel.Main;
+using IdleCity.GameLogic.View.Panel.Reward;
+using IdleCity.GameLogic.View.Panel.Survey;
 
 namespace IdleCity.Samples.Screens;
 

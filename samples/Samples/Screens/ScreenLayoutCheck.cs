@@ -1,8 +1,12 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Tasks;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.Samples.Screens;
 

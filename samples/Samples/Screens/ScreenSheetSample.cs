@@ -1,8 +1,12 @@
 using IdleCity.Engine;
 using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.Rendering.Backend;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.Utility.AssetLoading;
 
 namespace IdleCity.Samples.Screens;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Engine.Assets;
 /// <summary>

@@ -1,3 +1,6 @@
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine.Audio;
 /// <summary>
 /// Sound data decoded from OGG Vorbis or WAV bytes. Short clips are decoded whole to samples; long ones (music)

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Assets;
+
 namespace IdleCity.Engine.Audio;
 /// <summary>Archive kind of sounds (".ogg", ".wav"): decodes to an <see cref="AudioClip"/> named after the file.</summary>
 public sealed class AudioClipKind() : AssetKind(KindId, typeof(AudioClip))

@@ -1,3 +1,6 @@
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine.Audio;
 /// <summary>
 /// Plays one clip, flat (no position in space). Volume is kept within 0 to 1; a muted source keeps playing

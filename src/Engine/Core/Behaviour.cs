@@ -1,4 +1,5 @@
 using System.Collections;
+using IdleCity.Engine.Tasks;
 
 namespace IdleCity.Engine;
 

@@ -1,3 +1,6 @@
+using IdleCity.Engine.Diagnostics;
+using TaskScheduler = IdleCity.Engine.Tasks.TaskScheduler;
+
 namespace IdleCity.Engine;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using IdleCity.Engine.Input;
+using TaskScheduler = IdleCity.Engine.Tasks.TaskScheduler;
+
 namespace IdleCity.Engine;
 
 /// <summary>

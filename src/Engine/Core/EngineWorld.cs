@@ -1,4 +1,10 @@
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Audio;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Navigation;
+using IdleCity.Engine.Physics;
 using IdleCity.Engine.Rendering;
+using IdleCity.Engine.Storage;
 using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine;

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine;
 
 /// <summary>

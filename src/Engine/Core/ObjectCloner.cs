@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Engine;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.Effects;
 /// <summary>

@@ -1,5 +1,9 @@
 using System.Diagnostics;
+using IdleCity.Engine.Audio;
 using IdleCity.Engine.Audio.Backend;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.Rendering.Backend;
 using Raylib_cs;
 

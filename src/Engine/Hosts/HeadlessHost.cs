@@ -1,3 +1,6 @@
+using IdleCity.Engine.Audio;
+using IdleCity.Engine.Input;
+
 namespace IdleCity.Engine.Hosts;
 /// <summary>
 /// No window, no drawing, no audio device: a fixed frame step and scripted input, so a run is deterministic.

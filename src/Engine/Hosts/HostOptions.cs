@@ -1,3 +1,5 @@
+using IdleCity.Engine.Input;
+
 namespace IdleCity.Engine.Hosts;
 /// <summary>How a run is hosted: window or headless, how long, where the player's data lives.</summary>
 public sealed record HostOptions

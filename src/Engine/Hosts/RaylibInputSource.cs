@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using IdleCity.Engine.Input;
 using Raylib_cs;
 
 namespace IdleCity.Engine.Hosts;

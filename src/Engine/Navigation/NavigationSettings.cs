@@ -1,3 +1,5 @@
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine.Navigation;
 /// <summary>
 /// The project's list of navigation agent types, each with a numeric id and a unique name. Game tables name agent

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Rendering;
+
 namespace IdleCity.Engine.Physics;
 /// <summary>A component told when the player taps the 3D object it sits on (or an object below it).</summary>
 public interface IWorldClickHandler

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Rendering;
+
 namespace IdleCity.Engine.Physics;
 /// <summary>Ray casts against the enabled colliders of the current loop.</summary>
 public static class Physics

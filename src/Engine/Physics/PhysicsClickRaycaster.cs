@@ -1,4 +1,7 @@
 using System.Numerics;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.Physics;
 

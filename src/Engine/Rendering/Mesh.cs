@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine.Assets;
 
 namespace IdleCity.Engine.Rendering;
 /// <summary>

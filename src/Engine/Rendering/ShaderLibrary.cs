@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Engine.Rendering;
 /// <summary>

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Assets;
+
 namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// A 2D image: either raw RGBA8 pixels (row 0 at the bottom) or encoded file bytes (PNG) that the desktop

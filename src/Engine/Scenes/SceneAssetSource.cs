@@ -1,3 +1,5 @@
+using IdleCity.Engine.Assets;
+
 namespace IdleCity.Engine.Scenes;
 /// <summary>Scenes from scene documents, found by name through a lookup (the asset layer's, once its archive is open).</summary>
 public sealed class SceneAssetSource(Func<string, SceneAsset?> lookup) : ISceneSource

@@ -1,3 +1,6 @@
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Tasks;
+
 namespace IdleCity.Engine.Scenes;
 /// <summary>
 /// A scene load or unload in progress. It never completes inside the call that started it: requests are carried

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine.Scenes;
 /// <summary>A loop's scene loads: the sources, the queue of requests and the scenes loaded now.</summary>
 internal sealed class SceneSystem : IEngineSystem

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Engine.Storage;
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Engine.Tasks;
 /// <summary>

@@ -1,6 +1,8 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Assets;
 
 namespace IdleCity.Game;
 

@@ -1,4 +1,6 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Game;
 

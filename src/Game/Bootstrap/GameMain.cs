@@ -1,7 +1,12 @@
 using System.Collections;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
 using IdleCity.GameLogic;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.Game;
 

@@ -1,6 +1,8 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.View;
+using IdleCity.GameLogic.Controller.Manager;
 
 namespace IdleCity.Game;
 

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Assets;
 
 /// <summary>Names of the archive folder's fixed files.</summary>
 public static class AssetBundleUtility

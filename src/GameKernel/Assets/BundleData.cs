@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Assets;
 
 /// <summary>One archive's record in the manifest; its key is the record's key in the map, not a field.</summary>
 public sealed class BundleData

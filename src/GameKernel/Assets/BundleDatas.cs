@@ -1,7 +1,8 @@
 using System.Text;
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Controller;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Assets;
 
 /// <summary>
 /// The manifest payload as read or to be written: archive records, asset records and the name pairs, each

@@ -1,6 +1,7 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Assets;
 
 /// <summary>
 /// The manifest in use: archive records by exact key, asset records by path ignoring letter case, and atlas

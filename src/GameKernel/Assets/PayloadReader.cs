@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Assets;
 
 /// <summary>
 /// Reads the manifest payload's little-endian integers, one-byte booleans and 7-bit-length UTF-8 strings

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Assets;
 
 /// <summary>One reference-counted load of an archive or an asset, as <see cref="RefCountedLoads{T}"/> drives it.</summary>
 public interface IRefCountedLoad

@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
+using IdleCity.Engine.Assets;
 using K4os.Compression.LZ4;
-using IdleCity.Engine;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Assets;
 
 /// <summary>
 /// The manifest's envelope. Despite the name the codec is LZ4: four bytes of payload length (big-endian),

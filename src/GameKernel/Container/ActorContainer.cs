@@ -1,6 +1,7 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Container;
 
 /// <summary>
 /// Actors held by key, with the lifecycle fanned out in the map's enumeration order (insertion order until a

@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Container;
 
 /// <summary>
 /// A small unit of behaviour with an owner (its master). Its container sets name and master before Awake and

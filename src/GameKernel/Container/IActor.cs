@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Container;
 
 /// <summary>
 /// An object with its own systems: entities, the client user, orders. A subclass's creation step wakes the

@@ -1,6 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Container;
 
 /// <summary>
 /// The ordered systems of one owner. Every forwarded call walks the list first to last (destruction too) and

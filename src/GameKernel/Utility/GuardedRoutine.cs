@@ -1,7 +1,7 @@
 using System.Collections;
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Utility;
 
 /// <summary>
 /// Runs a routine, with the routines it nests, so that an exception anywhere in it is logged and ends only

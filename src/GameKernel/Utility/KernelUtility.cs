@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Utility;
 
 /// <summary>
 /// The framework's global switches, the lenient text-to-number conversions (bad text: logged, 0), the named

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Utility;
 
 /// <summary>The program's one error-log entry: every reported failure goes through <see cref="LogError"/>.</summary>
 public static class LogManager

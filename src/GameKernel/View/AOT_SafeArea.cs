@@ -2,7 +2,7 @@ using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.View;
 
 /// <summary>Fits its UI rectangle to the screen's safe area once, when created.</summary>
 public class AOT_SafeArea : Behaviour

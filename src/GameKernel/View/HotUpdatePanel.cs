@@ -1,8 +1,12 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.View;
 
 /// <summary>
 /// The start-up screen of the boot scene: background, logo, a status text and a progress bar hidden until a

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Text;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility;
 
 // Analytics traces: every trace is stamped with the build tag and handed to the SDK.
 public static partial class LogicUtility

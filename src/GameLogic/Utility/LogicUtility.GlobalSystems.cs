@@ -1,6 +1,8 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility;
 
 // Lookups of the global systems.
 public static partial class LogicUtility

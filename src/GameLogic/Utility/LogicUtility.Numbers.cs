@@ -1,7 +1,7 @@
 using System.Globalization;
 using IdleCity.Engine;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility;
 
 // Short display texts of large numbers (counts, prices, power) and the random helpers the game draws with.
 public static partial class LogicUtility

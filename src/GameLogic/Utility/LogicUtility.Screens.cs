@@ -1,8 +1,13 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.View.Panel;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility;
 
 // Shortcuts into the screen manager: listed screens, and points and sizes between world, screen and UI.
 public static partial class LogicUtility
@@ -50,7 +55,7 @@ public static partial class LogicUtility
     };
 
     public static void SetItemTier(Image? image, eItemTier tier) =>
-        IdleCity.GameKernel.ResourceManager.SetAtlsImage(image, ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), GetItemTierSprite(tier));
+        IdleCity.GameKernel.Controller.Manager.ResourceManager.SetAtlsImage(image, ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), GetItemTierSprite(tier));
 
     /// <summary>
     /// Fills an item slot: the tier frame on "pinzhi-bg", the item's icon on "tubiao", its display count on
@@ -60,7 +65,7 @@ public static partial class LogicUtility
     {
         if (itemRoot is null || item is null) return;
         SetItemTier(GetComponentOnParent<Image>(itemRoot, "pinzhi-bg"), item.itfTier);
-        IdleCity.GameKernel.ResourceManager.SetAtlsImage(GetComponentOnParent<Image>(itemRoot, "tubiao"),
+        IdleCity.GameKernel.Controller.Manager.ResourceManager.SetAtlsImage(GetComponentOnParent<Image>(itemRoot, "tubiao"),
             ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), item.itfIcon);
         if (GetComponentOnParent<Text>(itemRoot, "Text-shuliang") is { } count) count.Value = item.itfShowCount;
         SetChipTag(itemRoot, item);

@@ -1,7 +1,11 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Event;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility;
 
 // Interface, process and battle sounds, silenced by game state, the city's detail level and the battle area.
 public static partial class LogicUtility

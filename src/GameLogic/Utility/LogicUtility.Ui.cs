@@ -1,8 +1,11 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Input;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility;
 
 // Tween cancellation, the UI grey switch and the "is the pointer over UI" test.
 public static partial class LogicUtility

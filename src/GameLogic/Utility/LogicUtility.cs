@@ -2,9 +2,14 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility;
 
 /// <summary>
 /// The static hub through which the game reaches the framework and shared services. Every lookup tolerates

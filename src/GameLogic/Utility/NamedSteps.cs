@@ -1,6 +1,6 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility;
 
 /// <summary>
 /// Runs a fixed sequence of named steps. A step answers false when the service it needs is missing; a step that

@@ -1,6 +1,6 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility;
 
 /// <summary>
 /// The folder roots of every asset path. Callers join root + name + extension (".prefab" for templates,

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-
-using IdleCity.Engine;
+using IdleCity.Engine.Json;
 
 namespace IdleCity.Sdk.Json;
 

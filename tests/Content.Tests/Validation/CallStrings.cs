@@ -1,4 +1,4 @@
-using IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Process;
 
 namespace IdleCity.Content.Tests.Validation;
 

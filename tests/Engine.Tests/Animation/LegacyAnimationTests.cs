@@ -1,5 +1,6 @@
 using System.Numerics;
-using IdleCity.Engine;
+using IdleCity.Engine.Animation;
+using IdleCity.Engine.Hosts;
 
 namespace IdleCity.Engine.Tests.Animation;
 

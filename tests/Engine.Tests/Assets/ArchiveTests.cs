@@ -1,5 +1,9 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.Tests.Assets;
 

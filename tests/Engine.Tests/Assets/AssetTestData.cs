@@ -1,4 +1,5 @@
 using System.Text;
+using IdleCity.Engine.Assets;
 using StbImageWriteSharp;
 
 namespace IdleCity.Engine.Tests.Assets;

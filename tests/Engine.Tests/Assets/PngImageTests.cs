@@ -1,4 +1,7 @@
 using System.Buffers.Binary;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.Tests.Assets;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.Tests.Assets;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using IdleCity.Engine.Audio;
 
 namespace IdleCity.Engine.Tests.Audio;
 

@@ -1,3 +1,6 @@
+using IdleCity.Engine.Audio;
+using IdleCity.Engine.Hosts;
+
 namespace IdleCity.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using IdleCity.Engine.Audio.Backend;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Engine.Tests.Audio;
 

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Audio;
+
 namespace IdleCity.Engine.Tests.Audio;
 
 /// <summary>A device that writes down what the engine asks of it, frame by frame.</summary>

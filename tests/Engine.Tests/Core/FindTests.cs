@@ -1,5 +1,3 @@
-using IdleCity.Engine;
-
 namespace IdleCity.Engine.Tests.Core;
 
 public sealed class FindTests

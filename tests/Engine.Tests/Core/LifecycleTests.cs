@@ -1,5 +1,6 @@
 using System.Collections;
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
 
 namespace IdleCity.Engine.Tests.Core;
 

@@ -1,4 +1,4 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
 
 namespace IdleCity.Engine.Tests.Core;
 

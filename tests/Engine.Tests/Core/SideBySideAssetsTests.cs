@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Input;
 using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 

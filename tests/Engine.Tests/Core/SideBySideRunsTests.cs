@@ -1,3 +1,5 @@
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Storage;
 using IdleCity.Engine.Tests.Storage;
 
 namespace IdleCity.Engine.Tests.Core;

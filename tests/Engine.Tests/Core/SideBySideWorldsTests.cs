@@ -1,5 +1,8 @@
 using System.Numerics;
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Physics;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.Core;

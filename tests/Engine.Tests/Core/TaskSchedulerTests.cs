@@ -1,5 +1,6 @@
 using System.Collections;
-using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Tasks;
 
 namespace IdleCity.Engine.Tests.Core;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using IdleCity.Engine;
 
 namespace IdleCity.Engine.Tests.Core;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using IdleCity.Engine;
+using IdleCity.Engine.Input;
 
 namespace IdleCity.Engine.Tests.Input;
 

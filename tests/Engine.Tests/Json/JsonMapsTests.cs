@@ -1,3 +1,5 @@
+using IdleCity.Engine.Json;
+
 namespace IdleCity.Engine.Tests.Json;
 
 public sealed class JsonMapsTests

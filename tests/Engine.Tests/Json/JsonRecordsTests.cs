@@ -1,4 +1,5 @@
 using System.Globalization;
+using IdleCity.Engine.Json;
 
 namespace IdleCity.Engine.Tests.Json;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using IdleCity.Engine;
+using IdleCity.Engine.Json;
 
 namespace IdleCity.Engine.Tests.Json;
 

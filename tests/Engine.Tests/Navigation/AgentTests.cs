@@ -1,4 +1,6 @@
 using System.Numerics;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Navigation;
 
 namespace IdleCity.Engine.Tests.Navigation;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine.Navigation;
 
 namespace IdleCity.Engine.Tests.Navigation;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.Tests.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.Rendering.Backend;
 
 namespace IdleCity.Engine.Tests.Rendering;

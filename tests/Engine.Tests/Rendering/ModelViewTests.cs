@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using IdleCity.Engine.Input;
 using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.Tests.Rendering;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Physics;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.Tests.Rendering;
 

@@ -1,4 +1,4 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.Tests.Rendering;
 

@@ -1,4 +1,8 @@
 using System.Collections;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Navigation;
+using IdleCity.Engine.Scenes;
 
 namespace IdleCity.Engine.Tests.Scenes;
 

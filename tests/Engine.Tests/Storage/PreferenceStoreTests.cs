@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Storage;
 
 namespace IdleCity.Engine.Tests.Storage;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.UI;

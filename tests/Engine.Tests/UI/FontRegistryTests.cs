@@ -1,3 +1,4 @@
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.UI;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Input;
 using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.UI;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Physics;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.World;

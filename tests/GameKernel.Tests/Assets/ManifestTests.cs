@@ -1,5 +1,7 @@
 using System.Text;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Assets;
 
 namespace IdleCity.GameKernel.Tests.Assets;
 

@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.GameKernel.Container;
 using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Container;

@@ -1,5 +1,7 @@
 using System.Collections;
 using IdleCity.Engine;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
 using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Controller;
@@ -205,7 +207,7 @@ public sealed class GameCtrlTests : IDisposable
         var ctrl = GameCtrl.GetSingel();
         Assert.Empty(_kernel.Errors);
         _ = new GameCtrl();
-        Assert.EndsWith(": IdleCity.GameKernel.GameCtrl is Singel instance, don't use new IdleCity.GameKernel.GameCtrl(), used GameCtrl.GetSingel().", Assert.Single(_kernel.Errors));
+        Assert.EndsWith(": IdleCity.GameKernel.Controller.GameCtrl is Singel instance, don't use new IdleCity.GameKernel.Controller.GameCtrl(), used GameCtrl.GetSingel().", Assert.Single(_kernel.Errors));
         Assert.Same(ctrl, GameCtrl.GetSingel());
     }
 }

@@ -1,5 +1,8 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
 using IdleCity.GameKernel.Tests.Support;
+using IdleCity.GameKernel.Utility;
 
 namespace IdleCity.GameKernel.Tests.Controller;
 

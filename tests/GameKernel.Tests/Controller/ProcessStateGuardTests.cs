@@ -1,3 +1,5 @@
+using IdleCity.GameKernel.Controller;
+
 namespace IdleCity.GameKernel.Tests.Controller;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using IdleCity.Engine;
+using IdleCity.GameKernel.Controller;
 using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Controller;

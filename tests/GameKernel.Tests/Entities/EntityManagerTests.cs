@@ -1,4 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
 using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Entities;

@@ -1,3 +1,4 @@
+using IdleCity.GameKernel.Controller.Manager;
 using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Events;

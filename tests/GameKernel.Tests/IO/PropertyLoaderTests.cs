@@ -1,3 +1,5 @@
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Model.Porpert;
 using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.IO;

@@ -1,5 +1,7 @@
 using System.Text;
 using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.GameKernel.Controller.IO;
 
 namespace IdleCity.GameKernel.Tests.IO;
 

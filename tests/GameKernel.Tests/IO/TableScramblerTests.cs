@@ -1,3 +1,5 @@
+using IdleCity.GameKernel.Controller.IO;
+
 namespace IdleCity.GameKernel.Tests.IO;
 
 public sealed class TableScramblerTests

@@ -1,4 +1,5 @@
 using System.Text;
+using IdleCity.GameKernel.Controller.IO;
 
 namespace IdleCity.GameKernel.Tests.IO;
 

@@ -1,5 +1,12 @@
 using System.Text;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Input;
+using IdleCity.GameKernel.Assets;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
 
 namespace IdleCity.GameKernel.Tests.Loading;
 

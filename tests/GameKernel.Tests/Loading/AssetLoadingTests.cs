@@ -1,5 +1,6 @@
+using IdleCity.Engine.Assets;
+using IdleCity.GameKernel.Controller.Manager;
 using IdleCity.GameKernel.Tests.Support;
-using IdleCity.Engine;
 
 namespace IdleCity.GameKernel.Tests.Loading;
 

@@ -1,4 +1,7 @@
+using IdleCity.GameKernel.Assets;
+using IdleCity.GameKernel.Controller;
 using IdleCity.GameKernel.Tests.Support;
+
 namespace IdleCity.GameKernel.Tests.Loading;
 
 /// <summary>The hot-update start-up: the manifest goes through a copy in the persistent folder.</summary>

@@ -1,5 +1,5 @@
+using IdleCity.Engine.Assets;
 using IdleCity.GameKernel.Tests.Support;
-using IdleCity.Engine;
 
 namespace IdleCity.GameKernel.Tests.Loading;
 

@@ -1,7 +1,10 @@
-using IdleCity.GameKernel.Tests.Support;
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Loading;
 

@@ -1,3 +1,5 @@
+using IdleCity.GameKernel.Controller.Manager;
+
 namespace IdleCity.GameKernel.Tests.Net;
 
 public sealed class DownloadManagerTests

@@ -1,4 +1,4 @@
-using IdleCity.GameKernel.Tests.Support;
+using IdleCity.GameKernel.Model.Porpert;
 
 namespace IdleCity.GameKernel.Tests.Porpert;
 

@@ -1,3 +1,4 @@
+using IdleCity.GameKernel.Model.Porpert;
 using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Porpert;

@@ -1,3 +1,5 @@
+using IdleCity.GameKernel.Model.Porpert;
+
 namespace IdleCity.GameKernel.Tests.Porpert;
 
 public sealed class PropertyMaskingTests

@@ -1,4 +1,8 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
 
 namespace IdleCity.GameKernel.Tests.Support;
 

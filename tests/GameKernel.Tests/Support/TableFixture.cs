@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Text;
 using IdleCity.Engine;
+using IdleCity.Engine.Tasks;
+using IdleCity.GameKernel.Controller.IO;
 
 namespace IdleCity.GameKernel.Tests.Support;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using IdleCity.Engine;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
 using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Tasks;

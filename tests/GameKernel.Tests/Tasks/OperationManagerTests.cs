@@ -1,3 +1,5 @@
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
 using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Tasks;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
 using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.Tweens;

@@ -1,5 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.GameKernel.Controller;
 using IdleCity.GameKernel.Tests.Support;
+using IdleCity.GameKernel.Utility;
 
 namespace IdleCity.GameKernel.Tests.Utility;
 

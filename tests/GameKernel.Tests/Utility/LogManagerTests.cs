@@ -1,4 +1,5 @@
 using IdleCity.GameKernel.Tests.Support;
+using IdleCity.GameKernel.Utility;
 
 namespace IdleCity.GameKernel.Tests.Utility;
 

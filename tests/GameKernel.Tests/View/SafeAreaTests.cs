@@ -2,6 +2,7 @@ using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 using IdleCity.GameKernel.Tests.Support;
+using IdleCity.GameKernel.View;
 
 namespace IdleCity.GameKernel.Tests.View;
 

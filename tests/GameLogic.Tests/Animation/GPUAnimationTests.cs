@@ -1,6 +1,13 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Animation;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.GameLogic.Tests.Animation;
 

@@ -1,5 +1,7 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Audio;
+using IdleCity.GameLogic.Controller.Manager;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Audio;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Battle;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.View.Panel.CardBattle;
 
 namespace IdleCity.GameLogic.Tests.Battle;
 

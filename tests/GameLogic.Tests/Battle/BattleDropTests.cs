@@ -1,4 +1,7 @@
 using System.Numerics;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Battle;

@@ -1,8 +1,13 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Storage;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Hud;
 using static IdleCity.GameLogic.Tests.Battle.BattleFixture;
 
 namespace IdleCity.GameLogic.Tests.Battle;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Battle;

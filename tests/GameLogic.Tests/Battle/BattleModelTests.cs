@@ -1,7 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Battle;
 using IdleCity.GameLogic.Tests.Support;
-using static IdleCity.GameLogic.Tests.Battle.BattleFixture;
+using IdleCity.GameLogic.View.Hud;
 
 namespace IdleCity.GameLogic.Tests.Battle;
 

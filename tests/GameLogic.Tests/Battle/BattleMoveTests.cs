@@ -1,5 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Navigation;
+using IdleCity.GameLogic.Model.Battle;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Battle;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.GameLogic.Model.Battle;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Battle;

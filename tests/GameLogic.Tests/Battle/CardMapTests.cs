@@ -1,6 +1,9 @@
 using System.Numerics;
-using IdleCity.Engine;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Assets;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.CardBattle;
+using IdleCity.GameLogic.Model.CityMap;
 
 namespace IdleCity.GameLogic.Tests.Battle;
 

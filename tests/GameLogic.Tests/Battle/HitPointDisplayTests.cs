@@ -1,7 +1,12 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
 using IdleCity.Engine.UI;
-using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Hud;
 using static IdleCity.GameLogic.Tests.Battle.BattleFixture;
 
 namespace IdleCity.GameLogic.Tests.Battle;

@@ -1,7 +1,13 @@
 using System.Numerics;
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Json;
+using IdleCity.Engine.Storage;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel.Debug;
 using static IdleCity.GameLogic.Tests.Battle.BattleFixture;
 
 namespace IdleCity.GameLogic.Tests.Battle;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.GameLogic.Model.Battle;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Battle;

@@ -1,3 +1,5 @@
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Battle.Systems;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Battle;

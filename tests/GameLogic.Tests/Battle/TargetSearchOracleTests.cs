@@ -1,4 +1,9 @@
 using System.Numerics;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Battle.Systems;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Battle;

@@ -1,6 +1,9 @@
 using System.Numerics;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 using IdleCity.GameLogic.Tests.Support;
-using static IdleCity.GameLogic.BattleStateNames;
+using static IdleCity.GameLogic.Model.Battle.BattleStateNames;
 
 namespace IdleCity.GameLogic.Tests.Battle;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameLogic.CameraComponents;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameLogic.View.CameraComponents;
 
 namespace IdleCity.GameLogic.Tests.Cameras;
 
@@ -54,7 +56,7 @@ public sealed class CameraComponentTests
     {
         var loop = EngineLoop.Reset();
         var sails = new SceneObject("Sails");
-        sails.AddComponent<CameraComponents.Rotation>().fRotationY = 10f;
+        sails.AddComponent<View.CameraComponents.Rotation>().fRotationY = 10f;
         HeadlessHost.Step(loop, 3);
         Assert.Equal(30f, sails.Transform.EulerAngles.Y, 2);
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Cameras;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Physics;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.View.Building;
 
 namespace IdleCity.GameLogic.Tests.Cameras;
 

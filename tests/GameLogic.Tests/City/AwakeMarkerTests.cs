@@ -1,5 +1,6 @@
 using System.Numerics;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
 
 namespace IdleCity.GameLogic.Tests.City;
 

@@ -1,5 +1,12 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Building;
 using IdleCity.TestSupport;
 
 namespace IdleCity.GameLogic.Tests.City;

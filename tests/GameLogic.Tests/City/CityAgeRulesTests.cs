@@ -1,3 +1,5 @@
+using IdleCity.GameLogic.Controller.Manager;
+
 namespace IdleCity.GameLogic.Tests.City;
 
 /// <summary>Which ages the city has reached: the unlock items of an age, and the run of reached ages from the first.</summary>

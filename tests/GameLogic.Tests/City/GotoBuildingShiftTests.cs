@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 
 namespace IdleCity.GameLogic.Tests.City;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.City;

@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.City;
 

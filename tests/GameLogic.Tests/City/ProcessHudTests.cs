@@ -1,6 +1,12 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Hud;
 
 namespace IdleCity.GameLogic.Tests.City;
 

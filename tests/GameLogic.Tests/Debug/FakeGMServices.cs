@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.View.Panel.Debug;
 
 namespace IdleCity.GameLogic.Tests.Debug;
 

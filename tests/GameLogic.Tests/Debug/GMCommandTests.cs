@@ -1,4 +1,5 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameLogic.View.Panel.Debug;
 
 namespace IdleCity.GameLogic.Tests.Debug;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Animation;
+using IdleCity.GameLogic.Controller.Manager;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Effects;
 

@@ -1,5 +1,9 @@
 using System.Reflection;
-using IdleCity.GameKernel;
+using IdleCity.Engine;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Orders;
 using IdleCity.Sdk;
 using IdleCity.TestSupport;
 

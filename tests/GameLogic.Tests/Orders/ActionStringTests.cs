@@ -1,3 +1,5 @@
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Process;
 
 namespace IdleCity.GameLogic.Tests.Orders;
 

@@ -1,3 +1,6 @@
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+
 namespace IdleCity.GameLogic.Tests.Orders;
 
 /// <summary>The process dialog and the walker's model swap, each held by the fake city until the test lets it go.</summary>

@@ -1,6 +1,11 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameLogic.Model.Animation;
+using IdleCity.GameLogic.Model.CityMap;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
 
 namespace IdleCity.GameLogic.Tests.Orders;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Orders;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Orders;
 

@@ -1,3 +1,5 @@
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+
 namespace IdleCity.GameLogic.Tests.Orders;
 
 /// <summary>

@@ -1,6 +1,12 @@
 using System.Numerics;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Process;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Process.Actions;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Orders;
 

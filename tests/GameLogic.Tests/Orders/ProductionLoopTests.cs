@@ -1,5 +1,10 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 using IdleCity.GameLogic.Tests.Support;
 
 namespace IdleCity.GameLogic.Tests.Orders;

@@ -1,4 +1,5 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Model.Porpert;
 
 namespace IdleCity.GameLogic.Tests.Orders;
 

@@ -1,3 +1,5 @@
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+
 namespace IdleCity.GameLogic.Tests.Orders;
 
 /// <summary>Walkers joining a wait queue at its end and moving up it, on a fake city whose moves take three frames.</summary>

@@ -1,5 +1,8 @@
-using IdleCity.Engine;
-using static IdleCity.GameLogic.StorageManager;
+using IdleCity.Engine.Storage;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
+using static IdleCity.GameLogic.Controller.Manager.StorageManager;
 
 namespace IdleCity.GameLogic.Tests.Progression;
 

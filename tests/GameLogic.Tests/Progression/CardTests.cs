@@ -1,3 +1,8 @@
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
+
 namespace IdleCity.GameLogic.Tests.Progression;
 
 public sealed class CardTests : IDisposable

@@ -1,4 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Progression;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Tutorial;
 
 namespace IdleCity.GameLogic.Tests.Progression;
 

@@ -1,5 +1,5 @@
-using IdleCity.Engine;
-using static IdleCity.GameLogic.StorageManager;
+using IdleCity.Engine.Storage;
+using static IdleCity.GameLogic.Controller.Manager.StorageManager;
 
 namespace IdleCity.GameLogic.Tests.Progression;
 

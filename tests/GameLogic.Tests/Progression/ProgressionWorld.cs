@@ -1,5 +1,9 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Progression;
 
@@ -68,7 +72,7 @@ public sealed class ProgressionWorld : IDisposable
 
     public void Dispose()
     {
-        GameLogic.Card.itfMainCityConfigSource = null;
+        Model.Card.itfMainCityConfigSource = null;
         Save.Dispose();
     }
 
@@ -103,7 +107,7 @@ public sealed class ProgressionWorld : IDisposable
         w.Create<SDKManager>().m_sdkAcitve = new TraceRecorder(Traces);
         w.Create<CardManager>();
         w.Create<ItemManager>();
-        GameLogic.Card.itfMainCityConfigSource = () => HallCap is { } cap ? HallRow(cap) : null;
+        Model.Card.itfMainCityConfigSource = () => HallCap is { } cap ? HallRow(cap) : null;
     }
 
     private static Property HallRow(int cap)

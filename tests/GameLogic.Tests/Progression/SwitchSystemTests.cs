@@ -1,3 +1,6 @@
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+
 namespace IdleCity.GameLogic.Tests.Progression;
 
 public sealed class SwitchSystemTests : IDisposable

@@ -1,4 +1,8 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Tasks;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Progression;
 

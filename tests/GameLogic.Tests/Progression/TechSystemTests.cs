@@ -1,4 +1,7 @@
-using IdleCity.GameKernel;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Tech;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Progression;
 

@@ -1,3 +1,5 @@
+using IdleCity.GameLogic.View.Panel.Building;
+
 namespace IdleCity.GameLogic.Tests.Screens;
 
 /// <summary>The building popups' figures: the cool-down, the star track and the hall's super-star line.</summary>
@@ -24,5 +26,5 @@ public sealed class BuildingPanelTextTests
     [InlineData(3, 5, false, "<color=#ff0000>3</color>/5")]
     [InlineData(1500, 2000, false, "<color=#ff0000>1.5K</color>/2K")]
     public void The_hall_shows_the_super_stars_it_needs_with_a_short_count_in_red(double have, double need, bool met, string expected) =>
-        Assert.Equal(expected, IdleCity.GameLogic.MainCityUpgradePanel.StarText(have, need, met));
+        Assert.Equal(expected, IdleCity.GameLogic.View.Panel.Building.MainCityUpgradePanel.StarText(have, need, met));
 }

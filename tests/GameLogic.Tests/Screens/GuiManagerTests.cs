@@ -1,6 +1,8 @@
-using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.View.Panel;
 
 namespace IdleCity.GameLogic.Tests.Screens;
 

@@ -1,5 +1,9 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Rendering;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.View.Hud;
 
 namespace IdleCity.GameLogic.Tests.Screens;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Panel.Reward;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.GameLogic.Tests.Screens;
 

@@ -1,4 +1,5 @@
-using IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Tasks;
+using IdleCity.GameLogic.View.Panel.Main;
 
 namespace IdleCity.GameLogic.Tests.Screens;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Panel.Reward;
 
 namespace IdleCity.GameLogic.Tests.Screens;
 

@@ -1,7 +1,13 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
 
 namespace IdleCity.GameLogic.Tests.Screens;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Tasks;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel.Tasks;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.GameLogic.Tests.Screens;
 

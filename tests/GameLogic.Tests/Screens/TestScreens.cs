@@ -1,3 +1,5 @@
+using IdleCity.GameLogic.View.Panel;
+
 namespace IdleCity.GameLogic.Tests.Screens;
 
 // Screens named after classes of the layer table, so the manager gives them their real layers and orders.

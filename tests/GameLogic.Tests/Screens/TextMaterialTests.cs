@@ -1,6 +1,11 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Screens;
 

@@ -1,5 +1,9 @@
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Sdk;
 
@@ -125,7 +129,7 @@ public sealed class AnalyticsTraceTests : SdkWorld
     /// <summary>An SDK whose trace path itself logs an error, as a failing analytics backend might.</summary>
     private static Item TracedItem(eItemType type, string cfgID, double count)
     {
-        var row = new IdleCity.GameKernel.Property(LogicUtility.GetEnumLenth<eItemCfg>());
+        var row = new IdleCity.GameKernel.Model.Porpert.Property(LogicUtility.GetEnumLenth<eItemCfg>());
         row.SetString((uint)eItemCfg.ID, cfgID);
         row.SetByte((uint)eItemCfg.Type, (byte)type);
         var item = new Item { itfDataPropert = row };

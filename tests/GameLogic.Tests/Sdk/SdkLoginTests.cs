@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameLogic.Utility;
 using IdleCity.Sdk;
 using IdleCity.Sdk.Native;
 

@@ -1,6 +1,10 @@
 using System.Text.Json.Nodes;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Storage;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameLogic.Controller.Manager;
 using IdleCity.Sdk;
 using IdleCity.Sdk.Native;
 

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Storage;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 using IdleCity.GameLogic.Tests.Support;
 using IdleCity.Sdk.Native;
 

@@ -1,5 +1,5 @@
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
 
 namespace IdleCity.GameLogic.Tests.Services;
 

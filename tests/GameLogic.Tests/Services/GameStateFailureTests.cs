@@ -1,6 +1,12 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Scenes;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Services;
 

@@ -1,5 +1,9 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Storage;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.GameLogic.Tests.Services;
 
@@ -81,7 +85,7 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("korean", label.text);
         Assert.Equal(eLanguageCfg.KR, LanguageManager.itfCurrentLanguageType);
 
-        GameKernel.Singel<GameKernel.GameCtrl>.Destroy();
+        GameKernel.Controller.Singel<GameKernel.Controller.GameCtrl>.Destroy();
         Assert.Null(Kestrel_UGUIText.callBackGetString);
         label.languageID = "LG_lines";
         Assert.Equal("korean", label.text);

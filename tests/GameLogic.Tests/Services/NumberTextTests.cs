@@ -1,5 +1,5 @@
 using IdleCity.Engine;
-using IdleCity.GameLogic;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Services;
 

@@ -1,5 +1,5 @@
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Services;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using IdleCity.Engine;
 using IdleCity.GameLogic.Tests.Support;
-using static IdleCity.GameLogic.StorageManager;
+using static IdleCity.GameLogic.Controller.Manager.StorageManager;
 
 namespace IdleCity.GameLogic.Tests.Storage;
 

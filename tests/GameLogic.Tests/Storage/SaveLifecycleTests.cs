@@ -1,6 +1,8 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Json;
+using IdleCity.Engine.Storage;
+using IdleCity.GameLogic.Controller.Manager;
 using IdleCity.GameLogic.Tests.Support;
-using static IdleCity.GameLogic.StorageManager;
+using static IdleCity.GameLogic.Controller.Manager.StorageManager;
 
 namespace IdleCity.GameLogic.Tests.Storage;
 

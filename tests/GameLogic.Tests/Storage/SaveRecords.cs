@@ -1,5 +1,6 @@
-using IdleCity.Engine;
-using static IdleCity.GameLogic.StorageManager;
+using IdleCity.Engine.Json;
+using IdleCity.GameLogic.Model;
+using static IdleCity.GameLogic.Controller.Manager.StorageManager;
 
 namespace IdleCity.GameLogic.Tests.Storage;
 

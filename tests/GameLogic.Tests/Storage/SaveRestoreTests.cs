@@ -1,6 +1,8 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 using IdleCity.GameLogic.Tests.Support;
-using static IdleCity.GameLogic.StorageManager;
+using static IdleCity.GameLogic.Controller.Manager.StorageManager;
 
 namespace IdleCity.GameLogic.Tests.Storage;
 

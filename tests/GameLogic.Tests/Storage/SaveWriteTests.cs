@@ -1,6 +1,10 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Json;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
-using static IdleCity.GameLogic.StorageManager;
+using IdleCity.GameLogic.Utility;
+using static IdleCity.GameLogic.Controller.Manager.StorageManager;
 
 namespace IdleCity.GameLogic.Tests.Storage;
 

@@ -1,6 +1,17 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Physics;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility.AssetLoading;
 
 namespace IdleCity.GameLogic.Tests.Support;
 

@@ -1,5 +1,15 @@
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Input;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.CityMap;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility.AssetLoading;
 
 namespace IdleCity.GameLogic.Tests.Support;
 

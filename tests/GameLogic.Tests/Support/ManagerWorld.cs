@@ -1,5 +1,8 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Hosts;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Utility.AssetLoading;
 
 namespace IdleCity.GameLogic.Tests.Support;
 

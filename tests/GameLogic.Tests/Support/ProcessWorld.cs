@@ -1,6 +1,13 @@
 using System.Numerics;
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Input;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.CityMap;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Utility.AssetLoading;
+using IdleCity.GameLogic.View.Hud;
 
 namespace IdleCity.GameLogic.Tests.Support;
 

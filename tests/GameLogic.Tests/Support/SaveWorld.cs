@@ -1,5 +1,7 @@
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Storage;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
 
 namespace IdleCity.GameLogic.Tests.Support;
 

@@ -1,4 +1,6 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.GameLogic.Utility.AssetLoading;
 
 namespace IdleCity.GameLogic.Tests.Support;
 

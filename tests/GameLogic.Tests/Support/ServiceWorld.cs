@@ -1,6 +1,9 @@
 using System.Text;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Input;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Controller.Manager;
 
 namespace IdleCity.GameLogic.Tests.Support;
 
@@ -41,7 +44,7 @@ public sealed class ServiceWorld : ITableAssetSource, IDisposable
     /// <summary>Every table with only its type line of the right width, so a registry load logs nothing.</summary>
     public void AddEmptyTables()
     {
-        foreach (var t in GameLogic.DataTableList.All)
+        foreach (var t in Controller.Manager.DataTableList.All)
             if (!_tables.ContainsKey(t.AssetPath))
                 AddTable(t.Name, string.Join("\t", Enumerable.Repeat("string", t.ColumnCount)));
     }

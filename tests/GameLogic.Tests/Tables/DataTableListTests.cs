@@ -1,3 +1,5 @@
+using IdleCity.GameLogic.Controller.Manager;
+
 namespace IdleCity.GameLogic.Tests.Tables;
 
 public sealed class DataTableListTests

@@ -1,5 +1,9 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility;
 
 namespace IdleCity.GameLogic.Tests.Users;
 

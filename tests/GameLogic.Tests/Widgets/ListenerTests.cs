@@ -1,7 +1,8 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.GameLogic.Tests.Widgets;
 

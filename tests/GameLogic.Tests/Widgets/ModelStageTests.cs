@@ -1,9 +1,14 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Navigation;
 using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
 using IdleCity.GameLogic.Tests.Support;
+using IdleCity.GameLogic.Utility.AssetLoading;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.GameLogic.Tests.Widgets;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using IdleCity.Engine;
+using IdleCity.Engine.Input;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.View.Widget;
 
 namespace IdleCity.GameLogic.Tests.Widgets;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Hosts;
+using IdleCity.Engine.Input;
 using IdleCity.Engine.UI;
 
 namespace IdleCity.GameLogic.Tests.Widgets;

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Audio;
+using IdleCity.Engine.Rendering;
 using StbImageSharp;
 
 namespace IdleCity.ContentPacker;

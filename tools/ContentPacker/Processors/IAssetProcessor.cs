@@ -1,4 +1,4 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
 
 namespace IdleCity.ContentPacker;
 

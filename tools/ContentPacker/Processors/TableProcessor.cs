@@ -1,6 +1,6 @@
-using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Assets;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameLogic.Controller.Manager;
 
 namespace IdleCity.ContentPacker;
 

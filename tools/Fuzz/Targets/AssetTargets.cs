@@ -1,7 +1,10 @@
 using System.Text;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
-using IdleCity.GameLogic;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Audio;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameLogic.Controller.Manager;
 
 namespace IdleCity.Fuzz;
 

@@ -1,4 +1,4 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Assets;
 
 namespace IdleCity.Fuzz;
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Audio;
 
 namespace IdleCity.Fuzz;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Text;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.IO;
 
 namespace IdleCity.Fuzz;
 

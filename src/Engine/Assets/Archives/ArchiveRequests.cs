@@ -1,3 +1,5 @@
+using IdleCity.Engine.Tasks;
+
 namespace IdleCity.Engine.Assets;
 /// <summary>An archive being opened: done on a later frame, with the archive or null when it did not open.</summary>
 public sealed class ArchiveOpenRequest : IWait

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine.Assets;
 /// <summary>
 /// An open archive of assets. Opens check the container (and, given a non-zero check value, the CRC-32 of

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.Assets;
 internal sealed class TextKind() : AssetKind(AssetKinds.Text, typeof(TextAsset))

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using IdleCity.Engine.Rendering;
 using StbImageSharp;
 
 namespace IdleCity.Engine.Assets;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Tasks;
 
 namespace IdleCity.Engine.Assets;
 /// <summary>

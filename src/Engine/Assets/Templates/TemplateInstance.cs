@@ -1,3 +1,5 @@
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine.Assets;
 /// <summary>
 /// Builds scene objects from template nodes. Each tree is built under an inactive root, its components get

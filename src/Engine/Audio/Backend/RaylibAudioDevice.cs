@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Hosts;
 using Raylib_cs;
 
 namespace IdleCity.Engine.Audio.Backend;

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Assets;
+
 namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Archive kind of model files (".mesh.json"): decodes to the <see cref="Mesh"/> a template's mesh filter or a

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Shows a model on its object, for scenes and templates written as documents: <see cref="Mesh"/> names the

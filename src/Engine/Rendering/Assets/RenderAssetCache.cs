@@ -1,4 +1,6 @@
 using System.Text;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Engine.Rendering;
 /// <summary>

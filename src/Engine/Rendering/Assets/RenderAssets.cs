@@ -1,3 +1,5 @@
+using IdleCity.Engine.Assets;
+
 namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Loads meshes, textures and animation sidecars by asset path into the cache of the world of

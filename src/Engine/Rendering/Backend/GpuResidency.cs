@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Engine.Rendering.Backend;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.UI;
 using Raylib_cs;
+using Font = IdleCity.Engine.UI.Font;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
-using Font = IdleCity.Engine.UI.Font;
 
 namespace IdleCity.Engine.Rendering.Backend;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine.Diagnostics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 

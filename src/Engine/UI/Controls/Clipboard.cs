@@ -1,3 +1,5 @@
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine.UI;
 
 /// <summary>The system clipboard as the current loop's text fields see it; the desktop host hands its world the reader, tests set their own.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using IdleCity.Engine.Input;
 
 namespace IdleCity.Engine.UI;
 

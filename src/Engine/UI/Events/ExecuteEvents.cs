@@ -1,3 +1,5 @@
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine.UI;
 
 /// <summary>Delivers an event to the handler components of an object, or of the nearest ancestor that has one.</summary>

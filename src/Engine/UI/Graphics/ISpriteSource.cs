@@ -1,3 +1,6 @@
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Rendering;
+
 namespace IdleCity.Engine.UI;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Rendering;
 
 namespace IdleCity.Engine.UI;
 

@@ -1,3 +1,5 @@
+using IdleCity.Engine.Rendering;
+
 namespace IdleCity.Engine.UI;
 
 /// <summary>Small textures the UI makes itself: the missing-image stand-in.</summary>

@@ -1,3 +1,6 @@
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+
 namespace IdleCity.Engine.UI;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Engine.UI;
 

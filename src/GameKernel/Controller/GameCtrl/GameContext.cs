@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller;
 
 /// <summary>
 /// Everything one running game holds: its controller and managers, its save records, its screens' and

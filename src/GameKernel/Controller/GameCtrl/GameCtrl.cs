@@ -1,7 +1,9 @@
 using System.Collections;
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller;
 
 /// <summary>
 /// The registry of managers. Creation order is the order of initialisation, start and per-frame dispatch;

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller;
 
 /// <summary>
 /// Base of a lazily created singleton, one per running game (<see cref="GameContext"/>). The instance is

@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller;
 
 /// <summary>
 /// The component form of <see cref="Singel{T}"/>: the first T created becomes <see cref="Instance"/> (later

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.IO;
 
 /// <summary>
 /// Where <see cref="TableFile"/> gets the stored bytes of a table asset. The game plugs in the resource facade

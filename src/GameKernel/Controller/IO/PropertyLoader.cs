@@ -1,6 +1,8 @@
 using System.Collections;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.IO;
 
 /// <summary>
 /// One loaded data table: key (the text of cell 0) to <see cref="Property"/> row, in file order. Column

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.IO;
 
 /// <summary>How the cells of one column are stored, worked out from its type name.</summary>
 internal enum CellKind : byte

@@ -1,7 +1,8 @@
 using System.Text;
-using IdleCity.Engine;
+using IdleCity.Engine.Tasks;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.IO;
 
 /// <summary>
 /// Fetches one stored table asset, unscrambles it and splits it into lines of cells. A task waits on it

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.IO;
 
 /// <summary>How table text splits into lines, shared by the loader and the packer's check so both see the same lines.</summary>
 internal static class TableLines

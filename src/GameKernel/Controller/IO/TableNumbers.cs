@@ -1,7 +1,8 @@
 using System.Globalization;
 using IdleCity.Engine;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.IO;
 
 /// <summary>
 /// The number forms table cells are written in: the lenient parsers' forms ("en-US", white space and a sign;

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.IO;
 
 /// <summary>One problem found in a plain table source; <see cref="Column"/> is 0 when it concerns the whole line.</summary>
 public readonly record struct TableProblem(string File, int Line, int Column, string Message)

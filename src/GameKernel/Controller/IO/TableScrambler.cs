@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.IO;
 
 /// <summary>
 /// The byte scrambling of stored tables: every byte except the line feed (10) is XOR-ed with one fixed byte,

@@ -1,8 +1,8 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Unicode;
+using IdleCity.GameKernel.Model.Porpert;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.IO;
 
 /// <summary>
 /// Checks a plain (unscrambled) table source before it is packed: everything the loader would report at

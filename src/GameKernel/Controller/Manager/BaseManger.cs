@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// Base of every manager. The controller wakes, initialises, starts, updates and destroys managers in

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>
 /// The narrowing conversions of numeric cells. A value that does not fit (or a NaN or infinity read as an

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>The text form shared by multi and list cells.</summary>
 internal static class ElementText

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>
 /// Makes the private generators that draw the masking keys of numeric cells. They are kept apart from the

@@ -1,4 +1,6 @@
-namespace IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>
 /// A fixed-length row of typed cells addressed by column number: a table row, or an entity's dynamic values.

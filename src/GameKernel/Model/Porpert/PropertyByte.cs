@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>An 8-bit unsigned cell; the value is held XOR-ed with the class's key.</summary>
 public sealed class PropertyByte : PropertyObject

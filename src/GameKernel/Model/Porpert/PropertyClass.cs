@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>A cell holding any object, plain; only made through <see cref="Property.CreateMember{T}"/>.</summary>
 public sealed class PropertyClass : PropertyObject

@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>
 /// A 64-bit float cell. The value's bit pattern is held XOR-ed with the class's key, so it reads back with

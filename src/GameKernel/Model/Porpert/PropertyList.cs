@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>A list of element cells (a table cell such as a&amp;b&amp;c of type list:string), held plain.</summary>
 public sealed class PropertyList : PropertyObject

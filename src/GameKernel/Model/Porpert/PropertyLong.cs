@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>A 64-bit signed cell; the value is held XOR-ed with the class's key.</summary>
 public sealed class PropertyLong : PropertyObject

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>A fixed array of element cells (a table cell such as 1&amp;2&amp;0.5), held plain.</summary>
 public sealed class PropertyMulti : PropertyObject

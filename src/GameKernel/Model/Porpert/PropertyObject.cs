@@ -1,4 +1,6 @@
-namespace IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>
 /// One cell of a <see cref="Property"/> row. Each cell class answers only the stores and reads of its own

@@ -1,4 +1,6 @@
-namespace IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>A text cell, held plain. Equal texts share one interned instance across all rows.</summary>
 public sealed class PropertyString : PropertyObject

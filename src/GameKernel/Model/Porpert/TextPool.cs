@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.Porpert;
 
 /// <summary>
 /// Gives equal texts one shared instance, so the many repeated names in table rows are stored once. Cheaper

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.zkTween;
 
 /// <summary>
 /// An object whose transform is cached, so logic can move, turn, show and scale it whether or not its model

@@ -1,6 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.GameKernel.Controller.Manager;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.zkTween;
 
 /// <summary>
 /// A small time-driven object ticked once per frame by <see cref="zkTweenManager"/>. It calls its finish

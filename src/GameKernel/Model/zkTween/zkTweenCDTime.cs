@@ -1,4 +1,7 @@
-namespace IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+
+namespace IdleCity.GameKernel.Model.zkTween;
 
 /// <summary>The one-shot countdown timer behind the game's delays.</summary>
 public sealed class zkTweenCDTime : zkTweenBase

@@ -1,6 +1,7 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Controller.Manager;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.zkTween;
 
 /// <summary>
 /// Ticks the registered tweens once per frame in registration order. Dead tweens are destroyed and unlinked in

@@ -1,7 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.zkTween;
 
 /// <summary>
 /// Moves an object along a list of points at constant speed on real time, turning it to face each next point.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Model.zkTween;
 
 /// <summary>A timed straight move of a scene object from where it stood at subscription to a point.</summary>
 public sealed class zkTweenPosition : zkTweenBase

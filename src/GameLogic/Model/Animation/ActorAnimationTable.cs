@@ -1,7 +1,9 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Animation;
 
 /// <summary>Reads an actor's animation columns into a key-to-clip map.</summary>
 public static class ActorAnimationTable

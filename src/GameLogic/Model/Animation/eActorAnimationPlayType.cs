@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Animation;
 
 /// <summary>How a vertex-animation clip plays; the value is what the shader reads as its wrap mode.</summary>
 public enum eActorAnimationPlayType : byte

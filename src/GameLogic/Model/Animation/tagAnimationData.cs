@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Animation;
 
 /// <summary>One animation of an actor, read from an animation column of the actor table.</summary>
 public sealed class tagAnimationData

@@ -1,7 +1,9 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.View.Panel.CardBattle;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>The side of an <see cref="ArmyEntityBase"/>.</summary>
 public enum eSide : byte

@@ -1,6 +1,8 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>A soldier, friendly or enemy, built from an Army row.</summary>
 public sealed class BattleArmy : BattleEntityBase

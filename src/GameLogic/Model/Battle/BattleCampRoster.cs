@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>
 /// One camp's units of a manager, kept two ways so that a target search costs what the units near the searcher

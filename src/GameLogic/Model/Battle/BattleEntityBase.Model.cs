@@ -1,8 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameLogic.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 // The unit's model: asked for from the pool, placed at the cached transform when it arrives, and its anchors.
 // The unit's logic never needs it: without one every anchor answers the unit's own position.

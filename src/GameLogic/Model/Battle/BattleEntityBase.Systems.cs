@@ -1,8 +1,10 @@
-using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Model.Animation;
+using IdleCity.GameLogic.Model.Battle.Systems;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 // The unit's own systems, and what its states ask of it: animations, its place, anchors and draws.
 public abstract partial class BattleEntityBase

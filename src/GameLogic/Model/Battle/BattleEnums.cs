@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>The cells of a battle unit's dynamic row.</summary>
 public enum eBattleDynPropert : byte

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 // The three commands that move a unit's state machine.
 public static partial class BattleHelper

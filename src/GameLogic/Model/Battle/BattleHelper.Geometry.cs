@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 // Hit areas on the ground plane: the y coordinates of every point and direction are ignored.
 public static partial class BattleHelper

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>
 /// The battle's shared rules: the damage formula and the effects of a skill hit, the heal-package parameters,

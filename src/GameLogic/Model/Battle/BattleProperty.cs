@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>Stats a unit is created with in place of its BaseEntityAttr row (order units, card heroes).</summary>
 public sealed class BattleProperty

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>One game's battle settings and log: two games in one process keep their own.</summary>
 public sealed class BattleRunState

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>The names by which other code moves a unit's state machine.</summary>
 public static class BattleStateNames

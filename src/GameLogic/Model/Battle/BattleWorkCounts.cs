@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>
 /// What the fight did to one camp's units since the counts were last taken: how many thought, how many searches

@@ -1,4 +1,7 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>
 /// Which floating number a change of hit points shows. In the city most damage goes unshown so the idle fight

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 public enum eSkillType : byte
 {

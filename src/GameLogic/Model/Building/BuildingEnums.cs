@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Building;
 
 public enum eBuildingGroupType : byte
 {

@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Text;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Building;
 
 // Unlocking, upgrading and the parts a group shows in each of its states.
 public abstract partial class CityBuildingBase

@@ -1,9 +1,17 @@
 using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Building;
 
 /// <summary>
 /// One building of the city: the hall or a producing building, kept under the id of its BuildingGroup row. A

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Building;
 
 /// <summary>Where one named process point of a sub-view's model stands: world position and euler angles.</summary>
 public sealed class CityBuildingSubViewProcessData

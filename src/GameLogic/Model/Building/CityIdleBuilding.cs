@@ -1,7 +1,8 @@
-using IdleCity.GameKernel;
 using IdleCity.Engine;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Building;
 
 /// <summary>A producing building: by its current star it picks the product prop and the army its work sites make.</summary>
 public sealed class CityIdleBuilding : CityBuildingBase

@@ -1,6 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Building;
 
 /// <summary>The city hall: always born; its level drives the city's growth through the hall logic.</summary>
 public sealed class CityMainBuilding : CityBuildingBase

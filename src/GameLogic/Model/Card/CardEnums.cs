@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model;
 
 /// <summary>The cells of a card's dynamic row.</summary>
 public enum eCardDynPropert : uint

@@ -1,4 +1,6 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.CityMap;
+
+namespace IdleCity.GameLogic.Model.CardBattle;
 
 /// <summary>
 /// The card battle's map configuration asset ("Assets/Res/MapData/cardbattle_map.asset"): the formation cells

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.CityMap;
 
 /// <summary>
 /// The city's map configuration asset ("Assets/Res/MapData/city_map.asset"): every named point of the city,

@@ -1,4 +1,6 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Controller.Manager;
+
+namespace IdleCity.GameLogic.Model.CityMap;
 
 /// <summary>A wait-queue slot at run time: its queue and its slot number.</summary>
 public sealed class OrderWaitPData : PData

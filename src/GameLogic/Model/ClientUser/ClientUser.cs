@@ -1,6 +1,9 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model;
 
 /// <summary>
 /// The player's actor: the five currencies in one dynamic row. Every change goes through here and announces

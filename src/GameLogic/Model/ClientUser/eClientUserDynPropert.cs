@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model;
 
 /// <summary>The cells of a client user's dynamic row; the row has one cell per value.</summary>
 public enum eClientUserDynPropert : uint

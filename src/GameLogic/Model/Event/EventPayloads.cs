@@ -1,7 +1,7 @@
 using System.Numerics;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Event;
 
 // The payloads that travel with the game's events. Each firing makes a fresh object; handlers test the
 // class before reading fields, so a null or foreign payload is ignored.

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Event;
 
 /// <summary>The columns of the language table; the current language is one of them.</summary>
 public enum eLanguageCfg : byte

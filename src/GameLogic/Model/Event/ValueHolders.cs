@@ -1,6 +1,6 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Event;
 
 // Small generic value holders: event payloads, and also click-listener values, icon lists and deferred
 // completions outside the bus.

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Event;
 
 /// <summary>
 /// Every change that more than one part of the game cares about. The numbers are what the event bus keys on;

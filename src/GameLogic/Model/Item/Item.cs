@@ -1,6 +1,9 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model;
 
 /// <summary>
 /// One held or granted item: its runtime id and count in a dynamic row, everything else from its row of the

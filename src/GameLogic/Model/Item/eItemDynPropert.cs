@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model;
 
 /// <summary>The cells of an item's dynamic row.</summary>
 public enum eItemDynPropert : uint

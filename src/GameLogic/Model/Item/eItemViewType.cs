@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model;
 
 /// <summary>Which detail view a tapped item opens.</summary>
 public enum eItemViewType : byte

@@ -1,6 +1,7 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Tech;
 
 /// <summary>One listed tech and its state.</summary>
 public sealed class tagTechData

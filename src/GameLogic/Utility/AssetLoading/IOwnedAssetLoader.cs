@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility.AssetLoading;
 
 /// <summary>
 /// Asynchronous asset loads bound to an owner, released together by owner: what the pool, the effects and

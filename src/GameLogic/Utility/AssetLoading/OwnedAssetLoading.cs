@@ -1,6 +1,6 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility.AssetLoading;
 
 /// <summary>
 /// The loader the pool, the effects and the audio load through: the resource facade in the game; tests put

@@ -1,6 +1,7 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Utility.AssetLoading;
 
 /// <summary>The game's loader: the resource facade, which binds each load to its owner.</summary>
 public sealed class ResourceManagerLoader : IOwnedAssetLoader

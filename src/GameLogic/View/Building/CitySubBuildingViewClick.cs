@@ -1,6 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.GameLogic.Model.Building;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Building;
 
 /// <summary>Marks the model root of a clickable building sub-view, so a tap that hits its collider finds the sub-view and its group.</summary>
 public sealed class CitySubBuildingViewClick : Behaviour

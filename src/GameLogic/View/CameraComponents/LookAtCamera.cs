@@ -1,7 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine;
 
-namespace IdleCity.GameLogic.CameraComponents;
+namespace IdleCity.GameLogic.View.CameraComponents;
 
 /// <summary>
 /// Holds a head-up display or floating number at fixed world angles (those of the camera, set by whoever makes

@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameLogic.CameraComponents;
+namespace IdleCity.GameLogic.View.CameraComponents;
 
 /// <summary>Spins its object by fixed degrees per frame about its own axes (scenery such as mill sails).</summary>
 public sealed class Rotation : Behaviour

@@ -1,9 +1,13 @@
 using System.Numerics;
 using IdleCity.Engine;
-using State = IdleCity.GameLogic.CameraMoveSLGDrag.CameraState;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Input;
+using IdleCity.Engine.Physics;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameLogic.Controller.Manager;
+using State = IdleCity.GameLogic.Controller.Manager.CameraMoveSLGDrag.CameraState;
 
-namespace IdleCity.GameLogic.CameraComponents;
+namespace IdleCity.GameLogic.View.CameraComponents;
 
 /// <summary>
 /// A stand-alone city camera for scenes that carry it: keys, the wheel or a pinch, and a mouse drag move a

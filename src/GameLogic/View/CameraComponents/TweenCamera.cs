@@ -1,8 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic.CameraComponents;
+namespace IdleCity.GameLogic.View.CameraComponents;
 
 /// <summary>
 /// A tween of a camera's local position, local angles and field of view (orthographic size for an orthographic

@@ -1,10 +1,12 @@
 using System.Globalization;
 using IdleCity.Engine;
-using IdleCity.Engine.Rendering;
-using IdleCity.GameLogic.CameraComponents;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.CameraComponents;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Hud;
 
 /// <summary>
 /// The small label over a card hero while the formation is edited: its level and an attack or defence mark.

@@ -1,10 +1,15 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.Engine.Rendering;
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel.Reward;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Hud;
 
 // The display object: asked for from the pool, bound when it arrives, drawn from the layout.
 public sealed partial class CityLevelHud

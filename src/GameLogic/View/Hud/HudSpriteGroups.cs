@@ -1,6 +1,6 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Hud;
 
 /// <summary>
 /// What the head-up-display sprites of one engine loop share: their groups (a material copy and its atlas

@@ -1,8 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Battle;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Hud;
 
 /// <summary>
 /// Fetches the pooled object of a unit's head-up display and hangs it at its parent's origin. An object that

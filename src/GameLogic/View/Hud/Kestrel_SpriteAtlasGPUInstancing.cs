@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Rendering;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Hud;
 
 /// <summary>
 /// A head-up-display sprite drawn through the atlas-sprite instancing shader: sprites whose material has the

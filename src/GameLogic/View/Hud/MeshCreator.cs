@@ -1,7 +1,8 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Hud;
 
 /// <summary>Quads for head-up-display sprites: w by h, centred, facing -z.</summary>
 public static class MeshCreator

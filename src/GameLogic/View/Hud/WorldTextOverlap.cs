@@ -1,7 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Hud;
 
 /// <summary>
 /// Whether two texts standing in the world cover each other where the camera sees them: their boxes compared

@@ -1,9 +1,17 @@
 using System.Globalization;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Battle.Systems;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View;
 
 /// <summary>
 /// The portrait of one fighting hero on the fight screen: its hero head, a hit-point bar, the cooldown of its

@@ -1,9 +1,16 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.Utility.AssetLoading;
+using IdleCity.GameLogic.View.Panel.Main;
+using IdleCity.GameLogic.View.Widget.Flight;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel;
 
 /// <summary>
 /// One flight of collected gold, card points or super stars: the coins of its "CollectMoney" control fly from
@@ -93,7 +100,7 @@ public sealed class CollectMoneyPanel : BasePanel
             var shown = i < iconNum;
             images[i].SceneObject.SetActive(shown);
             if (!shown) continue;
-            GameKernel.ResourceManager.SetAtlsImage(images[i], ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), "superstar_1");
+            GameKernel.Controller.Manager.ResourceManager.SetAtlsImage(images[i], ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON), "superstar_1");
             SetEffect(images[i].Transform, STR_LIGHT_EFFECT);
         }
     }
@@ -120,7 +127,7 @@ public sealed class CollectMoneyPanel : BasePanel
         root.Transform.LocalPosition = Vector3.Zero;
         root.Transform.LocalRotation = Quaternion.Identity;
         root.Transform.LocalScale = Vector3.One;
-        GameKernel.ResourceManager.SetUIEffect(this, root, ResDef.STR_PATH_UI_EFFECT, effectName, null);
+        GameKernel.Controller.Manager.ResourceManager.SetUIEffect(this, root, ResDef.STR_PATH_UI_EFFECT, effectName, null);
     }
 
     public void DestroyEffect(SceneObject? parent)
@@ -209,7 +216,7 @@ public sealed class CollectMoneyPanel : BasePanel
     {
         var atlas = ClientSpriteAtalsManager.GetSpriteAtalsFullPath(ClientSpriteAtalsManager.UI_COMMON);
         foreach (var image in SceneObject.GetComponentsInChildren<Image>(includeInactive: true))
-            GameKernel.ResourceManager.SetAtlsImage(image, atlas, sprite);
+            GameKernel.Controller.Manager.ResourceManager.SetAtlsImage(image, atlas, sprite);
     }
 
     /// <summary>The coin of a resource in the common atlas; gold for anything unknown.</summary>

@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel;
 
 /// <summary>
 /// The screen shown while the player is logged in. On its first frame it removes the start-up progress screen

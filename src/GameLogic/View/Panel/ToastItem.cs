@@ -1,7 +1,10 @@
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel;
 
 /// <summary>
 /// One toast line: a text root ("Txt_Item" with "text") and a power-up root ("Power_Item" with "Text-PowerUp"

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel;
 
 /// <summary>Kinds of toast line: a text line, or a power-up line with an arrow.</summary>
 public enum ToastItemType

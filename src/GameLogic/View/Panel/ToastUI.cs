@@ -1,6 +1,8 @@
 using IdleCity.Engine;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel;
 
 /// <summary>The toast host: "Toast_Root" holds the shown lines, copies of the hidden template line "Toast_Item".</summary>
 public sealed class ToastUI : BasePanel

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel;
 
 /// <summary>The canvas layers screens live on; each has its own root under the UI root's canvas.</summary>
 public enum UIPanelLayerType

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel;
 
 /// <summary>The sorting order of each screen's own canvas, by the screen's class name.</summary>
 public enum eUISortOrder

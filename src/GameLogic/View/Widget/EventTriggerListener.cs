@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// Attaches parameterless callbacks to a scene object's event-trigger list (head-up displays, formation slots,

@@ -1,7 +1,13 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Rendering;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Animation;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// Plays the vertex-animation clips of one actor on the model it sits on, for a model placed straight in a

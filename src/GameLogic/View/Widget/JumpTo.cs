@@ -1,6 +1,12 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Panel.Tech;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// The go-to links of tasks and hints: each clears the screens over the city (the main screen stays) and then

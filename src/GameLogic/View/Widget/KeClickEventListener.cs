@@ -1,8 +1,9 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Input;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// A tap listener for item slots and list entries: every handler gets the listener's object and the payload its

@@ -1,7 +1,7 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Input;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// The game's tap button: a primary-button click with at most one finger on the screen, or a submit, runs

@@ -1,7 +1,7 @@
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// A button that also repeats while held. Every left release runs <see cref="onClick"/> (subject to the active

@@ -1,6 +1,6 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.View;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// Fits a full-screen UI rectangle to the screen's safe area once, when its object is created (screens put it on

@@ -1,7 +1,6 @@
-using IdleCity.Engine;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// The game's slider. While <see cref="onClick"/> is set (it is from the start) a press runs it instead of moving

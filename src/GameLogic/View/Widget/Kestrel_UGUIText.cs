@@ -1,7 +1,7 @@
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>A language lookup: the text of a language id.</summary>
 public delegate T ActionGetString<T>(string languageId);

@@ -1,8 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Effects;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// Shrinks a UI effect on screens narrower than 9:16, so it keeps its place against the screen's width: when the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 public static class MultipleDisplayUtilities
 {

@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>Holds a reference to any object on a scene object, so tools can see what the object stands for.</summary>
 public sealed class ObjectObserver : Behaviour

@@ -1,7 +1,7 @@
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// Types a text into the text control of its object, one character per frame at most: a character is added once

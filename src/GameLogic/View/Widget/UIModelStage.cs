@@ -1,9 +1,16 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Navigation;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Utility.AssetLoading;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>Where a model stands on a stage: local position, Euler angles and scale.</summary>
 public readonly record struct ModelStagePose(Vector3 Position, Vector3 EulerAngles, Vector3 Scale)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 public static class Vector2Extensions
 {

@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget;
 
 /// <summary>
 /// A number that runs linearly from one value to another over a duration, driven by its owner once a frame (the

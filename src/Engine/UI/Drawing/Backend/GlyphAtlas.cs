@@ -1,3 +1,4 @@
+using IdleCity.Engine.Diagnostics;
 using IdleCity.Engine.Rendering.Backend;
 using Raylib_cs;
 using RlFont = Raylib_cs.Font;

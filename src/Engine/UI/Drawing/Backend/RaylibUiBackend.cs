@@ -1,7 +1,7 @@
 using System.Numerics;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.Rendering.Backend;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 
 namespace IdleCity.Engine.UI;
 

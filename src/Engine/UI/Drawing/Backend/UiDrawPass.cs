@@ -1,3 +1,5 @@
+using IdleCity.Engine.Rendering;
+
 namespace IdleCity.Engine.UI;
 
 /// <summary>Hands each frame's UI draw list to the backend the desktop host gave it, after the cameras have drawn.</summary>

@@ -1,7 +1,11 @@
 using System.Collections;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Assets;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// Opens and closes the asset archives: each archive once, its dependencies first, reference counted; every

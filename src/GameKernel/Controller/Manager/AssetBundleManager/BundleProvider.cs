@@ -1,6 +1,9 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Assets;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>One archive being opened or open: its reference count, waiting requesters and dependencies.</summary>
 public sealed class BundleProvider : IRefCountedLoad

@@ -1,6 +1,7 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>Opens one archive as an async operation the scene loader polls; it keeps its reference.</summary>
 public sealed class LoadAssetBundleOperation : AsyncOperationBase

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>A group of assets loaded together; kept for the loader's shape, nothing makes one.</summary>
 public sealed class AssetGroupProvider

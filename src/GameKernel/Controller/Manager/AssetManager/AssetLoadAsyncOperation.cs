@@ -1,6 +1,6 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Tasks;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>The wait object of an owner-bound load: a task waiting on it resumes once the asset (or null) is in.</summary>
 public sealed class AssetLoadAsyncOperation : IWait

@@ -1,6 +1,8 @@
 using IdleCity.Engine;
+using IdleCity.GameKernel.Assets;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// Loads single assets by path out of their archives: one provider per path, reference counted, requesters

@@ -1,6 +1,9 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Assets;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>One asset path: loaded once out of its archive, reference counted, its requesters called back together.</summary>
 public class AssetProvider : IRefCountedLoad

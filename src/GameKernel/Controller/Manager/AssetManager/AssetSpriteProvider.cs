@@ -1,6 +1,7 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>A sprite packed in an atlas: loaded by loading the atlas and taking the sprite from it.</summary>
 public sealed class AssetSpriteProvider : AssetProvider

@@ -1,7 +1,8 @@
 using System.Collections;
 using IdleCity.Engine;
+using IdleCity.Engine.Tasks;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// Hosts the cooperative tasks of code that is not a scene component, on its own object that lives across

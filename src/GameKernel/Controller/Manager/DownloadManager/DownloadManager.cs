@@ -1,7 +1,7 @@
 using System.Collections;
 using IdleCity.Engine;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// Runs queued downloaders, at most <see cref="MaxDownloadingCount"/> at once and one new start per frame. The

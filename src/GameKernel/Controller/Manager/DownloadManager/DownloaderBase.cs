@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>One queued download; a downloader sets its status when it ends.</summary>
 public abstract class DownloaderBase

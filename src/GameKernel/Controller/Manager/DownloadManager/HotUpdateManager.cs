@@ -1,4 +1,6 @@
-namespace IdleCity.GameKernel;
+using IdleCity.GameKernel.Assets;
+
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>The status of a hot update; hot update is off, so nothing creates or fills one.</summary>
 public sealed class HotUpdateManager : BaseManger

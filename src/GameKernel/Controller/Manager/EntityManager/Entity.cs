@@ -1,6 +1,8 @@
 using IdleCity.Engine;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Model.Porpert;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// An actor keyed by a text id, with a row of changing values, a configuration row and, while one is loaded,

@@ -1,6 +1,8 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// The entities of one kind, keyed by their id. Destruction is deferred: <see cref="DestroyEntity"/> marks and

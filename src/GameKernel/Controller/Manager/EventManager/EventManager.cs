@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// The publish-and-subscribe bus. Firing calls every live subscriber of the id at once, in subscription

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>Base of every event payload; a payload carries its own fields in its subclass.</summary>
 public class tagBaseEvent

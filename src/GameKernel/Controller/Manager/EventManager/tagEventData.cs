@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>One subscription of the event bus; a dead one waits for the bus's next update to be removed.</summary>
 public sealed class tagEventData

@@ -1,6 +1,7 @@
 using IdleCity.GameKernel.Net;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>What a requested disconnect should do on the next update.</summary>
 public sealed class tagDisconnectedData

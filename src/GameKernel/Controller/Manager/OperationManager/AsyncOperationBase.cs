@@ -1,6 +1,6 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Tasks;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// An asynchronous operation polled once per frame by <see cref="OperationManager"/> until it reports success

@@ -1,4 +1,4 @@
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 public enum EOperationStatus
 {

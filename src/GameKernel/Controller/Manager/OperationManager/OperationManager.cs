@@ -1,6 +1,7 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>Polls the running asynchronous operations once per frame, in start order, and drops the finished ones.</summary>
 public sealed class OperationManager : BaseManger

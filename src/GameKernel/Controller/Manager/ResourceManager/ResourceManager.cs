@@ -1,8 +1,11 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
 using IdleCity.Engine.UI;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// The one door to assets. Loads are bound to an owner (released together by <see cref="UnloadAssetByOwner"/>)

@@ -1,6 +1,7 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.GameKernel.Controller.IO;
 
-namespace IdleCity.GameKernel;
+namespace IdleCity.GameKernel.Controller.Manager;
 
 /// <summary>
 /// Serves the data tables from the archives: each table is a text asset loaded without an owner, whose bytes

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>Kinds of sound; each kind is also the owner its clips are loaded under, so they are released together.</summary>
 public enum eAudioType

@@ -1,6 +1,6 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Audio;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>One audio source ever requested: its kind, clip name, source (none until the clip has loaded) and last request time.</summary>
 public sealed class tagAudioSource

@@ -1,7 +1,9 @@
 using System.Numerics;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model.Battle;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager.BattleManager;
 
 // Creating soldiers and card heroes from the tables, with their stats.
 public abstract partial class BattleEntityManager

@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager.BattleManager;
 
 // Building a level from a level table: the pass reward's drops, one weighted draw of an ArmyGroup, the enemy
 // points of the map, and the wave.

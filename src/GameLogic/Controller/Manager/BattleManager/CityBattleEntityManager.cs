@@ -1,8 +1,16 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Hud;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager.BattleManager;
 
 /// <summary>
 /// The units of the endless idle fight around the city: one enemy wave per level from the idle-fight table,

@@ -1,8 +1,15 @@
 using System.Collections;
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Building;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager.BuildingManager;
 
 /// <summary>
 /// The city's building groups under their group ids: made from the save at login (on a first run from the

@@ -1,7 +1,8 @@
 using System.Collections;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Model.Building;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager.BuildingManager;
 
 /// <summary>The city's building sub-views under their GUIDs; creates them for their groups and shows or hides all their models at once.</summary>
 public sealed class CityBuildingSubViewManager : EntityManager

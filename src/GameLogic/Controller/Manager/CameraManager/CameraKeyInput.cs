@@ -1,7 +1,7 @@
 using System.Numerics;
-using IdleCity.Engine;
+using IdleCity.Engine.Input;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>The debug keys that move a free camera: W/S forward and back, A/D sideways, Q/E down and up.</summary>
 public static class CameraKeyInput

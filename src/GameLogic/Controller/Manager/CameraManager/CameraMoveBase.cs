@@ -1,6 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// Base of the camera move controllers: plain objects the camera manager owns, one per applied configuration.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Input;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// One-axis drag: a one-finger vertical swipe that began on the scene moves the camera along world z, within a

@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>A controller that leaves the camera where its configuration placed it; it only holds its target.</summary>
 public sealed class CameraMoveFollowTarget : CameraMoveBase

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>Which move controller a camera configuration gives the player.</summary>
 public enum eCameraMoveType : byte

@@ -1,6 +1,10 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// The client users by id. The game makes exactly one, the player "MainClient", at login; it is reachable

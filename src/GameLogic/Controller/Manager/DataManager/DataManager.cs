@@ -1,7 +1,10 @@
 using System.Collections;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.IO;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// Loads the game's 32 data tables during the asynchronous start-up, one table per step in a fixed order, and

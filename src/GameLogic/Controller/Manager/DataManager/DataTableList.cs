@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>One data table: its asset path, the name of its column enumeration and that enumeration's value count.</summary>
 public readonly record struct DataTableInfo(string AssetPath, string Enumeration, int ColumnCount)

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 // The column enumerations of the data tables: one value per column, in column order, numbered from 0.
 // A value is the column index handed to the row readers; the value count is the table's column count.

@@ -1,8 +1,14 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Animation;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Effects;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.Utility.AssetLoading;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// Plays effect templates by name from its own cache of copies: an idle copy of the name is reused at once,

@@ -1,7 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Animation;
+using IdleCity.Engine.Effects;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// One cached effect copy and its current use. Only the effect manager creates these; a caller holds one

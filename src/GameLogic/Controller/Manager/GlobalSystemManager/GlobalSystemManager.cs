@@ -1,6 +1,10 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.CardBattle;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Orders;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// Owns the global systems (those not attached to an entity) and forwards the manager lifecycle to them in

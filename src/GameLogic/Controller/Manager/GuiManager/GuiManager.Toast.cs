@@ -1,6 +1,8 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameLogic.View.Panel;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 // The toast line: one line exists at a time, and a new toast restarts it with its own text.
 public sealed partial class GuiManager

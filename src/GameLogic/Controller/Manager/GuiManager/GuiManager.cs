@@ -1,9 +1,19 @@
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.Utility.AssetLoading;
+using IdleCity.GameLogic.View.Panel;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// Owns every screen: one per type (the money-collect screen excepted), each on one of five canvas layers

@@ -1,6 +1,11 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// Makes items from the item table, keeps the card chips (the player's whole inventory) and applies every

@@ -1,9 +1,15 @@
 using System.Collections;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Storage;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// The texts the player reads, by language id, in the current language (the one last chosen, English when none

@@ -1,7 +1,13 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Assets;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.CardBattle;
+using IdleCity.GameLogic.Model.CityMap;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// The card battle's map: the scene "ZhanDou", whose navigation surfaces are dropped at unload. Each load reads

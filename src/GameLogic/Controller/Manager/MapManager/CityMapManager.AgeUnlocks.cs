@@ -1,7 +1,8 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 // What reaching an age opens of the map: its officer birth points, friendly battle points and wait queues.
 public sealed partial class CityMapManager

@@ -1,4 +1,7 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.CityMap;
+
+namespace IdleCity.GameLogic.Controller.Manager;
 
 // The spots one unit at a time may hold, reserved under the unit's id ("" = free). Every scan runs in map
 // order and takes the first point that fits.

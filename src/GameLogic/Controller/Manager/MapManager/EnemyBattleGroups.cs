@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>A map's named groups of enemy battle points, in map order.</summary>
 public sealed class EnemyBattleGroups

@@ -1,8 +1,12 @@
 using System.Collections;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Navigation;
+using IdleCity.Engine.Scenes;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// Base of the city and card-battle map managers: loads the subclass's scene, collects its navigation

@@ -1,6 +1,7 @@
 using System.Numerics;
+using IdleCity.GameLogic.Model.Battle;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>A point of a map: where it is, which way it faces, and who holds it ("" when free).</summary>
 public class PData

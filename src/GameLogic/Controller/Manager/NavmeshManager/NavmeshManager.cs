@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Assets;
 using IdleCity.Engine.Navigation;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// The navigation agent types by name, and the city's navigation root: made once from a template when the

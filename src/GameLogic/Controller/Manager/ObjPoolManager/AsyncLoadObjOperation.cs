@@ -1,6 +1,6 @@
-using IdleCity.Engine;
+using IdleCity.Engine.Tasks;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>A wait for cooperative tasks: the task stays suspended until a load callback stores the asset and sets <see cref="isDone"/>.</summary>
 public sealed class AsyncLoadObjOperation : IWait

@@ -1,7 +1,11 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Utility.AssetLoading;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// Keeps idle copies of often used object templates, by asset path, and hands them out through callbacks:

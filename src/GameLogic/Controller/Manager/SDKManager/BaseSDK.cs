@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// What the game asks of a publisher SDK: install, login, analytics traces and the survey. The base only

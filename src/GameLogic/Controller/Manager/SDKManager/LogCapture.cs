@@ -1,8 +1,10 @@
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameLogic.Utility;
 using IdleCity.Sdk;
 using IdleCity.Sdk.Native;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// After login, every error or exception the engine logs, on any thread, becomes the trace "log_error";

@@ -1,6 +1,6 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>Holds the game's publisher SDK and gives it its per-frame update and its shutdown.</summary>
 public sealed class SDKManager : BaseManger

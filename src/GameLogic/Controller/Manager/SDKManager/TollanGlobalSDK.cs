@@ -1,10 +1,12 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Utility;
 using IdleCity.Sdk;
 using IdleCity.Sdk.Json;
 using IdleCity.Sdk.Native;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// The game's publisher SDK: installs and logs in through the SDK wrappers, sends analytics traces while

@@ -1,7 +1,17 @@
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Controller.Manager.BuildingManager;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.CardBattle;
+using IdleCity.GameLogic.Model.Tech;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// The writes. Each copies the owner's live values into its record and writes that one record. Where the owner

@@ -1,7 +1,15 @@
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.Engine.Json;
+using IdleCity.Engine.Storage;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// The player's save state: one preference-store string per record, holding the record's JSON. Created last

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>A font for the text renderer: its registry name and the TrueType file it is read from.</summary>
 public sealed class TMPFontAsset

@@ -1,9 +1,12 @@
 using System.Collections;
-using IdleCity.Engine;
+using IdleCity.Engine.Assets;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>
 /// Registers the text renderer's fonts, the emoji glyphs of inline sprite marks and the text materials (an

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Controller.Manager;
 
 /// <summary>The glyphs of inline "&lt;sprite=N&gt;" marks: sprite N of the list, taken from one atlas.</summary>
 public sealed class TMPSpriteAsset

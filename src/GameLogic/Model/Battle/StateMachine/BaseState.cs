@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>Marker of anything a transition can lead to.</summary>
 public interface IState<T>;

@@ -1,6 +1,6 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle;
 
 /// <summary>
 /// A small machine of named states over an owner of type T. A change sets the new current state before it

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.States;
 
 /// <summary>The animation keys the unit states play.</summary>
 public static class AnimationKeys

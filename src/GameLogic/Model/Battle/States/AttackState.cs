@@ -1,6 +1,7 @@
 using IdleCity.Engine;
+using IdleCity.GameLogic.Model.Animation;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.States;
 
 /// <summary>
 /// The unit strikes: it stands, plays the skill's action once and goes back to idle when the attack ends. A

@@ -1,6 +1,6 @@
 using IdleCity.Engine;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.States;
 
 /// <summary>The unit appears: untargetable for a moment, then it prepares.</summary>
 public sealed class BornState<T>(string name) : BaseState<T>(name) where T : BattleEntityBase

@@ -1,4 +1,6 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Animation;
+
+namespace IdleCity.GameLogic.Model.Battle.States;
 
 /// <summary>The end: soldiers and enemies die at once, card heroes when their death animation has played.</summary>
 public sealed class DeadState<T>(string name) : BaseState<T>(name) where T : BattleEntityBase

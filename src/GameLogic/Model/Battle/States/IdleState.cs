@@ -1,6 +1,8 @@
-using IdleCity.Engine;
+using IdleCity.GameLogic.Model.Animation;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.States;
 
 /// <summary>
 /// The unit stands and looks for work: a ready skill is used or its target chased, else the nearest enemy out

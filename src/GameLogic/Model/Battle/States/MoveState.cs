@@ -1,4 +1,6 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Animation;
+
+namespace IdleCity.GameLogic.Model.Battle.States;
 
 /// <summary>
 /// The unit walks, thinking every frame: it strikes or chases with a ready skill, walks on to an enemy out of

@@ -1,4 +1,6 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Animation;
+
+namespace IdleCity.GameLogic.Model.Battle.States;
 
 /// <summary>The unit walks home to its place; an enemy in sight or arrival makes it idle again.</summary>
 public sealed class OutBattleState<T>(string name) : BaseState<T>(name) where T : BattleEntityBase

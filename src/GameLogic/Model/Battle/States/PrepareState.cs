@@ -1,4 +1,6 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Animation;
+
+namespace IdleCity.GameLogic.Model.Battle.States;
 
 /// <summary>
 /// The unit walks, untargetable, to its place; there it dies (a death spot), starts fighting, or waits for

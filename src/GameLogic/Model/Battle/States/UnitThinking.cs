@@ -1,6 +1,7 @@
 using System.Numerics;
+using IdleCity.GameLogic.Model.Battle.Systems;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.States;
 
 /// <summary>What the idle and move states decide in the same order: first the current skill, then the nearest enemy.</summary>
 internal static class UnitThinking

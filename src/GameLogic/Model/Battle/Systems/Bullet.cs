@@ -1,8 +1,9 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Model.zkTween;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.Systems;
 
 /// <summary>
 /// One bullet in flight: a plain object with its own cached transform, applied to its pooled model when it has

@@ -1,7 +1,10 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.Systems;
 
 /// <summary>
 /// The timed effects on a unit: periodic hit-point changes and attack, defence and hit-point bonuses. A buff

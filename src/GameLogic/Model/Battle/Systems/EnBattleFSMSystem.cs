@@ -1,7 +1,8 @@
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameLogic.Model.Battle.States;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.Systems;
 
 /// <summary>
 /// The unit's machine of the seven unit states. Other code moves the unit only by state name; a request

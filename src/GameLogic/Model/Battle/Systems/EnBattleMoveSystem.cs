@@ -1,8 +1,12 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Navigation;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.Systems;
 
 /// <summary>
 /// Carries the unit toward a target unit or a target point at its speed: along navigation paths of its agent

@@ -1,8 +1,8 @@
 using System.Numerics;
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.Systems;
 
 // The per-frame work: ready skills, the head of each queue, and the hits in a skill's area.
 public sealed partial class EnBattleSkillSystem

@@ -1,6 +1,7 @@
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Battle.Systems;
 
 /// <summary>
 /// List and multi-part cells of the battle tables as plain values. An empty list cell reads as one empty

@@ -1,4 +1,8 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
+using IdleCity.GameLogic.Utility;
+
+namespace IdleCity.GameLogic.Model.Building.ProcessEntity;
 
 /// <summary>The walker of one card order; its model always comes from the card-hero folder.</summary>
 public sealed class CityCardHero : ProcessEntityBase, IProcessWalker

@@ -1,6 +1,9 @@
 using IdleCity.Engine;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Building.ProcessEntity;
 
 /// <summary>The walker of one guest order.</summary>
 public sealed class CityGuest : ProcessEntityBase, IProcessWalker

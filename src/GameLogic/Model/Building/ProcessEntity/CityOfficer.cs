@@ -1,4 +1,9 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
+using IdleCity.GameLogic.Utility;
+
+namespace IdleCity.GameLogic.Model.Building.ProcessEntity;
 
 /// <summary>
 /// The city's worker. It stands at an officer point between jobs and takes the nearest pending call; an

@@ -1,4 +1,8 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
+using IdleCity.GameLogic.Utility;
+
+namespace IdleCity.GameLogic.Model.Building.ProcessEntity;
 
 /// <summary>The product prop standing at a working building sub-view.</summary>
 public sealed class CityProduct : ProcessEntityBase, IProcessProduct

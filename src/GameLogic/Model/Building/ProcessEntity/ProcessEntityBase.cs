@@ -1,8 +1,12 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Container;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.World;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Building.ProcessEntity;
 
 /// <summary>
 /// A figure the order processes move through the city. Logic always works on the cached position, angles and

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Building.ProcessEntity;
 
 /// <summary>Cells of a guest's dynamic row; every kind starts with these two.</summary>
 public enum eProcessEntityDynPropert : byte

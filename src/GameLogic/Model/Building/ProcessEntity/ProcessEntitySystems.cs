@@ -1,7 +1,6 @@
-using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.GameLogic.Model.Systems.EntitySystem;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.Model.Building.ProcessEntity;
 
 /// <summary>The per-entity systems every process entity kind creates, in their fixed order.</summary>
 internal static class ProcessEntitySystems

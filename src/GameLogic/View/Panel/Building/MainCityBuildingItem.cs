@@ -1,8 +1,13 @@
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Building;
 
 /// <summary>One building group a hall level unlocks, on the level-up screen: its picture and its name.</summary>
 public sealed class MainCityBuildingItem : Behaviour

@@ -2,9 +2,19 @@ using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Model.Porpert;
+using IdleCity.GameKernel.Model.zkTween;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Building;
 
 /// <summary>
 /// The celebration after a hall level-up: the new level, the old and new hero level caps, the level's

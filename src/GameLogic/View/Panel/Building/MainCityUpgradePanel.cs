@@ -1,9 +1,16 @@
 using System.Globalization;
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Building;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Building;
 
 /// <summary>
 /// The popup over the city hall: its level and name, the hero level cap it grants, up to two icons of what

@@ -1,9 +1,18 @@
 using System.Globalization;
 using IdleCity.Engine;
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel;
 
 /// <summary>
 /// The page of one card: name, title, badges, power and the hero's model, with two tabs. The attribute tab levels

@@ -1,8 +1,11 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel;
 
 /// <summary>
 /// The skill tip's full-screen background. It takes every tap (and closes the tip) except one over a skill

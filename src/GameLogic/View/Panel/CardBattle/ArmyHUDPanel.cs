@@ -1,8 +1,11 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.CardBattle;
 
 /// <summary>
 /// The screen-space hit-point bar of an <see cref="ArmyEntityBase"/>: it stands over the owner's "Junxian"

@@ -1,8 +1,11 @@
 using IdleCity.Engine;
-using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.CardBattle;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.CardBattle;
 
 /// <summary>
 /// The fight screen of a card battle: the title with the idle level and both powers, one live head per hero on

@@ -1,9 +1,13 @@
 using System.Globalization;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Debug;
 
 /// <summary>
 /// The developer's overlay: once a second of real time, the measured and the target frame rate, the city

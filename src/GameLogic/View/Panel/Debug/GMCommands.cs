@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
+using IdleCity.Engine.Diagnostics;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Orders;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Debug;
 
 /// <summary>
 /// The developer's typed commands: "name=value[=more...]" runs the rows of the valued table named so, a bare

@@ -1,8 +1,19 @@
 using System.Numerics;
 using IdleCity.Engine;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Rendering;
+using IdleCity.Engine.Storage;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Controller.Manager.BattleManager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Battle;
+using IdleCity.GameLogic.Model.Building.ProcessEntity;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem.Orders;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel.Main;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Debug;
 
 /// <summary>
 /// The debug commands' reach into the running game, through the helper hub's lookups, each tolerating a

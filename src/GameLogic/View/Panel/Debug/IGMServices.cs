@@ -1,6 +1,7 @@
 using System.Numerics;
+using IdleCity.GameLogic.Model;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Debug;
 
 /// <summary>
 /// What the debug commands and screens do to the game, one operation each. The commands ask

@@ -1,4 +1,4 @@
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Debug;
 
 /// <summary>The services the debug commands and screens reach; each may be missing from a run.</summary>
 public enum eGMService

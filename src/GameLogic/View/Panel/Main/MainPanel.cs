@@ -2,9 +2,19 @@ using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller.Manager;
+using IdleCity.GameKernel.Utility;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Model.Tasks;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Panel.Survey;
+using IdleCity.GameLogic.View.Panel.Tasks;
+using IdleCity.GameLogic.View.Panel.Tech;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Main;
 
 /// <summary>
 /// The city's head-up screen: the gold, card-point and super-star counters along the top, the settings button,

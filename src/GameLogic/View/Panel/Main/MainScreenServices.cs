@@ -1,4 +1,7 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+
+namespace IdleCity.GameLogic.View.Panel.Main;
 
 /// <summary>
 /// What the main screen asks of the feature switches, the tasks and the techs: each answers null (nothing to

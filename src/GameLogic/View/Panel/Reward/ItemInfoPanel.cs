@@ -1,7 +1,12 @@
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.Utility.AssetLoading;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Reward;
 
 /// <summary>The detail card of one item, <see cref="itfItem"/>: tier frame, icon, count, name and description, filled on every show.</summary>
 public sealed class ItemInfoPanel : BasePanel
@@ -44,7 +49,7 @@ public sealed class ItemInfoPanel : BasePanel
     {
         if (itfItem is not { } item) return;
         ItemScreens.SetTierFrame(m_imgBG, item.itfTier);
-        GameKernel.ResourceManager.SetAtlsImage(m_imgPic, ItemScreens.Atlas, item.itfIcon);
+        GameKernel.Controller.Manager.ResourceManager.SetAtlsImage(m_imgPic, ItemScreens.Atlas, item.itfIcon);
         if (m_txtCount is not null) m_txtCount.text = LogicUtility.GetTextMoney(item.itfCount, true);
         LogicUtility.SetChipTag(LogicUtility.GetPanelObj(SceneObject, "Item"), item);
         if (m_txtName is not null) m_txtName.languageID = item.itfName;

@@ -1,9 +1,13 @@
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.Utility.AssetLoading;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Reward;
 
 /// <summary>One cell of the reward screen: tier frame, icon, count and shine; a tap opens the item's details.</summary>
 public sealed class ItemRewardGridItem : Behaviour
@@ -32,13 +36,13 @@ public sealed class ItemRewardGridItem : Behaviour
     {
         if (itfItem is not { } item) return;
         ItemScreens.SetTierFrame(m_imgBG, item.itfTier);
-        GameKernel.ResourceManager.SetAtlsImage(m_imgPic, ItemScreens.Atlas, item.itfIcon);
+        GameKernel.Controller.Manager.ResourceManager.SetAtlsImage(m_imgPic, ItemScreens.Atlas, item.itfIcon);
         if (m_txtCount is not null) m_txtCount.text = item.itfShowCount;
         LogicUtility.SetChipTag(SceneObject, item);
         if (m_objEffetRoot is null) return;
         // One shine per cell, however often it is filled.
         foreach (Transform child in m_objEffetRoot.Transform.Children.ToList()) SceneObject.Destroy(child.SceneObject);
-        GameKernel.ResourceManager.SetUIEffect(this, m_objEffetRoot, ResDef.STR_PATH_UI_EFFECT, STR_SHINE_EFFECT, null);
+        GameKernel.Controller.Manager.ResourceManager.SetUIEffect(this, m_objEffetRoot, ResDef.STR_PATH_UI_EFFECT, STR_SHINE_EFFECT, null);
     }
 
     public void OnBtnPicClick()

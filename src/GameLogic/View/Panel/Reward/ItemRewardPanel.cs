@@ -1,9 +1,15 @@
 using System.Globalization;
 using IdleCity.Engine;
-using IdleCity.Engine.UI;
-using IdleCity.GameKernel;
+using IdleCity.Engine.Assets;
+using IdleCity.GameKernel.Controller;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.Utility.AssetLoading;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Reward;
 
 /// <summary>
 /// The items just received, in up to four cells ("ItemPrefab1".."ItemPrefab4"): the list handed over in

@@ -1,6 +1,8 @@
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Event;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Reward;
 
 /// <summary>What the item screens share: the atlas of their sprites and the tier frames of their cells.</summary>
 public static class ItemScreens
@@ -23,6 +25,6 @@ public static class ItemScreens
         if (image is null) return;
         var frame = TierFrame(tier);
         if (frame.Length == 0) image.OverrideSprite = null;
-        else GameKernel.ResourceManager.SetAtlsImage(image, Atlas, frame);
+        else GameKernel.Controller.Manager.ResourceManager.SetAtlsImage(image, Atlas, frame);
     }
 }

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Reward;
 
 /// <summary>
 /// A preview of up to four items ("daoju1".."daoju4" under "daojujiangli") hanging 50 units above a point of

@@ -1,4 +1,8 @@
-namespace IdleCity.GameLogic;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.View.Panel.Main;
+
+namespace IdleCity.GameLogic.View.Panel.Survey;
 
 /// <summary>
 /// The survey offer: previews the reward and sends the player to the publisher's survey. Once the SDK reports the

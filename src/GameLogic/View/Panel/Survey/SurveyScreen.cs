@@ -1,7 +1,9 @@
 using IdleCity.Engine;
-using IdleCity.Engine.UI;
+using IdleCity.GameLogic.Utility;
+using IdleCity.GameLogic.Utility.AssetLoading;
+using IdleCity.GameLogic.View.Widget;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Survey;
 
 /// <summary>
 /// What the survey offer and its thanks screen share: a confirm button, a close button and the background that

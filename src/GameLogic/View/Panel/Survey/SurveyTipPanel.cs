@@ -1,6 +1,10 @@
 using System.Numerics;
+using IdleCity.GameLogic.Controller.Manager;
+using IdleCity.GameLogic.Model;
+using IdleCity.GameLogic.Model.Systems.GlobalSystem;
+using IdleCity.GameLogic.Utility;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Panel.Survey;
 
 /// <summary>
 /// Thanks for a submitted survey: shows its reward, and any of its three buttons claims it and closes. The reward

@@ -1,7 +1,7 @@
 using System.Numerics;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget.Flight;
 
 /// <summary>The bend points of a coin's curved path, shared by both coin-flight controls.</summary>
 public static class CoinPath

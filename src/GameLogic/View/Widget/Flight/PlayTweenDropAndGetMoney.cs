@@ -2,7 +2,7 @@ using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget.Flight;
 
 /// <summary>
 /// A coin flight in two legs: each coin first hops out from around <see cref="from"/> to a landing point in a ring

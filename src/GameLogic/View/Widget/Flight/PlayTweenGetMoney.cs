@@ -2,7 +2,7 @@ using System.Numerics;
 using IdleCity.Engine;
 using IdleCity.Engine.UI;
 
-namespace IdleCity.GameLogic;
+namespace IdleCity.GameLogic.View.Widget.Flight;
 
 /// <summary>
 /// Flies the coins under it from around <see cref="from"/> to <see cref="to"/>: each coin starts at a random point
