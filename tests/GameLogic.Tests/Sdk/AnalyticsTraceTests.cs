@@ -1,9 +1,11 @@
+using IdleCity.Engine;
 using IdleCity.Engine.Diagnostics;
 using IdleCity.GameKernel.Controller;
 using IdleCity.GameLogic.Controller.Manager;
 using IdleCity.GameLogic.Model;
 using IdleCity.GameLogic.Model.Event;
 using IdleCity.GameLogic.Utility;
+using IdleCity.Sdk;
 
 namespace IdleCity.GameLogic.Tests.Sdk;
 
@@ -102,6 +104,31 @@ public sealed class AnalyticsTraceTests : SdkWorld
 
         Assert.Equal(200, Traces().Count(t => t.Event == "log_error"));
         Assert.Equal(200, CrashReports().Count);
+    }
+
+    [Fact]
+    public void An_error_another_game_logs_is_left_to_that_game()
+    {
+        LogIn();
+        // A second game in the process, with no error capture of its own: nothing of this game's may queue work there.
+        var other = new EngineLoop();
+        var queuedThere = -1;
+        var neighbour = new Thread(() =>
+        {
+            using (other.Enter())
+            {
+                Log.Error("the other game's error");
+                queuedThere = BFSdkUtils.Instance.PendingCount;
+            }
+        });
+        neighbour.Start();
+        neighbour.Join();
+        Log.Error("this game's error");
+        Step();
+
+        Assert.Equal(0, queuedThere);
+        var captured = Traces().Where(t => t.Event == "log_error").Select(t => t.Params["log_string"]!.GetValue<string>());
+        Assert.Equal(["this game's error"], captured);
     }
 
     [Fact]
