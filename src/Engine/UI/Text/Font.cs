@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace IdleCity.Engine.UI;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace IdleCity.Engine.UI;
 /// </summary>
 public sealed class Font
 {
-    private readonly Dictionary<int, float> _advances = [];
+    // The default font is shared by every world of the process, so two games lay text out with it at once.
+    private readonly ConcurrentDictionary<int, float> _advances = new();
 
     private Font(string name, byte[] data, TrueTypeMetrics metrics)
     {

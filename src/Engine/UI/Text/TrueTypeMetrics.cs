@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 
 namespace IdleCity.Engine.UI;
 
@@ -10,7 +11,8 @@ namespace IdleCity.Engine.UI;
 public sealed class TrueTypeMetrics
 {
     private readonly byte[] _data;
-    private readonly Dictionary<int, int> _glyphCache = [];
+    // Shared with the font by every world that lays text out with it: safe from two threads.
+    private readonly ConcurrentDictionary<int, int> _glyphCache = new();
     private int _cmapOffset = -1;
     private int _cmapFormat;
     private int _hmtxOffset;
