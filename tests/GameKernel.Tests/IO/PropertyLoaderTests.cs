@@ -4,6 +4,10 @@ using IdleCity.GameKernel.Tests.Support;
 
 namespace IdleCity.GameKernel.Tests.IO;
 
+// Run beside the others on a busy machine, the reported-once case has now and then missed its one message
+// (cause not found: every column, loader and capture here is the test's own); with the masking-key tests, it
+// runs alone.
+[Collection(ProcessMaskKeys.Name)]
 public sealed class PropertyLoaderTests : IDisposable
 {
     private const string Path = "Assets/Res/Data/Fixture.txt";
