@@ -109,7 +109,7 @@ public sealed class ParticleEmitter : Behaviour
         if (_view is null || _view.IsDestroyed)
         {
             _view = new SceneObject(Name + "_particles");
-            _mesh = new Mesh { Name = Name + "_particles", Dynamic = true };
+            _mesh = new Mesh { Name = Name + "_particles", Dynamic = true, QuadList = true };
             _view.AddComponent<MeshFilter>().SharedMesh = _mesh;
             _view.AddComponent<MeshRenderer>().SharedMaterial = Material;
         }

@@ -39,6 +39,12 @@ public sealed class Mesh : Asset
     /// </summary>
     public bool Dynamic { get; init; }
 
+    /// <summary>
+    /// Every four vertices make one quad, drawn as the triangles (0, 1, 2) and (0, 2, 3) in index order (a particle
+    /// emitter's), so draws of several such meshes may share one vertex buffer and one call.
+    /// </summary>
+    public bool QuadList { get; init; }
+
     /// <summary>Bumped by <see cref="MarkChanged"/>, so GPU copies know when to refresh.</summary>
     public int Version { get; private set; }
 

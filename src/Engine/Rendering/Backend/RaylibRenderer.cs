@@ -24,6 +24,8 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
     private int _calls, _instances;
     private long _triangles;
     private readonly ScreenClears _screenClears = new();
+    private readonly ParticleRuns _particleRuns = new();
+    private readonly ParticleRunDrawer _particles = new(gpu);
 
     public void Render(EngineLoop loop)
     {
@@ -163,15 +165,19 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         if (depthTest) Rlgl.EnableDepthTest();
         else Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
-        foreach (var batch in batches)
+        _particleRuns.Plan(camera, batches);
+        if (_particleRuns.Runs.Count > 0) _particles.Write(_particleRuns);
+        foreach (var step in _particleRuns.Steps)
         {
+            var batch = step.Batch >= 0 ? batches[step.Batch] : null;
             try
             {
-                DrawBatch(batch, frame);
+                if (batch is not null) DrawBatch(batch, frame);
+                else DrawParticleRun(_particleRuns.Runs[step.Run], frame);
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"drawing '{batch.Mesh.Name}'");
+                Log.Exception(e, $"drawing '{batch?.Mesh.Name ?? "particles"}'");
             }
         }
         Rlgl.DisableVertexArray();
@@ -260,6 +266,17 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         Rlgl.ActiveTextureSlot(0);
     }
 
+    private void DrawParticleRun(in ParticleRuns.Run run, in FrameUniforms frame)
+    {
+        if (ParticleRuns.Shader is not { } source) return;
+        _particles.Draw(source, run, frame.ViewProj, TextureId(run.Texture ?? White));
+        _calls++;
+        _instances += run.Effects;
+        _triangles += run.QuadCount * 2L;
+    }
+
+    private Texture2D White => _white ??= Texture2D.Solid("White", Color.White);
+
     private unsafe void SetValues(GpuShader shader, ShaderValues values, bool skipTextures)
     {
         foreach (var name in values.Names)
@@ -294,7 +311,7 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         {
             var loc = shader.Location(name);
             if (loc < 0) continue;
-            var texture = own?.GetTexture(name) ?? material?.GetTexture(name) ?? (_white ??= Texture2D.Solid("White", Color.White));
+            var texture = own?.GetTexture(name) ?? material?.GetTexture(name) ?? White;
             var id = TextureId(texture);
             Rlgl.ActiveTextureSlot(unit);
             Rlgl.EnableTexture(id);

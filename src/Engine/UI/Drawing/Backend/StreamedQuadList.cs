@@ -1,7 +1,6 @@
 using System.Numerics;
 using IdleCity.Engine.Rendering.Backend;
 using Raylib_cs;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace IdleCity.Engine.UI;
 
@@ -15,14 +14,6 @@ namespace IdleCity.Engine.UI;
 /// </summary>
 internal sealed class StreamedQuadList : IDisposable
 {
-    // 16-bit indices reach 65,536 vertices: four a quad.
-    private const int MaxQuads = ushort.MaxValue / 4;
-
-    // Raylib's vertex buffer slots: positions, first UV set, colours.
-    private const int PositionBuffer = 0;
-    private const int UvBuffer = 1;
-    private const int ColorBuffer = 3;
-
     // Inside the screen pass's depth range; depth is neither tested nor written here, so it changes no pixel.
     private const float Depth = -0.5f;
 
@@ -32,8 +23,7 @@ internal sealed class StreamedQuadList : IDisposable
     private Vector2[] _uvs = [];
     private Raylib_cs.Color[] _colors = [];
     private int _quads;
-    private RlMesh _mesh;
-    private int _capacity;
+    private readonly StreamedQuadBuffer _buffer = new();
     private UiDrawList? _list;
     private int _version = -1, _height = -1;
     private long _gpuVersion = -1;
@@ -47,7 +37,7 @@ internal sealed class StreamedQuadList : IDisposable
     /// </summary>
     public bool Draw(RaylibUiBackend backend, GpuResidency residency, UiDrawList list, int version)
     {
-        if (list.Count > MaxQuads) return false;
+        if (list.Count > StreamedQuadBuffer.MaxQuads) return false;
         var height = Raylib.GetScreenHeight();
         if (!ReferenceEquals(list, _list) || version != _version || height != _height || residency.Version != _gpuVersion)
         {
@@ -111,54 +101,17 @@ internal sealed class StreamedQuadList : IDisposable
         _uvs[at] = uv;
     }
 
-    /// <summary>Writes the quads into the GPU buffer, making a larger one when they outgrew it.</summary>
+    /// <summary>Writes the quads into the GPU buffer.</summary>
     private void Write()
     {
         Writes++;
-        if (_quads == 0) return;
-        if (_quads > _capacity) Grow(_quads);
         var n = _quads * 4;
-        Raylib.UpdateMeshBuffer(_mesh, PositionBuffer, new ReadOnlySpan<Vector3>(_positions, 0, n), 0);
-        Raylib.UpdateMeshBuffer(_mesh, UvBuffer, new ReadOnlySpan<Vector2>(_uvs, 0, n), 0);
-        Raylib.UpdateMeshBuffer(_mesh, ColorBuffer, new ReadOnlySpan<Raylib_cs.Color>(_colors, 0, n), 0);
-    }
-
-    private unsafe void Grow(int quads)
-    {
-        Unload();
-        _capacity = Math.Min(MaxQuads, Math.Max(quads, Math.Max(1024, _capacity * 2)));
-        var mesh = new RlMesh(_capacity * 4, _capacity * 2);
-        mesh.AllocVertices();
-        mesh.AllocTexCoords();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        var indices = mesh.IndicesAs<ushort>();
-        for (var q = 0; q < _capacity; q++)
-        {
-            var i = q * 6;
-            var v = (ushort)(q * 4);
-            indices[i] = v;
-            indices[i + 1] = (ushort)(v + 1);
-            indices[i + 2] = (ushort)(v + 2);
-            indices[i + 3] = v;
-            indices[i + 4] = (ushort)(v + 2);
-            indices[i + 5] = (ushort)(v + 3);
-        }
-        Raylib.UploadMesh(ref mesh, true);
-        // The buffers are written from the arrays above; Raylib's own copy would only double them.
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.TexCoords);
-        Raylib.MemFree(mesh.Colors);
-        Raylib.MemFree(mesh.Indices);
-        mesh.Vertices = mesh.TexCoords = null;
-        mesh.Colors = null;
-        mesh.Indices = null;
-        _mesh = mesh;
+        _buffer.Write(new ReadOnlySpan<Vector3>(_positions, 0, n), new ReadOnlySpan<Vector2>(_uvs, 0, n), new ReadOnlySpan<Raylib_cs.Color>(_colors, 0, n));
     }
 
     private unsafe void DrawRuns()
     {
-        if (_quads == 0 || _mesh.VaoId == 0) return;
+        if (_quads == 0 || _buffer.VaoId == 0) return;
         Rlgl.DrawRenderBatchActive();
         var shader = Rlgl.GetShaderIdDefault();
         var locs = Rlgl.GetShaderLocsDefault();
@@ -168,25 +121,18 @@ internal sealed class StreamedQuadList : IDisposable
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         var unit = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableVertexArray(_mesh.VaoId);
+        Rlgl.EnableVertexArray(_buffer.VaoId);
         Rlgl.ActiveTextureSlot(0);
         for (var i = 0; i < _runs.Runs.Count; i++)
         {
             var run = _runs.Runs[i];
             Rlgl.EnableTexture(run.Texture);
-            Rlgl.DrawVertexArrayElements(run.First * 6, run.Count * 6, null);
+            StreamedQuadBuffer.DrawQuads(run.First, run.Count);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
 
-    private void Unload()
-    {
-        if (_mesh.VaoId != 0) Raylib.UnloadMesh(_mesh);
-        _mesh = default;
-        _capacity = 0;
-    }
-
-    public void Dispose() => Unload();
+    public void Dispose() => _buffer.Dispose();
 }
