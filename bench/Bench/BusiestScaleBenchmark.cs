@@ -71,6 +71,7 @@ public sealed class BusiestScaleBenchmark : IBenchmark
         {
             var loop = BusyCityRun.StartHeadless();
             if (!BusyCityRun.WorldBuilt) return;
+            SeedFight();
             var fight = BattleCityBenchmark.Fight(BattleCityBenchmark.PerSide * scale);
             var walkers = ProcessWalkBenchmark.Walkers(ProcessWalkBenchmark.Guests * scale, ProcessWalkBenchmark.Officers * scale, BattleCityBenchmark.FightCentre);
             for (var i = 0; i < CityFrames.HeadlessWarmup; i++) Step(loop);
@@ -94,6 +95,21 @@ public sealed class BusiestScaleBenchmark : IBenchmark
         work = counted;
         return (mean, cpu);
     }
+
+    /// <summary>
+    /// The engine's draws and the units' ids from here on come from fixed seeds, so every run (and every build
+    /// whose fight decides alike) times the same frames of the same fight: unseeded, which frames are timed
+    /// moved a scale's cost by more than most changes do.
+    /// </summary>
+    private static void SeedFight()
+    {
+        EngineRandom.InitState(FightSeed);
+        if (KernelUtility.GetManager<CityBattleEntityManager>() is not { } city) return;
+        var next = 0;
+        city.itfNewUnitId = () => string.Create(Culture.EnUs, $"bench-unit-{next++}");
+    }
+
+    private const int FightSeed = 52;
 
     private static BattleCampRoster[] Rosters() =>
         KernelUtility.GetManager<CityBattleEntityManager>() is { } city

@@ -67,6 +67,29 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
+    /// <summary>Set while the behaviour has said its updates have nothing to do until it is woken.</summary>
+    internal bool Asleep { get; private set; }
+
+    /// <summary>Whether the update passes call it now: started, enabled, active and awake.</summary>
+    internal bool TakesPartInPasses => Started && !Asleep && IsActiveAndEnabled;
+
+    /// <summary>
+    /// Leaves the update and late-update passes until <see cref="Wake"/>: for a behaviour whose updates would
+    /// do nothing until something (a call of its own) gives them work, so that thousands of idle ones (a
+    /// pool's finished effects) cost a frame nothing. It must wake itself wherever that work can come from.
+    /// </summary>
+    protected void Sleep() => SetAsleep(true);
+
+    /// <summary>Joins the passes again; one woken during a pass before its turn is called in that pass.</summary>
+    protected void Wake() => SetAsleep(false);
+
+    private void SetAsleep(bool asleep)
+    {
+        if (Asleep == asleep) return;
+        Asleep = asleep;
+        if (IsAttached) SceneObject.Loop?.RefreshPasses(this);
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -63,11 +63,11 @@ public sealed class BehaviourLifecycle(TaskScheduler tasks)
         JoinOrLeavePasses(b);
     }
 
-    /// <summary>A behaviour takes part in the passes from its Start on, while it is enabled and active.</summary>
-    private void JoinOrLeavePasses(Behaviour b)
+    /// <summary>A behaviour takes part in the passes from its Start on, while it is enabled, active and awake.</summary>
+    internal void JoinOrLeavePasses(Behaviour b)
     {
         if (b.IsDestroyed) return;
-        var live = b.Started && b.IsActiveAndEnabled;
+        var live = b.TakesPartInPasses;
         _updaters.SetLive(b, live);
         _lateUpdaters.SetLive(b, live);
     }

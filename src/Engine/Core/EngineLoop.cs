@@ -178,6 +178,8 @@ public sealed class EngineLoop
 
     internal void RefreshEnabledState(Behaviour b) => Lifecycle.RefreshEnabledState(b);
 
+    internal void RefreshPasses(Behaviour b) => Lifecycle.JoinOrLeavePasses(b);
+
     internal void QueueDestroy(object target) => Lifecycle.QueueDestroy(target);
 
     internal void DestroyNow(SceneObject obj) => Lifecycle.DestroyNow(obj);

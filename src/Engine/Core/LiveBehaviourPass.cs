@@ -5,7 +5,7 @@ namespace IdleCity.Engine;
 
 /// <summary>
 /// The behaviours of one per-frame pass (update or late update) in creation order, with a bit per behaviour
-/// that says whether it takes part now: started, enabled and active. Joining and leaving set or clear that bit
+/// that says whether it takes part now: started, enabled, active and not asleep. Joining and leaving set or clear that bit
 /// in constant time, and the walk skips whole words of sleeping behaviours (a pool's inactive objects), so a
 /// frame costs what the live ones do. A destroyed behaviour leaves a hole that the end of a frame closes,
 /// order kept, once the holes are half the pass.
@@ -50,9 +50,11 @@ internal sealed class LiveBehaviourPass(bool late)
     }
 
     /// <summary>
-    /// Calls each live behaviour in creation order. A behaviour's state is read when the walk reaches it, so
-    /// one enabled, disabled or destroyed by an earlier one this frame is treated as a plain walk would; ones
-    /// added during the walk wait for the next frame.
+    /// Calls each live behaviour in creation order. The bits are kept exact by every change of a behaviour's
+    /// state (its start, enabling, switching its object on or off, reparenting, sleeping, destroying), so one enabled,
+    /// disabled or destroyed by an earlier one this frame is treated as a plain walk would without the walk
+    /// reading the behaviour or its object; ones added during the walk wait for the next frame. The next live
+    /// behaviour is fetched while this one runs.
     /// </summary>
     public void Run()
     {
@@ -61,18 +63,18 @@ internal sealed class LiveBehaviourPass(bool late)
         while (slot >= 0)
         {
             var b = _items[slot]!;
-            if (b.Started && b.IsActiveAndEnabled)
+            var ahead = NextLive(slot + 1, end);
+            if (ahead >= 0) CacheHint.Prefetch(_items[ahead]);
+            try
             {
-                try
-                {
-                    if (late) b.LateUpdate();
-                    else b.Update();
-                }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex, $"{b.GetType().Name}.{(late ? "LateUpdate" : "Update")} on '{b.Name}'");
-                }
+                if (late) b.LateUpdate();
+                else b.Update();
             }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{b.GetType().Name}.{(late ? "LateUpdate" : "Update")} on '{b.Name}'");
+            }
+            // Read afresh: the call may have switched later ones on or off.
             slot = NextLive(slot + 1, end);
         }
     }
@@ -87,7 +89,7 @@ internal sealed class LiveBehaviourPass(bool late)
         {
             if (_items[from] is not { } b) continue;
             SlotOf(b) = to;
-            if (b.Started && b.IsActiveAndEnabled) _live[to >> 6] |= 1UL << to;
+            if (b.TakesPartInPasses) _live[to >> 6] |= 1UL << to;
             _items[to++] = b;
         }
         Array.Clear(_items, to, _count - to);

@@ -46,6 +46,7 @@ public sealed class ParticleEmitter : Behaviour
 
     public void Play()
     {
+        Wake();
         IsEmitting = true;
         _clock.Restart();
     }
@@ -61,6 +62,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Emits <paramref name="count"/> particles at once.</summary>
     public void Emit(int count)
     {
+        if (count > 0) Wake();
         for (var i = 0; i < count && _particles.Count < MaxParticles; i++)
         {
             var up = Transform.Up;
@@ -104,6 +106,8 @@ public sealed class ParticleEmitter : Behaviour
         if (_particles.Count == 0)
         {
             _view?.SetActive(false);
+            // Finished: until it plays or emits again its updates would do nothing, so it leaves the passes.
+            if (!IsEmitting) Sleep();
             return;
         }
         if (_view is null || _view.IsDestroyed)

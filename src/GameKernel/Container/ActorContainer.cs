@@ -1,3 +1,4 @@
+using IdleCity.Engine;
 using IdleCity.Engine.Diagnostics;
 using IdleCity.GameKernel.Utility;
 
@@ -38,8 +39,10 @@ public sealed class ActorContainer<TKey, TValue> where TKey : notnull where TVal
         _walking = true;
         try
         {
-            foreach (var (key, actor) in snapshot)
+            for (var i = 0; i < snapshot.Count; i++)
             {
+                FetchAhead(snapshot, i);
+                var (key, actor) = snapshot[i];
                 if (actor is null || (onlyUpdating && !actor.m_bUpdate)) continue;
                 // Removed (or replaced) by an earlier actor of this walk.
                 if (!map.TryGetValue(key, out var current) || !ReferenceEquals(current, actor)) continue;
@@ -61,6 +64,21 @@ public sealed class ActorContainer<TKey, TValue> where TKey : notnull where TVal
                 _walk.Clear();
             }
         }
+    }
+
+    /// <summary>
+    /// The actors, their system containers, the containers' lists and the lists' storage lie apart on the heap,
+    /// each found only through the one before: while one actor runs, the fourth after it is fetched, the third's
+    /// container, the second's list and the next one's storage, so each arrives before its turn instead of
+    /// being waited for in turn.
+    /// </summary>
+    private static void FetchAhead(List<KeyValuePair<TKey, TValue?>> snapshot, int at)
+    {
+        var count = snapshot.Count;
+        if (at + 4 < count) CacheHint.Prefetch(snapshot[at + 4].Value);
+        if (at + 3 < count) CacheHint.Prefetch(snapshot[at + 3].Value?.m_sysContainer);
+        if (at + 2 < count) CacheHint.Prefetch(snapshot[at + 2].Value?.m_sysContainer?.m_listSystem);
+        if (at + 1 < count) CacheHint.PrefetchItems(snapshot[at + 1].Value?.m_sysContainer?.m_listSystem);
     }
 
     public void Destroy() => DestoryAll(true);

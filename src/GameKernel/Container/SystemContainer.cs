@@ -51,6 +51,9 @@ public sealed class SystemContainer
     {
         var list = m_listSystem;
         if (list is null) return;
+        // An owner's few systems lie apart on the heap: fetching them all at once waits for them once, not
+        // once a system, which with thousands of units is most of this walk's time.
+        for (var i = 0; i < list.Count; i++) CacheHint.Prefetch(list[i]);
         for (var i = 0; i < list.Count; i++)
         {
             var system = list[i];

@@ -18,6 +18,19 @@ public sealed class LivePassOrderTests
         public static readonly List<string> Log = [];
         public int Id;
         public Action? OnUpdate;
+        public bool Sleeping;
+
+        public void GoToSleep()
+        {
+            Sleeping = true;
+            Sleep();
+        }
+
+        public void WakeUp()
+        {
+            Sleeping = false;
+            Wake();
+        }
 
         protected internal override void Start() => Log.Add($"S{Id}");
         protected internal override void Update()
@@ -62,6 +75,8 @@ public sealed class LivePassOrderTests
             var live = Probes.Where(p => p.IsActiveAndEnabled).ToList();
             var log = new List<string>();
             foreach (var p in live.Where(p => Started.Add(p))) log.Add($"S{p.Id}");
+            // A sleeping one still starts; only its updates wait for its waking.
+            live.RemoveAll(p => p.Sleeping);
             log.AddRange(live.Select(p => $"U{p.Id}"));
             log.AddRange(live.Select(p => $"L{p.Id}"));
             return log;
@@ -84,6 +99,8 @@ public sealed class LivePassOrderTests
                 case "destroynow": SceneObject.DestroyImmediate(Probes[n].SceneObject); break;
                 case "removecomp": SceneObject.Destroy(Probes[n]); break;
                 case "new": Make(n); break;
+                case "sleep": Probes[n].GoToSleep(); break;
+                case "wake": Probes[n].WakeUp(); break;
                 default: throw new ArgumentException(op);
             }
         }
@@ -106,6 +123,8 @@ public sealed class LivePassOrderTests
     [InlineData("disable 5|off 5|enable 5|on 5")]
     [InlineData("destroy 4|destroynow 64|removecomp 65|new 0|new 7")]
     [InlineData("groupoff 3|new 3|groupon 3|disable 80|enable 80")]
+    [InlineData("sleep 3|off 3|wake 3|on 3|sleep 3|disable 3|enable 3|wake 3")]
+    [InlineData("sleep 70|groupoff 7|groupon 7|new 7|sleep 80|wake 70|destroy 80|sleep 64|move 64 0|wake 64")]
     // Enough destroyed to close the holes, then the rest must still run in order.
     [InlineData("destroy 0|destroy 1|destroy 2|destroy 3|destroy 4|destroy 5|destroy 6|destroy 7|destroy 8|destroy 9|destroy 11|destroy 12|destroy 13|destroy 14|destroy 15|destroy 16|destroy 17|destroy 18|destroy 19|destroy 20|destroy 21|destroy 22|destroy 23|destroy 24|destroy 25|destroy 26|destroy 27|destroy 28|destroy 29|destroy 30|destroy 31|destroy 32|destroy 33|destroy 34|destroy 35|destroy 36|destroy 37|destroy 38|destroy 39|destroy 40|destroy 41|destroy 42|destroy 43|new 1|off 10|on 10")]
     public void Each_step_then_a_frame_matches_a_plain_walk(string steps)
@@ -128,7 +147,7 @@ public sealed class LivePassOrderTests
     {
         var fixture = new Fixture();
         var random = new Random(seed);
-        string[] kinds = ["off", "on", "disable", "enable", "groupoff", "groupon", "move", "destroy", "destroynow", "removecomp", "new"];
+        string[] kinds = ["off", "on", "disable", "enable", "groupoff", "groupon", "move", "destroy", "destroynow", "removecomp", "new", "sleep", "wake"];
         for (var frame = 0; frame < 120; frame++)
         {
             for (var k = random.Next(4); k > 0; k--)
@@ -162,6 +181,9 @@ public sealed class LivePassOrderTests
     [InlineData("on", 71, true, true)]
     [InlineData("enable", 1, false, true)]    // earlier in the order: its update has gone by, its late update not
     [InlineData("new", 0, false, false)]      // made during the pass: starts and updates next frame
+    [InlineData("sleep", 70, false, false)]
+    [InlineData("wake", 71, true, true)]      // asleep, woken by an earlier one before its turn
+    [InlineData("wake", 1, false, true)]
     public void A_change_made_during_the_pass_is_seen_as_a_plain_walk_sees_it(string op, int target, bool updatedThisFrame, bool lateUpdatedThisFrame)
     {
         var fixture = new Fixture();
@@ -169,6 +191,7 @@ public sealed class LivePassOrderTests
         // The targets that must be switched back on were started and then switched off.
         if (op == "enable") fixture.Apply($"disable {target}");
         if (op == "on") fixture.Apply($"off {target}");
+        if (op == "wake") fixture.Apply($"sleep {target}");
         fixture.CheckFrame();
 
         var madeId = fixture.Probes.Count;

@@ -43,6 +43,57 @@ public sealed class ParticleEmitterTests
         Assert.False(emitter.IsPlaying);
     }
 
+    /// <summary>Plays its emitter in its Update: made before the emitter, it runs before it in the pass.</summary>
+    private sealed class Player : Behaviour
+    {
+        public ParticleEmitter? Emitter;
+        public bool PlayNow;
+
+        protected internal override void Update()
+        {
+            if (!PlayNow) return;
+            PlayNow = false;
+            Emitter!.Play();
+        }
+    }
+
+    [Fact]
+    public void A_finished_emitter_leaves_the_passes_and_plays_or_emits_again_as_one_that_stayed()
+    {
+        EngineLoop.Reset();
+        var player = new SceneObject("Player").AddComponent<Player>();
+        var emitter = new SceneObject("Sparks").AddComponent<ParticleEmitter>();
+        emitter.Rate = 60;
+        emitter.Lifetime = 0.1f;
+        emitter.Duration = 0.05f;
+        player.Emitter = emitter;
+        var loop = EngineLoop.Current;
+
+        HeadlessHost.Step(loop, 2);
+        Assert.True(emitter.Asleep);      // never played: nothing to do
+        for (var round = 0; round < 2; round++)
+        {
+            // Played by an earlier behaviour during the pass: it emits in that same frame, as it did awake.
+            player.PlayNow = true;
+            HeadlessHost.Step(loop, 1, step: 1f / 60f);
+            Assert.False(emitter.Asleep);
+            Assert.Equal(1, emitter.ParticleCount);
+            HeadlessHost.Step(loop, 12, step: 1f / 60f);
+            Assert.Equal(0, emitter.ParticleCount);
+            Assert.True(emitter.Asleep);
+        }
+
+        // A burst emitted between frames ages from the next frame on and is drawn, then it sleeps again.
+        emitter.Emit(2);
+        Assert.False(emitter.Asleep);
+        HeadlessHost.Step(loop, 1, step: 1f / 60f);
+        Assert.All(emitter.Particles, p => Assert.Equal(1f / 60f, p.Age, 4));
+        Assert.Contains(loop.Roots, o => o.Name == "Sparks_particles" && o.ActiveSelf);
+        HeadlessHost.Step(loop, 12, step: 1f / 60f);
+        Assert.True(emitter.Asleep);
+        Assert.DoesNotContain(loop.Roots, o => o.Name == "Sparks_particles" && o.ActiveSelf);
+    }
+
     [Fact]
     public void Particles_rise_along_the_up_axis_and_grow_and_fade_over_their_life()
     {
