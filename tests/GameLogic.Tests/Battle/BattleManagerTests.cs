@@ -48,6 +48,71 @@ public sealed class BattleManagerTests
         Assert.Contains(world.Errors, e => e.Contains("士兵表不存在id：Nobody", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Units filed in both camps' slots (some filed twice, in one slot or in two) are taken out at random,
+    /// with the lists read in between and new units filed after: every camp list, slot list and camp order
+    /// stays what plain lists with a search for the first entry give.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Taking_units_out_leaves_every_list_in_the_order_plain_lists_would(int seed)
+    {
+        using var world = BattleFixture.Start();
+        var city = world.City;
+        var random = new Random(seed);
+        var camps = new[] { eBattleCamp.CampA, eBattleCamp.CampB };
+        var flat = camps.ToDictionary(c => c, _ => new List<BattleEntityBase>());
+        var slots = camps.ToDictionary(c => c, _ => new Dictionary<eBattleFormationIndex, List<BattleEntityBase>>());
+        var units = new List<BattleEntityBase>();
+
+        void File(BattleEntityBase unit)
+        {
+            var camp = camps[random.Next(2)];
+            var slot = (eBattleFormationIndex)random.Next(4);
+            city.AddBattleEntity(camp, slot, unit);
+            flat[camp].Add(unit);
+            if (!slots[camp].TryGetValue(slot, out var list)) slots[camp][slot] = list = [];
+            list.Add(unit);
+        }
+
+        void FileNew()
+        {
+            var unit = new BattleArmy { position = new Vector3(random.Next(-40, 40), 0, random.Next(-40, 40)) };
+            units.Add(unit);
+            File(unit);
+        }
+
+        void Check()
+        {
+            foreach (var camp in camps)
+            {
+                Assert.Equal(flat[camp], camp == eBattleCamp.CampA ? city.listBattleEntityCampA : city.listBattleEntityCampB);
+                foreach (var (slot, list) in slots[camp])
+                    Assert.Equal(list, city.GetBattleEntitysOneFormationIndex(camp, slot)!);
+                Assert.Equal(slots[camp].Values.SelectMany(l => l), city.Roster(camp)!.Units);
+            }
+        }
+
+        for (var i = 0; i < 120; i++) FileNew();
+        for (var i = 0; i < 6; i++) File(units[random.Next(units.Count)]);
+        Check();
+        for (var step = 0; step < 300; step++)
+        {
+            var unit = units[random.Next(units.Count)];
+            city.RemoveBattleEntity(unit);
+            foreach (var camp in camps)
+            {
+                foreach (var list in slots[camp].Values) list.Remove(unit);
+                flat[camp].Remove(unit);
+            }
+            if (random.Next(4) == 0) FileNew();
+            if (random.Next(3) == 0) Check();
+        }
+        Check();
+    }
+
     [Fact]
     public void A_created_soldier_is_registered_filed_by_slot_and_started_at_its_position()
     {

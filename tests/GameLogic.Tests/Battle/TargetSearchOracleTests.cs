@@ -235,7 +235,7 @@ public sealed class TargetSearchOracleTests
             var aimRange = SkillTable.Ints(skill.skillCfg, eSkillCfg.AimRange);
             if (aimRange is { Count: > 0 } && !aimRange.Any(static slot => slot is -1 or 0))
             {
-                var picked = aimRange.SelectMany(slot => manager.GetBattleEntitysOneFormationIndex(camp, (eBattleFormationIndex)slot) ?? []).ToList();
+                var picked = aimRange.SelectMany(slot => manager.GetBattleEntitysOneFormationIndex(camp, (eBattleFormationIndex)slot) ?? Enumerable.Empty<BattleEntityBase>()).ToList();
                 if (picked.Count > 0) candidates = picked;
             }
             if (candidates.Count == 0) return null;

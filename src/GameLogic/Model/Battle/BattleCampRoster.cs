@@ -14,7 +14,7 @@ public sealed class BattleCampRoster
     /// <summary>A cell's side on the ground plane: a warn range of 22 spans about six cells each way.</summary>
     private const float CellSize = 8f;
 
-    private readonly Dictionary<eBattleFormationIndex, List<BattleEntityBase>> _slots;
+    private readonly Dictionary<eBattleFormationIndex, BattleUnitList> _slots;
     private readonly List<BattleEntityBase> _order = [];
     // The units that were card heroes when the order was last built, in the order; a change of type rebuilds it.
     private readonly List<BattleEntityBase> _cardHeroes = [];
@@ -39,7 +39,7 @@ public sealed class BattleCampRoster
     private float _emptyX, _emptyZ, _emptyRangeSquared = -1f;
     private long _emptyAt = -1;
 
-    public BattleCampRoster(Dictionary<eBattleFormationIndex, List<BattleEntityBase>> slots) => _slots = slots;
+    public BattleCampRoster(Dictionary<eBattleFormationIndex, BattleUnitList> slots) => _slots = slots;
 
     /// <summary>What the searches, thinking and hits of this camp's units did, for the benchmarks.</summary>
     public BattleWorkCounts Work { get; } = new();

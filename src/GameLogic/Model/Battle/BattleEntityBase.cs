@@ -47,6 +47,11 @@ public abstract partial class BattleEntityBase : Entity, ITransformCache
     internal long m_cellKey;
     internal int m_cellSlot;
     internal int m_rosterOrder;
+    // Where the unit is filed in its manager's camp list and slot list, so that taking it out costs nothing;
+    // once filed twice in lists of one kind it is found by a search instead.
+    internal (BattleUnitList? List, int Slot) m_campListPlace = (null, -1);
+    internal (BattleUnitList? List, int Slot) m_slotListPlace = (null, -1);
+    internal bool m_filedTwice;
 
     public bool itfBDead => m_bDead || m_bDestroyed;
 

@@ -35,10 +35,10 @@ public abstract partial class BattleEntityManager : EntityManager
         public EBattleMgrType mgrType;
     }
 
-    public readonly Dictionary<eBattleFormationIndex, List<BattleEntityBase>> dicBattleEntityCampA = [];
-    public readonly Dictionary<eBattleFormationIndex, List<BattleEntityBase>> dicBattleEntityCampB = [];
-    public readonly List<BattleEntityBase> listBattleEntityCampA = [];
-    public readonly List<BattleEntityBase> listBattleEntityCampB = [];
+    public readonly Dictionary<eBattleFormationIndex, BattleUnitList> dicBattleEntityCampA = [];
+    public readonly Dictionary<eBattleFormationIndex, BattleUnitList> dicBattleEntityCampB = [];
+    public readonly BattleUnitList listBattleEntityCampA;
+    public readonly BattleUnitList listBattleEntityCampB;
     private readonly BattleCampRoster _rosterA, _rosterB;
     public readonly Queue<CreateArmyData> enemySoldier = new();
     public readonly Queue<CreateArmyData> enemyTank = new();
@@ -63,6 +63,8 @@ public abstract partial class BattleEntityManager : EntityManager
 
     protected BattleEntityManager()
     {
+        listBattleEntityCampA = new BattleUnitList(slotList: false, this);
+        listBattleEntityCampB = new BattleUnitList(slotList: false, this);
         _rosterA = new BattleCampRoster(dicBattleEntityCampA);
         _rosterB = new BattleCampRoster(dicBattleEntityCampB);
     }
@@ -103,14 +105,14 @@ public abstract partial class BattleEntityManager : EntityManager
 
     // ---- camp containers ----
 
-    private Dictionary<eBattleFormationIndex, List<BattleEntityBase>>? Slots(eBattleCamp camp) => camp switch
+    private Dictionary<eBattleFormationIndex, BattleUnitList>? Slots(eBattleCamp camp) => camp switch
     {
         eBattleCamp.CampA => dicBattleEntityCampA,
         eBattleCamp.CampB => dicBattleEntityCampB,
         _ => null,
     };
 
-    private List<BattleEntityBase>? Flat(eBattleCamp camp) => camp switch
+    private BattleUnitList? Flat(eBattleCamp camp) => camp switch
     {
         eBattleCamp.CampA => listBattleEntityCampA,
         eBattleCamp.CampB => listBattleEntityCampB,
@@ -122,19 +124,30 @@ public abstract partial class BattleEntityManager : EntityManager
     {
         var slots = Slots(camp);
         if (slots is null) return;
-        if (!slots.TryGetValue(formationIndex, out var list)) slots[formationIndex] = list = [];
+        if (!slots.TryGetValue(formationIndex, out var list)) slots[formationIndex] = list = new BattleUnitList(slotList: true, this);
         list.Add(unit);
         Flat(camp)!.Add(unit);
         Roster(camp)!.Added(unit);
     }
 
-    /// <summary>Takes the unit out of every slot list and both camps' lists.</summary>
+    /// <summary>
+    /// Takes the unit out of every slot list and both camps' lists: out of the two it is filed in, in constant
+    /// time; a unit filed twice is looked for in each list, as it may be in several.
+    /// </summary>
     public void RemoveBattleEntity(BattleEntityBase unit)
     {
-        foreach (var list in dicBattleEntityCampA.Values) list.Remove(unit);
-        foreach (var list in dicBattleEntityCampB.Values) list.Remove(unit);
-        listBattleEntityCampA.Remove(unit);
-        listBattleEntityCampB.Remove(unit);
+        if (unit.m_filedTwice)
+        {
+            foreach (var list in dicBattleEntityCampA.Values) list.Remove(unit);
+            foreach (var list in dicBattleEntityCampB.Values) list.Remove(unit);
+            listBattleEntityCampA.Remove(unit);
+            listBattleEntityCampB.Remove(unit);
+        }
+        else
+        {
+            if (unit.m_slotListPlace.List is { } slot && slot.KeptBy(this)) slot.Remove(unit);
+            if (unit.m_campListPlace.List is { } flat && flat.KeptBy(this)) flat.Remove(unit);
+        }
         _rosterA.Removed(unit);
         _rosterB.Removed(unit);
     }
@@ -151,11 +164,13 @@ public abstract partial class BattleEntityManager : EntityManager
     };
 
     /// <summary>The slot's own list; null when the slot never had a unit or the camp is neither A nor B.</summary>
-    public List<BattleEntityBase>? GetBattleEntitysOneFormationIndex(eBattleCamp camp, eBattleFormationIndex slot) =>
+    public BattleUnitList? GetBattleEntitysOneFormationIndex(eBattleCamp camp, eBattleFormationIndex slot) =>
         Slots(camp) is { } slots && slots.TryGetValue(slot, out var list) ? list : null;
 
     private void ClearContainers()
     {
+        foreach (var list in dicBattleEntityCampA.Values) list.Clear();
+        foreach (var list in dicBattleEntityCampB.Values) list.Clear();
         dicBattleEntityCampA.Clear();
         dicBattleEntityCampB.Clear();
         listBattleEntityCampA.Clear();
@@ -194,7 +209,7 @@ public abstract partial class BattleEntityManager : EntityManager
 
     public bool IsFriendAllDead() => !AnyAlive(dicBattleEntityCampA);
 
-    private static bool AnyAlive(Dictionary<eBattleFormationIndex, List<BattleEntityBase>> slots)
+    private static bool AnyAlive(Dictionary<eBattleFormationIndex, BattleUnitList> slots)
     {
         foreach (var list in slots.Values)
             foreach (var unit in list)
@@ -254,6 +269,8 @@ public abstract partial class BattleEntityManager : EntityManager
             OnDestroyBattleEntity(unit);
             DestroyEntity(unit);
         }
+        // Emptied before they go, so the units forget their places in them.
+        foreach (var list in slots.Values) list.Clear();
         slots.Clear();
         Flat(camp)!.Clear();
         Roster(camp)!.Cleared();

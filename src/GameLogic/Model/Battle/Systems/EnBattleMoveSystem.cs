@@ -215,7 +215,7 @@ public sealed class EnBattleMoveSystem : BaseSystem
         if (push != Vector3.Zero) unit.position = p + push;
     }
 
-    private static Vector3 Pushes(BattleEntityBase unit, Vector3 p, List<BattleEntityBase> others)
+    private static Vector3 Pushes(BattleEntityBase unit, Vector3 p, BattleUnitList others)
     {
         var push = Vector3.Zero;
         foreach (var other in others)
