@@ -1,3 +1,4 @@
+using IdleCity.Engine;
 using IdleCity.Engine.Diagnostics;
 using IdleCity.GameKernel.Controller.Manager;
 
@@ -49,6 +50,13 @@ public sealed class zkTweenManager : BaseManger
         while (node is not null && node.List == list)
         {
             var next = node.Next;
+            // The nodes and tweens lie apart on the heap, each node found through the one before: the node
+            // after next and the next tween are fetched while this one runs.
+            if (next is not null)
+            {
+                CacheHint.Prefetch(next.Next);
+                CacheHint.Prefetch(next.Value);
+            }
             var tween = node.Value;
             if (tween.bDead)
             {

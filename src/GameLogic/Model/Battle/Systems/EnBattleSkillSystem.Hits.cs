@@ -31,11 +31,12 @@ public sealed partial class EnBattleSkillSystem
     {
         if (listCanUseActiveSkill is not { } ready || listActiveSkill is null) return;
         ready.Clear();
-        foreach (var id in listActiveSkill)
+        // The active skills' own records, in their order: a look-up by name for each, every frame, cost more
+        // than the check itself.
+        foreach (var skill in _activeSkills)
         {
-            if (GetSkill(id) is not { } skill) continue;
             if (!skill.canUse && skill.nextUseTime <= now) skill.canUse = true;
-            if (skill.canUse) ready.Add(id);
+            if (skill.canUse) ready.Add(skill.skillId);
         }
     }
 

@@ -74,6 +74,8 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
     private int _curFireEffectSerial;
     private BattleEntityBase? _curSkillTarget;
     private readonly List<string> _skillOrder = [];
+    // The records of listActiveSkill's skills, in its order, for the per-frame ready check.
+    private readonly List<SkillData> _activeSkills = [];
     public readonly List<BattleEntityBase> tempListSearch = [];
 
     private static float Now => Time.GameTime;
@@ -116,6 +118,7 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         _skillOrder.Clear();
         listActiveSkill?.Clear();
         listActiveSkill = null;
+        _activeSkills.Clear();
         listCanUseActiveSkill?.Clear();
         listCanUseActiveSkill = null;
         fireDatas?.Clear();
@@ -152,6 +155,7 @@ public sealed partial class EnBattleSkillSystem : BaseSystem
         _skillOrder.Add(skillId);
         if (skill.skillType is not (eSkillType.Attack or eSkillType.Active)) return;
         listActiveSkill!.Add(skillId);
+        _activeSkills.Add(skill);
         if (unit.itfEntityType == eBattleEntityType.CardHero && skill.skillType == eSkillType.Active) unit.SetHpHudSkillId(skillId);
     }
 
