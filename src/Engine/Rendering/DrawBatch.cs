@@ -12,4 +12,11 @@ public sealed class DrawBatch(Mesh mesh, Material? material, ShaderSource shader
 
     /// <summary>True when the renderers' own values include ones outside the instance array (set as uniforms).</summary>
     public bool HasPlainUniforms { get; init; }
+
+    /// <summary>
+    /// True when the batch draws after batches it used to precede: it draws its instances and triangles in
+    /// reverse and loses wherever it meets what is drawn at one depth, so what came later still wins there
+    /// (see <see cref="OpaqueDrawOrder"/>).
+    /// </summary>
+    public bool LosesDepthTies { get; internal set; }
 }

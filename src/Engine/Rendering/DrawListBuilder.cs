@@ -1,17 +1,20 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.Engine.Rendering;
 /// <summary>
 /// Turns what one camera sees into draw calls: opaque objects first, then transparent ones; within each, by
 /// sorting group and sorting order; opaque objects that share a mesh and an instancing material (and differ only
-/// in per-instance values) go into one call of up to <see cref="ShaderLibrary.MaxInstances"/>.
+/// in per-instance values) go into one call of up to <see cref="ShaderLibrary.MaxInstances"/>; the opaque calls then
+/// draw near to far with the flat ground last (<see cref="OpaqueDrawOrder"/>).
 /// Pure C#, so the batching can be tested and measured headless.
 /// </summary>
 public static class DrawListBuilder
 {
     // The sort buffer is kept from call to call (one per thread), so a frame allocates only its batches.
     [ThreadStatic] private static List<Item>? _items;
+    [ThreadStatic] private static List<OpaqueDrawOrder.Place>? _opaquePlaces;
 
     private static readonly HashSet<string> ReportedWithoutMaterial = new(StringComparer.Ordinal);
 
@@ -25,7 +28,8 @@ public static class DrawListBuilder
         Log.Error($"'{path}' is drawn without a material: its mesh '{r.Mesh?.Name}' shows as the magenta stand-in.");
     }
 
-    public static List<DrawBatch> Build(Camera camera, IEnumerable<MeshRenderer> renderers)
+    /// <param name="flatLast">False where the renderer cannot draw a batch losing its depth ties: the ground then keeps its place.</param>
+    public static List<DrawBatch> Build(Camera camera, IEnumerable<MeshRenderer> renderers, bool flatLast = true)
     {
         var frustum = Frustum.Of(camera.ViewMatrix * camera.ProjectionMatrix);
         var items = _items ??= [];
@@ -38,7 +42,8 @@ public static class DrawListBuilder
             if (!camera.Draws(r.SceneObject.Layer)) continue;
             var mesh = r.Mesh;
             if (mesh is null || mesh.DrawnTriangleCount == 0) continue;
-            if (!frustum.MayContain(WorldSphere(r, mesh))) continue;
+            var sphere = WorldSphere(r, mesh);
+            if (!frustum.MayContain(sphere)) continue;
             var shader = (r.SharedMaterial is { } m ? ShaderLibrary.Find(m.ShaderName) : null) ?? ShaderLibrary.FallbackShader;
             if (r.SharedMaterial is null) ReportWithoutMaterial(r);
             var key = r.SortKey;
@@ -46,7 +51,7 @@ public static class DrawListBuilder
             // Transparent objects keep their creation order within a sorting order so overlaps stay stable;
             // opaque ones are grouped by material and mesh (plain-uniform singles last) so they batch.
             var plain = r.HasPlainValues(shader);
-            items.Add(new Item(r, mesh, shader, plain, new SortKey(
+            items.Add(new Item(r, mesh, shader, plain, sphere, new SortKey(
                 transparent ? 1 : 0, key.Group, key.Own,
                 transparent ? 0 : r.SharedMaterial?.RenderId ?? 0,
                 transparent ? 0 : mesh.RenderId,
@@ -56,6 +61,9 @@ public static class DrawListBuilder
         items.Sort(static (a, b) => a.Key.CompareTo(b.Key));
 
         var batches = new List<DrawBatch>();
+        var places = _opaquePlaces ??= [];
+        places.Clear();
+        var (eye, forward) = (camera.Transform.Position, camera.Transform.Forward);
         DrawBatch? open = null;
         foreach (var item in items)
         {
@@ -69,10 +77,18 @@ public static class DrawListBuilder
             {
                 open = new DrawBatch(item.Mesh, material, item.Shader) { HasPlainUniforms = plain };
                 batches.Add(open);
+                if (item.Key.Queue == 0) places.Add(new OpaqueDrawOrder.Place(item.Key.Group, item.Key.Order, places.Count));
             }
             open!.Renderers.Add(item.Renderer);
+            if (item.Key.Queue != 0) continue;
+            // A batch lies flat when all its renderers do, and spans their spheres.
+            // A mesh rewritten often (particles) is not copied in reverse each time it changes: it keeps its place.
+            var flat = places[^1].Flat && !item.Mesh.Dynamic && OpaqueDrawOrder.LiesFlat(item.Renderer.Transform.LocalToWorldMatrix, item.Mesh.Bounds);
+            CollectionsMarshal.AsSpan(places)[^1].Add(item.Sphere, Vector3.Dot(item.Sphere.Center - eye, forward), flat);
         }
         items.Clear();
+        OpaqueDrawOrder.Arrange(batches, places, camera, flatLast);
+        places.Clear();
         return batches;
     }
 
@@ -127,5 +143,5 @@ public static class DrawListBuilder
         }
     }
 
-    private readonly record struct Item(MeshRenderer Renderer, Mesh Mesh, ShaderSource Shader, bool Plain, SortKey Key);
+    private readonly record struct Item(MeshRenderer Renderer, Mesh Mesh, ShaderSource Shader, bool Plain, (Vector3 Center, float Radius) Sphere, SortKey Key);
 }

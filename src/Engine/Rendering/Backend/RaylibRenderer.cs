@@ -96,7 +96,7 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
             int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y), w = (int)MathF.Round(r.Width), h = (int)MathF.Round(r.Height);
             if (w <= 0 || h <= 0) return;
             Rlgl.Viewport(x, y, w, h);
-            var batches = camera.CullingMask != 0 ? DrawListBuilder.Build(camera, camera.SceneObject.Loop.World.Renderers) : [];
+            var batches = camera.CullingMask != 0 ? DrawListBuilder.Build(camera, camera.SceneObject.Loop.World.Renderers, GlDepthTies.Available) : [];
             var (targetWidth, targetHeight) = target is { } tt ? (tt.Texture.Width, tt.Texture.Height) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var whole = x <= 0 && y <= 0 && x + w >= targetWidth && y + h >= targetHeight;
             if (target is null)
@@ -167,11 +167,14 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         Rlgl.EnableColorBlend();
         _particleRuns.Plan(camera, batches);
         if (_particleRuns.Runs.Count > 0) _particles.Write(_particleRuns);
+        var losing = false;
         foreach (var step in _particleRuns.Steps)
         {
             var batch = step.Batch >= 0 ? batches[step.Batch] : null;
             try
             {
+                var loses = batch?.LosesDepthTies ?? false;
+                if (loses != losing) GlDepthTies.Lose(losing = loses);
                 if (batch is not null) DrawBatch(batch, frame);
                 else DrawParticleRun(_particleRuns.Runs[step.Run], frame);
             }
@@ -180,6 +183,7 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
                 Log.Exception(e, $"drawing '{batch?.Mesh.Name ?? "particles"}'");
             }
         }
+        if (losing) GlDepthTies.Lose(false);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
@@ -190,7 +194,10 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
 
     private unsafe void DrawBatch(DrawBatch batch, in FrameUniforms frame)
     {
-        var gpuMesh = gpu.Mesh(batch.Mesh);
+        // A batch that loses its ties draws its instances and triangles in reverse (see OpaqueDrawOrder).
+        var reversed = batch.LosesDepthTies;
+        var mesh = reversed ? ReversedTriangles.Of(batch.Mesh) : batch.Mesh;
+        var gpuMesh = gpu.Mesh(mesh);
         if (gpuMesh is null) return;
         var shader = gpu.Shader(batch.Shader);
         var source = shader.Source;
@@ -221,7 +228,7 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         if (_instanceValues.Length < ShaderLibrary.MaxInstances * slots * 4) _instanceValues = new float[ShaderLibrary.MaxInstances * slots * 4];
         for (var i = 0; i < count; i++)
         {
-            var renderer = batch.Renderers[i];
+            var renderer = batch.Renderers[reversed ? count - 1 - i : i];
             _models[i] = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
             var slotValues = renderer.InstanceSlotValues(source, material);
             for (var s = 0; s < slotValues.Length; s++)
@@ -251,7 +258,7 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         else Rlgl.EnableDepthMask();
 
         Rlgl.EnableVertexArray(gpuMesh.Mesh.VaoId);
-        var triangles = Math.Min(gpuMesh.Mesh.TriangleCount, batch.Mesh.DrawnTriangleCount);
+        var triangles = Math.Min(gpuMesh.Mesh.TriangleCount, mesh.DrawnTriangleCount);
         Rlgl.DrawVertexArrayElementsInstanced(0, triangles * 3, null, count);
         _calls++;
         _instances += count;
