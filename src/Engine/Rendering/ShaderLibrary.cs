@@ -158,6 +158,7 @@ public static class ShaderLibrary
             },
             Cull = ShaderCull.Off,
             Transparent = true,
+            InstanceAttributes = true,
         });
         Register(new ShaderSource(Particles, ReadBuiltIn("Particle.vert.glsl"), ReadBuiltIn("Particle.frag.glsl"))
         {

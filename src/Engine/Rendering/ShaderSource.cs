@@ -31,6 +31,12 @@ public sealed record ShaderSource(string Name, string Vertex, string Fragment)
     /// <summary>Alpha-blended, drawn after the opaque objects without writing depth.</summary>
     public bool Transparent { get; init; }
 
+    /// <summary>
+    /// The per-object values come as vertex attributes from the call's own instance buffer, kept between frames
+    /// (InstanceAttributes.vert.glsl), instead of the per-instance uniform arrays set on every call.
+    /// </summary>
+    public bool InstanceAttributes { get; init; }
+
     private string[][]? _slotParts;
     private HashSet<string>? _instanceNames;
 

@@ -26,12 +26,14 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
     private readonly ScreenClears _screenClears = new();
     private readonly ParticleRuns _particleRuns = new();
     private readonly ParticleRunDrawer _particles = new(gpu);
+    private readonly InstanceBuffers _instanceBuffers = new();
 
     public void Render(EngineLoop loop)
     {
         _calls = _instances = 0;
         _triangles = 0;
         _screenClears.BeginFrame();
+        _instanceBuffers.BeginFrame();
         var cameras = loop.World.Cameras.Where(c => c.IsActiveAndEnabled)
             .OrderBy(c => c.TargetTexture is null ? 1 : 0).ThenBy(c => c.Depth).ToList();
         if (cameras.All(c => c.TargetTexture is not null)) Raylib.ClearBackground(RlColor.Black);
@@ -224,29 +226,7 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         var units = BindTextures(shader, material, single);
 
         var count = batch.Renderers.Count;
-        var slots = Math.Max(1, source.InstanceSlots.Count);
-        if (_instanceValues.Length < ShaderLibrary.MaxInstances * slots * 4) _instanceValues = new float[ShaderLibrary.MaxInstances * slots * 4];
-        for (var i = 0; i < count; i++)
-        {
-            var renderer = batch.Renderers[reversed ? count - 1 - i : i];
-            _models[i] = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
-            var slotValues = renderer.InstanceSlotValues(source, material);
-            for (var s = 0; s < slotValues.Length; s++)
-            {
-                var slotValue = slotValues[s];
-                var at = (i * slots + s) * 4;
-                _instanceValues[at] = slotValue.X;
-                _instanceValues[at + 1] = slotValue.Y;
-                _instanceValues[at + 2] = slotValue.Z;
-                _instanceValues[at + 3] = slotValue.W;
-            }
-        }
-        var modelLoc = shader.Location("u_Model[0]", "u_Model");
-        if (modelLoc >= 0)
-            fixed (Matrix4x4* m = _models) Rlgl.SetUniformMatrices(modelLoc, m, count);
-        var instLoc = shader.Location("u_Instance[0]", "u_Instance");
-        if (instLoc >= 0 && source.InstanceSlots.Count > 0)
-            fixed (float* v = _instanceValues) Rlgl.SetUniform(instLoc, v, (int)ShaderUniformDataType.Vec4, count * slots);
+        if (!source.InstanceAttributes) SetInstanceUniforms(batch, shader, material, reversed);
 
         if (source.Cull == ShaderCull.Off) Rlgl.DisableBackfaceCulling();
         else
@@ -257,9 +237,13 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
         if (source.Transparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
 
-        Rlgl.EnableVertexArray(gpuMesh.Mesh.VaoId);
         var triangles = Math.Min(gpuMesh.Mesh.TriangleCount, mesh.DrawnTriangleCount);
-        Rlgl.DrawVertexArrayElementsInstanced(0, triangles * 3, null, count);
+        if (source.InstanceAttributes) _instanceBuffers.Draw(batch, mesh, reversed);
+        else
+        {
+            Rlgl.EnableVertexArray(gpuMesh.Mesh.VaoId);
+            Rlgl.DrawVertexArrayElementsInstanced(0, triangles * 3, null, count);
+        }
         _calls++;
         _instances += count;
         _triangles += (long)triangles * count;
@@ -283,6 +267,35 @@ internal sealed class RaylibRenderer(GpuResourceCache gpu)
     }
 
     private Texture2D White => _white ??= Texture2D.Solid("White", Color.White);
+
+    private unsafe void SetInstanceUniforms(DrawBatch batch, GpuShader shader, ShaderValues? material, bool reversed)
+    {
+        var source = shader.Source;
+        var count = batch.Renderers.Count;
+        var slots = Math.Max(1, source.InstanceSlots.Count);
+        if (_instanceValues.Length < ShaderLibrary.MaxInstances * slots * 4) _instanceValues = new float[ShaderLibrary.MaxInstances * slots * 4];
+        for (var i = 0; i < count; i++)
+        {
+            var renderer = batch.Renderers[reversed ? count - 1 - i : i];
+            _models[i] = Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix);
+            var slotValues = renderer.InstanceSlotValues(source, material);
+            for (var s = 0; s < slotValues.Length; s++)
+            {
+                var slotValue = slotValues[s];
+                var at = (i * slots + s) * 4;
+                _instanceValues[at] = slotValue.X;
+                _instanceValues[at + 1] = slotValue.Y;
+                _instanceValues[at + 2] = slotValue.Z;
+                _instanceValues[at + 3] = slotValue.W;
+            }
+        }
+        var modelLoc = shader.Location("u_Model[0]", "u_Model");
+        if (modelLoc >= 0)
+            fixed (Matrix4x4* m = _models) Rlgl.SetUniformMatrices(modelLoc, m, count);
+        var instLoc = shader.Location("u_Instance[0]", "u_Instance");
+        if (instLoc >= 0 && source.InstanceSlots.Count > 0)
+            fixed (float* v = _instanceValues) Rlgl.SetUniform(instLoc, v, (int)ShaderUniformDataType.Vec4, count * slots);
+    }
 
     private unsafe void SetValues(GpuShader shader, ShaderValues values, bool skipTextures)
     {

@@ -1,5 +1,6 @@
-// Shared by every engine shader. Each draw call draws up to MAX_INSTANCES objects: u_Model holds their
-// model matrices and u_Instance their per-object values (INSTANCE_SLOTS vec4s each), indexed by gl_InstanceID.
+// Shared by the engine shaders that take their per-object values as uniforms. Each draw call draws up to
+// MAX_INSTANCES objects: u_Model holds their model matrices and u_Instance their per-object values
+// (INSTANCE_SLOTS vec4s each), indexed by gl_InstanceID.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;

@@ -1,11 +1,10 @@
 #version 330
-#include "Common.vert.glsl"
+#include "InstanceAttributes.vert.glsl"
 // Per object: slot 0 = (_TexIndex, _CDProgress, _FillHorizontal, _FillVertical), 1 = _Pivot (width, height,
 // centre offset from the pivot), 2 = _NewUV (size in texture space, lower-left corner), 3 = (_CenterU, _CenterV).
 out vec2 fragQuad;
 out vec2 fragUV;
 flat out vec4 fragFill;
-flat out vec2 fragCenter;
 
 void main()
 {
@@ -15,6 +14,5 @@ void main()
     fragQuad = vertexTexCoord;
     fragUV = newUV.zw + vertexTexCoord * newUV.xy;
     fragFill = instanceSlot(0);
-    fragCenter = instanceSlot(3).xy;
-    gl_Position = u_ViewProj * (u_Model[gl_InstanceID] * vec4(local, 1.0));
+    gl_Position = u_ViewProj * (instanceModel * vec4(local, 1.0));
 }
