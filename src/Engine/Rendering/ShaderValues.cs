@@ -13,7 +13,7 @@ public sealed class ShaderValues
     public bool IsEmpty => _values.Count == 0;
     public IEnumerable<string> Names => _values.Keys;
 
-    /// <summary>Bumped on every change, so cached GPU state can tell when to refresh.</summary>
+    /// <summary>Bumped on every change (not on setting a value that is already held), so cached state can tell when to refresh.</summary>
     public int Version { get; private set; }
 
     public void SetFloat(string name, float value) => Set(name, value);
@@ -66,6 +66,8 @@ public sealed class ShaderValues
 
     private void Set(string name, object value)
     {
+        // Setting what is already there (a group's material given its textures again as a sprite binds) is no change.
+        if (value is not Vector4[] && _values.TryGetValue(name, out var held) && Equals(held, value)) return;
         _values[name] = value;
         Version++;
     }

@@ -52,4 +52,34 @@ public sealed class PropertyBlockTests
         Assert.Equal(new Vector4(1, 2, 3, 4), original.Values.GetVectorArray("_Clips")![0]);
         Assert.Equal("Custom/Sprite", copy.ShaderName);
     }
+
+    public static TheoryData<string, Action<ShaderValues>, bool> Sets => new()
+    {
+        { "the same texture", v => v.SetTexture("_SpriteAtlasTexture_1", Atlas), false },
+        { "the same float", v => v.SetFloat("_CDProgress", 0.5f), false },
+        { "the same vector", v => v.SetVector("_Pivot", new Vector4(1, 2, 3, 4)), false },
+        { "another texture", v => v.SetTexture("_SpriteAtlasTexture_1", Texture2D.Solid("Other", Color.Red)), true },
+        { "another float", v => v.SetFloat("_CDProgress", 0.25f), true },
+        { "a float where a vector was", v => v.SetFloat("_Pivot", 1f), true },
+        { "a new name", v => v.SetFloat("_FillHorizontal", 1f), true },
+        { "the same vector array (held as a copy)", v => v.SetVectorArray("_Clips", [Vector4.One]), true },
+    };
+
+    private static readonly Texture2D Atlas = Texture2D.Solid("Atlas", Color.White);
+
+    [Theory]
+    [MemberData(nameof(Sets))]
+    public void Setting_a_value_already_held_is_no_change_so_what_was_derived_from_the_values_stays_cached(string what, Action<ShaderValues> set, bool changes)
+    {
+        var values = new ShaderValues();
+        values.SetTexture("_SpriteAtlasTexture_1", Atlas);
+        values.SetFloat("_CDProgress", 0.5f);
+        values.SetVector("_Pivot", new Vector4(1, 2, 3, 4));
+        values.SetVectorArray("_Clips", [Vector4.One]);
+        var version = values.Version;
+
+        set(values);
+
+        Assert.True(changes == (values.Version != version), what);
+    }
 }
