@@ -50,4 +50,12 @@ public sealed class GlyphSheetPackingTests
     [MemberData(nameof(Sheets))]
     public void Glyphs_left_off_the_sheet_are_found(Raylib_cs.Rectangle[] recs, bool packed) =>
         Assert.Equal(packed, GlyphAtlas.AllPacked(recs));
+
+    // At 100 px with a padding of 4 the sheet is 512 x 256: two rows of 108, and a glyph 250 wide fills a row.
+    [Theory]
+    [InlineData(new[] { 250, 250 }, true)]
+    [InlineData(new[] { 250, 250, 250 }, false)]     // a few wide glyphs: the third row is past the sheet
+    [InlineData(new[] { 100, 100, 100, 100, 100, 100 }, true)]
+    public void A_set_the_loaders_sheet_cannot_hold_is_told_before_it_is_loaded(int[] widths, bool fits) =>
+        Assert.Equal(fits, GlyphAtlas.FitsRaylibSheet(widths, 100, 4));
 }

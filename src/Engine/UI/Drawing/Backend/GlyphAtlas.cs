@@ -66,6 +66,10 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
     {
         _dirty = false;
         Unload();
+        // Raylib sizes the sheet from the glyphs' total area and, for a few wide glyphs at a large size, guesses
+        // too small: it leaves the last ones out, and the one it stopped at with a rectangle it never set, which
+        // it then copies from (a crash). A set it would not fit takes the full set, whose sheet has the room.
+        if (_codepoints.Count < FullSet.Length && !FitsRaylibSheet(_codepoints.ToArray())) _codepoints.UnionWith(FullSet);
         var cps = _codepoints.ToArray();
         _font = Raylib.LoadFontFromMemory(".ttf", font.Data, size, cps, cps.Length);
         _loaded = _font.GlyphCount > 0;
@@ -98,6 +102,53 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
                 _font.Glyphs[i].Image = default;
             }
         }
+    }
+
+    // Raylib's padding around each glyph of a font it loads from memory.
+    private const int RaylibGlyphPadding = 4;
+
+    /// <summary>Whether Raylib's loader would place every glyph of the set at this size on its sheet.</summary>
+    private unsafe bool FitsRaylibSheet(int[] cps)
+    {
+        var widths = new int[cps.Length];
+        fixed (byte* data = font.Data)
+        fixed (int* codepoints = cps)
+        {
+            var glyphs = Raylib.LoadFontData(data, font.Data.Length, size, codepoints, cps.Length, FontType.Default);
+            if (glyphs == null) return false;
+            for (var i = 0; i < cps.Length; i++) widths[i] = glyphs[i].Image.Width;
+            Raylib.UnloadFontData(glyphs, cps.Length);
+        }
+        return FitsRaylibSheet(widths, size, RaylibGlyphPadding);
+    }
+
+    /// <summary>
+    /// Whether Raylib's sheet for glyphs of these widths holds them all: its size from the glyphs' total area
+    /// (a power of two, half as high when the area leaves room), filled row by row in order.
+    /// </summary>
+    public static bool FitsRaylibSheet(ReadOnlySpan<int> widths, int fontSize, int padding)
+    {
+        var totalWidth = 0;
+        foreach (var w in widths) totalWidth += w + 2 * padding;
+        var totalArea = totalWidth * (fontSize + 2 * padding) * 1.2f;
+        var log2 = MathF.Log(MathF.Sqrt(totalArea)) / MathF.Log(2);
+        // Where its rounding could go either way, the smaller sheet is assumed.
+        if (MathF.Abs(log2 - MathF.Round(log2)) < 1e-3f) log2 = MathF.Round(log2);
+        var imageSize = (int)MathF.Pow(2, MathF.Ceiling(log2));
+        var half = imageSize * imageSize / 2;
+        var (width, height) = totalArea < half * 1.001f ? (imageSize, imageSize / 2) : (imageSize, imageSize);
+        int x = padding, y = padding;
+        foreach (var w in widths)
+        {
+            if (x >= width - w - 2 * padding)
+            {
+                x = padding;
+                y += fontSize + 2 * padding;
+                if (y > height - fontSize - padding) return false;
+            }
+            x += w + 2 * padding;
+        }
+        return true;
     }
 
     /// <summary>
