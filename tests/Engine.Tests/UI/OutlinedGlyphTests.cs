@@ -1,3 +1,4 @@
+using IdleCity.Engine.Rendering;
 using IdleCity.Engine.UI;
 
 namespace IdleCity.Engine.Tests.UI;
@@ -58,4 +59,33 @@ public sealed class GlyphSheetPackingTests
     [InlineData(new[] { 100, 100, 100, 100, 100, 100 }, true)]
     public void A_set_the_loaders_sheet_cannot_hold_is_told_before_it_is_loaded(int[] widths, bool fits) =>
         Assert.Equal(fits, GlyphAtlas.FitsRaylibSheet(widths, 100, 4));
+
+    [Fact]
+    public unsafe void The_told_sheet_is_never_larger_than_the_loaders_and_what_is_told_to_fit_is_all_placed()
+    {
+        var bytes = FolderAssetSource.FindContentFolder()!.ReadAllBytes(FontRegistry.DefaultFontPath)!;
+        var cps = GlyphAtlas.NumberCharacters.Select(c => (int)c).Order().ToArray();
+        var toldShort = 0;
+        for (var size = 8; size <= 160; size += 2)
+        {
+            fixed (byte* data = bytes)
+            fixed (int* codepoints = cps)
+            {
+                var glyphs = Raylib_cs.Raylib.LoadFontData(data, bytes.Length, size, codepoints, cps.Length, Raylib_cs.FontType.Default);
+                var widths = Enumerable.Range(0, cps.Length).Select(i => glyphs[i].Image.Width).ToArray();
+                Raylib_cs.Rectangle* recs = null;
+                var sheet = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, GlyphAtlas.RaylibGlyphPadding, 0);
+                var (width, height) = GlyphAtlas.RaylibSheetSize(widths, size, GlyphAtlas.RaylibGlyphPadding);
+                Assert.True(width * height <= sheet.Width * sheet.Height, $"{size} px: told {width} x {height}, the loader's {sheet.Width} x {sheet.Height}");
+                if (GlyphAtlas.FitsRaylibSheet(widths, size, GlyphAtlas.RaylibGlyphPadding))
+                    for (var i = 0; i < cps.Length; i++)
+                        Assert.True(recs[i].Width > 0 && recs[i].X + recs[i].Width <= sheet.Width && recs[i].Y + recs[i].Height <= sheet.Height, $"{size} px: glyph {i}");
+                else toldShort++;
+                Raylib_cs.Raylib.UnloadImage(sheet);
+                Raylib_cs.Raylib.MemFree(recs);
+                Raylib_cs.Raylib.UnloadFontData(glyphs, cps.Length);
+            }
+        }
+        Assert.InRange(toldShort, 1, 76); // the numbers alone overflow their sheet at some of these sizes
+    }
 }

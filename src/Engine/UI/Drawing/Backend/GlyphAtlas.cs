@@ -20,7 +20,10 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
 
     // Interface text starts with the printable Latin-1 set; the outlined sheet serves the world's numbers,
     // which draw at sizes up to a third of the screen, so it starts with what numbers use and grows from there.
-    private readonly SortedSet<int> _codepoints = outlined ? new(" 0123456789.,:+-%/xKMBT".Select(c => (int)c)) : new(FullSet);
+    private readonly SortedSet<int> _codepoints = outlined ? new(NumberCharacters.Select(c => (int)c)) : new(FullSet);
+
+    /// <summary>What an outlined sheet starts with: what the world's numbers use.</summary>
+    internal const string NumberCharacters = " 0123456789.,:+-%/xKMBT";
 
     private static readonly int[] FullSet = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
     private readonly Dictionary<int, int> _index = [];
@@ -105,7 +108,7 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
     }
 
     // Raylib's padding around each glyph of a font it loads from memory.
-    private const int RaylibGlyphPadding = 4;
+    internal const int RaylibGlyphPadding = 4;
 
     /// <summary>Whether Raylib's loader would place every glyph of the set at this size on its sheet.</summary>
     private unsafe bool FitsRaylibSheet(int[] cps)
@@ -122,21 +125,10 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
         return FitsRaylibSheet(widths, size, RaylibGlyphPadding);
     }
 
-    /// <summary>
-    /// Whether Raylib's sheet for glyphs of these widths holds them all: its size from the glyphs' total area
-    /// (a power of two, half as high when the area leaves room), filled row by row in order.
-    /// </summary>
+    /// <summary>Whether Raylib's sheet for glyphs of these widths holds them all, filled row by row in order.</summary>
     public static bool FitsRaylibSheet(ReadOnlySpan<int> widths, int fontSize, int padding)
     {
-        var totalWidth = 0;
-        foreach (var w in widths) totalWidth += w + 2 * padding;
-        var totalArea = totalWidth * (fontSize + 2 * padding) * 1.2f;
-        var log2 = MathF.Log(MathF.Sqrt(totalArea)) / MathF.Log(2);
-        // Where its rounding could go either way, the smaller sheet is assumed.
-        if (MathF.Abs(log2 - MathF.Round(log2)) < 1e-3f) log2 = MathF.Round(log2);
-        var imageSize = (int)MathF.Pow(2, MathF.Ceiling(log2));
-        var half = imageSize * imageSize / 2;
-        var (width, height) = totalArea < half * 1.001f ? (imageSize, imageSize / 2) : (imageSize, imageSize);
+        var (width, height) = RaylibSheetSize(widths, fontSize, padding);
         int x = padding, y = padding;
         foreach (var w in widths)
         {
@@ -149,6 +141,21 @@ internal sealed class GlyphAtlas(Font font, int size, GpuResidency residency, ob
             x += w + 2 * padding;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The size of Raylib's sheet for glyphs of these widths: from their total area, a power of two, half as
+    /// high when the area leaves room. Where its rounding could go either way, the smaller sheet is taken.
+    /// </summary>
+    public static (int Width, int Height) RaylibSheetSize(ReadOnlySpan<int> widths, int fontSize, int padding)
+    {
+        var totalWidth = 0;
+        foreach (var w in widths) totalWidth += w + 2 * padding;
+        var totalArea = totalWidth * (fontSize + 2 * padding) * 1.2f;
+        var log2 = MathF.Log(MathF.Sqrt(totalArea)) / MathF.Log(2);
+        if (MathF.Abs(log2 - MathF.Round(log2)) < 1e-3f) log2 = MathF.Round(log2);
+        var imageSize = (int)MathF.Pow(2, MathF.Ceiling(log2));
+        return totalArea < imageSize * imageSize / 2 * 1.001f ? (imageSize, imageSize / 2) : (imageSize, imageSize);
     }
 
     /// <summary>
