@@ -6,9 +6,10 @@ namespace IdleCity.Engine.Rendering.Backend;
 /// Per-call buffers for the shaders that read their per-object values as vertex attributes
 /// (<see cref="ShaderSource.InstanceAttributes"/>): the n-th such call of a frame draws from the n-th vertex array,
 /// which holds the mesh once per instance and, beside each copy's vertices, its instance's data; that buffer is
-/// written only when the call's data changed since the frame before. The call is one plain draw of all the
+/// written only when the call's data changed since the frame before. The buffers are kept for the program's
+/// life, as many as the most such calls a frame has drawn. The call is one plain draw of all the
 /// copies: a software renderer runs an instanced draw's whole vertex pipeline once per instance, which for
-/// four-vertex sprites cost far more than the vertices themselves. (The uniform arrays the other shaders use are
+/// four-vertex sprites costs more than one pass over all their vertices. (The uniform arrays the other shaders use are
 /// shared by every call of a program, so they cannot be kept from frame to frame.)
 /// </summary>
 internal sealed class InstanceBuffers
@@ -38,15 +39,15 @@ internal sealed class InstanceBuffers
     /// </summary>
     public unsafe void Draw(DrawBatch batch, Mesh mesh, bool reversed)
     {
-        if (_next == _slots.Count) _slots.Add(new Slot());
-        var slot = _slots[_next++];
-        var stride = KeptInstanceData.Stride(batch.Shader);
-        var drawnIndices = mesh.DrawnTriangleCount * 3;
         if (mesh.Vertices.Length * ShaderLibrary.MaxInstances > ushort.MaxValue)
         {
             if (_tooBig.Add(mesh.Name)) Log.Error($"Mesh '{mesh.Name}' has too many vertices for {ShaderLibrary.MaxInstances} copies in one call; it is not drawn.");
             return;
         }
+        if (_next == _slots.Count) _slots.Add(new Slot());
+        var slot = _slots[_next++];
+        var stride = KeptInstanceData.Stride(batch.Shader);
+        var drawnIndices = mesh.DrawnTriangleCount * 3;
         if (!ReferenceEquals(slot.Mesh, mesh) || slot.MeshVersion != mesh.Version || slot.Stride != stride || slot.DrawnIndices != drawnIndices)
             Build(slot, mesh, stride, drawnIndices);
         Rlgl.EnableVertexArray(slot.Vao);
