@@ -22,10 +22,15 @@ public sealed class BusiestScaleBenchmark : IBenchmark
     private const int HeldFrameRate = 60;
 
     /// <summary>
-    /// Frames timed per scale: enough for the main thread's processor time, counted in hundredths of a second;
-    /// "IDLECITY_BENCH_FRAMES" sets more, to attach a sampling profiler meanwhile.
+    /// Frames timed at 8x: enough for the main thread's processor time, counted in hundredths of a second; a
+    /// smaller crowd times as many more frames as it is smaller (4,800 at 1x and for the city alone), so every
+    /// scale is timed over about the same stretch of the machine's time and a moment's load elsewhere weighs
+    /// on each alike. "IDLECITY_BENCH_FRAMES" sets more, to attach a sampling profiler meanwhile.
     /// </summary>
     private static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("IDLECITY_BENCH_FRAMES"), out var f) ? f : 600;
+
+    private static int FramesAt(int scale) => Frames * 8 / Math.Clamp(scale, 1, 8);
+
     /// <summary>1, 2, 4 and 8; "IDLECITY_BENCH_SCALES" (such as "4") picks some, for a profile of one.</summary>
     private static int[] Scales => Environment.GetEnvironmentVariable("IDLECITY_BENCH_SCALES") is { Length: > 0 } picked
         ? picked.Split(',').Select(int.Parse).ToArray()
@@ -67,6 +72,7 @@ public sealed class BusiestScaleBenchmark : IBenchmark
         var cpu = double.NaN;
         var text = "the world was not built";
         var counted = new FightWork(new BattleWorkCounts(), 1);
+        var frames = FramesAt(scale);
         BusyCityRun.InDataFolder("bench-scale", busySave: true, () =>
         {
             var loop = BusyCityRun.StartHeadless();
@@ -81,15 +87,15 @@ public sealed class BusiestScaleBenchmark : IBenchmark
             var allocatedStart = GC.GetAllocatedBytesForCurrentThread();
             int[] collectionsStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             var sw = Stopwatch.StartNew();
-            for (var i = 0; i < Frames; i++) Step(loop);
-            mean = sw.Elapsed.TotalMilliseconds / Frames;
-            cpu = (FrameTimer.MainThreadSeconds() - cpuStart) * 1000 / Frames;
+            for (var i = 0; i < frames; i++) Step(loop);
+            mean = sw.Elapsed.TotalMilliseconds / frames;
+            cpu = (FrameTimer.MainThreadSeconds() - cpuStart) * 1000 / frames;
             // What the frames allocate and the collections it costs: a cost that grows with the heap.
             foreach (var roster in rosters) counted.Counts.Add(roster.Work);
-            counted = counted with { Frames = Frames };
-            var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedStart) / 1024.0 / Frames;
+            counted = counted with { Frames = frames };
+            var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedStart) / 1024.0 / frames;
             var collections = string.Join(" / ", collectionsStart.Select((start, gen) => GC.CollectionCount(gen) - start));
-            text = $"{fight()}; {walkers()}; {allocated:0.0} KB allocated a frame, collections of generation 0 / 1 / 2 over {Frames} frames: {collections}";
+            text = $"{fight()}; {walkers()}; {allocated:0.0} KB allocated a frame, collections of generation 0 / 1 / 2 over {frames} frames: {collections}";
         });
         described = text;
         work = counted;
