@@ -27,6 +27,9 @@ public sealed class EngineWorld
     /// <summary>Enabled mesh renderers, in the order they were enabled (which orders transparent draws); one leaves in constant time.</summary>
     internal OrderedSlotList<MeshRenderer> Renderers { get; } = new();
 
+    /// <summary>The same renderers filed by layer, for the cameras' walks.</summary>
+    internal RenderersByLayer RendererLayers { get; } = new();
+
     internal List<Light> Lights { get; } = [];
     internal List<Collider> Colliders { get; } = [];
     internal List<NavMeshSurface> NavSurfaces { get; } = [];

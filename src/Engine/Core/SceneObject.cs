@@ -53,7 +53,14 @@ public sealed class SceneObject : IOrderedSlot
     public int Layer
     {
         get => _layer;
-        set => _layer = Math.Clamp(value, 0, 31);
+        set
+        {
+            var layer = Math.Clamp(value, 0, 31);
+            if (layer == _layer) return;
+            _layer = layer;
+            foreach (var c in _components)
+                if (c is Rendering.MeshRenderer { FiledIn: { } filed } r) filed.Moved(r);
+        }
     }
 
     public bool ActiveSelf => _activeSelf;

@@ -34,29 +34,23 @@ public static class DrawListBuilder
         var frustum = Frustum.Of(camera.ViewMatrix * camera.ProjectionMatrix);
         var items = _items ??= [];
         items.Clear();
-        var index = 0;
-        foreach (var r in renderers)
+        if (camera.SceneObject.Loop.World is var world && ReferenceEquals(renderers, world.Renderers))
         {
-            index++;
-            if (!r.IsActiveAndEnabled) continue;
-            if (!camera.Draws(r.SceneObject.Layer)) continue;
-            var mesh = r.Mesh;
-            if (mesh is null || mesh.DrawnTriangleCount == 0) continue;
-            var sphere = WorldSphere(r, mesh);
-            if (!frustum.MayContain(sphere)) continue;
-            var shader = (r.SharedMaterial is { } m ? ShaderLibrary.Find(m.ShaderName) : null) ?? ShaderLibrary.FallbackShader;
-            if (r.SharedMaterial is null) ReportWithoutMaterial(r);
-            var key = r.SortKey;
-            var transparent = shader.Transparent;
-            // Transparent objects keep their creation order within a sorting order so overlaps stay stable;
-            // opaque ones are grouped by material and mesh (plain-uniform singles last) so they batch.
-            var plain = r.HasPlainValues(shader);
-            items.Add(new Item(r, mesh, shader, plain, sphere, new SortKey(
-                transparent ? 1 : 0, key.Group, key.Own,
-                transparent ? 0 : r.SharedMaterial?.RenderId ?? 0,
-                transparent ? 0 : mesh.RenderId,
-                !transparent && plain ? 1 : 0,
-                index)));
+            // The world's own renderers: only the layers the camera draws are walked; each renderer's slot in
+            // the world's list stands for its place there, so the order is the one a walk of the list gives.
+            for (var layer = 0; layer < 32; layer++)
+            {
+                if (!camera.Draws(layer)) continue;
+                foreach (var r in world.RendererLayers.Of(layer))
+                    Consider(r, ((IOrderedSlot)r).OrderedSlot, frustum, items);
+            }
+        }
+        else
+        {
+            var index = 0;
+            foreach (var r in renderers)
+                if (camera.Draws(r.SceneObject.Layer)) Consider(r, index++, frustum, items);
+                else index++;
         }
         items.Sort(static (a, b) => a.Key.CompareTo(b.Key));
 
@@ -90,6 +84,29 @@ public static class DrawListBuilder
         OpaqueDrawOrder.Arrange(batches, places, camera, flatLast);
         places.Clear();
         return batches;
+    }
+
+    /// <summary>Adds the renderer to the camera's items when it is enabled, has something to draw and may be in view.</summary>
+    private static void Consider(MeshRenderer r, int index, in Frustum frustum, List<Item> items)
+    {
+        if (!r.IsActiveAndEnabled) return;
+        var mesh = r.Mesh;
+        if (mesh is null || mesh.DrawnTriangleCount == 0) return;
+        var sphere = WorldSphere(r, mesh);
+        if (!frustum.MayContain(sphere)) return;
+        var shader = (r.SharedMaterial is { } m ? ShaderLibrary.Find(m.ShaderName) : null) ?? ShaderLibrary.FallbackShader;
+        if (r.SharedMaterial is null) ReportWithoutMaterial(r);
+        var key = r.SortKey;
+        var transparent = shader.Transparent;
+        // Transparent objects keep their creation order within a sorting order so overlaps stay stable;
+        // opaque ones are grouped by material and mesh (plain-uniform singles last) so they batch.
+        var plain = r.HasPlainValues(shader);
+        items.Add(new Item(r, mesh, shader, plain, sphere, new SortKey(
+            transparent ? 1 : 0, key.Group, key.Own,
+            transparent ? 0 : r.SharedMaterial?.RenderId ?? 0,
+            transparent ? 0 : mesh.RenderId,
+            !transparent && plain ? 1 : 0,
+            index)));
     }
 
     private static (Vector3 Center, float Radius) WorldSphere(MeshRenderer r, Mesh mesh)

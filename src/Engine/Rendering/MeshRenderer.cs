@@ -167,7 +167,23 @@ public sealed class MeshRenderer : Behaviour, IOrderedSlot
 
     int IOrderedSlot.OrderedSlot { get; set; } = -1;
 
-    protected internal override void OnEnable() => SceneObject.Loop.World.Renderers.Add(this);
+    /// <summary>Where the renderer is filed by layer (see <see cref="RenderersByLayer"/>): null while disabled.</summary>
+    internal RenderersByLayer? FiledIn { get; set; }
 
-    protected internal override void OnDisable() => SceneObject.Loop.World.Renderers.Remove(this);
+    internal int FiledLayer { get; set; } = -1;
+    internal int FiledAt { get; set; } = -1;
+
+    protected internal override void OnEnable()
+    {
+        var world = SceneObject.Loop.World;
+        world.Renderers.Add(this);
+        world.RendererLayers.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        var world = SceneObject.Loop.World;
+        world.Renderers.Remove(this);
+        world.RendererLayers.Remove(this);
+    }
 }
