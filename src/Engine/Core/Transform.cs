@@ -99,6 +99,12 @@ public sealed class Transform : IOrderedSlot
         }
     }
 
+    /// <summary>
+    /// Counts rebuilds of the world matrix: the same count after a read of <see cref="LocalToWorldMatrix"/> means
+    /// neither this transform nor any above it (values or parents) changed since the count was taken.
+    /// </summary>
+    internal int WorldBuilds => _worldVersion;
+
     // _worldVersion counts rebuilds of this transform's world matrix; a child compares its parent's count with
     // the one it last built from, and its own local version with the one its world matrix was built from.
     private void UpdateWorld()

@@ -92,7 +92,7 @@ public static class DrawListBuilder
         if (!r.IsActiveAndEnabled) return;
         var mesh = r.Mesh;
         if (mesh is null || mesh.DrawnTriangleCount == 0) return;
-        var sphere = WorldSphere(r, mesh);
+        var sphere = r.WorldBoundingSphere(mesh);
         if (!frustum.MayContain(sphere)) return;
         var shader = (r.SharedMaterial is { } m ? ShaderLibrary.Find(m.ShaderName) : null) ?? ShaderLibrary.FallbackShader;
         if (r.SharedMaterial is null) ReportWithoutMaterial(r);
@@ -109,20 +109,17 @@ public static class DrawListBuilder
             index)));
     }
 
-    private static (Vector3 Center, float Radius) WorldSphere(MeshRenderer r, Mesh mesh)
-    {
-        var (center, radius) = r.LocalBoundingSphere(mesh);
-        var t = r.Transform;
-        var scale = Vector3.Abs(t.LossyScale);
-        return (t.TransformPoint(center), radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
-    }
-
     /// <summary>The six planes of a view-projection (row-vector convention, OpenGL clip depth).</summary>
     private readonly struct Frustum
     {
         private readonly Vector4[] _planes;
+        private readonly float[] _lengths;
 
-        private Frustum(Vector4[] planes) => _planes = planes;
+        private Frustum(Vector4[] planes)
+        {
+            _planes = planes;
+            _lengths = planes.Select(p => new Vector3(p.X, p.Y, p.Z).Length()).ToArray();
+        }
 
         public static Frustum Of(Matrix4x4 m)
         {
@@ -135,10 +132,11 @@ public static class DrawListBuilder
 
         public bool MayContain((Vector3 Center, float Radius) sphere)
         {
-            foreach (var p in _planes)
+            for (var i = 0; i < _planes.Length; i++)
             {
+                var p = _planes[i];
                 var n = new Vector3(p.X, p.Y, p.Z);
-                var length = n.Length();
+                var length = _lengths[i];
                 if (length < 1e-12f) continue;
                 if (Vector3.Dot(n, sphere.Center) + p.W < -sphere.Radius * length) return false;
             }

@@ -9,17 +9,22 @@ namespace IdleCity.Engine.Rendering;
 public sealed class MeshRenderer : Behaviour, IOrderedSlot
 {
     private Mesh? _ownMesh;
+    private MeshFilter? _filter;
 
     public Mesh? Mesh
     {
-        get => GetComponent<MeshFilter>()?.SharedMesh ?? _ownMesh;
+        get => Filter?.SharedMesh ?? _ownMesh;
         set
         {
-            var filter = GetComponent<MeshFilter>();
+            var filter = Filter;
             if (filter is not null) filter.SharedMesh = value;
             else _ownMesh = value;
         }
     }
+
+    // The object's first filter, kept once found: components are only ever appended, and one leaves the object
+    // only after it is marked destroyed.
+    private MeshFilter? Filter => _filter is { IsDestroyed: false } kept ? kept : _filter = GetComponent<MeshFilter>();
 
     /// <summary>The material shared with other renderers; changing its values changes them all.</summary>
     public Material? SharedMaterial { get; set; }
@@ -142,6 +147,27 @@ public sealed class MeshRenderer : Behaviour, IOrderedSlot
         _sphereMaterial = values;
         _sphereMaterialVersion = values?.Version ?? 0;
         return _localSphere = ((min + max) / 2f, (max - min).Length() / 2f);
+    }
+
+    private int _worldSphereBuilds = -1;
+    private (Vector3 Center, float Radius) _worldSphereLocal;
+    private (Vector3 Center, float Radius) _worldSphere;
+
+    /// <summary>
+    /// <see cref="LocalBoundingSphere"/> in world space (its radius grown by the largest scale of the chain):
+    /// worked out again only when that sphere changed or the transform's world matrix was rebuilt.
+    /// </summary>
+    internal (Vector3 Center, float Radius) WorldBoundingSphere(Mesh mesh)
+    {
+        var local = LocalBoundingSphere(mesh);
+        var t = Transform;
+        var world = t.LocalToWorldMatrix;
+        if (t.WorldBuilds == _worldSphereBuilds && local == _worldSphereLocal) return _worldSphere;
+        var scale = Vector3.Abs(t.LossyScale);
+        _worldSphere = (Vector3.Transform(local.Center, world), local.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        _worldSphereLocal = local;
+        _worldSphereBuilds = t.WorldBuilds;
+        return _worldSphere;
     }
 
     private ShaderSource? _plainShader;

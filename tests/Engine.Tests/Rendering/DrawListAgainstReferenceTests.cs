@@ -98,6 +98,10 @@ public sealed class DrawListAgainstReferenceTests
             }
             if (frame % 5 == 0) figure.SetFloat("_Glow", random.Next(2));
             if (frame % 3 == 0) renderers[random.Next(renderers.Count)].Transform.LocalScale = new Vector3(random.Next(1, 4));
+            // A parent moved or scaled moves its children's bounds without touching them.
+            var parent = groups[random.Next(groups.Length)].Transform;
+            if (frame % 4 == 1) parent.LocalScale = new Vector3(random.Next(1, 4), 1, random.Next(1, 3));
+            if (frame % 4 == 3) parent.Position = new Vector3(random.Next(-20, 21), 0, random.Next(0, 40));
             foreach (var camera in cameras)
                 foreach (var flatLast in new[] { true, false })
                     Assert.Equal(Describe(ReferenceDrawListBuilder.Build(camera, MeshRenderer.All, flatLast)),
