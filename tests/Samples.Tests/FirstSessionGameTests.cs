@@ -17,6 +17,9 @@ public sealed class FirstSessionGameTests : IDisposable
     /// <summary>About 45 game minutes at the player's speed; the run quits by itself well before.</summary>
     private const int FrameLimit = 60 * 60 * 30;
 
+    // Made in the constructor, so Dispose works in this test's loop: a loop reset inside the test method ends with
+    // it, and Dispose would otherwise reach whichever loop another test beside this one reset last.
+    private readonly EngineLoop _loop = EngineLoop.Reset();
     private readonly LogCapture _log = new();
 
     public void Dispose()
@@ -50,7 +53,7 @@ public sealed class FirstSessionGameTests : IDisposable
 
     private void PlaysTheWholeSession(int seed, bool levelsHeroesEarly)
     {
-        var loop = EngineLoop.Reset();
+        var loop = _loop;
         using var data = new TempDataDir();
         FirstSessionSample? player = null;
 
