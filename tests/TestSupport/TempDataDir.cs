@@ -24,7 +24,11 @@ public sealed class TempDataDir : IDisposable
 
     public void Dispose()
     {
-        PreferenceStore.Close();
+        // Only stores this test's flow holds: with no loop entered here (a Dispose after a reset inside the test
+        // method) the current loop is whichever another test beside this one reset last, and closing its store
+        // would drop the writes its game has not saved yet.
+        if (EngineLoop.EnteredOnThisFlow is { } flow && flow != _loop)
+            using (flow.Enter()) PreferenceStore.Close();
         using (_loop.Enter()) PreferenceStore.Close();
         try
         {
