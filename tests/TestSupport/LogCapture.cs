@@ -1,4 +1,5 @@
 using System.Collections;
+using IdleCity.Engine;
 using IdleCity.Engine.Diagnostics;
 
 namespace IdleCity.TestSupport;
@@ -13,7 +14,14 @@ public sealed class LogCapture : IReadOnlyList<LogEntry>, IDisposable
     private readonly List<LogEntry> _entries = [];
     private readonly LogCaptureScope _scope;
 
-    public LogCapture() => _scope = Log.Capture(OnEntry);
+    public LogCapture()
+    {
+        // Made before the test's first reset, it enters a loop of the test's own on this flow, as the data folder
+        // does: the runner calls the test method as an async call, so a loop the method resets ends with it, and
+        // without one entered here the test's Dispose would work in whichever loop another test reset last.
+        if (EngineLoop.EnteredOnThisFlow is null) EngineLoop.Reset();
+        _scope = Log.Capture(OnEntry);
+    }
 
     int IReadOnlyCollection<LogEntry>.Count
     {
