@@ -49,8 +49,10 @@ public static class DrawListBuilder
         {
             var index = 0;
             foreach (var r in renderers)
-                if (camera.Draws(r.SceneObject.Layer)) Consider(r, index++, frustum, items);
-                else index++;
+            {
+                var place = index++;
+                if (camera.Draws(r.SceneObject.Layer)) Consider(r, place, frustum, items);
+            }
         }
         items.Sort(static (a, b) => a.Key.CompareTo(b.Key));
 
