@@ -30,8 +30,8 @@ public sealed class SideBySideGamesTests : IDisposable
     public void Two_first_sessions_on_two_threads_meet_each_milestone_on_the_frame_each_meets_it_alone()
     {
         // A new loop is a new game: nothing is cleared between the runs.
-        var aloneA = Play(SeedA);
-        var aloneB = Play(SeedB);
+        var aloneA = Play(SeedA, _log);
+        var aloneB = Play(SeedB, _log);
 
         var before = _log.Snapshot().Length;
         // Both threads wait for each other before every frame, so the two games' frames interleave all the way.
@@ -39,8 +39,8 @@ public sealed class SideBySideGamesTests : IDisposable
         Session? besideA = null, besideB = null;
         var threads = new[]
         {
-            new Thread(() => besideA = Play(SeedA, step)),
-            new Thread(() => besideB = Play(SeedB, step)),
+            new Thread(() => besideA = Play(SeedA, _log, step)),
+            new Thread(() => besideB = Play(SeedB, _log, step)),
         };
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
@@ -59,21 +59,27 @@ public sealed class SideBySideGamesTests : IDisposable
     /// <summary>What a session met, on which frames, and how long it ran; a failure reads as the two compared.</summary>
     private sealed record Session(int Seed, IReadOnlyList<(Milestone Milestone, long Frame)> Milestones, long Frames, string? Fault)
     {
+        /// <summary>The run's last lines on its thread, told when it fell short of the milestones.</summary>
+        public string Story { get; init; } = "";
+
         public bool Equals(Session? other) => other is not null && Seed == other.Seed && Frames == other.Frames
                                               && Fault == other.Fault && Milestones.SequenceEqual(other.Milestones);
 
         public override int GetHashCode() => HashCode.Combine(Seed, Frames);
 
         public override string ToString() =>
-            $"seed {Seed}: {string.Join(", ", Milestones.Select(m => m.Milestone + "@" + m.Frame))}; {Frames} frames" + (Fault is null ? "" : "; " + Fault);
+            $"seed {Seed}: {string.Join(", ", Milestones.Select(m => m.Milestone + "@" + m.Frame))}; {Frames} frames" + (Fault is null ? "" : "; " + Fault)
+            + (Milestones.Count < Enum.GetValues<Milestone>().Length ? "\n    last lines:\n      " + Story : "");
     }
 
     /// <summary>
     /// Plays one seed's session in a loop of its own, entered on this thread, with a data folder of its own;
     /// with <paramref name="step"/>, each frame waits for the other game's.
     /// </summary>
-    private static Session Play(int seed, Barrier? step = null)
+    private static Session Play(int seed, LogCapture log, Barrier? step = null)
     {
+        var thread = Environment.CurrentManagedThreadId;
+        var from = log.Snapshot().Length;
         var loop = new EngineLoop();
         var milestones = new List<(Milestone, long)>();
         FirstSessionSample? player = null;
@@ -100,7 +106,9 @@ public sealed class SideBySideGamesTests : IDisposable
         {
             step?.RemoveParticipant(); // the other game steps on alone
         }
-        return new Session(seed, milestones, loop.Clock.FrameCount, fault);
+        var lines = log.Snapshot()[from..].Where(e => e.ThreadId == thread && !e.Message.StartsWith("[GameCtrl]", StringComparison.Ordinal)).ToList();
+        var story = lines.Where(LogCapture.IsError).Take(5).Concat(lines.TakeLast(30)).Select(e => e.Type + ": " + e.Message);
+        return new Session(seed, milestones, loop.Clock.FrameCount, fault) { Story = string.Join("\n      ", story) };
     }
 
     /// <summary>The sample's scripted touches, polled once a frame after the watcher looked and the other game caught up.</summary>
