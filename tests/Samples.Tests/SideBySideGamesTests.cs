@@ -107,7 +107,8 @@ public sealed class SideBySideGamesTests : IDisposable
             step?.RemoveParticipant(); // the other game steps on alone
         }
         var lines = log.Snapshot()[from..].Where(e => e.ThreadId == thread && !e.Message.StartsWith("[GameCtrl]", StringComparison.Ordinal)).ToList();
-        var story = lines.Where(LogCapture.IsError).Take(5).Concat(lines.TakeLast(30)).Select(e => e.Type + ": " + e.Message);
+        var story = lines.Where(LogCapture.IsError).Take(5).Concat(lines.TakeLast(30))
+            .Select(e => e.Type + ": " + e.Message + (e.Type == LogType.Exception ? "\n" + e.StackTrace : ""));
         return new Session(seed, milestones, loop.Clock.FrameCount, fault) { Story = string.Join("\n      ", story) };
     }
 

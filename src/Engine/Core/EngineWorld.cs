@@ -54,6 +54,12 @@ public sealed class EngineWorld
     /// <summary>The world's random stream (<see cref="EngineRandom"/>), seeded from the clock until the game seeds it.</summary>
     public RandomGenerator Random { get; } = new(Environment.TickCount);
 
+    /// <summary>
+    /// The free off-screen targets of the temporary pool. A target is this world's GPU memory, so it is lent out
+    /// only again in this world (and two games on two threads never take from one list).
+    /// </summary>
+    internal List<RenderTexture> FreeRenderTextures { get; } = [];
+
     /// <summary>Open archives, in opening order.</summary>
     internal List<AssetArchive> Archives { get; } = [];
 

@@ -7,7 +7,7 @@ namespace IdleCity.Engine.Rendering;
 /// </summary>
 public sealed class RenderTexture : Texture
 {
-    private static readonly List<RenderTexture> FreeTemporaries = [];
+    private static List<RenderTexture> FreeTemporaries => EngineLoop.Current.World.FreeRenderTextures;
 
     public RenderTexture(int width, int height, string name = "RenderTexture", int depthBits = 24)
     {
@@ -27,10 +27,10 @@ public sealed class RenderTexture : Texture
     /// <summary>Whether the texture belongs to the temporary pool (and is out on loan).</summary>
     public bool IsTemporary { get; private set; }
 
-    /// <summary>Free temporary textures waiting in the pool.</summary>
+    /// <summary>Free temporary textures waiting in the current world's pool.</summary>
     public static int FreeTemporaryCount => FreeTemporaries.Count;
 
-    /// <summary>A texture of that size and depth from the pool, made when none is free.</summary>
+    /// <summary>A texture of that size and depth from the current world's pool, made when none is free.</summary>
     public static RenderTexture GetTemporary(int width, int height, int depthBits = 0)
     {
         for (var i = 0; i < FreeTemporaries.Count; i++)

@@ -45,7 +45,6 @@ public sealed class ProcessStateGuardTests
         ["Material._lastRenderId"] = "only counts up (Interlocked): ids unique in the process",
         ["Mesh._lastRenderId"] = "only counts up (Interlocked): ids unique in the process",
         ["RenderStats.LastFrame"] = "the figures of the window's last drawn frame; only the desktop host draws",
-        ["RenderTexture.FreeTemporaries"] = "the GPU's pool of temporary targets; only the desktop host's drawing thread uses it",
         ["ShaderLibrary.Registered"] = "the shader programs, the same for every world; registered and looked up under its lock",
         ["ShaderLibrary.ReportedMissing"] = "log once per missing shader name, under its lock",
         ["ShaderProperty.Ids"] = "property name ids, unique in the process so callers keep them in statics; under its lock",

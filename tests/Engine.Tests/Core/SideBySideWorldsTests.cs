@@ -57,6 +57,29 @@ public sealed class SideBySideWorldsTests
         }
     }
 
+    [Fact]
+    public void A_render_texture_given_back_in_one_world_is_lent_again_only_in_that_world()
+    {
+        // A target is its world's GPU memory; a shared pool also had two games' threads take from one list at once.
+        var (first, second) = (new EngineLoop(), new EngineLoop());
+        RenderTexture given;
+        using (first.Enter())
+        {
+            given = RenderTexture.GetTemporary(64, 64, 16);
+            RenderTexture.ReleaseTemporary(given);
+        }
+        using (second.Enter())
+        {
+            Assert.Equal(0, RenderTexture.FreeTemporaryCount);
+            Assert.NotSame(given, RenderTexture.GetTemporary(64, 64, 16));
+        }
+        using (first.Enter())
+        {
+            Assert.Equal(1, RenderTexture.FreeTemporaryCount);
+            Assert.Same(given, RenderTexture.GetTemporary(64, 64, 16));
+        }
+    }
+
     private static Task<Report> RunWorld(int index, int frames, Barrier barrier) => Task.Factory.StartNew(() =>
     {
         var loop = new EngineLoop();
