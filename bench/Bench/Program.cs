@@ -18,6 +18,7 @@ IBenchmark[] all =
     new ScreenBenchmark(),
     new LiveEffectsBenchmark(),
     new ParticleBenchmark(),
+    new ParticleCoverageBenchmark(),
     new RenderHeadlessBenchmark(),
     new RenderWindowBenchmark(),
     new GpuRoundTripBenchmark(),

@@ -170,11 +170,12 @@ BULLETS = {
     "Bullet_Grenade": [("box", 0, 0, 0, 0.5, 0.5, 0.6, (95, 110, 60)), ("box", 0, 0.3, 0, 0.15, 0.15, 0.15, (220, 200, 90))],
     "Bullet_HeroShot": [("box", 0, 0, 0, 0.4, 0.4, 1.8, (140, 230, 255)), ("box", 0, 0, 0, 0.2, 0.2, 2.2, (255, 255, 255))],
 }
-# The trail each bullet leaves: (colour, particle size, rate).
+# The trail each bullet leaves: (colour, particle size, rate). Missiles fly fast and many at once, so their
+# puffs are spaced wider than the others'; they still overlap into one line.
 TRAILS = {
     "Bullet_Rifle": ([1.0, 0.9, 0.5], 0.5, 40),
     "Bullet_Shell": ([0.55, 0.52, 0.5], 1.0, 40),
-    "Bullet_Missile": ([0.8, 0.78, 0.75], 1.2, 60),
+    "Bullet_Missile": ([0.8, 0.78, 0.75], 1.2, 40),
     "Bullet_Grenade": ([0.6, 0.58, 0.55], 0.7, 25),
     "Bullet_HeroShot": ([0.5, 0.9, 1.0], 1.0, 60),
 }

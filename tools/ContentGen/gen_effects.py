@@ -80,17 +80,19 @@ EFFECTS = {
         emitter("Column", BLUE, WHITE, rate=50, life=1.2, speed=6, spread=0.15, size=(1.4, 0.4), duration=0.9),
         emitter("Burst", WHITE, BLUE, rate=400, life=0.5, speed=8, spread=1.0, size=(1.0, 0.2), duration=0.06)),
     # Hits and blasts go off dozens of times a second in a big fight, and a software renderer pays for every
-    # pixel of every overlapping quad: few particles, short lives, smoke that thins out early. From the city
-    # camera a burst of ten reads the same as one of forty.
+    # pixel of every overlapping quad, however faint: few particles, short lives, smoke that thins out early.
+    # From the city camera a burst of ten reads the same as one of forty. Smoke grows only a little: a puff that
+    # keeps growing while it fades spends most of its pixels in its last, nearly clear, half of life.
     "Fx_Hit_Small": effect("Fx_Hit_Small",
         emitter("Burst", WHITE, ORANGE, rate=250, life=0.25, speed=8, spread=1.0, size=(1.0, 0.2), duration=0.04)),
     "Fx_Hit_Big": effect("Fx_Hit_Big",
         emitter("Burst", WHITE, ORANGE, rate=360, life=0.3, speed=12, spread=1.0, size=(1.6, 0.3), duration=0.05),
-        emitter("Smoke", SMOKE, rate=60, life=0.7, speed=2.5, spread=1.0, size=(1.5, 2.6), duration=0.1, alpha=0.6)),
-    # Shells and missiles land often in a big fight: a short fireball and a thin smoke that lets the units show.
+        emitter("Smoke", SMOKE, rate=40, life=0.5, speed=2.5, spread=1.0, size=(1.5, 2.0), duration=0.1, alpha=0.6)),
+    # Shells and missiles land often in a big fight (some fifty a second in the busiest city): a short fireball
+    # of a dozen flames and a few puffs of thin smoke that let the units show.
     "Fx_Explosion": effect("Fx_Explosion",
-        emitter("Fire", ORANGE, SMOKE, rate=200, life=0.4, speed=8, spread=1.0, size=(2.0, 0.8), duration=0.08),
-        emitter("Smoke", SMOKE, rate=30, life=0.7, speed=2.5, spread=0.8, size=(1.8, 2.8), duration=0.2, alpha=0.4),
+        emitter("Fire", ORANGE, SMOKE, rate=150, life=0.35, speed=8, spread=1.0, size=(1.8, 0.7), duration=0.08),
+        emitter("Smoke", SMOKE, rate=25, life=0.5, speed=2.5, spread=0.8, size=(1.6, 2.0), duration=0.2, alpha=0.5),
         emitter("Sparks", GOLD, rate=160, life=0.7, speed=16, spread=0.9, size=(0.6, 0.2), gravity=-20, duration=0.05)),
     # Heal: soft green motes drifting up.
     "Zhiliao": effect("Zhiliao",
@@ -104,9 +106,10 @@ EFFECTS = {
     # Order done: sparkles over the counter.
     "Dingdan": effect("Dingdan",
         emitter("Sparkles", GOLD, WHITE, rate=80, life=0.9, speed=4, spread=0.7, size=(0.9, 0.2), duration=0.3)),
-    # Death: a grey puff that spreads and fades.
+    # Death: a grey puff that spreads and fades; every fallen unit makes one, so it is a few large, short-lived
+    # puffs rather than a cloud.
     "Fx_Die": effect("Fx_Die",
-        emitter("Puff", SMOKE, rate=300, life=1.0, speed=3.5, spread=1.0, size=(1.8, 3.5), duration=0.1, alpha=0.75),
+        emitter("Puff", SMOKE, rate=180, life=0.8, speed=3.5, spread=1.0, size=(1.8, 2.8), duration=0.1, alpha=0.8),
         emitter("Wisps", PURPLE, rate=60, life=1.2, speed=4, spread=0.2, size=(0.8, 0.2), duration=0.2)),
     # Births: a beam for heroes, a ring for units.
     "Fx_HeroBorn": effect("Fx_HeroBorn",
