@@ -52,6 +52,12 @@ public sealed class Transform : IOrderedSlot
     /// <summary>Raised after this transform's own local values change (not its parent's), for caches that follow it.</summary>
     public event Action? Changed;
 
+    /// <summary>
+    /// Raised after this transform's local rotation or scale, or its parent, changes (not its position): what the
+    /// world rotation and scale of everything under it follow, for those that hold theirs against it.
+    /// </summary>
+    public event Action? TurnedOrScaled;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -61,13 +67,23 @@ public sealed class Transform : IOrderedSlot
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); NotifyChanged(); }
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            NotifyChanged();
+            TurnedOrScaled?.Invoke();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; NotifyChanged(); }
+        set
+        {
+            _localScale = value;
+            NotifyChanged();
+            TurnedOrScaled?.Invoke();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -208,6 +224,7 @@ public sealed class Transform : IOrderedSlot
         {
             NotifyChanged();
         }
+        TurnedOrScaled?.Invoke();
         SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 

@@ -110,4 +110,42 @@ public sealed class TransformTests
         var b = new SceneObject("B", a).Transform;
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
+
+    [Theory]
+    [InlineData("local rotation", true)]
+    [InlineData("world rotation", true)]
+    [InlineData("local scale", true)]
+    [InlineData("parent, world kept", true)]
+    [InlineData("parent, local kept", true)]
+    [InlineData("to the roots", true)]
+    [InlineData("local position", false)]
+    [InlineData("world position", false)]
+    [InlineData("a child turned", false)]
+    public void Turning_scaling_or_reparenting_is_told_and_moving_is_not(string change, bool told)
+    {
+        EngineLoop.Reset();
+        var other = new SceneObject("Other").Transform;
+        var parent = new SceneObject("Parent").Transform;
+        var t = new SceneObject("Watched").Transform;
+        t.SetParent(parent, false);
+        var child = new SceneObject("Child").Transform;
+        child.SetParent(t, false);
+        var heard = 0;
+        t.TurnedOrScaled += () => heard++;
+
+        switch (change)
+        {
+            case "local rotation": t.LocalRotation = Rotation.Euler(0, 30, 0); break;
+            case "world rotation": t.EulerAngles = new Vector3(10, 0, 0); break;
+            case "local scale": t.LocalScale = new Vector3(2, 2, 2); break;
+            case "parent, world kept": t.SetParent(other); break;
+            case "parent, local kept": t.SetParent(other, false); break;
+            case "to the roots": t.SetParent(null, false); break;
+            case "local position": t.LocalPosition = new Vector3(1, 2, 3); break;
+            case "world position": t.Position = new Vector3(4, 5, 6); break;
+            case "a child turned": child.EulerAngles = new Vector3(0, 45, 0); break;
+        }
+
+        Assert.Equal(told, heard > 0);
+    }
 }
