@@ -20,6 +20,7 @@ IBenchmark[] all =
     new ParticleBenchmark(),
     new ParticleCoverageBenchmark(),
     new RenderHeadlessBenchmark(),
+    new DrawListBenchmark(),
     new RenderWindowBenchmark(),
     new GpuRoundTripBenchmark(),
     new CityBuildBenchmark(),

@@ -12,8 +12,10 @@ namespace IdleCity.Engine.Rendering;
 /// </summary>
 public static class DrawListBuilder
 {
-    // The sort buffer is kept from call to call (one per thread), so a frame allocates only its batches.
+    // The sort buffers are kept from call to call (one per thread), so a frame allocates only its batches.
     [ThreadStatic] private static List<Item>? _items;
+    [ThreadStatic] private static SortKey[]? _keys;
+    [ThreadStatic] private static int[]? _order;
     [ThreadStatic] private static List<OpaqueDrawOrder.Place>? _opaquePlaces;
 
     private static readonly HashSet<string> ReportedWithoutMaterial = new(StringComparer.Ordinal);
@@ -54,16 +56,28 @@ public static class DrawListBuilder
                 if (camera.Draws(r.SceneObject.Layer)) Consider(r, place, frustum, items);
             }
         }
-        items.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        // The keys are sorted with the items' indexes rather than the wide items themselves; every key ends
+        // with the renderer's own place, so no two are equal and the order is the one sorting the items gave.
+        var count = items.Count;
+        var keys = _keys is { } k && k.Length >= count ? k : _keys = new SortKey[Math.Max(count, 1024)];
+        var order = _order is { } o && o.Length >= count ? o : _order = new int[keys.Length];
+        var itemSpan = CollectionsMarshal.AsSpan(items);
+        for (var i = 0; i < count; i++)
+        {
+            keys[i] = itemSpan[i].Key;
+            order[i] = i;
+        }
+        Array.Sort(keys, order, 0, count);
 
         var batches = new List<DrawBatch>();
         var places = _opaquePlaces ??= [];
         places.Clear();
         var (eye, forward) = (camera.Transform.Position, camera.Transform.Forward);
         DrawBatch? open = null;
-        foreach (var item in items)
+        for (var i = 0; i < count; i++)
         {
-            var material = item.Renderer.SharedMaterial;
+            ref readonly var item = ref itemSpan[order[i]];
+            var material = item.Material;
             var plain = item.Plain;
             var canJoin = open is not null && !plain && !open.HasPlainUniforms
                 && material is { EnableInstancing: true }
@@ -78,9 +92,7 @@ public static class DrawListBuilder
             open!.Renderers.Add(item.Renderer);
             if (item.Key.Queue != 0) continue;
             // A batch lies flat when all its renderers do, and spans their spheres.
-            // A mesh rewritten often (particles) is not copied in reverse each time it changes: it keeps its place.
-            var flat = places[^1].Flat && !item.Mesh.Dynamic && OpaqueDrawOrder.LiesFlat(item.Renderer.Transform.LocalToWorldMatrix, item.Mesh.Bounds);
-            CollectionsMarshal.AsSpan(places)[^1].Add(item.Sphere, Vector3.Dot(item.Sphere.Center - eye, forward), flat);
+            CollectionsMarshal.AsSpan(places)[^1].Add(item.Sphere, Vector3.Dot(item.Sphere.Center - eye, forward), item.Flat);
         }
         items.Clear();
         OpaqueDrawOrder.Arrange(batches, places, camera, flatLast);
@@ -94,18 +106,22 @@ public static class DrawListBuilder
         if (!r.IsActiveAndEnabled) return;
         var mesh = r.Mesh;
         if (mesh is null || mesh.DrawnTriangleCount == 0) return;
-        var sphere = r.WorldBoundingSphere(mesh);
+        var sphere = r.WorldBoundingSphere(mesh, out var localToWorld);
         if (!frustum.MayContain(sphere)) return;
-        var shader = (r.SharedMaterial is { } m ? ShaderLibrary.Find(m.ShaderName) : null) ?? ShaderLibrary.FallbackShader;
-        if (r.SharedMaterial is null) ReportWithoutMaterial(r);
+        var material = r.SharedMaterial;
+        var shader = material?.Shader ?? ShaderLibrary.FallbackShader;
+        if (material is null) ReportWithoutMaterial(r);
         var key = r.SortKey;
         var transparent = shader.Transparent;
         // Transparent objects keep their creation order within a sorting order so overlaps stay stable;
         // opaque ones are grouped by material and mesh (plain-uniform singles last) so they batch.
         var plain = r.HasPlainValues(shader);
-        items.Add(new Item(r, mesh, shader, plain, sphere, new SortKey(
+        // An opaque renderer lies flat by its world matrix read just now (for the near-to-far order); a mesh
+        // rewritten often (particles) is not copied in reverse each time it changes, so it never counts as flat.
+        var flat = !transparent && !mesh.Dynamic && OpaqueDrawOrder.LiesFlat(localToWorld, mesh.Bounds);
+        items.Add(new Item(r, mesh, material, shader, plain, flat, sphere, new SortKey(
             transparent ? 1 : 0, key.Group, key.Own,
-            transparent ? 0 : r.SharedMaterial?.RenderId ?? 0,
+            transparent ? 0 : material?.RenderId ?? 0,
             transparent ? 0 : mesh.RenderId,
             !transparent && plain ? 1 : 0,
             index)));
@@ -160,5 +176,5 @@ public static class DrawListBuilder
         }
     }
 
-    private readonly record struct Item(MeshRenderer Renderer, Mesh Mesh, ShaderSource Shader, bool Plain, (Vector3 Center, float Radius) Sphere, SortKey Key);
+    private readonly record struct Item(MeshRenderer Renderer, Mesh Mesh, Material? Material, ShaderSource Shader, bool Plain, bool Flat, (Vector3 Center, float Radius) Sphere, SortKey Key);
 }

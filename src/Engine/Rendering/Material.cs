@@ -29,6 +29,30 @@ public sealed class Material : Asset
 
     public string ShaderName { get; set; }
 
+    /// <summary>A shader found for a name, and the library's registrations it was found under.</summary>
+    private sealed record FoundShader(string Name, int Registrations, ShaderSource Shader);
+
+    // Replaced whole, so a draw list on another thread reads a name and its shader that belong together.
+    private FoundShader? _found;
+
+    /// <summary>
+    /// The shader <see cref="ShaderName"/> names (null when none does, after the library's one report), kept
+    /// while the name and the library's registrations stand: the draw lists ask for it for every object every
+    /// frame. A name not found is asked again each time, as its content may yet come.
+    /// </summary>
+    internal ShaderSource? Shader
+    {
+        get
+        {
+            var registrations = ShaderLibrary.Registrations;
+            var name = ShaderName;
+            if (_found is { } found && found.Registrations == registrations && ReferenceEquals(found.Name, name)) return found.Shader;
+            var shader = ShaderLibrary.Find(name);
+            _found = shader is null ? null : new FoundShader(name, registrations, shader);
+            return shader;
+        }
+    }
+
     /// <summary>When set, renderers sharing this material and a mesh are drawn together in one call.</summary>
     public bool EnableInstancing { get; set; } = true;
 

@@ -157,11 +157,12 @@ public sealed class MeshRenderer : Behaviour, IOrderedSlot
     /// <see cref="LocalBoundingSphere"/> in world space (its radius grown by the largest scale of the chain):
     /// worked out again only when that sphere changed or the transform's world matrix was rebuilt.
     /// </summary>
-    internal (Vector3 Center, float Radius) WorldBoundingSphere(Mesh mesh)
+    /// <param name="world">The transform's world matrix it was checked against (the draw list needs it too).</param>
+    internal (Vector3 Center, float Radius) WorldBoundingSphere(Mesh mesh, out Matrix4x4 world)
     {
         var local = LocalBoundingSphere(mesh);
         var t = Transform;
-        var world = t.LocalToWorldMatrix;
+        world = t.LocalToWorldMatrix;
         if (t.WorldBuilds == _worldSphereBuilds && local == _worldSphereLocal) return _worldSphere;
         var scale = Vector3.Abs(t.LossyScale);
         _worldSphere = (Vector3.Transform(local.Center, world), local.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));

@@ -28,11 +28,23 @@ public static class ShaderLibrary
     private static readonly Dictionary<string, ShaderSource> Registered = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
 
+    private static int _registrations;
+
     static ShaderLibrary() => RegisterBuiltIns();
+
+    /// <summary>
+    /// Counts registrations and resets: a shader found by name stays the one of that name until this changes,
+    /// so a material may keep the shader it found (<see cref="Material.Shader"/>).
+    /// </summary>
+    internal static int Registrations => Volatile.Read(ref _registrations);
 
     public static void Register(ShaderSource source)
     {
-        lock (Gate) Registered[source.Name] = source;
+        lock (Gate)
+        {
+            Registered[source.Name] = source;
+            Interlocked.Increment(ref _registrations);
+        }
     }
 
     /// <summary>The shader of that name, or null after logging one error per unknown name.</summary>
@@ -117,6 +129,7 @@ public static class ShaderLibrary
         {
             Registered.Clear();
             ReportedMissing.Clear();
+            Interlocked.Increment(ref _registrations);
             RegisterBuiltIns();
         }
     }

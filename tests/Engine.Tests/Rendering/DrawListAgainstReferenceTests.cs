@@ -7,8 +7,9 @@ namespace IdleCity.Engine.Tests.Rendering;
 
 /// <summary>
 /// The builder against <see cref="ReferenceDrawListBuilder"/> over seeded frames of a busy scene whose renderers
-/// come and go, change layer and sorting, move, and swap meshes and materials: every camera's batches, their
-/// renderers and their order must be the same.
+/// come and go, change layer and sorting, move, swap meshes and materials, and take values of their own, and
+/// whose materials change shader while a shader is registered again: every camera's batches, their renderers
+/// and their order must be the same.
 /// </summary>
 [Collection(ProcessWide.Name)]
 public sealed class DrawListAgainstReferenceTests
@@ -21,7 +22,26 @@ public sealed class DrawListAgainstReferenceTests
     [InlineData(52)]
     public void Every_camera_gets_the_reference_list_through_a_changing_busy_scene(int seed)
     {
+        try
+        {
+            ChangingBusyScene(seed);
+        }
+        finally
+        {
+            ShaderLibrary.Reset();
+        }
+    }
+
+    private const string LateShader = "Custom/RegisteredAgain";
+
+    private static ShaderSource Late(bool transparent) => new(LateShader, "", "") { Transparent = transparent, InstanceSlots = ["_Color"] };
+
+    private static readonly string[] ShaderNames = [ShaderLibrary.Standard, ShaderLibrary.AniTex, LateShader, "Custom/Missing"];
+
+    private static void ChangingBusyScene(int seed)
+    {
         var loop = EngineLoop.Reset();
+        ShaderLibrary.Register(Late(transparent: false));
         Screen.SetSize(540, 960);
         var random = new Random(seed);
         Mesh[] meshes =
@@ -37,6 +57,7 @@ public sealed class DrawListAgainstReferenceTests
             new Material(), new Material(), figure, new Material(ShaderLibrary.CullOffAniTex) { EnableInstancing = true },
             new Material(ShaderLibrary.SpriteAtlasInstancing) { EnableInstancing = true },
             new Material(ShaderLibrary.SpriteAtlasInstancing) { EnableInstancing = false },
+            new Material(LateShader) { EnableInstancing = true },
         ];
         var groups = Enumerable.Range(0, 3).Select(i =>
         {
@@ -81,7 +102,7 @@ public sealed class DrawListAgainstReferenceTests
                 var r = renderers[random.Next(renderers.Count)];
                 if (r.IsDestroyed) continue;
                 var obj = r.SceneObject;
-                switch (random.Next(11))
+                switch (random.Next(13))
                 {
                     case 0: r.Enabled = !r.Enabled; break;
                     case 1: obj.SetActive(!obj.ActiveSelf); break;
@@ -93,10 +114,20 @@ public sealed class DrawListAgainstReferenceTests
                     case 7: r.Mesh = meshes[random.Next(meshes.Length)]; break;
                     case 8: r.SortingOrder = random.Next(3); break;
                     case 9: obj.Transform.SetParent(random.Next(2) == 0 ? null : groups[random.Next(groups.Length)].Transform); break;
+                    case 10:
+                        // Its own values: one the shaders take per instance, or one they take only plain, or none.
+                        var block = new MaterialPropertyBlock();
+                        if (random.Next(3) == 0) block.SetFloat("_Glow", 1);
+                        else if (random.Next(2) == 0) block.SetColor("_Color", Color.Red);
+                        r.SetPropertyBlock(random.Next(4) == 0 ? null : block);
+                        break;
+                    case 11: materials[random.Next(materials.Length)].ShaderName = ShaderNames[random.Next(ShaderNames.Length)]; break;
                     default: Spawn(); break;
                 }
             }
             if (frame % 5 == 0) figure.SetFloat("_Glow", random.Next(2));
+            // The same name registered again with another shader: the materials of that name take the new one.
+            if (frame % 10 == 9) ShaderLibrary.Register(Late(transparent: frame % 20 == 9));
             if (frame % 3 == 0) renderers[random.Next(renderers.Count)].Transform.LocalScale = new Vector3(random.Next(1, 4));
             // A parent moved or scaled moves its children's bounds without touching them.
             var parent = groups[random.Next(groups.Length)].Transform;
