@@ -28,6 +28,18 @@ internal static class BusyCityRun
         run(loop);
     });
 
+    /// <summary>
+    /// Runs <paramref name="run"/> on a freshly started game in its own data folder once its world is built; says
+    /// <paramref name="notBuilt"/> instead when it never is.
+    /// </summary>
+    public static void WhenBuilt(string folderPrefix, bool busySave, Action<EngineLoop> run, string notBuilt = "the world was not built") =>
+        InDataFolder(folderPrefix, busySave, () =>
+        {
+            var loop = StartHeadless();
+            if (WorldBuilt) run(loop);
+            else Console.WriteLine(notBuilt);
+        });
+
     /// <summary>A fresh loop with the game started on it, stepped until its world is built (or 1,200 frames).</summary>
     public static EngineLoop StartHeadless()
     {

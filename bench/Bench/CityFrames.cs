@@ -21,14 +21,8 @@ internal static class CityFrames
 
     public static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static void Headless(string folderPrefix, bool busySave, Func<Func<string>> setup) => BusyCityRun.InDataFolder(folderPrefix, busySave, () =>
+    public static void Headless(string folderPrefix, bool busySave, Func<Func<string>> setup) => BusyCityRun.WhenBuilt(folderPrefix, busySave, loop =>
     {
-        var loop = BusyCityRun.StartHeadless();
-        if (!BusyCityRun.WorldBuilt)
-        {
-            Console.WriteLine("headless: the world was not built");
-            return;
-        }
         var describe = setup();
         HeadlessHost.Step(loop, HeadlessWarmup);
         var samples = new List<double>(Measured);
@@ -41,7 +35,7 @@ internal static class CityFrames
         var sorted = samples.Order().ToList();
         var mean = samples.Average();
         Console.WriteLine($"headless: {describe()}: {mean:0.00} ms mean, {sorted[(int)(sorted.Count * 0.95)]:0.00} ms p95 per frame ({mean / 16.7 * 100:0}% of a 16.7 ms frame)");
-    });
+    }, notBuilt: "headless: the world was not built");
 
     /// <summary>A drawn scene: its data folder's prefix, whether it starts from the busy city's save, and what it adds.</summary>
     private sealed record DrawnScene(string FolderPrefix, bool BusySave, Func<Func<string>> Setup);

@@ -19,15 +19,14 @@ public sealed class DrawListBenchmark : IBenchmark
 
     public string Name => "draw-lists";
 
-    public void Run() => BusyCityRun.InDataFolder("bench-busiest", busySave: true, () =>
+    public void Run()
     {
         Screen.SetSize(540, 960);
-        var loop = BusyCityRun.StartHeadless();
-        if (!BusyCityRun.WorldBuilt)
-        {
-            Console.WriteLine("the world was not built");
-            return;
-        }
+        BusyCityRun.WhenBuilt("bench-busiest", busySave: true, Measure);
+    }
+
+    private static void Measure(EngineLoop loop)
+    {
         var describe = BusiestCityBenchmark.Everything();
         HeadlessHost.Step(loop, Settle);
         // The builds' own warm-up, so the timed ones run fully optimised code.
@@ -62,7 +61,7 @@ public sealed class DrawListBenchmark : IBenchmark
             Console.WriteLine($"camera '{name}': {each:0} objects a build, {list.Average():0.0} us mean, {sorted[sorted.Count / 2]:0.0} us median, {sorted[(int)(sorted.Count * 0.95)]:0.0} us p95 ({list.Average() * 1000 / Math.Max(each, 1):0} ns an object)");
         }
         Console.WriteLine($"all cameras' builds {builds / Measured:0.0} us a frame (mean over {Measured} frames); main thread {cpu:0.000} ms a frame with the builds");
-    });
+    }
 
     /// <summary>The cameras the window draws with a list, in its order.</summary>
     private static List<Camera> Cameras() => Camera.All.Where(c => c.IsActiveAndEnabled && c.CullingMask != 0)

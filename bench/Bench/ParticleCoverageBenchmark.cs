@@ -28,14 +28,8 @@ public sealed class ParticleCoverageBenchmark : IBenchmark
 
     public string Name => "particle-coverage";
 
-    public void Run() => BusyCityRun.InDataFolder("bench-busiest", busySave: true, () =>
+    public void Run() => BusyCityRun.WhenBuilt("bench-busiest", busySave: true, loop =>
     {
-        var loop = BusyCityRun.StartHeadless();
-        if (!BusyCityRun.WorldBuilt)
-        {
-            Console.WriteLine("the world was not built");
-            return;
-        }
         BusiestCityBenchmark.Everything();
         HeadlessHost.Step(loop, Settle);
         var tally = new Dictionary<string, Coverage>(StringComparer.Ordinal);
